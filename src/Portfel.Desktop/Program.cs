@@ -1,0 +1,1 @@
+namespace Portfel.Desktop; internal static class Program { private static int Main() => 0; }

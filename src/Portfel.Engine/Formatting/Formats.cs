@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text;
+
+namespace Portfel.Engine.Formatting;
+
+/// <summary>The game's number texts, always culture-independent.</summary>
+public static class Formats
+{
+    public const string MoneySuffix = " 000 Р";
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>
+    /// A grouped whole number (single spaces between groups of three, the minus sign next to the
+    /// digits, never "-0"), rounded as .NET rounds, then " 000 Р": 3000 → "3 000 000 Р".
+    /// </summary>
+    public static string Money(float thousands) => GroupedWhole(thousands) + MoneySuffix;
+
+    /// <summary>The whole number of a percent, then "%": 20 → "20%", -100 → "-100%".</summary>
+    public static string Percent(float percent) => Whole(percent) + "%";
+
+    /// <summary>The rounded whole number without grouping; "-0" becomes "0".</summary>
+    public static string Whole(float value)
+    {
+        if (float.IsNaN(value) || float.IsInfinity(value))
+        {
+            return "0";
+        }
+
+        var s = value.ToString("0", Inv);
+        return s == "-0" ? "0" : s;
+    }
+
+    /// <summary>The rounded whole number with its digits grouped by three.</summary>
+    public static string GroupedWhole(float value)
+    {
+        var digits = Whole(value);
+        bool negative = digits.StartsWith('-');
+        var body = negative ? digits.AsSpan(1) : digits.AsSpan();
+        if (body.Length <= 3)
+        {
+            return digits;
+        }
+
+        var sb = new StringBuilder(digits.Length + body.Length / 3);
+        if (negative)
+        {
+            sb.Append('-');
+        }
+
+        int head = body.Length % 3;
+        if (head > 0)
+        {
+            sb.Append(body[..head]);
+        }
+
+        for (int i = head; i < body.Length; i += 3)
+        {
+            if (sb.Length > (negative ? 1 : 0))
+            {
+                sb.Append(' ');
+            }
+
+            sb.Append(body.Slice(i, 3));
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>The shortest text that reads back as the same float ("2250", "0.5").</summary>
+    public static string General(float value) => value.ToString(Inv);
+
+    /// <summary>Up to seven significant digits, no grouping.</summary>
+    public static string General7(float value) => value.ToString("G7", Inv);
+
+    /// <summary>A plain decimal integer.</summary>
+    public static string Integer(int value) => value.ToString(Inv);
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+
+namespace Portfel.Engine.Hosting;
+
+/// <summary>
+/// Runs the game without a window: fixed frame time, input fed through the real event system
+/// (a tap works out the element's canvas position, so anchors, pivots and hit tests take part).
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(IRandomSource? random = null, double frameTime = 1.0 / 60.0)
+    {
+        Runtime = new GameRuntime(random ?? new SeededRandom(1));
+        FrameTime = frameTime;
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public double FrameTime { get; set; }
+
+    public Scene Scene => Runtime.CurrentScene;
+
+    public IReadOnlyList<string> Log => Runtime.Log.Lines;
+
+    /// <summary>Builds a scene from code and loads it (its components start on the first frame).</summary>
+    public Scene Load(Action<Scene> build, int index = 0, string name = "test")
+    {
+        Runtime.RegisterScene(index, name, build);
+        Runtime.LoadScene(index);
+        return Scene;
+    }
+
+    /// <summary>Plays <paramref name="frames"/> frames of <see cref="FrameTime"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Tick(FrameTime);
+        }
+    }
+
+    /// <summary>Plays frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-9);
+        Step(Math.Max(frames, 1));
+    }
+
+    /// <summary>Mouse press and release over the element's centre, in two frames.</summary>
+    public void Tap(GameObject element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        TapAt(element.Transform.CanvasCenter);
+    }
+
+    public void Tap(Component element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        Tap(element.GameObject);
+    }
+
+    public void TapAt(Vector2 canvasPoint)
+    {
+        MouseDown(canvasPoint);
+        Step();
+        MouseUp(canvasPoint);
+        Step();
+    }
+
+    /// <summary>Presses on the slider's track, drags to the value and releases, over three frames.</summary>
+    public void Drag(Slider slider, float value)
+    {
+        ArgumentNullException.ThrowIfNull(slider);
+        var from = slider.CanvasPointFor(slider.Value);
+        var to = slider.CanvasPointFor(value);
+        MouseDown(from);
+        Step();
+        MouseHeld(to);
+        Step();
+        MouseUp(to);
+        Step();
+    }
+
+    /// <summary>A finger that begins, moves and ends over three frames.</summary>
+    public void TouchDrag(Vector2 from, Vector2 to, int fingerId = 0)
+    {
+        Runtime.Input.AddTouch(new Touch(fingerId, from, TouchPhase.Began));
+        Step();
+        Runtime.Input.AddTouch(new Touch(fingerId, to, TouchPhase.Moved));
+        Step();
+        Runtime.Input.AddTouch(new Touch(fingerId, to, TouchPhase.Ended));
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Runtime.Input.PressKey(key);
+        Step();
+    }
+
+    /// <summary>Sets up the next frame's mouse press (call <see cref="Step"/> to play it).</summary>
+    public void MouseDown(Vector2 p)
+    {
+        var input = Runtime.Input;
+        input.PointerPosition = p;
+        input.HasPointer = true;
+        input.MouseDown = true;
+        input.MouseHeld = true;
+    }
+
+    public void MouseHeld(Vector2 p)
+    {
+        var input = Runtime.Input;
+        input.PointerPosition = p;
+        input.HasPointer = true;
+        input.MouseHeld = true;
+    }
+
+    public void MouseUp(Vector2 p)
+    {
+        var input = Runtime.Input;
+        input.PointerPosition = p;
+        input.HasPointer = true;
+        input.MouseUp = true;
+        input.MouseHeld = false;
+    }
+
+    public void Dispose() => Runtime.UnloadScene();
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Portfel.Engine.Input;
+
+/// <summary>
+/// What the host saw this frame: the pointer (mouse) in canvas coordinates, its primary button's
+/// edges, the touches and the keys pressed. The host fills it before each frame; edges last one frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Touch> touches = [];
+    private readonly HashSet<Key> keysDown = [];
+
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>False when the pointer is outside the canvas (or there is no mouse).</summary>
+    public bool HasPointer { get; set; }
+
+    public bool MouseDown { get; set; }
+
+    public bool MouseUp { get; set; }
+
+    public bool MouseHeld { get; set; }
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    public void AddTouch(Touch touch) => touches.Add(touch);
+
+    public bool KeyPressed(Key key) => keysDown.Contains(key);
+
+    public void PressKey(Key key) => keysDown.Add(key);
+
+    /// <summary>Forgets the edges of the frame that has just been played.</summary>
+    public void EndFrame()
+    {
+        MouseDown = false;
+        MouseUp = false;
+        touches.Clear();
+        keysDown.Clear();
+    }
+}

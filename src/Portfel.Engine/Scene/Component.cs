@@ -1,0 +1,88 @@
+using Portfel.Engine.Input;
+using Portfel.Engine.Routines;
+using Portfel.Engine.Services;
+using Portfel.Engine.Time;
+using Portfel.Engine.UI;
+
+namespace Portfel.Engine;
+
+/// <summary>
+/// A piece of behaviour on a scene object.
+/// Lifecycle: <see cref="Awake"/> runs when the component is added; <see cref="Start"/> runs once, at the
+/// start of the first frame in which the component is enabled and its object active in the hierarchy;
+/// <see cref="Update"/> runs every later frame while that holds; <see cref="OnDestroy"/> runs when its
+/// object is destroyed (also by a scene load). A disabled component, or one on an inactive object,
+/// gets no per-frame call. Delayed routines keep running while their owner is disabled or hidden and
+/// are dropped when it is destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public RectTransform Transform => GameObject.Transform;
+
+    public string Name => GameObject.Name;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set => enabled = value;
+    }
+
+    public bool IsStarted { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Whether this type overrides <see cref="Update"/>; types that do not are never called per frame.</summary>
+    internal bool WantsUpdate { get; set; }
+
+    protected GameRuntime Runtime => GameObject.Scene.Runtime;
+
+    protected GameClock Clock => Runtime.Clock;
+
+    protected IRandomSource Random => Runtime.Random;
+
+    protected DebugLog Log => Runtime.Log;
+
+    protected InputState Input => Runtime.Input;
+
+    protected EventSystem EventSystem => GameObject.Scene.EventSystem;
+
+    /// <summary>Runs the routine at once up to its first wait; it goes on in later frames.</summary>
+    public void StartRoutine(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        GameObject.Scene.Routines.Start(this, routine);
+    }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T GetRequiredComponent<T>() where T : class => GameObject.GetRequiredComponent<T>();
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    public override string ToString() => $"{GetType().Name} on '{GameObject?.Path ?? "?"}'";
+}

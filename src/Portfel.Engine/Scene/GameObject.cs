@@ -1,0 +1,214 @@
+using Portfel.Engine.UI;
+
+namespace Portfel.Engine;
+
+/// <summary>A node of the scene: a name, a rect transform, children and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> children = [];
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+
+    internal GameObject(Scene scene, string name, GameObject? parent)
+    {
+        Scene = scene;
+        Name = name;
+        Parent = parent;
+        Transform = new RectTransform(this);
+        parent?.children.Add(this);
+    }
+
+    public Scene Scene { get; }
+
+    public string Name { get; set; }
+
+    public GameObject? Parent { get; private set; }
+
+    public IReadOnlyList<GameObject> Children => children;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public RectTransform Transform { get; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+            {
+                if (!o.activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return !IsDestroyed;
+        }
+    }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Slash-separated names from the root, for messages.</summary>
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+
+    public void SetActive(bool value) => activeSelf = value;
+
+    public GameObject CreateChild(string name) => Scene.CreateObject(name, this);
+
+    /// <summary>Finds a direct child by name, or a descendant by a slash-separated path.</summary>
+    public GameObject? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            GameObject? next = null;
+            foreach (var c in current.children)
+            {
+                if (c.Name == part && !c.IsDestroyed)
+                {
+                    next = c;
+                    break;
+                }
+            }
+
+            if (next == null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => Add(new T());
+
+    public T Add<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.GameObject != null)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} is already on '{component.GameObject.Path}'.");
+        }
+
+        component.GameObject = this;
+        components.Add(component);
+        Scene.Register(component);
+        component.Awake();
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public T GetRequiredComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"Scene object '{Path}' has no {typeof(T).Name}.");
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                yield return t;
+            }
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the components of type T, without allocating an iterator.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                into.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Queues this object and its children for destruction at the end of the frame.</summary>
+    public void Destroy() => Scene.Destroy(this);
+
+    public void SetParent(GameObject? parent)
+    {
+        if (parent != null && parent.Scene != Scene)
+        {
+            throw new InvalidOperationException("Objects cannot move between scenes.");
+        }
+
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (parent == null)
+        {
+            Scene.AddRoot(this);
+        }
+        else
+        {
+            Scene.RemoveRoot(this);
+        }
+    }
+
+    /// <summary>Draws this object above its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Parent.children.Add(this);
+        }
+        else
+        {
+            Scene.RemoveRoot(this);
+            Scene.AddRoot(this);
+        }
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in children)
+        {
+            c.MarkDestroyed();
+        }
+
+        foreach (var c in components)
+        {
+            if (!c.IsDestroyed)
+            {
+                c.OnDestroy();
+                c.IsDestroyed = true;
+            }
+        }
+
+        IsDestroyed = true;
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.children.Remove(this);
+    }
+
+    public override string ToString() => Path;
+}

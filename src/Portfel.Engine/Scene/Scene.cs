@@ -1,0 +1,224 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Portfel.Engine.Events;
+using Portfel.Engine.Routines;
+using Portfel.Engine.UI;
+
+namespace Portfel.Engine;
+
+/// <summary>
+/// The objects of one scene with their components, routines and event system, and the frame that
+/// drives them.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
+
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<GameObject> destroyQueue = [];
+
+    internal Scene(GameRuntime runtime, int index, string name)
+    {
+        Runtime = runtime;
+        Index = index;
+        Name = name;
+        Routines = new RoutineScheduler(runtime.Clock);
+        EventSystem = new EventSystem(this);
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public int Index { get; }
+
+    public string Name { get; }
+
+    /// <summary>Size of the canvas the root objects are laid out in.</summary>
+    public Vector2 CanvasSize { get; set; } = new(720, 1280);
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public RoutineScheduler Routines { get; }
+
+    public EventSystem EventSystem { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Live components, in creation order.</summary>
+    public int ComponentCount => components.Count;
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        if (IsUnloaded)
+        {
+            throw new InvalidOperationException($"Scene '{Name}' has been unloaded.");
+        }
+
+        var o = new GameObject(this, name, parent);
+        if (parent == null)
+        {
+            roots.Add(o);
+        }
+
+        return o;
+    }
+
+    /// <summary>Finds an object by a slash-separated path from a root.</summary>
+    public GameObject? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in roots)
+        {
+            if (r.Name == rootName && !r.IsDestroyed)
+            {
+                return slash < 0 ? r : r.Find(path[(slash + 1)..]);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live object, parents before children, in drawing order.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<GameObject>();
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            stack.Push(roots[i]);
+        }
+
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+
+            yield return o;
+            for (int i = o.Children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(o.Children[i]);
+            }
+        }
+    }
+
+    public IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                yield return t;
+            }
+        }
+    }
+
+    public void Destroy(GameObject o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        if (!o.IsDestroyed && !destroyQueue.Contains(o))
+        {
+            destroyQueue.Add(o);
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        c.WantsUpdate = UpdateOverrides.GetOrAdd(c.GetType(), static t =>
+            t.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component));
+        components.Add(c);
+    }
+
+    internal void AddRoot(GameObject o)
+    {
+        if (!roots.Contains(o))
+        {
+            roots.Add(o);
+        }
+    }
+
+    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+
+    /// <summary>
+    /// One frame, always in this order:
+    /// 1. start-up calls of components that became ready, in creation order;
+    /// 2. input through the event system (presses, clicks, drags, selection, keys);
+    /// 3. per-frame calls of enabled components on active objects, in creation order;
+    /// 4. delayed routines whose waits have ended, in the order they were started;
+    /// 5. destruction of the objects queued for it.
+    /// Components added during a phase take part from the next phase that reaches them.
+    /// </summary>
+    internal void RunFrame()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.IsStarted && c.IsActiveAndEnabled)
+            {
+                c.IsStarted = true;
+                c.Start();
+            }
+        }
+
+        EventSystem.Process(Runtime.Input);
+
+        count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.WantsUpdate && c.IsStarted && c.IsActiveAndEnabled)
+            {
+                c.Update();
+            }
+        }
+
+        Routines.RunDue();
+
+        if (destroyQueue.Count > 0)
+        {
+            DestroyQueued();
+        }
+    }
+
+    private void DestroyQueued()
+    {
+        // Destroying may queue more (OnDestroy handlers); those go in the next frame.
+        var batch = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var o in batch)
+        {
+            o.MarkDestroyed();
+            o.DetachFromParent();
+            roots.Remove(o);
+        }
+
+        components.RemoveAll(static c => c.IsDestroyed);
+        ChannelBase.PruneAll();
+    }
+
+    /// <summary>Destroys every object; the scene cannot be used afterwards.</summary>
+    internal void Unload()
+    {
+        if (IsUnloaded)
+        {
+            return;
+        }
+
+        foreach (var r in roots.ToArray())
+        {
+            r.MarkDestroyed();
+        }
+
+        roots.Clear();
+        components.Clear();
+        destroyQueue.Clear();
+        Routines.DropAll();
+        IsUnloaded = true;
+        ChannelBase.PruneAll();
+    }
+}

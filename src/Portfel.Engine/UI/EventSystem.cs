@@ -1,0 +1,266 @@
+using System.Numerics;
+using Portfel.Engine.Input;
+
+namespace Portfel.Engine.UI;
+
+/// <summary>
+/// Turns the frame's input into presses, clicks, drags and selection. Hit testing runs front to
+/// back and stops at the first visible element that catches hits, so a backdrop over the screen
+/// keeps the pointer away from the controls below it.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly Scene scene;
+    private readonly List<Graphic> hitScratch = [];
+    private Selectable? pressed;
+    private Slider? dragging;
+    private Selectable? hovered;
+    private Graphic? pointerHit;
+
+    internal EventSystem(Scene scene) => this.scene = scene;
+
+    /// <summary>The control last pressed; null after a press on anything that is not a control.</summary>
+    public GameObject? CurrentSelectedGameObject { get; private set; }
+
+    /// <summary>The element under the mouse pointer this frame.</summary>
+    public Graphic? PointerHit => pointerHit;
+
+    public Selectable? Hovered => hovered;
+
+    public void SetSelectedGameObject(GameObject? selected) => CurrentSelectedGameObject = selected;
+
+    /// <summary>Whether the mouse pointer is over an interface element.</summary>
+    public bool IsPointerOverGameObject() => pointerHit != null;
+
+    /// <summary>Whether the given finger is over an interface element.</summary>
+    public bool IsPointerOverGameObject(int fingerId)
+    {
+        var input = scene.Runtime.Input;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.FingerId == fingerId)
+            {
+                return Raycast(t.Position) != null;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The front-most visible element catching hits at a canvas point.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint)
+    {
+        Graphic? top = null;
+        foreach (var root in scene.Roots)
+        {
+            RaycastInto(root, canvasPoint, ref top);
+        }
+
+        return top;
+    }
+
+    /// <summary>The control a hit belongs to: the nearest button or slider on the object or above it.</summary>
+    public static Selectable? SelectableOf(Graphic? hit)
+    {
+        for (var o = hit?.GameObject; o != null; o = o.Parent)
+        {
+            var s = o.GetComponent<Selectable>();
+            if (s != null)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether a pointer at the control's centre would reach it (nothing covers it).</summary>
+    public bool IsReachable(Selectable control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (!control.IsInteractable)
+        {
+            return false;
+        }
+
+        return SelectableOf(Raycast(control.Transform.CanvasCenter)) == control;
+    }
+
+    internal void Process(InputState input)
+    {
+        ProcessPointer(input);
+        ProcessKeys(input);
+    }
+
+    private void ProcessPointer(InputState input)
+    {
+        bool useMouse = input.HasPointer || input.MouseDown || input.MouseUp || input.MouseHeld;
+        Vector2 position;
+        bool down, up, held, canceled = false;
+        if (useMouse)
+        {
+            position = input.PointerPosition;
+            down = input.MouseDown;
+            up = input.MouseUp;
+            held = input.MouseHeld;
+        }
+        else if (input.TouchCount > 0)
+        {
+            var t = input.GetTouch(0);
+            position = t.Position;
+            down = t.Phase == TouchPhase.Began;
+            up = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            canceled = t.Phase == TouchPhase.Canceled;
+            held = t.Phase is TouchPhase.Moved or TouchPhase.Stationary;
+        }
+        else
+        {
+            pointerHit = null;
+            SetHovered(null);
+            return;
+        }
+
+        pointerHit = Raycast(position);
+        var under = SelectableOf(pointerHit);
+        SetHovered(under);
+
+        if (down)
+        {
+            PressAt(under, position);
+        }
+
+        if (dragging != null && (held || down || up))
+        {
+            if (dragging.IsInteractable)
+            {
+                dragging.SetValueFromPointer(position);
+            }
+        }
+
+        if (up)
+        {
+            Release(under, canceled);
+        }
+    }
+
+    private void PressAt(Selectable? under, Vector2 position)
+    {
+        if (pressed != null)
+        {
+            pressed.IsPressed = false;
+        }
+
+        pressed = under;
+        CurrentSelectedGameObject = under?.GameObject;
+        dragging = null;
+        if (under == null || !under.IsInteractable)
+        {
+            return;
+        }
+
+        under.IsPressed = true;
+        if (under is Slider slider)
+        {
+            dragging = slider;
+            slider.SetValueFromPointer(position);
+        }
+    }
+
+    private void Release(Selectable? under, bool canceled)
+    {
+        var was = pressed;
+        if (was != null)
+        {
+            was.IsPressed = false;
+        }
+
+        pressed = null;
+        dragging = null;
+        if (!canceled && was is Button button && ReferenceEquals(under, button) && button.IsInteractable)
+        {
+            button.Click();
+        }
+    }
+
+    private void ProcessKeys(InputState input)
+    {
+        if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space))
+        {
+            var target = FrontMostPrimaryButton();
+            target?.Click();
+        }
+    }
+
+    /// <summary>The front-most primary button that a pointer could reach now.</summary>
+    public Button? FrontMostPrimaryButton()
+    {
+        Button? found = null;
+        foreach (var root in scene.Roots)
+        {
+            FindPrimary(root, ref found);
+        }
+
+        return found;
+    }
+
+    private void FindPrimary(GameObject o, ref Button? found)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        var b = o.GetComponent<Button>();
+        if (b != null && b.IsPrimary && IsReachable(b))
+        {
+            found = b;
+        }
+
+        foreach (var c in o.Children)
+        {
+            FindPrimary(c, ref found);
+        }
+    }
+
+    private void SetHovered(Selectable? s)
+    {
+        if (ReferenceEquals(hovered, s))
+        {
+            return;
+        }
+
+        if (hovered != null)
+        {
+            hovered.IsHovered = false;
+        }
+
+        hovered = s;
+        if (s != null)
+        {
+            s.IsHovered = true;
+        }
+    }
+
+    private void RaycastInto(GameObject o, Vector2 point, ref Graphic? top)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        o.GetComponents(hitScratch);
+        foreach (var g in hitScratch)
+        {
+            if (g.Enabled && g.RaycastTarget && o.Transform.ContainsCanvasPoint(point))
+            {
+                top = g;
+            }
+        }
+
+        foreach (var c in o.Children)
+        {
+            RaycastInto(c, point, ref top);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using Portfel.Engine;
+using Portfel.Engine.Events;
+using Portfel.Engine.Routines;
+
+namespace Portfel.Game.GameFlow;
+
+/// <summary>
+/// Owns the step counter: accepts the next-step press, lets the bank-failure schedule act on the new
+/// step, refreshes the progress display, announces the step, and ends the game.
+/// </summary>
+public class MainController : Component
+{
+    /// <summary>The new step number, raised as the last act of an accepted press.</summary>
+    public static readonly Channel<int> Step = new();
+
+    public bool NextStepPress;
+    public int GameStepsValue;
+    public int _gameStep = 1;
+    public GameObject DayProgressModule = null!;
+    public GameObject MainPannel = null!;
+    public GameObject NewsModule = null!;
+    public GameObject EndPannel = null!;
+    public GameObject FinanceProcess = null!;
+    public GameObject InterstitialAds = null!;
+
+    protected override void Start()
+    {
+        Restart();
+        RestartLevel.Restart.Subscribe(Restart);
+    }
+
+    public void Restart()
+    {
+        EndPannel.SetActive(false);
+        MainPannel.SetActive(true);
+        NewsModule.SetActive(true);
+        _gameStep = 1;
+        UpdateDaySlider(_gameStep);
+    }
+
+    public void UpdateDaySlider(int step) =>
+        DayProgressModule.GetRequiredComponent<DayProgressUIModule>().UpdateDayProgress(_gameStep, GameStepsValue);
+
+    public void NextStep()
+    {
+        if (NextStepPress)
+        {
+            return;
+        }
+
+        NextStepPress = true;
+        if (_gameStep > GameStepsValue)
+        {
+            return;
+        }
+
+        _gameStep++;
+        UpdateDaySlider(_gameStep);
+        Step.Raise(_gameStep);
+    }
+
+    public void EndCheck()
+    {
+        if (_gameStep <= GameStepsValue)
+        {
+            return;
+        }
+
+        StartRoutine(EndcheckDelay());
+    }
+
+    public IEnumerator<Wait> EndcheckDelay()
+    {
+        yield return Wait.Seconds(0.005f);
+        ShowEndPannel();
+    }
+
+    public void Bankruotcy() => ShowEndPannel();
+
+    public void DisableNextStepPress() => NextStepPress = false;
+
+    private void ShowEndPannel()
+    {
+        MainPannel.SetActive(false);
+        NewsModule.SetActive(false);
+        EndPannel.SetActive(true);
+    }
+}

@@ -1,0 +1,16 @@
+using Portfel.Engine;
+using Portfel.Engine.Events;
+
+namespace Portfel.Game.GameFlow;
+
+/// <summary>The restart command: every subscribed component returns to a new game.</summary>
+public class RestartLevel : Component
+{
+    public static readonly Channel Restart = new();
+
+    public void RestartFunc()
+    {
+        Log.Write("Restart");
+        Restart.Raise();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Routines;
+
+namespace Portfel.Game.UiMotion;
+
+/// <summary>Slides an element up or down by <c>step</c>, optionally after a wait.</summary>
+public class HorizontalMoveToNewPositionScript : Component
+{
+    public float step;
+    public float delayTime;
+    public bool upDelay;
+    public bool downDelay;
+    public Vector3 startMarker;
+    public Vector3 endMarker;
+    public bool delay;
+    public float speed = 1f;
+    public float startTime;
+    public float journeyLength;
+
+    protected override void Start()
+    {
+        StartRoutine(Delay(0.1f));
+        startMarker = Transform.LocalPosition;
+        endMarker = startMarker;
+    }
+
+    /// <summary>Holds the motion still for <paramref name="delayTime"/> seconds.</summary>
+    public IEnumerator<Wait> Delay(float delayTime)
+    {
+        delay = false;
+        yield return Wait.Seconds(delayTime);
+        delay = true;
+    }
+
+    public void MovingUp()
+    {
+        if (upDelay)
+        {
+            MovingUpWithDelay();
+            return;
+        }
+
+        Prepare(step);
+    }
+
+    public void MovingDown()
+    {
+        if (downDelay)
+        {
+            MovingDownWithDelay();
+            return;
+        }
+
+        Prepare(-step);
+    }
+
+    public void MovingUpWithDelay()
+    {
+        StartRoutine(Delay(delayTime));
+        Prepare(step);
+    }
+
+    public void MovingDownWithDelay()
+    {
+        StartRoutine(Delay(delayTime));
+        Prepare(-step);
+    }
+
+    protected override void Update()
+    {
+        if (!delay)
+        {
+            return;
+        }
+
+        Transform.LocalPosition = Motion.Lerp(startMarker, endMarker, Motion.Fraction(Clock.TimeF - startTime, speed, journeyLength));
+    }
+
+    private void Prepare(float dy)
+    {
+        startTime = Clock.TimeF;
+        startMarker = Transform.LocalPosition;
+        endMarker = startMarker + new Vector3(0, dy, 0);
+        journeyLength = Vector3.Distance(startMarker, endMarker);
+    }
+}

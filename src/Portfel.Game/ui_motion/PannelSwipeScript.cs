@@ -1,0 +1,73 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Routines;
+
+namespace Portfel.Game.UiMotion;
+
+/// <summary>
+/// Slides an element sideways by <c>step</c>, or jumps it at once. A swipe keeps pinning the element
+/// at its end until a momentary jump ends it.
+/// </summary>
+public class PannelSwipeScript : Component
+{
+    public float step;
+    public Vector3 startMarker;
+    public Vector3 endMarker;
+    public bool delay;
+    public float speed = 1f;
+    public float startTime;
+    public float journeyLength;
+    public bool updateStarter;
+
+    protected override void Start() => StartRoutine(EnableAfterStart());
+
+    public void MoovingLeft() => Swipe(-step);
+
+    public void MoovingRight() => Swipe(step);
+
+    public void MovingRightMomentaly()
+    {
+        updateStarter = false;
+        startMarker = Transform.LocalPosition;
+        endMarker = startMarker + new Vector3(step, 0, 0);
+        Transform.LocalPosition = endMarker;
+    }
+
+    public void MovingLeftMomentaly()
+    {
+        updateStarter = false;
+        Transform.LocalPosition -= new Vector3(step, 0, 0);
+    }
+
+    public void MoveToCenterMomentaly()
+    {
+        updateStarter = false;
+        startMarker = Transform.LocalPosition;
+        endMarker = startMarker with { X = 0 };
+        Transform.LocalPosition = endMarker;
+    }
+
+    protected override void Update()
+    {
+        if (delay && updateStarter)
+        {
+            Transform.LocalPosition = Motion.Lerp(startMarker, endMarker, Motion.Fraction(Clock.TimeF - startTime, speed, journeyLength));
+        }
+    }
+
+    private IEnumerator<Wait> EnableAfterStart()
+    {
+        yield return Wait.Seconds(0.1f);
+        delay = true;
+    }
+
+    private void Swipe(float dx)
+    {
+        updateStarter = true;
+        delay = true;
+        startTime = Clock.TimeF;
+        startMarker = Transform.LocalPosition;
+        endMarker = startMarker + new Vector3(dx, 0, 0);
+        journeyLength = Vector3.Distance(startMarker, endMarker);
+    }
+}
