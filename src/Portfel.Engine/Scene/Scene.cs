@@ -161,7 +161,7 @@ public sealed class Scene
             if (!c.IsStarted && c.IsActiveAndEnabled)
             {
                 c.IsStarted = true;
-                c.Start();
+                c.RunStart();
             }
         }
 
@@ -173,7 +173,7 @@ public sealed class Scene
             var c = components[i];
             if (c.WantsUpdate && c.IsStarted && c.IsActiveAndEnabled)
             {
-                c.Update();
+                c.RunUpdate();
             }
         }
 
