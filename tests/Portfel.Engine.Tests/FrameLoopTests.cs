@@ -25,7 +25,7 @@ public class FrameLoopTests
             b = root.CreateChild("b").AddComponent<Probe>();
             b.Journal = journal;
             b.Tag = "b";
-            button = Ui.Button(root, "button", Vector2.Zero, new Vector2(200, 100), Color.White, Color.Black);
+            button = Ui.Button(root, "button", "ok", Vector2.Zero, new Vector2(200, 100), Color.White, Color.Black);
             button.AddListener(() => journal.Add("click"));
             doomed = root.CreateChild("doomed");
             var d = doomed.AddComponent<Probe>();
@@ -34,15 +34,15 @@ public class FrameLoopTests
         });
 
         host.Step();
-        a.StartRoutine(a.WaitThenNote(Wait.NextFrame, "routine"));
-        doomed.Destroy();
         host.MouseDown(button.Transform.CanvasCenter);
         host.Step();
+        a.StartRoutine(a.WaitThenNote(Wait.NextFrame, "routine"));
+        doomed.Destroy();
         host.MouseUp(button.Transform.CanvasCenter);
         journal.Clear();
         host.Step();
 
-        Assert.Equal(["click", "update a", "update b", "routine", "destroy d"], journal);
+        Assert.Equal(["click", "update a", "update b", "update d", "routine", "destroy d"], journal);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class FrameLoopTests
             p.StartRoutine(Echo(i, 0.05f));
         }
 
-        q.StartRoutine(Echo(99, 0.01f));
+        q.StartRoutine(Echo(99, 0.05f));
         p.StartRoutine(Echo(3, 0.01f));
         q.GameObject.Destroy();
         host.Step(4);
@@ -227,6 +227,7 @@ public class FrameLoopTests
         Probe p = null!;
         host.Load(scene => p = Ui.Canvas(scene).AddComponent<Probe>());
         host.Step();
+        p.Journal.Clear();
 
         p.StartRoutine(Outer());
         host.Step();

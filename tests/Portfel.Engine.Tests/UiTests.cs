@@ -52,7 +52,7 @@ public class UiTests
         host.Load(scene =>
         {
             var root = Ui.Canvas(scene);
-            button = Ui.Button(root, "next", new Vector2(0, -300), new Vector2(300, 100), Color.White, Color.Black);
+            button = Ui.Button(root, "next", "ok", new Vector2(0, -300), new Vector2(300, 100), Color.White, Color.Black);
             button.AddListener(() => clicks++);
             backdrop = Ui.AddImage(Ui.Fill(root, "BlackPhone"), Color.Black.WithAlpha(0.5f));
         });
@@ -80,8 +80,8 @@ public class UiTests
         host.Load(scene =>
         {
             var root = Ui.Canvas(scene);
-            a = Ui.Button(root, "a", new Vector2(-200, 0), new Vector2(150, 80), Color.White, Color.Black);
-            b = Ui.Button(root, "b", new Vector2(200, 0), new Vector2(150, 80), Color.White, Color.Black);
+            a = Ui.Button(root, "a", "ok", new Vector2(-200, 0), new Vector2(150, 80), Color.White, Color.Black);
+            b = Ui.Button(root, "b", "ok", new Vector2(200, 0), new Vector2(150, 80), Color.White, Color.Black);
             a.AddListener(() => clicks.Add("a"));
             b.AddListener(() => clicks.Add("b"));
         });
@@ -131,12 +131,12 @@ public class UiTests
         host.Load(scene =>
         {
             var root = Ui.Canvas(scene);
-            back = Ui.Button(root, "back", new Vector2(0, -400), new Vector2(200, 80), Color.White, Color.Black);
+            back = Ui.Button(root, "back", "ok", new Vector2(0, -400), new Vector2(200, 80), Color.White, Color.Black);
             back.IsPrimary = true;
             back.AddListener(() => clicks.Add("back"));
             cover = Ui.Fill(root, "report");
             Ui.AddImage(cover, Color.Black);
-            front = Ui.Button(cover, "continue", new Vector2(0, 0), new Vector2(200, 80), Color.White, Color.Black);
+            front = Ui.Button(cover, "continue", "ok", new Vector2(0, 0), new Vector2(200, 80), Color.White, Color.Black);
             front.IsPrimary = true;
             front.AddListener(() => clicks.Add("front"));
         });

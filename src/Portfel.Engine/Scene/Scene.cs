@@ -129,7 +129,7 @@ public sealed class Scene
     internal void Register(Component c)
     {
         c.WantsUpdate = UpdateOverrides.GetOrAdd(c.GetType(), static t =>
-            t.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component));
+            t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component));
         components.Add(c);
     }
 

@@ -95,7 +95,8 @@ public sealed class EventSystem
 
     private void ProcessPointer(InputState input)
     {
-        bool useMouse = input.HasPointer || input.MouseDown || input.MouseUp || input.MouseHeld;
+        // A hovering mouse gives way to real touches; a pressed one is the pointer.
+        bool useMouse = input.MouseDown || input.MouseUp || input.MouseHeld || (input.HasPointer && input.TouchCount == 0);
         Vector2 position;
         bool down, up, held, canceled = false;
         if (useMouse)
