@@ -150,6 +150,47 @@ public class UiTests
     }
 
     [Fact]
+    public void Keys_reach_controls_only_as_a_pointer_would_tab_selects_and_arrows_drag_the_selected_slider()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        Slider slider = null!;
+        Button pause = null!, resume = null!;
+        GameObject overlay = null!;
+        host.Load(scene =>
+        {
+            var root = Ui.Canvas(scene);
+            slider = Ui.Slider(root, "slider", new Vector2(0, 200), new Vector2(400, 30), Color.White, Color.White, Color.White);
+            pause = Ui.Button(root, "pause", "ok", new Vector2(0, -200), new Vector2(100, 60), Color.White, Color.Black);
+            pause.Shortcut = Key.Escape;
+            pause.AddListener(() => clicks.Add("pause"));
+            overlay = Ui.Fill(root, "overlay");
+            Ui.AddImage(overlay, Color.Black);
+            resume = Ui.Button(overlay, "resume", "ok", Vector2.Zero, new Vector2(100, 60), Color.White, Color.Black);
+            resume.Shortcut = Key.Escape;
+            resume.AddListener(() => clicks.Add("resume"));
+        });
+        host.Step();
+
+        host.PressKey(Key.Escape);
+        host.PressKey(Key.Tab);
+        Assert.Equal(resume.GameObject, host.Scene.EventSystem.CurrentSelectedGameObject);
+        host.PressKey(Key.Right);
+        Assert.Equal(0f, slider.Value);
+
+        overlay.SetActive(false);
+        host.PressKey(Key.Escape);
+        host.PressKey(Key.Tab);
+        Assert.Equal(slider.GameObject, host.Scene.EventSystem.CurrentSelectedGameObject);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Right);
+        Assert.Equal(0.1f, slider.Value, 3);
+        host.PressKey(Key.Left);
+        Assert.Equal(0.05f, slider.Value, 3);
+        Assert.Equal(["resume", "pause"], clicks);
+    }
+
+    [Fact]
     public void Local_position_and_anchored_position_agree_for_anchored_and_stretched_children()
     {
         using var host = new HeadlessHost();
