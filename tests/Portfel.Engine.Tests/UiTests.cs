@@ -107,9 +107,13 @@ public class UiTests
         Slider slider = null!;
         host.Load(scene => slider = Ui.Slider(Ui.Canvas(scene), "s", Vector2.Zero, new Vector2(400, 30), Color.White, Color.White, Color.White));
         host.Step();
+        var events = new List<string>();
+        slider.AddPressListener(() => events.Add($"press {slider.Value:0.0}"));
+        slider.AddReleaseListener(() => events.Add($"release {slider.Value:0.0}"));
 
         host.Drag(slider, 0.7f);
         Assert.Equal(0.7f, slider.Value, 3);
+        Assert.Equal(["press 0.0", "release 0.7"], events);
         Assert.Equal(slider.GameObject, host.Scene.EventSystem.CurrentSelectedGameObject);
 
         var fill = slider.Fill!.Transform;

@@ -165,6 +165,8 @@ public sealed class EventSystem
             dragging = slider;
             slider.SetValueFromPointer(position);
         }
+
+        under.NotifyPressed();
     }
 
     private void Release(Selectable? under, bool canceled)
@@ -177,6 +179,7 @@ public sealed class EventSystem
 
         pressed = null;
         dragging = null;
+        was?.NotifyReleased();
         if (!canceled && was is Button button && ReferenceEquals(under, button) && button.IsInteractable)
         {
             button.Click();
