@@ -1,0 +1,18 @@
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.UI;
+
+namespace Portfel.Game.GameFlow;
+
+/// <summary>A result line of the turn report: a percent and an amount of money.</summary>
+public class InflationUI : Component
+{
+    public Text InflationText = null!;
+    public Text inflationInvestitionSumText = null!;
+
+    public void SetInflationUI(float Inflation, float inflationInvestitionSum)
+    {
+        InflationText.Content = Formats.Percent(Inflation);
+        inflationInvestitionSumText.Content = Formats.Money(inflationInvestitionSum);
+    }
+}
