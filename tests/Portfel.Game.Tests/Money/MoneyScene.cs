@@ -33,6 +33,9 @@ internal sealed record MoneySetup
     /// <summary>Bind each slider's press and release to its <see cref="ResetSliderActivity"/>.</summary>
     public bool RegisterPresses { get; init; } = true;
 
+    /// <summary>The next-step press opens the report, whose backdrop covers the controls until it is closed.</summary>
+    public bool ReportOpens { get; init; } = true;
+
     /// <summary>Announce market returns by themselves, as the return series do, from this generator.</summary>
     public Func<(float Fund, float Shares, float Crypto)>? Market { get; init; }
 }
@@ -164,6 +167,18 @@ internal sealed class MoneyScene : IDisposable
 
     public void CloseReport()
     {
+        if (!Setup.ReportOpens)
+        {
+            // Nothing covers the controls: the player re-arms the press straight away.
+            Report.DeactivateUI();
+            InflationTab.DeactivateUI();
+            Turns.DisableNextStepPress();
+            Wealth.LooseCheck();
+            Turns.EndCheck();
+            Host.Step(16);
+            return;
+        }
+
         Host.Tap(CloseButton);
         Host.Step(31);
     }
@@ -247,6 +262,8 @@ internal sealed class MoneyScene : IDisposable
 
         SharesSell = Ui.Button(MainPannel, "SellActions", "Sell", new Vector2(-200, -140), new Vector2(160, 60), white, Color.Black);
         CryptoSell = Ui.Button(MainPannel, "SellCrypt", "Sell", new Vector2(200, -140), new Vector2(160, 60), white, Color.Black);
+        SharesSell.GameObject.SetActive(false);
+        CryptoSell.GameObject.SetActive(false);
         FreeCashSlider = Ui.Slider(MainPannel, "FreeCash", new Vector2(0, -220), new Vector2(500, 20), white, white, white);
         FreeCashSlider.Enabled = false;
         FreeCashSlider.GameObject.AddComponent<SliderLerp>().speed = 4;
@@ -293,7 +310,10 @@ internal sealed class MoneyScene : IDisposable
         }
 
         NextButton.AddListener(Settlement.EndStep);
-        NextButton.AddListener(Report.Open);
+        if (Setup.ReportOpens)
+        {
+            NextButton.AddListener(Report.Open);
+        }
         SharesSell.AddListener(Shares.SellActions);
         CryptoSell.AddListener(Crypto.SellActions);
         CloseButton.AddListener(Report.Close);
