@@ -31,8 +31,17 @@ public class MoneyIntegrityTests
         s.Drag(2, 0.3f);
         AssertBooked(s);
 
-        s.Drag(1, 1f);
-        Assert.Equal(0.7f, s.Sliders[1].Value, 3);
+        // Held at the far end, the handle stays at the cap while the finger is down.
+        var bonds = s.Sliders[1];
+        s.Host.MouseDown(bonds.CanvasPointFor(bonds.Value));
+        s.Step();
+        s.Host.MouseHeld(bonds.CanvasPointFor(1f));
+        s.Step(2);
+        Assert.Equal(0.7f, bonds.Value, 3);
+        Assert.Equal(Formats.Money(70), s.Labels[1].Content);
+        s.Host.MouseUp(bonds.CanvasPointFor(1f));
+        s.Step();
+        Assert.Equal(0.7f, bonds.Value, 3);
         Assert.Equal(70, s.Model.investitions[1], 2);
         Assert.Equal(30, s.Model.investitions[2], 2);
         Assert.Equal(0, s.Model.InvestitionSum, 2);
@@ -70,8 +79,13 @@ public class MoneyIntegrityTests
 
         s.Drag(4, 1f);
         Assert.Equal(500, s.Model.investitions[4], 1);
+        Assert.Equal(1f, s.Sliders[4].Value, 3);
         Assert.Equal(Formats.Money(500), s.Labels[4].Content);
         AssertBooked(s);
+
+        // A touch elsewhere submits the same amount again.
+        s.Host.TapAt(new System.Numerics.Vector2(20, 20));
+        Assert.Equal(500, s.Model.investitions[4], 1);
 
         s.Press();
         s.Step(MoneyScene.SettleFrames);
