@@ -184,8 +184,10 @@ public class MoneyIntegrityTests
         Assert.Equal(2880, s.Wealth.AllMoney, 2);
     }
 
-    [Fact]
-    public void A_restart_drops_the_abandoned_games_pending_proceeds_and_the_payments_still_on_their_way()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restart_drops_the_abandoned_games_pending_proceeds_and_the_payments_still_on_their_way(bool pressFirst)
     {
         using var s = new MoneyScene(new MoneySetup { StartMoney = 500, BondTerm = 2 });
         s.Drag(1, 0.5f);
@@ -197,13 +199,20 @@ public class MoneyIntegrityTests
         s.Host.Tap(s.SharesSell);
         Assert.Equal(250, s.Model.actionsBuff, 1);
 
-        // The press pays the bonds and the proceeds; the restart comes while both are on their way.
-        s.Press();
+        if (pressFirst)
+        {
+            // The press pays the bonds and the proceeds; the restart comes while both are on their way.
+            s.Press();
+        }
+
         s.Host.Tap(s.RestartButton);
         s.Step(MoneyScene.SettleFrames);
         Assert.Equal(3000, s.Money);
         Assert.Equal(3000, s.Wealth.AllMoney);
-        s.CloseReport();
+        if (pressFirst)
+        {
+            s.CloseReport();
+        }
 
         s.Turn();
         Assert.Equal(2880, s.Money, 2);
