@@ -15,6 +15,9 @@ internal sealed class MoneyRandom(IRandomSource? inner = null) : IRandomSource
 
     public int DefaultInflation { get; set; } = 4;
 
+    /// <summary>With an inner source: the chance that a bank-failure draw fails (the game's own odds are 1 in 10).</summary>
+    public double? FailureChance { get; set; }
+
     public List<int> InflationDrawn { get; } = [];
 
     public int FailureDrawCount { get; private set; }
@@ -32,7 +35,17 @@ internal sealed class MoneyRandom(IRandomSource? inner = null) : IRandomSource
                 return p;
             case (1, 11):
                 FailureDrawCount++;
-                return FailureDraws.Count > 0 ? FailureDraws.Dequeue() : inner?.Range(1, 11) ?? 2;
+                if (FailureDraws.Count > 0)
+                {
+                    return FailureDraws.Dequeue();
+                }
+
+                if (inner != null && FailureChance is double chance)
+                {
+                    return inner.Range(0f, 1f) < chance ? 1 : 2;
+                }
+
+                return inner?.Range(1, 11) ?? 2;
             default:
                 throw new InvalidOperationException($"Unexpected draw of an int in [{minInclusive}, {maxExclusive}).");
         }
