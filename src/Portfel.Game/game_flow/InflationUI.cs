@@ -12,7 +12,10 @@ public class InflationUI : Component
 
     public void SetInflationUI(float Inflation, float inflationInvestitionSum)
     {
-        InflationText.Content = Formats.Percent(Inflation);
-        inflationInvestitionSumText.Content = Formats.Money(inflationInvestitionSum);
+        Required(InflationText, nameof(InflationText)).Content = Formats.Percent(Inflation);
+        Required(inflationInvestitionSumText, nameof(inflationInvestitionSumText)).Content = Formats.Money(inflationInvestitionSum);
     }
+
+    private Text Required(Text? text, string field) =>
+        text ?? throw new InvalidOperationException($"InflationUI on '{GameObject.Path}': {field} is not set.");
 }

@@ -9,5 +9,6 @@ public class BankLosesPayment : Component
 {
     public Text sumText = null!;
 
-    public void SetSumText(float sum) => sumText.Content = Formats.Money(sum);
+    public void SetSumText(float sum) =>
+        (sumText ?? throw new InvalidOperationException($"BankLosesPayment on '{GameObject.Path}': sumText is not set.")).Content = Formats.Money(sum);
 }

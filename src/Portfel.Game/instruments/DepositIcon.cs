@@ -12,6 +12,8 @@ public class DepositIcon : Component
 
     private Image BadgeImage => depositImage ??= GetRequiredComponent<Image>();
 
+    private Text StepText => DepositStep ?? throw new InvalidOperationException($"DepositIcon on '{GameObject.Path}': DepositStep is not set.");
+
     protected override void Start()
     {
         depositImage = GetRequiredComponent<Image>();
@@ -22,17 +24,17 @@ public class DepositIcon : Component
     {
         if (!BadgeImage.Enabled)
         {
-            DepositStep.Enabled = true;
+            StepText.Enabled = true;
             BadgeImage.Enabled = true;
         }
 
-        DepositStep.Content = Formats.Integer(depositValue);
+        StepText.Content = Formats.Integer(depositValue);
     }
 
     public void CloseDepoiteIcon()
     {
-        DepositStep.Content = string.Empty;
-        DepositStep.Enabled = false;
+        StepText.Content = string.Empty;
+        StepText.Enabled = false;
         BadgeImage.Enabled = false;
     }
 }

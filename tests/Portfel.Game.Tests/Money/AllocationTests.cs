@@ -65,6 +65,31 @@ public class AllocationTests
     }
 
     [Fact]
+    public void A_cancelled_touch_submits_nothing_and_the_touch_lasts_until_a_later_release()
+    {
+        using var s = new MoneyScene(new MoneySetup { StartMoney = 100 });
+        var slider = s.Sliders[2];
+        var input = s.Host.Runtime.Input;
+        void Touch(float value, Portfel.Engine.Input.TouchPhase phase)
+        {
+            input.AddTouch(new Portfel.Engine.Input.Touch(0, slider.CanvasPointFor(value), phase));
+            s.Step();
+        }
+
+        Touch(0, Portfel.Engine.Input.TouchPhase.Began);
+        Touch(0.4f, Portfel.Engine.Input.TouchPhase.Moved);
+        Touch(0.4f, Portfel.Engine.Input.TouchPhase.Canceled);
+        Assert.Equal(0, s.Model.investitions[2]);
+        Assert.Equal(0.4f, slider.Value, 3);
+
+        Touch(0.6f, Portfel.Engine.Input.TouchPhase.Began);
+        Touch(0.6f, Portfel.Engine.Input.TouchPhase.Ended);
+        Assert.Equal(60, s.Model.investitions[2], 1);
+        Assert.Equal(40, s.Model.InvestitionSum, 1);
+        AssertBooked(s);
+    }
+
+    [Fact]
     public void With_no_free_cash_every_allocation_is_zero()
     {
         using var s = new MoneyScene(new MoneySetup { StartMoney = 0 });

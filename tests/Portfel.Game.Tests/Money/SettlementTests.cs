@@ -73,4 +73,14 @@ public class SettlementTests
         Assert.Equal(50, s.Wealth.OFZMoney);
         Assert.Equal(100, s.Wealth.CashControllerMoney);
     }
+
+    [Fact]
+    public void A_missing_scene_reference_is_reported_with_its_component_and_field()
+    {
+        using var host = new Portfel.Engine.Hosting.HeadlessHost(new MoneyRandom());
+        host.Load(scene => Portfel.Engine.UI.Ui.Canvas(scene).CreateChild("Bonds").AddComponent<Portfel.Game.Instruments.OFZ>());
+        var error = Assert.Throws<InvalidOperationException>(() => host.Step());
+        Assert.Contains("OFZ on 'Canvas/Bonds'", error.Message);
+        Assert.Contains("CashController", error.Message);
+    }
 }
