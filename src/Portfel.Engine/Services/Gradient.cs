@@ -2,9 +2,6 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Services;
 
-/// <summary>A colour at a position 0..1 of a gradient.</summary>
-public readonly record struct GradientKey(float Time, Color Color);
-
 /// <summary>
 /// Colours between keys, blended linearly; before the first key the first colour holds, after the
 /// last the last. Without keys it is white throughout.

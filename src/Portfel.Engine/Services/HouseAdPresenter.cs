@@ -63,25 +63,37 @@ internal sealed class HouseAdPresenter : Component
 
     protected override void Update()
     {
-        if (loading.Count == 0)
-        {
-            return;
-        }
-
         double now = Clock.UnscaledTime;
-        // Handlers may request new loads; those wait for a later frame.
-        var due = loading.FindAll(entry => entry.Due - now <= 1e-6);
-        if (due.Count == 0)
+        List<HouseInterstitialAd>? due = null;
+        int kept = 0;
+        for (int i = 0; i < loading.Count; i++)
+        {
+            var entry = loading[i];
+            if (IsDue(entry.Due, now))
+            {
+                (due ??= []).Add(entry.Ad);
+            }
+            else
+            {
+                loading[kept++] = entry;
+            }
+        }
+
+        if (due == null)
         {
             return;
         }
 
-        loading.RemoveAll(entry => entry.Due - now <= 1e-6);
-        foreach (var (ad, _) in due)
+        // Taken off the list first: a handler's new load waits for a later frame.
+        loading.RemoveRange(kept, loading.Count - kept);
+        foreach (var ad in due)
         {
             ad.Loaded();
         }
     }
+
+    // A microsecond of slack, as for delayed routines, so a delay of whole frames ends on time.
+    private static bool IsDue(double due, double now) => due - now <= 1e-6;
 
     private void CloseShowing()
     {

@@ -50,9 +50,10 @@ public sealed class HouseInterstitialAdService : IInterstitialAdService
     internal HouseAdPresenter Presenter()
     {
         var scene = runtime.Scene ?? throw new InvalidOperationException("The house advertisement needs a loaded scene.");
-        foreach (var p in scene.FindAll<HouseAdPresenter>())
+        var existing = scene.FindAll<HouseAdPresenter>().FirstOrDefault();
+        if (existing != null)
         {
-            return p;
+            return existing;
         }
 
         var host = Ui.Canvas(scene, HouseAdPresenter.ObjectName);
@@ -60,112 +61,4 @@ public sealed class HouseInterstitialAdService : IInterstitialAdService
         presenter.Build(Content);
         return presenter;
     }
-}
-
-/// <summary>The texts of the house interstitial.</summary>
-public sealed record HouseAdContent(string Title, string Body, string CloseLabel)
-{
-    public static readonly HouseAdContent Default = new("Реклама", "Здесь могла быть ваша реклама", "Закрыть");
-}
-
-/// <summary>One advertisement of the house service.</summary>
-public sealed class HouseInterstitialAd : IInterstitialAd
-{
-    private readonly HouseInterstitialAdService service;
-
-    internal HouseInterstitialAd(HouseInterstitialAdService service, string placementId)
-    {
-        this.service = service;
-        PlacementId = placementId;
-    }
-
-    public event EventHandler? OnAdLoaded;
-
-    public event EventHandler? OnAdOpening;
-
-    public event EventHandler? OnAdClosed;
-
-    public string PlacementId { get; }
-
-    public HouseAdState State { get; private set; } = HouseAdState.Created;
-
-    public bool IsDestroyed => State == HouseAdState.Destroyed;
-
-    public void LoadAd(AdRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        if (State is HouseAdState.Destroyed or HouseAdState.Showing)
-        {
-            return;
-        }
-
-        State = HouseAdState.Loading;
-        service.Presenter().BeginLoad(this, service.LoadDelay);
-    }
-
-    public bool IsLoaded() => State == HouseAdState.Loaded;
-
-    public void Show()
-    {
-        if (State != HouseAdState.Loaded)
-        {
-            return;
-        }
-
-        if (service.Presenter().Present(this))
-        {
-            State = HouseAdState.Showing;
-            OnAdOpening?.Invoke(this, EventArgs.Empty);
-        }
-    }
-
-    public void Destroy()
-    {
-        if (State == HouseAdState.Destroyed)
-        {
-            return;
-        }
-
-        bool showing = State == HouseAdState.Showing;
-        State = HouseAdState.Destroyed;
-        OnAdLoaded = null;
-        OnAdOpening = null;
-        OnAdClosed = null;
-        if (showing)
-        {
-            service.Presenter().Dismiss(this);
-        }
-    }
-
-    internal void Loaded()
-    {
-        if (State != HouseAdState.Loading)
-        {
-            return;
-        }
-
-        State = HouseAdState.Loaded;
-        OnAdLoaded?.Invoke(this, EventArgs.Empty);
-    }
-
-    internal void Closed()
-    {
-        if (State != HouseAdState.Showing)
-        {
-            return;
-        }
-
-        State = HouseAdState.Closed;
-        OnAdClosed?.Invoke(this, EventArgs.Empty);
-    }
-}
-
-public enum HouseAdState
-{
-    Created,
-    Loading,
-    Loaded,
-    Showing,
-    Closed,
-    Destroyed,
 }
