@@ -107,9 +107,13 @@ public class UiTests
         Slider slider = null!;
         host.Load(scene => slider = Ui.Slider(Ui.Canvas(scene), "s", Vector2.Zero, new Vector2(400, 30), Color.White, Color.White, Color.White));
         host.Step();
+        var events = new List<string>();
+        slider.AddPressListener(() => events.Add($"press {slider.Value:0.0}"));
+        slider.AddReleaseListener(() => events.Add($"release {slider.Value:0.0}"));
 
         host.Drag(slider, 0.7f);
         Assert.Equal(0.7f, slider.Value, 3);
+        Assert.Equal(["press 0.0", "release 0.7"], events);
         Assert.Equal(slider.GameObject, host.Scene.EventSystem.CurrentSelectedGameObject);
 
         var fill = slider.Fill!.Transform;
@@ -147,6 +151,47 @@ public class UiTests
         host.PressKey(Key.Space);
 
         Assert.Equal(["front", "back"], clicks);
+    }
+
+    [Fact]
+    public void Keys_reach_controls_only_as_a_pointer_would_tab_selects_and_arrows_drag_the_selected_slider()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        Slider slider = null!;
+        Button pause = null!, resume = null!;
+        GameObject overlay = null!;
+        host.Load(scene =>
+        {
+            var root = Ui.Canvas(scene);
+            slider = Ui.Slider(root, "slider", new Vector2(0, 200), new Vector2(400, 30), Color.White, Color.White, Color.White);
+            pause = Ui.Button(root, "pause", "ok", new Vector2(0, -200), new Vector2(100, 60), Color.White, Color.Black);
+            pause.Shortcut = Key.Escape;
+            pause.AddListener(() => clicks.Add("pause"));
+            overlay = Ui.Fill(root, "overlay");
+            Ui.AddImage(overlay, Color.Black);
+            resume = Ui.Button(overlay, "resume", "ok", Vector2.Zero, new Vector2(100, 60), Color.White, Color.Black);
+            resume.Shortcut = Key.Escape;
+            resume.AddListener(() => clicks.Add("resume"));
+        });
+        host.Step();
+
+        host.PressKey(Key.Escape);
+        host.PressKey(Key.Tab);
+        Assert.Equal(resume.GameObject, host.Scene.EventSystem.CurrentSelectedGameObject);
+        host.PressKey(Key.Right);
+        Assert.Equal(0f, slider.Value);
+
+        overlay.SetActive(false);
+        host.PressKey(Key.Escape);
+        host.PressKey(Key.Tab);
+        Assert.Equal(slider.GameObject, host.Scene.EventSystem.CurrentSelectedGameObject);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Right);
+        Assert.Equal(0.1f, slider.Value, 3);
+        host.PressKey(Key.Left);
+        Assert.Equal(0.05f, slider.Value, 3);
+        Assert.Equal(["resume", "pause"], clicks);
     }
 
     [Fact]
