@@ -86,6 +86,6 @@ public class MainController : Component
         MainPannel.SetActive(false);
         NewsModule.SetActive(false);
         EndPannel.SetActive(true);
-        EndPannel.GetRequiredComponent<EndPannel>().EndPannelIsActive();
+        EndPannel.GetComponent<EndPannel>()?.EndPannelIsActive();
     }
 }
