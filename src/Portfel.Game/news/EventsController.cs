@@ -80,53 +80,32 @@ public class EventsController : Component
         DepositCrash = true;
     }
 
+    // Each check sets at most one flag and never clears one: "|=" only ever turns a flag on.
     private IEnumerator<Wait> PIFCheckCoroutine(float procent)
     {
         yield return Wait.Seconds(0.001f);
         // The fund has no crash value: -100 is a fall like any other.
-        if (procent > 0)
-        {
-            PIFPl = true;
-        }
-        else if (procent < 0)
-        {
-            PIFMin = true;
-        }
+        PIFPl |= procent > 0;
+        PIFMin |= procent < 0;
     }
 
     private IEnumerator<Wait> ActionsCheckDelay(float procent)
     {
         yield return Wait.Seconds(0.001f);
-        if (procent == CrashProcent)
+        if (procent != CrashProcent)
         {
-            yield break;
-        }
-
-        if (procent > 0)
-        {
-            ActionsPl = true;
-        }
-        else if (procent < 0)
-        {
-            ActionsMin = true;
+            ActionsPl |= procent > 0;
+            ActionsMin |= procent < 0;
         }
     }
 
     private IEnumerator<Wait> CryptCheckCoroutine(float procent)
     {
         yield return Wait.Seconds(0.001f);
-        if (procent == CrashProcent)
+        if (procent != CrashProcent)
         {
-            yield break;
-        }
-
-        if (procent > 0)
-        {
-            CryptPl = true;
-        }
-        else if (procent < 0)
-        {
-            CryptMin = true;
+            CryptPl |= procent > 0;
+            CryptMin |= procent < 0;
         }
     }
 
