@@ -15,8 +15,6 @@ internal sealed class HouseAdPresenter : Component
     private GameObject overlay = null!;
     private HouseInterstitialAd? showing;
 
-    internal GameObject Overlay => overlay;
-
     internal void Build(HouseAdContent content)
     {
         overlay = Ui.Fill(GameObject, "Overlay");
