@@ -76,6 +76,8 @@ public class MainController : Component
             return;
         }
 
+        // The advertisement shows only if it has loaded; the game ends either way.
+        InterstitialAds?.GetComponent<InterstitialAds>()?.ShowInterstitialAd();
         StartRoutine(EndcheckDelay());
     }
 
@@ -94,5 +96,6 @@ public class MainController : Component
         MainPannel.SetActive(false);
         NewsModule.SetActive(false);
         EndPannel.SetActive(true);
+        EndPannel.GetComponent<EndPannel>()?.EndPannelIsActive();
     }
 }
