@@ -46,9 +46,20 @@ public class CashTurnResoult : Component
 
     protected override void Update()
     {
+        // Without any references it is a bare total that others set (a menu or a test of the final
+        // panel); once wired, every reference must be there.
+        if (IsUnwired)
+        {
+            return;
+        }
+
         MoneyCheck();
         SetAllMoney();
     }
+
+    private bool IsUnwired =>
+        CashController == null && Deposit == null && OFZ == null && PIF == null && Actions == null
+        && Crypt == null && Capital == null && MainController == null;
 
     public void MoneyCheck()
     {

@@ -58,7 +58,7 @@ public class MainController : Component
 
         // The schedule acts on the new step before anyone hears of it: a failure it announces then
         // survives the clearing that the step announcement causes.
-        var schedule = FinanceProcess.GetComponent<FinanceProcess>();
+        var schedule = FinanceProcess?.GetComponent<FinanceProcess>();
         if (schedule != null)
         {
             schedule.gameStep = _gameStep;

@@ -16,7 +16,25 @@ public class MoneyConservationTests
     private static readonly int[] Terms = [3, 2, 3, 1, 1];
     private static readonly double[] Payout = [1.04, 1.08, 1.15];
 
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 16)];
+    public static TheoryData<int, bool> Seeds
+    {
+        get
+        {
+            var seeds = new TheoryData<int, bool>();
+            foreach (int seed in Enumerable.Range(1, 16))
+            {
+                seeds.Add(seed, false);
+            }
+
+            // The game's own return series, announcing with their own waits.
+            foreach (int seed in Enumerable.Range(101, 8))
+            {
+                seeds.Add(seed, true);
+            }
+
+            return seeds;
+        }
+    }
 
     /// <summary>The money of a game as the rules say it moves, kept apart from the game's own figures.</summary>
     private sealed class Books
@@ -204,7 +222,7 @@ public class MoneyConservationTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Random_games_conserve_money_step_by_step(int seed)
+    public void Random_games_conserve_money_step_by_step(int seed, bool realMarket)
     {
         var rng = new Random(seed);
         float Percent(int low, int high, double crashChance) => rng.NextDouble() < crashChance ? -100 : rng.Next(low, high + 1);
@@ -218,12 +236,21 @@ public class MoneyConservationTests
             SharesTerm = Terms[3],
             CryptoTerm = Terms[4],
             Ceiling = Ceiling,
+            RealMarket = realMarket,
             Market = () => (Percent(-20, 30, 0), Percent(-30, 40, 0.1), Percent(-60, 80, 0.15)),
         };
         // Bank failures three times as often as in play, so that deposits meet them.
         var random = new MoneyRandom(new SeededRandom((ulong)seed)) { FailureChance = 0.3 };
         using var s = new MoneyScene(setup, random);
         var market = s.Market!;
+        int announced = 1;
+        (float, float, float) Announcement()
+        {
+            // Exactly one announcement per press and per restart, whoever makes them.
+            Assert.Equal(++announced, market.Announced.Count);
+            return market.Announced[^1];
+        }
+
         int drawn = 0;
         int? Inflation()
         {
@@ -234,6 +261,7 @@ public class MoneyConservationTests
         var books = new Books();
         books.NewGame(s.Schedule.DepositFuckUp);
         s.Step(MoneyScene.SettleFrames);
+        Assert.Single(market.Announced);
         books.Announce(market.Announced[^1]);
         CheckBooks(s, books, "at start");
 
@@ -243,7 +271,7 @@ public class MoneyConservationTests
             s.Host.Tap(s.RestartButton);
             s.Step(MoneyScene.SettleFrames);
             books.NewGame(s.Schedule.DepositFuckUp);
-            books.Announce(market.Announced[^1]);
+            books.Announce(Announcement());
             CheckBooks(s, books, "after a restart");
             Assert.Equal(3000, s.Wealth.AllMoney, 2);
             games++;
@@ -304,8 +332,8 @@ public class MoneyConservationTests
             presses++;
             s.Step(MoneyScene.SettleFrames);
             books.Press(entries, Inflation());
-            books.Announce(market.Announced[^1]);
-            string when = $"after press {presses} (step {books.Step}, seed {seed})";
+            books.Announce(Announcement());
+            string when = $"after press {presses} (step {books.Step}, seed {seed}{(realMarket ? ", the game's market" : string.Empty)})";
             Near(wealth + books.Change, s.Wealth.AllMoney, $"wealth change {when}: {books.Flows}");
             CheckBooks(s, books, when);
             s.CloseReport();

@@ -5,7 +5,7 @@ namespace Portfel.Game.Tests.Money;
 /// <summary>
 /// The draws of the money system: inflation rates (3 to 5) and bank-failure draws (1 means a
 /// failure). Scripted values are used first, then the defaults, or an inner source when one is given;
-/// every inflation rate drawn is recorded.
+/// every inflation rate drawn is recorded. Other draws (the markets') go to the inner source.
 /// </summary>
 internal sealed class MoneyRandom(IRandomSource? inner = null) : IRandomSource
 {
@@ -23,7 +23,8 @@ internal sealed class MoneyRandom(IRandomSource? inner = null) : IRandomSource
     public int FailureDrawCount { get; private set; }
 
     public float Range(float minInclusive, float maxInclusive) =>
-        throw new InvalidOperationException($"The money system drew a float in [{minInclusive}, {maxInclusive}].");
+        inner?.Range(minInclusive, maxInclusive)
+        ?? throw new InvalidOperationException($"The money system drew a float in [{minInclusive}, {maxInclusive}].");
 
     public int Range(int minInclusive, int maxExclusive)
     {
@@ -47,7 +48,8 @@ internal sealed class MoneyRandom(IRandomSource? inner = null) : IRandomSource
 
                 return inner?.Range(1, 11) ?? 2;
             default:
-                throw new InvalidOperationException($"Unexpected draw of an int in [{minInclusive}, {maxExclusive}).");
+                return inner?.Range(minInclusive, maxExclusive)
+                    ?? throw new InvalidOperationException($"Unexpected draw of an int in [{minInclusive}, {maxExclusive}).");
         }
     }
 }

@@ -36,6 +36,9 @@ internal sealed record MoneySetup
     /// <summary>The next-step press opens the report, whose backdrop covers the controls until it is closed.</summary>
     public bool ReportOpens { get; init; } = true;
 
+    /// <summary>Use the game's own return series (drawing from the scene's random source) instead of a generator.</summary>
+    public bool RealMarket { get; init; }
+
     /// <summary>Announce market returns by themselves, as the return series do, from this generator.</summary>
     public Func<(float Fund, float Shares, float Crypto)>? Market { get; init; }
 }
@@ -323,7 +326,24 @@ internal sealed class MoneyScene : IDisposable
         CloseButton.AddListener(Wealth.LooseCheck);
         CloseButton.AddListener(Turns.EndCheck);
 
-        if (Setup.Market is { } generator)
+        if (Setup.RealMarket)
+        {
+            var settings = Portfel.Game.Scenes.GameSettings.Default;
+            foreach (var (name, m) in new[] { ("Fund", settings.Fund), ("Shares", settings.Shares), ("Crypto", settings.Crypto) })
+            {
+                ExchangeRates series = name switch
+                {
+                    "Fund" => Portfel.Game.Tests.Market.MarketKit.AddMarket<Procents>(root, name, m.GenerationStep, m.LowerBound, m.UpperBound, m.Persistence, m.RiseSize, m.FallSize),
+                    "Shares" => Portfel.Game.Tests.Market.MarketKit.AddMarket<Actions>(root, name, m.GenerationStep, m.LowerBound, m.UpperBound, m.Persistence, m.RiseSize, m.FallSize),
+                    _ => Portfel.Game.Tests.Market.MarketKit.AddMarket<Crypt>(root, name, m.GenerationStep, m.LowerBound, m.UpperBound, m.Persistence, m.RiseSize, m.FallSize),
+                };
+                series.GameObject.SetActive(true);
+            }
+
+            Market = root.CreateChild("Market").AddComponent<MarketStub>();
+            Market.RecordOnly = true;
+        }
+        else if (Setup.Market is { } generator)
         {
             Market = root.CreateChild("Market").AddComponent<MarketStub>();
             Market.Next = generator;
@@ -426,18 +446,49 @@ internal sealed class MoneyScene : IDisposable
     }
 }
 
-/// <summary>Announces market returns the way the return series do: at start, after each step and after a restart.</summary>
+/// <summary>
+/// Announces market returns the way the return series do: at start, after each step and after a
+/// restart. With <see cref="RecordOnly"/> it only writes down what the game's own series announce.
+/// </summary>
 internal sealed class MarketStub : Component
 {
+    private (float? Fund, float? Shares, float? Crypto) heard;
+
     public Func<(float Fund, float Shares, float Crypto)> Next { get; set; } = () => (0, 0, 0);
+
+    public bool RecordOnly { get; set; }
 
     public List<(float Fund, float Shares, float Crypto)> Announced { get; } = [];
 
     protected override void Start()
     {
+        if (RecordOnly)
+        {
+            Procents.PIF.Subscribe(OnFund);
+            Actions.ActionsProcent.Subscribe(OnShares);
+            Crypt.CryptProcent.Subscribe(OnCrypto);
+            return;
+        }
+
         MainController.Step.Subscribe(OnStep);
         RestartLevel.Restart.Subscribe(OnRestart);
         AnnounceSoon();
+    }
+
+    private void OnFund(float procent) => Hear(heard with { Fund = procent });
+
+    private void OnShares(float procent) => Hear(heard with { Shares = procent });
+
+    private void OnCrypto(float procent) => Hear(heard with { Crypto = procent });
+
+    private void Hear((float? Fund, float? Shares, float? Crypto) now)
+    {
+        heard = now;
+        if (heard is (float f, float sh, float cr))
+        {
+            Announced.Add((f, sh, cr));
+            heard = default;
+        }
     }
 
     private void OnStep(int step) => AnnounceSoon();
