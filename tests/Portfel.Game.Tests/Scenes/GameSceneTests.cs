@@ -1,0 +1,79 @@
+using Portfel.Engine;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Scenes;
+
+public class GameSceneTests
+{
+    private static HeadlessHost Start(ulong seed = 7)
+    {
+        var host = new HeadlessHost(new SeededRandom(seed));
+        GameScene.Register(host.Runtime);
+        PlannerScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void The_game_is_held_on_the_start_screen_until_the_start_control()
+    {
+        using var host = Start();
+        var h = GameScene.Last;
+        host.Step(30);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+
+        host.Tap(h.StartButton);
+        Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+        Assert.False(h.StartScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_whole_game_plays_to_the_final_panel_with_the_mouse_and_restarts()
+    {
+        using var host = Start();
+        var h = GameScene.Last;
+        host.Tap(h.StartButton);
+        host.StepSeconds(1);
+        host.Tap(h.NewsBackdropButton);
+        host.StepSeconds(1);
+
+        for (int step = 1; step <= 20; step++)
+        {
+            if (step % 4 == 1 && h.Sliders[1].IsInteractable)
+            {
+                host.Drag(h.Sliders[1], 0.3f);
+            }
+
+            host.Tap(h.NextStepButton);
+            Assert.True(h.ReportPanel.GetComponent<Portfel.Game.GameFlow.TurnResoultPannel>() != null);
+            host.StepSeconds(0.7);
+            host.Tap(h.ContinueButton);
+            host.StepSeconds(1);
+            if (h.EndPanel.ActiveSelf)
+            {
+                break;
+            }
+
+            host.Tap(h.NewsBackdropButton);
+            host.StepSeconds(0.8);
+        }
+
+        Assert.True(h.EndPanel.ActiveSelf, "the final panel is shown after the last step");
+        Assert.Equal(21, h.Main._gameStep);
+
+        var adClose = host.Scene.Find("HouseInterstitial/Overlay/Close");
+        Assert.True(adClose is { ActiveInHierarchy: true }, "the interstitial covers the final panel");
+        host.Tap(h.PlayAgainButton);
+        Assert.True(h.EndPanel.ActiveSelf);
+        host.Tap(adClose);
+
+        host.Tap(h.PlayAgainButton);
+        host.Step(3);
+        Assert.False(h.EndPanel.ActiveSelf);
+        Assert.Equal(1, h.Main._gameStep);
+        Assert.Equal(3000f, h.Allocation.Money);
+    }
+}
