@@ -52,6 +52,12 @@ internal sealed class DesktopHost
     public int Run()
     {
         // Initialization
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"portfel: {problem}");
+            return ExitNoWindow;
+        }
+
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);

@@ -11,19 +11,6 @@ namespace Portfel.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopInput
 {
-    private static readonly (KeyboardKey Raw, Key Game)[] Keys =
-    [
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Tab, Key.Tab),
-    ];
-
     private readonly Dictionary<int, Vector2> fingers = [];
     private readonly List<int> liftedScratch = [];
     private readonly HashSet<int> seenScratch = [];
@@ -77,14 +64,30 @@ internal sealed class DesktopInput
         }
 
         lastPointer = pointer;
-        foreach (var (raw, game) in Keys)
+
+        // The press queue, not the key state: a tap that goes down and up between two frames
+        // leaves no trace in the state but is still queued.
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(raw))
+            if (GameKey((KeyboardKey)raw) is Key key)
             {
-                input.PressKey(game);
+                input.PressKey(key);
             }
         }
     }
+
+    public static Key? GameKey(KeyboardKey raw) => raw switch
+    {
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Tab => Key.Tab,
+        _ => null,
+    };
 
     private void FillRealTouches(InputState input, Letterbox box, int count)
     {

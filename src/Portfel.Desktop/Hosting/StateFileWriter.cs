@@ -95,11 +95,16 @@ internal sealed class StateFileWriter
             foreach (var b in buttons.Take(MaxEntries))
             {
                 var centre = box.CanvasToScreen(b.Transform.CanvasCenter);
+                var (min, max) = b.Transform.LocalRect;
+                var corner0 = box.CanvasToScreen(b.Transform.LocalToCanvas(min));
+                var corner1 = box.CanvasToScreen(b.Transform.LocalToCanvas(max));
                 json.WriteStartObject();
                 json.WriteString("path", b.GameObject.Path);
                 json.WriteString("label", LabelOf(b));
                 json.WriteNumber("x", Math.Round(centre.X, 1));
                 json.WriteNumber("y", Math.Round(centre.Y, 1));
+                json.WriteNumber("width", Math.Round(Math.Abs(corner1.X - corner0.X), 1));
+                json.WriteNumber("height", Math.Round(Math.Abs(corner1.Y - corner0.Y), 1));
                 json.WriteBoolean("interactable", b.IsInteractable);
                 json.WriteBoolean("reachable", b.GameObject.Scene.EventSystem.IsReachable(b));
                 json.WriteEndObject();
