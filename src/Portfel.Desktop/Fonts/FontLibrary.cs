@@ -14,6 +14,9 @@ internal sealed class FontLibrary : IDisposable
     public const int MaxAtlases = 40;
     public const int LoadsPerFrame = 2;
 
+    /// <summary>Atlases not drawn for this many frames (sizes left behind by a resize) are let go.</summary>
+    public const int StaleFrames = 600;
+
     private readonly FontFace regular;
     private readonly FontFace? bold;
     private long frame;
@@ -38,6 +41,10 @@ internal sealed class FontLibrary : IDisposable
     {
         frame++;
         loadsThisFrame = 0;
+        if (frame % 60 == 0)
+        {
+            EvictStale();
+        }
     }
 
     /// <summary>The atlas at <paramref name="pixelSize"/>, or the nearest one while this frame's loading budget is spent.</summary>
@@ -98,6 +105,27 @@ internal sealed class FontLibrary : IDisposable
         }
 
         return best!;
+    }
+
+    private void EvictStale()
+    {
+        foreach (var face in bold == null ? [regular] : new[] { regular, bold })
+        {
+            List<int>? stale = null;
+            foreach (var (px, a) in face.Atlases)
+            {
+                if (a.LastUsedFrame < frame - StaleFrames)
+                {
+                    (stale ??= []).Add(px);
+                }
+            }
+
+            foreach (var px in stale ?? [])
+            {
+                face.Atlases[px].Dispose();
+                face.Atlases.Remove(px);
+            }
+        }
     }
 
     private void EvictUnused()

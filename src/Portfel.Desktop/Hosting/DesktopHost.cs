@@ -29,6 +29,9 @@ internal sealed class DesktopHost
 
     private const int StateEveryFrames = 15;
 
+    /// <summary>Frames after which start-up work (atlases, first layouts, JIT) is over, for the statistics.</summary>
+    private const int SteadyAfterFrames = 60;
+
     private static readonly RlColor BarColor = new(8, 12, 22, 255);
     private static readonly RlColor CanvasColor = new(0, 0, 0, 255);
 
@@ -89,6 +92,7 @@ internal sealed class DesktopHost
         string? screenshotWritten = null;
         TimeSpan? firstFrameAt = null;
         double updateSeconds = 0, drawSeconds = 0;
+        long steadyFrames = 0, steadyBytes = 0;
         var loopClock = Stopwatch.StartNew();
         int exitCode = ExitOk;
         var box = Letterbox.Fit(new Vector2(720, 1280), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -102,6 +106,7 @@ internal sealed class DesktopHost
             {
                 // Update
                 long t0 = Stopwatch.GetTimestamp();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var scene = runtime.CurrentScene;
                 box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Fill(runtime.Input, box);
@@ -125,6 +130,12 @@ internal sealed class DesktopHost
                 }
 
                 long t2 = Stopwatch.GetTimestamp();
+                if (frames > SteadyAfterFrames)
+                {
+                    steadyFrames++;
+                    steadyBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                }
+
                 Raylib.EndDrawing();
                 updateSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
                 drawSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
@@ -175,7 +186,8 @@ internal sealed class DesktopHost
                     $"portfel: window after {windowOpenAt.TotalMilliseconds:0} ms, first frame after {firstFrameAt?.TotalMilliseconds ?? 0:0} ms; "
                     + $"{frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0.0} fps); "
                     + $"per frame: update {1000 * updateSeconds / Math.Max(frames, 1):0.00} ms, draw {1000 * drawSeconds / Math.Max(frames, 1):0.00} ms; "
-                    + $"{fonts.AtlasesLoaded} atlases made in {fonts.LoadTime.TotalMilliseconds:0} ms");
+                    + $"{fonts.AtlasesLoaded} atlases made in {fonts.LoadTime.TotalMilliseconds:0} ms; "
+                    + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}");
             }
 
             runtime.Log.LineWritten -= OnLogLine;

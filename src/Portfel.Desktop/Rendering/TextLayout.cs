@@ -142,7 +142,8 @@ internal sealed class TextLayout
                 float advance = xs[j];
                 if (spaces[j])
                 {
-                    if (x > 0 && inkEnd > 0)
+                    // A break goes before the first space of a run, after some ink.
+                    if (inkEnd > 0 && inkEnd == x)
                     {
                         lastSpace = j;
                         inkAtSpace = inkEnd;
