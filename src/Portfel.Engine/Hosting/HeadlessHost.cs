@@ -95,10 +95,15 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a key and plays the frames of the gesture it starts.</summary>
     public void PressKey(Key key)
     {
         Runtime.Input.PressKey(key);
         Step();
+        while (Runtime.Keyboard.IsPlaying)
+        {
+            Step();
+        }
     }
 
     /// <summary>Sets up the next frame's mouse press (call <see cref="Step"/> to play it).</summary>

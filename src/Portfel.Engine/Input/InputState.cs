@@ -30,6 +30,10 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
+    public void ClearTouches() => touches.Clear();
+
+    public IReadOnlyCollection<Key> KeysDown => keysDown;
+
     public bool KeyPressed(Key key) => keysDown.Contains(key);
 
     public void PressKey(Key key) => keysDown.Add(key);

@@ -68,21 +68,29 @@ public abstract class Component
 
     public T GetRequiredComponent<T>() where T : class => GameObject.GetRequiredComponent<T>();
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
+
+    internal void RunAwake() => Awake();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunOnDestroy() => OnDestroy();
 
     public override string ToString() => $"{GetType().Name} on '{GameObject?.Path ?? "?"}'";
 }

@@ -98,7 +98,7 @@ public sealed class GameObject
         component.GameObject = this;
         components.Add(component);
         Scene.Register(component);
-        component.Awake();
+        component.RunAwake();
         return component;
     }
 
@@ -197,7 +197,7 @@ public sealed class GameObject
         {
             if (!c.IsDestroyed)
             {
-                c.OnDestroy();
+                c.RunOnDestroy();
                 c.IsDestroyed = true;
             }
         }

@@ -27,6 +27,9 @@ public sealed class GameRuntime
 
     public InputState Input { get; } = new();
 
+    /// <summary>Keys played as pointer gestures through the event system.</summary>
+    public KeyboardGestures Keyboard { get; } = new();
+
     public Scene? Scene { get; private set; }
 
     /// <summary>The scene currently played; throws when none has been loaded.</summary>
@@ -70,6 +73,7 @@ public sealed class GameRuntime
         Clock.BeginFrame(unscaledDelta);
         try
         {
+            Keyboard.Apply(Input, Scene);
             Scene?.RunFrame();
             if (pendingLoad is int index)
             {

@@ -129,7 +129,7 @@ public sealed class Scene
     internal void Register(Component c)
     {
         c.WantsUpdate = UpdateOverrides.GetOrAdd(c.GetType(), static t =>
-            t.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component));
+            t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component));
         components.Add(c);
     }
 
@@ -161,7 +161,7 @@ public sealed class Scene
             if (!c.IsStarted && c.IsActiveAndEnabled)
             {
                 c.IsStarted = true;
-                c.Start();
+                c.RunStart();
             }
         }
 
@@ -173,7 +173,7 @@ public sealed class Scene
             var c = components[i];
             if (c.WantsUpdate && c.IsStarted && c.IsActiveAndEnabled)
             {
-                c.Update();
+                c.RunUpdate();
             }
         }
 

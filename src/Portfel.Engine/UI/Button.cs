@@ -10,6 +10,9 @@ public sealed class Button : Selectable
     /// <summary>Keyboard Enter/Space presses the front-most primary button that can be reached.</summary>
     public bool IsPrimary { get; set; }
 
+    /// <summary>A key that taps this button while it can be reached (Escape for pause and resume).</summary>
+    public Input.Key? Shortcut { get; set; }
+
     public void AddListener(Action operation)
     {
         ArgumentNullException.ThrowIfNull(operation);

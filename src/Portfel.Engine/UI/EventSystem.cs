@@ -90,12 +90,12 @@ public sealed class EventSystem
     internal void Process(InputState input)
     {
         ProcessPointer(input);
-        ProcessKeys(input);
     }
 
     private void ProcessPointer(InputState input)
     {
-        bool useMouse = input.HasPointer || input.MouseDown || input.MouseUp || input.MouseHeld;
+        // A hovering mouse gives way to real touches; a pressed one is the pointer.
+        bool useMouse = input.MouseDown || input.MouseUp || input.MouseHeld || (input.HasPointer && input.TouchCount == 0);
         Vector2 position;
         bool down, up, held, canceled = false;
         if (useMouse)
@@ -165,6 +165,8 @@ public sealed class EventSystem
             dragging = slider;
             slider.SetValueFromPointer(position);
         }
+
+        under.NotifyPressed();
     }
 
     private void Release(Selectable? under, bool canceled)
@@ -177,49 +179,81 @@ public sealed class EventSystem
 
         pressed = null;
         dragging = null;
+        was?.NotifyReleased();
         if (!canceled && was is Button button && ReferenceEquals(under, button) && button.IsInteractable)
         {
             button.Click();
         }
     }
 
-    private void ProcessKeys(InputState input)
-    {
-        if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space))
-        {
-            var target = FrontMostPrimaryButton();
-            target?.Click();
-        }
-    }
-
     /// <summary>The front-most primary button that a pointer could reach now.</summary>
-    public Button? FrontMostPrimaryButton()
+    public Button? FrontMostPrimaryButton() => FrontMost<Button>(static b => b.IsPrimary);
+
+    /// <summary>The front-most reachable button that answers to the key.</summary>
+    public Button? FrontMostButtonWithShortcut(Key key) => FrontMost<Button>(b => b.Shortcut == key);
+
+    /// <summary>Every control a pointer could reach now, in drawing order.</summary>
+    public List<Selectable> ReachableControls()
     {
-        Button? found = null;
+        var found = new List<Selectable>();
         foreach (var root in scene.Roots)
         {
-            FindPrimary(root, ref found);
+            Collect(root, found, static _ => true);
         }
 
+        found.RemoveAll(s => !IsReachable(s));
         return found;
     }
 
-    private void FindPrimary(GameObject o, ref Button? found)
+    /// <summary>Moves the selection to the next reachable control (Tab).</summary>
+    public void SelectNextReachable()
+    {
+        var controls = ReachableControls();
+        if (controls.Count == 0)
+        {
+            CurrentSelectedGameObject = null;
+            return;
+        }
+
+        int at = controls.FindIndex(c => c.GameObject == CurrentSelectedGameObject);
+        CurrentSelectedGameObject = controls[(at + 1) % controls.Count].GameObject;
+    }
+
+    private T? FrontMost<T>(Func<T, bool> match) where T : Selectable
+    {
+        var found = new List<Selectable>();
+        foreach (var root in scene.Roots)
+        {
+            Collect(root, found, s => s is T t && match(t));
+        }
+
+        for (int i = found.Count - 1; i >= 0; i--)
+        {
+            if (IsReachable(found[i]))
+            {
+                return (T)found[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static void Collect(GameObject o, List<Selectable> into, Func<Selectable, bool> match)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
             return;
         }
 
-        var b = o.GetComponent<Button>();
-        if (b != null && b.IsPrimary && IsReachable(b))
+        var s = o.GetComponent<Selectable>();
+        if (s != null && match(s))
         {
-            found = b;
+            into.Add(s);
         }
 
         foreach (var c in o.Children)
         {
-            FindPrimary(c, ref found);
+            Collect(c, into, match);
         }
     }
 

@@ -14,4 +14,34 @@ public abstract class Selectable : Component
 
     /// <summary>Whether it reacts to input now.</summary>
     public bool IsInteractable => IsActiveAndEnabled;
+
+    private readonly List<Action> onPress = [];
+    private readonly List<Action> onRelease = [];
+
+    /// <summary>Runs when the pointer goes down on this control (while it reacts to input).</summary>
+    public void AddPressListener(Action operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        onPress.Add(operation);
+    }
+
+    /// <summary>Runs when the pointer that pressed this control is released, wherever it is.</summary>
+    public void AddReleaseListener(Action operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        onRelease.Add(operation);
+    }
+
+    internal void NotifyPressed() => RunAll(onPress);
+
+    internal void NotifyReleased() => RunAll(onRelease);
+
+    private static void RunAll(List<Action> operations)
+    {
+        int count = operations.Count;
+        for (int i = 0; i < count; i++)
+        {
+            operations[i]();
+        }
+    }
 }

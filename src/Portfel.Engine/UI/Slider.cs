@@ -51,7 +51,7 @@ public sealed class Slider : Selectable
         return Transform.LocalToCanvas(new Vector2(min.X + (max.X - min.X) * Math.Clamp(v, 0f, 1f), (min.Y + max.Y) * 0.5f));
     }
 
-    protected internal override void Awake() => Layout();
+    protected override void Awake() => Layout();
 
     private void Layout()
     {

@@ -66,6 +66,8 @@ public class MainController : Component
             return;
         }
 
+        // The advertisement shows only if it has loaded; the game ends either way.
+        InterstitialAds?.GetComponent<InterstitialAds>()?.ShowInterstitialAd();
         StartRoutine(EndcheckDelay());
     }
 
@@ -84,5 +86,6 @@ public class MainController : Component
         MainPannel.SetActive(false);
         NewsModule.SetActive(false);
         EndPannel.SetActive(true);
+        EndPannel.GetComponent<EndPannel>()?.EndPannelIsActive();
     }
 }

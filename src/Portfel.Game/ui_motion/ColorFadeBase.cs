@@ -66,7 +66,15 @@ public abstract class ColorFadeBase : Component, IFadeTween
 
     protected override void Update()
     {
-        timer += Clock.DeltaTime * tweenSpeed;
+        // Each step lerps from the colour reached so far, so even a standing timer would creep on;
+        // a frame in which game time stands still moves nothing.
+        float dt = Clock.DeltaTime;
+        if (dt <= 0)
+        {
+            return;
+        }
+
+        timer += dt * tweenSpeed;
         if (tweenTo && !ElementColor.Approximately(tweenColor))
         {
             ElementColor = Color.Lerp(ElementColor, tweenColor, timer);

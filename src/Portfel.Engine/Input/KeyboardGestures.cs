@@ -1,0 +1,95 @@
+using System.Numerics;
+using Portfel.Engine.UI;
+
+namespace Portfel.Engine.Input;
+
+/// <summary>
+/// Turns keys into pointer gestures that go through the event system like a mouse would, so a
+/// covered control stays out of reach of the keyboard too. Enter and Space tap the front-most
+/// reachable primary button; a button's shortcut key taps it; Tab moves the selection between
+/// reachable controls; Left and Right drag the selected slider by <see cref="SliderStep"/>.
+/// While a gesture plays, the real pointer is ignored.
+/// </summary>
+public sealed class KeyboardGestures
+{
+    private readonly Queue<Frame> frames = new();
+
+    public float SliderStep { get; set; } = 0.05f;
+
+    public bool IsPlaying => frames.Count > 0;
+
+    /// <summary>Applies the next gesture frame to the input, or starts a gesture from this frame's keys.</summary>
+    internal void Apply(InputState input, Scene? scene)
+    {
+        if (frames.Count == 0 && scene != null)
+        {
+            Plan(input, scene);
+        }
+
+        if (frames.Count == 0)
+        {
+            return;
+        }
+
+        var f = frames.Dequeue();
+        input.ClearTouches();
+        input.PointerPosition = f.Position;
+        input.HasPointer = true;
+        input.MouseDown = f.Phase == TouchPhase.Began;
+        input.MouseUp = f.Phase == TouchPhase.Ended;
+        input.MouseHeld = f.Phase != TouchPhase.Ended;
+        input.AddTouch(new Touch(0, f.Position, f.Phase));
+    }
+
+    private void Plan(InputState input, Scene scene)
+    {
+        var events = scene.EventSystem;
+        foreach (var key in input.KeysDown)
+        {
+            if (key is Key.Enter or Key.Space)
+            {
+                var primary = events.FrontMostPrimaryButton();
+                if (primary != null)
+                {
+                    Tap(primary.Transform.CanvasCenter);
+                    return;
+                }
+            }
+
+            var shortcut = events.FrontMostButtonWithShortcut(key);
+            if (shortcut != null)
+            {
+                Tap(shortcut.Transform.CanvasCenter);
+                return;
+            }
+
+            if (key == Key.Tab)
+            {
+                events.SelectNextReachable();
+                return;
+            }
+
+            if (key is Key.Left or Key.Right && events.CurrentSelectedGameObject?.GetComponent<Slider>() is { } slider && events.IsReachable(slider))
+            {
+                float target = Math.Clamp(slider.Value + (key == Key.Right ? SliderStep : -SliderStep), 0f, 1f);
+                Drag(slider.CanvasPointFor(slider.Value), slider.CanvasPointFor(target));
+                return;
+            }
+        }
+    }
+
+    private void Tap(Vector2 at)
+    {
+        frames.Enqueue(new Frame(at, TouchPhase.Began));
+        frames.Enqueue(new Frame(at, TouchPhase.Ended));
+    }
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        frames.Enqueue(new Frame(from, TouchPhase.Began));
+        frames.Enqueue(new Frame(to, TouchPhase.Moved));
+        frames.Enqueue(new Frame(to, TouchPhase.Ended));
+    }
+
+    private readonly record struct Frame(Vector2 Position, TouchPhase Phase);
+}

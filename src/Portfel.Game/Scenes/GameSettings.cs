@@ -1,0 +1,31 @@
+namespace Portfel.Game.Scenes;
+
+/// <summary>The walk and bounds of one market.</summary>
+public sealed record MarketSettings(int GenerationStep, float Persistence, float RiseSize, float FallSize, float UpperBound, float LowerBound);
+
+/// <summary>
+/// The numbers of a game: its length, money, terms and markets. The reasons for the shipped values
+/// are written down in docs/scene-numbers.md.
+/// </summary>
+public sealed record GameSettings
+{
+    public int Steps { get; init; } = 20;
+
+    public float StartMoney { get; init; } = 3000;
+
+    /// <summary>Terms in steps, by instrument index: deposit, bonds, fund, shares, crypto.</summary>
+    public IReadOnlyList<int> Terms { get; init; } = [4, 8, 8, 1, 1];
+
+    public float BondRate { get; init; } = 8;
+
+    public float CompensationCeiling { get; init; } = 1400;
+
+    // Every announced step (up to Steps + 1) needs its return, and the shares never announce their last one.
+    public MarketSettings Fund { get; init; } = new(23, 1.0f, 0.2f, 0.2f, 10, -10);
+
+    public MarketSettings Shares { get; init; } = new(23, 1.0f, 0.3f, 0.3f, 30, -30);
+
+    public MarketSettings Crypto { get; init; } = new(23, 1.0f, 0.9f, 0.9f, 100, -100);
+
+    public static GameSettings Default { get; } = new();
+}

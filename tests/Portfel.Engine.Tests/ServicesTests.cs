@@ -1,0 +1,68 @@
+using Portfel.Engine.Formatting;
+using Portfel.Engine.Services;
+
+namespace Portfel.Engine.Tests;
+
+public class ServicesTests
+{
+    [Theory]
+    [InlineData(3000f, "3 000 000 Р")]
+    [InlineData(-40f, "-40 000 Р")]
+    [InlineData(0f, "0 000 Р")]
+    [InlineData(1234567f, "1 234 567 000 Р")]
+    [InlineData(-1234f, "-1 234 000 Р")]
+    [InlineData(999.6f, "1 000 000 Р")]
+    [InlineData(-0.4f, "0 000 Р")]
+    [InlineData(12.5f, "13 000 Р")]
+    [InlineData(float.NaN, "0 000 Р")]
+    public void Money_is_a_grouped_whole_number_in_thousands(float value, string expected) =>
+        Assert.Equal(expected, Formats.Money(value));
+
+    [Theory]
+    [InlineData(20f, "20%")]
+    [InlineData(-100f, "-100%")]
+    [InlineData(0f, "0%")]
+    [InlineData(-0.2f, "0%")]
+    [InlineData(2.5f, "3%")]
+    public void Percent_is_the_whole_number_then_percent_sign(float value, string expected) =>
+        Assert.Equal(expected, Formats.Percent(value));
+
+    [Fact]
+    public void Scripted_draws_come_back_in_order_and_overdrawing_fails_loudly()
+    {
+        var r = new ScriptedRandom().Int(3).Float(0.4f);
+        Assert.Equal(3, r.Range(1, 11));
+        Assert.Equal(0.4f, r.Range(0.3f, 0.5f));
+        var error = Assert.Throws<InvalidOperationException>(() => r.Range(1, 5));
+        Assert.Contains("no scripted draws", error.Message, StringComparison.Ordinal);
+
+        Assert.Throws<InvalidOperationException>(() => new ScriptedRandom().Float(0.6f).Range(0.3f, 0.5f));
+        Assert.Throws<InvalidOperationException>(() => new ScriptedRandom().Int(11).Range(1, 11));
+        Assert.Throws<InvalidOperationException>(() => new ScriptedRandom().Float(1f).Range(1, 3));
+    }
+
+    [Fact]
+    public void A_seed_gives_the_same_draws_and_ranges_keep_their_ends()
+    {
+        var a = new SeededRandom(42);
+        var b = new SeededRandom(42);
+        var seenInts = new HashSet<int>();
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 20000; i++)
+        {
+            int x = a.Range(1, 11);
+            Assert.Equal(x, b.Range(1, 11));
+            seenInts.Add(x);
+            float f = a.Range(0.3f, 0.5f);
+            Assert.Equal(f, b.Range(0.3f, 0.5f));
+            min = Math.Min(min, f);
+            max = Math.Max(max, f);
+        }
+
+        Assert.Equal(Enumerable.Range(1, 10).ToHashSet(), seenInts);
+        Assert.InRange(min, 0.3f, 0.3001f);
+        Assert.InRange(max, 0.4999f, 0.5f);
+        Assert.Equal(5, a.Range(5, 5));
+        Assert.NotEqual(new SeededRandom(1).NextUInt(), new SeededRandom(2).NextUInt());
+    }
+}
