@@ -1,6 +1,7 @@
 using Portfel.Desktop.Hosting;
 using Portfel.Desktop.Tests.Support;
 using Portfel.Game.Scenes;
+using Color = Portfel.Engine.UI.Color;
 
 namespace Portfel.Desktop.Tests;
 
@@ -50,9 +51,10 @@ public sealed class WindowTests : IDisposable
 
         var png = Png.Read(final.Screenshot!);
         Assert.Equal((width, height), (png.Width, png.Height));
-        // Above the label, the (hovered) button is amber.
+        // Above the label the button shows its colour, a little darker while the pointer rests on it.
         var (r, g, b) = png[(int)button.X, (int)(button.Y - button.Height * 0.35)];
-        Assert.True(r > 150 && g > 100 && b < 100, $"button pixel is ({r}, {g}, {b})");
+        var accent = Theme.Accent;
+        Assert.True(Near(r, g, b, accent, 1f) || Near(r, g, b, accent, 0.9f), $"button pixel is ({r}, {g}, {b})");
         if (width * 16 > height * 9)
         {
             Assert.Equal(BarColour, png[2, height / 2]);
@@ -72,21 +74,21 @@ public sealed class WindowTests : IDisposable
         var png = Png.Read(Path.Combine(workDir, "shots", "demo.png"));
         Assert.Equal((600, 800), (png.Width, png.Height));
 
-        // The title is white text near the top of the canvas, centred.
+        // The title is large text near the top of the canvas, centred.
         int white = 0;
         for (int y = 40; y < 160; y++)
         {
             for (int x = 150; x < 450; x++)
             {
                 var (r, g, b) = png[x, y];
-                if (r > 240 && g > 240 && b > 240)
+                if (Near(r, g, b, Theme.TextPrimary, 1f))
                 {
                     white++;
                 }
             }
         }
 
-        Assert.True(white > 500, $"only {white} white title pixels");
+        Assert.True(white > 500, $"only {white} pixels of the title colour");
     }
 
     public void Dispose()
@@ -101,6 +103,9 @@ public sealed class WindowTests : IDisposable
             // Left for the system's temp clean-up.
         }
     }
+
+    private static bool Near(byte r, byte g, byte b, Color c, float shade) =>
+        Math.Abs(r - c.R * shade * 255) < 6 && Math.Abs(g - c.G * shade * 255) < 6 && Math.Abs(b - c.B * shade * 255) < 6;
 
     private static int DistinctColours(Png png)
     {

@@ -29,27 +29,20 @@ public static class DemoScene
 
     public const float StartMoney = 3000;
 
-    private static readonly Color Background = Color.Hex("#0e1a36");
-    private static readonly Color Glow = Color.Hex("#1f4383").WithAlpha(0.35f);
-    private static readonly Color Card = Color.Hex("#152a52");
-    private static readonly Color CardEdge = Color.Hex("#2b4d8a");
-    private static readonly Color Muted = Color.Hex("#a9bde0");
-    private static readonly Color Accent = Color.Hex("#f2b134");
-    private static readonly Color AccentText = Color.Hex("#14213d");
-    private static readonly Color Money = Color.Hex("#7fe0a6");
-    private static readonly Color Track = Color.Hex("#0b1630");
+    private static readonly Color Glow = Theme.BackgroundTop.WithAlpha(0.9f);
+    private static readonly Color CardEdge = Theme.CardRaised;
 
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = Ui.Canvas(scene);
-        Ui.AddImage(Ui.Fill(canvas, "Background"), Background, catchesHits: false);
+        Ui.AddImage(Ui.Fill(canvas, "Background"), Theme.Background, catchesHits: false);
         Decoration(canvas, "Glow Top", new Vector2(280, 560), 760);
         Decoration(canvas, "Glow Bottom", new Vector2(-300, -540), 620);
 
-        var title = Ui.Text(canvas, "Title", Title, new Vector2(0, 505), new Vector2(640, 110), 84, Color.White);
+        var title = Ui.Text(canvas, "Title", Title, new Vector2(0, 505), new Vector2(640, 110), 84, Theme.TextPrimary);
         title.Bold = true;
-        Ui.Text(canvas, "Subtitle", Subtitle, new Vector2(0, 400), new Vector2(620, 100), 28, Muted);
+        Ui.Text(canvas, "Subtitle", Subtitle, new Vector2(0, 400), new Vector2(620, 100), 28, Theme.TextSecondary);
 
         var mainPannel = Ui.Fill(canvas, "MainPannel");
         var card = Panel(mainPannel, "Card", new Vector2(0, 85), new Vector2(640, 400));
@@ -57,8 +50,8 @@ public static class DemoScene
         // Label on the left, value on the right: the calendar text may start or end with a space.
         var progress = Ui.Node(card, "DayProgress", new Vector2(0, 105), new Vector2(560, 130));
         Row(progress, "Label", ProgressLabel, 30);
-        var dayText = Value(progress, "Day Text", "1/20", 30, Color.White);
-        var slider = Ui.Slider(progress, "Slider", new Vector2(0, -35), new Vector2(560, 18), Track, Accent, Color.White, handleSize: 34);
+        var dayText = Value(progress, "Day Text", "1/20", 30, Theme.TextPrimary);
+        var slider = Ui.Slider(progress, "Slider", new Vector2(0, -35), new Vector2(560, 18), Theme.Track, Theme.Accent, Theme.TextPrimary, handleSize: 34);
         slider.Enabled = false;
         var dayModule = progress.AddComponent<DayProgressUIModule>();
         dayModule.dayProgressSlider = slider;
@@ -67,25 +60,25 @@ public static class DemoScene
         Divider(card, "Divider 1", 10);
         var calendarRow = Ui.Node(card, "Calendar", new Vector2(0, -40), new Vector2(560, 60));
         Row(calendarRow, "Label", CalendarLabel, 0);
-        var calendarText = Value(calendarRow, "Value", CalendarStart, 0, Color.White);
+        var calendarText = Value(calendarRow, "Value", CalendarStart, 0, Theme.TextPrimary);
         var calendar = calendarRow.AddComponent<PassedTime>();
         calendar.PassedTimeText = calendarText;
 
         Divider(card, "Divider 2", -90);
         var moneyRow = Ui.Node(card, "Money", new Vector2(0, -140), new Vector2(560, 60));
         Row(moneyRow, "Label", MoneyLabel, 0);
-        Value(moneyRow, "Value", Formats.Money(StartMoney), 0, Money);
+        Value(moneyRow, "Value", Formats.Money(StartMoney), 0, Theme.Money);
 
-        Ui.Text(mainPannel, "Footer", Footer, new Vector2(0, -200), new Vector2(620, 50), 28, Muted);
-        var next = Ui.Button(mainPannel, "Next Step", NextStepLabel, new Vector2(0, -420), new Vector2(600, 130), Accent, AccentText, fontSize: 44, cornerRadius: 30);
+        Ui.Text(mainPannel, "Footer", Footer, new Vector2(0, -200), new Vector2(620, 50), 28, Theme.TextSecondary);
+        var next = Ui.Button(mainPannel, "Next Step", NextStepLabel, new Vector2(0, -420), new Vector2(600, 130), Theme.Accent, Theme.TextPrimary, fontSize: 44, cornerRadius: 30);
         next.IsPrimary = true;
 
         var endPannel = Ui.Fill(canvas, "EndPannel");
         var endCard = Panel(endPannel, "Card", new Vector2(0, 0), new Vector2(640, 460));
-        var endTitle = Ui.Text(endCard, "Title", EndTitle, new Vector2(0, 130), new Vector2(560, 90), 60, Color.White);
+        var endTitle = Ui.Text(endCard, "Title", EndTitle, new Vector2(0, 130), new Vector2(560, 90), 60, Theme.TextPrimary);
         endTitle.Bold = true;
-        Ui.Text(endCard, "Text", EndText, new Vector2(0, 30), new Vector2(560, 60), 32, Muted);
-        var again = Ui.Button(endCard, "Restart", RestartLabel, new Vector2(0, -120), new Vector2(480, 110), Accent, AccentText, fontSize: 40, cornerRadius: 26);
+        Ui.Text(endCard, "Text", EndText, new Vector2(0, 30), new Vector2(560, 60), 32, Theme.TextSecondary);
+        var again = Ui.Button(endCard, "Restart", RestartLabel, new Vector2(0, -120), new Vector2(480, 110), Theme.Accent, Theme.TextPrimary, fontSize: 40, cornerRadius: 26);
         again.IsPrimary = true;
         endPannel.SetActive(false);
 
@@ -121,7 +114,7 @@ public static class DemoScene
 
     private static GameObject Panel(GameObject parent, string name, Vector2 position, Vector2 size)
     {
-        var panel = Ui.Image(parent, name, position, size, Card, cornerRadius: 28);
+        var panel = Ui.Image(parent, name, position, size, Theme.Card, cornerRadius: 28);
         panel.RaycastTarget = false;
         var edge = Ui.AddImage(Ui.Fill(panel.GameObject, "Edge"), CardEdge, 28, catchesHits: false);
         edge.Outline = 2;
@@ -129,7 +122,7 @@ public static class DemoScene
     }
 
     private static void Row(GameObject row, string name, string text, float y) =>
-        Ui.Text(row, name, text, new Vector2(0, y), new Vector2(560, 60), 32, Muted, TextAnchor.MiddleLeft);
+        Ui.Text(row, name, text, new Vector2(0, y), new Vector2(560, 60), 32, Theme.TextSecondary, TextAnchor.MiddleLeft);
 
     private static Text Value(GameObject row, string name, string text, float y, Color color)
     {
