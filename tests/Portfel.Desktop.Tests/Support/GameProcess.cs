@@ -1,16 +1,13 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Portfel.Desktop.Tests.Support;
 
 /// <summary>The real desktop program, started from this test project's output, with its output kept for messages.</summary>
-internal sealed partial class GameProcess : IDisposable
+internal sealed class GameProcess : IDisposable
 {
     /// <summary>Generous: a loaded CI machine may take many seconds to start a .NET program with software OpenGL.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-
-    private const int SigTerm = 15;
 
     private readonly Process process;
     private readonly StringBuilder output = new();
@@ -115,7 +112,7 @@ internal sealed partial class GameProcess : IDisposable
     {
         if (!process.HasExited)
         {
-            _ = Kill(process.Id, SigTerm);
+            Signals.Terminate(process.Id);
         }
 
         return WaitForExit();
@@ -168,7 +165,4 @@ internal sealed partial class GameProcess : IDisposable
             output.AppendLine(line);
         }
     }
-
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int Kill(int pid, int signal);
 }

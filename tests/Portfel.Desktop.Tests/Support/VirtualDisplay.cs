@@ -68,8 +68,13 @@ internal sealed class VirtualDisplay : IDisposable
         {
             if (!server.HasExited)
             {
-                server.Kill();
-                server.WaitForExit(10_000);
+                // Terminated, not killed, so that it removes its lock file and socket.
+                Signals.Terminate(server.Id);
+                if (!server.WaitForExit(10_000))
+                {
+                    server.Kill();
+                    server.WaitForExit(10_000);
+                }
             }
         }
         catch (InvalidOperationException)
