@@ -55,6 +55,16 @@ public class MainController : Component
         }
 
         _gameStep++;
+
+        // The schedule acts on the new step before anyone hears of it: a failure it announces then
+        // survives the clearing that the step announcement causes.
+        var schedule = FinanceProcess?.GetComponent<FinanceProcess>();
+        if (schedule != null)
+        {
+            schedule.gameStep = _gameStep;
+            schedule.FuckupCheck(_gameStep);
+        }
+
         UpdateDaySlider(_gameStep);
         Step.Raise(_gameStep);
     }

@@ -1,0 +1,38 @@
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.UI;
+
+namespace Portfel.Game.Allocation;
+
+/// <summary>Counts the free-cash text linearly to a target in 1 / <see cref="speed"/> seconds.</summary>
+public class InvestitionSumTextLerp : Component
+{
+    public const string Caption = "Наличные: ";
+
+    public float speed = 1f;
+    public float maxSpeed;
+    public float sumNow;
+    public float startVal;
+    public float endVal;
+    public Text text = null!;
+
+    protected override void Start() => text = GetRequiredComponent<Text>();
+
+    protected override void Update()
+    {
+        if (sumNow != endVal)
+        {
+            maxSpeed += speed * Clock.DeltaTime;
+            sumNow = SliderLerp.Lerp(startVal, endVal, maxSpeed);
+        }
+
+        text.Content = Caption + Formats.Money(sumNow);
+    }
+
+    public void SetValue(float newValue)
+    {
+        maxSpeed = 0;
+        startVal = sumNow;
+        endVal = newValue;
+    }
+}

@@ -1,0 +1,47 @@
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.UI;
+
+namespace Portfel.Game.GameFlow;
+
+/// <summary>
+/// The cash ledger: total cash, the amount earmarked for each instrument, and the free remainder
+/// shown as a text and a fill slider.
+/// </summary>
+public class CashControllerScript : Component
+{
+    public const string Caption = "Наличные: ";
+    public const string Suffix = " Р";
+
+    public Text cashText = null!;
+    public float cashValue;
+    public float Deposit;
+    public float OFZ;
+    public float PIF;
+    public float Actions;
+    public float Crypt;
+    public Slider slider = null!;
+    public float _sumInvestitions;
+
+    protected override void Update()
+    {
+        _sumInvestitions = Free();
+        if (cashText != null)
+        {
+            cashText.Content = Caption + Formats.General(_sumInvestitions) + Suffix;
+        }
+
+        if (slider != null)
+        {
+            // No cash: an empty bar rather than a fraction of nothing.
+            slider.Value = cashValue != 0 ? Free() / cashValue : 0;
+        }
+    }
+
+    /// <summary>Books the earmarked amounts out of the cash; the earmarks stay for the next step.</summary>
+    public void MakeStep() => cashValue = Free();
+
+    public void InvestitionalProfit(int cash) => cashValue += cash;
+
+    private float Free() => cashValue - Deposit - OFZ - PIF - Actions - Crypt;
+}

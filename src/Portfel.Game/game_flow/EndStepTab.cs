@@ -1,0 +1,28 @@
+using Portfel.Engine;
+using Portfel.Engine.Routines;
+
+namespace Portfel.Game.GameFlow;
+
+/// <summary>The inflation line of the turn report.</summary>
+public class EndStepTab : Component
+{
+    public const float ClearSeconds = 0.25f;
+
+    public GameObject Iflation = null!;
+
+    public void SetInflation(float Inflation, float inflationInvestitionSum)
+    {
+        Line.SetActive(true);
+        Line.GetRequiredComponent<InflationUI>().SetInflationUI(Inflation, inflationInvestitionSum);
+    }
+
+    public void DeactivateUI() => StartRoutine(DeactivateUICoroutine());
+
+    public IEnumerator<Wait> DeactivateUICoroutine()
+    {
+        yield return Wait.Seconds(ClearSeconds);
+        Line.SetActive(false);
+    }
+
+    private GameObject Line => Iflation ?? throw new InvalidOperationException($"EndStepTab on '{GameObject.Path}': Iflation is not set.");
+}

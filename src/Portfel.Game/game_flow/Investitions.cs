@@ -1,0 +1,44 @@
+using Portfel.Engine;
+using Portfel.Game.Allocation;
+
+namespace Portfel.Game.GameFlow;
+
+/// <summary>
+/// Closes a step's free cash: takes what the player left uninvested, shows its inflation loss and
+/// gives the rest back 0.05 s later.
+/// </summary>
+public class Investitions : Component
+{
+    public GameObject CashController = null!;
+    public GameObject TurnResoultPannel = null!;
+    public float investitionSum;
+
+    /// <summary>Bound to the next-step press, after the sliders' allocation is fixed; it empties the cash.</summary>
+    public void EndStep()
+    {
+        var model = Model;
+        investitionSum = model.InvestitionSum;
+        model.InvestitionSum = 0;
+        model.Money = 0;
+        InflationInvestitionSum(investitionSum);
+    }
+
+    public void InflationInvestitionSum(float _investitionSum)
+    {
+        if (!(_investitionSum > 0))
+        {
+            return;
+        }
+
+        int inflation = Random.Range(3, 6);
+        float loss = inflation * _investitionSum / -100;
+        (TurnResoultPannel ?? throw new InvalidOperationException($"Investitions on '{GameObject.Path}': TurnResoultPannel is not set."))
+            .GetRequiredComponent<EndStepTab>().SetInflation(inflation, loss);
+        var model = Model;
+        model.StartRoutine(model.CashBackDelay(_investitionSum + loss));
+    }
+
+    private SetInvestitions Model =>
+        (CashController ?? throw new InvalidOperationException($"Investitions on '{GameObject.Path}': CashController is not set."))
+        .GetRequiredComponent<SetInvestitions>();
+}
