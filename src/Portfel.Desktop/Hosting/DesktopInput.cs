@@ -1,0 +1,137 @@
+using System.Numerics;
+using Portfel.Desktop.Rendering;
+using Portfel.Engine.Input;
+using Raylib_cs;
+
+namespace Portfel.Desktop.Hosting;
+
+/// <summary>
+/// Hands the window's mouse, touches and keys to the game as canvas input. The left button also
+/// acts as finger 0, so components that read touches work with a mouse.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private readonly Dictionary<int, Vector2> fingers = [];
+    private readonly List<int> liftedScratch = [];
+    private readonly HashSet<int> seenScratch = [];
+    private bool pressInside;
+    private Vector2 lastPointer;
+
+    public void Fill(InputState input, Letterbox box)
+    {
+        var pointer = box.ScreenToCanvas(Raylib.GetMousePosition());
+        bool onCanvas = box.ContainsCanvasPoint(pointer) && Raylib.IsCursorOnScreen();
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        // A press on the bars beside the canvas is no press in the game; a press that began on the
+        // canvas is followed to its release wherever that happens.
+        if (pressed)
+        {
+            pressInside = onCanvas;
+        }
+
+        bool tracking = pressInside && (pressed || held || released);
+        input.PointerPosition = pointer;
+        input.HasPointer = onCanvas || tracking;
+        input.MouseDown = pressed && pressInside;
+        input.MouseUp = released && pressInside;
+        input.MouseHeld = held && pressInside;
+
+        int touchCount = Raylib.GetTouchPointCount();
+        bool mouseActive = pressed || held || released;
+        if (touchCount > 0 && !mouseActive)
+        {
+            FillRealTouches(input, box, touchCount);
+        }
+        else
+        {
+            EndRealTouches(input);
+            if (tracking)
+            {
+                var phase = input.MouseDown ? TouchPhase.Began
+                    : input.MouseUp ? TouchPhase.Ended
+                    : Vector2.DistanceSquared(pointer, lastPointer) > 1e-6f ? TouchPhase.Moved
+                    : TouchPhase.Stationary;
+                input.AddTouch(new Touch(0, pointer, phase));
+            }
+        }
+
+        if (released)
+        {
+            pressInside = false;
+        }
+
+        lastPointer = pointer;
+
+        // The press queue, not the key state: a tap that goes down and up between two frames
+        // leaves no trace in the state but is still queued.
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            if (GameKey((KeyboardKey)raw) is Key key)
+            {
+                input.PressKey(key);
+            }
+        }
+    }
+
+    public static Key? GameKey(KeyboardKey raw) => raw switch
+    {
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Tab => Key.Tab,
+        _ => null,
+    };
+
+    private void FillRealTouches(InputState input, Letterbox box, int count)
+    {
+        seenScratch.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            var p = box.ScreenToCanvas(Raylib.GetTouchPosition(i));
+            seenScratch.Add(id);
+            TouchPhase phase = !fingers.TryGetValue(id, out var before) ? TouchPhase.Began
+                : Vector2.DistanceSquared(before, p) > 1e-6f ? TouchPhase.Moved
+                : TouchPhase.Stationary;
+            fingers[id] = p;
+            input.AddTouch(new Touch(id, p, phase));
+        }
+
+        liftedScratch.Clear();
+        foreach (var (id, p) in fingers)
+        {
+            if (!seenScratch.Contains(id))
+            {
+                liftedScratch.Add(id);
+                input.AddTouch(new Touch(id, p, TouchPhase.Ended));
+            }
+        }
+
+        foreach (var id in liftedScratch)
+        {
+            fingers.Remove(id);
+        }
+    }
+
+    private void EndRealTouches(InputState input)
+    {
+        if (fingers.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (id, p) in fingers)
+        {
+            input.AddTouch(new Touch(id, p, TouchPhase.Ended));
+        }
+
+        fingers.Clear();
+    }
+}

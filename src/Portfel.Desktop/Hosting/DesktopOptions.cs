@@ -1,0 +1,148 @@
+using System.Globalization;
+
+namespace Portfel.Desktop.Hosting;
+
+/// <summary>The command line of the desktop program.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinWindowSide = 160;
+    public const int MaxWindowSide = 8192;
+
+    public const string Usage =
+        """
+        Usage: Portfel.Desktop [options]
+
+          --size WxH            initial window size in pixels (default 540x960)
+          --seed N              seed of the game's random draws (default: from the clock)
+          --frames N            play N frames, then exit
+          --screenshot FILE     write a PNG of the window: after --frames N, or at exit
+          --state-file FILE     keep a small JSON of what is on screen (for tests and tools)
+          --verbose             also print the window library's own messages and frame statistics
+          --help                show this text
+
+        Environment: PORTFEL_FONT and PORTFEL_FONT_BOLD name the .ttf files to use instead of
+        the fonts found through fontconfig.
+        """;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Whether the size came from the command line (otherwise the host may shrink it to fit the monitor).</summary>
+    public bool SizeGiven { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? StateFilePath { get; init; }
+
+    public bool Verbose { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; throws <see cref="OptionsException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inline != null)
+                {
+                    return inline;
+                }
+
+                if (i + 1 >= args.Count)
+                {
+                    throw new OptionsException($"{arg} needs a value.");
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
+                    break;
+                case "--size":
+                    var (w, h) = ParseSize(Value());
+                    o = o with { Width = w, Height = h, SizeGiven = true };
+                    break;
+                case "--seed":
+                    var seedText = Value();
+                    if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        throw new OptionsException($"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{seedText}'.");
+                    }
+
+                    o = o with { Seed = seed };
+                    break;
+                case "--frames":
+                    var framesText = Value();
+                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        throw new OptionsException($"--frames takes a whole number of at least 1, not '{framesText}'.");
+                    }
+
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (shot.Length == 0 || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        throw new OptionsException($"--screenshot writes PNG files only; give a name ending in .png, not '{shot}'.");
+                    }
+
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--state-file":
+                    var state = Value();
+                    if (state.Length == 0)
+                    {
+                        throw new OptionsException("--state-file needs a file name.");
+                    }
+
+                    o = o with { StateFilePath = state };
+                    break;
+                default:
+                    throw new OptionsException($"Unknown option '{args[i]}'.");
+            }
+        }
+
+        return o;
+    }
+
+    private static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X', '×');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= MinWindowSide && h >= MinWindowSide && w <= MaxWindowSide && h <= MaxWindowSide)
+        {
+            return (w, h);
+        }
+
+        throw new OptionsException($"--size takes WIDTHxHEIGHT with sides from {MinWindowSide} to {MaxWindowSide} pixels (e.g. 540x960), not '{text}'.");
+    }
+}

@@ -1,0 +1,46 @@
+using Portfel.Desktop.Hosting;
+
+namespace Portfel.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void EveryOption_IsRead()
+    {
+        var o = DesktopOptions.Parse(["--size", "1080x1920", "--seed=42", "--frames", "30", "--screenshot", "docs/shot.PNG", "--state-file", "s.json", "--verbose"]);
+
+        Assert.Equal((1080, 1920, true), (o.Width, o.Height, o.SizeGiven));
+        Assert.Equal(42UL, o.Seed);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("docs/shot.PNG", o.ScreenshotPath);
+        Assert.Equal("s.json", o.StateFilePath);
+        Assert.True(o.Verbose);
+    }
+
+    [Fact]
+    public void NoOptions_GiveTheDefaultWindow()
+    {
+        var o = DesktopOptions.Parse([]);
+
+        Assert.Equal((540, 960, false), (o.Width, o.Height, o.SizeGiven));
+        Assert.Null(o.Seed);
+        Assert.Null(o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "100x960")]
+    [InlineData("--size", "540x99999")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--frames", "0")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--frames")]
+    [InlineData("--click", "10,10@5")]
+    public void BadArguments_AreRefusedWithAMessage(params string[] args)
+    {
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
+
+        Assert.Contains(args[0], e.Message, StringComparison.Ordinal);
+    }
+}

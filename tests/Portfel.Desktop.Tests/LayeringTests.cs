@@ -1,0 +1,62 @@
+using System.Xml.Linq;
+using Portfel.Desktop.Tests.Support;
+
+namespace Portfel.Desktop.Tests;
+
+/// <summary>The window library stays in the desktop host: the game and engine run headless too.</summary>
+public sealed class LayeringTests
+{
+    private static readonly string Root = RepoPaths.Root;
+
+    [Fact]
+    public void OnlyTheDesktopProjectReferencesRaylib()
+    {
+        var projects = ProjectFiles().ToList();
+        Assert.Contains(projects, p => p.EndsWith("Portfel.Desktop.csproj", StringComparison.Ordinal));
+
+        var referencing = projects
+            .Where(p => References(p, "PackageReference").Any(r => r.Equals("Raylib-cs", StringComparison.OrdinalIgnoreCase)))
+            .Select(Path.GetFileName)
+            .ToList();
+
+        Assert.Equal(["Portfel.Desktop.csproj"], referencing);
+    }
+
+    [Fact]
+    public void NothingButTestsBuildsOnTheDesktopProject()
+    {
+        var dependents = ProjectFiles()
+            .Where(p => References(p, "ProjectReference").Any(r => r.EndsWith("Portfel.Desktop.csproj", StringComparison.OrdinalIgnoreCase)))
+            .Select(p => Path.GetRelativePath(Root, p).Replace('\\', '/'))
+            .ToList();
+
+        Assert.All(dependents, d => Assert.StartsWith("tests/", d, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void NoSourceOutsideTheDesktopHostUsesRaylib()
+    {
+        var offenders = Directory.EnumerateFiles(Path.Combine(Root, "src"), "*.cs", SearchOption.AllDirectories)
+            .Concat(Directory.Exists(Path.Combine(Root, "bench")) ? Directory.EnumerateFiles(Path.Combine(Root, "bench"), "*.cs", SearchOption.AllDirectories) : [])
+            .Where(f => !IsBuildOutput(f))
+            .Where(f => !Path.GetRelativePath(Root, f).Replace('\\', '/').StartsWith("src/Portfel.Desktop/", StringComparison.Ordinal))
+            .Where(f => File.ReadAllText(f).Contains("Raylib", StringComparison.Ordinal))
+            .ToList();
+
+        Assert.Empty(offenders);
+    }
+
+    private static IEnumerable<string> ProjectFiles() =>
+        Directory.EnumerateFiles(Root, "*.csproj", SearchOption.AllDirectories).Where(p => !IsBuildOutput(p));
+
+    private static bool IsBuildOutput(string path)
+    {
+        var parts = Path.GetRelativePath(Root, path).Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar);
+        return parts.Any(p => p is "bin" or "obj" || p.StartsWith('.'));
+    }
+
+    private static IEnumerable<string> References(string project, string kind) =>
+        XDocument.Load(project).Descendants()
+            .Where(e => e.Name.LocalName == kind)
+            .Select(e => (string?)e.Attribute("Include") ?? string.Empty);
+}

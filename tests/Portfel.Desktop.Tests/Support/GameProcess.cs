@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Portfel.Desktop.Tests.Support;
+
+/// <summary>The real desktop program, started from this test project's output, with its output kept for messages.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    /// <summary>Generous: a loaded CI machine may take many seconds to start a .NET program with software OpenGL.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+
+    private GameProcess(Process process, string? stateFile)
+    {
+        this.process = process;
+        StateFile = stateFile;
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Portfel.Desktop.dll");
+
+    public string? StateFile { get; }
+
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    public static GameProcess Start(string? display, string workDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = workDir,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[k] = v;
+        }
+
+        int stateIndex = Array.IndexOf(args, "--state-file");
+        string? stateFile = stateIndex >= 0 ? Path.Combine(workDir, args[stateIndex + 1]) : null;
+        var p = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
+        p.StandardInput.Close();
+        return new GameProcess(p, stateFile);
+    }
+
+    /// <summary>Polls the state file until it satisfies <paramref name="condition"/>.</summary>
+    public GameState WaitForState(Func<GameState, bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        GameState? last = null;
+        while (clock.Elapsed < Patience)
+        {
+            if (StateFile != null && File.Exists(StateFile))
+            {
+                try
+                {
+                    last = GameState.Parse(File.ReadAllText(StateFile));
+                    if (condition(last))
+                    {
+                        return last;
+                    }
+                }
+                catch (IOException)
+                {
+                    // Being replaced; read it again.
+                }
+            }
+
+            if (process.HasExited && (last == null || !condition(last)))
+            {
+                break;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException($"Waited {clock.Elapsed.TotalSeconds:0} s for {what}. Last state: frame {last?.Frame}, step {last?.Step}, "
+            + $"texts [{string.Join(" | ", last?.Texts.Select(t => t.Content) ?? [])}]. Exited: {process.HasExited}. Output:\n{Output}");
+    }
+
+    /// <summary>Asks the program to close as a desktop would (SIGTERM) and returns its exit code.</summary>
+    public int Stop()
+    {
+        if (!process.HasExited)
+        {
+            Signals.Terminate(process.Id);
+        }
+
+        return WaitForExit();
+    }
+
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program did not exit within {Patience.TotalSeconds} s. Output:\n{Output}");
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+
+        process.Dispose();
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host))
+        {
+            return host;
+        }
+
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    private void Append(string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            output.AppendLine(line);
+        }
+    }
+}
