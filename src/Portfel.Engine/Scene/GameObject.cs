@@ -9,6 +9,11 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
 
+    // ActiveInHierarchy is asked for every component every frame; the answer is kept until the
+    // scene's hierarchy changes (an activation, a new parent, a destruction).
+    private long activeVersion = -1;
+    private bool activeInHierarchy;
+
     internal GameObject(Scene scene, string name, GameObject? parent)
     {
         Scene = scene;
@@ -36,24 +41,30 @@ public sealed class GameObject
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
+            long version = Scene.HierarchyVersion;
+            if (activeVersion != version)
             {
-                if (!o.activeSelf)
-                {
-                    return false;
-                }
+                activeInHierarchy = ComputeActiveInHierarchy();
+                activeVersion = version;
             }
 
-            return !IsDestroyed;
+            return activeInHierarchy;
         }
     }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get; private set; }
 
     /// <summary>Slash-separated names from the root, for messages.</summary>
     public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
 
-    public void SetActive(bool value) => activeSelf = value;
+    public void SetActive(bool value)
+    {
+        if (activeSelf != value)
+        {
+            activeSelf = value;
+            Scene.HierarchyChanged();
+        }
+    }
 
     public GameObject CreateChild(string name) => Scene.CreateObject(name, this);
 
@@ -156,6 +167,7 @@ public sealed class GameObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Scene.HierarchyChanged();
         if (parent == null)
         {
             Scene.AddRoot(this);
@@ -203,11 +215,26 @@ public sealed class GameObject
         }
 
         IsDestroyed = true;
+        Scene.HierarchyChanged();
     }
 
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);
+        Scene.HierarchyChanged();
+    }
+
+    private bool ComputeActiveInHierarchy()
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            if (!o.activeSelf)
+            {
+                return false;
+            }
+        }
+
+        return !IsDestroyed;
     }
 
     public override string ToString() => Path;

@@ -45,6 +45,11 @@ public sealed class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Bumped whenever an object's activity, parent or destruction changes; caches compare with it.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Live components, in creation order.</summary>
     public int ComponentCount => components.Count;
 
