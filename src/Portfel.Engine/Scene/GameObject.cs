@@ -31,6 +31,8 @@ public sealed class GameObject
 
     public IReadOnlyList<GameObject> Children => children;
 
+    internal List<GameObject> ChildList => children;
+
     public IReadOnlyList<Component> Components => components;
 
     public RectTransform Transform { get; }
@@ -115,8 +117,9 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -145,8 +148,9 @@ public sealed class GameObject
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var c in components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 into.Add(t);
@@ -168,6 +172,7 @@ public sealed class GameObject
         Parent = parent;
         parent?.children.Add(this);
         Scene.HierarchyChanged();
+        Scene.LayoutChanged();
         if (parent == null)
         {
             Scene.AddRoot(this);

@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<GameObject> roots = [];
     private readonly List<Component> components = [];
     private readonly List<GameObject> destroyQueue = [];
+    private Vector2 canvasSize = new(720, 1280);
 
     internal Scene(GameRuntime runtime, int index, string name)
     {
@@ -35,9 +36,22 @@ public sealed class Scene
     public string Name { get; }
 
     /// <summary>Size of the canvas the root objects are laid out in.</summary>
-    public Vector2 CanvasSize { get; set; } = new(720, 1280);
+    public Vector2 CanvasSize
+    {
+        get => canvasSize;
+        set
+        {
+            if (canvasSize != value)
+            {
+                canvasSize = value;
+                LayoutChanged();
+            }
+        }
+    }
 
     public IReadOnlyList<GameObject> Roots => roots;
+
+    internal List<GameObject> RootList => roots;
 
     public RoutineScheduler Routines { get; }
 
@@ -49,6 +63,11 @@ public sealed class Scene
     internal long HierarchyVersion { get; private set; }
 
     internal void HierarchyChanged() => HierarchyVersion++;
+
+    /// <summary>Bumped whenever a rect transform, a parent or the canvas size changes; layout caches compare with it.</summary>
+    internal long LayoutVersion { get; private set; }
+
+    internal void LayoutChanged() => LayoutVersion++;
 
     /// <summary>Live components, in creation order.</summary>
     public int ComponentCount => components.Count;

@@ -51,13 +51,19 @@ public sealed class EventSystem
     /// <summary>The front-most visible element catching hits at a canvas point.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        Graphic? top = null;
-        foreach (var root in scene.Roots)
+        // Front to back: the reverse of drawing order, so the first element that catches the point
+        // is the one drawn last, and nothing behind it needs testing.
+        var roots = scene.RootList;
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            RaycastInto(root, canvasPoint, ref top);
+            var hit = RaycastInto(roots[i], canvasPoint);
+            if (hit != null)
+            {
+                return hit;
+            }
         }
 
-        return top;
+        return null;
     }
 
     /// <summary>The control a hit belongs to: the nearest button or slider on the object or above it.</summary>
@@ -196,9 +202,10 @@ public sealed class EventSystem
     public List<Selectable> ReachableControls()
     {
         var found = new List<Selectable>();
-        foreach (var root in scene.Roots)
+        var roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Collect(root, found, static _ => true);
+            Collect(roots[i], found, static _ => true);
         }
 
         found.RemoveAll(s => !IsReachable(s));
@@ -222,9 +229,10 @@ public sealed class EventSystem
     private T? FrontMost<T>(Func<T, bool> match) where T : Selectable
     {
         var found = new List<Selectable>();
-        foreach (var root in scene.Roots)
+        var roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Collect(root, found, s => s is T t && match(t));
+            Collect(roots[i], found, s => s is T t && match(t));
         }
 
         for (int i = found.Count - 1; i >= 0; i--)
@@ -251,9 +259,10 @@ public sealed class EventSystem
             into.Add(s);
         }
 
-        foreach (var c in o.Children)
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            Collect(c, into, match);
+            Collect(children[i], into, match);
         }
     }
 
@@ -276,25 +285,35 @@ public sealed class EventSystem
         }
     }
 
-    private void RaycastInto(GameObject o, Vector2 point, ref Graphic? top)
+    private Graphic? RaycastInto(GameObject o, Vector2 point)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
-            return;
+            return null;
         }
 
-        o.GetComponents(hitScratch);
-        foreach (var g in hitScratch)
+        // Children are drawn over their parent, later siblings over earlier ones. Indexed loops: a
+        // foreach over the read-only views would allocate an enumerator per object.
+        var children = o.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
         {
-            if (g.Enabled && g.RaycastTarget && o.Transform.ContainsCanvasPoint(point))
+            var hit = RaycastInto(children[i], point);
+            if (hit != null)
             {
-                top = g;
+                return hit;
             }
         }
 
-        foreach (var c in o.Children)
+        o.GetComponents(hitScratch);
+        for (int i = hitScratch.Count - 1; i >= 0; i--)
         {
-            RaycastInto(c, point, ref top);
+            var g = hitScratch[i];
+            if (g.Enabled && g.RaycastTarget && o.Transform.ContainsCanvasPoint(point))
+            {
+                return g;
+            }
         }
+
+        return null;
     }
 }

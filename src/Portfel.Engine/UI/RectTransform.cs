@@ -13,24 +13,83 @@ public sealed class RectTransform
 {
     private readonly GameObject owner;
 
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+    private float localZ;
+    private Vector3 localEulerAngles;
+    private Vector3 localScale = Vector3.One;
+
+    // The derived layout (size, matrices) is asked for by every hit test and every drawn element,
+    // each time walking up the parents. It is kept until anything in the scene's layout changes.
+    private long layoutVersion = -1;
+    private Vector2 size;
+    private Vector2 anchorReference;
+    private Matrix3x2 localMatrix;
+    private Matrix3x2 canvasMatrix;
+    private long inverseVersion = -1;
+    private Matrix3x2 inverse;
+    private bool invertible;
+
     internal RectTransform(GameObject owner) => this.owner = owner;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Set(ref anchoredPosition, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
 
-    public float LocalZ { get; set; }
+    public float LocalZ
+    {
+        get => localZ;
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(localZ) != BitConverter.SingleToInt32Bits(value))
+            {
+                localZ = value;
+                owner.Scene.LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>Euler angles in degrees; only the angle about the axis out of the screen (Z) is drawn.</summary>
-    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalEulerAngles
+    {
+        get => localEulerAngles;
+        set => Set(ref localEulerAngles, value);
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => Set(ref localScale, value);
+    }
 
     public float Rotation
     {
@@ -48,7 +107,14 @@ public sealed class RectTransform
         }
     }
 
-    public Vector2 Size => (AnchorMax - AnchorMin) * ParentSize + SizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            Refresh();
+            return size;
+        }
+    }
 
     public float Width => Size.X;
 
@@ -59,9 +125,9 @@ public sealed class RectTransform
     {
         get
         {
-            var size = Size;
-            var min = -Pivot * size;
-            return (min, min + size);
+            var s = Size;
+            var min = -Pivot * s;
+            return (min, min + s);
         }
     }
 
@@ -80,17 +146,12 @@ public sealed class RectTransform
         }
     }
 
-    private Vector2 ParentSize => owner.Parent?.Transform.Size ?? owner.Scene.CanvasSize;
-
-    private Vector2 ParentRectMin => owner.Parent == null ? Vector2.Zero : -owner.Parent.Transform.Pivot * owner.Parent.Transform.Size;
-
     private Vector2 AnchorReference
     {
         get
         {
-            var parentSize = ParentSize;
-            var anchor = Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
-            return ParentRectMin + anchor * parentSize;
+            Refresh();
+            return anchorReference;
         }
     }
 
@@ -107,16 +168,20 @@ public sealed class RectTransform
     {
         get
         {
-            var p = LocalPosition;
-            var s = LocalScale;
-            return Matrix3x2.CreateScale(s.X, s.Y)
-                * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(p.X, p.Y);
+            Refresh();
+            return localMatrix;
         }
     }
 
     /// <summary>Maps the element's own space into canvas space.</summary>
-    public Matrix3x2 CanvasMatrix => owner.Parent == null ? LocalMatrix : LocalMatrix * owner.Parent.Transform.CanvasMatrix;
+    public Matrix3x2 CanvasMatrix
+    {
+        get
+        {
+            Refresh();
+            return canvasMatrix;
+        }
+    }
 
     public Vector2 LocalToCanvas(Vector2 local) => Vector2.Transform(local, CanvasMatrix);
 
@@ -133,7 +198,14 @@ public sealed class RectTransform
     /// <summary>Maps a canvas point into the element's own space; false when the transform cannot be inverted (scale 0).</summary>
     public bool TryCanvasToLocal(Vector2 canvasPoint, out Vector2 local)
     {
-        if (!Matrix3x2.Invert(CanvasMatrix, out var inverse))
+        Refresh();
+        if (inverseVersion != layoutVersion)
+        {
+            invertible = Matrix3x2.Invert(canvasMatrix, out inverse);
+            inverseVersion = layoutVersion;
+        }
+
+        if (!invertible)
         {
             local = default;
             return false;
@@ -153,4 +225,50 @@ public sealed class RectTransform
         var (min, max) = LocalRect;
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
     }
+
+    private void Refresh()
+    {
+        var scene = owner.Scene;
+        long version = scene.LayoutVersion;
+        if (layoutVersion == version)
+        {
+            return;
+        }
+
+        var parent = owner.Parent?.Transform;
+        var parentSize = parent?.Size ?? scene.CanvasSize;
+        var parentRectMin = parent == null ? Vector2.Zero : -parent.Pivot * parent.Size;
+        size = (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+        var anchor = Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
+        anchorReference = parentRectMin + anchor * parentSize;
+
+        var p = anchorReference + AnchoredPosition;
+        var s = LocalScale;
+        localMatrix = Matrix3x2.CreateScale(s.X, s.Y)
+            * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(p.X, p.Y);
+        canvasMatrix = parent == null ? localMatrix : localMatrix * parent.CanvasMatrix;
+        layoutVersion = version;
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (!SameBits(field.X, value.X) || !SameBits(field.Y, value.Y))
+        {
+            field = value;
+            owner.Scene.LayoutChanged();
+        }
+    }
+
+    private void Set(ref Vector3 field, Vector3 value)
+    {
+        if (!SameBits(field.X, value.X) || !SameBits(field.Y, value.Y) || !SameBits(field.Z, value.Z))
+        {
+            field = value;
+            owner.Scene.LayoutChanged();
+        }
+    }
+
+    // Bit equality: a new -0 or NaN is a change, so the cache never hides a value that was set.
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }
