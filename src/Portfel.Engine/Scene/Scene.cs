@@ -17,6 +17,11 @@ public sealed class Scene
 
     private readonly List<GameObject> roots = [];
     private readonly List<Component> components = [];
+
+    // The same components in creation order, narrowed to those that have not started yet and to
+    // those with a per-frame call, so a frame does not walk every component twice.
+    private readonly List<Component> unstarted = [];
+    private readonly List<Component> updating = [];
     private readonly List<GameObject> destroyQueue = [];
     private Vector2 canvasSize = new(720, 1280);
 
@@ -155,6 +160,11 @@ public sealed class Scene
         c.WantsUpdate = UpdateOverrides.GetOrAdd(c.GetType(), static t =>
             t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component));
         components.Add(c);
+        unstarted.Add(c);
+        if (c.WantsUpdate)
+        {
+            updating.Add(c);
+        }
     }
 
     internal void AddRoot(GameObject o)
@@ -178,24 +188,31 @@ public sealed class Scene
     /// </summary>
     internal void RunFrame()
     {
-        int count = components.Count;
+        int count = unstarted.Count;
+        bool anyStarted = false;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = unstarted[i];
             if (!c.IsStarted && c.IsActiveAndEnabled)
             {
                 c.IsStarted = true;
+                anyStarted = true;
                 c.RunStart();
             }
         }
 
+        if (anyStarted)
+        {
+            unstarted.RemoveAll(static c => c.IsStarted);
+        }
+
         EventSystem.Process(Runtime.Input);
 
-        count = components.Count;
+        count = updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c.WantsUpdate && c.IsStarted && c.IsActiveAndEnabled)
+            var c = updating[i];
+            if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 c.RunUpdate();
             }
@@ -222,6 +239,8 @@ public sealed class Scene
         }
 
         components.RemoveAll(static c => c.IsDestroyed);
+        unstarted.RemoveAll(static c => c.IsDestroyed);
+        updating.RemoveAll(static c => c.IsDestroyed);
         ChannelBase.PruneAll();
     }
 
@@ -240,6 +259,8 @@ public sealed class Scene
 
         roots.Clear();
         components.Clear();
+        unstarted.Clear();
+        updating.Clear();
         destroyQueue.Clear();
         Routines.DropAll();
         IsUnloaded = true;
