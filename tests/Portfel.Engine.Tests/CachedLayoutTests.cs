@@ -80,6 +80,26 @@ public class CachedLayoutTests
         }
     }
 
+    [Fact]
+    public void Remembered_money_texts_are_the_texts_of_their_own_values()
+    {
+        var random = new SeededRandom(11);
+        var values = new List<float> { 0f, -0f, float.NaN, float.PositiveInfinity, 999.5f, -1000.4f, 3000f, 1e9f };
+        for (int i = 0; i < 500; i++)
+        {
+            values.Add(random.Range(-1e6f, 1e6f));
+        }
+
+        // Twice over, so that values sharing a slot of the table follow each other.
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var v in values)
+            {
+                Assert.Equal(Formatting.Formats.GroupedWhole(v) + Formatting.Formats.MoneySuffix, Formatting.Formats.Money(v));
+            }
+        }
+    }
+
     private static Vector2 RandomPoint(IRandomSource random, float extent) => new(random.Range(-extent, extent), random.Range(-extent, extent));
 
     private static bool IsInside(GameObject candidate, GameObject ancestor)

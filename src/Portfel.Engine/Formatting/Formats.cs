@@ -10,11 +10,29 @@ public static class Formats
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    private const int MemoBits = 6;
+    private static readonly Memo?[] MoneyMemo = new Memo?[1 << MemoBits];
+
     /// <summary>
     /// A grouped whole number (single spaces between groups of three, the minus sign next to the
     /// digits, never "-0"), rounded as .NET rounds, then " 000 Р": 3000 → "3 000 000 Р".
     /// </summary>
-    public static string Money(float thousands) => GroupedWhole(thousands) + MoneySuffix;
+    public static string Money(float thousands)
+    {
+        // Money texts are rebuilt every frame for values that rarely change; a small table of the
+        // texts made last (each entry immutable, so threads can share it) saves the formatting.
+        int bits = BitConverter.SingleToInt32Bits(thousands);
+        int slot = (int)((uint)(bits * -1640531535) >> (32 - MemoBits));
+        var memo = MoneyMemo[slot];
+        if (memo != null && memo.Bits == bits)
+        {
+            return memo.Text;
+        }
+
+        var text = GroupedWhole(thousands) + MoneySuffix;
+        MoneyMemo[slot] = new Memo(bits, text);
+        return text;
+    }
 
     /// <summary>The whole number of a percent, then "%": 20 → "20%", -100 → "-100%".</summary>
     public static string Percent(float percent) => Whole(percent) + "%";
@@ -75,4 +93,6 @@ public static class Formats
 
     /// <summary>A plain decimal integer.</summary>
     public static string Integer(int value) => value.ToString(Inv);
+
+    private sealed record Memo(int Bits, string Text);
 }

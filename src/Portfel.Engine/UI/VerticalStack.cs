@@ -17,8 +17,10 @@ public sealed class VerticalStack : Component
     public void Arrange()
     {
         float y = -PaddingTop;
-        foreach (var child in GameObject.Children)
+        var children = GameObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed)
             {
                 continue;
