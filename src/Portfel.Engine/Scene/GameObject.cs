@@ -7,6 +7,9 @@ public sealed class GameObject
 {
     private readonly List<GameObject> children = [];
     private readonly List<Component> components = [];
+
+    // The graphics among the components, in the same order: hit tests look at nothing else.
+    private readonly List<Graphic> graphics = [];
     private bool activeSelf = true;
 
     // ActiveInHierarchy is asked for every component every frame; the answer is kept until the
@@ -32,6 +35,8 @@ public sealed class GameObject
     public IReadOnlyList<GameObject> Children => children;
 
     internal List<GameObject> ChildList => children;
+
+    internal List<Graphic> GraphicList => graphics;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -110,6 +115,11 @@ public sealed class GameObject
 
         component.GameObject = this;
         components.Add(component);
+        if (component is Graphic graphic)
+        {
+            graphics.Add(graphic);
+        }
+
         Scene.Register(component);
         component.RunAwake();
         return component;

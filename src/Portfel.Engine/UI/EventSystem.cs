@@ -11,7 +11,6 @@ namespace Portfel.Engine.UI;
 public sealed class EventSystem
 {
     private readonly Scene scene;
-    private readonly List<Graphic> hitScratch = [];
     private Selectable? pressed;
     private Slider? dragging;
     private Selectable? hovered;
@@ -304,13 +303,22 @@ public sealed class EventSystem
             }
         }
 
-        o.GetComponents(hitScratch);
-        for (int i = hitScratch.Count - 1; i >= 0; i--)
+        var graphics = o.GraphicList;
+        int inside = -1;
+        for (int i = graphics.Count - 1; i >= 0; i--)
         {
-            var g = hitScratch[i];
-            if (g.Enabled && g.RaycastTarget && o.Transform.ContainsCanvasPoint(point))
+            var g = graphics[i];
+            if (g.Enabled && g.RaycastTarget && !g.IsDestroyed)
             {
-                return g;
+                if (inside < 0)
+                {
+                    inside = o.Transform.ContainsCanvasPoint(point) ? 1 : 0;
+                }
+
+                if (inside == 1)
+                {
+                    return g;
+                }
             }
         }
 

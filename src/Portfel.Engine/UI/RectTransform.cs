@@ -24,8 +24,9 @@ public sealed class RectTransform
 
     // The derived layout (size, matrices) is asked for by every hit test and every drawn element,
     // each time walking up the parents. It is kept until anything in the scene's layout changes.
-    private long layoutVersion = -1;
+    private long sizeVersion = -1;
     private Vector2 size;
+    private long layoutVersion = -1;
     private Vector2 anchorReference;
     private Matrix3x2 localMatrix;
     private Matrix3x2 canvasMatrix;
@@ -111,7 +112,7 @@ public sealed class RectTransform
     {
         get
         {
-            Refresh();
+            RefreshSize();
             return size;
         }
     }
@@ -150,7 +151,7 @@ public sealed class RectTransform
     {
         get
         {
-            Refresh();
+            RefreshSize();
             return anchorReference;
         }
     }
@@ -226,11 +227,13 @@ public sealed class RectTransform
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
     }
 
-    private void Refresh()
+    // Two levels, so that asking for a size does not build matrices: the size and anchor point need
+    // only the parent's size; the matrices need the parent's matrix as well.
+    private void RefreshSize()
     {
         var scene = owner.Scene;
         long version = scene.LayoutVersion;
-        if (layoutVersion == version)
+        if (sizeVersion == version)
         {
             return;
         }
@@ -241,12 +244,24 @@ public sealed class RectTransform
         size = (AnchorMax - AnchorMin) * parentSize + SizeDelta;
         var anchor = Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
         anchorReference = parentRectMin + anchor * parentSize;
+        sizeVersion = version;
+    }
 
+    private void Refresh()
+    {
+        long version = owner.Scene.LayoutVersion;
+        if (layoutVersion == version)
+        {
+            return;
+        }
+
+        RefreshSize();
         var p = anchorReference + AnchoredPosition;
         var s = LocalScale;
         localMatrix = Matrix3x2.CreateScale(s.X, s.Y)
             * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
             * Matrix3x2.CreateTranslation(p.X, p.Y);
+        var parent = owner.Parent?.Transform;
         canvasMatrix = parent == null ? localMatrix : localMatrix * parent.CanvasMatrix;
         layoutVersion = version;
     }
