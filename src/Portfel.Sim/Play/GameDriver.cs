@@ -1,0 +1,179 @@
+using Portfel.Engine;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Sim.Play;
+
+/// <summary>
+/// Plays one game of scene 0 under the headless host at its own fixed frame rate, the way a player
+/// would: the start button, the news closed by tapping its backdrop, the strategy's drags and taps,
+/// the next-step button, the report's continue button once it can be pressed, and on to the final
+/// panel. Nothing is written into the game; everything goes through the event system.
+/// </summary>
+public static class GameDriver
+{
+    /// <summary>More than five minutes of game time: a game that takes longer is stuck.</summary>
+    public const int FrameLimit = 20_000;
+
+    private const string BankFailureLine = "Deposit FUCKUUUP!!!!";
+    private const string AdClosePath = "HouseInterstitial/Overlay/Close";
+
+    /// <summary>Registers the shipped scenes, as the desktop program does.</summary>
+    public static void RegisterShippedScenes(GameRuntime runtime)
+    {
+        GameScene.Register(runtime);
+        PlannerScene.Register(runtime);
+    }
+
+    /// <summary>
+    /// Plays game <paramref name="game"/> of the run seeded with <paramref name="runSeed"/>.
+    /// <paramref name="onStep"/> hears each settled step; <paramref name="registerScenes"/> replaces
+    /// the shipped scenes (for trying other numbers).
+    /// </summary>
+    public static GameRecord Play(Strategy strategy, ulong runSeed, int game, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null)
+    {
+        ArgumentNullException.ThrowIfNull(strategy);
+        ulong seed = GameSeeds.ForGame(runSeed, game);
+        using var host = new HeadlessHost(new SeededRandom(seed));
+        (registerScenes ?? RegisterShippedScenes)(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        var h = GameScene.Last;
+        var probe = GameProbe.AddTo(host.Scene);
+        var finger = new Finger(host);
+        var player = new PlayerControls(host, finger, h, new SeededRandom(GameSeeds.ForPlayer(seed)));
+        var events = host.Scene.EventSystem;
+        host.Step();
+
+        int bankFailures = h.Banks.DepositFuckUp.Count(f => f);
+        var adClose = host.Scene.Find(AdClosePath)?.GetComponent<Button>();
+        float startMoney = h.Allocation.Money;
+        int presses = 0;
+        bool reportDue = false;
+        finger.Tap(h.StartButton);
+
+        while (true)
+        {
+            if (host.Runtime.Clock.FrameCount > FrameLimit)
+            {
+                throw new InvalidOperationException($"Game {game} of seed {runSeed} ({strategy}) was not over after {FrameLimit} frames, at step {h.Main._gameStep}.");
+            }
+
+            if (adClose != null && events.IsReachable(adClose))
+            {
+                finger.Tap(adClose);
+            }
+            else if (h.EndPanel.ActiveInHierarchy && events.IsReachable(h.PlayAgainButton))
+            {
+                break;
+            }
+            else if (reportDue && events.IsReachable(h.ContinueButton))
+            {
+                onStep?.Invoke(Snapshot(h, probe, presses));
+                finger.Tap(h.ContinueButton);
+                reportDue = false;
+            }
+            else if (events.IsReachable(h.NewsBackdropButton))
+            {
+                finger.Tap(h.NewsBackdropButton);
+            }
+            else if (!reportDue && events.IsReachable(h.NextStepButton))
+            {
+                strategy.PlayStep(player);
+                int before = h.Main._gameStep;
+                finger.Tap(h.NextStepButton);
+                if (h.Main._gameStep != before + 1)
+                {
+                    throw new InvalidOperationException($"Game {game} of seed {runSeed} ({strategy}): the next-step press at step {before} was not taken.");
+                }
+
+                presses++;
+                reportDue = true;
+            }
+            else
+            {
+                host.Step();
+            }
+        }
+
+        float wealth = h.Wealth.AllMoney;
+        return new GameRecord
+        {
+            Strategy = strategy.Name,
+            Game = game,
+            Seed = seed,
+            StartMoney = startMoney,
+            FinalWealth = wealth,
+            Bankrupt = wealth < CashTurnResoult.BankruptcyLine,
+            StepsPlayed = presses,
+            BankFailures = bankFailures,
+            BankFailuresMet = host.Log.Count(l => l == BankFailureLine),
+            ShareCrashes = probe.ShareCrashes,
+            CryptoCrashes = probe.CryptoCrashes,
+            WriteOffs = probe.ShareWriteOffs + probe.CryptoWriteOffs,
+            Frames = host.Runtime.Clock.FrameCount,
+        };
+    }
+
+    private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses)
+    {
+        // Announcement 0 comes at the start; press n applies announcement n − 1 and announces n.
+        float? At(List<float> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
+        return new StepTrace
+        {
+            Step = presses,
+            FreeCash = h.Allocation.Money,
+            Holdings = [.. h.Instruments.Select(i => i.OFZmoney)],
+            PendingSales = h.Allocation.actionsBuff + h.Allocation.cryptBuff,
+            Applied = [At(probe.Fund, presses - 1), At(probe.Shares, presses - 1), At(probe.Crypto, presses - 1)],
+            Announced = [At(probe.Fund, presses), At(probe.Shares, presses), At(probe.Crypto, presses)],
+            News = h.NewsText.Content,
+            Report = ReportLines(h.ReportPanel),
+            Wealth = h.Wealth.AllMoney,
+        };
+    }
+
+    /// <summary>The report's shown lines and warnings, then its capital line, each as its texts.</summary>
+    private static List<string> ReportLines(GameObject report)
+    {
+        var lines = new List<string>();
+        var contents = report.Find("TextsAndButtons");
+        if (contents == null)
+        {
+            return lines;
+        }
+
+        var rows = contents.Find("Lines")?.Children ?? [];
+        foreach (var row in rows.Append(contents.Find("Capital")).OfType<GameObject>())
+        {
+            var texts = new List<string>();
+            CollectTexts(row, texts);
+            if (texts.Count > 0)
+            {
+                lines.Add(string.Join(" ", texts));
+            }
+        }
+
+        return lines;
+    }
+
+    private static void CollectTexts(GameObject o, List<string> into)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+
+        if (o.GetComponent<Text>() is { Enabled: true, Content.Length: > 0 } text)
+        {
+            into.Add(text.Content);
+        }
+
+        foreach (var child in o.Children)
+        {
+            CollectTexts(child, into);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Sim.Play;
+
+/// <summary>
+/// What a strategy sees of the game and what it can do: it reads the screen's figures and moves
+/// only through the real controls (a slider drag, a button tap), each of which plays its frames.
+/// </summary>
+public sealed class PlayerControls
+{
+    public const int InstrumentCount = 5;
+
+    private static readonly Instrument[] All = Enum.GetValues<Instrument>();
+
+    private readonly HeadlessHost host;
+    private readonly Finger finger;
+    private readonly GameScene.Handles scene;
+
+    internal PlayerControls(HeadlessHost host, Finger finger, GameScene.Handles scene, IRandomSource random)
+    {
+        this.host = host;
+        this.finger = finger;
+        this.scene = scene;
+        Random = random;
+    }
+
+    /// <summary>The five instruments in the game's order.</summary>
+    public static IReadOnlyList<Instrument> Instruments => All;
+
+    /// <summary>The strategy's own random source, apart from the game's draws.</summary>
+    public IRandomSource Random { get; }
+
+    /// <summary>The step about to be played, 1 for the first.</summary>
+    public int Step => scene.Main._gameStep;
+
+    public int Steps => scene.Main.GameStepsValue;
+
+    /// <summary>The free cash of the step, which the sliders divide.</summary>
+    public float FreeCash => scene.Allocation.Money;
+
+    /// <summary>The part of the free cash not yet allocated.</summary>
+    public float Unallocated => scene.Allocation.InvestitionSum;
+
+    public float Holding(Instrument instrument) => scene.Instruments[(int)instrument].OFZmoney;
+
+    public bool IsHeld(Instrument instrument) => scene.Instruments[(int)instrument].makeDeposit;
+
+    /// <summary>Whether the instrument's slider can be moved now (not locked by a holding, not greyed, not covered).</summary>
+    public bool CanAllocate(Instrument instrument) => host.Scene.EventSystem.IsReachable(scene.Sliders[(int)instrument]);
+
+    /// <summary>Whether a sell button for the instrument is on screen and reachable.</summary>
+    public bool CanSell(Instrument instrument) => SellButton(instrument) is { } b && host.Scene.EventSystem.IsReachable(b);
+
+    /// <summary>
+    /// Drags the instrument's slider to <paramref name="shareOfFreeCash"/> (0..1 of the step's free
+    /// cash); the game holds it at what is left unallocated.
+    /// </summary>
+    public void Allocate(Instrument instrument, float shareOfFreeCash)
+    {
+        if (!CanAllocate(instrument))
+        {
+            throw new InvalidOperationException($"The {instrument} slider cannot be moved at step {Step}.");
+        }
+
+        finger.Drag(scene.Sliders[(int)instrument], Math.Clamp(shareOfFreeCash, 0f, 1f));
+    }
+
+    /// <summary>Taps the instrument's sell button.</summary>
+    public void Sell(Instrument instrument)
+    {
+        var button = SellButton(instrument);
+        if (button == null || !host.Scene.EventSystem.IsReachable(button))
+        {
+            throw new InvalidOperationException($"There is no {instrument} to sell at step {Step}.");
+        }
+
+        finger.Tap(button);
+    }
+
+    private Button? SellButton(Instrument instrument) => instrument switch
+    {
+        Instrument.Shares => scene.SellShares,
+        Instrument.Crypto => scene.SellCrypto,
+        _ => null,
+    };
+}

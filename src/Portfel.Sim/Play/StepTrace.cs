@@ -1,0 +1,30 @@
+namespace Portfel.Sim.Play;
+
+/// <summary>The state of a game after one step has been played and has settled, as the report shows it.</summary>
+public sealed record StepTrace
+{
+    /// <summary>The step just played (1 for the first).</summary>
+    public required int Step { get; init; }
+
+    /// <summary>Free cash after the money of the step has come back.</summary>
+    public required float FreeCash { get; init; }
+
+    /// <summary>What each instrument holds: deposit, bonds, fund, shares, crypto.</summary>
+    public required float[] Holdings { get; init; }
+
+    /// <summary>Share and crypto sale proceeds waiting for the next step.</summary>
+    public required float PendingSales { get; init; }
+
+    /// <summary>The returns applied to the holdings in this step: fund, shares, crypto (in percent; null where none arrived).</summary>
+    public required float?[] Applied { get; init; }
+
+    /// <summary>The returns announced for the next step, which the news speaks of.</summary>
+    public required float?[] Announced { get; init; }
+
+    public required string News { get; init; }
+
+    /// <summary>The lines of the turn report, each as its texts read left to right.</summary>
+    public required IReadOnlyList<string> Report { get; init; }
+
+    public required float Wealth { get; init; }
+}

@@ -1,0 +1,69 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Portfel.Sim.Play;
+
+namespace Portfel.Sim.Reports;
+
+/// <summary>One JSON object per line for each step of a game; the texts are written as they read (UTF-8).</summary>
+public sealed class TraceWriter(Stream output)
+{
+    private static readonly string[] Holdings = ["deposit", "bonds", "fund", "shares", "crypto"];
+    private static readonly string[] Markets = ["fund", "shares", "crypto"];
+
+    private static readonly JsonWriterOptions Options = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = false,
+    };
+
+    public void Write(StepTrace step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        using (var json = new Utf8JsonWriter(output, Options))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("step", step.Step);
+            json.WriteNumber("freeCash", step.FreeCash);
+            json.WriteStartObject("holdings");
+            for (int i = 0; i < Holdings.Length; i++)
+            {
+                json.WriteNumber(Holdings[i], step.Holdings[i]);
+            }
+
+            json.WriteEndObject();
+            json.WriteNumber("pendingSales", step.PendingSales);
+            WriteReturns(json, "applied", step.Applied);
+            WriteReturns(json, "announced", step.Announced);
+            json.WriteString("news", step.News);
+            json.WriteStartArray("report");
+            foreach (var line in step.Report)
+            {
+                json.WriteStringValue(line);
+            }
+
+            json.WriteEndArray();
+            json.WriteNumber("wealth", step.Wealth);
+            json.WriteEndObject();
+        }
+
+        output.WriteByte((byte)'\n');
+    }
+
+    private static void WriteReturns(Utf8JsonWriter json, string name, float?[] returns)
+    {
+        json.WriteStartObject(name);
+        for (int i = 0; i < Markets.Length; i++)
+        {
+            if (returns[i] is float r)
+            {
+                json.WriteNumber(Markets[i], r);
+            }
+            else
+            {
+                json.WriteNull(Markets[i]);
+            }
+        }
+
+        json.WriteEndObject();
+    }
+}

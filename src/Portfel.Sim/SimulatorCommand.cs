@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Portfel.Game.Scenes;
+using Portfel.Sim.Play;
+using Portfel.Sim.Reports;
+using Spectre.Console;
+
+namespace Portfel.Sim;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record RunOptions
+{
+    public int Games { get; init; } = 1000;
+
+    public ulong Seed { get; init; } = 1;
+
+    public string Strategy { get; init; } = "all";
+
+    public FileInfo? Csv { get; init; }
+
+    public FileInfo? Plot { get; init; }
+
+    public FileInfo? Trace { get; init; }
+
+    public int TraceGame { get; init; } = 1;
+
+    public bool Timing { get; init; }
+}
+
+/// <summary>
+/// The simulator's work behind the command line: play, sum up, write the table and the files. All
+/// that goes to <c>output</c> depends only on the options, so the same options give the same text.
+/// </summary>
+public static class SimulatorCommand
+{
+    public static int Run(RunOptions options, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+
+        IReadOnlyList<Strategy> strategies;
+        if (string.Equals(options.Strategy, "all", StringComparison.OrdinalIgnoreCase))
+        {
+            strategies = Strategy.BuiltIn;
+        }
+        else if (Strategy.Find(options.Strategy) is { } one)
+        {
+            strategies = [one];
+        }
+        else
+        {
+            errors.WriteLine($"Unknown strategy '{options.Strategy}'. Known: {string.Join(", ", Strategy.BuiltIn.Select(s => s.Name))}, all.");
+            return 2;
+        }
+
+        if (options.Trace != null && strategies.Count != 1)
+        {
+            errors.WriteLine("--trace plays one game of one strategy: name it with --strategy.");
+            return 2;
+        }
+
+        if (options.Trace != null && options.TraceGame < 1)
+        {
+            errors.WriteLine("--game must be at least 1.");
+            return 2;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var results = new List<(string Strategy, IReadOnlyList<GameRecord> Games)>();
+        if (options.Trace != null)
+        {
+            using var file = options.Trace.Create();
+            var writer = new TraceWriter(file);
+            var record = GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
+            results.Add((strategies[0].Name, [record]));
+        }
+        else
+        {
+            PlayAll(strategies, options, results);
+        }
+
+        var settings = GameSettings.Default;
+        int played = results.Sum(r => r.Games.Count);
+        output.WriteLine($"Portfel simulator: scene {GameScene.Index}, {settings.Steps} steps, starting money {Invariant.Money(settings.StartMoney)} (thousands of roubles)");
+        output.WriteLine(options.Trace != null
+            ? $"Game {options.TraceGame} of seed {options.Seed.ToString(Invariant.Culture)}, traced to {options.Trace.Name}"
+            : $"{options.Games.ToString(Invariant.Culture)} games per strategy, seed {options.Seed.ToString(Invariant.Culture)}");
+        var console = SummaryTable.PlainConsole(output);
+        console.Write(SummaryTable.Build([.. results.Select(r => StrategySummary.Of(r.Strategy, r.Games))]));
+
+        if (options.Csv != null)
+        {
+            using var writer = new StreamWriter(options.Csv.FullName, append: false, new System.Text.UTF8Encoding(false));
+            CsvReport.Write(writer, results.SelectMany(r => r.Games));
+        }
+
+        if (options.Plot != null)
+        {
+            HistogramPlot.Save(options.Plot.FullName, results);
+        }
+
+        if (options.Timing)
+        {
+            long frames = results.Sum(r => r.Games.Sum(g => g.Frames));
+            double seconds = clock.Elapsed.TotalSeconds;
+            errors.WriteLine(string.Create(Invariant.Culture,
+                $"Played {played} games in {seconds:0.00} s: {frames / (double)played:0} frames a game, {seconds * 1e6 / frames:0.00} µs a frame."));
+        }
+
+        return 0;
+    }
+
+    private static void PlayAll(IReadOnlyList<Strategy> strategies, RunOptions options, List<(string, IReadOnlyList<GameRecord>)> results)
+    {
+        int total = strategies.Count * options.Games;
+        bool showProgress = total >= 200 && !Console.IsErrorRedirected;
+        if (!showProgress)
+        {
+            foreach (var s in strategies)
+            {
+                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed)));
+            }
+
+            return;
+        }
+
+        // Progress goes to standard error, so the table on standard output stays the same text.
+        var progressConsole = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
+        progressConsole.Progress()
+            .AutoClear(true)
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var tasks = strategies.ToDictionary(s => s, s => ctx.AddTask(s.Name, autoStart: false, maxValue: options.Games));
+                foreach (var s in strategies)
+                {
+                    var task = tasks[s];
+                    task.StartTask();
+                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1))));
+                    task.StopTask();
+                }
+            });
+    }
+}
