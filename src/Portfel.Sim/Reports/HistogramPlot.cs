@@ -30,7 +30,9 @@ public static class HistogramPlot
             var plot = multiplot.GetPlot(i);
             var histogram = ScottPlot.Statistics.Histogram.WithBinSize(binSize, 0, upper);
             histogram.AddRange(groups[i].Games.Select(g => (double)g.FinalWealth));
-            var bars = plot.Add.Bars(histogram.Bins, histogram.GetProbability());
+            // Bars stand over the middle of their bins.
+            var centres = histogram.Bins.Select(b => b + binSize / 2).ToArray();
+            var bars = plot.Add.Bars(centres, histogram.GetProbability());
             foreach (var bar in bars.Bars)
             {
                 bar.Size = binSize * 0.9;

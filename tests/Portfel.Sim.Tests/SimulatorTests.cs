@@ -1,0 +1,132 @@
+using System.Text.Json;
+using Portfel.Sim.Play;
+using Portfel.Sim.Reports;
+
+namespace Portfel.Sim.Tests;
+
+/// <summary>The simulator end to end: whole games of the real scene through its controls, its table and files.</summary>
+public sealed class SimulatorTests : IDisposable
+{
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("portfel-sim-");
+
+    public void Dispose() => dir.Delete(recursive: true);
+
+    private FileInfo File(string name) => new(Path.Combine(dir.FullName, name));
+
+    private static (int Code, string Output, string Errors) Run(RunOptions options)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = SimulatorCommand.Run(options, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Every_strategy_plays_whole_games_and_gets_a_row_and_its_csv_lines()
+    {
+        var csv = File("games.csv");
+        var (code, output, errors) = Run(new RunOptions { Games = 2, Seed = 5, Strategy = "all", Csv = csv });
+
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, errors);
+        foreach (var s in Strategy.BuiltIn)
+        {
+            Assert.Contains($"│ {s.Name} ", output, StringComparison.Ordinal);
+        }
+
+        var lines = System.IO.File.ReadAllLines(csv.FullName);
+        Assert.Equal(CsvReport.Header, lines[0]);
+        Assert.Equal(2 * Strategy.BuiltIn.Count, lines.Length - 1);
+        foreach (var row in lines.Skip(1).Select(l => l.Split(',')))
+        {
+            bool bankrupt = row[5] == "1";
+            int steps = int.Parse(row[6], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(bankrupt || steps == 20, $"{row[0]} game {row[1]} ended after {steps} steps without going bankrupt");
+        }
+    }
+
+    [Fact]
+    public void The_same_options_give_the_same_table_csv_and_trace_byte_for_byte()
+    {
+        string Once(string run)
+        {
+            var where = dir.CreateSubdirectory(run);
+            var csv = new FileInfo(Path.Combine(where.FullName, "games.csv"));
+            var trace = new FileInfo(Path.Combine(where.FullName, "game.jsonl"));
+            var options = new RunOptions { Games = 3, Seed = 42, Strategy = "random", Csv = csv };
+            var (_, output, _) = Run(options);
+            var (_, traced, _) = Run(options with { Csv = null, Trace = trace, TraceGame = 2 });
+            return output + traced + System.IO.File.ReadAllText(csv.FullName) + System.IO.File.ReadAllText(trace.FullName);
+        }
+
+        Assert.Equal(Once("first"), Once("second"));
+    }
+
+    [Fact]
+    public void A_trace_has_a_line_per_step_whose_money_adds_up_to_the_wealth()
+    {
+        var trace = File("game.jsonl");
+        var (code, _, _) = Run(new RunOptions { Strategy = "balanced", Seed = 9, Trace = trace });
+        Assert.Equal(0, code);
+
+        var lines = System.IO.File.ReadAllLines(trace.FullName);
+        Assert.Equal(20, lines.Length);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            using var json = JsonDocument.Parse(lines[i]);
+            var root = json.RootElement;
+            Assert.Equal(i + 1, root.GetProperty("step").GetInt32());
+            double parts = root.GetProperty("freeCash").GetDouble() + root.GetProperty("pendingSales").GetDouble()
+                + root.GetProperty("holdings").EnumerateObject().Sum(h => h.Value.GetDouble());
+            Assert.Equal(parts, root.GetProperty("wealth").GetDouble(), 0.05);
+            Assert.NotEmpty(root.GetProperty("news").GetString()!);
+            Assert.Contains(root.GetProperty("report").EnumerateArray(), l => l.GetString()!.StartsWith("Ваш капитал", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Game_k_of_a_run_meets_the_same_bank_failures_whatever_the_strategy()
+    {
+        var byStrategy = Strategy.BuiltIn.Select(s => Simulation.Run(s, 3, seed: 77)).ToList();
+        for (int game = 0; game < 3; game++)
+        {
+            var records = byStrategy.Select(r => r[game]).ToList();
+            Assert.Single(records.Select(r => (r.Seed, r.BankFailures)).Distinct());
+
+            // Those that played to the end heard the same returns, so met the same crashes.
+            Assert.Single(records.Where(r => !r.Bankrupt).Select(r => (r.ShareCrashes, r.CryptoCrashes)).Distinct());
+        }
+    }
+
+    [Fact]
+    public void A_game_played_alone_is_the_game_it_was_in_its_run()
+    {
+        var random = Strategy.Find("random")!;
+        var run = Simulation.Run(random, 3, seed: 13);
+
+        Assert.Equal(run[2], GameDriver.Play(random, 13, 3));
+    }
+
+    [Theory]
+    [InlineData("nobody", null, "Unknown strategy 'nobody'")]
+    [InlineData("all", "trace.jsonl", "--trace plays one game of one strategy")]
+    public void Wrong_options_are_named_and_play_nothing(string strategy, string? trace, string message)
+    {
+        var (code, output, errors) = Run(new RunOptions { Strategy = strategy, Trace = trace == null ? null : File(trace) });
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.StartsWith(message, errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new double[] { 1, 2, 3, 4 }, 0.5, 2.5)]
+    [InlineData(new double[] { 1, 2, 3, 4 }, 0, 1)]
+    [InlineData(new double[] { 1, 2, 3, 4 }, 1, 4)]
+    [InlineData(new double[] { 10, 20 }, 0.05, 10.5)]
+    [InlineData(new double[] { 7 }, 0.95, 7)]
+    public void Quantiles_interpolate_between_the_nearest_ranks(double[] sorted, double p, double expected)
+    {
+        Assert.Equal(expected, Statistics.Quantile(sorted, p), 9);
+    }
+}
