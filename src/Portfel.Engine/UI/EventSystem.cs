@@ -80,7 +80,7 @@ public sealed class EventSystem
         return null;
     }
 
-    /// <summary>Whether a pointer at the control's centre would reach it (nothing covers it).</summary>
+    /// <summary>Whether a pointer at the control's centre would reach it: on the canvas, and nothing covers it.</summary>
     public bool IsReachable(Selectable control)
     {
         ArgumentNullException.ThrowIfNull(control);
@@ -89,7 +89,16 @@ public sealed class EventSystem
             return false;
         }
 
-        return SelectableOf(Raycast(control.Transform.CanvasCenter)) == control;
+        // A pointer is never off the canvas, so neither is a key's gesture: a panel slid off screen
+        // keeps its buttons out of reach.
+        var centre = control.Transform.CanvasCenter;
+        var canvas = scene.CanvasSize;
+        if (!(centre.X >= 0 && centre.Y >= 0 && centre.X <= canvas.X && centre.Y <= canvas.Y))
+        {
+            return false;
+        }
+
+        return SelectableOf(Raycast(centre)) == control;
     }
 
     internal void Process(InputState input)
