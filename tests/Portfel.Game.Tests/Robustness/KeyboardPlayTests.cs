@@ -1,0 +1,40 @@
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Robustness;
+
+public class KeyboardPlayTests
+{
+    [Fact]
+    public void A_whole_game_plays_with_the_Enter_key_alone_and_the_report_comes_back_to_its_place()
+    {
+        using var host = new HeadlessHost(new SeededRandom(4));
+        GameScene.Register(host.Runtime);
+        PlannerScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Last;
+        var events = host.Scene.EventSystem;
+        float restX = h.ContinueButton.Transform.CanvasCenter.X;
+
+        // Enter presses whatever main button can be reached, as soon as one can.
+        for (int frames = 0; frames < 8000 && !h.EndPanel.ActiveSelf; frames++)
+        {
+            if (events.FrontMostPrimaryButton() != null)
+            {
+                host.PressKey(Key.Enter);
+            }
+            else
+            {
+                host.Step();
+            }
+        }
+
+        Assert.True(h.EndPanel.ActiveSelf, $"the game stopped at step {h.Main._gameStep}");
+        Assert.Equal(h.Main.GameStepsValue + 1, h.Main._gameStep);
+        host.StepSeconds(1);
+        Assert.Equal(restX, h.ContinueButton.Transform.CanvasCenter.X);
+    }
+}
