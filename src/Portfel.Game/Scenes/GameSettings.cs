@@ -14,7 +14,13 @@ public sealed record GameSettings
     public float StartMoney { get; init; } = 3000;
 
     /// <summary>Terms in steps, by instrument index: deposit, bonds, fund, shares, crypto.</summary>
-    public IReadOnlyList<int> Terms { get; init; } = [4, 8, 8, 1, 1];
+    public IReadOnlyList<int> Terms
+    {
+        get;
+        init => field = value is { Count: 5 }
+            ? value
+            : throw new ArgumentException($"GameSettings.Terms needs one term per instrument (deposit, bonds, fund, shares, crypto), 5 in all; it was given {value?.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}.", nameof(value));
+    } = [4, 8, 8, 1, 1];
 
     public float BondRate { get; init; } = 8;
 

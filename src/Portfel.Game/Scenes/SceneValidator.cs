@@ -33,6 +33,54 @@ public static class SceneValidator
         (typeof(Graph), nameof(Graph.lastCircleGameObject)),
     ];
 
+    // What a referenced object must carry for the component that refers to it; an exact need
+    // takes no derived type (the wealth must not count the deposit where the bonds belong).
+    private readonly record struct Need(Type Owner, string Field, Type Carries, bool Exact = false);
+
+    private static readonly Need[] Needs =
+    [
+        new(typeof(OFZ), nameof(OFZ.CashController), typeof(SetInvestitions)),
+        new(typeof(OFZ), nameof(OFZ.CashController), typeof(MainController)),
+        new(typeof(Deposit), nameof(OFZ.CashController), typeof(FinanceProcess)),
+        new(typeof(OFZ), nameof(OFZ.OFZSlider), typeof(SliderInvest)),
+        new(typeof(OFZ), nameof(OFZ.OFZSlider), typeof(SliderActivity)),
+        new(typeof(OFZ), nameof(OFZ.TurnResoultPannel), typeof(TurnResoultPannel)),
+        new(typeof(OFZ), nameof(OFZ.depositIcon), typeof(DepositIcon)),
+        new(typeof(FinanceProcess), nameof(FinanceProcess.CashController), typeof(MainController)),
+        new(typeof(FinanceProcess), nameof(FinanceProcess.Deposit), typeof(Deposit)),
+        new(typeof(MainController), nameof(MainController.DayProgressModule), typeof(DayProgressUIModule)),
+        new(typeof(Investitions), nameof(Investitions.CashController), typeof(SetInvestitions)),
+        new(typeof(Investitions), nameof(Investitions.TurnResoultPannel), typeof(EndStepTab)),
+        new(typeof(CashTurnResoult), nameof(CashTurnResoult.CashController), typeof(SetInvestitions)),
+        new(typeof(CashTurnResoult), nameof(CashTurnResoult.Deposit), typeof(Deposit), Exact: true),
+        new(typeof(CashTurnResoult), nameof(CashTurnResoult.OFZ), typeof(OFZ), Exact: true),
+        new(typeof(CashTurnResoult), nameof(CashTurnResoult.PIF), typeof(PIF), Exact: true),
+        new(typeof(CashTurnResoult), nameof(CashTurnResoult.Actions), typeof(ActionsCashController), Exact: true),
+        new(typeof(CashTurnResoult), nameof(CashTurnResoult.Crypt), typeof(CryptCashController), Exact: true),
+        new(typeof(CashTurnResoult), nameof(CashTurnResoult.Capital), typeof(BankLosesPayment)),
+        new(typeof(CashTurnResoult), nameof(CashTurnResoult.MainController), typeof(MainController)),
+        new(typeof(SetInvestitions), nameof(SetInvestitions.InvestitionSumSlider), typeof(SliderLerp)),
+        new(typeof(SetInvestitions), nameof(SetInvestitions.InvestitionalSumText), typeof(InvestitionSumTextLerp)),
+        new(typeof(EndPannel), nameof(EndPannel.CashTurnResoult), typeof(CashTurnResoult)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Phone), typeof(Image)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Phone), typeof(AlphaTweenForColor)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.TextsAndButtons), typeof(PannelSwipeScript)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Deposit), typeof(InflationUI)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.OFZ), typeof(InflationUI)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.PIF), typeof(InflationUI)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Dividents), typeof(BankLosesPayment)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Actions), typeof(BankLosesPayment)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Crypt), typeof(BankLosesPayment)),
+        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.GankBankLoses), typeof(BankLosesPayment)),
+        new(typeof(EndStepTab), nameof(EndStepTab.Iflation), typeof(InflationUI)),
+        new(typeof(Cources), nameof(Cources.PIFRates), typeof(CourcesPannel)),
+        new(typeof(Cources), nameof(Cources.ActionsRates), typeof(CourcesPannel)),
+        new(typeof(Cources), nameof(Cources.CryptRates), typeof(CourcesPannel)),
+        new(typeof(ExchangeRates), nameof(ExchangeRates.graph), typeof(Graph)),
+        new(typeof(SliderInvest), nameof(SliderInvest.CashController), typeof(SetInvestitions)),
+        new(typeof(ResetSliderActivity), nameof(ResetSliderActivity.CashController), typeof(SetInvestitions)),
+    ];
+
     public static void Validate(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -42,6 +90,7 @@ public static class SceneValidator
             foreach (var c in o.Components)
             {
                 CheckReferences(c, problems);
+                CheckNeeds(c, problems);
             }
         }
 
@@ -102,6 +151,40 @@ public static class SceneValidator
         }
     }
 
+    private static void CheckNeeds(Component c, List<string> problems)
+    {
+        var type = c.GetType();
+        foreach (var need in Needs)
+        {
+            if (!need.Owner.IsAssignableFrom(type))
+            {
+                continue;
+            }
+
+            var target = type.GetField(need.Field, BindingFlags.Instance | BindingFlags.Public)?.GetValue(c) switch
+            {
+                GameObject g => g,
+                Component k => k.GameObject,
+                _ => null,
+            };
+            if (target == null || target.IsDestroyed)
+            {
+                continue;
+            }
+
+            bool carries = target.Components.Any(k => !k.IsDestroyed && (need.Exact ? k.GetType() == need.Carries : need.Carries.IsInstanceOfType(k)));
+            if (carries)
+            {
+                continue;
+            }
+
+            var kin = need.Exact ? target.Components.FirstOrDefault(k => need.Carries.IsInstanceOfType(k)) : null;
+            problems.Add(kin != null
+                ? $"{Where(c, need.Field)} points at '{target.Path}', whose {kin.GetType().Name} is not the {need.Carries.Name} it needs."
+                : $"{Where(c, need.Field)} points at '{target.Path}', which has no {need.Carries.Name}.");
+        }
+    }
+
     private static bool IsOptional(Type type, string field)
     {
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
@@ -151,7 +234,12 @@ public static class SceneValidator
             {
                 problems.Add($"{Where(market, nameof(ExchangeRates.generationStep))} is {market.generationStep}; a game of {steps} steps needs at least {need} values.");
             }
+
+            CheckWalk(market, problems);
         }
+
+        CheckSliderOrder(scene, problems);
+        CheckStartMoney(scene, problems);
 
         foreach (var instrument in scene.FindAll<OFZ>())
         {
@@ -194,4 +282,100 @@ public static class SceneValidator
             }
         }
     }
+
+    private static void CheckWalk(ExchangeRates market, List<string> problems)
+    {
+        void InRange(float value, float low, float high, string field)
+        {
+            if (!(value >= low && value <= high))
+            {
+                problems.Add($"{Where(market, field)} is {Show(value)}; the walk is made for {Show(low)} to {Show(high)}.");
+            }
+        }
+
+        InRange(market.resCoeff, 0.1f, 1.1f, nameof(ExchangeRates.resCoeff));
+        InRange(market.plValue, 0.1f, 0.9f, nameof(ExchangeRates.plValue));
+        InRange(market.minValue, 0.1f, 0.9f, nameof(ExchangeRates.minValue));
+
+        float upper, lower;
+        switch (market)
+        {
+            case Procents p:
+                (upper, lower) = (p.UpperBound, p.loverBound);
+                break;
+            case Crypt c:
+                (upper, lower) = (c.UpperBound, c.loverBound);
+                break;
+            default:
+                return;
+        }
+
+        // A return below -100 % multiplies a holding by a negative factor: money below nothing.
+        if (!(lower >= RateMath.Crash))
+        {
+            problems.Add($"{Where(market, "loverBound")} is {Show(lower)}; a return below -100 % would make a holding negative.");
+        }
+
+        if (!(upper >= lower))
+        {
+            problems.Add($"{Where(market, "UpperBound")} is {Show(upper)}, below loverBound {Show(lower)}.");
+        }
+    }
+
+    /// <summary>The slider at index i of the allocation model is the slider of the instrument with index i.</summary>
+    private static void CheckSliderOrder(Scene scene, List<string> problems)
+    {
+        var model = scene.FindAll<SetInvestitions>().FirstOrDefault();
+        if (model?.sliders is not { Length: SetInvestitions.InstrumentCount } sliders)
+        {
+            return;
+        }
+
+        foreach (var instrument in scene.FindAll<OFZ>())
+        {
+            // The derived instruments set their own index when they start; the bonds keep theirs.
+            int index = instrument switch
+            {
+                Deposit => 0,
+                PIF => 2,
+                ActionsCashController => 3,
+                CryptCashController => 4,
+                _ => instrument.investitionId,
+            };
+            if (index < 0 || index >= sliders.Length || instrument.OFZSlider == null || sliders[index] == null)
+            {
+                continue;
+            }
+
+            if (!ReferenceEquals(sliders[index], instrument.OFZSlider))
+            {
+                problems.Add($"{Where(model, nameof(SetInvestitions.sliders))}[{index}] is '{sliders[index].GameObject.Path}', but the slider of {instrument.GetType().Name} on '{instrument.GameObject.Path}' (instrument {index}) is '{instrument.OFZSlider.GameObject.Path}'.");
+            }
+        }
+    }
+
+    /// <summary>The final panel compares with the money a game starts with, and every restart starts with 3000.</summary>
+    private static void CheckStartMoney(Scene scene, List<string> problems)
+    {
+        var model = scene.FindAll<SetInvestitions>().FirstOrDefault();
+        if (model == null)
+        {
+            return;
+        }
+
+        if (model.Money != SetInvestitions.RestartMoney)
+        {
+            problems.Add($"{Where(model, nameof(SetInvestitions.Money))} is {Show(model.Money)}, but every restarted game starts with {Show(SetInvestitions.RestartMoney)}.");
+        }
+
+        foreach (var end in scene.FindAll<EndPannel>())
+        {
+            if (end.StartMoney != model.Money)
+            {
+                problems.Add($"{Where(end, nameof(EndPannel.StartMoney))} is {Show(end.StartMoney)}, but a game starts with {Show(model.Money)} (SetInvestitions.Money on '{model.GameObject.Path}').");
+            }
+        }
+    }
+
+    private static string Show(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
