@@ -29,9 +29,10 @@ public sealed record GameSettings
     // Every announced step (up to Steps + 1) needs its return, and the shares never announce their last one.
     public MarketSettings Fund { get; init; } = new(23, 1.0f, 0.2f, 0.2f, 10, -10);
 
-    public MarketSettings Shares { get; init; } = new(23, 1.0f, 0.3f, 0.3f, 30, -30);
+    public MarketSettings Shares { get; init; } = new(23, 1.0f, 0.3f, 0.3f, 20, -20);
 
-    public MarketSettings Crypto { get; init; } = new(23, 1.0f, 0.9f, 0.9f, 100, -100);
+    // The crash (-100) needs a bound of -100; smaller falls make it rare, and a little lift keeps the upside wide.
+    public MarketSettings Crypto { get; init; } = new(23, 1.03f, 0.5f, 0.4f, 100, -100);
 
     public static GameSettings Default { get; } = new();
 }
