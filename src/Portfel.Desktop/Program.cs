@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Engine;
+using Portfel.Engine.Services;
 using Portfel.Game.Scenes;
 
 namespace Portfel.Desktop;
@@ -56,9 +57,20 @@ internal static class Program
             return ExitNoFont;
         }
 
-        var host = new DesktopHost(options, regular, bold, RegisterScenes, sinceStart);
+        var host = new DesktopHost(options, regular, bold, runtime => RegisterScenes(runtime, options), sinceStart);
         return host.Run();
     }
 
-    private static void RegisterScenes(GameRuntime runtime) => runtime.RegisterScene(0, DemoScene.Name, DemoScene.Build);
+    private static void RegisterScenes(GameRuntime runtime, DesktopOptions options)
+    {
+        runtime.SetService(AdSettings.Load(options.AdArguments));
+        if (options.Demo)
+        {
+            runtime.RegisterScene(0, DemoScene.Name, DemoScene.Build);
+            return;
+        }
+
+        GameScene.Register(runtime);
+        PlannerScene.Register(runtime);
+    }
 }

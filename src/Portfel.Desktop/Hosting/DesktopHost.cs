@@ -85,6 +85,8 @@ internal sealed class DesktopHost
         var input = new DesktopInput();
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
         runtime.Log.LineWritten += OnLogLine;
+        using var sound = RaylibSoundPlayer.Open(runtime.Log.Write);
+        runtime.SetService<ISoundPlayer>(sound);
         var stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
@@ -117,6 +119,11 @@ internal sealed class DesktopHost
                 // Draw
                 bool shootNow = options.ScreenshotPath != null && options.Frames == frames;
                 DrawFrame(renderer, runtime.CurrentScene, box);
+                if (input.ScreenshotRequested)
+                {
+                    input.ScreenshotRequested = false;
+                    SaveShot();
+                }
                 if (shootNow)
                 {
                     if (!Capture(options.ScreenshotPath!))
@@ -197,7 +204,24 @@ internal sealed class DesktopHost
         }
 
         return exitCode;
+
+        void SaveShot()
+        {
+            if (options.ShotsDirectory == null)
+            {
+                return;
+            }
+
+            Directory.CreateDirectory(options.ShotsDirectory);
+            var file = Path.Combine(options.ShotsDirectory, $"shot-{++shotsTaken}.png");
+            if (Capture(file))
+            {
+                runtime.Log.Write($"Saved {Path.GetFullPath(file)}");
+            }
+        }
     }
+
+    private int shotsTaken;
 
     private HostFacts Facts(long frames, string? screenshot, bool exited) =>
         new(frames, Raylib.GetFPS(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), logLinesWritten, screenshot, exited);

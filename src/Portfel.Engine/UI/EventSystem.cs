@@ -27,7 +27,14 @@ public sealed class EventSystem
 
     public Selectable? Hovered => hovered;
 
-    public void SetSelectedGameObject(GameObject? selected) => CurrentSelectedGameObject = selected;
+    /// <summary>Whether the selection was last moved with the keyboard (the host then marks it).</summary>
+    public bool SelectionFromKeyboard { get; private set; }
+
+    public void SetSelectedGameObject(GameObject? selected)
+    {
+        CurrentSelectedGameObject = selected;
+        SelectionFromKeyboard = false;
+    }
 
     /// <summary>Whether the mouse pointer is over an interface element.</summary>
     public bool IsPointerOverGameObject() => pointerHit != null;
@@ -153,6 +160,7 @@ public sealed class EventSystem
 
         pressed = under;
         CurrentSelectedGameObject = under?.GameObject;
+        SelectionFromKeyboard = scene.Runtime.Keyboard.IsPlaying;
         dragging = null;
         if (under == null || !under.IsInteractable)
         {
@@ -217,6 +225,7 @@ public sealed class EventSystem
 
         int at = controls.FindIndex(c => c.GameObject == CurrentSelectedGameObject);
         CurrentSelectedGameObject = controls[(at + 1) % controls.Count].GameObject;
+        SelectionFromKeyboard = true;
     }
 
     private T? FrontMost<T>(Func<T, bool> match) where T : Selectable

@@ -14,12 +14,32 @@ public sealed class VerticalStack : Component
 
     protected override void Update() => Arrange();
 
+    // A line whose only graphics are switched off (a warning not given) takes no room.
+    private static bool ShowsAnything(GameObject child)
+    {
+        bool hasGraphic = false;
+        foreach (var c in child.Components)
+        {
+            if (c is Graphic g)
+            {
+                if (g.Enabled)
+                {
+                    return true;
+                }
+
+                hasGraphic = true;
+            }
+        }
+
+        return !hasGraphic || child.Children.Count > 0;
+    }
+
     public void Arrange()
     {
         float y = -PaddingTop;
         foreach (var child in GameObject.Children)
         {
-            if (!child.ActiveSelf || child.IsDestroyed)
+            if (!child.ActiveSelf || child.IsDestroyed || !ShowsAnything(child))
             {
                 continue;
             }

@@ -28,7 +28,8 @@ public class CashControllerScript : Component
         _sumInvestitions = Free();
         if (cashText != null)
         {
-            cashText.Content = Caption + Formats.General(_sumInvestitions) + Suffix;
+            // Rounded to cents first: float subtraction leaves noise such as 1699.9999 for 1700.
+            cashText.Content = Caption + Formats.General(MathF.Round(_sumInvestitions, 2)) + Suffix;
         }
 
         if (slider != null)
