@@ -58,10 +58,13 @@ public sealed class EventSystem
     /// <summary>The front-most visible element catching hits at a canvas point.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
+        // Indexed loops here and below: a foreach over the read-only views would allocate an
+        // enumerator per object, every frame the pointer is over the window.
         Graphic? top = null;
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            RaycastInto(root, canvasPoint, ref top);
+            RaycastInto(roots[i], canvasPoint, ref top);
         }
 
         return top;
@@ -260,9 +263,10 @@ public sealed class EventSystem
             into.Add(s);
         }
 
-        foreach (var c in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Collect(c, into, match);
+            Collect(children[i], into, match);
         }
     }
 
@@ -301,9 +305,10 @@ public sealed class EventSystem
             }
         }
 
-        foreach (var c in o.Children)
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            RaycastInto(c, point, ref top);
+            RaycastInto(children[i], point, ref top);
         }
     }
 }

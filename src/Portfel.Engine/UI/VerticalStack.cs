@@ -18,8 +18,11 @@ public sealed class VerticalStack : Component
     private static bool ShowsAnything(GameObject child)
     {
         bool hasGraphic = false;
-        foreach (var c in child.Components)
+        // Indexed loops: a foreach over the read-only views allocates an enumerator, every frame.
+        var components = child.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Graphic g)
             {
                 if (g.Enabled)
@@ -37,8 +40,10 @@ public sealed class VerticalStack : Component
     public void Arrange()
     {
         float y = -PaddingTop;
-        foreach (var child in GameObject.Children)
+        var children = GameObject.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed || !ShowsAnything(child))
             {
                 continue;
