@@ -23,13 +23,15 @@ public class CashControllerScript : Component
     public Slider slider = null!;
     public float _sumInvestitions;
 
+    private readonly NumberText freeText = new(static v => Caption + Formats.General(v) + Suffix);
+
     protected override void Update()
     {
         _sumInvestitions = Free();
         if (cashText != null)
         {
             // Rounded to cents first: float subtraction leaves noise such as 1699.9999 for 1700.
-            cashText.Content = Caption + Formats.General(MathF.Round(_sumInvestitions, 2)) + Suffix;
+            cashText.Content = freeText.For(MathF.Round(_sumInvestitions, 2));
         }
 
         if (slider != null)
