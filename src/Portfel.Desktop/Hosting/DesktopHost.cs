@@ -27,6 +27,9 @@ internal sealed class DesktopHost
     /// <summary>Longest frame time handed to the game, so a stalled window does not jump it ahead.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>Quads the vertex batch holds before it must be drawn (raylib's default).</summary>
+    public const int BatchQuads = 8192;
+
     private const int StateEveryFrames = 15;
 
     /// <summary>Frames after which start-up work (atlases, first layouts, JIT) is over, for the statistics.</summary>
@@ -51,6 +54,9 @@ internal sealed class DesktopHost
         this.registerScenes = registerScenes ?? throw new ArgumentNullException(nameof(registerScenes));
         this.sinceStart = sinceStart ?? throw new ArgumentNullException(nameof(sinceStart));
     }
+
+    /// <summary>Called once, right after the first frame has been presented (the start-up benchmark times it).</summary>
+    public Action? FirstFramePresented { get; init; }
 
     public int Run()
     {
@@ -146,7 +152,11 @@ internal sealed class DesktopHost
                 Raylib.EndDrawing();
                 updateSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
                 drawSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
-                firstFrameAt ??= sinceStart.Elapsed;
+                if (firstFrameAt == null)
+                {
+                    firstFrameAt = sinceStart.Elapsed;
+                    FirstFramePresented?.Invoke();
+                }
 
                 if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten || shootNow))
                 {

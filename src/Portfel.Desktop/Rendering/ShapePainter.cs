@@ -18,6 +18,9 @@ internal sealed class ShapePainter
 
     private static readonly int QuadsMode = (int)DrawMode.Quads;
 
+    /// <summary>Times the vertex batch filled up and was drawn early (each is extra draw calls); the render benchmark reads it.</summary>
+    internal static int Overflows;
+
     private readonly List<Vector2> normals = [];
     private uint solidTexture;
     private Vector2 solidUv;
@@ -135,7 +138,11 @@ internal sealed class ShapePainter
     /// <summary>Starts a run of textured quads (glyphs) from one atlas.</summary>
     public static void BeginTextured(uint textureId, int vertices)
     {
-        Rlgl.CheckRenderBatchLimit(vertices);
+        if (Rlgl.CheckRenderBatchLimit(vertices))
+        {
+            Overflows++;
+        }
+
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(QuadsMode);
     }
@@ -157,7 +164,11 @@ internal sealed class ShapePainter
 
     private void BeginSolid(int vertices)
     {
-        Rlgl.CheckRenderBatchLimit(vertices);
+        if (Rlgl.CheckRenderBatchLimit(vertices))
+        {
+            Overflows++;
+        }
+
         Rlgl.SetTexture(solidTexture);
         Rlgl.Begin(QuadsMode);
         Rlgl.TexCoord2f(solidUv.X, solidUv.Y);
