@@ -185,7 +185,11 @@ public static class GameScene
         var hint = Ui.Button(mainPanel, "Hint", string.Empty, new Vector2(0, -1110), new Vector2(660, 72), Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius, Top);
         Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary).Wrap = true;
         var hide = hint.GameObject.AddComponent<DeactivateGameObject>();
-        hide.delay = 0.15f;
+        hide.delay = 0.3f;
+        var hintFade = hint.GameObject.AddComponent<AlphaTween>();
+        hintFade.tweenColor = Theme.Card.WithAlpha(0);
+        hintFade.tweenSpeed = 4;
+        hint.AddListener(hintFade.TweenTo);
         hint.AddListener(hide.DeactivateMyGO);
 
         // The news module: backdrop, presenter and cloud.
