@@ -70,7 +70,7 @@ public class InvestmentSlider : Component
         InvestmentValue = cash * slider.Value;
         if (InvestmentValue > 0)
         {
-            SetLabel(Formats.General7(InvestmentValue) + AmountSuffix);
+            SetLabel(Formats.General7(MathF.Round(InvestmentValue, 2)) + AmountSuffix);
             WriteToLedger(InvestmentValue);
         }
         else
