@@ -655,6 +655,12 @@ public static class GameScene
 
         continueButton = Ui.Button(contents, "Continue", T.Continue, new Vector2(0, 60), new Vector2(560, 90), Theme.Accent, Theme.TextPrimary, 32, Theme.Radius, new Vector2(0.5f, 0));
         continueButton.IsPrimary = true;
+
+        // Title and gap above the lines, capital line and button below them.
+        var fit = contents.AddComponent<FitHeightToStack>();
+        fit.Stack = stack;
+        fit.Extra = 96 + 24 + 182;
+        fit.MinHeight = 480;
         return report;
     }
 
