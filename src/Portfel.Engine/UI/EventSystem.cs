@@ -58,6 +58,13 @@ public sealed class EventSystem
     /// <summary>The front-most visible element catching hits at a canvas point.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
+        // Nothing outside the canvas can be pointed at, so panels parked off-screen stay out of reach.
+        var size = scene.CanvasSize;
+        if (canvasPoint.X < 0 || canvasPoint.Y < 0 || canvasPoint.X > size.X || canvasPoint.Y > size.Y)
+        {
+            return null;
+        }
+
         // Indexed loops here and below: a foreach over the read-only views would allocate an
         // enumerator per object, every frame the pointer is over the window.
         Graphic? top = null;

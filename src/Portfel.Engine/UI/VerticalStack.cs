@@ -12,6 +12,9 @@ public sealed class VerticalStack : Component
 
     public float PaddingTop { get; set; }
 
+    /// <summary>The height the shown children take, as of the last layout.</summary>
+    public float ContentHeight { get; private set; }
+
     protected override void Update() => Arrange();
 
     // A line whose only graphics are switched off (a warning not given) takes no room.
@@ -56,5 +59,7 @@ public sealed class VerticalStack : Component
             t.AnchoredPosition = new Vector2(t.AnchoredPosition.X, y);
             y -= t.Size.Y + Spacing;
         }
+
+        ContentHeight = Math.Max(0, -y - Spacing);
     }
 }

@@ -185,7 +185,11 @@ public static class GameScene
         var hint = Ui.Button(mainPanel, "Hint", string.Empty, new Vector2(0, -1110), new Vector2(660, 72), Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius, Top);
         Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary).Wrap = true;
         var hide = hint.GameObject.AddComponent<DeactivateGameObject>();
-        hide.delay = 0.15f;
+        hide.delay = 0.3f;
+        var hintFade = hint.GameObject.AddComponent<AlphaTween>();
+        hintFade.tweenColor = Theme.Card.WithAlpha(0);
+        hintFade.tweenSpeed = 4;
+        hint.AddListener(hintFade.TweenTo);
         hint.AddListener(hide.DeactivateMyGO);
 
         // The news module: backdrop, presenter and cloud.
@@ -386,12 +390,12 @@ public static class GameScene
             var panel = Ui.Node(rates, keys[i], new Vector2(-235 + 235 * i, -18), new Vector2(225, 74), new Vector2(0.5f, 0.5f));
             Ui.AddImage(panel, Theme.Card, Theme.SmallRadius, catchesHits: false);
             Ui.Text(panel, "Name", labels[i], new Vector2(-40, 0), new Vector2(120, 40), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
-            var value = Ui.Text(panel, "Value", "0%", new Vector2(22, 0), new Vector2(110, 40), 30, Theme.TextPrimary, TextAnchor.MiddleRight);
+            var value = Ui.Text(panel, "Value", "0%", new Vector2(14, 0), new Vector2(110, 40), 30, Theme.TextPrimary, TextAnchor.MiddleRight);
             value.Bold = true;
-            var pl = Ui.Image(panel, "Pl", new Vector2(96, 0), new Vector2(24, 20), Theme.Rise);
+            var pl = Ui.Image(panel, "Pl", new Vector2(86, 0), new Vector2(24, 20), Theme.Rise);
             pl.Sprite = "triangle-up";
             pl.RaycastTarget = false;
-            var min = Ui.Image(panel, "Min", new Vector2(96, 0), new Vector2(24, 20), Theme.Fall);
+            var min = Ui.Image(panel, "Min", new Vector2(86, 0), new Vector2(24, 20), Theme.Fall);
             min.Sprite = "triangle-down";
             min.RaycastTarget = false;
             pl.GameObject.SetActive(false);
@@ -503,12 +507,12 @@ public static class GameScene
         move.delayTime = 0.1f;
 
         BuildPresenter(other);
-        var cloud = Ui.Node(other, "DialogueCloud", new Vector2(80, 340), new Vector2(540, 300), new Vector2(0.5f, 0));
+        var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), new Vector2(0.5f, 0));
         Ui.AddImage(cloud, Theme.Panel, 28, catchesHits: false);
         var header = Ui.Text(cloud, "Header", "Новости", new Vector2(30, -22), new Vector2(400, 34), Theme.BodySize, Theme.Accent, TextAnchor.MiddleLeft, TopLeft);
         header.Transform.Pivot = new Vector2(0, 1);
         header.Bold = true;
-        newsText = Ui.Text(cloud, "NewsText", string.Empty, new Vector2(0, -22), new Vector2(480, 200), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft);
+        newsText = Ui.Text(cloud, "NewsText", string.Empty, new Vector2(0, -22), new Vector2(460, 200), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft);
         newsText.LineSpacing = 1.25f;
         var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, new Vector2(0.5f, 0));
         tail.Transform.Rotation = 45;
@@ -516,7 +520,7 @@ public static class GameScene
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);
         var scaling = cloud.AddComponent<DialogueCloudScalling>();
         scaling.duration = 0.8f;
-        var hint = Ui.Text(other, "Hint", "Нажмите, чтобы продолжить", new Vector2(80, 520), new Vector2(540, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
+        var hint = Ui.Text(other, "Hint", "Нажмите, чтобы продолжить", new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
         _ = hint;
 
         var maker = module.AddComponent<NewsMaker>();
@@ -558,7 +562,7 @@ public static class GameScene
         hair.RaycastTarget = false;
         foreach (var x in new[] { -20f, 20f })
         {
-            var eye = Ui.Image(presenter, "Eye", new Vector2(x, 196), new Vector2(12, 12), Theme.PanelText, 6, new Vector2(0.5f, 0));
+            var eye = Ui.Image(presenter, "Eye", new Vector2(x, 200), new Vector2(14, 14), Theme.PanelText, 7, new Vector2(0.5f, 0));
             eye.Sprite = "circle";
             eye.RaycastTarget = false;
         }
@@ -651,6 +655,12 @@ public static class GameScene
 
         continueButton = Ui.Button(contents, "Continue", T.Continue, new Vector2(0, 60), new Vector2(560, 90), Theme.Accent, Theme.TextPrimary, 32, Theme.Radius, new Vector2(0.5f, 0));
         continueButton.IsPrimary = true;
+
+        // Title and gap above the lines, capital line and button below them.
+        var fit = contents.AddComponent<FitHeightToStack>();
+        fit.Stack = stack;
+        fit.Extra = 96 + 24 + 182;
+        fit.MinHeight = 480;
         return report;
     }
 
@@ -677,12 +687,12 @@ public static class GameScene
     private static GameObject BuildInformationPanel(GameObject parent, string name, GameObject blackPhone, out Button close)
     {
         var panel = Ui.Fill(parent, name);
-        var card = Ui.Node(panel, "Card", new Vector2(0, 0), new Vector2(640, 760));
+        var card = Ui.Node(panel, "Card", new Vector2(0, 0), new Vector2(640, 680));
         Ui.AddImage(card, Theme.Panel, 30);
         var title = Ui.Text(card, "Title", string.Empty, new Vector2(0, -30), new Vector2(560, 56), Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, Top);
         title.Transform.Pivot = new Vector2(0.5f, 1);
         title.Bold = true;
-        var body = Ui.Text(card, "Description", string.Empty, new Vector2(0, 40), new Vector2(560, 460), Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft);
+        var body = Ui.Text(card, "Description", string.Empty, new Vector2(0, 45), new Vector2(560, 380), Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft);
         body.LineSpacing = 1.3f;
         var counter = Ui.Text(card, "Counter", "1/1", new Vector2(0, 150), new Vector2(160, 40), Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
         var previous = Ui.Button(card, "Previous", string.Empty, new Vector2(-200, 150), new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0, new Vector2(0.5f, 0));

@@ -60,6 +60,9 @@ public static class PlannerScene
             label.Transform.Pivot = new Vector2(1, 1);
             var touch = Ui.Text(card, "Touch", string.Empty, new Vector2(-28, 28), new Vector2(120, 24), Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, new Vector2(1, 0));
             touch.Transform.Pivot = new Vector2(1, 0.5f);
+
+            // A diagnostic the slider writes on each press; kept in the scene but not shown to players.
+            touch.Enabled = false;
             var slider = Ui.Slider(card, "PlanSlider" + i, new Vector2(28, 28), new Vector2(460, 14), Theme.Track, colors[i], Theme.TextPrimary, 34, Vector2.Zero);
             slider.Transform.Pivot = new Vector2(0, 0.5f);
             var plan = slider.GameObject.AddComponent<InvestmentSlider>();

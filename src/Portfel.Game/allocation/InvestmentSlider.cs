@@ -72,7 +72,7 @@ public class InvestmentSlider : Component
         InvestmentValue = cash * slider.Value;
         if (InvestmentValue > 0)
         {
-            SetLabel(amountText.For(InvestmentValue));
+            SetLabel(amountText.For(MathF.Round(InvestmentValue, 2)));
             WriteToLedger(InvestmentValue);
         }
         else
