@@ -435,7 +435,7 @@ internal sealed class CanvasRenderer
         var color = ToRaylib(c);
 
         ShapePainter.BeginTextured(atlas.TextureId, layout.GlyphCount * (heavier ? 8 : 4));
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        RlglVertices.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
