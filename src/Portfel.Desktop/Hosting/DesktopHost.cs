@@ -60,7 +60,17 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        // Initialization
+        // Initialization. The scene needs no window, so it is built on another thread while the
+        // window and its OpenGL context open (the longest wait of a start); the frame loop waits
+        // for it before the first frame.
+        var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
+        runtime.Log.LineWritten += OnLogLine;
+        var sceneBuilt = Task.Run(() =>
+        {
+            registerScenes(runtime);
+            runtime.LoadScene(0);
+        });
+
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine($"portfel: {problem}");
@@ -89,10 +99,7 @@ internal sealed class DesktopHost
         var fonts = new FontLibrary(regular, bold);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
-        var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
-        runtime.Log.LineWritten += OnLogLine;
-        using var sound = RaylibSoundPlayer.Open(runtime.Log.Write);
-        runtime.SetService<ISoundPlayer>(sound);
+        using var sound = OpenSoundAfter(sceneBuilt, runtime);
         var stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
@@ -107,8 +114,8 @@ internal sealed class DesktopHost
 
         try
         {
-            registerScenes(runtime);
-            runtime.LoadScene(0);
+            // A failure while building the scene is reported here, as any failure of the game is.
+            sceneBuilt.GetAwaiter().GetResult();
 
             while (!Raylib.WindowShouldClose() && !quitRequested)
             {
@@ -232,6 +239,18 @@ internal sealed class DesktopHost
     }
 
     private int shotsTaken;
+
+    /// <summary>
+    /// Opens the audio device once the scene is built: both write to the debug log, which belongs
+    /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
+    /// </summary>
+    private static RaylibSoundPlayer OpenSoundAfter(Task sceneBuilt, GameRuntime runtime)
+    {
+        ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+        var sound = RaylibSoundPlayer.Open(runtime.Log.Write);
+        runtime.SetService<ISoundPlayer>(sound);
+        return sound;
+    }
 
     private HostFacts Facts(long frames, string? screenshot, bool exited) =>
         new(frames, Raylib.GetFPS(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), logLinesWritten, screenshot, exited);
