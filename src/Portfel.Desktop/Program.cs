@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Engine;
+using Portfel.Engine.Services;
 using Portfel.Game.Scenes;
 
 namespace Portfel.Desktop;
@@ -14,6 +15,19 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+
+        // Benchmark modes (render cost, start-up) live apart from the play path.
+        if (Bench.BenchCommand.Handles(args))
+        {
+            return Bench.BenchCommand.Run(args, sinceStart);
+        }
+
+        return Play(args, sinceStart, firstFramePresented: null);
+    }
+
+    /// <summary>The game as played: options, fonts, then the window's loop.</summary>
+    internal static int Play(string[] args, Stopwatch sinceStart, Action? firstFramePresented)
+    {
         DesktopOptions options;
         try
         {
@@ -56,9 +70,23 @@ internal static class Program
             return ExitNoFont;
         }
 
-        var host = new DesktopHost(options, regular, bold, RegisterScenes, sinceStart);
+        var host = new DesktopHost(options, regular, bold, runtime => RegisterScenes(runtime, options), sinceStart)
+        {
+            FirstFramePresented = firstFramePresented,
+        };
         return host.Run();
     }
 
-    private static void RegisterScenes(GameRuntime runtime) => runtime.RegisterScene(0, DemoScene.Name, DemoScene.Build);
+    internal static void RegisterScenes(GameRuntime runtime, DesktopOptions options)
+    {
+        runtime.SetService(AdSettings.Load(options.AdArguments));
+        if (options.Demo)
+        {
+            runtime.RegisterScene(0, DemoScene.Name, DemoScene.Build);
+            return;
+        }
+
+        GameScene.Register(runtime);
+        PlannerScene.Register(runtime);
+    }
 }

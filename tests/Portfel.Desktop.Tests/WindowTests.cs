@@ -24,7 +24,7 @@ public sealed class WindowTests : IDisposable
     public void ClickThenEnterOnTheNextStepButton_AdvanceTheGameOnScreen(int width, int height)
     {
         display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Name, workDir, null,
+        using var game = GameProcess.Start(display.Name, workDir, null, "--demo",
             "--size", $"{width}x{height}", "--seed", "1", "--state-file", "state.json", "--screenshot", "after.png");
 
         var ready = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == DemoScene.NextStepLabel && b.Reachable), "the first frames");
@@ -68,7 +68,7 @@ public sealed class WindowTests : IDisposable
     public void FramesAndScreenshot_WriteThePictureAndExitByThemselves()
     {
         display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Name, workDir, null, "--size", "600x800", "--frames", "20", "--screenshot", "shots/demo.png");
+        using var game = GameProcess.Start(display.Name, workDir, null, "--demo", "--size", "600x800", "--frames", "20", "--screenshot", "shots/demo.png");
 
         Assert.Equal(0, game.WaitForExit());
         var png = Png.Read(Path.Combine(workDir, "shots", "demo.png"));

@@ -148,6 +148,12 @@ public class CachedLayoutTests
 
     private static Graphic? LastHitInDrawingOrder(Scene scene, Vector2 point)
     {
+        // Nothing off the canvas can be pointed at.
+        if (point.X < 0 || point.Y < 0 || point.X > scene.CanvasSize.X || point.Y > scene.CanvasSize.Y)
+        {
+            return null;
+        }
+
         Graphic? top = null;
         foreach (var o in scene.AllObjects().Where(ActiveFromScratch))
         {

@@ -19,6 +19,9 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly FontFace regular;
     private readonly FontFace? bold;
+
+    // Made once: the stale-atlas sweep every 60 frames would otherwise allocate the list each time.
+    private readonly FontFace[] faces;
     private long frame;
     private int loadsThisFrame;
 
@@ -26,6 +29,7 @@ internal sealed class FontLibrary : IDisposable
     {
         this.regular = regular ?? throw new ArgumentNullException(nameof(regular));
         this.bold = bold;
+        faces = bold == null ? [regular] : [regular, bold];
     }
 
     /// <summary>Whether bold texts have a face of their own (otherwise they are drawn heavier by hand).</summary>
@@ -78,7 +82,7 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in bold == null ? [regular] : new[] { regular, bold })
+        foreach (var face in faces)
         {
             foreach (var a in face.Atlases.Values)
             {
@@ -109,7 +113,7 @@ internal sealed class FontLibrary : IDisposable
 
     private void EvictStale()
     {
-        foreach (var face in bold == null ? [regular] : new[] { regular, bold })
+        foreach (var face in faces)
         {
             List<int>? stale = null;
             foreach (var (px, a) in face.Atlases)
@@ -120,7 +124,12 @@ internal sealed class FontLibrary : IDisposable
                 }
             }
 
-            foreach (var px in stale ?? [])
+            if (stale == null)
+            {
+                continue;
+            }
+
+            foreach (var px in stale)
             {
                 face.Atlases[px].Dispose();
                 face.Atlases.Remove(px);
@@ -134,7 +143,7 @@ internal sealed class FontLibrary : IDisposable
         {
             FontFace? oldestFace = null;
             GlyphAtlas? oldest = null;
-            foreach (var face in bold == null ? [regular] : new[] { regular, bold })
+            foreach (var face in faces)
             {
                 foreach (var a in face.Atlases.Values)
                 {

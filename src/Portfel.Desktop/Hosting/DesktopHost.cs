@@ -27,6 +27,9 @@ internal sealed class DesktopHost
     /// <summary>Longest frame time handed to the game, so a stalled window does not jump it ahead.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>Quads the vertex batch holds before it must be drawn (raylib's default).</summary>
+    public const int BatchQuads = 8192;
+
     private const int StateEveryFrames = 15;
 
     /// <summary>Frames after which start-up work (atlases, first layouts, JIT) is over, for the statistics.</summary>
@@ -52,9 +55,22 @@ internal sealed class DesktopHost
         this.sinceStart = sinceStart ?? throw new ArgumentNullException(nameof(sinceStart));
     }
 
+    /// <summary>Called once, right after the first frame has been presented (the start-up benchmark times it).</summary>
+    public Action? FirstFramePresented { get; init; }
+
     public int Run()
     {
-        // Initialization
+        // Initialization. The scene needs no window, so it is built on another thread while the
+        // window and its OpenGL context open (the longest wait of a start); the frame loop waits
+        // for it before the first frame.
+        var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
+        runtime.Log.LineWritten += OnLogLine;
+        var sceneBuilt = Task.Run(() =>
+        {
+            registerScenes(runtime);
+            runtime.LoadScene(0);
+        });
+
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine($"portfel: {problem}");
@@ -83,8 +99,7 @@ internal sealed class DesktopHost
         var fonts = new FontLibrary(regular, bold);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
-        var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
-        runtime.Log.LineWritten += OnLogLine;
+        using var sound = OpenSoundAfter(sceneBuilt, runtime);
         var stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
@@ -99,8 +114,8 @@ internal sealed class DesktopHost
 
         try
         {
-            registerScenes(runtime);
-            runtime.LoadScene(0);
+            // A failure while building the scene is reported here, as any failure of the game is.
+            sceneBuilt.GetAwaiter().GetResult();
 
             while (!Raylib.WindowShouldClose() && !quitRequested)
             {
@@ -117,6 +132,11 @@ internal sealed class DesktopHost
                 // Draw
                 bool shootNow = options.ScreenshotPath != null && options.Frames == frames;
                 DrawFrame(renderer, runtime.CurrentScene, box);
+                if (input.ScreenshotRequested)
+                {
+                    input.ScreenshotRequested = false;
+                    SaveShot();
+                }
                 if (shootNow)
                 {
                     if (!Capture(options.ScreenshotPath!))
@@ -139,7 +159,11 @@ internal sealed class DesktopHost
                 Raylib.EndDrawing();
                 updateSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
                 drawSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
-                firstFrameAt ??= sinceStart.Elapsed;
+                if (firstFrameAt == null)
+                {
+                    firstFrameAt = sinceStart.Elapsed;
+                    FirstFramePresented?.Invoke();
+                }
 
                 if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten || shootNow))
                 {
@@ -197,6 +221,35 @@ internal sealed class DesktopHost
         }
 
         return exitCode;
+
+        void SaveShot()
+        {
+            if (options.ShotsDirectory == null)
+            {
+                return;
+            }
+
+            Directory.CreateDirectory(options.ShotsDirectory);
+            var file = Path.Combine(options.ShotsDirectory, $"shot-{++shotsTaken}.png");
+            if (Capture(file))
+            {
+                runtime.Log.Write($"Saved {Path.GetFullPath(file)}");
+            }
+        }
+    }
+
+    private int shotsTaken;
+
+    /// <summary>
+    /// Opens the audio device once the scene is built: both write to the debug log, which belongs
+    /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
+    /// </summary>
+    private static RaylibSoundPlayer OpenSoundAfter(Task sceneBuilt, GameRuntime runtime)
+    {
+        ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+        var sound = RaylibSoundPlayer.Open(runtime.Log.Write);
+        runtime.SetService<ISoundPlayer>(sound);
+        return sound;
     }
 
     private HostFacts Facts(long frames, string? screenshot, bool exited) =>

@@ -69,12 +69,20 @@ internal sealed class DesktopInput
         // leaves no trace in the state but is still queued.
         for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
+            if ((KeyboardKey)raw == KeyboardKey.F12)
+            {
+                ScreenshotRequested = true;
+            }
+
             if (GameKey((KeyboardKey)raw) is Key key)
             {
                 input.PressKey(key);
             }
         }
     }
+
+    /// <summary>F12 was pressed: the host saves a picture of the window.</summary>
+    public bool ScreenshotRequested { get; set; }
 
     public static Key? GameKey(KeyboardKey raw) => raw switch
     {

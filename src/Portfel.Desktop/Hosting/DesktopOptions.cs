@@ -20,10 +20,15 @@ internal sealed record DesktopOptions
           --screenshot FILE     write a PNG of the window: after --frames N, or at exit
           --state-file FILE     keep a small JSON of what is on screen (for tests and tools)
           --verbose             also print the window library's own messages and frame statistics
+          --ad-app-id ID        advertising application identifier (default: the built-in house ads)
+          --ad-interstitial-id ID  interstitial placement identifier
+          --shots-dir DIR       F12 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
+          --demo                play the small demo scene instead of the game
           --help                show this text
 
         Environment: PORTFEL_FONT and PORTFEL_FONT_BOLD name the .ttf files to use instead of
-        the fonts found through fontconfig.
+        the fonts found through fontconfig; PORTFEL_AD_APP_ID and PORTFEL_AD_INTERSTITIAL_ID
+        set the advertising identifiers (the options win over them).
         """;
 
     public int Width { get; init; } = DefaultWidth;
@@ -44,6 +49,20 @@ internal sealed record DesktopOptions
     public bool Verbose { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Where F12 saves pictures of the window; F12 does nothing without it.</summary>
+    public string? ShotsDirectory { get; init; }
+
+    public string? AdAppId { get; init; }
+
+    public string? AdInterstitialId { get; init; }
+
+    /// <summary>The advertising options as given, for the ad settings to read.</summary>
+    public IReadOnlyList<string> AdArguments =>
+        [.. AdAppId != null ? new[] { "--ad-app-id", AdAppId } : [], .. AdInterstitialId != null ? new[] { "--ad-interstitial-id", AdInterstitialId } : []];
 
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -83,6 +102,24 @@ internal sealed record DesktopOptions
                     break;
                 case "--verbose":
                     o = o with { Verbose = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
+                    break;
+                case "--shots-dir":
+                    var dir = Value();
+                    if (dir.Length == 0)
+                    {
+                        throw new OptionsException("--shots-dir needs a folder name.");
+                    }
+
+                    o = o with { ShotsDirectory = dir };
+                    break;
+                case "--ad-app-id":
+                    o = o with { AdAppId = Value() };
+                    break;
+                case "--ad-interstitial-id":
+                    o = o with { AdInterstitialId = Value() };
                     break;
                 case "--size":
                     var (w, h) = ParseSize(Value());

@@ -3,7 +3,9 @@ using System.Text.Json;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.UI;
+using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
 
 namespace Portfel.Desktop.Hosting;
 
@@ -61,6 +63,8 @@ internal sealed class StateFileWriter
                 json.WriteNumber("step", controller._gameStep);
             }
 
+            WriteMoney(json, scene);
+
             var log = runtime.Log.Lines;
             json.WriteNumber("logCount", facts.LogLinesWritten);
             json.WriteStartArray("log");
@@ -73,11 +77,12 @@ internal sealed class StateFileWriter
 
             var texts = new List<Text>();
             var buttons = new List<Button>();
+            var sliders = new List<Slider>();
             if (scene != null)
             {
                 foreach (var root in scene.Roots)
                 {
-                    Gather(root, texts, buttons);
+                    Gather(root, texts, buttons, sliders);
                 }
             }
 
@@ -111,13 +116,66 @@ internal sealed class StateFileWriter
             }
 
             json.WriteEndArray();
+            json.WriteStartArray("sliders");
+            foreach (var sl in sliders.Take(MaxEntries))
+            {
+                var from = box.CanvasToScreen(sl.CanvasPointFor(0));
+                var to = box.CanvasToScreen(sl.CanvasPointFor(1));
+                json.WriteStartObject();
+                json.WriteString("path", sl.GameObject.Path);
+                json.WriteNumber("value", Math.Round(sl.Value, 4));
+                json.WriteNumber("x0", Math.Round(from.X, 1));
+                json.WriteNumber("y0", Math.Round(from.Y, 1));
+                json.WriteNumber("x1", Math.Round(to.X, 1));
+                json.WriteNumber("y1", Math.Round(to.Y, 1));
+                json.WriteBoolean("interactable", sl.IsInteractable);
+                json.WriteBoolean("reachable", sl.GameObject.Scene.EventSystem.IsReachable(sl));
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
             json.WriteEndObject();
         }
 
         File.Move(tempPath, path, overwrite: true);
     }
 
-    private static void Gather(GameObject o, List<Text> texts, List<Button> buttons)
+    /// <summary>The player's money as the game holds it, so tests can check that input moved it as meant.</summary>
+    private static void WriteMoney(Utf8JsonWriter json, Scene? scene)
+    {
+        var model = scene?.FindAll<SetInvestitions>().FirstOrDefault();
+        if (model == null)
+        {
+            return;
+        }
+
+        json.WriteStartObject("money");
+        json.WriteNumber("free", Math.Round(model.Money, 3));
+        json.WriteNumber("unallocated", Math.Round(model.InvestitionSum, 3));
+        json.WriteStartArray("allocations");
+        foreach (var a in model.investitions)
+        {
+            json.WriteNumberValue(Math.Round(a, 3));
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("holdings");
+        foreach (var i in scene!.FindAll<OFZ>())
+        {
+            json.WriteNumberValue(Math.Round(i.OFZmoney, 3));
+        }
+
+        json.WriteEndArray();
+        var wealth = scene.FindAll<CashTurnResoult>().FirstOrDefault();
+        if (wealth != null)
+        {
+            json.WriteNumber("total", Math.Round(wealth.AllMoney, 3));
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void Gather(GameObject o, List<Text> texts, List<Button> buttons, List<Slider> sliders)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -134,11 +192,15 @@ internal sealed class StateFileWriter
             {
                 buttons.Add(b);
             }
+            else if (c is Slider sl && !sl.IsDestroyed)
+            {
+                sliders.Add(sl);
+            }
         }
 
         foreach (var child in o.Children)
         {
-            Gather(child, texts, buttons);
+            Gather(child, texts, buttons, sliders);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine;
+using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Raylib_cs;
 using EngineColor = Portfel.Engine.UI.Color;
@@ -19,6 +20,12 @@ namespace Portfel.Desktop.Rendering;
 internal sealed class CanvasRenderer
 {
     public const string CircleSprite = "circle";
+    public const string TriangleUpSprite = "triangle-up";
+    public const string TriangleDownSprite = "triangle-down";
+    public const string TriangleLeftSprite = "triangle-left";
+    public const string TriangleRightSprite = "triangle-right";
+
+    private static readonly RlColor FocusColor = new(255, 214, 102, 255);
 
     private const float HoverShade = 0.9f;
     private const float PressedShade = 0.78f;
@@ -86,7 +93,79 @@ internal sealed class CanvasRenderer
                 case Text text:
                     DrawText(text, m, box);
                     break;
+                case ParticleEmitter emitter:
+                    DrawParticles(emitter, m);
+                    break;
             }
+        }
+
+        DrawFocus(scene, toScreen);
+    }
+
+    /// <summary>A ring around the control chosen with Tab, so keyboard players see where they are.</summary>
+    private void DrawFocus(Scene scene, in Matrix3x2 toScreen)
+    {
+        var events = scene.EventSystem;
+        if (!events.SelectionFromKeyboard || events.CurrentSelectedGameObject is not { ActiveInHierarchy: true } selected)
+        {
+            return;
+        }
+
+        var t = selected.Transform;
+        var (min, max) = t.LocalRect;
+        var m = t.CanvasMatrix * toScreen;
+        var pad = new Vector2(6, 6);
+        outer.Clear();
+        inner.Clear();
+        float r = Math.Min(max.X - min.X, max.Y - min.Y) * 0.5f + 6;
+        r = Math.Min(r, 24);
+        int segments = ShapeGeometry.CornerSegments(r);
+        ShapeGeometry.RoundedRect(outer, min - pad, max + pad, r, r, segments);
+        ShapeGeometry.RoundedRect(inner, min - pad + new Vector2(3), max + pad - new Vector2(3), r - 3, r - 3, segments);
+        Transform(outer, m);
+        Transform(inner, m);
+        Fill(FocusColor, isOutline: true, 100, 3);
+    }
+
+    /// <summary>
+    /// Draws an emitter's particles as a field seen at a slant: the first and third coordinates span
+    /// the element's rectangle (far rows higher and narrower), the second lifts each particle.
+    /// </summary>
+    private void DrawParticles(ParticleEmitter emitter, in Matrix3x2 m)
+    {
+        var particles = emitter.Particles;
+        if (particles.Length == 0)
+        {
+            return;
+        }
+
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (ref readonly var p in particles)
+        {
+            minX = Math.Min(minX, p.Position.X);
+            maxX = Math.Max(maxX, p.Position.X);
+            minZ = Math.Min(minZ, p.Position.Z);
+            maxZ = Math.Max(maxZ, p.Position.Z);
+        }
+
+        var (rmin, rmax) = emitter.Transform.LocalRect;
+        float w = rmax.X - rmin.X, h = rmax.Y - rmin.Y;
+        float spanX = Math.Max(maxX - minX, 1e-3f), spanZ = Math.Max(maxZ - minZ, 1e-3f);
+        float sx = new Vector2(m.M11, m.M12).Length();
+        foreach (ref readonly var p in particles)
+        {
+            float u = (p.Position.X - minX) / spanX - 0.5f;
+            float depth = (p.Position.Z - minZ) / spanZ;
+            float near = 0.35f + 0.65f * depth;
+            var local = new Vector2(
+                (rmin.X + rmax.X) * 0.5f + u * w * near,
+                rmax.Y - h * 0.75f * depth * depth - (1 - depth) * 0 + p.Position.Y * h * 0.22f * near - h * 0.1f);
+            var centre = Vector2.Transform(local, m);
+            float radius = Math.Max(0.6f, (1.2f + 2.6f * near) * sx);
+            var c = p.Color;
+            var color = new RlColor(c.R, c.G, c.B, (byte)(c.A * (0.35f + 0.65f * near)));
+            painter.FillQuad(centre + new Vector2(-radius, -radius), centre + new Vector2(-radius, radius),
+                centre + new Vector2(radius, radius), centre + new Vector2(radius, -radius), color);
         }
     }
 
@@ -114,6 +193,10 @@ internal sealed class CanvasRenderer
                 {
                     items.Add(new DrawItem(g, canvas));
                 }
+            }
+            else if (c is ParticleEmitter emitter && emitter.Enabled)
+            {
+                items.Add(new DrawItem(emitter, canvas));
             }
             else if (c is Selectable s)
             {
@@ -147,7 +230,7 @@ internal sealed class CanvasRenderer
 
     private void DrawImage(Image img, in Matrix3x2 m, Tint tint)
     {
-        var c = img.Color;
+        var c = img.DrawnColor;
         float alpha = c.A * tint.Alpha;
         if (alpha <= MinAlpha)
         {
@@ -160,6 +243,40 @@ internal sealed class CanvasRenderer
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         if (!(w > 0 && h > 0) || w * sx < 0.05f || h * sy < 0.05f)
         {
+            return;
+        }
+
+        if (img.Sprite is TriangleUpSprite or TriangleDownSprite or TriangleLeftSprite or TriangleRightSprite)
+        {
+            // Rise and fall markers differ in shape as well as colour; page arrows point their way.
+            outer.Clear();
+            float midX = (min.X + max.X) * 0.5f, midY = (min.Y + max.Y) * 0.5f;
+            switch (img.Sprite)
+            {
+                case TriangleUpSprite:
+                    outer.Add(new Vector2(min.X, min.Y));
+                    outer.Add(new Vector2(midX, max.Y));
+                    outer.Add(new Vector2(max.X, min.Y));
+                    break;
+                case TriangleDownSprite:
+                    outer.Add(new Vector2(min.X, max.Y));
+                    outer.Add(new Vector2(max.X, max.Y));
+                    outer.Add(new Vector2(midX, min.Y));
+                    break;
+                case TriangleLeftSprite:
+                    outer.Add(new Vector2(max.X, max.Y));
+                    outer.Add(new Vector2(max.X, min.Y));
+                    outer.Add(new Vector2(min.X, midY));
+                    break;
+                default:
+                    outer.Add(new Vector2(min.X, min.Y));
+                    outer.Add(new Vector2(min.X, max.Y));
+                    outer.Add(new Vector2(max.X, midY));
+                    break;
+            }
+
+            Transform(outer, m);
+            painter.FillConvex(CollectionsMarshal.AsSpan(outer), color, antialias: true);
             return;
         }
 
@@ -318,7 +435,7 @@ internal sealed class CanvasRenderer
         var color = ToRaylib(c);
 
         ShapePainter.BeginTextured(atlas.TextureId, layout.GlyphCount * (heavier ? 8 : 4));
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        RlglVertices.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -427,7 +544,7 @@ internal sealed class CanvasRenderer
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private readonly record struct DrawItem(Graphic Graphic, Matrix3x2 Canvas);
+    private readonly record struct DrawItem(Component Graphic, Matrix3x2 Canvas);
 
     private readonly record struct Tint(float Shade, float Alpha)
     {

@@ -18,6 +18,9 @@ internal sealed class ShapePainter
 
     private static readonly int QuadsMode = (int)DrawMode.Quads;
 
+    /// <summary>Times the vertex batch filled up and was drawn early (each is extra draw calls); the render benchmark reads it.</summary>
+    internal static int Overflows;
+
     private readonly List<Vector2> normals = [];
     private uint solidTexture;
     private Vector2 solidUv;
@@ -41,11 +44,11 @@ internal sealed class ShapePainter
     public void FillQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor color)
     {
         BeginSolid(4);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.Vertex2f(d.X, d.Y);
+        RlglVertices.Color4ub(color.R, color.G, color.B, color.A);
+        RlglVertices.Vertex2f(a.X, a.Y);
+        RlglVertices.Vertex2f(b.X, b.Y);
+        RlglVertices.Vertex2f(c.X, c.Y);
+        RlglVertices.Vertex2f(d.X, d.Y);
         Rlgl.End();
     }
 
@@ -69,17 +72,22 @@ internal sealed class ShapePainter
 
         centre /= n;
         Span<Vector2> nrm = NormalsFor(contour, antialias);
-        BeginSolid(antialias ? n * 8 : n * 4);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 0; i < n; i++)
+        BeginSolid(antialias ? n * 6 + 4 : n * 2 + 4);
+        RlglVertices.Color4ub(color.R, color.G, color.B, color.A);
+
+        // The fan around the centre, two triangles to a quad: raylib splits a quad (c, a, b, d) into
+        // (c, a, b) and (c, b, d), so the pair of fan triangles costs four vertices, not eight.
+        for (int i = 0; i < n; i += 2)
         {
             int j = i + 1 == n ? 0 : i + 1;
+            int k = i + 1 == n ? j : (j + 1 == n ? 0 : j + 1);
             var a = antialias ? contour[i] - nrm[i] * inset : contour[i];
             var b = antialias ? contour[j] - nrm[j] * inset : contour[j];
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.Vertex2f(a.X, a.Y);
-            Rlgl.Vertex2f(b.X, b.Y);
-            Rlgl.Vertex2f(b.X, b.Y);
+            var d = antialias ? contour[k] - nrm[k] * inset : contour[k];
+            RlglVertices.Vertex2f(centre.X, centre.Y);
+            RlglVertices.Vertex2f(a.X, a.Y);
+            RlglVertices.Vertex2f(b.X, b.Y);
+            RlglVertices.Vertex2f(d.X, d.Y);
         }
 
         if (antialias)
@@ -108,7 +116,7 @@ internal sealed class ShapePainter
 
         Span<Vector2> nrm = NormalsFor(outer, true);
         BeginSolid(n * 12);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        RlglVertices.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < n; i++)
         {
             int j = i + 1 == n ? 0 : i + 1;
@@ -116,10 +124,10 @@ internal sealed class ShapePainter
             var oj = outer[j] - nrm[j] * inset;
             var ii = inner[i] + nrm[i] * inset;
             var ij = inner[j] + nrm[j] * inset;
-            Rlgl.Vertex2f(oi.X, oi.Y);
-            Rlgl.Vertex2f(ii.X, ii.Y);
-            Rlgl.Vertex2f(ij.X, ij.Y);
-            Rlgl.Vertex2f(oj.X, oj.Y);
+            RlglVertices.Vertex2f(oi.X, oi.Y);
+            RlglVertices.Vertex2f(ii.X, ii.Y);
+            RlglVertices.Vertex2f(ij.X, ij.Y);
+            RlglVertices.Vertex2f(oj.X, oj.Y);
         }
 
         for (int i = 0; i < n; i++)
@@ -135,7 +143,11 @@ internal sealed class ShapePainter
     /// <summary>Starts a run of textured quads (glyphs) from one atlas.</summary>
     public static void BeginTextured(uint textureId, int vertices)
     {
-        Rlgl.CheckRenderBatchLimit(vertices);
+        if (Rlgl.CheckRenderBatchLimit(vertices))
+        {
+            Overflows++;
+        }
+
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(QuadsMode);
     }
@@ -143,35 +155,39 @@ internal sealed class ShapePainter
     /// <summary>One textured quad; corners top-left, bottom-left, bottom-right, top-right.</summary>
     public static void TexturedQuad(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector2 uv0, Vector2 uv1)
     {
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y);
-        Rlgl.Vertex2f(tr.X, tr.Y);
+        RlglVertices.TexCoord2f(uv0.X, uv0.Y);
+        RlglVertices.Vertex2f(tl.X, tl.Y);
+        RlglVertices.TexCoord2f(uv0.X, uv1.Y);
+        RlglVertices.Vertex2f(bl.X, bl.Y);
+        RlglVertices.TexCoord2f(uv1.X, uv1.Y);
+        RlglVertices.Vertex2f(br.X, br.Y);
+        RlglVertices.TexCoord2f(uv1.X, uv0.Y);
+        RlglVertices.Vertex2f(tr.X, tr.Y);
     }
 
     public static void End() => Rlgl.End();
 
     private void BeginSolid(int vertices)
     {
-        Rlgl.CheckRenderBatchLimit(vertices);
+        if (Rlgl.CheckRenderBatchLimit(vertices))
+        {
+            Overflows++;
+        }
+
         Rlgl.SetTexture(solidTexture);
         Rlgl.Begin(QuadsMode);
-        Rlgl.TexCoord2f(solidUv.X, solidUv.Y);
+        RlglVertices.TexCoord2f(solidUv.X, solidUv.Y);
     }
 
     /// <summary>A quad from the solid edge (a, b) to the transparent edge (c, d).</summary>
     private static void Ramp(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor color)
     {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(color.R, color.G, color.B, 0);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.Vertex2f(d.X, d.Y);
+        RlglVertices.Color4ub(color.R, color.G, color.B, color.A);
+        RlglVertices.Vertex2f(a.X, a.Y);
+        RlglVertices.Vertex2f(b.X, b.Y);
+        RlglVertices.Color4ub(color.R, color.G, color.B, 0);
+        RlglVertices.Vertex2f(c.X, c.Y);
+        RlglVertices.Vertex2f(d.X, d.Y);
     }
 
     private Span<Vector2> NormalsFor(ReadOnlySpan<Vector2> contour, bool needed)

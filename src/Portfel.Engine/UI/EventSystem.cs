@@ -26,7 +26,14 @@ public sealed class EventSystem
 
     public Selectable? Hovered => hovered;
 
-    public void SetSelectedGameObject(GameObject? selected) => CurrentSelectedGameObject = selected;
+    /// <summary>Whether the selection was last moved with the keyboard (the host then marks it).</summary>
+    public bool SelectionFromKeyboard { get; private set; }
+
+    public void SetSelectedGameObject(GameObject? selected)
+    {
+        CurrentSelectedGameObject = selected;
+        SelectionFromKeyboard = false;
+    }
 
     /// <summary>Whether the mouse pointer is over an interface element.</summary>
     public bool IsPointerOverGameObject() => pointerHit != null;
@@ -50,6 +57,13 @@ public sealed class EventSystem
     /// <summary>The front-most visible element catching hits at a canvas point.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
+        // Nothing outside the canvas can be pointed at, so panels parked off-screen stay out of reach.
+        var size = scene.CanvasSize;
+        if (canvasPoint.X < 0 || canvasPoint.Y < 0 || canvasPoint.X > size.X || canvasPoint.Y > size.Y)
+        {
+            return null;
+        }
+
         // Front to back: the reverse of drawing order, so the first element that catches the point
         // is the one drawn last, and nothing behind it needs testing.
         var roots = scene.RootList;
@@ -80,7 +94,7 @@ public sealed class EventSystem
         return null;
     }
 
-    /// <summary>Whether a pointer at the control's centre would reach it: on the canvas, and nothing covers it.</summary>
+    /// <summary>Whether a pointer at the control's centre would reach it (nothing covers it).</summary>
     public bool IsReachable(Selectable control)
     {
         ArgumentNullException.ThrowIfNull(control);
@@ -89,16 +103,7 @@ public sealed class EventSystem
             return false;
         }
 
-        // A pointer is never off the canvas, so neither is a key's gesture: a panel slid off screen
-        // keeps its buttons out of reach.
-        var centre = control.Transform.CanvasCenter;
-        var canvas = scene.CanvasSize;
-        if (!(centre.X >= 0 && centre.Y >= 0 && centre.X <= canvas.X && centre.Y <= canvas.Y))
-        {
-            return false;
-        }
-
-        return SelectableOf(Raycast(centre)) == control;
+        return SelectableOf(Raycast(control.Transform.CanvasCenter)) == control;
     }
 
     internal void Process(InputState input)
@@ -167,6 +172,7 @@ public sealed class EventSystem
 
         pressed = under;
         CurrentSelectedGameObject = under?.GameObject;
+        SelectionFromKeyboard = scene.Runtime.Keyboard.IsPlaying;
         dragging = null;
         if (under == null || !under.IsInteractable)
         {
@@ -210,10 +216,9 @@ public sealed class EventSystem
     public List<Selectable> ReachableControls()
     {
         var found = new List<Selectable>();
-        var roots = scene.RootList;
-        for (int i = 0; i < roots.Count; i++)
+        foreach (var root in scene.Roots)
         {
-            Collect(roots[i], found, static _ => true);
+            Collect(root, found, static _ => true);
         }
 
         found.RemoveAll(s => !IsReachable(s));
@@ -232,15 +237,15 @@ public sealed class EventSystem
 
         int at = controls.FindIndex(c => c.GameObject == CurrentSelectedGameObject);
         CurrentSelectedGameObject = controls[(at + 1) % controls.Count].GameObject;
+        SelectionFromKeyboard = true;
     }
 
     private T? FrontMost<T>(Func<T, bool> match) where T : Selectable
     {
         var found = new List<Selectable>();
-        var roots = scene.RootList;
-        for (int i = 0; i < roots.Count; i++)
+        foreach (var root in scene.Roots)
         {
-            Collect(roots[i], found, s => s is T t && match(t));
+            Collect(root, found, s => s is T t && match(t));
         }
 
         for (int i = found.Count - 1; i >= 0; i--)
@@ -267,7 +272,7 @@ public sealed class EventSystem
             into.Add(s);
         }
 
-        var children = o.ChildList;
+        var children = o.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Collect(children[i], into, match);

@@ -89,8 +89,10 @@ public static class Ui
         var hit = AddImage(o, Color.Clear);
         hit.RaycastTarget = true;
 
+        // Slider parts carry their colour as the picture's own, so a white tint dims or restores them.
         float radius = size.Y * 0.5f;
-        var bg = AddImage(Fill(o, "Background"), track, radius, catchesHits: false);
+        var bg = AddImage(Fill(o, "Background"), Color.White, radius, catchesHits: false);
+        bg.SpriteColor = track;
 
         var fillArea = Fill(o, "Fill Area");
         var fillObj = fillArea.CreateChild("Fill");
@@ -98,7 +100,8 @@ public static class Ui
         fillObj.Transform.AnchorMax = new Vector2(0, 1);
         fillObj.Transform.Pivot = new Vector2(0, 0.5f);
         fillObj.Transform.SizeDelta = Vector2.Zero;
-        var fillImg = AddImage(fillObj, fill, radius, catchesHits: false);
+        var fillImg = AddImage(fillObj, Color.White, radius, catchesHits: false);
+        fillImg.SpriteColor = fill;
 
         var handleArea = Fill(o, "Handle Slide Area");
         var handleObj = handleArea.CreateChild("Handle");
@@ -106,7 +109,9 @@ public static class Ui
         handleObj.Transform.AnchorMin = new Vector2(0, 0.5f);
         handleObj.Transform.AnchorMax = new Vector2(0, 0.5f);
         handleObj.Transform.SizeDelta = new Vector2(hs, hs);
-        var handleImg = AddImage(handleObj, handle, hs * 0.5f, catchesHits: false);
+        // The handle catches hits too, so it can be grabbed where it sticks out past the track's ends.
+        var handleImg = AddImage(handleObj, Color.White, hs * 0.5f, catchesHits: true);
+        handleImg.SpriteColor = handle;
 
         var slider = o.AddComponent<Slider>();
         slider.Background = bg;

@@ -12,16 +12,42 @@ public sealed class VerticalStack : Component
 
     public float PaddingTop { get; set; }
 
+    /// <summary>The height the shown children take, as of the last layout.</summary>
+    public float ContentHeight { get; private set; }
+
     protected override void Update() => Arrange();
+
+    // A line whose only graphics are switched off (a warning not given) takes no room.
+    private static bool ShowsAnything(GameObject child)
+    {
+        bool hasGraphic = false;
+        // Indexed loops: a foreach over the read-only views allocates an enumerator, every frame.
+        var components = child.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Graphic g)
+            {
+                if (g.Enabled)
+                {
+                    return true;
+                }
+
+                hasGraphic = true;
+            }
+        }
+
+        return !hasGraphic || child.Children.Count > 0;
+    }
 
     public void Arrange()
     {
         float y = -PaddingTop;
-        var children = GameObject.ChildList;
+        var children = GameObject.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || child.IsDestroyed)
+            if (!child.ActiveSelf || child.IsDestroyed || !ShowsAnything(child))
             {
                 continue;
             }
@@ -33,5 +59,7 @@ public sealed class VerticalStack : Component
             t.AnchoredPosition = new Vector2(t.AnchoredPosition.X, y);
             y -= t.Size.Y + Spacing;
         }
+
+        ContentHeight = Math.Max(0, -y - Spacing);
     }
 }

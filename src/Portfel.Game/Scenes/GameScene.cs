@@ -62,6 +62,11 @@ public static class GameScene
     public static void Register(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetInterstitialAdService() is HouseInterstitialAdService house)
+        {
+            house.Content = new HouseAdContent(T.AdTitle, T.AdText, T.AdClose);
+        }
+
         runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default));
     }
 
@@ -121,14 +126,21 @@ public static class GameScene
             };
             instrument.CashController = cashObj;
             instrument.OFZSlider = sliders[i];
-            instrument.depositIcon = badge;
+            instrument.depositIcon = i <= 2 ? badge : null!;
+            if (i > 2)
+            {
+                badge.SetActive(false);
+            }
+
+            var display = valueText.GameObject.AddComponent<HoldingDisplay>();
+            display.Instrument = instrument;
+            display.WriteValue = i <= 1;
             instrument.TurnResoultPannel = reportObj;
             instrument.depositTerm = settings.Terms[i];
             switch (instrument)
             {
                 case Deposit d:
                     d.CompensationTreshold = settings.CompensationCeiling;
-                    valueText.GameObject.AddComponent<HoldingDisplay>().Instrument = d;
                     break;
                 case PIF f:
                     f.PIFText = valueText;
@@ -145,7 +157,6 @@ public static class GameScene
                     break;
                 default:
                     instrument.depositProcent = settings.BondRate;
-                    valueText.GameObject.AddComponent<HoldingDisplay>().Instrument = instrument;
                     break;
             }
 
@@ -174,7 +185,11 @@ public static class GameScene
         var hint = Ui.Button(mainPanel, "Hint", string.Empty, new Vector2(0, -1110), new Vector2(660, 72), Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius, Top);
         Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary).Wrap = true;
         var hide = hint.GameObject.AddComponent<DeactivateGameObject>();
-        hide.delay = 0.15f;
+        hide.delay = 0.3f;
+        var hintFade = hint.GameObject.AddComponent<AlphaTween>();
+        hintFade.tweenColor = Theme.Card.WithAlpha(0);
+        hintFade.tweenSpeed = 4;
+        hint.AddListener(hintFade.TweenTo);
         hint.AddListener(hide.DeactivateMyGO);
 
         // The news module: backdrop, presenter and cloud.
@@ -203,7 +218,15 @@ public static class GameScene
         wealth.MainController = cashObj;
         h.Wealth = wealth;
 
-        // Information topics share one panel over the backdrop.
+        // Pause overlay.
+        var pause = BuildPause(canvas, out var resume, out var pauseRules);
+        h.ResumeButton = resume;
+        pauseButton.AddListener(pause.Overlay.SetPause);
+        pauseButton.AddListener(() => pause.Contents.SetActive(true));
+        resume.AddListener(pause.Overlay.SetPlay);
+        resume.AddListener(() => pause.Contents.SetActive(false));
+
+        // Information topics share one panel over the backdrop; it draws over the pause overlay too.
         var infoPanel = BuildInformationPanel(canvas, "InformationPannel", blackPhone, out var infoClose);
         infoClose.AddListener(infoPanel.GetRequiredComponent<PannelText>().CloseInformationPannel);
         h.InformationPanel = infoPanel;
@@ -217,18 +240,10 @@ public static class GameScene
 
         var inflationTopic = Topic(cashObj, topics[6], blackPhone, infoPanel);
         var rulesTopic = Topic(cashObj, topics[0], blackPhone, infoPanel);
-        var inflationInfo = Ui.Button(freeCash, "InflationInfo", T.Info, new Vector2(-40, -10), new Vector2(54, 54), Theme.CardRaised, Theme.TextPrimary, 28, 27, new Vector2(1, 1));
+        pauseRules.AddListener(rulesTopic.UpdateInformationPannel);
+        var inflationInfo = Ui.Button(freeCash, "InflationInfo", T.Info, new Vector2(-44, -40), new Vector2(52, 52), Theme.Card, Theme.TextPrimary, 26, 26, new Vector2(1, 1));
         inflationInfo.AddListener(inflationTopic.UpdateInformationPannel);
-        var rulesButton = Ui.Button(topBar, "Rules", T.Info, new Vector2(-150, -45), new Vector2(64, 64), Theme.CardRaised, Theme.TextPrimary, 30, 32, new Vector2(1, 1));
-        rulesButton.AddListener(rulesTopic.UpdateInformationPannel);
 
-        // Pause overlay.
-        var pause = BuildPause(canvas, out var resume);
-        h.ResumeButton = resume;
-        pauseButton.AddListener(pause.Overlay.SetPause);
-        pauseButton.AddListener(() => pause.Contents.SetActive(true));
-        resume.AddListener(pause.Overlay.SetPlay);
-        resume.AddListener(() => pause.Contents.SetActive(false));
 
         // Final panel with the charts of the game just played.
         var endPanel = BuildEndPanel(canvas, settings, wealth, h, restart);
@@ -343,12 +358,12 @@ public static class GameScene
         calendar = calText.GameObject.AddComponent<PassedTime>();
         calendar.PassedTimeText = calText;
 
-        dayProgress = Ui.Node(bar, "DayProgress", new Vector2(-260, -50), new Vector2(190, 70), new Vector2(1, 1));
+        dayProgress = Ui.Node(bar, "DayProgress", new Vector2(-210, -50), new Vector2(200, 70), new Vector2(1, 1));
         var day = dayProgress.AddComponent<DayProgressUIModule>();
-        var label = Ui.Text(dayProgress, "Label", "Ход", new Vector2(-40, 14), new Vector2(100, 34), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
-        day.dayProgressText = Ui.Text(dayProgress, "Steps", "1/20", new Vector2(40, 14), new Vector2(110, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight);
+        var label = Ui.Text(dayProgress, "Label", "Ход", new Vector2(-50, 14), new Vector2(100, 34), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
+        day.dayProgressText = Ui.Text(dayProgress, "Steps", "1/20", new Vector2(45, 14), new Vector2(110, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight);
         day.dayProgressText.Bold = true;
-        day.dayProgressSlider = Ui.Slider(dayProgress, "Slider", new Vector2(0, -18), new Vector2(180, 12), Theme.Track, Theme.Money, Color.Clear, 1);
+        day.dayProgressSlider = Ui.Slider(dayProgress, "Slider", new Vector2(0, -18), new Vector2(200, 12), Theme.Track, Theme.Money, Color.Clear, 1);
         day.dayProgressSlider.Enabled = false;
         day.dayProgressSlider.GameObject.GetRequiredComponent<Image>().RaycastTarget = false;
         var fade = dayProgress.AddComponent<AlphaTweenForArr>();
@@ -375,12 +390,12 @@ public static class GameScene
             var panel = Ui.Node(rates, keys[i], new Vector2(-235 + 235 * i, -18), new Vector2(225, 74), new Vector2(0.5f, 0.5f));
             Ui.AddImage(panel, Theme.Card, Theme.SmallRadius, catchesHits: false);
             Ui.Text(panel, "Name", labels[i], new Vector2(-40, 0), new Vector2(120, 40), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
-            var value = Ui.Text(panel, "Value", "0%", new Vector2(34, 0), new Vector2(100, 40), 30, Theme.TextPrimary, TextAnchor.MiddleRight);
+            var value = Ui.Text(panel, "Value", "0%", new Vector2(14, 0), new Vector2(110, 40), 30, Theme.TextPrimary, TextAnchor.MiddleRight);
             value.Bold = true;
-            var pl = Ui.Image(panel, "Pl", new Vector2(96, 0), new Vector2(24, 20), Theme.Rise);
+            var pl = Ui.Image(panel, "Pl", new Vector2(86, 0), new Vector2(24, 20), Theme.Rise);
             pl.Sprite = "triangle-up";
             pl.RaycastTarget = false;
-            var min = Ui.Image(panel, "Min", new Vector2(96, 0), new Vector2(24, 20), Theme.Fall);
+            var min = Ui.Image(panel, "Min", new Vector2(86, 0), new Vector2(24, 20), Theme.Fall);
             min.Sprite = "triangle-down";
             min.RaycastTarget = false;
             pl.GameObject.SetActive(false);
@@ -410,15 +425,16 @@ public static class GameScene
         var hintText = Ui.Text(card, "Hint", hint, new Vector2(34, -50), new Vector2(420, 28), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
         hintText.Transform.Pivot = new Vector2(0, 1);
 
-        valueText = Ui.Text(card, "Value", string.Empty, new Vector2(-90, -14), new Vector2(230, 36), Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, new Vector2(1, 1));
+        valueText = Ui.Text(card, "Value", string.Empty, new Vector2(-86, -14), new Vector2(260, 36), Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, new Vector2(1, 1));
         valueText.Transform.Pivot = new Vector2(1, 1);
         valueText.Bold = true;
 
         info = Ui.Button(card, "Info", T.Info, new Vector2(-44, -40), new Vector2(52, 52), Theme.CardRaised, Theme.TextPrimary, 26, 26, new Vector2(1, 1));
 
-        slider = Ui.Slider(card, $"Slider{index}", new Vector2(34, 30), new Vector2(440, 14), Theme.Track, color, Theme.TextPrimary, 34, new Vector2(0, 0));
+        slider = Ui.Slider(card, $"Slider{index}", new Vector2(34, 30), new Vector2(400, 14), Theme.Track, color, Theme.TextPrimary, 34, new Vector2(0, 0));
         slider.Transform.Pivot = new Vector2(0, 0.5f);
-        var label = Ui.Text(slider.GameObject, "Allocation", "—", new Vector2(150, 0), new Vector2(200, 36), Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
+        var label = Ui.Text(card, "Allocation", "—", new Vector2(-24, 30), new Vector2(230, 36), Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, new Vector2(1, 0));
+        label.Transform.Pivot = new Vector2(1, 0.5f);
         var invest = slider.GameObject.AddComponent<SliderInvest>();
         invest.InvestmentText = label;
         invest.CashController = cashObj;
@@ -433,10 +449,10 @@ public static class GameScene
         slider.AddPressListener(reset.GetActiveSlider);
         slider.AddReleaseListener(reset.Ended);
 
-        badge = Ui.Node(card, "Badge", new Vector2(-130, -80), new Vector2(44, 44), new Vector2(1, 1));
-        var badgeImg = Ui.AddImage(badge, Theme.Money, 22, catchesHits: false);
+        badge = Ui.Node(card, "Badge", new Vector2(-104, -66), new Vector2(38, 38), new Vector2(1, 1));
+        var badgeImg = Ui.AddImage(badge, Theme.Money, 19, catchesHits: false);
         badgeImg.Sprite = "circle";
-        var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 24, Theme.Background);
+        var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 21, Theme.Background);
         badgeText.Bold = true;
         badge.AddComponent<DepositIcon>().DepositStep = badgeText;
         return card;
@@ -444,7 +460,7 @@ public static class GameScene
 
     private static Image SellButton(GameObject card, out Button button)
     {
-        button = Ui.Button(card, "Sell", T.Sell, new Vector2(-150, 30), new Vector2(120, 46), Theme.Warning, Theme.Background, 22, 14, new Vector2(1, 0));
+        button = Ui.Button(card, "Sell", T.Sell, new Vector2(-150, -66), new Vector2(116, 40), Theme.Warning, Theme.Background, 21, 14, new Vector2(1, 1));
         button.GameObject.SetActive(false);
         return button.TargetGraphic!;
     }
@@ -491,20 +507,20 @@ public static class GameScene
         move.delayTime = 0.1f;
 
         BuildPresenter(other);
-        var cloud = Ui.Node(other, "DialogueCloud", new Vector2(40, 330), new Vector2(600, 300), new Vector2(0.5f, 0));
+        var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), new Vector2(0.5f, 0));
         Ui.AddImage(cloud, Theme.Panel, 28, catchesHits: false);
         var header = Ui.Text(cloud, "Header", "Новости", new Vector2(30, -22), new Vector2(400, 34), Theme.BodySize, Theme.Accent, TextAnchor.MiddleLeft, TopLeft);
         header.Transform.Pivot = new Vector2(0, 1);
         header.Bold = true;
-        newsText = Ui.Text(cloud, "NewsText", string.Empty, new Vector2(0, -20), new Vector2(540, 200), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft);
+        newsText = Ui.Text(cloud, "NewsText", string.Empty, new Vector2(0, -22), new Vector2(460, 200), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft);
         newsText.LineSpacing = 1.25f;
-        var tail = Ui.Image(cloud, "Tail", new Vector2(-170, 6), new Vector2(34, 34), Theme.Panel, 0, new Vector2(0.5f, 0));
+        var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, new Vector2(0.5f, 0));
         tail.Transform.Rotation = 45;
         tail.RaycastTarget = false;
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);
         var scaling = cloud.AddComponent<DialogueCloudScalling>();
         scaling.duration = 0.8f;
-        var hint = Ui.Text(other, "Hint", "Нажмите, чтобы продолжить", new Vector2(0, 40), new Vector2(600, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
+        var hint = Ui.Text(other, "Hint", "Нажмите, чтобы продолжить", new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
         _ = hint;
 
         var maker = module.AddComponent<NewsMaker>();
@@ -532,13 +548,13 @@ public static class GameScene
 
     private static void BuildPresenter(GameObject parent)
     {
-        var presenter = Ui.Node(parent, "Presenter", new Vector2(-250, 90), new Vector2(180, 260), new Vector2(0.5f, 0));
+        var presenter = Ui.Node(parent, "Presenter", new Vector2(-268, 40), new Vector2(170, 300), new Vector2(0.5f, 0));
         presenter.Transform.Pivot = new Vector2(0.5f, 0);
         var body = Ui.Image(presenter, "Body", new Vector2(0, 0), new Vector2(170, 150), Theme.Accent, 60, new Vector2(0.5f, 0));
         body.Transform.Pivot = new Vector2(0.5f, 0);
         body.RaycastTarget = false;
-        var collar = Ui.Image(presenter, "Collar", new Vector2(0, 120), new Vector2(60, 40), Theme.Panel, 12, new Vector2(0.5f, 0));
-        collar.RaycastTarget = false;
+        var tie = Ui.Image(presenter, "Tie", new Vector2(0, 110), new Vector2(18, 60), Theme.Money, 6, new Vector2(0.5f, 0));
+        tie.RaycastTarget = false;
         var head = Ui.Image(presenter, "Head", new Vector2(0, 190), new Vector2(104, 104), Color.Hex("#F2C9A0"), 52, new Vector2(0.5f, 0));
         head.Sprite = "circle";
         head.RaycastTarget = false;
@@ -546,7 +562,7 @@ public static class GameScene
         hair.RaycastTarget = false;
         foreach (var x in new[] { -20f, 20f })
         {
-            var eye = Ui.Image(presenter, "Eye", new Vector2(x, 196), new Vector2(12, 12), Theme.PanelText, 6, new Vector2(0.5f, 0));
+            var eye = Ui.Image(presenter, "Eye", new Vector2(x, 200), new Vector2(14, 14), Theme.PanelText, 7, new Vector2(0.5f, 0));
             eye.Sprite = "circle";
             eye.RaycastTarget = false;
         }
@@ -639,6 +655,12 @@ public static class GameScene
 
         continueButton = Ui.Button(contents, "Continue", T.Continue, new Vector2(0, 60), new Vector2(560, 90), Theme.Accent, Theme.TextPrimary, 32, Theme.Radius, new Vector2(0.5f, 0));
         continueButton.IsPrimary = true;
+
+        // Title and gap above the lines, capital line and button below them.
+        var fit = contents.AddComponent<FitHeightToStack>();
+        fit.Stack = stack;
+        fit.Extra = 96 + 24 + 182;
+        fit.MinHeight = 480;
         return report;
     }
 
@@ -665,16 +687,18 @@ public static class GameScene
     private static GameObject BuildInformationPanel(GameObject parent, string name, GameObject blackPhone, out Button close)
     {
         var panel = Ui.Fill(parent, name);
-        var card = Ui.Node(panel, "Card", new Vector2(0, 0), new Vector2(640, 760));
+        var card = Ui.Node(panel, "Card", new Vector2(0, 0), new Vector2(640, 680));
         Ui.AddImage(card, Theme.Panel, 30);
         var title = Ui.Text(card, "Title", string.Empty, new Vector2(0, -30), new Vector2(560, 56), Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, Top);
         title.Transform.Pivot = new Vector2(0.5f, 1);
         title.Bold = true;
-        var body = Ui.Text(card, "Description", string.Empty, new Vector2(0, 30), new Vector2(560, 480), Theme.BodySize + 2, Theme.PanelText, TextAnchor.MiddleLeft);
+        var body = Ui.Text(card, "Description", string.Empty, new Vector2(0, 45), new Vector2(560, 380), Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft);
         body.LineSpacing = 1.3f;
         var counter = Ui.Text(card, "Counter", "1/1", new Vector2(0, 150), new Vector2(160, 40), Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
-        var previous = Ui.Button(card, "Previous", "‹", new Vector2(-200, 150), new Vector2(90, 64), Theme.CardRaised, Theme.TextPrimary, 44, 20, new Vector2(0.5f, 0));
-        var next = Ui.Button(card, "Next", "›", new Vector2(200, 150), new Vector2(90, 64), Theme.Accent, Theme.TextPrimary, 44, 20, new Vector2(0.5f, 0));
+        var previous = Ui.Button(card, "Previous", string.Empty, new Vector2(-200, 150), new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0, new Vector2(0.5f, 0));
+        previous.TargetGraphic!.Sprite = "triangle-left";
+        var next = Ui.Button(card, "Next", string.Empty, new Vector2(200, 150), new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0, new Vector2(0.5f, 0));
+        next.TargetGraphic!.Sprite = "triangle-right";
         close = Ui.Button(card, "Close", T.InfoClose, new Vector2(0, 60), new Vector2(560, 80), Theme.Accent, Theme.TextPrimary, 30, Theme.Radius, new Vector2(0.5f, 0));
         close.IsPrimary = true;
         close.Shortcut = Key.Escape;
@@ -699,7 +723,7 @@ public static class GameScene
         return panel;
     }
 
-    private static (Pause Overlay, GameObject Contents) BuildPause(GameObject parent, out Button resume)
+    private static (Pause Overlay, GameObject Contents) BuildPause(GameObject parent, out Button resume, out Button rules)
     {
         var overlayObj = Ui.Fill(parent, "PausePannel");
         var img = Ui.AddImage(overlayObj, Theme.Backdrop.WithAlpha(0));
@@ -709,12 +733,13 @@ public static class GameScene
         fade.tweenSpeed = 4;
         var overlay = overlayObj.AddComponent<Pause>();
         var contents = Ui.Fill(overlayObj, "Contents");
-        var card = Ui.Node(contents, "Card", Vector2.Zero, new Vector2(560, 380));
+        var card = Ui.Node(contents, "Card", Vector2.Zero, new Vector2(560, 500));
         Ui.AddImage(card, Theme.Panel, 30);
-        var title = Ui.Text(card, "Title", T.PauseTitle, new Vector2(0, 100), new Vector2(500, 60), 48, Theme.PanelText);
+        var title = Ui.Text(card, "Title", T.PauseTitle, new Vector2(0, 165), new Vector2(500, 60), 48, Theme.PanelText);
         title.Bold = true;
-        Ui.Text(card, "Text", T.PauseText, new Vector2(0, 20), new Vector2(480, 80), Theme.BodySize, Theme.PanelTextSecondary);
-        resume = Ui.Button(card, "Resume", T.Resume, new Vector2(0, -110), new Vector2(460, 90), Theme.Accent, Theme.TextPrimary, 32);
+        Ui.Text(card, "Text", T.PauseText, new Vector2(0, 90), new Vector2(480, 70), Theme.BodySize, Theme.PanelTextSecondary);
+        rules = Ui.Button(card, "Rules", T.HowToPlay, new Vector2(0, -35), new Vector2(460, 84), Theme.CardRaised, Theme.TextPrimary, 30);
+        resume = Ui.Button(card, "Resume", T.Resume, new Vector2(0, -150), new Vector2(460, 90), Theme.Accent, Theme.TextPrimary, 32);
         resume.IsPrimary = true;
         resume.Shortcut = Key.Escape;
         contents.SetActive(false);
@@ -781,7 +806,7 @@ public static class GameScene
         Ui.AddImage(start, Theme.Background);
         start.AddComponent<DeltaTime>();
 
-        var seaObj = Ui.Node(start, "Sea", new Vector2(0, 140), new Vector2(720, 520), new Vector2(0.5f, 0));
+        var seaObj = Ui.Node(start, "Sea", new Vector2(0, 0), new Vector2(720, 380), new Vector2(0.5f, 0));
         seaObj.Transform.Pivot = new Vector2(0.5f, 0);
         var emitter = seaObj.AddComponent<ParticleEmitter>();
         var sea = seaObj.AddComponent<ParticlesSea>();

@@ -5,10 +5,17 @@ using Portfel.Game.Instruments;
 
 namespace Portfel.Game.Scenes;
 
-/// <summary>Shows what a term instrument holds while it runs (the deposit and the bonds have no value text of their own).</summary>
+/// <summary>
+/// Shows an instrument's value text only while it holds something, so a sold or emptied holding
+/// leaves no stale figure on its card. For the deposit and the bonds, which have no value text of
+/// their own, it also writes the amount.
+/// </summary>
 public sealed class HoldingDisplay : Component
 {
     public OFZ Instrument = null!;
+
+    /// <summary>Writes the held amount into the text (for instruments that write none themselves).</summary>
+    public bool WriteValue;
 
     private Text text = null!;
     private float shown = float.NaN;
@@ -17,13 +24,15 @@ public sealed class HoldingDisplay : Component
 
     protected override void Update()
     {
-        float value = Instrument.makeDeposit ? Instrument.OFZmoney : 0;
-        if (value == shown)
+        bool holds = Instrument.makeDeposit && Instrument.OFZmoney > 0;
+        text.Enabled = holds;
+        float value = holds ? Instrument.OFZmoney : 0;
+        if (!WriteValue || value == shown)
         {
             return;
         }
 
         shown = value;
-        text.Content = value > 0 ? Formats.Money(value) : string.Empty;
+        text.Content = holds ? Formats.Money(value) : string.Empty;
     }
 }

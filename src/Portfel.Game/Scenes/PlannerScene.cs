@@ -50,7 +50,7 @@ public static class PlannerScene
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
         for (int i = 0; i < 5; i++)
         {
-            var card = Ui.Node(canvas, "PlanCard" + i, new Vector2(0, -390 - i * 124), new Vector2(660, 112), new Vector2(0.5f, 1));
+            var card = Ui.Node(canvas, "PlanCard" + i, new Vector2(0, -380 - i * 112), new Vector2(660, 100), new Vector2(0.5f, 1));
             card.Transform.Pivot = new Vector2(0.5f, 1);
             Ui.AddImage(card, Theme.Card, Theme.Radius, catchesHits: false);
             var name = Ui.Text(card, "Name", names[i], new Vector2(28, -14), new Vector2(360, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, new Vector2(0, 1));
@@ -58,9 +58,12 @@ public static class PlannerScene
             name.Bold = true;
             var label = Ui.Text(card, "Amount", "—", new Vector2(-28, -14), new Vector2(260, 34), Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, new Vector2(1, 1));
             label.Transform.Pivot = new Vector2(1, 1);
-            var touch = Ui.Text(card, "Touch", string.Empty, new Vector2(-28, 22), new Vector2(120, 24), Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, new Vector2(1, 0));
+            var touch = Ui.Text(card, "Touch", string.Empty, new Vector2(-28, 28), new Vector2(120, 24), Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, new Vector2(1, 0));
             touch.Transform.Pivot = new Vector2(1, 0.5f);
-            var slider = Ui.Slider(card, "PlanSlider" + i, new Vector2(28, 30), new Vector2(480, 14), Theme.Track, colors[i], Theme.TextPrimary, 34, Vector2.Zero);
+
+            // A diagnostic the slider writes on each press; kept in the scene but not shown to players.
+            touch.Enabled = false;
+            var slider = Ui.Slider(card, "PlanSlider" + i, new Vector2(28, 28), new Vector2(460, 14), Theme.Track, colors[i], Theme.TextPrimary, 34, Vector2.Zero);
             slider.Transform.Pivot = new Vector2(0, 0.5f);
             var plan = slider.GameObject.AddComponent<InvestmentSlider>();
             plan.slider = slider;

@@ -16,6 +16,8 @@ public class InvestitionSumTextLerp : Component
     public float endVal;
     public Text text = null!;
 
+    private readonly NumberText shown = new(static v => Caption + Formats.Money(v));
+
     protected override void Start() => text = GetRequiredComponent<Text>();
 
     protected override void Update()
@@ -26,7 +28,7 @@ public class InvestitionSumTextLerp : Component
             sumNow = SliderLerp.Lerp(startVal, endVal, maxSpeed);
         }
 
-        text.Content = Caption + Formats.Money(sumNow);
+        text.Content = shown.For(sumNow);
     }
 
     public void SetValue(float newValue)

@@ -33,6 +33,8 @@ public class InvestmentSlider : Component
     public Text touchText = null!;
     public InvestmentAssets InvestmentAsset;
 
+    private readonly NumberText amountText = new(static v => Formats.General7(v) + AmountSuffix);
+
     private CashControllerScript Ledger =>
         (CashResources ?? throw new InvalidOperationException($"InvestmentSlider on '{GameObject.Path}': CashResources is not set."))
         .GetRequiredComponent<CashControllerScript>();
@@ -70,7 +72,7 @@ public class InvestmentSlider : Component
         InvestmentValue = cash * slider.Value;
         if (InvestmentValue > 0)
         {
-            SetLabel(Formats.General7(InvestmentValue) + AmountSuffix);
+            SetLabel(amountText.For(MathF.Round(InvestmentValue, 2)));
             WriteToLedger(InvestmentValue);
         }
         else

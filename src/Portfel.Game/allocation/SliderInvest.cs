@@ -38,6 +38,8 @@ public class SliderInvest : Component
     // panel hidden) and may have missed the end of a touch.
     private long lastUpdateFrame = -1;
 
+    private readonly NumberText moneyText = new(Formats.Money);
+
     private Slider OwnSlider => slider ??= GetRequiredComponent<Slider>();
 
     private SetInvestitions Model =>
@@ -95,7 +97,7 @@ public class SliderInvest : Component
 
         if (InvestmentText != null)
         {
-            InvestmentText.Content = sliderInvestition > 0 ? Formats.Money(sliderInvestition) : investmentName;
+            InvestmentText.Content = sliderInvestition > 0 ? moneyText.For(sliderInvestition) : investmentName;
         }
 
         if (Tap)

@@ -23,12 +23,15 @@ public class CashControllerScript : Component
     public Slider slider = null!;
     public float _sumInvestitions;
 
+    private readonly NumberText freeText = new(static v => Caption + Formats.General(v) + Suffix);
+
     protected override void Update()
     {
         _sumInvestitions = Free();
         if (cashText != null)
         {
-            cashText.Content = Caption + Formats.General(_sumInvestitions) + Suffix;
+            // Rounded to cents first: float subtraction leaves noise such as 1699.9999 for 1700.
+            cashText.Content = freeText.For(MathF.Round(_sumInvestitions, 2));
         }
 
         if (slider != null)

@@ -9,6 +9,9 @@ public class BankLosesPayment : Component
 {
     public Text sumText = null!;
 
+    // The capital line is written every frame; the text is made again only when the sum changes.
+    private readonly NumberText sumFormat = new(Formats.Money);
+
     public void SetSumText(float sum) =>
-        (sumText ?? throw new InvalidOperationException($"BankLosesPayment on '{GameObject.Path}': sumText is not set.")).Content = Formats.Money(sum);
+        (sumText ?? throw new InvalidOperationException($"BankLosesPayment on '{GameObject.Path}': sumText is not set.")).Content = sumFormat.For(sum);
 }

@@ -62,6 +62,22 @@ internal static class XDo
         Check(Run(display, TimeSpan.FromSeconds(15), "mouseup", "1"), "mouseup");
     }
 
+    /// <summary>Presses at one point of the window, moves in small steps to another and releases there.</summary>
+    public static void Drag(string display, string window, double x0, double y0, double x1, double y1)
+    {
+        Check(Run(display, TimeSpan.FromSeconds(15), "mousemove", "--window", window, Px(x0), Px(y0)), "mousemove");
+        Thread.Sleep(150);
+        Check(Run(display, TimeSpan.FromSeconds(15), "mousedown", "1"), "mousedown");
+        for (int k = 1; k <= 6; k++)
+        {
+            Thread.Sleep(40);
+            Check(Run(display, TimeSpan.FromSeconds(15), "mousemove", "--window", window, Px(x0 + (x1 - x0) * k / 6), Px(y0 + (y1 - y0) * k / 6)), "mousemove");
+        }
+
+        Thread.Sleep(120);
+        Check(Run(display, TimeSpan.FromSeconds(15), "mouseup", "1"), "mouseup");
+    }
+
     public static void Key(string display, string key) => Check(Run(display, TimeSpan.FromSeconds(15), "key", key), "key");
 
     private static string Px(double v) => ((int)Math.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,0 +1,182 @@
+using Portfel.Engine;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Bench;
+
+/// <summary>
+/// Plays the real game scene under the headless host through the real controls: taps and slider
+/// drags go through the event system, as a player's would. One instance owns one host (the game's
+/// channels are global, so only one may be alive at a time).
+/// </summary>
+internal sealed class GamePlayer : IDisposable
+{
+    /// <summary>Frames of the second after a next-step press: the press itself (two frames) and the rest of that second.</summary>
+    public const int BusySecondFrames = 60;
+
+    // Fractions of the free cash put into each instrument when its slider is free; a spread that
+    // touches every instrument, so sales, write-offs, maturities and dividends all take place.
+    private static readonly float[] Plan = [0.25f, 0.2f, 0.2f, 0.15f, 0.1f];
+
+    private const int MaxWaitFrames = 600;
+
+    private readonly HeadlessHost host;
+
+    public GamePlayer(ulong seed = 7)
+    {
+        host = new HeadlessHost(new SeededRandom(seed));
+        GameScene.Register(host.Runtime);
+        PlannerScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        Handles = GameScene.Last;
+    }
+
+    public HeadlessHost Host => host;
+
+    public GameScene.Handles Handles { get; }
+
+    public int Step => Handles.Main._gameStep;
+
+    public bool IsOver => Handles.EndPanel.ActiveSelf;
+
+    /// <summary>Dismisses the start screen and the first news: the main panel is then idle, waiting for the player.</summary>
+    public void StartGame()
+    {
+        TapWhenReachable(Handles.StartButton);
+        host.StepSeconds(1);
+        TapWhenReachable(Handles.NewsBackdropButton);
+        Settle();
+    }
+
+    /// <summary>Lets the fades and slides of the last action run out.</summary>
+    public void Settle() => host.StepSeconds(1);
+
+    /// <summary>Moves the free sliders to the plan, as a player who spreads the cash would.</summary>
+    public void Allocate()
+    {
+        var sliders = Handles.Sliders;
+        for (int i = 0; i < sliders.Length; i++)
+        {
+            if (sliders[i].IsInteractable && host.Scene.EventSystem.IsReachable(sliders[i]))
+            {
+                host.Drag(sliders[i], Plan[i]);
+            }
+        }
+
+        // Shares and crypto are sold every fourth step, when there is something to sell.
+        if (Step % 4 == 0)
+        {
+            foreach (var sell in new[] { Handles.SellShares, Handles.SellCrypto })
+            {
+                if (sell.IsInteractable && host.Scene.EventSystem.IsReachable(sell))
+                {
+                    host.Tap(sell);
+                }
+            }
+        }
+    }
+
+    /// <summary>The next-step press: two frames (mouse down, mouse up).</summary>
+    public void PressNextStep() => TapWhenReachable(Handles.NextStepButton);
+
+    /// <summary>The rest of a step after the press and its busy second: the report is read and closed, then the news.</summary>
+    public void FinishStep()
+    {
+        TapWhenReachable(Handles.ContinueButton);
+        host.StepSeconds(1);
+        if (IsOver)
+        {
+            return;
+        }
+
+        TapWhenReachable(Handles.NewsBackdropButton);
+        host.StepSeconds(0.8);
+    }
+
+    /// <summary>One whole step as a player plays it.</summary>
+    public void PlayStep()
+    {
+        Allocate();
+        PressNextStep();
+        host.Step(BusySecondFrames - 2);
+        FinishStep();
+    }
+
+    /// <summary>Plays the steps left, closes the advertisement and presses «play again»; the next game is then idle at step 1.</summary>
+    public int PlayGameAndRestart()
+    {
+        int steps = 0;
+        while (!IsOver)
+        {
+            PlayStep();
+            if (++steps > 100)
+            {
+                throw new InvalidOperationException($"The game did not end after {steps} steps (step {Step}).");
+            }
+        }
+
+        RestartAfterEnd();
+        return steps;
+    }
+
+    /// <summary>From the final panel: closes the advertisement and presses «play again»; the new game is then idle at step 1.</summary>
+    public void RestartAfterEnd()
+    {
+        CloseAdvertisement();
+        TapWhenReachable(Handles.PlayAgainButton);
+        host.Step(3);
+        if (IsOver || Step != 1)
+        {
+            throw new InvalidOperationException($"«Play again» did not start a new game (step {Step}, final panel shown: {IsOver}).");
+        }
+
+        host.StepSeconds(1);
+        TapWhenReachable(Handles.NewsBackdropButton);
+        Settle();
+    }
+
+    /// <summary>The house interstitial covers the final panel after the last step.</summary>
+    public void CloseAdvertisement()
+    {
+        for (int i = 0; i < MaxWaitFrames; i++)
+        {
+            var close = host.Scene.Find("HouseInterstitial/Overlay/Close");
+            if (close is { ActiveInHierarchy: true } && close.GetComponent<Button>() is { } button && host.Scene.EventSystem.IsReachable(button))
+            {
+                host.Tap(close);
+                return;
+            }
+
+            if (host.Scene.EventSystem.IsReachable(Handles.PlayAgainButton))
+            {
+                return;
+            }
+
+            host.Step();
+        }
+
+        throw new InvalidOperationException("Neither the advertisement's close button nor «play again» became reachable.");
+    }
+
+    /// <summary>Waits for the control to be reachable (panels slide in and out), then taps it.</summary>
+    public void TapWhenReachable(Selectable control)
+    {
+        for (int i = 0; i < MaxWaitFrames; i++)
+        {
+            if (host.Scene.EventSystem.IsReachable(control))
+            {
+                host.Tap(control);
+                return;
+            }
+
+            host.Step();
+        }
+
+        throw new InvalidOperationException($"'{control.GameObject.Path}' did not become reachable within {MaxWaitFrames} frames (step {Step}).");
+    }
+
+    public void Dispose() => host.Dispose();
+}

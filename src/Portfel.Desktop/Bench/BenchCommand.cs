@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using Portfel.Desktop.Fonts;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Desktop.Bench;
+
+/// <summary>
+/// The desktop benchmark modes, kept off the play path:
+///   --bench-render PAIRS [--bench-frames F] [--size WxH] [--bench-shots PREFIX]
+///   --bench-startup RUNS [--size WxH]
+/// and the two children the start-up benchmark starts.
+/// </summary>
+internal static class BenchCommand
+{
+    public const string Render = "--bench-render";
+    public const string Startup = "--bench-startup";
+
+    public static bool Handles(string[] args) =>
+        args.Length > 0 && args[0] is Render or Startup or StartupBench.GameChild or StartupBench.BareChild;
+
+    public static int Run(string[] args, Stopwatch sinceStart)
+    {
+        try
+        {
+            switch (args[0])
+            {
+                case StartupBench.GameChild:
+                    return StartupBench.RunGame(args, sinceStart);
+                case StartupBench.BareChild:
+                    return StartupBench.RunBare(args);
+            }
+
+            int count = PositiveInt(args, 1, args[0]);
+            int frames = 60, width = 540, height = 960;
+            string? shots = null;
+            for (int i = 2; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--bench-frames":
+                        frames = PositiveInt(args, ++i, "--bench-frames");
+                        break;
+                    case "--bench-shots":
+                        shots = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--bench-shots needs a file name prefix.");
+                        break;
+                    case "--size":
+                        var parts = (i + 1 < args.Length ? args[++i] : "").Split('x');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) || width < 160 || height < 160)
+                        {
+                            throw new ArgumentException("--size takes WIDTHxHEIGHT, e.g. 540x960.");
+                        }
+
+                        break;
+                    default:
+                        throw new ArgumentException($"Unknown benchmark option '{args[i]}'.");
+                }
+            }
+
+            var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
+            if (args[0] == Startup)
+            {
+                // The bare program loads the fonts once, at the size of the game's body text.
+                int px = (int)MathF.Round(Theme.BodySize * Math.Min(width / 720f, height / 1280f));
+                return StartupBench.Run(count, width, height, files.Regular, files.Bold, px, Console.Out);
+            }
+
+            var regular = FontFace.Load(files.Regular);
+            var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
+            return RenderBench.Run(new RenderBench.Options(count, frames, width, height, shots), files, regular, bold, Console.Out);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or FontNotFoundException)
+        {
+            Console.Error.WriteLine($"portfel: {e.Message}");
+            return Program.ExitBadArguments;
+        }
+    }
+
+    private static int PositiveInt(string[] args, int at, string option)
+    {
+        if (at >= args.Length || !int.TryParse(args[at], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+        {
+            throw new ArgumentException($"{option} takes a whole number of at least 1.");
+        }
+
+        return n;
+    }
+}

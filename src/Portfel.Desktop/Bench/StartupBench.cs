@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Raylib_cs;
+
+namespace Portfel.Desktop.Bench;
+
+/// <summary>
+/// The start-up benchmark: time from starting a process to its first presented frame, for the game
+/// (A, the normal play path showing its first frame) and for a bare raylib program (B) that opens
+/// the same window and loads the same font files, run in turn A B A B. Each child prints the
+/// monotonic clock's reading right after its first frame; the parent read the same clock just
+/// before starting it.
+/// </summary>
+internal static class StartupBench
+{
+    public const string GameChild = "--bench-startup-game";
+    public const string BareChild = "--bench-startup-bare";
+    private const string StampPrefix = "first-frame-tick ";
+    private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
+
+    public static int Run(int runs, int width, int height, string regularFont, string? boldFont, int fontPixels, TextWriter output)
+    {
+        string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
+        string[] game = [GameChild, "--size", size];
+        string[] bareArgs = boldFont != null
+            ? [BareChild, size, fontPixels.ToString(CultureInfo.InvariantCulture), regularFont, boldFont]
+            : [BareChild, size, fontPixels.ToString(CultureInfo.InvariantCulture), regularFont];
+
+        // One of each first, so both find the files in the page cache.
+        Time(game);
+        Time(bareArgs);
+        var a = new List<double>();
+        var b = new List<double>();
+        var ratios = new List<double>();
+        var aExit = new List<double>();
+        var bExit = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var ta = Time(game);
+            var tb = Time(bareArgs);
+            a.Add(ta.FirstFrameMs);
+            b.Add(tb.FirstFrameMs);
+            aExit.Add(ta.ExitMs);
+            bExit.Add(tb.ExitMs);
+            ratios.Add(ta.FirstFrameMs / tb.FirstFrameMs);
+        }
+
+        var sa = SampleStats.Of(a);
+        var sb = SampleStats.Of(b);
+        var sr = SampleStats.Of(ratios);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start-up benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, {runs} runs of each, A B A B after one of each"));
+        output.WriteLine($"  A = the game to its first presented frame; B = bare raylib: the same window, the same font files at {fontPixels} px, one frame");
+        output.WriteLine($"  process start to first frame, ms:  A {sa.Format("0")}");
+        output.WriteLine($"                                     B {sb.Format("0")}");
+        output.WriteLine($"  ratio A/B (pair by pair):          {sr.Format("0.00")}");
+        output.WriteLine($"  process start to exit, ms:         A {SampleStats.Of(aExit).Format("0")}");
+        output.WriteLine($"                                     B {SampleStats.Of(bExit).Format("0")}");
+        return 0;
+    }
+
+    /// <summary>The child of the B side: opens the window as the game does, loads the fonts, presents one frame.</summary>
+    public static unsafe int RunBare(string[] args)
+    {
+        if (args.Length < 4)
+        {
+            Console.Error.WriteLine($"{BareChild} needs WxH, a pixel size and the font files.");
+            return 2;
+        }
+
+        var parts = args[1].Split('x');
+        int w = int.Parse(parts[0], CultureInfo.InvariantCulture), h = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        int px = int.Parse(args[2], CultureInfo.InvariantCulture);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(w, h, Hosting.DesktopHost.WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            return Hosting.DesktopHost.ExitNoWindow;
+        }
+
+        Raylib.SetTargetFPS(60);
+        var codepoints = Fonts.GlyphSet.Codepoints;
+        var fonts = new List<Font>();
+        for (int i = 3; i < args.Length; i++)
+        {
+            fonts.Add(Raylib.LoadFontEx(args[i], px, codepoints, codepoints.Length));
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(8, 12, 22, 255));
+        Raylib.DrawTextEx(fonts[0], Hosting.DesktopHost.WindowTitle, new System.Numerics.Vector2(20, 20), px, 0, Color.White);
+        Raylib.EndDrawing();
+        Console.WriteLine(StampPrefix + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        foreach (var f in fonts)
+        {
+            Raylib.UnloadFont(f);
+        }
+
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>The child of the A side: the normal play path for one frame, with the stamp after that frame.</summary>
+    public static int RunGame(string[] args, Stopwatch sinceStart)
+    {
+        var playArgs = args.Skip(1).Concat(["--frames", "1"]).ToArray();
+        return Program.Play(playArgs, sinceStart, () =>
+        {
+            Console.WriteLine(StampPrefix + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
+            Console.Out.Flush();
+        });
+    }
+
+    private readonly record struct Timing(double FirstFrameMs, double ExitMs);
+
+    private static Timing Time(string[] childArgs)
+    {
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+
+        // The same launcher as this process: the apphost, or the dotnet host with the program's file.
+        string self = Environment.ProcessPath ?? "dotnet";
+        psi.FileName = self;
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            psi.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        }
+
+        foreach (var a in childArgs)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        long started = Stopwatch.GetTimestamp();
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {self}.");
+        var errors = p.StandardError.ReadToEndAsync();
+        long? stamp = null;
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            if (stamp == null && line.StartsWith(StampPrefix, StringComparison.Ordinal))
+            {
+                stamp = long.Parse(line[StampPrefix.Length..], CultureInfo.InvariantCulture);
+            }
+        }
+
+        if (!p.WaitForExit(ChildTimeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The start-up child {string.Join(' ', childArgs)} did not finish in {ChildTimeout.TotalSeconds:0} s.");
+        }
+
+        long exited = Stopwatch.GetTimestamp();
+        if (p.ExitCode != 0 || stamp == null)
+        {
+            throw new InvalidOperationException(
+                $"The start-up child {string.Join(' ', childArgs)} exited with {p.ExitCode} without showing a frame: {errors.Result.Trim()}");
+        }
+
+        double tick = 1000.0 / Stopwatch.Frequency;
+        return new Timing((stamp.Value - started) * tick, (exited - started) * tick);
+    }
+}

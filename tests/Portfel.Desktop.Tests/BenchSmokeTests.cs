@@ -1,0 +1,39 @@
+using Portfel.Desktop.Tests.Support;
+
+namespace Portfel.Desktop.Tests;
+
+/// <summary>
+/// The desktop benchmark modes still start and print their comparisons. A handful of frames and
+/// one start-up pair only: these prove the commands work, they measure nothing.
+/// </summary>
+public sealed class BenchSmokeTests : IDisposable
+{
+    private readonly string workDir = Directory.CreateTempSubdirectory("portfel-bench-").FullName;
+    private VirtualDisplay? display;
+
+    public static TheoryData<string[], string[]> Modes => new()
+    {
+        { ["--bench-render", "1", "--bench-frames", "3"], ["ratio A/B, main thread CPU", "draw calls per frame", "strings handed to raylib per frame: A 0", "managed bytes allocated per frame:  A 0"] },
+        { ["--bench-startup", "1"], ["process start to first frame", "ratio A/B (pair by pair)"] },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Modes))]
+    public void BenchmarkMode_RunsAndPrintsItsFigures(string[] args, string[] expected)
+    {
+        display = VirtualDisplay.Start();
+        using var bench = GameProcess.Start(display.Name, workDir, null, args);
+
+        Assert.Equal(0, bench.WaitForExit());
+        foreach (var line in expected)
+        {
+            Assert.Contains(line, bench.Output, StringComparison.Ordinal);
+        }
+    }
+
+    public void Dispose()
+    {
+        display?.Dispose();
+        Directory.Delete(workDir, recursive: true);
+    }
+}

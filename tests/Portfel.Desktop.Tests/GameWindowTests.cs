@@ -1,0 +1,84 @@
+using Portfel.Desktop.Hosting;
+using Portfel.Desktop.Tests.Support;
+using Portfel.Game.Content;
+
+namespace Portfel.Desktop.Tests;
+
+/// <summary>The real game in a real window: real X input moves real money.</summary>
+public sealed class GameWindowTests : IDisposable
+{
+    private readonly string workDir = Directory.CreateTempSubdirectory("portfel-game-window-").FullName;
+    private VirtualDisplay? display;
+
+    [WindowFact]
+    public void A_player_starts_allocates_plays_a_step_and_closes_the_report_with_the_mouse()
+    {
+        display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, workDir, null,
+            "--size", "540x960", "--seed", "5", "--state-file", "state.json", "--shots-dir", "shots");
+        var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
+
+        var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == GameTexts.StartGame && b.Reachable), "the start screen");
+        Shoot(game, 1);
+        Click(window, start.Button(GameTexts.StartGame));
+
+        // The news opens first; its backdrop takes a tap half a second after it opened.
+        var news = game.WaitForState(s => s.Buttons.Any(b => b.Path.EndsWith("BlackPhone", StringComparison.Ordinal) && b.Reachable && b.Interactable), "the news backdrop");
+        Shoot(game, 2);
+        Click(window, news.ButtonAt("BlackPhone"));
+
+        var main = game.WaitForState(s => s.Sliders.Any(x => x.Path.EndsWith("Slider1", StringComparison.Ordinal) && x.Reachable), "the main panel");
+        Assert.Equal(3000, main.Money!.Free, 3);
+        var bonds = main.Slider("Slider1");
+        XDo.Drag(display.Name, window, bonds.X0, bonds.Y0, bonds.X0 + (bonds.X1 - bonds.X0) * 0.5, bonds.Y0);
+        var allocated = game.WaitForState(s => s.Money!.Allocations[1] > 0, "the bond allocation");
+        double toBonds = allocated.Money!.Allocations[1];
+        Assert.InRange(toBonds, 1300, 1700);
+        Assert.Equal(3000 - toBonds, allocated.Money.Unallocated, 1);
+        Shoot(game, 3);
+
+        Click(window, allocated.Button(GameTexts.NextStep));
+        var report = game.WaitForState(s => s.Step == 2 && s.Buttons.Any(b => b.Label == GameTexts.Continue && b.Reachable && b.Interactable), "the turn report");
+        var money = report.Money!;
+        Assert.Equal(toBonds, money.Holdings[1], 1);
+        Assert.Equal(0, money.Allocations[1]);
+
+        // What was left in cash came back less 3 to 5 % inflation; nothing else moved the money yet.
+        double cash = 3000 - toBonds;
+        Assert.InRange(money.Free, cash * 0.95 - 0.01, cash * 0.97 + 0.01);
+        Assert.True(report.Texts.Any(t => t.Content == GameTexts.ReportInflation), "the report shows the inflation line");
+        Shoot(game, 4);
+
+        Click(window, report.Button(GameTexts.Continue));
+        var closed = game.WaitForState(s => s.Buttons.Any(b => b.Label == GameTexts.Continue && !b.Reachable), "the report closed");
+        Assert.Equal(2, closed.Step);
+        Assert.Contains(closed.Texts, t => t.Content == "2/20");
+
+        Assert.Equal(0, game.Stop());
+        foreach (var n in Enumerable.Range(1, 4))
+        {
+            var png = Png.Read(Path.Combine(workDir, "shots", $"shot-{n}.png"));
+            Assert.Equal((540, 960), (png.Width, png.Height));
+        }
+    }
+
+    private void Click(string window, GameState.ButtonInfo button) => XDo.Click(display!.Name, window, button.X, button.Y);
+
+    private void Shoot(GameProcess game, int n)
+    {
+        XDo.Key(display!.Name, "F12");
+        game.WaitForState(s => s.Log.Any(l => l.EndsWith($"shot-{n}.png", StringComparison.Ordinal)), $"screenshot {n}");
+    }
+
+    public void Dispose()
+    {
+        display?.Dispose();
+        try
+        {
+            Directory.Delete(workDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Scenes;
+
+public class PlannerSceneTests
+{
+    [Fact]
+    public void Dragging_a_plan_slider_earmarks_part_of_the_cash_and_the_way_back_loads_the_game()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        GameScene.Register(host.Runtime);
+        PlannerScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step(2);
+        host.Tap(host.Scene.Find("Canvas/StartScreen/PlannerButton")!);
+        host.Step(2);
+        Assert.Equal(PlannerScene.Index, host.Scene.Index);
+        var ledger = host.Scene.FindAll<CashControllerScript>().Single();
+        var slider = host.Scene.Find("Canvas/PlanCard0/PlanSlider0")!.GetRequiredComponent<Slider>();
+
+        host.Drag(slider, 0.3f);
+        host.Step(2);
+
+        Assert.Equal(0.3f, slider.Value, 2);
+        Assert.Equal(900f, ledger.Deposit, 0);
+        Assert.Equal("Наличные: 2100 Р", ledger.cashText.Content);
+
+        host.Tap(host.Scene.Find("Canvas/Back")!);
+        Assert.Equal(GameScene.Index, host.Scene.Index);
+    }
+}

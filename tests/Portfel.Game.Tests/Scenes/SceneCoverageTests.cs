@@ -1,0 +1,97 @@
+using Portfel.Engine;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Scenes;
+
+public class SceneCoverageTests
+{
+    [Fact]
+    public void Every_component_of_the_game_is_placed_in_one_of_the_two_scenes()
+    {
+        using var host = new HeadlessHost(new SeededRandom(1));
+        GameScene.Register(host.Runtime);
+        PlannerScene.Register(host.Runtime);
+        var used = new HashSet<Type>();
+        foreach (var index in new[] { GameScene.Index, PlannerScene.Index })
+        {
+            host.Runtime.LoadScene(index);
+            host.Step();
+            foreach (var o in host.Scene.AllObjects())
+            {
+                foreach (var c in o.Components)
+                {
+                    used.Add(c.GetType());
+                }
+            }
+
+            host.Runtime.UnloadScene();
+        }
+
+        var all = typeof(GameScene).Assembly.GetTypes()
+            .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic && t.Namespace != typeof(GameScene).Namespace)
+            .ToList();
+        // A base placed through its derived components counts as placed.
+        var missing = all.Where(t => !used.Any(u => t.IsAssignableFrom(u))).Select(t => t.Name).Order().ToList();
+
+        Assert.True(missing.Count == 0, "not placed in any scene: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void A_whole_game_plays_to_the_final_panel_and_restarts_with_the_keyboard_alone()
+    {
+        using var host = new HeadlessHost(new SeededRandom(9));
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Last;
+
+        host.PressKey(Key.Enter);
+        Assert.False(h.StartScreen.ActiveSelf);
+        host.StepSeconds(0.6);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.8);
+
+        // Tab to the bond slider and nudge it up: the allocation goes through the same controls as a drag.
+        for (int guard = 0; guard < 40 && host.Scene.EventSystem.CurrentSelectedGameObject != h.Sliders[1].GameObject; guard++)
+        {
+            host.PressKey(Key.Tab);
+        }
+
+        Assert.Same(h.Sliders[1].GameObject, host.Scene.EventSystem.CurrentSelectedGameObject);
+        for (int i = 0; i < 4; i++)
+        {
+            host.PressKey(Key.Right);
+        }
+
+        Assert.Equal(600f, h.Allocation.investitions[1], 0);
+
+        while (h.Main._gameStep <= h.Main.GameStepsValue)
+        {
+            int before = h.Main._gameStep;
+            host.PressKey(Key.Enter);
+            Assert.Equal(before + 1, h.Main._gameStep);
+            host.StepSeconds(0.6);
+            host.PressKey(Key.Enter);
+            host.StepSeconds(1);
+            if (h.EndPanel.ActiveSelf)
+            {
+                break;
+            }
+
+            host.PressKey(Key.Enter);
+            host.StepSeconds(0.8);
+        }
+
+        Assert.True(h.EndPanel.ActiveSelf);
+
+        // Enter first closes the interstitial over the final panel, then plays again.
+        host.PressKey(Key.Enter);
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.False(h.EndPanel.ActiveSelf);
+        Assert.Equal(1, h.Main._gameStep);
+    }
+}
