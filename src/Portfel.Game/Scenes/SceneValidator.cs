@@ -116,13 +116,8 @@ public static class SceneValidator
             return;
         }
 
-        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var field in ReferenceFields.GetOrAdd(type, FindReferenceFields))
         {
-            if (IsOptional(type, field.Name))
-            {
-                continue;
-            }
-
             var ft = field.FieldType;
             var value = field.GetValue(c);
             if (IsReference(ft))
@@ -184,6 +179,14 @@ public static class SceneValidator
                 : $"{Where(c, need.Field)} points at '{target.Path}', which has no {need.Carries.Name}.");
         }
     }
+
+    // The reference fields of each component type, looked up once: a scene is validated each time it is built.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+
+    private static FieldInfo[] FindReferenceFields(Type type) =>
+        [.. type.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => !IsOptional(type, f.Name))
+            .Where(f => IsReference(f.FieldType) || (f.FieldType.IsArray && IsReference(f.FieldType.GetElementType()!)))];
 
     private static bool IsOptional(Type type, string field)
     {
