@@ -100,7 +100,7 @@ def drag(path_end, value):
 taken = 0
 def shot(name):
     global taken
-    xdo("key", "F12")
+    xdo("key", "F9")
     taken += 1
     for _ in range(100):
         src = os.path.join(shots, f"shot-{taken}.png")

@@ -66,7 +66,7 @@ public sealed class GameWindowTests : IDisposable
 
     private void Shoot(GameProcess game, int n)
     {
-        XDo.Key(display!.Name, "F12");
+        XDo.Key(display!.Name, "F9");
         game.WaitForState(s => s.Log.Any(l => l.EndsWith($"shot-{n}.png", StringComparison.Ordinal)), $"screenshot {n}");
     }
 

@@ -69,7 +69,7 @@ internal sealed class DesktopInput
         // leaves no trace in the state but is still queued.
         for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
-            if ((KeyboardKey)raw == KeyboardKey.F12)
+            if ((KeyboardKey)raw == KeyboardKey.F9)
             {
                 ScreenshotRequested = true;
             }
@@ -81,7 +81,7 @@ internal sealed class DesktopInput
         }
     }
 
-    /// <summary>F12 was pressed: the host saves a picture of the window.</summary>
+    /// <summary>F9 was pressed: the host saves a picture of the window.</summary>
     public bool ScreenshotRequested { get; set; }
 
     public static Key? GameKey(KeyboardKey raw) => raw switch

@@ -22,7 +22,7 @@ internal sealed record DesktopOptions
           --verbose             also print the window library's own messages and frame statistics
           --ad-app-id ID        advertising application identifier (default: the built-in house ads)
           --ad-interstitial-id ID  interstitial placement identifier
-          --shots-dir DIR       F12 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
+          --shots-dir DIR       F9 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
           --demo                play the small demo scene instead of the game
           --help                show this text
 
@@ -53,7 +53,7 @@ internal sealed record DesktopOptions
     /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
     public bool Demo { get; init; }
 
-    /// <summary>Where F12 saves pictures of the window; F12 does nothing without it.</summary>
+    /// <summary>Where F9 saves pictures of the window; F9 does nothing without it (raylib itself saves screenshotNNN.png in the working folder on F12).</summary>
     public string? ShotsDirectory { get; init; }
 
     public string? AdAppId { get; init; }
