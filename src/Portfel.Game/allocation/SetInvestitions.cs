@@ -167,9 +167,11 @@ public class SetInvestitions : Component
         GameNumber++;
         Money = RestartMoney;
 
-        // Proceeds of the abandoned game's sales are not the new game's money.
+        // Proceeds of the abandoned game's sales are not the new game's money, and neither are the
+        // amounts earmarked in it: kept, they could exceed the new 3000 and be taken at the next press.
         actionsBuff = 0;
         cryptBuff = 0;
+        Array.Clear(investitions);
 
         // Free cash is what the pending entries leave of the new money, so a press straight after the
         // restart does not empty the 3000.

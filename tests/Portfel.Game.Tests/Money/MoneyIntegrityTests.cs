@@ -217,4 +217,26 @@ public class MoneyIntegrityTests
         s.Turn();
         Assert.Equal(2880, s.Money, 2);
     }
+
+    [Fact]
+    public void A_restart_in_mid_step_drops_the_abandoned_games_allocations_so_none_exceeds_the_new_money()
+    {
+        using var s = new MoneyScene();
+        s.Model.Money = 5000;
+        s.Model.InvestitionSum = 5000;
+        s.Drag(1, 1f);
+        Assert.Equal(5000, s.Model.investitions[1], 1);
+
+        // A restart that comes without a touch (a touch would make every slider book again).
+        s.Host.Scene.FindAll<Portfel.Game.GameFlow.RestartLevel>().Single().RestartFunc();
+        s.Step(MoneyScene.SettleFrames);
+        Assert.Equal(3000, s.Money);
+        Assert.True(s.Model.investitions.Sum() <= 3000.01f, $"{s.Model.investitions.Sum()} earmarked of 3000");
+        Assert.True(s.Model.InvestitionSum >= -0.01f, $"free cash left {s.Model.InvestitionSum}");
+
+        s.Press();
+        s.Step(MoneyScene.SettleFrames);
+        Assert.True(s.Holdings[1].OFZmoney <= 3000.01f, $"the bonds took {s.Holdings[1].OFZmoney} of 3000");
+        Assert.True(s.Model.Money >= 0 && s.Model.InvestitionSum >= 0);
+    }
 }
