@@ -65,4 +65,24 @@ public class ServicesTests
         Assert.Equal(5, a.Range(5, 5));
         Assert.NotEqual(new SeededRandom(1).NextUInt(), new SeededRandom(2).NextUInt());
     }
+
+    [Fact]
+    public void The_debug_log_keeps_the_newest_lines_oldest_first_once_full()
+    {
+        var log = new DebugLog(3);
+        var printed = new List<string>();
+        log.LineWritten += printed.Add;
+        foreach (var line in new[] { "a", "b", "c", "d", "e" })
+        {
+            log.Write(line);
+        }
+
+        Assert.Equal(["c", "d", "e"], log.Lines);
+        Assert.Equal("e", log.Lines[^1]);
+        Assert.Equal(["a", "b", "c", "d", "e"], printed);
+        log.Clear();
+        Assert.Empty(log.Lines);
+        log.Write("f");
+        Assert.Equal(["f"], log.Lines);
+    }
 }
