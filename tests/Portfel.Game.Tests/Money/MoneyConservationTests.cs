@@ -1,6 +1,8 @@
 using System.Numerics;
 using Portfel.Engine.Services;
 using Portfel.Game.Instruments;
+using Portfel.Game.Scenes;
+using Portfel.Game.Tests.Robustness;
 
 namespace Portfel.Game.Tests.Money;
 
@@ -12,9 +14,9 @@ namespace Portfel.Game.Tests.Money;
 public class MoneyConservationTests
 {
     private const int Steps = 8;
-    private const float Ceiling = 300;
-    private static readonly int[] Terms = [3, 2, 3, 1, 1];
-    private static readonly double[] Payout = [1.04, 1.08, 1.15];
+
+    // Short terms and a low ceiling, so a few steps reach every payment and failure.
+    private static readonly GameSettings Rules = new() { Terms = [3, 2, 3, 1, 1], CompensationCeiling = 300, BondRate = 8 };
 
     public static TheoryData<int, bool> Seeds
     {
@@ -33,158 +35,6 @@ public class MoneyConservationTests
             }
 
             return seeds;
-        }
-    }
-
-    /// <summary>The money of a game as the rules say it moves, kept apart from the game's own figures.</summary>
-    private sealed class Books
-    {
-        public double Cash;
-        public double Pending;
-        public readonly double[] Value = new double[5];
-        public readonly int[] Count = new int[5];
-        public readonly bool[] Running = new bool[5];
-        public double PrevFund, PrevShares, PrevCrypto;
-        public int Step = 1;
-        public List<bool> Schedule = [];
-        public double Interest, Growth, Dividends, Inflation, FailureLoss, WriteOffs;
-
-        public double Total => Cash + Pending + Value.Sum();
-
-        public double Change => Interest + Growth + Dividends - Inflation - FailureLoss - WriteOffs;
-
-        public string Flows => $"interest {Interest}, growth {Growth}, dividends {Dividends}, inflation {Inflation}, failures {FailureLoss}, write-offs {WriteOffs}";
-
-        public void NewGame(List<bool> schedule)
-        {
-            Cash = 3000;
-            Pending = 0;
-            Array.Clear(Value);
-            Array.Clear(Count);
-            Array.Clear(Running);
-            Step = 1;
-            Schedule = [.. schedule];
-        }
-
-        public void ClearFlows() => Interest = Growth = Dividends = Inflation = FailureLoss = WriteOffs = 0;
-
-        public void Sell(int i)
-        {
-            Pending += Value[i];
-            End(i);
-        }
-
-        public void Press(float[] entries, int? inflationDrawn)
-        {
-            int g = ++Step;
-            double paid = 0, taken = 0;
-
-            void Fail()
-            {
-                double back = Math.Min(Value[0], Ceiling);
-                FailureLoss += Value[0] - back;
-                paid += back;
-                End(0);
-            }
-
-            bool Marked(int index) => index >= 0 && index < Schedule.Count && Schedule[index];
-
-            // The schedule fails a running deposit for the step that comes next.
-            if (g < Schedule.Count && Schedule[g] && Running[0])
-            {
-                Fail();
-            }
-
-            for (int i = 0; i < 5; i++)
-            {
-                if (Running[i])
-                {
-                    Count[i]++;
-                    if (i == 0 && Marked(g - 2))
-                    {
-                        Fail();
-                    }
-                    else if (i < 3 && Count[i] == Terms[i])
-                    {
-                        double amount = Value[i] * Payout[i];
-                        Interest += amount - Value[i];
-                        paid += amount;
-                        End(i);
-                    }
-                }
-                else if (entries[i] > 0)
-                {
-                    Running[i] = true;
-                    Value[i] = entries[i];
-                    Count[i] = 1;
-                    taken += entries[i];
-                    if (i == 0 && Marked(g - 2))
-                    {
-                        Fail();
-                    }
-                }
-            }
-
-            // A rate is drawn whenever anything is left uninvested, be it a float's rounding residue.
-            double free = Math.Max(Cash - taken, 0);
-            double back = 0;
-            Assert.True(inflationDrawn != null || free < 1e-2, $"{free} left uninvested without inflation");
-            if (inflationDrawn is int rate)
-            {
-                double loss = rate * free / 100;
-                Inflation += loss;
-                back = free - loss;
-            }
-
-            Cash = back + paid + Pending;
-            Pending = 0;
-        }
-
-        public void Announce((float Fund, float Shares, float Crypto) r)
-        {
-            Grow(2, PrevFund);
-            PrevFund = r.Fund;
-            if (PrevShares == -100)
-            {
-                WriteOff(3);
-            }
-            else if (Value[3] != 0)
-            {
-                Grow(3, PrevShares);
-                Dividends += Value[3] * 0.01;
-                Cash += Value[3] * 0.01;
-            }
-
-            PrevShares = r.Shares;
-            if (PrevCrypto == -100)
-            {
-                WriteOff(4);
-            }
-            else
-            {
-                Grow(4, PrevCrypto);
-            }
-
-            PrevCrypto = r.Crypto;
-        }
-
-        private void Grow(int i, double percent)
-        {
-            Growth += Value[i] * percent / 100;
-            Value[i] *= (percent + 100) / 100;
-        }
-
-        private void WriteOff(int i)
-        {
-            WriteOffs += Value[i];
-            End(i);
-        }
-
-        private void End(int i)
-        {
-            Value[i] = 0;
-            Count[i] = 0;
-            Running[i] = false;
         }
     }
 
@@ -207,7 +57,7 @@ public class MoneyConservationTests
         Assert.True(s.Wealth.AllMoney >= 0);
     }
 
-    private static void CheckBooks(MoneyScene s, Books books, string when)
+    private static void CheckBooks(MoneyScene s, SceneBooks books, string when)
     {
         CheckFigures(s);
         Near(books.Cash, s.Money, $"free cash {when}");
@@ -230,12 +80,12 @@ public class MoneyConservationTests
         {
             GameSteps = Steps,
             StartMoney = 3000,
-            DepositTerm = Terms[0],
-            BondTerm = Terms[1],
-            FundTerm = Terms[2],
-            SharesTerm = Terms[3],
-            CryptoTerm = Terms[4],
-            Ceiling = Ceiling,
+            DepositTerm = Rules.Terms[0],
+            BondTerm = Rules.Terms[1],
+            FundTerm = Rules.Terms[2],
+            SharesTerm = Rules.Terms[3],
+            CryptoTerm = Rules.Terms[4],
+            Ceiling = Rules.CompensationCeiling,
             RealMarket = realMarket,
             Market = () => (Percent(-20, 30, 0), Percent(-30, 40, 0.1), Percent(-60, 80, 0.15)),
         };
@@ -258,8 +108,8 @@ public class MoneyConservationTests
             return random.InflationDrawn.Count > drawn ? random.InflationDrawn[drawn++] : null;
         }
 
-        var books = new Books();
-        books.NewGame(s.Schedule.DepositFuckUp);
+        var books = new SceneBooks(Rules);
+        books.Restart([.. s.Schedule.DepositFuckUp]);
         s.Step(MoneyScene.SettleFrames);
         Assert.Single(market.Announced);
         books.Announce(market.Announced[^1]);
@@ -270,7 +120,7 @@ public class MoneyConservationTests
         {
             s.Host.Tap(s.RestartButton);
             s.Step(MoneyScene.SettleFrames);
-            books.NewGame(s.Schedule.DepositFuckUp);
+            books.Restart([.. s.Schedule.DepositFuckUp]);
             books.Announce(Announcement());
             CheckBooks(s, books, "after a restart");
             Assert.Equal(3000, s.Wealth.AllMoney, 2);

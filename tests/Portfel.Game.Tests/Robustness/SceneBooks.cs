@@ -135,6 +135,14 @@ internal sealed class SceneBooks(GameSettings settings)
         Pending = 0;
     }
 
+    /// <summary>The three returns of one step, announced fund first, then shares, then crypto.</summary>
+    public void Announce((float Fund, float Shares, float Crypto) returns)
+    {
+        Announce(MoneyWitness.Fund, returns.Fund);
+        Announce(MoneyWitness.Shares, returns.Shares);
+        Announce(MoneyWitness.Crypto, returns.Crypto);
+    }
+
     public void Announce(int market, double procent)
     {
         switch (market)
