@@ -1,8 +1,6 @@
 using System.Numerics;
-using Portfel.Engine;
-using Portfel.Engine.UI;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Engine.UI;
 
 /// <summary>Grows and shrinks a panel with the lines of its stack, so a quiet quarter gets a small report.</summary>
 public sealed class FitHeightToStack : Component
