@@ -1,3 +1,5 @@
+using Portfel.Engine.Fonts;
+
 namespace Portfel.Desktop.Fonts;
 
 /// <summary>One font file held in memory, rasterised into atlases on demand.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.Services;

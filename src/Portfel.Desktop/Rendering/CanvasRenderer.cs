@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 using Portfel.Engine;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
