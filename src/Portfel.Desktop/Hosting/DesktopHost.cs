@@ -66,6 +66,8 @@ internal sealed class DesktopHost
         // for it before the first frame.
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
         runtime.Log.LineWritten += OnLogLine;
+        var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
+        runtime.SetService<ITextMeasurer>(measurer);
         var sceneBuilt = Task.Run(() =>
         {
             registerScenes(runtime);
@@ -97,7 +99,7 @@ internal sealed class DesktopHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
 
-        var fonts = new FontLibrary(regular, bold);
+        var fonts = new FontLibrary(regular, bold, measurer);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
         using var sound = OpenSoundAfter(sceneBuilt, runtime);

@@ -10,22 +10,21 @@ using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Portfel.Game.News;
 using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
 using T = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
 /// <summary>
 /// Scene 0, the game: every object, reference, number and control binding of a play-through.
-/// Objects are created in drawing order (later ones cover earlier ones), and the order of
-/// creation is the order in which components start and subscribe.
+/// Where things are comes from the layouts declared here; the bindings between components come
+/// from <see cref="GameWiring"/>. Components start, subscribe and draw random numbers in the order
+/// they are added, so the order of the statements below is part of the game's behaviour.
 /// </summary>
 public static class GameScene
 {
     public const int Index = 0;
     public const string Name = "Портфель";
-
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
 
     /// <summary>Looks up the scene's main objects after it has been built (tests, simulator, benchmarks).</summary>
     public sealed class Handles
@@ -54,6 +53,14 @@ public static class GameScene
         public Actions Shares { get; internal set; } = null!;
         public Crypt Crypto { get; internal set; } = null!;
         public FinanceProcess Banks { get; internal set; } = null!;
+
+        /// <summary>The five instrument cards of the main panel, in instrument order.</summary>
+        public GameObject[] Cards { get; internal set; } = [];
+
+        /// <summary>The how-to panel of the start screen and the button that opens it.</summary>
+        public GameObject RulesPanel { get; internal set; } = null!;
+        public Button HowToPlayButton { get; internal set; } = null!;
+        public Button PlannerButton { get; internal set; } = null!;
     }
 
     /// <summary>The handles of the scene built last (one game scene is alive at a time).</summary>
@@ -88,7 +95,7 @@ public static class GameScene
         h.Banks = banks;
 
         var restart = cashObj.AddComponent<RestartLevel>();
-        var events = cashObj.AddComponent<EventsController>();
+        cashObj.AddComponent<EventsController>();
 
         // Markets, each with its own walk; charts are attached on the final panel below.
         var marketsObj = canvas.CreateChild("Markets");
@@ -96,18 +103,23 @@ public static class GameScene
         h.Shares = Market<Actions>(marketsObj, "Shares", settings.Shares);
         h.Crypto = Market<Crypt>(marketsObj, "Crypto", settings.Crypto);
 
-        var mainPanel = Ui.Fill(canvas, "MainPannel");
-        var topBar = BuildTopBar(mainPanel, main, out var calendar, out var dayProgress, out var pauseButton);
+        // The main panel, top to bottom: the calendar bar, the market rates, the five cards, the
+        // free cash, and at the bottom the hint over the next-step button.
+        var mainPanel = Layer(canvas, "MainPannel", new Stack { Spacing = 10, Padding = new Insets(10, 10, 10, 14) });
+        var topBar = BuildTopBar(mainPanel, out var dayProgress, out var pauseButton);
         h.PauseButton = pauseButton;
-        var rates = BuildRates(mainPanel);
+        var rates = BuildRates(mainPanel, out var ratePanels);
+        var cards = Box(mainPanel, "Instruments", new Stack { Spacing = 10, FitContent = Fit.Height });
+        var freeCashBox = Card(mainPanel, "FreeCash", Theme.CardRaised, Theme.Radius,
+            new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(24, 10, 18, 12), CrossAlign = LayoutAlign.Start, FitContent = Fit.Height });
+        var bottom = Box(mainPanel, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
 
         // The report exists before the instruments refer to it.
         var reportObj = Ui.Fill(canvas, "TurnResoultPannel");
 
-        var cards = mainPanel.CreateChild("Instruments");
-        cards.Transform.Stretch();
         var instruments = new OFZ[5];
         var sliders = new Slider[5];
+        var cardObjects = new GameObject[5];
         string[] names = [T.DepositName, T.BondsName, T.FundName, T.SharesName, T.CryptoName];
         string[] hints = [T.DepositHint, T.BondsHint, T.FundHint, T.SharesHint, T.CryptoHint];
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
@@ -115,24 +127,27 @@ public static class GameScene
         Button sellShares = null!, sellCrypto = null!;
         for (int i = 0; i < 5; i++)
         {
-            var card = BuildCard(cards, cashObj, i, names[i], hints[i], colors[i], out sliders[i], out var valueText, out var badge, out infoButtons[i]);
+            var card = InstrumentCard(cards, cashObj, i, names[i], hints[i], colors[i]);
+            cardObjects[i] = card.Card;
+            sliders[i] = card.Slider;
+            infoButtons[i] = card.Info;
             OFZ instrument = i switch
             {
-                0 => card.AddComponent<Deposit>(),
-                1 => card.AddComponent<OFZ>(),
-                2 => card.AddComponent<PIF>(),
-                3 => card.AddComponent<ActionsCashController>(),
-                _ => card.AddComponent<CryptCashController>(),
+                0 => card.Card.AddComponent<Deposit>(),
+                1 => card.Card.AddComponent<OFZ>(),
+                2 => card.Card.AddComponent<PIF>(),
+                3 => card.Card.AddComponent<ActionsCashController>(),
+                _ => card.Card.AddComponent<CryptCashController>(),
             };
             instrument.CashController = cashObj;
-            instrument.OFZSlider = sliders[i];
-            instrument.depositIcon = i <= 2 ? badge : null!;
+            instrument.OFZSlider = card.Slider;
+            instrument.depositIcon = i <= 2 ? card.Badge : null!;
             if (i > 2)
             {
-                badge.SetActive(false);
+                card.Badge.SetActive(false);
             }
 
-            var display = valueText.GameObject.AddComponent<HoldingDisplay>();
+            var display = card.Value.GameObject.AddComponent<HoldingDisplay>();
             display.Instrument = instrument;
             display.WriteValue = i <= 1;
             instrument.TurnResoultPannel = reportObj;
@@ -143,16 +158,16 @@ public static class GameScene
                     d.CompensationTreshold = settings.CompensationCeiling;
                     break;
                 case PIF f:
-                    f.PIFText = valueText;
+                    f.PIFText = card.Value;
                     break;
                 case ActionsCashController s:
-                    s.PIFText = valueText;
-                    s.sellButton = SellButton(card, out sellShares).GameObject;
+                    s.PIFText = card.Value;
+                    s.sellButton = SellButton(card.Middle, out sellShares).GameObject;
                     sellShares.AddListener(s.SellActions);
                     break;
                 case CryptCashController c:
-                    c.PIFText = valueText;
-                    c.sellButton = SellButton(card, out sellCrypto).GameObject;
+                    c.PIFText = card.Value;
+                    c.sellButton = SellButton(card.Middle, out sellCrypto).GameObject;
                     sellCrypto.AddListener(c.SellActions);
                     break;
                 default:
@@ -168,22 +183,25 @@ public static class GameScene
         h.SellShares = sellShares;
         h.SellCrypto = sellCrypto;
         h.InfoButtons = infoButtons;
+        h.Cards = cardObjects;
         banks.CashController = cashObj;
         banks.Deposit = instruments[0].GameObject;
 
-        var freeCash = BuildFreeCash(mainPanel, out var freeSlider, out var freeText);
+        BuildFreeCash(freeCashBox, out var freeSlider, out var freeText);
         allocation.Money = settings.StartMoney;
         allocation.sliders = sliders;
         allocation.investitions = new float[5];
         allocation.InvestitionSumSlider = freeSlider;
         allocation.InvestitionalSumText = freeText;
 
-        var nextStep = Ui.Button(mainPanel, "NextStep", T.NextStep, new Vector2(0, -1205), new Vector2(660, 104), Theme.Accent, Theme.TextPrimary, 36, Theme.Radius, Top);
+        var nextStep = Button(bottom, "NextStep", T.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         nextStep.IsPrimary = true;
         h.NextStepButton = nextStep;
 
-        var hint = Ui.Button(mainPanel, "Hint", string.Empty, new Vector2(0, -1110), new Vector2(660, 72), Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius, Top);
-        Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary).Wrap = true;
+        var hint = Button(bottom, "Hint", string.Empty, float.NaN, 72, Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius);
+        var hintText = Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary);
+        hintText.Wrap = true;
+        hintText.GameObject.Transform.Stretch(16, 0, 16, 0);
         var hide = hint.GameObject.AddComponent<DeactivateGameObject>();
         hide.delay = 0.3f;
         var hintFade = hint.GameObject.AddComponent<AlphaTween>();
@@ -192,6 +210,9 @@ public static class GameScene
         hint.AddListener(hintFade.TweenTo);
         hint.AddListener(hide.DeactivateMyGO);
 
+        // The hint sits above the button; when it goes, the button stays at the bottom.
+        nextStep.GameObject.SetAsLastSibling();
+
         // The news module: backdrop, presenter and cloud.
         var newsModule = Ui.Fill(canvas, "NewsModule");
         var news = BuildNews(newsModule, out var blackPhone, out var newsText, out var newsButton);
@@ -199,7 +220,7 @@ public static class GameScene
         h.NewsBackdropButton = newsButton;
 
         // The turn report.
-        var report = BuildReport(reportObj, out var continueButton, out var inflationLine, out var capitalLine);
+        var report = BuildReport(reportObj, out var continueButton, out var capitalLine);
         h.ReportPanel = reportObj;
         h.ContinueButton = continueButton;
         var endStep = reportObj.GetRequiredComponent<EndStepTab>();
@@ -231,19 +252,17 @@ public static class GameScene
         infoClose.AddListener(infoPanel.GetRequiredComponent<PannelText>().CloseInformationPannel);
         h.InformationPanel = infoPanel;
         var topics = T.Topics;
-        var topicByIndex = new[] { 1, 2, 3, 4, 5 };
         for (int i = 0; i < 5; i++)
         {
-            var topic = Topic(cashObj, topics[topicByIndex[i]], blackPhone, infoPanel);
+            var topic = Topic(cashObj, topics[i + 1], blackPhone, infoPanel);
             infoButtons[i].AddListener(topic.UpdateInformationPannel);
         }
 
         var inflationTopic = Topic(cashObj, topics[6], blackPhone, infoPanel);
         var rulesTopic = Topic(cashObj, topics[0], blackPhone, infoPanel);
         pauseRules.AddListener(rulesTopic.UpdateInformationPannel);
-        var inflationInfo = Ui.Button(freeCash, "InflationInfo", T.Info, new Vector2(-44, -40), new Vector2(52, 52), Theme.Card, Theme.TextPrimary, 26, 26, new Vector2(1, 1));
+        var inflationInfo = Button(freeCashBox, "InflationInfo", T.Info, 52, 52, Theme.Card, Theme.TextPrimary, 26, 26);
         inflationInfo.AddListener(inflationTopic.UpdateInformationPannel);
-
 
         // Final panel with the charts of the game just played.
         var endPanel = BuildEndPanel(canvas, settings, wealth, h, restart);
@@ -261,52 +280,33 @@ public static class GameScene
         main.InterstitialAds = ads;
 
         var cources = rates.AddComponent<Cources>();
-        cources.PIFRates = rates.Find("Fund")!;
-        cources.ActionsRates = rates.Find("Shares")!;
-        cources.CryptRates = rates.Find("Crypto")!;
+        cources.PIFRates = ratePanels[0];
+        cources.ActionsRates = ratePanels[1];
+        cources.CryptRates = ratePanels[2];
 
-        // The next-step press: one accepted press is one step. The report's backdrop and the other
-        // panels cover the button while they are open; the guard keeps a stray call from taking the
-        // instruments' allocations when the turn controller has swallowed the press.
         var continueGuard = continueButton.GameObject.AddComponent<EnableAfterDelay>();
         continueGuard.Target = continueButton;
-        nextStep.AddListener(() =>
-        {
-            if (main.NextStepPress || main._gameStep > main.GameStepsValue)
-            {
-                return;
-            }
-
-            main.NextStep();
-            foreach (var instrument in instruments)
-            {
-                instrument.CheckDepositPossibility();
-            }
-
-            settlement.EndStep();
-            report.Open();
-            continueGuard.Begin();
-        });
-
-        // Closing the report: slide it away and clear its lines, re-arm the press, then the loss
-        // check before the end check, so bankruptcy wins over a normal end; then the news of the step.
-        continueButton.AddListener(report.Close);
-        continueButton.AddListener(report.DeactivateUI);
-        continueButton.AddListener(endStep.DeactivateUI);
-        continueButton.AddListener(main.DisableNextStepPress);
-        continueButton.AddListener(wealth.LooseCheck);
-        continueButton.AddListener(main.EndCheck);
-        continueButton.AddListener(news.ShowIfClosed);
-
+        GameWiring.NextStep(nextStep, main, instruments, settlement, report, continueGuard);
+        GameWiring.Continue(continueButton, report, endStep, main, wealth, news);
         h.PlayAgainButton.AddListener(news.ShowIfClosed);
 
         // The start screen holds the game still until it is dismissed.
-        var start = BuildStartScreen(canvas, settings, rulesTopic, out var startButton);
+        var start = BuildStartScreen(canvas, rulesTopic, h);
         h.StartScreen = start;
-        h.StartButton = startButton;
 
-        // Sound on every button, touch diagnostics and a dismissible hint.
-        foreach (var button in scene.AllObjects().Select(o => o.GetComponent<Button>()).OfType<Button>().ToList())
+        // Sound on every button, touch diagnostics and a dismissible hint. The sounds go on in the
+        // order the buttons are read on screen, panel by panel.
+        var sounded = new[] { pauseButton }
+            .Concat(infoButtons.Take(3))
+            .Append(infoButtons[3]).Append(sellShares)
+            .Append(infoButtons[4]).Append(sellCrypto)
+            .Append(inflationInfo).Append(nextStep).Append(hint).Append(continueButton).Append(newsButton)
+            .Concat(ButtonsUnder(pause.Overlay.GameObject))
+            .Concat(ButtonsUnder(infoPanel))
+            .Append(h.PlayAgainButton)
+            .Concat(ButtonsUnder(start))
+            .ToList();
+        foreach (var button in sounded)
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
         }
@@ -315,11 +315,26 @@ public static class GameScene
         canvas.AddComponent<UIGetTouch>();
 
         SceneValidator.Validate(scene);
-        _ = calendar;
-        _ = events;
-        _ = inflationLine;
+        _ = topBar;
         Last = h;
         return h;
+    }
+
+    // The buttons of a part of the scene in the order they were made (so their sounds start in that order).
+    private static IEnumerable<Button> ButtonsUnder(GameObject root) =>
+        root.Scene.FindAll<Button>().Where(b => IsUnder(b.GameObject, root));
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static TMarket Market<TMarket>(GameObject parent, string name, MarketSettings s) where TMarket : ExchangeRates, new()
@@ -344,147 +359,131 @@ public static class GameScene
         return m;
     }
 
-    private static GameObject BuildTopBar(GameObject parent, MainController main, out PassedTime calendar, out GameObject dayProgress, out Button pause)
+    private static GameObject BuildTopBar(GameObject parent, out GameObject dayProgress, out Button pause)
     {
-        var bar = Ui.Node(parent, "TopBar", new Vector2(0, -10), new Vector2(700, 100), Top);
-        bar.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.AddImage(bar, Theme.Card, Theme.Radius, catchesHits: false);
+        var bar = Card(parent, "TopBar", Theme.Card, Theme.Radius,
+            new Stack { IsHorizontal = true, Spacing = 16, Padding = new Insets(24, 14, 18, 14), CrossAlign = LayoutAlign.Center }, height: 100);
 
-        var calText = Ui.Text(bar, "Calendar", T.CalendarStart, new Vector2(24, -18), new Vector2(330, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, TopLeft);
-        calText.Transform.Pivot = new Vector2(0, 1);
-        calText.Bold = true;
-        var calCaption = Ui.Text(bar, "CalendarCaption", "прошло с начала игры", new Vector2(24, -56), new Vector2(330, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
-        calCaption.Transform.Pivot = new Vector2(0, 1);
-        calendar = calText.GameObject.AddComponent<PassedTime>();
+        var dates = Box(bar, "Dates", Stack.Vertical(4), flexible: 1);
+        dates.Hints.PreferredHeight = 66;
+        var calText = Label(dates, "Calendar", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
+        var calendar = calText.GameObject.AddComponent<PassedTime>();
         calendar.PassedTimeText = calText;
+        Label(dates, "CalendarCaption", T.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, height: 28);
 
-        dayProgress = Ui.Node(bar, "DayProgress", new Vector2(-210, -50), new Vector2(200, 70), new Vector2(1, 1));
+        dayProgress = Box(bar, "DayProgress", Stack.Vertical(8), 200, 62);
         var day = dayProgress.AddComponent<DayProgressUIModule>();
-        var label = Ui.Text(dayProgress, "Label", "Ход", new Vector2(-50, 14), new Vector2(100, 34), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
-        day.dayProgressText = Ui.Text(dayProgress, "Steps", "1/20", new Vector2(45, 14), new Vector2(110, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight);
-        day.dayProgressText.Bold = true;
-        day.dayProgressSlider = Ui.Slider(dayProgress, "Slider", new Vector2(0, -18), new Vector2(200, 12), Theme.Track, Theme.Money, Color.Clear, 1);
-        day.dayProgressSlider.Enabled = false;
-        day.dayProgressSlider.GameObject.GetRequiredComponent<Image>().RaycastTarget = false;
+        var counter = Box(dayProgress, "Counter", Stack.Horizontal(), height: 34);
+        var label = Label(counter, "Label", T.StepLabel, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 34);
+        day.dayProgressText = Label(counter, "Steps", "1/20", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight, 110, 34, bold: true);
+        day.dayProgressSlider = Gauge(dayProgress, "Slider", float.NaN, 12, Theme.Money);
         var fade = dayProgress.AddComponent<AlphaTweenForArr>();
         fade.TweenObjectsArr = [label.GameObject, day.dayProgressText.GameObject];
         label.GameObject.AddComponent<AlphaTweenForText>();
         day.dayProgressText.GameObject.AddComponent<AlphaTweenForText>();
 
-        pause = Ui.Button(bar, "Pause", "II", new Vector2(-50, -50), new Vector2(64, 64), Theme.CardRaised, Theme.TextPrimary, 28, 32, new Vector2(1, 1));
-        pause.Shortcut = Key.Escape;
-        _ = main;
+        pause = Button(bar, "Pause", "II", 64, 64, Theme.CardRaised, Theme.TextPrimary, 28, 32).WithShortcut(Key.Escape);
         return bar;
     }
 
-    private static GameObject BuildRates(GameObject parent)
+    private static GameObject BuildRates(GameObject parent, out GameObject[] panels)
     {
-        var rates = Ui.Node(parent, "Rates", new Vector2(0, -120), new Vector2(700, 112), Top);
-        rates.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.Text(rates, "Title", T.Rates, new Vector2(0, -4), new Vector2(700, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top)
-            .Transform.Pivot = new Vector2(0.5f, 1);
+        var rates = Box(parent, "Rates", Stack.Vertical(10), height: 112);
+        Label(rates, "Title", T.Rates, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 28);
+        var row = Box(rates, "Row", new Stack { IsHorizontal = true, Spacing = 10 }, height: 74);
         string[] keys = ["Fund", "Shares", "Crypto"];
         string[] labels = [T.FundRate, T.SharesRate, T.CryptoRate];
+        panels = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var panel = Ui.Node(rates, keys[i], new Vector2(-235 + 235 * i, -18), new Vector2(225, 74), new Vector2(0.5f, 0.5f));
-            Ui.AddImage(panel, Theme.Card, Theme.SmallRadius, catchesHits: false);
-            Ui.Text(panel, "Name", labels[i], new Vector2(-40, 0), new Vector2(120, 40), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
-            var value = Ui.Text(panel, "Value", "0%", new Vector2(14, 0), new Vector2(110, 40), 30, Theme.TextPrimary, TextAnchor.MiddleRight);
-            value.Bold = true;
-            var pl = Ui.Image(panel, "Pl", new Vector2(86, 0), new Vector2(24, 20), Theme.Rise);
-            pl.Sprite = "triangle-up";
-            pl.RaycastTarget = false;
-            var min = Ui.Image(panel, "Min", new Vector2(86, 0), new Vector2(24, 20), Theme.Fall);
-            min.Sprite = "triangle-down";
-            min.RaycastTarget = false;
-            pl.GameObject.SetActive(false);
-            min.GameObject.SetActive(false);
-            var cp = panel.AddComponent<CourcesPannel>();
-            cp.Pl = pl;
-            cp.Min = min;
-            cp.valueText = value;
+            panels[i] = RatePanel(row, keys[i], labels[i]);
         }
 
         return rates;
     }
 
-    private static GameObject BuildCard(GameObject parent, GameObject cashObj, int index, string name, string hint, Color color,
-        out Slider slider, out Text valueText, out GameObject badge, out Button info)
+    /// <summary>One market's rate: its name, the last change and a rise or fall marker.</summary>
+    private static GameObject RatePanel(GameObject row, string key, string label)
     {
-        const float height = 134;
-        var card = Ui.Node(parent, $"Card{index}", new Vector2(0, -244 - index * (height + 10)), new Vector2(700, height), Top);
-        card.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.AddImage(card, Theme.Card, Theme.Radius, catchesHits: false);
-        var stripe = Ui.Image(card, "Stripe", new Vector2(10, 0), new Vector2(8, height - 36), color, 4, new Vector2(0, 0.5f));
-        stripe.RaycastTarget = false;
+        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 6, Padding = new Insets(14, 0, 12, 0) });
+        panel.Hints.FlexibleWidth = 1;
+        Label(panel, "Name", label, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 40);
+        var value = Label(panel, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 40, bold: true);
+        var marker = Box(panel, "Marker", null, 24, 20);
+        var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
+        pl.Sprite = "triangle-up";
+        pl.RaycastTarget = false;
+        var min = Ui.AddImage(Ui.Fill(marker, "Min"), Theme.Fall);
+        min.Sprite = "triangle-down";
+        min.RaycastTarget = false;
+        pl.GameObject.SetActive(false);
+        min.GameObject.SetActive(false);
+        var cp = panel.AddComponent<CourcesPannel>();
+        cp.Pl = pl;
+        cp.Min = min;
+        cp.valueText = value;
+        return panel;
+    }
 
-        var title = Ui.Text(card, "Name", name, new Vector2(34, -14), new Vector2(360, 36), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, TopLeft);
-        title.Transform.Pivot = new Vector2(0, 1);
-        title.Bold = true;
-        var hintText = Ui.Text(card, "Hint", hint, new Vector2(34, -50), new Vector2(420, 28), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
-        hintText.Transform.Pivot = new Vector2(0, 1);
+    private sealed record CardParts(GameObject Card, GameObject Middle, Slider Slider, Text Value, GameObject Badge, Button Info);
 
-        valueText = Ui.Text(card, "Value", string.Empty, new Vector2(-86, -14), new Vector2(260, 36), Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, new Vector2(1, 1));
-        valueText.Transform.Pivot = new Vector2(1, 1);
-        valueText.Bold = true;
+    /// <summary>
+    /// An instrument card: a colour stripe, then the name and holding, the hint (with the sell button
+    /// and the term badge when shown), the slider and the amount put in; the «?» on the right.
+    /// </summary>
+    private static CardParts InstrumentCard(GameObject parent, GameObject cashObj, int index, string name, string hint, Color color)
+    {
+        var card = Card(parent, $"Card{index}", Theme.Card, Theme.Radius,
+            new Stack { IsHorizontal = true, Spacing = 16, Padding = new Insets(10, 8, 10, 8), FitContent = Fit.Height });
+        var stripe = Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
+        _ = stripe;
+        var body = Box(card, "Body", new Stack { Spacing = 4, FitContent = Fit.Height }, flexible: 1);
+        var header = Box(body, "Header", Stack.Horizontal(10), height: 36);
+        var middle = Box(body, "Middle", Stack.Horizontal(10), height: 38);
+        var controls = Box(body, "Controls", Stack.Horizontal(16), height: 40);
+        var side = Box(card, "Side", Stack.Vertical(0, LayoutAlign.Center), 52);
 
-        info = Ui.Button(card, "Info", T.Info, new Vector2(-44, -40), new Vector2(52, 52), Theme.CardRaised, Theme.TextPrimary, 26, 26, new Vector2(1, 1));
+        Label(header, "Name", name, Theme.BodySize, Theme.TextPrimary, height: 36, bold: true, flexible: 1);
+        Label(middle, "Hint", hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
+        var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, 260, 36, bold: true);
 
-        slider = Ui.Slider(card, $"Slider{index}", new Vector2(34, 30), new Vector2(400, 14), Theme.Track, color, Theme.TextPrimary, 34, new Vector2(0, 0));
-        slider.Transform.Pivot = new Vector2(0, 0.5f);
-        var label = Ui.Text(card, "Allocation", "—", new Vector2(-24, 30), new Vector2(230, 36), Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, new Vector2(1, 0));
-        label.Transform.Pivot = new Vector2(1, 0.5f);
-        var invest = slider.GameObject.AddComponent<SliderInvest>();
-        invest.InvestmentText = label;
-        invest.CashController = cashObj;
-        invest.InvestmentAsset = (SliderInvest.InvestmentAssets)index;
-        var activity = slider.GameObject.AddComponent<SliderActivity>();
-        activity.Handle = slider.Handle!;
-        activity.Background = slider.Background!;
-        activity.Fill = slider.Fill!;
-        var reset = slider.GameObject.AddComponent<ResetSliderActivity>();
-        reset.id = index;
-        reset.CashController = cashObj;
-        slider.AddPressListener(reset.GetActiveSlider);
-        slider.AddReleaseListener(reset.Ended);
+        var info = Button(side, "Info", T.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
 
-        badge = Ui.Node(card, "Badge", new Vector2(-104, -66), new Vector2(38, 38), new Vector2(1, 1));
+        // The track keeps one width in every arrangement: a drag to a value lands on the same
+        // canvas point, so a recorded or simulated game plays the same at every window shape.
+        var slider = Slider(controls, $"Slider{index}", 400, 14, Theme.Track, color, Theme.TextPrimary, 34);
+        var allocationText = Label(controls, "Allocation", "—", Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, height: 36, flexible: 1);
+        GameWiring.Slider(slider, cashObj, index, allocationText);
+
+        var badge = Box(middle, "Badge", null, 38, 38);
         var badgeImg = Ui.AddImage(badge, Theme.Money, 19, catchesHits: false);
         badgeImg.Sprite = "circle";
         var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 21, Theme.Background);
         badgeText.Bold = true;
         badge.AddComponent<DepositIcon>().DepositStep = badgeText;
-        return card;
+        return new CardParts(card, middle, slider, value, badge, info);
     }
 
-    private static Image SellButton(GameObject card, out Button button)
+    private static Image SellButton(GameObject row, out Button button)
     {
-        button = Ui.Button(card, "Sell", T.Sell, new Vector2(-150, -66), new Vector2(116, 40), Theme.Warning, Theme.Background, 21, 14, new Vector2(1, 1));
+        button = Button(row, "Sell", T.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
         button.GameObject.SetActive(false);
         return button.TargetGraphic!;
     }
 
-    private static GameObject BuildFreeCash(GameObject parent, out Slider slider, out Text text)
+    private static void BuildFreeCash(GameObject box, out Slider slider, out Text text)
     {
-        var box = Ui.Node(parent, "FreeCash", new Vector2(0, -970), new Vector2(700, 96), Top);
-        box.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.AddImage(box, Theme.CardRaised, Theme.Radius, catchesHits: false);
-        var caption = Ui.Text(box, "Caption", T.FreeCashTitle, new Vector2(24, -10), new Vector2(300, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
-        caption.Transform.Pivot = new Vector2(0, 1);
-        text = Ui.Text(box, "Sum", "Наличные: 0 000 Р", new Vector2(24, -38), new Vector2(560, 36), 30, Theme.Money, TextAnchor.MiddleLeft, TopLeft);
-        text.Transform.Pivot = new Vector2(0, 1);
-        text.Bold = true;
+        var column = Box(box, "Column", Stack.Vertical(4), flexible: 1);
+        column.Layout!.FitContent = Fit.Height;
+        Label(column, "Caption", T.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, height: 28);
+        text = Label(column, "Sum", "Наличные: 0 000 Р", 30, Theme.Money, height: 36, bold: true);
         var lerpText = text.GameObject.AddComponent<InvestitionSumTextLerp>();
         lerpText.speed = 3;
-        slider = Ui.Slider(box, "Share", new Vector2(0, 12), new Vector2(650, 8), Theme.Track, Theme.Money, Color.Clear, 1, new Vector2(0.5f, 0));
-        slider.Enabled = false;
-        slider.GameObject.GetRequiredComponent<Image>().RaycastTarget = false;
+        slider = Gauge(column, "Share", float.NaN, 8, Theme.Money);
         var lerp = slider.GameObject.AddComponent<SliderLerp>();
         lerp.speed = 3;
         lerp.endVal = 1;
         slider.Value = 1;
-        return box;
     }
 
     private static NewsGate BuildNews(GameObject module, out GameObject blackPhone, out Text newsText, out Button backdropButton)
@@ -499,29 +498,29 @@ public static class GameScene
         backdropButton.IsPrimary = true;
         blackPhone.AddComponent<BlackPhoneScript>();
 
-        var other = Ui.Node(module, "OtherObjects", new Vector2(0, -560), new Vector2(720, 560), new Vector2(0.5f, 0));
-        other.Transform.Pivot = new Vector2(0.5f, 0);
+        // The presenter and the cloud slide in from below the canvas as one piece; it floats.
+        var other = Ui.Node(module, "OtherObjects", new Vector2(0, -560), new Vector2(720, 560), Bottom);
+        other.Transform.Pivot = Bottom;
         var move = other.AddComponent<HorizontalMoveToNewPositionScript>();
         move.step = 560;
         move.speed = 2400;
         move.delayTime = 0.1f;
 
         BuildPresenter(other);
-        var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), new Vector2(0.5f, 0));
+        var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), Bottom);
+        cloud.Layout = new Stack { Spacing = 10, Padding = new Insets(30, 22, 30, 22) };
         Ui.AddImage(cloud, Theme.Panel, 28, catchesHits: false);
-        var header = Ui.Text(cloud, "Header", "Новости", new Vector2(30, -22), new Vector2(400, 34), Theme.BodySize, Theme.Accent, TextAnchor.MiddleLeft, TopLeft);
-        header.Transform.Pivot = new Vector2(0, 1);
-        header.Bold = true;
-        newsText = Ui.Text(cloud, "NewsText", string.Empty, new Vector2(0, -22), new Vector2(460, 200), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft);
+        Label(cloud, "Header", T.NewsHeader, Theme.BodySize, Theme.Accent, height: 34, bold: true);
+        newsText = Label(cloud, "NewsText", string.Empty, Theme.BodySize, Theme.PanelText, flexible: 1);
         newsText.LineSpacing = 1.25f;
-        var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, new Vector2(0.5f, 0));
+        var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, Bottom);
+        tail.GameObject.Hints.IgnoreLayout = true;
         tail.Transform.Rotation = 45;
         tail.RaycastTarget = false;
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);
         var scaling = cloud.AddComponent<DialogueCloudScalling>();
         scaling.duration = 0.8f;
-        var hint = Ui.Text(other, "Hint", "Нажмите, чтобы продолжить", new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
-        _ = hint;
+        Ui.Text(other, "Hint", T.NewsTapHint, new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Bottom);
 
         var maker = module.AddComponent<NewsMaker>();
         maker.NewsText = newsText;
@@ -546,132 +545,114 @@ public static class GameScene
         return gate;
     }
 
+    // A drawing, not a layout: its parts sit where they make a face.
     private static void BuildPresenter(GameObject parent)
     {
-        var presenter = Ui.Node(parent, "Presenter", new Vector2(-268, 40), new Vector2(170, 300), new Vector2(0.5f, 0));
-        presenter.Transform.Pivot = new Vector2(0.5f, 0);
-        var body = Ui.Image(presenter, "Body", new Vector2(0, 0), new Vector2(170, 150), Theme.Accent, 60, new Vector2(0.5f, 0));
-        body.Transform.Pivot = new Vector2(0.5f, 0);
+        var presenter = Ui.Node(parent, "Presenter", new Vector2(-268, 40), new Vector2(170, 300), Bottom);
+        presenter.Transform.Pivot = Bottom;
+        var body = Ui.Image(presenter, "Body", new Vector2(0, 0), new Vector2(170, 150), Theme.Accent, 60, Bottom);
+        body.Transform.Pivot = Bottom;
         body.RaycastTarget = false;
-        var tie = Ui.Image(presenter, "Tie", new Vector2(0, 110), new Vector2(18, 60), Theme.Money, 6, new Vector2(0.5f, 0));
+        var tie = Ui.Image(presenter, "Tie", new Vector2(0, 110), new Vector2(18, 60), Theme.Money, 6, Bottom);
         tie.RaycastTarget = false;
-        var head = Ui.Image(presenter, "Head", new Vector2(0, 190), new Vector2(104, 104), Color.Hex("#F2C9A0"), 52, new Vector2(0.5f, 0));
+        var head = Ui.Image(presenter, "Head", new Vector2(0, 190), new Vector2(104, 104), Color.Hex("#F2C9A0"), 52, Bottom);
         head.Sprite = "circle";
         head.RaycastTarget = false;
-        var hair = Ui.Image(presenter, "Hair", new Vector2(0, 228), new Vector2(104, 40), Color.Hex("#4A3426"), 20, new Vector2(0.5f, 0));
+        var hair = Ui.Image(presenter, "Hair", new Vector2(0, 228), new Vector2(104, 40), Color.Hex("#4A3426"), 20, Bottom);
         hair.RaycastTarget = false;
         foreach (var x in new[] { -20f, 20f })
         {
-            var eye = Ui.Image(presenter, "Eye", new Vector2(x, 200), new Vector2(14, 14), Theme.PanelText, 7, new Vector2(0.5f, 0));
+            var eye = Ui.Image(presenter, "Eye", new Vector2(x, 200), new Vector2(14, 14), Theme.PanelText, 7, Bottom);
             eye.Sprite = "circle";
             eye.RaycastTarget = false;
         }
 
-        var smile = Ui.Image(presenter, "Smile", new Vector2(0, 164), new Vector2(36, 8), Color.Hex("#B5533C"), 4, new Vector2(0.5f, 0));
+        var smile = Ui.Image(presenter, "Smile", new Vector2(0, 164), new Vector2(36, 8), Color.Hex("#B5533C"), 4, Bottom);
         smile.RaycastTarget = false;
     }
 
-    private static TurnResoultPannel BuildReport(GameObject reportObj, out Button continueButton, out GameObject inflationLine, out GameObject capitalLine)
+    private static TurnResoultPannel BuildReport(GameObject reportObj, out Button continueButton, out GameObject capitalLine)
     {
         var phone = Ui.Fill(reportObj, "Phone");
-        var phoneImg = Ui.AddImage(phone, Theme.Backdrop.WithAlpha(0));
+        Ui.AddImage(phone, Theme.Backdrop.WithAlpha(0));
         var phoneFade = phone.AddComponent<AlphaTweenForColor>();
         phoneFade.tweenColor = Theme.Backdrop;
         phoneFade.tweenSpeed = 3;
-        _ = phoneImg;
 
-        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-720, 40), new Vector2(640, 900), new Vector2(0.5f, 0.5f));
+        // The panel grows and shrinks with its lines, so a quiet quarter gets a small report; it
+        // waits off the canvas on the left and slides in.
+        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-720, 40), new Vector2(640, 0));
+        contents.Layout = new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height };
+        contents.Hints.MinHeight = 480;
         Ui.AddImage(contents, Theme.Panel, 30);
         var swipe = contents.AddComponent<PannelSwipeScript>();
         swipe.step = 720;
         swipe.speed = 720 * 4;
 
-        var title = Ui.Text(contents, "Title", T.ReportTitle, new Vector2(0, -28), new Vector2(560, 50), Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, Top);
-        title.Transform.Pivot = new Vector2(0.5f, 1);
-        title.Bold = true;
-
-        var lines = Ui.Node(contents, "Lines", new Vector2(0, -96), new Vector2(580, 640), Top);
-        lines.Transform.Pivot = new Vector2(0.5f, 1);
-        var stack = lines.AddComponent<VerticalStack>();
-        stack.Spacing = 10;
-
-        GameObject RateLine(string key, string label, Color color)
-        {
-            var line = Line(lines, key, label, color, 56);
-            var ui = line.AddComponent<InflationUI>();
-            ui.InflationText = Ui.Text(line, "Percent", string.Empty, new Vector2(-215, 0), new Vector2(90, 40), Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-            ui.inflationInvestitionSumText = Ui.Text(line, "Sum", string.Empty, new Vector2(-100, 0), new Vector2(200, 40), Theme.BodySize, color, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-            ui.inflationInvestitionSumText.Bold = true;
-            line.SetActive(false);
-            return line;
-        }
-
-        GameObject SumLine(string key, string label, Color color, bool hidden = true)
-        {
-            var line = Line(lines, key, label, color, 56);
-            var sum = line.AddComponent<BankLosesPayment>();
-            sum.sumText = Ui.Text(line, "Sum", string.Empty, new Vector2(-100, 0), new Vector2(200, 40), Theme.BodySize, color, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-            sum.sumText.Bold = true;
-            line.SetActive(!hidden);
-            return line;
-        }
-
-        Text Warning(string key, string text)
-        {
-            var o = Ui.Node(lines, key, Vector2.Zero, new Vector2(580, 64));
-            var t = Ui.AddText(o, text, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleLeft);
-            t.Bold = true;
-            t.Enabled = false;
-            return t;
-        }
+        Label(contents, "Title", T.ReportTitle, Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, height: 50, bold: true);
+        var lines = Box(contents, "Lines", new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true });
 
         var report = reportObj.AddComponent<TurnResoultPannel>();
         report.Phone = phone;
         report.TextsAndButtons = contents;
-        report.Deposit = RateLine("Deposit", T.ReportDeposit, Theme.PanelText);
-        report.OFZ = RateLine("OFZ", T.ReportBonds, Theme.PanelText);
-        report.PIF = RateLine("PIF", T.ReportFund, Theme.PanelText);
-        report.Dividents = SumLine("Dividents", T.ReportDividends, Theme.PanelText);
-        report.Actions = SumLine("Actions", T.ReportSharesSold, Theme.PanelText);
-        report.Crypt = SumLine("Crypt", T.ReportCryptoSold, Theme.PanelText);
-        report.GankBankWarning = Warning("GankBankWarning", T.ReportBankWarning);
-        report.GankBankLoses = SumLine("GankBankLoses", T.ReportCompensation, Theme.PanelText);
-        report.ActionsDropWarning = Warning("ActionsDropWarning", T.ReportSharesCrash);
-        report.CryptDropWarning = Warning("CryptDropWarning", T.ReportCryptoCrash);
+        report.Deposit = RateLine(lines, "Deposit", T.ReportDeposit, Theme.PanelText);
+        report.OFZ = RateLine(lines, "OFZ", T.ReportBonds, Theme.PanelText);
+        report.PIF = RateLine(lines, "PIF", T.ReportFund, Theme.PanelText);
+        report.Dividents = SumLine(lines, "Dividents", T.ReportDividends, Theme.PanelText);
+        report.Actions = SumLine(lines, "Actions", T.ReportSharesSold, Theme.PanelText);
+        report.Crypt = SumLine(lines, "Crypt", T.ReportCryptoSold, Theme.PanelText);
+        report.GankBankWarning = Warning(lines, "GankBankWarning", T.ReportBankWarning);
+        report.GankBankLoses = SumLine(lines, "GankBankLoses", T.ReportCompensation, Theme.PanelText);
+        report.ActionsDropWarning = Warning(lines, "ActionsDropWarning", T.ReportSharesCrash);
+        report.CryptDropWarning = Warning(lines, "CryptDropWarning", T.ReportCryptoCrash);
 
-        var inflation = RateLine("Iflation", T.ReportInflation, Theme.Fall);
-        inflationLine = inflation;
+        var inflation = RateLine(lines, "Iflation", T.ReportInflation, Theme.Fall);
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
 
-        capitalLine = Ui.Node(contents, "Capital", new Vector2(0, 150), new Vector2(580, 64), new Vector2(0.5f, 0));
-        Ui.AddImage(capitalLine, Color.Hex("#E4ECF6"), 16, catchesHits: false);
-        var capLabel = Ui.Text(capitalLine, "Label", T.ReportCapital, new Vector2(20, 0), new Vector2(300, 40), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft, new Vector2(0, 0.5f));
-        capLabel.Transform.Pivot = new Vector2(0, 0.5f);
-        capLabel.Bold = true;
+        capitalLine = ReportLine(contents, "Capital", T.ReportCapital, Color.Hex("#E4ECF6"), 64, Theme.BodySize, bold: true);
         var capital = capitalLine.AddComponent<BankLosesPayment>();
-        capital.sumText = Ui.Text(capitalLine, "Sum", string.Empty, new Vector2(-120, 0), new Vector2(230, 40), Theme.BodySize + 2, Theme.AccentDark, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-        capital.sumText.Bold = true;
+        capital.sumText = Label(capitalLine, "Sum", string.Empty, Theme.BodySize + 2, Theme.AccentDark, TextAnchor.MiddleRight, 230, 40, bold: true);
 
-        continueButton = Ui.Button(contents, "Continue", T.Continue, new Vector2(0, 60), new Vector2(560, 90), Theme.Accent, Theme.TextPrimary, 32, Theme.Radius, new Vector2(0.5f, 0));
+        continueButton = Button(contents, "Continue", T.Continue, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32);
         continueButton.IsPrimary = true;
-
-        // Title and gap above the lines, capital line and button below them.
-        var fit = contents.AddComponent<FitHeightToStack>();
-        fit.Stack = stack;
-        fit.Extra = 96 + 24 + 182;
-        fit.MinHeight = 480;
         return report;
     }
 
-    private static GameObject Line(GameObject parent, string key, string label, Color color, float height)
+    /// <summary>A line of the report: a label on the left, figures on the right.</summary>
+    private static GameObject ReportLine(GameObject parent, string key, string label, Color background, float height, float labelSize, bool bold = false)
     {
-        var line = Ui.Node(parent, key, Vector2.Zero, new Vector2(580, height));
-        Ui.AddImage(line, Color.Hex("#EBF0F6"), 14, catchesHits: false);
-        var text = Ui.Text(line, "Label", label, new Vector2(18, 0), new Vector2(300, 40), Theme.BodySize - 2, Theme.PanelText, TextAnchor.MiddleLeft, new Vector2(0, 0.5f));
-        text.Transform.Pivot = new Vector2(0, 0.5f);
-        _ = color;
+        var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
+        Ui.AddImage(line, background, 14, catchesHits: false);
+        Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
         return line;
+    }
+
+    private static GameObject RateLine(GameObject lines, string key, string label, Color color)
+    {
+        var line = ReportLine(lines, key, label, Color.Hex("#EBF0F6"), 56, Theme.BodySize - 2);
+        var ui = line.AddComponent<InflationUI>();
+        ui.InflationText = Label(line, "Percent", string.Empty, Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleRight, 90, 40);
+        ui.inflationInvestitionSumText = Label(line, "Sum", string.Empty, Theme.BodySize, color, TextAnchor.MiddleRight, 200, 40, bold: true);
+        line.SetActive(false);
+        return line;
+    }
+
+    private static GameObject SumLine(GameObject lines, string key, string label, Color color)
+    {
+        var line = ReportLine(lines, key, label, Color.Hex("#EBF0F6"), 56, Theme.BodySize - 2);
+        var sum = line.AddComponent<BankLosesPayment>();
+        sum.sumText = Label(line, "Sum", string.Empty, Theme.BodySize, color, TextAnchor.MiddleRight, 200, 40, bold: true);
+        line.SetActive(false);
+        return line;
+    }
+
+    // A warning takes room only while its text is switched on.
+    private static Text Warning(GameObject lines, string key, string text)
+    {
+        var t = Label(lines, key, text, Theme.SmallSize, Theme.Fall, fit: Fit.Height, bold: true);
+        t.Enabled = false;
+        return t;
     }
 
     private static MoreInformation Topic(GameObject host, GameTexts.Topic topic, GameObject blackPhone, GameObject panel)
@@ -684,24 +665,23 @@ public static class GameScene
         return info;
     }
 
+    /// <summary>The panel of an information topic: title, page text, page arrows with a counter, and the close button.</summary>
     private static GameObject BuildInformationPanel(GameObject parent, string name, GameObject blackPhone, out Button close)
     {
         var panel = Ui.Fill(parent, name);
-        var card = Ui.Node(panel, "Card", new Vector2(0, 0), new Vector2(640, 680));
-        Ui.AddImage(card, Theme.Panel, 30);
-        var title = Ui.Text(card, "Title", string.Empty, new Vector2(0, -30), new Vector2(560, 56), Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, Top);
-        title.Transform.Pivot = new Vector2(0.5f, 1);
-        title.Bold = true;
-        var body = Ui.Text(card, "Description", string.Empty, new Vector2(0, 45), new Vector2(560, 380), Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft);
+        var (card, title) = TitledPanel(panel, "Card", string.Empty, 640, Theme.TitleSize);
+        var body = Label(card, "Description", string.Empty, Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft, height: 380);
         body.LineSpacing = 1.3f;
-        var counter = Ui.Text(card, "Counter", "1/1", new Vector2(0, 150), new Vector2(160, 40), Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
-        var previous = Ui.Button(card, "Previous", string.Empty, new Vector2(-200, 150), new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0, new Vector2(0.5f, 0));
+        var pager = Box(card, "Pager", new Stack { IsHorizontal = true, Spacing = 24, MainAlign = LayoutAlign.Center, CrossAlign = LayoutAlign.Center }, height: 52);
+        var previousSlot = Box(pager, "PreviousSlot", null, 44, 52);
+        var counter = Label(pager, "Counter", "1/1", Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, 160, 40);
+        var nextSlot = Box(pager, "NextSlot", null, 44, 52);
+        var previous = Ui.Button(previousSlot, "Previous", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
         previous.TargetGraphic!.Sprite = "triangle-left";
-        var next = Ui.Button(card, "Next", string.Empty, new Vector2(200, 150), new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0, new Vector2(0.5f, 0));
+        var next = Ui.Button(nextSlot, "Next", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
         next.TargetGraphic!.Sprite = "triangle-right";
-        close = Ui.Button(card, "Close", T.InfoClose, new Vector2(0, 60), new Vector2(560, 80), Theme.Accent, Theme.TextPrimary, 30, Theme.Radius, new Vector2(0.5f, 0));
+        close = Button(card, "Close", T.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
         close.IsPrimary = true;
-        close.Shortcut = Key.Escape;
 
         var text = panel.AddComponent<PannelText>();
         text.TitleText = title;
@@ -733,31 +713,25 @@ public static class GameScene
         fade.tweenSpeed = 4;
         var overlay = overlayObj.AddComponent<Pause>();
         var contents = Ui.Fill(overlayObj, "Contents");
-        var card = Ui.Node(contents, "Card", Vector2.Zero, new Vector2(560, 500));
-        Ui.AddImage(card, Theme.Panel, 30);
-        var title = Ui.Text(card, "Title", T.PauseTitle, new Vector2(0, 165), new Vector2(500, 60), 48, Theme.PanelText);
-        title.Bold = true;
-        Ui.Text(card, "Text", T.PauseText, new Vector2(0, 90), new Vector2(480, 70), Theme.BodySize, Theme.PanelTextSecondary);
-        rules = Ui.Button(card, "Rules", T.HowToPlay, new Vector2(0, -35), new Vector2(460, 84), Theme.CardRaised, Theme.TextPrimary, 30);
-        resume = Ui.Button(card, "Resume", T.Resume, new Vector2(0, -150), new Vector2(460, 90), Theme.Accent, Theme.TextPrimary, 32);
+        var (card, _) = TitledPanel(contents, "Card", T.PauseTitle, 560, 48, padding: 40);
+        card.Layout!.Spacing = 22;
+        Label(card, "Text", T.PauseText, Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        rules = Button(card, "Rules", T.HowToPlay, float.NaN, 84, Theme.CardRaised, Theme.TextPrimary, 30);
+        resume = Button(card, "Resume", T.Resume, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
         resume.IsPrimary = true;
-        resume.Shortcut = Key.Escape;
         contents.SetActive(false);
         return (overlay, contents);
     }
 
     private static GameObject BuildEndPanel(GameObject parent, GameSettings settings, CashTurnResoult wealth, Handles h, RestartLevel restart)
     {
-        var panel = Ui.Fill(parent, "EndPannel");
+        var panel = Layer(parent, "EndPannel", new Stack { Spacing = 8, Padding = new Insets(30, 40, 30, 70) });
         Ui.AddImage(panel, Theme.Background);
-        var title = Ui.Text(panel, "Title", T.EndTitle, new Vector2(0, -60), new Vector2(660, 50), Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
-        var resultTitle = Ui.Text(panel, "TitleResoult", string.Empty, new Vector2(0, -120), new Vector2(660, 64), 50, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
-        resultTitle.Bold = true;
-        var sum = Ui.Text(panel, "ResoultSum", string.Empty, new Vector2(0, -190), new Vector2(660, 64), 52, Theme.Money, TextAnchor.MiddleCenter, Top);
-        sum.Bold = true;
-        Ui.Text(panel, "ResultLabel", T.ResultLabel, new Vector2(0, -240), new Vector2(660, 32), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
-        var description = Ui.Text(panel, "Description", string.Empty, new Vector2(0, -320), new Vector2(640, 110), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
-        _ = title;
+        Label(panel, "Title", T.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var resultTitle = Label(panel, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
+        var sum = Label(panel, "ResoultSum", string.Empty, 52, Theme.Money, TextAnchor.MiddleCenter, height: 64, bold: true);
+        Label(panel, "ResultLabel", T.ResultLabel, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
+        var description = Label(panel, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 110);
 
         var end = panel.AddComponent<EndPannel>();
         end.TitleResoult = resultTitle;
@@ -770,29 +744,30 @@ public static class GameScene
         end.CashTurnResoult = wealth.GameObject;
         end.StartMoney = settings.StartMoney;
 
-        Ui.Text(panel, "ChartsTitle", T.EndCharts, new Vector2(0, -405), new Vector2(660, 34), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
-        (ExchangeRates Market, string Label, Color Color)[] charts =
+        Label(panel, "ChartsTitle", T.EndCharts, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var charts = Box(panel, "Charts", new Stack { Spacing = 14, MainAlign = LayoutAlign.Center }, flexible: 1);
+        (ExchangeRates Market, string Label, Color Color)[] chartList =
         [
             (h.Fund, T.FundName, Theme.Fund),
             (h.Shares, T.SharesName, Theme.Shares),
             (h.Crypto, T.CryptoName, Theme.Crypto),
         ];
-        for (int i = 0; i < charts.Length; i++)
+        for (int i = 0; i < chartList.Length; i++)
         {
-            var chartObj = Ui.Node(panel, "Chart" + i, new Vector2(0, -445 - i * 200), new Vector2(660, 186), Top);
-            chartObj.Transform.Pivot = new Vector2(0.5f, 1);
-            Ui.AddImage(chartObj, Theme.Card, Theme.SmallRadius, catchesHits: false);
-            Ui.Text(chartObj, "Label", charts[i].Label, new Vector2(20, -8), new Vector2(300, 30), Theme.SmallSize, charts[i].Color, TextAnchor.MiddleLeft, TopLeft)
-                .Transform.Pivot = new Vector2(0, 1);
+            // The chart draws its points inside the container by itself, so its parts float.
+            var chartObj = Card(charts, "Chart" + i, Theme.Card, Theme.SmallRadius, null, height: 186);
+            var label = Ui.Text(chartObj, "Label", chartList[i].Label, new Vector2(20, -8), new Vector2(300, 30), Theme.SmallSize, chartList[i].Color, TextAnchor.MiddleLeft, new Vector2(0, 1));
+            label.Transform.Pivot = new Vector2(0, 1);
+            // Rates of 0..1 take the lower half of the container, so it reaches above the card.
             var container = Ui.Node(chartObj, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
             container.Transform.Pivot = Vector2.Zero;
             var graph = chartObj.AddComponent<Graph>();
             graph.circleSprite = "circle";
-            graph.dotConnectionColor = charts[i].Color;
-            charts[i].Market.graph = chartObj;
+            graph.dotConnectionColor = chartList[i].Color;
+            chartList[i].Market.graph = chartObj;
         }
 
-        var again = Ui.Button(panel, "PlayAgain", T.PlayAgain, new Vector2(0, 70), new Vector2(660, 104), Theme.Accent, Theme.TextPrimary, 36, Theme.Radius, new Vector2(0.5f, 0));
+        var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         again.IsPrimary = true;
         again.AddListener(restart.RestartFunc);
         h.PlayAgainButton = again;
@@ -800,31 +775,39 @@ public static class GameScene
         return panel;
     }
 
-    private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, out Button startButton)
+    private static GameObject BuildStartScreen(GameObject parent, MoreInformation rules, Handles h)
     {
         var start = Ui.Fill(parent, "StartScreen");
         Ui.AddImage(start, Theme.Background);
         start.AddComponent<DeltaTime>();
 
-        var seaObj = Ui.Node(start, "Sea", new Vector2(0, 0), new Vector2(720, 380), new Vector2(0.5f, 0));
-        seaObj.Transform.Pivot = new Vector2(0.5f, 0);
+        var seaObj = Ui.Node(start, "Sea", new Vector2(0, 0), new Vector2(720, 380), Bottom);
+        seaObj.Transform.AnchorMin = Vector2.Zero;
+        seaObj.Transform.AnchorMax = new Vector2(1, 0);
+        seaObj.Transform.SizeDelta = new Vector2(0, 380);
+        seaObj.Transform.Pivot = Bottom;
         var emitter = seaObj.AddComponent<ParticleEmitter>();
         var sea = seaObj.AddComponent<ParticlesSea>();
         sea.particleSystem = emitter;
         sea.colorGradient = new Gradient(new GradientKey(0f, Color.Hex("#123A6B")), new GradientKey(0.5f, Color.Hex("#2A7FD4")), new GradientKey(1f, Color.Hex("#9EE6FF")));
 
-        var title = Ui.Text(start, "Title", T.GameTitle, new Vector2(0, -220), new Vector2(660, 110), 96, Theme.Money, TextAnchor.MiddleCenter, Top);
-        title.Bold = true;
-        Ui.Text(start, "Subtitle", T.GameSubtitle, new Vector2(0, -320), new Vector2(600, 90), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
-        Ui.Text(start, "Hint", T.StartHint, new Vector2(0, -430), new Vector2(600, 100), Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+        // Title and the three choices, centred in a column over the sea.
+        var column = Ui.Node(start, "Column", new Vector2(0, -160), new Vector2(600, 0), SceneKit.Top);
+        column.Transform.Pivot = SceneKit.Top;
+        column.Layout = new Stack { Spacing = 20, FitContent = Fit.Height };
+        var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, height: 110, bold: true);
+        _ = title;
+        Label(column, "Subtitle", T.GameSubtitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Box(column, "Gap", null, height: 20);
 
-        startButton = Ui.Button(start, "Start", T.StartGame, new Vector2(0, -600), new Vector2(560, 110), Theme.Accent, Theme.TextPrimary, 40, Theme.Radius, Top);
+        var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;
         var deltaTime = start.GetRequiredComponent<DeltaTime>();
         startButton.AddListener(deltaTime.NormalTime);
         startButton.AddListener(() => start.SetActive(false));
 
-        var rulesButton = Ui.Button(start, "HowToPlay", T.HowToPlay, new Vector2(0, -730), new Vector2(560, 90), Theme.CardRaised, Theme.TextPrimary, 32, Theme.Radius, Top);
+        var rulesButton = Button(column, "HowToPlay", T.HowToPlay, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 32);
 
         // The game is held still on this screen, so nothing here may rely on a fade or a wait:
         // the backdrop is authored at its tint and the panel closes at once.
@@ -847,9 +830,18 @@ public static class GameScene
 
         var planner = start.CreateChild("Planner").AddComponent<LoadLevel>();
         planner.level = PlannerScene.Index;
-        var plannerButton = Ui.Button(start, "PlannerButton", T.Planner, new Vector2(0, -840), new Vector2(560, 90), Theme.CardRaised, Theme.TextPrimary, 30, Theme.Radius, Top);
+        var plannerButton = Button(column, "PlannerButton", T.Planner, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 30);
         plannerButton.AddListener(planner.OnClick);
-        _ = settings;
+
+        // The how-to panel is modal: drawn over every choice of the screen, its backdrop catching
+        // every press outside it.
+        rulesBackdrop.SetAsLastSibling();
+        rulesPanel.SetAsLastSibling();
+
+        h.StartButton = startButton;
+        h.HowToPlayButton = rulesButton;
+        h.PlannerButton = plannerButton;
+        h.RulesPanel = rulesPanel;
         return start;
     }
 }
