@@ -74,7 +74,7 @@ internal sealed class DesktopInput
                 ScreenshotRequested = true;
             }
 
-            if (GameKey((KeyboardKey)raw) is Key key)
+            if (GameKey((KeyboardKey)raw, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) is Key key)
             {
                 input.PressKey(key);
             }
@@ -84,8 +84,10 @@ internal sealed class DesktopInput
     /// <summary>F9 was pressed: the host saves a picture of the window.</summary>
     public bool ScreenshotRequested { get; set; }
 
-    public static Key? GameKey(KeyboardKey raw) => raw switch
+    public static Key? GameKey(KeyboardKey raw, bool shift = false) => raw switch
     {
+        KeyboardKey.Tab when shift => Key.BackTab,
+        KeyboardKey.M => Key.M,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Escape => Key.Escape,
