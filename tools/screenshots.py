@@ -4,7 +4,7 @@
 Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11]
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
-import argparse, json, os, shutil, subprocess, sys, time
+import argparse, json, os, shutil, subprocess, sys, tempfile, time
 
 ap = argparse.ArgumentParser()
 ap.add_argument("--size", default="540x960")
@@ -17,6 +17,9 @@ root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 dll = os.path.join(root, "src/Portfel.Desktop/bin/Debug/net10.0/Portfel.Desktop.dll")
 state_path = "/tmp/portfel-shots-state.json"
 shots = "/tmp/portfel-shots"
+# A fresh settings and data folder for this run: never the developer's own sound switch or window place.
+folders = tempfile.mkdtemp(prefix="portfel-shots-folders-")
+folder_args = ["--settings-dir", os.path.join(folders, "settings"), "--data-dir", os.path.join(folders, "data")]
 shutil.rmtree(shots, ignore_errors=True)
 if os.path.exists(state_path):
     os.remove(state_path)
@@ -30,7 +33,7 @@ xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", f"{max(w, 1280) + 100}
 env = dict(os.environ, DISPLAY=display)
 time.sleep(1)
 game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
-                         "--shots-dir", shots], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+                         "--shots-dir", shots, *folder_args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
 
 def xdo(*a):
@@ -159,7 +162,7 @@ try:
     game.terminate(); game.wait(10)
     os.remove(state_path)
     game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
-                             "--shots-dir", shots], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+                             "--shots-dir", shots, *folder_args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     taken = 0
     shutil.rmtree(shots, ignore_errors=True)
     time.sleep(2.5)
@@ -175,3 +178,4 @@ finally:
     except subprocess.TimeoutExpired:
         game.kill()
     xvfb.terminate()
+    shutil.rmtree(folders, ignore_errors=True)

@@ -65,6 +65,8 @@ internal sealed class DesktopHost
         // for it before the first frame.
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
         runtime.Log.LineWritten += OnLogLine;
+        var settings = new SettingsKeeper(options);
+        settings.Bind(runtime);
         var sceneBuilt = Task.Run(() =>
         {
             registerScenes(runtime);
@@ -87,7 +89,11 @@ internal sealed class DesktopHost
         }
 
         var windowOpenAt = sinceStart.Elapsed;
-        FitToMonitor();
+        if (!settings.RestoreWindow(options.SizeGiven))
+        {
+            FitToMonitor();
+        }
+
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -99,7 +105,7 @@ internal sealed class DesktopHost
         var fonts = new FontLibrary(regular, bold);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
-        using var sound = OpenSoundAfter(sceneBuilt, runtime);
+        using var sound = OpenSoundAfter(sceneBuilt, runtime, options.Verbose);
         var stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
@@ -214,6 +220,8 @@ internal sealed class DesktopHost
                     + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}");
             }
 
+            settings.SaveWindow();
+            settings.Unbind();
             runtime.Log.LineWritten -= OnLogLine;
             runtime.UnloadScene();
             fonts.Dispose();
@@ -244,10 +252,10 @@ internal sealed class DesktopHost
     /// Opens the audio device once the scene is built: both write to the debug log, which belongs
     /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
     /// </summary>
-    private static RaylibSoundPlayer OpenSoundAfter(Task sceneBuilt, GameRuntime runtime)
+    private static RaylibSoundPlayer OpenSoundAfter(Task sceneBuilt, GameRuntime runtime, bool verbose)
     {
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
-        var sound = RaylibSoundPlayer.Open(runtime.Log.Write);
+        var sound = RaylibSoundPlayer.Open(runtime.Log.Write, verbose);
         runtime.SetService<ISoundPlayer>(sound);
         return sound;
     }

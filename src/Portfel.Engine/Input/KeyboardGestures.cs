@@ -1,4 +1,5 @@
 using System.Numerics;
+using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Input;
@@ -9,7 +10,7 @@ namespace Portfel.Engine.Input;
 /// and Space tap it; on a slider Enter taps the front-most reachable primary button and Space does
 /// nothing; without a ring both tap that primary button. A button's shortcut key taps it; Tab and
 /// Shift+Tab move the focus in reading order; Left and Right drag the focused slider by
-/// <see cref="SliderStep"/>. While a gesture plays, the real pointer is ignored.
+/// <see cref="SliderStep"/>; M turns the sound off and on. While a gesture plays, the real pointer is ignored.
 /// </summary>
 public sealed class KeyboardGestures
 {
@@ -75,6 +76,12 @@ public sealed class KeyboardGestures
                     KeepsSelection = true;
                     return;
                 }
+            }
+
+            if (key == Key.M)
+            {
+                scene.Runtime.GetSoundSwitch().Toggle();
+                return;
             }
 
             var shortcut = events.FrontMostButtonWithShortcut(key);

@@ -733,7 +733,7 @@ public static class GameScene
         fade.tweenSpeed = 4;
         var overlay = overlayObj.AddComponent<Pause>();
         var contents = Ui.Fill(overlayObj, "Contents");
-        var card = Ui.Node(contents, "Card", Vector2.Zero, new Vector2(560, 500));
+        var card = Ui.Node(contents, "Card", new Vector2(0, -60), new Vector2(560, 620));
         Ui.AddImage(card, Theme.Panel, 30);
         var title = Ui.Text(card, "Title", T.PauseTitle, new Vector2(0, 165), new Vector2(500, 60), 48, Theme.PanelText);
         title.Bold = true;
@@ -742,6 +742,8 @@ public static class GameScene
         resume = Ui.Button(card, "Resume", T.Resume, new Vector2(0, -150), new Vector2(460, 90), Theme.Accent, Theme.TextPrimary, 32);
         resume.IsPrimary = true;
         resume.Shortcut = Key.Escape;
+        var sound = Ui.Button(card, "Sound", T.SoundOn, new Vector2(0, -265), new Vector2(460, 70), Theme.CardRaised, Theme.TextPrimary, 26);
+        sound.GameObject.AddComponent<SoundToggle>().Label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
         contents.SetActive(false);
         return (overlay, contents);
     }
