@@ -619,7 +619,7 @@ public static class GameScene
         Text Warning(string key, string text)
         {
             var o = Ui.Node(lines, key, Vector2.Zero, new Vector2(580, 64));
-            var t = Ui.AddText(o, text, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleLeft);
+            var t = Ui.AddText(o, text, Theme.SmallSize, Theme.PanelFall, TextAnchor.MiddleLeft);
             t.Bold = true;
             t.Enabled = false;
             return t;
@@ -639,7 +639,7 @@ public static class GameScene
         report.ActionsDropWarning = Warning("ActionsDropWarning", T.ReportSharesCrash);
         report.CryptDropWarning = Warning("CryptDropWarning", T.ReportCryptoCrash);
 
-        var inflation = RateLine("Iflation", T.ReportInflation, Theme.Fall);
+        var inflation = RateLine("Iflation", T.ReportInflation, Theme.PanelFall);
         inflationLine = inflation;
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
