@@ -145,6 +145,11 @@ try:
     shot("information")
     click("Закрыть")
     wait(0.8)
+    click(path_end="TopBar/Pause")
+    wait(0.8)
+    shot("pause")
+    click("Продолжить")
+    wait(0.8)
     while state().get("step", 0) <= 20:
         click("Следующий ход"); wait(0.8); click("Продолжить"); wait(1.2)
         if state().get("step", 0) > 20:
@@ -152,7 +157,12 @@ try:
         click(path_end="BlackPhone"); wait(0.8)
     wait(1.5)
     try:
-        click(path_end="HouseInterstitial/Overlay/Close")
+        button(path_end="HouseInterstitial/Overlay/Card/Close")
+        shot("ad")
+        click(path_end="HouseInterstitial/Overlay/Card/More")
+        wait(0.5)
+        shot("ad-tip")
+        click(path_end="HouseInterstitial/Overlay/Card/Close")
     except SystemExit:
         pass
     wait(1.0)

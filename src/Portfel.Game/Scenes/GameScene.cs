@@ -64,7 +64,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetInterstitialAdService() is HouseInterstitialAdService house)
         {
-            house.Content = new HouseAdContent(T.AdTitle, T.AdText, T.AdClose);
+            house.Content = HouseAdLook.Content;
         }
 
         runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default));
