@@ -14,7 +14,7 @@ public class KeyboardFocusTests
 {
     // Steps: "tab:TARGET" presses Tab until the focus is on TARGET; "back:TARGET" the same with Shift+Tab;
     // otherwise a key. Expectations: "topic:N" (that topic open), "page:P/N", "focus:TARGET",
-    // "steps:+N" (quarters played), "nothing" (no panel open, no quarter played).
+    // "steps:+N" (quarters played), "sold" (the shares sold and nothing else), "nothing" (no panel open, no quarter played).
     public static TheoryData<string, string, string> Sequences => new()
     {
         { "Enter on a focused «?» opens its topic", "tab:info0 enter", "topic:1" },
@@ -31,6 +31,7 @@ public class KeyboardFocusTests
         { "Space on a focused slider does nothing", "tab:slider2 space", "nothing" },
         { "without a ring Enter presses the main button", "enter", "steps:+1" },
         { "after the news the focus returns to the slider it left", "tab:slider0 enter wait enter wait enter wait", "focus:slider0" },
+        { "Enter on a focused «Продать» sells", "tab:slider3 right right enter wait enter wait enter wait tab:sellShares enter", "sold" },
     };
 
     [Theory]
@@ -93,6 +94,11 @@ public class KeyboardFocusTests
                 Assert.True(events.FocusedControl?.GameObject == Target(host.Scene, h, kind[1]),
                     $"{because}: the focus is on {events.FocusedControl?.GameObject.Path ?? "nothing"}");
                 break;
+            case "sold":
+                Assert.Equal(0f, h.Instruments[3].OFZmoney);
+                Assert.False(h.SellShares.GameObject.ActiveSelf);
+                Assert.Equal(startStep + 1, h.Main._gameStep);
+                break;
             case "steps":
                 Assert.Equal(startStep + int.Parse(kind[1]), h.Main._gameStep);
                 break;
@@ -142,6 +148,7 @@ public class KeyboardFocusTests
     private static GameObject Target(Scene scene, GameScene.Handles h, string name) => name switch
     {
         "nextStep" => h.NextStepButton.GameObject,
+        "sellShares" => h.SellShares.GameObject,
         "pause" => h.PauseButton.GameObject,
         "rules" => scene.Find("Canvas/PausePannel/Contents/Card/Rules")!,
         "next" => h.InformationPanel.Find("Card/Next")!,
