@@ -19,6 +19,8 @@ dll = os.path.join(root, "src/Portfel.Desktop/bin/Debug/net10.0/Portfel.Desktop.
 work = tempfile.mkdtemp(prefix="portfel-shots-")
 state_path = os.path.join(work, "state.json")
 shots = os.path.join(work, "shots")
+# A fresh settings and data folder for this run: never the developer's own sound switch or window place.
+folder_args = ["--settings-dir", os.path.join(work, "settings"), "--data-dir", os.path.join(work, "data")]
 w, h = (int(v) for v in args.size.split("x"))
 
 display_number = next(n for n in range(90, 200)
@@ -29,7 +31,7 @@ xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", f"{max(w, 1280) + 100}
 env = dict(os.environ, DISPLAY=display)
 time.sleep(1)
 game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
-                         "--shots-dir", shots], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+                         "--shots-dir", shots, *folder_args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
 
 def xdo(*a):
@@ -141,6 +143,11 @@ try:
     shot("information")
     click("Закрыть")
     wait(0.8)
+    click(path_end="TopBar/Pause")
+    wait(0.8)
+    shot("pause")
+    click("Продолжить")
+    wait(0.8)
     while state().get("step", 0) <= 20:
         click("Следующий ход"); wait(0.8); click("Продолжить"); wait(1.2)
         if state().get("step", 0) > 20:
@@ -148,7 +155,12 @@ try:
         click(path_end="BlackPhone"); wait(0.8)
     wait(1.5)
     try:
-        click(path_end="HouseInterstitial/Overlay/Close")
+        button(path_end="HouseInterstitial/Overlay/Card/Close")
+        shot("ad")
+        click(path_end="HouseInterstitial/Overlay/Card/More")
+        wait(0.5)
+        shot("ad-tip")
+        click(path_end="HouseInterstitial/Overlay/Card/Close")
     except SystemExit:
         pass
     wait(1.0)
@@ -158,7 +170,7 @@ try:
     game.terminate(); game.wait(10)
     os.remove(state_path)
     game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
-                             "--shots-dir", shots], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+                             "--shots-dir", shots, *folder_args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     taken = 0
     shutil.rmtree(shots, ignore_errors=True)
     time.sleep(2.5)

@@ -143,7 +143,7 @@ internal sealed class GamePlayer : IDisposable
     {
         for (int i = 0; i < MaxWaitFrames; i++)
         {
-            var close = host.Scene.Find("HouseInterstitial/Overlay/Close");
+            var close = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath);
             if (close is { ActiveInHierarchy: true } && close.GetComponent<Button>() is { } button && host.Scene.EventSystem.IsReachable(button))
             {
                 host.Tap(close);

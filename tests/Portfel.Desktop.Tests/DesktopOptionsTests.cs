@@ -7,7 +7,8 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void EveryOption_IsRead()
     {
-        var o = DesktopOptions.Parse(["--size", "1080x1920", "--seed=42", "--frames", "30", "--screenshot", "docs/shot.PNG", "--state-file", "s.json", "--verbose"]);
+        var o = DesktopOptions.Parse(["--size", "1080x1920", "--seed=42", "--frames", "30", "--screenshot", "docs/shot.PNG", "--state-file", "s.json", "--verbose",
+            "--settings-dir", "/tmp/s", "--data-dir=/tmp/d"]);
 
         Assert.Equal((1080, 1920, true), (o.Width, o.Height, o.SizeGiven));
         Assert.Equal(42UL, o.Seed);
@@ -15,6 +16,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal("docs/shot.PNG", o.ScreenshotPath);
         Assert.Equal("s.json", o.StateFilePath);
         Assert.True(o.Verbose);
+        Assert.Equal(("/tmp/s", "/tmp/d"), (o.SettingsDirectory, o.DataDirectory));
     }
 
     [Fact]
@@ -36,6 +38,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--frames")]
+    [InlineData("--settings-dir", "")]
+    [InlineData("--data-dir")]
     [InlineData("--click", "10,10@5")]
     public void BadArguments_AreRefusedWithAMessage(params string[] args)
     {

@@ -182,9 +182,9 @@ public class UiTests
         host.PressKey(Key.Right);
         Assert.Equal(0f, slider.Value);
 
+        // The focused control went away with its overlay: the focus falls to the first one left.
         overlay.SetActive(false);
         host.PressKey(Key.Escape);
-        host.PressKey(Key.Tab);
         Assert.Equal(slider.GameObject, host.Scene.EventSystem.CurrentSelectedGameObject);
         host.PressKey(Key.Right);
         host.PressKey(Key.Right);

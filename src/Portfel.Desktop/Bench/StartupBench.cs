@@ -22,7 +22,23 @@ internal static class StartupBench
     public static int Run(int runs, int width, int height, string regularFont, string? boldFont, int fontPixels, TextWriter output)
     {
         string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
-        string[] game = [GameChild, "--size", size];
+
+        // The children play the real start-up, settings file included, but never with the user's own.
+        var folders = Directory.CreateTempSubdirectory("portfel-bench-startup-");
+        try
+        {
+            string[] game = [GameChild, "--size", size, "--settings-dir", Path.Combine(folders.FullName, "settings"),
+                "--data-dir", Path.Combine(folders.FullName, "data")];
+            return Run(runs, size, game, regularFont, boldFont, fontPixels, output);
+        }
+        finally
+        {
+            folders.Delete(recursive: true);
+        }
+    }
+
+    private static int Run(int runs, string size, string[] game, string regularFont, string? boldFont, int fontPixels, TextWriter output)
+    {
         string[] bareArgs = boldFont != null
             ? [BareChild, size, fontPixels.ToString(CultureInfo.InvariantCulture), regularFont, boldFont]
             : [BareChild, size, fontPixels.ToString(CultureInfo.InvariantCulture), regularFont];

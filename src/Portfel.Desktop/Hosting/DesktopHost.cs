@@ -68,6 +68,8 @@ internal sealed class DesktopHost
         runtime.Log.LineWritten += OnLogLine;
         var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
         runtime.SetService<ITextMeasurer>(measurer);
+        var settings = new SettingsKeeper(options);
+        settings.Bind(runtime);
         var sceneBuilt = Task.Run(() =>
         {
             registerScenes(runtime);
@@ -90,7 +92,11 @@ internal sealed class DesktopHost
         }
 
         var windowOpenAt = sinceStart.Elapsed;
-        FitToMonitor();
+        if (!settings.RestoreWindow(options.SizeGiven))
+        {
+            FitToMonitor();
+        }
+
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -102,7 +108,7 @@ internal sealed class DesktopHost
         var fonts = new FontLibrary(regular, bold, measurer);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
-        using var sound = OpenSoundAfter(sceneBuilt, runtime);
+        using var sound = OpenSoundAfter(sceneBuilt, runtime, options.Verbose);
         var stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
@@ -217,6 +223,8 @@ internal sealed class DesktopHost
                     + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}");
             }
 
+            settings.SaveWindow();
+            settings.Unbind();
             runtime.Log.LineWritten -= OnLogLine;
             runtime.UnloadScene();
             fonts.Dispose();
@@ -247,10 +255,10 @@ internal sealed class DesktopHost
     /// Opens the audio device once the scene is built: both write to the debug log, which belongs
     /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
     /// </summary>
-    private static RaylibSoundPlayer OpenSoundAfter(Task sceneBuilt, GameRuntime runtime)
+    private static RaylibSoundPlayer OpenSoundAfter(Task sceneBuilt, GameRuntime runtime, bool verbose)
     {
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
-        var sound = RaylibSoundPlayer.Open(runtime.Log.Write);
+        var sound = RaylibSoundPlayer.Open(runtime.Log.Write, verbose);
         runtime.SetService<ISoundPlayer>(sound);
         return sound;
     }

@@ -67,14 +67,22 @@ internal sealed class DesktopInput
 
         // The press queue, not the key state: a tap that goes down and up between two frames
         // leaves no trace in the state but is still queued.
+        // Shift counts when it is down, or when it went down earlier in this frame's queue: a quick
+        // Shift+Tab can be pressed and released between two frames.
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
+            if ((KeyboardKey)raw is KeyboardKey.LeftShift or KeyboardKey.RightShift)
+            {
+                shift = true;
+            }
+
             if ((KeyboardKey)raw == KeyboardKey.F9)
             {
                 ScreenshotRequested = true;
             }
 
-            if (GameKey((KeyboardKey)raw) is Key key)
+            if (GameKey((KeyboardKey)raw, shift) is Key key)
             {
                 input.PressKey(key);
             }
@@ -84,8 +92,10 @@ internal sealed class DesktopInput
     /// <summary>F9 was pressed: the host saves a picture of the window.</summary>
     public bool ScreenshotRequested { get; set; }
 
-    public static Key? GameKey(KeyboardKey raw) => raw switch
+    public static Key? GameKey(KeyboardKey raw, bool shift = false) => raw switch
     {
+        KeyboardKey.Tab when shift => Key.BackTab,
+        KeyboardKey.M => Key.M,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Escape => Key.Escape,

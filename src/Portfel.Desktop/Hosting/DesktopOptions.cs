@@ -23,6 +23,8 @@ internal sealed record DesktopOptions
           --ad-app-id ID        advertising application identifier (default: the built-in house ads)
           --ad-interstitial-id ID  interstitial placement identifier
           --shots-dir DIR       F9 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
+          --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
+          --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --demo                play the small demo scene instead of the game
           --help                show this text
 
@@ -55,6 +57,12 @@ internal sealed record DesktopOptions
 
     /// <summary>Where F9 saves pictures of the window; F9 does nothing without it (raylib itself saves screenshotNNN.png in the working folder on F12).</summary>
     public string? ShotsDirectory { get; init; }
+
+    /// <summary>Overrides the platform's settings folder (tests and tools pass a temporary one).</summary>
+    public string? SettingsDirectory { get; init; }
+
+    /// <summary>Overrides the platform's data folder (saves, results, the log).</summary>
+    public string? DataDirectory { get; init; }
 
     public string? AdAppId { get; init; }
 
@@ -114,6 +122,15 @@ internal sealed record DesktopOptions
                     }
 
                     o = o with { ShotsDirectory = dir };
+                    break;
+                case "--settings-dir" or "--data-dir":
+                    var folder = Value();
+                    if (folder.Length == 0)
+                    {
+                        throw new OptionsException($"{arg} needs a folder name.");
+                    }
+
+                    o = arg == "--settings-dir" ? o with { SettingsDirectory = folder } : o with { DataDirectory = folder };
                     break;
                 case "--ad-app-id":
                     o = o with { AdAppId = Value() };

@@ -19,11 +19,32 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
     public bool Ready { get; private set; }
 
-    /// <summary>Opens the audio device; when there is none, says so once and returns a silent player.</summary>
-    public static RaylibSoundPlayer Open(Action<string> log)
+    /// <summary>
+    /// Opens the audio device; when there is none, says so once and returns a silent player. Unless
+    /// <paramref name="verbose"/>, the audio libraries' own complaints about a missing device are kept
+    /// quiet: that one line says all a player needs.
+    /// </summary>
+    public static RaylibSoundPlayer Open(Action<string> log, bool verbose = false)
     {
         var player = new RaylibSoundPlayer();
-        Raylib.InitAudioDevice();
+        if (verbose)
+        {
+            Raylib.InitAudioDevice();
+        }
+        else
+        {
+            AlsaQuiet.Install();
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            try
+            {
+                Raylib.InitAudioDevice();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+        }
+
         player.Ready = Raylib.IsAudioDeviceReady();
         if (!player.Ready)
         {

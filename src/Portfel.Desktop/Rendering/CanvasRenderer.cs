@@ -106,13 +106,12 @@ internal sealed class CanvasRenderer
     /// <summary>A ring around the control chosen with Tab, so keyboard players see where they are.</summary>
     private void DrawFocus(Scene scene, in Matrix3x2 toScreen)
     {
-        var events = scene.EventSystem;
-        if (!events.SelectionFromKeyboard || events.CurrentSelectedGameObject is not { ActiveInHierarchy: true } selected)
+        if (scene.EventSystem.FocusedControl is not { } focused)
         {
             return;
         }
 
-        var t = selected.Transform;
+        var t = focused.Transform;
         var (min, max) = t.LocalRect;
         var m = t.CanvasMatrix * toScreen;
         var pad = new Vector2(6, 6);

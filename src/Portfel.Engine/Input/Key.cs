@@ -11,4 +11,10 @@ public enum Key
     Up,
     Down,
     Tab,
+
+    /// <summary>Shift+Tab.</summary>
+    BackTab,
+
+    /// <summary>Sound on and off.</summary>
+    M,
 }

@@ -1,14 +1,16 @@
 using System.Numerics;
+using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Input;
 
 /// <summary>
 /// Turns keys into pointer gestures that go through the event system like a mouse would, so a
-/// covered control stays out of reach of the keyboard too. Enter and Space tap the front-most
-/// reachable primary button; a button's shortcut key taps it; Tab moves the selection between
-/// reachable controls; Left and Right drag the selected slider by <see cref="SliderStep"/>.
-/// While a gesture plays, the real pointer is ignored.
+/// covered control stays out of reach of the keyboard too. With the focus ring on a button, Enter
+/// and Space tap it; on a slider Enter taps the front-most reachable primary button and Space does
+/// nothing; without a ring both tap that primary button. A button's shortcut key taps it; Tab and
+/// Shift+Tab move the focus in reading order; Left and Right drag the focused slider by
+/// <see cref="SliderStep"/>; M turns the sound off and on. While a gesture plays, the real pointer is ignored.
 /// </summary>
 public sealed class KeyboardGestures
 {
@@ -18,16 +20,22 @@ public sealed class KeyboardGestures
 
     public bool IsPlaying => frames.Count > 0;
 
+    /// <summary>The gesture playing now presses the main button for the player and leaves the focus where it is.</summary>
+    internal bool KeepsSelection { get; private set; }
+
     /// <summary>Applies the next gesture frame to the input, or starts a gesture from this frame's keys.</summary>
     internal void Apply(InputState input, Scene? scene)
     {
         if (frames.Count == 0 && scene != null)
         {
+            KeepsSelection = false;
+            scene.EventSystem.KeepFocus();
             Plan(input, scene);
         }
 
         if (frames.Count == 0)
         {
+            KeepsSelection = false;
             return;
         }
 
@@ -48,24 +56,53 @@ public sealed class KeyboardGestures
         {
             if (key is Key.Enter or Key.Space)
             {
+                var focused = events.FocusedControl;
+                if (focused is Button)
+                {
+                    Tap(focused.Transform.CanvasCenter);
+                    return;
+                }
+
+                // A slider has nothing to press: Enter means "done here", Space stays a no-op.
+                if (focused is Slider && key == Key.Space)
+                {
+                    return;
+                }
+
                 var primary = events.FrontMostPrimaryButton();
                 if (primary != null)
                 {
                     Tap(primary.Transform.CanvasCenter);
+                    KeepsSelection = true;
                     return;
                 }
+            }
+
+            if (key == Key.M)
+            {
+                scene.Runtime.GetSoundSwitch().Toggle();
+                return;
             }
 
             var shortcut = events.FrontMostButtonWithShortcut(key);
             if (shortcut != null)
             {
                 Tap(shortcut.Transform.CanvasCenter);
+                KeepsSelection = true;
                 return;
             }
 
-            if (key == Key.Tab)
+            if (key is Key.Tab or Key.BackTab)
             {
-                events.SelectNextReachable();
+                if (key == Key.Tab)
+                {
+                    events.SelectNextReachable();
+                }
+                else
+                {
+                    events.SelectPreviousReachable();
+                }
+
                 return;
             }
 

@@ -17,7 +17,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip once, over whatever this source is already playing.</summary>
     public void PlayOneShot(SoundClip? clip)
     {
-        if (clip == null || IsDestroyed)
+        if (clip == null || IsDestroyed || !Runtime.GetSoundSwitch().IsOn)
         {
             return;
         }

@@ -14,19 +14,39 @@ internal sealed class HouseAdPresenter : Component
     private readonly List<(HouseInterstitialAd Ad, double Due)> loading = [];
     private GameObject overlay = null!;
     private HouseInterstitialAd? showing;
+    private HouseAdContent content = HouseAdContent.Default;
+    private Text title = null!;
+    private Text body = null!;
+    private GameObject? more;
 
-    internal void Build(HouseAdContent content)
+    /// <summary>
+    /// The overlay: a backdrop that keeps the pointer from the game, and a card in the game's look
+    /// holding the texts and both buttons.
+    /// </summary>
+    internal void Build(HouseAdContent texts)
     {
+        content = texts;
+        var style = texts.Style;
         overlay = Ui.Fill(GameObject, "Overlay");
-        Ui.AddImage(overlay, new Color(0.05f, 0.07f, 0.12f, 0.96f));
-        var card = Ui.Image(overlay, "Card", new Vector2(0, 40), new Vector2(600, 760), Color.White, 24);
-        card.RaycastTarget = false;
-        Ui.Text(card.GameObject, "Title", content.Title, new Vector2(0, 300), new Vector2(540, 80), 44, Color.Black).Bold = true;
-        Ui.Text(card.GameObject, "Body", content.Body, new Vector2(0, 20), new Vector2(520, 400), 34, Color.Black);
-        var close = Ui.Button(overlay, "Close", content.CloseLabel, new Vector2(0, -480), new Vector2(360, 110),
-            Color.Hex("#2e7d32"), Color.White);
+        Ui.AddImage(overlay, style.Backdrop);
+        var card = Ui.Node(overlay, "Card", new Vector2(0, 40), new Vector2(600, 720));
+        Ui.AddImage(card, style.Card, style.CornerRadius);
+        title = Ui.Text(card, "Title", texts.Title, new Vector2(0, 280), new Vector2(540, 90), style.TitleSize, style.Title);
+        title.Bold = true;
+        body = Ui.Text(card, "Body", texts.Body, new Vector2(0, 55), new Vector2(530, 360), style.BodySize, style.Body, TextAnchor.UpperLeft);
+        body.LineSpacing = 1.3f;
+        var close = Ui.Button(card, "Close", texts.CloseLabel, new Vector2(0, -295), new Vector2(530, 90),
+            style.MainButton, style.ButtonLabel, style.ButtonLabelSize, style.CornerRadius);
         close.IsPrimary = true;
         close.AddListener(CloseShowing);
+        if (texts.MoreLabel != null)
+        {
+            var open = Ui.Button(card, "More", texts.MoreLabel, new Vector2(0, -190), new Vector2(530, 84),
+                style.OtherButton, style.ButtonLabel, style.ButtonLabelSize - 2, style.CornerRadius);
+            open.AddListener(ShowMore);
+            more = open.GameObject;
+        }
+
         overlay.SetActive(false);
     }
 
@@ -46,6 +66,7 @@ internal sealed class HouseAdPresenter : Component
 
         showing = ad;
         GameObject.SetAsLastSibling();
+        ShowFirstPage();
         overlay.SetActive(true);
         return true;
     }
@@ -92,6 +113,20 @@ internal sealed class HouseAdPresenter : Component
 
     // A microsecond of slack, as for delayed routines, so a delay of whole frames ends on time.
     private static bool IsDue(double due, double now) => due - now <= 1e-6;
+
+    private void ShowFirstPage()
+    {
+        title.Content = content.Title;
+        body.Content = content.Body;
+        more?.SetActive(true);
+    }
+
+    private void ShowMore()
+    {
+        title.Content = content.MoreTitle;
+        body.Content = content.MoreBody;
+        more?.SetActive(false);
+    }
 
     private void CloseShowing()
     {

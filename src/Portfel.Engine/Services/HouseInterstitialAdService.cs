@@ -11,6 +11,9 @@ namespace Portfel.Engine.Services;
 /// </summary>
 public sealed class HouseInterstitialAdService : IInterstitialAdService
 {
+    /// <summary>Where the overlay's close button is in the scene, for drivers that press it by name.</summary>
+    public const string CloseButtonPath = HouseAdPresenter.ObjectName + "/Overlay/Card/Close";
+
     private readonly GameRuntime runtime;
 
     public HouseInterstitialAdService(GameRuntime runtime, double loadDelay = 0.5)

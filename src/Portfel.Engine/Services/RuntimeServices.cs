@@ -10,6 +10,20 @@ public static class RuntimeServices
         return runtime.GetService<ISoundPlayer>() ?? NullSoundPlayer.Instance;
     }
 
+    /// <summary>The runtime's sound switch (on until something turns it off; registered on first use).</summary>
+    public static SoundSwitch GetSoundSwitch(this GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var sound = runtime.GetService<SoundSwitch>();
+        if (sound == null)
+        {
+            sound = new SoundSwitch();
+            runtime.SetService(sound);
+        }
+
+        return sound;
+    }
+
     /// <summary>The registered advertising service, or the offline house service (registered on first use).</summary>
     public static IInterstitialAdService GetInterstitialAdService(this GameRuntime runtime)
     {

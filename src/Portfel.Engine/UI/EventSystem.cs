@@ -171,8 +171,18 @@ public sealed class EventSystem
         }
 
         pressed = under;
-        CurrentSelectedGameObject = under?.GameObject;
-        SelectionFromKeyboard = scene.Runtime.Keyboard.IsPlaying;
+
+        // A key that presses the main button on the player's behalf leaves the focus where it was.
+        if (!scene.Runtime.Keyboard.KeepsSelection)
+        {
+            CurrentSelectedGameObject = under?.GameObject;
+            SelectionFromKeyboard = scene.Runtime.Keyboard.IsPlaying;
+            if (!SelectionFromKeyboard)
+            {
+                focusReturn.Clear();
+            }
+        }
+
         dragging = null;
         if (under == null || !under.IsInteractable)
         {
@@ -225,10 +235,106 @@ public sealed class EventSystem
         return found;
     }
 
-    /// <summary>Moves the selection to the next reachable control (Tab).</summary>
-    public void SelectNextReachable()
+    /// <summary>Moves the selection to the next reachable control in reading order (Tab).</summary>
+    public void SelectNextReachable() => SelectReachable(backwards: false);
+
+    /// <summary>Moves the selection to the previous reachable control in reading order (Shift+Tab).</summary>
+    public void SelectPreviousReachable() => SelectReachable(backwards: true);
+
+    /// <summary>
+    /// The control the focus ring is on: chosen with the keyboard, still reachable and drawn. Null
+    /// when the pointer chose last or the chosen control has gone out of reach.
+    /// </summary>
+    public Selectable? FocusedControl
     {
-        var controls = ReachableControls();
+        get
+        {
+            if (!SelectionFromKeyboard || CurrentSelectedGameObject is not { ActiveInHierarchy: true } selected)
+            {
+                return null;
+            }
+
+            var control = selected.GetComponent<Selectable>();
+            return control != null && IsFocusable(control) ? control : null;
+        }
+    }
+
+    /// <summary>
+    /// Every control the keyboard can focus now, in reading order: top to bottom, and left to right
+    /// within a row. Backdrops that fill the canvas and controls drawn with nothing visible are left out.
+    /// </summary>
+    public List<Selectable> FocusableControls()
+    {
+        var found = new List<Selectable>();
+        FillFocusable(found);
+        return found;
+    }
+
+    /// <summary>
+    /// Keeps the keyboard focus on something that can be seen and reached. When a panel covers the
+    /// focused control the focus moves into the panel (its main button, else its first control), and
+    /// it returns to the covered control once that can be reached again.
+    /// </summary>
+    internal void KeepFocus()
+    {
+        if (!SelectionFromKeyboard)
+        {
+            return;
+        }
+
+        var selected = CurrentSelectedGameObject?.GetComponent<Selectable>();
+        if (selected != null && IsFocusable(selected))
+        {
+            return;
+        }
+
+        // Covered, not gone: remember it to come back to.
+        if (selected != null && selected.GameObject.ActiveInHierarchy && !selected.IsDestroyed && !focusReturn.Contains(selected))
+        {
+            focusReturn.Add(selected);
+        }
+
+        for (int i = focusReturn.Count - 1; i >= 0; i--)
+        {
+            var back = focusReturn[i];
+            if (back.IsDestroyed)
+            {
+                focusReturn.RemoveAt(i);
+                continue;
+            }
+
+            if (IsFocusable(back))
+            {
+                focusReturn.RemoveRange(i, focusReturn.Count - i);
+                CurrentSelectedGameObject = back.GameObject;
+                return;
+            }
+        }
+
+        // Nothing to return to (yet): the main button of what is in front, else its first control.
+        if (FrontMostPrimaryButton() is { } primary && IsFocusable(primary))
+        {
+            CurrentSelectedGameObject = primary.GameObject;
+            return;
+        }
+
+        FillFocusable(focusScratch);
+        if (focusScratch.Count > 0)
+        {
+            CurrentSelectedGameObject = focusScratch[0].GameObject;
+        }
+
+        focusScratch.Clear();
+    }
+
+    private readonly List<Selectable> focusReturn = [];
+    private readonly List<Selectable> focusScratch = [];
+
+    private void SelectReachable(bool backwards)
+    {
+        // Tab asks for the ring even when nothing can take it yet; it lands once something can.
+        SelectionFromKeyboard = true;
+        var controls = FocusableControls();
         if (controls.Count == 0)
         {
             CurrentSelectedGameObject = null;
@@ -236,8 +342,116 @@ public sealed class EventSystem
         }
 
         int at = controls.FindIndex(c => c.GameObject == CurrentSelectedGameObject);
-        CurrentSelectedGameObject = controls[(at + 1) % controls.Count].GameObject;
+        int next = at < 0 ? (backwards ? controls.Count - 1 : 0)
+            : (at + (backwards ? controls.Count - 1 : 1)) % controls.Count;
+        CurrentSelectedGameObject = controls[next].GameObject;
         SelectionFromKeyboard = true;
+    }
+
+    private bool IsFocusable(Selectable control)
+    {
+        if (!IsReachable(control))
+        {
+            return false;
+        }
+
+        var (min, max) = CanvasBounds(control.Transform);
+        var canvas = scene.CanvasSize;
+        if (min.X <= 0 && min.Y <= 0 && max.X >= canvas.X && max.Y >= canvas.Y)
+        {
+            return false;
+        }
+
+        return HasVisibleGraphic(control.GameObject);
+    }
+
+    private static bool HasVisibleGraphic(GameObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return false;
+        }
+
+        var graphics = o.GraphicList;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            if (g.Enabled && !g.IsDestroyed && (g is Image image ? image.DrawnColor.A : g.Color.A) >= VisibleAlpha
+                && (g is not Text text || text.Content.Length > 0))
+            {
+                return true;
+            }
+        }
+
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (HasVisibleGraphic(children[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Below this a control is a see-through hit area, not something a player can point at.
+    private const float VisibleAlpha = 0.05f;
+
+    private void FillFocusable(List<Selectable> into)
+    {
+        into.Clear();
+        foreach (var root in scene.Roots)
+        {
+            Collect(root, into, static _ => true);
+        }
+
+        into.RemoveAll(s => !IsFocusable(s));
+        ReadingOrder(into);
+    }
+
+    /// <summary>Sorts controls top to bottom; those whose centres lie within the first one's height form a row, read left to right.</summary>
+    private static void ReadingOrder(List<Selectable> controls)
+    {
+        var boxes = new List<(Selectable Control, Vector2 Min, Vector2 Max)>(controls.Count);
+        foreach (var c in controls)
+        {
+            var (min, max) = CanvasBounds(c.Transform);
+            boxes.Add((c, min, max));
+        }
+
+        // The canvas's y axis points up: a higher top edge comes first.
+        boxes.Sort(static (a, b) => b.Max.Y.CompareTo(a.Max.Y));
+        controls.Clear();
+        int start = 0;
+        while (start < boxes.Count)
+        {
+            var first = boxes[start];
+            int end = start + 1;
+            while (end < boxes.Count && (boxes[end].Min.Y + boxes[end].Max.Y) * 0.5f >= first.Min.Y)
+            {
+                end++;
+            }
+
+            var row = boxes.GetRange(start, end - start);
+            row.Sort(static (a, b) => a.Min.X.CompareTo(b.Min.X));
+            foreach (var item in row)
+            {
+                controls.Add(item.Control);
+            }
+
+            start = end;
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) CanvasBounds(RectTransform t)
+    {
+        var (min, max) = t.LocalRect;
+        var a = t.LocalToCanvas(min);
+        var b = t.LocalToCanvas(max);
+        var c = t.LocalToCanvas(new Vector2(min.X, max.Y));
+        var d = t.LocalToCanvas(new Vector2(max.X, min.Y));
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
     private T? FrontMost<T>(Func<T, bool> match) where T : Selectable

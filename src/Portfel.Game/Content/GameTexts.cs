@@ -78,9 +78,20 @@ public static class GameTexts
     // Information panel
     public const string InfoClose = "Закрыть";
 
-    // Advertisement (the built-in house interstitial)
-    public const string AdTitle = "Финансовая грамотность";
-    public const string AdText = "Откройте бесплатный курс о личных финансах: бюджет, подушка безопасности, вклады и инвестиции.";
+    // Pause menu
+    public const string SoundOn = "Звук: включён";
+    public const string SoundOff = "Звук: выключен";
+
+    // Advertisement (the built-in house interstitial): a short tip, and a page more of it on request
+    public const string AdTitle = "Совет на каждый день";
+    public const string AdText = "Прежде чем вкладывать, отложите запас на три–шесть месяцев обычных расходов. Он выручит, если доход вдруг пропадёт.";
+    public const string AdMore = "Как собрать запас";
+    public const string AdMoreTitle = "Как собрать запас";
+    public const string AdMoreText =
+        "1. Посчитайте, сколько вы тратите за месяц на самое нужное.\n"
+        + "2. Откладывайте каждый месяц твёрдую долю дохода, например десятую, сразу в день зарплаты.\n"
+        + "3. Держите запас на отдельном счёте или вкладе, который можно снять без потерь.\n"
+        + "4. Берите из него только на то, без чего не обойтись, и потом пополняйте.";
     public const string AdClose = "Закрыть";
 
     // Planner scene

@@ -71,7 +71,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetInterstitialAdService() is HouseInterstitialAdService house)
         {
-            house.Content = new HouseAdContent(T.AdTitle, T.AdText, T.AdClose);
+            house.Content = HouseAdLook.Content;
         }
 
         runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default));
@@ -606,7 +606,7 @@ public static class GameScene
         report.ActionsDropWarning = Warning(lines, "ActionsDropWarning", T.ReportSharesCrash);
         report.CryptDropWarning = Warning(lines, "CryptDropWarning", T.ReportCryptoCrash);
 
-        var inflation = RateLine(lines, "Iflation", T.ReportInflation, Theme.Fall);
+        var inflation = RateLine(lines, "Iflation", T.ReportInflation, Theme.PanelFall);
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
 
@@ -650,7 +650,7 @@ public static class GameScene
     // A warning takes room only while its text is switched on.
     private static Text Warning(GameObject lines, string key, string text)
     {
-        var t = Label(lines, key, text, Theme.SmallSize, Theme.Fall, fit: Fit.Height, bold: true);
+        var t = Label(lines, key, text, Theme.SmallSize, Theme.PanelFall, fit: Fit.Height, bold: true);
         t.Enabled = false;
         return t;
     }
@@ -719,6 +719,8 @@ public static class GameScene
         rules = Button(card, "Rules", T.HowToPlay, float.NaN, 84, Theme.CardRaised, Theme.TextPrimary, 30);
         resume = Button(card, "Resume", T.Resume, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
         resume.IsPrimary = true;
+        var sound = Button(card, "Sound", T.SoundOn, float.NaN, 70, Theme.CardRaised, Theme.TextPrimary, 26);
+        sound.GameObject.AddComponent<SoundToggle>().Label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
         contents.SetActive(false);
         return (overlay, contents);
     }

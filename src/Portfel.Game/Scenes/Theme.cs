@@ -11,12 +11,15 @@ public static class Theme
     public static readonly Color CardRaised = Color.Hex("#233754");
     public static readonly Color Track = Color.Hex("#2E4360");
     public static readonly Color TextPrimary = Color.Hex("#EEF3F8");
-    public static readonly Color TextSecondary = Color.Hex("#9DB0C6");
-    public static readonly Color Accent = Color.Hex("#3A8DFF");
+    public static readonly Color TextSecondary = Color.Hex("#B4C3D6");
+    public static readonly Color Accent = Color.Hex("#246BD6");
     public static readonly Color AccentDark = Color.Hex("#2366C9");
     public static readonly Color Money = Color.Hex("#F6C350");
     public static readonly Color Rise = Color.Hex("#3DD68C");
     public static readonly Color Fall = Color.Hex("#FF6B6B");
+
+    /// <summary>Falls and losses written on the light panels, where the bright red cannot be read.</summary>
+    public static readonly Color PanelFall = Color.Hex("#C62828");
     public static readonly Color Warning = Color.Hex("#FF9F43");
     public static readonly Color Backdrop = new(0.02f, 0.04f, 0.08f, 0.78f);
     public static readonly Color Panel = Color.Hex("#F4F7FB");
@@ -25,7 +28,7 @@ public static class Theme
 
     public static readonly Color Deposit = Color.Hex("#4FC3F7");
     public static readonly Color Bonds = Color.Hex("#81C784");
-    public static readonly Color Fund = Color.Hex("#BA68C8");
+    public static readonly Color Fund = Color.Hex("#CE93D8");
     public static readonly Color Shares = Color.Hex("#FFB74D");
     public static readonly Color Crypto = Color.Hex("#F06292");
 
@@ -33,5 +36,5 @@ public static class Theme
     public const float SmallRadius = 14;
     public const float TitleSize = 40;
     public const float BodySize = 26;
-    public const float SmallSize = 21;
+    public const float SmallSize = 22;
 }

@@ -19,7 +19,7 @@ public static class GameDriver
     public const int FrameLimit = 20_000;
 
     private const string BankFailureLine = "Deposit FUCKUUUP!!!!";
-    private const string AdClosePath = "HouseInterstitial/Overlay/Close";
+    private const string AdClosePath = HouseInterstitialAdService.CloseButtonPath;
 
     /// <summary>Registers the shipped scenes, as the desktop program does.</summary>
     public static void RegisterShippedScenes(GameRuntime runtime)

@@ -53,6 +53,21 @@ internal sealed class GameProcess : IDisposable
             start.ArgumentList.Add(a);
         }
 
+        // Never the developer's own settings or games: a folder of the test's own unless it gave one.
+        // The benchmark modes take no play options; the start-up benchmark gives its children their own.
+        bool bench = args.Length > 0 && args[0].StartsWith("--bench", StringComparison.Ordinal);
+        if (!bench && !args.Contains("--settings-dir"))
+        {
+            start.ArgumentList.Add("--settings-dir");
+            start.ArgumentList.Add(Path.Combine(workDir, "settings"));
+        }
+
+        if (!bench && !args.Contains("--data-dir"))
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(Path.Combine(workDir, "data"));
+        }
+
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null)

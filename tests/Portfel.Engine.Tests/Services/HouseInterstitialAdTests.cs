@@ -90,6 +90,47 @@ public class HouseInterstitialAdTests
     }
 
     [Fact]
+    public void The_card_holds_both_buttons_and_its_second_button_opens_the_page_it_names_inside_the_card()
+    {
+        var (host, service, _, journal) = Setup(delay: 0);
+        using var _ = host;
+        service.Content = new HouseAdContent("Совет", "Коротко.", "Закрыть") { MoreLabel = "Подробнее", MoreTitle = "Подробно", MoreBody = "Длинно." };
+        var ad = Watch(service.CreateInterstitial("slot"), journal);
+        ad.LoadAd(new AdRequest());
+        host.Step();
+        ad.Show();
+        var card = Overlay(host).Find("Card")!;
+        var title = card.Find("Title")!.GetRequiredComponent<Text>();
+        var more = card.Find("More")!;
+
+        // Every control of the advertisement lies inside its card.
+        var buttons = host.Scene.AllObjects().Where(o => o.Path.StartsWith(Overlay(host).Path + "/", StringComparison.Ordinal))
+            .Select(o => o.GetComponent<Button>()).OfType<Button>().ToList();
+        Assert.Equal(2, buttons.Count);
+        foreach (var button in buttons)
+        {
+            Assert.Same(card, button.GameObject.Parent);
+            Assert.True(card.Transform.ContainsCanvasPoint(button.Transform.CanvasCenter));
+        }
+
+        host.Tap(more);
+        Assert.Equal(("Подробно", "Длинно."), (title.Content, card.Find("Body")!.GetRequiredComponent<Text>().Content));
+        Assert.False(more.ActiveSelf);
+        Assert.Equal(["loaded", "opening"], journal);
+
+        host.Tap(host.Scene.Find(HouseInterstitialAdService.CloseButtonPath)!);
+        Assert.Equal(["loaded", "opening", "closed"], journal);
+
+        // The next showing starts from the first page again.
+        var next = service.CreateInterstitial("slot");
+        next.LoadAd(new AdRequest());
+        host.Step();
+        next.Show();
+        Assert.Equal("Совет", title.Content);
+        Assert.True(more.ActiveSelf);
+    }
+
+    [Fact]
     public void A_destroyed_advertisement_never_notifies_and_a_destroyed_one_on_show_is_taken_down()
     {
         var (host, service, _, journal) = Setup(delay: 0.05);

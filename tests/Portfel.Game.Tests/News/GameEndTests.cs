@@ -142,7 +142,7 @@ public class GameEndTests
         Assert.Equal(0, g.GameButtonClicks);
         Assert.True(AdOnShow(host));
 
-        host.Tap(Overlay(host).Find("Close")!);
+        host.Tap(Overlay(host).Find("Card/Close")!);
         Assert.False(AdOnShow(host));
         var second = g.Ads.interstitialAd!;
         Assert.NotSame(first, second);

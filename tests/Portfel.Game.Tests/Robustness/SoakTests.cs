@@ -32,7 +32,7 @@ public class SoakTests(ITestOutputHelper output)
         var h = GameScene.Last;
         var scene = host.Scene;
         var events = scene.EventSystem;
-        var adClose = scene.Find("HouseInterstitial/Overlay/Close")?.GetComponent<Button>();
+        var adClose = scene.Find(HouseInterstitialAdService.CloseButtonPath)?.GetComponent<Button>();
         Assert.NotNull(adClose);
 
         var census = new List<Census>();

@@ -64,7 +64,7 @@ public class GameSceneTests
         Assert.True(h.EndPanel.ActiveSelf, "the final panel is shown after the last step");
         Assert.Equal(21, h.Main._gameStep);
 
-        var adClose = host.Scene.Find("HouseInterstitial/Overlay/Close");
+        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath);
         Assert.True(adClose is { ActiveInHierarchy: true }, "the interstitial covers the final panel");
         host.Tap(h.PlayAgainButton);
         Assert.True(h.EndPanel.ActiveSelf);

@@ -1,0 +1,79 @@
+using Portfel.Engine.Files;
+using Xunit;
+
+namespace Portfel.Engine.Tests.Files;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("portfel-settings-").FullName;
+    private readonly List<string> warnings = [];
+
+    private SettingsFile NewFile() => new(new AppFolders(Path.Combine(root, "settings"), Path.Combine(root, "data"), Path.Combine(root, "data")), warnings.Add);
+
+    [Fact]
+    public void Saved_settings_come_back_and_no_temporary_file_is_left()
+    {
+        var file = NewFile();
+        Assert.Equal(UserSettings.Default, file.Load());
+        Assert.Empty(warnings);
+
+        var saved = new UserSettings(SoundOn: false, new WindowPlacement(-1200, 40, 600, 900));
+        file.Save(saved);
+        file.Save(saved with { SoundOn = true });
+
+        Assert.Equal(saved with { SoundOn = true }, NewFile().Load());
+        Assert.Equal([SettingsFile.FileName], Directory.GetFiles(Path.Combine(root, "settings")).Select(Path.GetFileName));
+        Assert.Contains("\"schema\": 1", File.ReadAllText(file.Path), StringComparison.Ordinal);
+        Assert.Empty(warnings);
+    }
+
+    public static TheoryData<string, string> BrokenFiles => new()
+    {
+        { "cut short", "{\"schema\": 1, \"sound\": fal" },
+        { "not an object", "[1, 2]" },
+        { "no schema", "{\"sound\": false}" },
+        { "a newer schema", "{\"schema\": 2, \"sound\": false}" },
+        { "sound as text", "{\"schema\": 1, \"sound\": \"off\"}" },
+        { "window without a height", "{\"schema\": 1, \"window\": {\"x\": 0, \"y\": 0, \"width\": 500}}" },
+        { "window of no size", "{\"schema\": 1, \"window\": {\"x\": 0, \"y\": 0, \"width\": 0, \"height\": 400}}" },
+        { "not text at all", "\u0000\u0001\u0002" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_reported_once_ignored_and_replaced_at_the_next_save(string because, string content)
+    {
+        var file = NewFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(file.Path)!);
+        File.WriteAllText(file.Path, content);
+
+        Assert.Equal(UserSettings.Default, file.Load());
+        Assert.True(warnings.Count == 1, because);
+        Assert.Contains(file.Path, warnings[0], StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', warnings[0]);
+
+        file.Save(UserSettings.Default with { SoundOn = false });
+        Assert.False(NewFile().Load().SoundOn);
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void Fields_a_file_leaves_out_keep_their_defaults()
+    {
+        Assert.Equal(UserSettings.Default, SettingsFile.Parse("{\"schema\": 1}"));
+        Assert.Equal(new UserSettings(true, null), SettingsFile.Parse("{\"schema\": 1, \"window\": null, \"extra\": [1]}"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 600, 900, true)]
+    [InlineData(1320, 180, 600, 900, true)]
+    [InlineData(1321, 180, 600, 900, false)]
+    [InlineData(-1, 0, 600, 900, false)]
+    [InlineData(100, 100, 2000, 900, false)]
+    public void A_window_fits_a_monitor_only_when_it_lies_wholly_on_it(int x, int y, int w, int h, bool fits)
+    {
+        Assert.Equal(fits, new WindowPlacement(x, y, w, h).FitsWithin(0, 0, 1920, 1080));
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+}

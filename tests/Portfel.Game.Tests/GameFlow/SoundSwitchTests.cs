@@ -1,0 +1,52 @@
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Content;
+using Portfel.Game.News;
+using Portfel.Game.Scenes;
+using Portfel.Game.Tests.News;
+
+namespace Portfel.Game.Tests.GameFlow;
+
+public class SoundSwitchTests
+{
+    [Fact]
+    public void The_pause_switch_and_the_M_key_silence_the_clicks_and_the_label_follows_both()
+    {
+        using var host = new HeadlessHost(new SeededRandom(2));
+        var player = new RecordingSoundPlayer();
+        host.Runtime.SetService<ISoundPlayer>(player);
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Last;
+        var sound = host.Scene.Find("Canvas/PausePannel/Contents/Card/Sound")!.GetRequiredComponent<Button>();
+        var label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
+
+        host.Tap(h.StartButton);
+        int clicks = player.Played.Count;
+        Assert.True(clicks > 0);
+        host.StepSeconds(0.6);
+        host.Tap(h.NewsBackdropButton);
+        host.StepSeconds(0.8);
+
+        host.Tap(h.PauseButton);
+        host.StepSeconds(0.5);
+        Assert.Equal(GameTexts.SoundOn, label.Content);
+        host.Tap(sound);
+        Assert.False(host.Runtime.GetSoundSwitch().IsOn);
+        Assert.Equal(GameTexts.SoundOff, label.Content);
+        clicks = player.Played.Count;
+        host.Tap(h.ResumeButton);
+        host.StepSeconds(0.5);
+        host.Tap(h.InfoButtons[0]);
+        Assert.Equal(clicks, player.Played.Count);
+
+        host.PressKey(Key.M);
+        Assert.True(host.Runtime.GetSoundSwitch().IsOn);
+        Assert.Equal(GameTexts.SoundOn, label.Content);
+        host.PressKey(Key.Escape);
+        Assert.Equal(clicks + 1, player.Played.Count);
+    }
+}

@@ -1,0 +1,29 @@
+using Portfel.Engine.UI;
+using Xunit.Abstractions;
+
+namespace Portfel.Game.Tests.Scenes;
+
+public class ContrastTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Every_text_of_every_screen_can_be_read_against_what_lies_under_it()
+    {
+        var failures = new List<string>();
+        var screens = new List<string>();
+        ScreenTour.Visit((screen, scene) =>
+        {
+            screens.Add(screen);
+            var measured = ContrastCheck.Measure(scene);
+            foreach (var m in measured.OrderBy(m => m.Ratio / m.Required).Take(3))
+            {
+                output.WriteLine($"{screen}: {m}");
+            }
+
+            failures.AddRange(measured.Where(m => !m.Passes).Select(m => $"{screen}: {m}"));
+        });
+
+        Assert.Contains("house ad", screens);
+        Assert.Contains("final", screens);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}

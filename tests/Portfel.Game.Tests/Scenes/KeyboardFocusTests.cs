@@ -1,0 +1,160 @@
+using Portfel.Engine;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Content;
+using Portfel.Game.News;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Scenes;
+
+/// <summary>Key sequences played over the real game scene from the first quarter, and what they must leave behind.</summary>
+public class KeyboardFocusTests
+{
+    // Steps: "tab:TARGET" presses Tab until the focus is on TARGET; "back:TARGET" the same with Shift+Tab;
+    // otherwise a key. Expectations: "topic:N" (that topic open), "page:P/N", "focus:TARGET",
+    // "steps:+N" (quarters played), "sold" (the shares sold and nothing else), "nothing" (no panel open, no quarter played).
+    public static TheoryData<string, string, string> Sequences => new()
+    {
+        { "Enter on a focused «?» opens its topic", "tab:info0 enter", "topic:1" },
+        { "Space on a focused «?» opens its topic", "tab:info3 space", "topic:4" },
+        { "Shift+Tab goes back to the «?»", "tab:info0 tab back:info0", "focus:info0" },
+        { "reading order: the deposit's «?» comes before its slider", "tab:info0 tab", "focus:slider0" },
+        { "Shift+Tab from the first control wraps to the last", "tab:pause backtab", "focus:nextStep" },
+        { "Enter in the open topic turns the page", "tab:info0 enter tab:next enter", "page:2/" },
+        { "opening a topic puts the focus on its close button", "tab:info0 enter", "focus:close" },
+        { "closing a topic gives the focus back to its «?»", "tab:info1 enter enter wait", "focus:info1" },
+        { "Enter on «Как играть» in the pause menu opens it", "escape tab:rules enter", "topic:0" },
+        { "Shift+Tab reaches «Как играть» in the pause menu", "escape back:rules enter", "topic:0" },
+        { "Enter on a focused slider ends the quarter", "tab:slider2 enter", "steps:+1" },
+        { "Space on a focused slider does nothing", "tab:slider2 space", "nothing" },
+        { "without a ring Enter presses the main button", "enter", "steps:+1" },
+        { "after the news the focus returns to the slider it left", "tab:slider0 enter wait enter wait enter wait", "focus:slider0" },
+        { "Enter on a focused «Продать» sells", "tab:slider3 right right enter wait enter wait enter wait tab:sellShares enter", "sold" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void Keys_act_on_the_focused_control(string because, string steps, string expect)
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Last;
+        var events = host.Scene.EventSystem;
+
+        // Past the start screen and the first news, with nothing chosen by keyboard yet.
+        host.Tap(h.StartButton);
+        host.StepSeconds(0.6);
+        host.Tap(h.NewsBackdropButton);
+        host.StepSeconds(0.8);
+        int startStep = h.Main._gameStep;
+
+        foreach (var step in steps.Split(' '))
+        {
+            var parts = step.Split(':');
+            switch (parts[0])
+            {
+                case "tab" or "back" when parts.Length == 2:
+                    var target = Target(host.Scene, h, parts[1]);
+                    for (int guard = 0; guard < 40 && events.FocusedControl?.GameObject != target; guard++)
+                    {
+                        host.PressKey(parts[0] == "tab" ? Key.Tab : Key.BackTab);
+                    }
+
+                    Assert.True(events.FocusedControl?.GameObject == target, $"{because}: Tab never reached {parts[1]}");
+                    break;
+                case "wait":
+                    host.StepSeconds(1);
+                    break;
+                default:
+                    host.PressKey(Enum.Parse<Key>(parts[0], ignoreCase: true));
+                    host.StepSeconds(0.3);
+                    break;
+            }
+        }
+
+        var info = h.InformationPanel;
+        var open = info.ActiveInHierarchy ? info.GetRequiredComponent<PannelText>() : null;
+        var kind = expect.Split(':');
+        switch (kind[0])
+        {
+            case "topic":
+                Assert.True(open != null, $"{because}: no topic is open");
+                Assert.Equal(GameTexts.Topics[int.Parse(kind[1])].Title, open.TitleText.Content);
+                Assert.Equal(startStep, h.Main._gameStep);
+                break;
+            case "page":
+                Assert.True(open != null, $"{because}: no topic is open");
+                Assert.StartsWith(kind[1], open.textPannelsCounter.Content);
+                break;
+            case "focus":
+                Assert.True(events.FocusedControl?.GameObject == Target(host.Scene, h, kind[1]),
+                    $"{because}: the focus is on {events.FocusedControl?.GameObject.Path ?? "nothing"}");
+                break;
+            case "sold":
+                Assert.Equal(0f, h.Instruments[3].OFZmoney);
+                Assert.False(h.SellShares.GameObject.ActiveSelf);
+                Assert.Equal(startStep + 1, h.Main._gameStep);
+                break;
+            case "steps":
+                Assert.Equal(startStep + int.Parse(kind[1]), h.Main._gameStep);
+                break;
+            default:
+                Assert.Equal(startStep, h.Main._gameStep);
+                Assert.Null(open);
+                Assert.False(events.IsReachable(h.ContinueButton), because);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Nothing_invisible_or_filling_the_canvas_takes_the_focus_after_Enter_closes_the_news()
+    {
+        using var host = new HeadlessHost(new SeededRandom(5));
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Last;
+        var events = host.Scene.EventSystem;
+
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.6);
+        host.PressKey(Key.Tab);
+        int framesWithRing = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            if (frame % 40 == 0)
+            {
+                host.PressKey(Key.Enter);
+            }
+
+            host.Step();
+            Assert.NotSame(h.NewsBackdropButton, events.FocusedControl);
+            framesWithRing += events.FocusedControl != null ? 1 : 0;
+            foreach (var control in events.FocusableControls())
+            {
+                var size = control.Transform.Size;
+                Assert.False(size.X >= host.Scene.CanvasSize.X && size.Y >= host.Scene.CanvasSize.Y, control.GameObject.Path);
+            }
+        }
+
+        Assert.True(h.Main._gameStep > 2);
+        Assert.True(framesWithRing > 20, $"the ring showed in {framesWithRing} frames");
+    }
+
+    private static GameObject Target(Scene scene, GameScene.Handles h, string name) => name switch
+    {
+        "nextStep" => h.NextStepButton.GameObject,
+        "sellShares" => h.SellShares.GameObject,
+        "pause" => h.PauseButton.GameObject,
+        "rules" => scene.Find("Canvas/PausePannel/Contents/Card/Rules")!,
+        "next" => h.InformationPanel.Find("Card/Pager/NextSlot/Next")!,
+        "close" => h.InformationPanel.Find("Card/Close")!,
+        _ when name.StartsWith("info", StringComparison.Ordinal) => h.InfoButtons[int.Parse(name[4..])].GameObject,
+        _ when name.StartsWith("slider", StringComparison.Ordinal) => h.Sliders[int.Parse(name[6..])].GameObject,
+        _ => throw new ArgumentException(name),
+    };
+}

@@ -1,0 +1,117 @@
+using Portfel.Engine;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Scenes;
+
+/// <summary>
+/// Plays the real scenes headless to each screen a player meets and hands every one, settled, to a
+/// visitor: start (and its rules), main panel, report (with every line on), news, an information
+/// page, pause, house advertisement (and its second page), final panel, planner.
+/// </summary>
+internal static class ScreenTour
+{
+    public static void Visit(Action<string, Scene> visit, ulong seed = 7)
+    {
+        using var host = new HeadlessHost(new SeededRandom(seed));
+        GameScene.Register(host.Runtime);
+        PlannerScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.StepSeconds(1);
+        var h = GameScene.Last;
+        var scene = host.Scene;
+        visit("start", scene);
+
+        host.Tap(h.HowToPlayButton);
+        host.StepSeconds(0.5);
+        visit("start rules", scene);
+        host.Tap(h.RulesPanel.Find("Card/Close")!);
+        host.Step(2);
+
+        host.Tap(h.StartButton);
+        host.StepSeconds(1);
+        visit("news", scene);
+        host.Tap(h.NewsBackdropButton);
+        host.StepSeconds(1);
+        visit("main", scene);
+
+        host.Tap(h.InfoButtons[2]);
+        host.StepSeconds(1);
+        visit("information", scene);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1);
+
+        host.Tap(h.PauseButton);
+        host.StepSeconds(1);
+        visit("pause", scene);
+        host.Tap(h.ResumeButton);
+        host.StepSeconds(1);
+
+        host.Tap(h.NextStepButton);
+        host.StepSeconds(1.5);
+        visit("report", scene);
+        ShowEveryLine(h.ReportPanel);
+        host.Step(2);
+        visit("report, every line", scene);
+
+        // The rest of the game by Enter, to the advertisement over the final panel.
+        var events = scene.EventSystem;
+        bool AdShown() => scene.Find("HouseInterstitial/Overlay") is { ActiveInHierarchy: true };
+        for (int frames = 0; frames < 20000 && !h.EndPanel.ActiveSelf && !AdShown(); frames++)
+        {
+            if (events.FrontMostPrimaryButton() != null)
+            {
+                host.PressKey(Key.Enter);
+            }
+            else
+            {
+                host.Step();
+            }
+        }
+
+        host.StepSeconds(1.5);
+        var ad = scene.Find("HouseInterstitial/Overlay");
+        if (ad is { ActiveInHierarchy: true })
+        {
+            visit("house ad", scene);
+            if (ad.Find("Card/More") is { ActiveInHierarchy: true } more)
+            {
+                host.Tap(more);
+                host.Step(2);
+                visit("house ad, tip page", scene);
+            }
+
+            host.PressKey(Key.Enter);
+            host.StepSeconds(1);
+        }
+
+        visit("final", scene);
+
+        host.Runtime.LoadScene(PlannerScene.Index);
+        host.StepSeconds(1);
+        visit("planner", host.Scene);
+    }
+
+    private static void ShowEveryLine(GameObject report)
+    {
+        foreach (var line in report.Find("TextsAndButtons/Lines")!.Children)
+        {
+            line.SetActive(true);
+            foreach (var t in line.GetComponents<Text>())
+            {
+                t.Enabled = true;
+            }
+
+            foreach (var t in line.Children.SelectMany(c => c.GetComponents<Text>()))
+            {
+                if (t.Content.Length == 0)
+                {
+                    t.Content = "−1 234 000 Р";
+                }
+            }
+        }
+    }
+}
