@@ -40,6 +40,12 @@ internal static class Program
             return ExitBadArguments;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Portfel {Engine.Hosting.GameVersion.Text}");
+            return 0;
+        }
+
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Usage);

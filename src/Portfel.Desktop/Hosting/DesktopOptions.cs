@@ -24,6 +24,7 @@ internal sealed record DesktopOptions
           --ad-interstitial-id ID  interstitial placement identifier
           --shots-dir DIR       F9 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
           --demo                play the small demo scene instead of the game
+          --version             print the version and exit
           --help                show this text
 
         Environment: PORTFEL_FONT and PORTFEL_FONT_BOLD name the .ttf files to use instead of
@@ -49,6 +50,8 @@ internal sealed record DesktopOptions
     public bool Verbose { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
     public bool Demo { get; init; }
@@ -97,6 +100,9 @@ internal sealed record DesktopOptions
 
             switch (arg)
             {
+                case "--version":
+                    o = o with { ShowVersion = true };
+                    break;
                 case "--help" or "-h" or "-?":
                     o = o with { ShowHelp = true };
                     break;

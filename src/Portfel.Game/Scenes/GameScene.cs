@@ -817,6 +817,7 @@ public static class GameScene
         title.Bold = true;
         Ui.Text(start, "Subtitle", T.GameSubtitle, new Vector2(0, -320), new Vector2(600, 90), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
         Ui.Text(start, "Hint", T.StartHint, new Vector2(0, -430), new Vector2(600, 100), Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+        Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(0, -40), new Vector2(400, 36), Theme.SmallSize - 5, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
 
         startButton = Ui.Button(start, "Start", T.StartGame, new Vector2(0, -600), new Vector2(560, 110), Theme.Accent, Theme.TextPrimary, 40, Theme.Radius, Top);
         startButton.IsPrimary = true;
