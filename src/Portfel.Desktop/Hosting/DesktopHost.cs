@@ -87,6 +87,7 @@ internal sealed class DesktopHost
         }
 
         var windowOpenAt = sinceStart.Elapsed;
+        WindowIcon.Apply();
         FitToMonitor();
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
         Raylib.SetTargetFPS(60);
