@@ -15,6 +15,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        WindowsConsole.AttachToParent();
 
         // Benchmark modes (render cost, start-up) live apart from the play path.
         if (Bench.BenchCommand.Handles(args))
