@@ -117,6 +117,10 @@ for rid in "${rids[@]}"; do
     echo "release: publishing $rid"
     args=(publish src/Portfel.Desktop -c Release -r "$rid" --self-contained true -o "$publish/$rid"
           -p:PublishSingleFile=true -p:PortfelVersion="$version" -p:DebugType=none -p:DebugSymbols=false)
+    # Wine (8.0, Debian 12's) cannot map the runtime straight out of an uncompressed Windows bundle
+    # ("Failed to load System.Private.CoreLib.dll, 0x80070057"); a compressed one it loads, and the
+    # executable is half the size. Linux and macOS map theirs directly, which starts faster.
+    [[ $rid == win-* ]] && args+=(-p:EnableCompressionInSingleFile=true)
     # Precompiled where the compiler can target the platform; otherwise the JIT does it at start.
     if ! dotnet "${args[@]}" -p:PublishReadyToRun=true >"$stage/publish-$rid.log" 2>&1; then
         echo "release: $rid did not build precompiled (see $stage/publish-$rid.log); building without ReadyToRun"
