@@ -3,7 +3,7 @@
 #   - the Linux package unpacked into an empty folder, under Xvfb;
 #   - the Windows package unpacked onto the C: drive of a fresh Wine prefix (Debian's wine64), under Xvfb;
 # each plays a few frames and writes a screenshot, on which OCR (tesseract, Russian) must find
-# «Начать игру». Prints the version of the Linux package and the font each one used; lists the
+# «Начать игру». The desktop tests (the window tests among them) run against the Linux package too. Prints the version of the Linux package and the font each one used; lists the
 # macOS packages with their sizes (they cannot be started here).
 #
 #   tools/release-check.sh 0.2.0
@@ -22,7 +22,7 @@ packages="$root/artifacts/release"
 expected="Начать игру"
 frames=30
 
-for tool in Xvfb tesseract unzip tar; do
+for tool in Xvfb tesseract unzip tar dotnet; do
     command -v "$tool" >/dev/null || { echo "release-check: $tool is needed" >&2; exit 1; }
 done
 tesseract --list-langs 2>/dev/null | grep -qx rus || { echo "release-check: tesseract has no Russian (apt-get install tesseract-ocr-rus)" >&2; exit 1; }
@@ -105,6 +105,19 @@ if [[ $code -ne 0 || ! -f $work/linux.png ]]; then
     failures=$((failures + 1))
 else
     ocr "$work/linux.png" "Linux screenshot"
+fi
+
+echo "== the window tests against the Linux package"
+set +e
+(cd "$root" && PORTFEL_TEST_PROGRAM="$linux/portfel" PORTFEL_TEST_VERSION="$version" \
+    timeout 900 dotnet test tests/Portfel.Desktop.Tests >"$work/window-tests.log" 2>&1)
+code=$?
+set -e
+grep -E '^(Passed|Failed)!' "$work/window-tests.log" | sed 's/^/  /' || true
+if [[ $code -ne 0 ]]; then
+    echo "FAIL: the desktop and window tests fail against the Linux package:" >&2
+    grep -E '\[FAIL\]|Error Message' -A 2 "$work/window-tests.log" | head -n 40 >&2
+    failures=$((failures + 1))
 fi
 
 echo "== Windows under Wine: portfel-$version-win-x64.zip"

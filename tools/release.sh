@@ -2,7 +2,7 @@
 # Builds the player packages of one version into artifacts/release/:
 #   portfel-VERSION-linux-x64.tar.gz, portfel-VERSION-win-x64.zip,
 #   portfel-VERSION-osx-x64.zip, portfel-VERSION-osx-arm64.zip
-# Each holds one self-contained, single-file, precompiled executable with raylib's native library
+# Each holds one self-contained, single-file, trimmed, precompiled executable with raylib's native library
 # beside it, DejaVu Sans (regular and bold) as the last font fallback, a README in Russian and
 # English and the licences of what ships. The macOS ones are Portfel.app bundles.
 #
@@ -116,7 +116,7 @@ fonts() {
 for rid in "${rids[@]}"; do
     echo "release: publishing $rid"
     args=(publish src/Portfel.Desktop -c Release -r "$rid" --self-contained true -o "$publish/$rid"
-          -p:PublishSingleFile=true -p:PortfelVersion="$version" -p:DebugType=none -p:DebugSymbols=false)
+          -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PortfelVersion="$version" -p:DebugType=none -p:DebugSymbols=false)
     # Wine (8.0, Debian 12's) cannot map the runtime straight out of an uncompressed Windows bundle
     # ("Failed to load System.Private.CoreLib.dll, 0x80070057"); a compressed one it loads, and the
     # executable is half the size. Linux and macOS map theirs directly, which starts faster.

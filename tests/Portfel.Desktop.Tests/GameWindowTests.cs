@@ -22,9 +22,10 @@ public sealed class GameWindowTests : IDisposable
 
         // The window and the start screen say which build this is (a test build is a development
         // build), and the window carries the game's icon at the sizes a task bar picks from.
-        Assert.Contains(GameTexts.VersionLabel("dev", development: true), start.Texts.Select(t => t.Content));
+        string version = GameProcess.ExpectedVersion;
+        Assert.Contains(GameTexts.VersionLabel(version, development: version == "dev"), start.Texts.Select(t => t.Content));
         var (_, title) = XDo.RunTool("xprop", display.Name, TimeSpan.FromSeconds(15), "-id", window, "_NET_WM_NAME");
-        Assert.Contains(GameTexts.WindowTitleWithVersion("dev", development: true), title, StringComparison.Ordinal);
+        Assert.Contains(GameTexts.WindowTitleWithVersion(version, development: version == "dev"), title, StringComparison.Ordinal);
         var (_, icons) = XDo.RunTool("xprop", display.Name, TimeSpan.FromSeconds(15), "-id", window, "-notype", "-len", "4000000", "_NET_WM_ICON");
         Assert.All(WindowIcon.Sizes, size => Assert.Contains($"Icon ({size} x {size})", icons, StringComparison.Ordinal));
         Shoot(game, 1);

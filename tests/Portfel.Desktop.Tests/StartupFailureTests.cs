@@ -32,7 +32,7 @@ public sealed class StartupFailureTests : IDisposable
         using var game = GameProcess.Start(display: null, workDir, new Dictionary<string, string> { ["PORTFEL_FONT"] = "/nonexistent/font.ttf" }, "--version");
 
         Assert.Equal(0, game.WaitForExit());
-        Assert.Equal("Portfel dev", game.Output.Trim());
+        Assert.Equal($"Portfel {GameProcess.ExpectedVersion}", game.Output.Trim());
     }
 
     [Fact]
