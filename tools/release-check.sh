@@ -61,7 +61,9 @@ for _ in $(seq 50); do [[ -e /tmp/.X11-unix/X${display#:} ]] && break; sleep 0.1
 [[ -e /tmp/.X11-unix/X${display#:} ]] || { echo "release-check: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
 export DISPLAY="$display"
 
-# Every folder the game may write to points into the work folder.
+# Every folder the game may write to points into the work folder (the test run keeps the real
+# home, where the SDK and its package cache live; the tests point the game at folders of their own).
+real_home="$HOME"
 export HOME="$work/home" XDG_CONFIG_HOME="$work/home/config" XDG_DATA_HOME="$work/home/data" XDG_STATE_HOME="$work/home/state"
 mkdir -p "$HOME"
 unset PORTFEL_FONT PORTFEL_FONT_BOLD
@@ -109,8 +111,8 @@ fi
 
 echo "== the window tests against the Linux package"
 set +e
-(cd "$root" && PORTFEL_TEST_PROGRAM="$linux/portfel" PORTFEL_TEST_VERSION="$version" \
-    timeout 900 dotnet test tests/Portfel.Desktop.Tests >"$work/window-tests.log" 2>&1)
+(cd "$root" && env -u XDG_CONFIG_HOME -u XDG_DATA_HOME -u XDG_STATE_HOME HOME="$real_home" \
+    PORTFEL_TEST_PROGRAM="$linux/portfel" PORTFEL_TEST_VERSION="$version" timeout 900 dotnet test tests/Portfel.Desktop.Tests >"$work/window-tests.log" 2>&1)
 code=$?
 set -e
 grep -E '^(Passed|Failed)!' "$work/window-tests.log" | sed 's/^/  /' || true
