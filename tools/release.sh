@@ -93,7 +93,12 @@ for lang in ("ru", "en"):
 arches = {"x64": ("процессор Intel", "Intel"), "arm64": ("процессор Apple M1 и новее", "Apple silicon")}
 if arch:
     text = text.replace("@ARCH_RU@", arches[arch][0]).replace("@ARCH_EN@", arches[arch][1])
-sys.stdout.write(text.replace("@VERSION@", version))
+lines = text.replace("@VERSION@", version).split("\n")
+# Headings are underlined to their own length, whatever the version and the platform's name.
+for i in range(1, len(lines)):
+    if lines[i] and set(lines[i]) == {"="}:
+        lines[i] = "=" * len(lines[i - 1])
+sys.stdout.write("\n".join(lines))
 PY
 }
 
@@ -101,16 +106,16 @@ licences() {
     local rid="$1" into="$2" dotnet_dir
     mkdir -p "$into"
     dotnet_dir="$(runtime_licence "$rid")"
-    cp "$dotnet_dir"/LICENSE.[Tt][Xx][Tt] "$into/dotnet-LICENSE.txt"
-    cp "$dotnet_dir"/THIRD-PARTY-NOTICES.[Tt][Xx][Tt] "$into/dotnet-THIRD-PARTY-NOTICES.txt" 2>/dev/null \
-        || cp "$dotnet_dir"/ThirdPartyNotices.txt "$into/dotnet-THIRD-PARTY-NOTICES.txt"
-    cp "$packaging/licenses/Raylib-cs.txt" "$packaging/licenses/raylib.txt" "$into/"
-    cp "$dejavu_licence" "$into/DejaVu-fonts.txt"
+    install -m 644 "$dotnet_dir"/LICENSE.[Tt][Xx][Tt] "$into/dotnet-LICENSE.txt"
+    install -m 644 "$dotnet_dir"/THIRD-PARTY-NOTICES.[Tt][Xx][Tt] "$into/dotnet-THIRD-PARTY-NOTICES.txt" 2>/dev/null \
+        || install -m 644 "$dotnet_dir"/ThirdPartyNotices.txt "$into/dotnet-THIRD-PARTY-NOTICES.txt"
+    install -m 644 "$packaging/licenses/Raylib-cs.txt" "$packaging/licenses/raylib.txt" "$into/"
+    install -m 644 "$dejavu_licence" "$into/DejaVu-fonts.txt"
 }
 
 fonts() {
     mkdir -p "$1"
-    cp "$dejavu/DejaVuSans.ttf" "$dejavu/DejaVuSans-Bold.ttf" "$1/"
+    install -m 644 "$dejavu/DejaVuSans.ttf" "$dejavu/DejaVuSans-Bold.ttf" "$1/"
 }
 
 for rid in "${rids[@]}"; do
@@ -146,8 +151,8 @@ readme linux >"$dir/README.txt"
 name="portfel-$version-win-x64"
 dir="$stage/$name"
 mkdir -p "$dir"
-cp "$publish/win-x64/Portfel.Desktop.exe" "$dir/Portfel.exe"
-cp "$publish/win-x64/raylib.dll" "$dir/"
+install -m 755 "$publish/win-x64/Portfel.Desktop.exe" "$dir/Portfel.exe"
+install -m 644 "$publish/win-x64/raylib.dll" "$dir/"
 fonts "$dir/fonts"
 licences win-x64 "$dir/licenses"
 readme windows | sed 's/$/\r/' >"$dir/README.txt"

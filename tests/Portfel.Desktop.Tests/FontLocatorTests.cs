@@ -50,14 +50,19 @@ public sealed class FontLocatorTests
         Assert.Null(files.Bold);   // drawn heavier from the regular face
     }
 
-    [Fact]
-    public void NothingUsable_IsAnErrorThatSaysWhatToDo()
+    [Theory]
+    [InlineData("linux", "apt-get install")]
+    [InlineData("windows", "fonts folder")]   // a Windows player has no apt-get: the package's own fonts are the fix
+    [InlineData("macos", "fonts folder")]
+    public void NothingUsable_IsAnErrorThatSaysWhatToDoOnThatSystem(string platform, string advice)
     {
         var fc = new FakeFontConfig(new() { ["DejaVu Sans:"] = Latin, ["sans-serif:"] = Latin }, []);
+        var os = platform switch { "windows" => OSPlatform.Windows, "macos" => OSPlatform.OSX, _ => OSPlatform.Linux };
 
-        var e = Assert.Throws<FontNotFoundException>(() => Locator(fc).Locate());
+        var e = Assert.Throws<FontNotFoundException>(() => new FontLocator(_ => null, fc, Files.Contains, os, "/opt/portfel").Locate());
 
         Assert.Contains("Cyrillic", e.Message, StringComparison.Ordinal);
+        Assert.Contains(advice, e.Message, StringComparison.Ordinal);
         Assert.Contains(FontLocator.RegularVariable, e.Message, StringComparison.Ordinal);
     }
 

@@ -64,6 +64,11 @@ internal sealed class FontLocator
     public static string MissingFontAdvice =>
         $"Install a font with Cyrillic letters (on Debian: apt-get install fontconfig fonts-dejavu-core) or set {RegularVariable} to a .ttf file.";
 
+    /// <summary>What to do, said for the platform: a package's own fonts folder is the usual fix outside Linux.</summary>
+    private string Advice => platform == OSPlatform.Linux
+        ? MissingFontAdvice
+        : $"Unpack the whole package again (its {BundledFolder} folder holds DejaVu Sans) or set {RegularVariable} to a .ttf file.";
+
     /// <summary>Throws <see cref="FontNotFoundException"/> with advice when no usable font is found.</summary>
     public FontFiles Locate()
     {
@@ -93,7 +98,7 @@ internal sealed class FontLocator
 
         if (regular == null)
         {
-            throw new FontNotFoundException("No font with Cyrillic letters and the rouble sign was found. " + MissingFontAdvice);
+            throw new FontNotFoundException("No font with Cyrillic letters and the rouble sign was found. " + Advice);
         }
 
         if (boldOverride != null)
