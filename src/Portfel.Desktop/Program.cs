@@ -16,6 +16,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        WindowsConsole.AttachToParent();
 
         // Benchmark modes (render cost, start-up) live apart from the play path.
         if (Bench.BenchCommand.Handles(args))
@@ -39,6 +40,12 @@ internal static class Program
             Console.Error.WriteLine($"portfel: {e.Message}");
             Console.Error.WriteLine(DesktopOptions.Usage);
             return ExitBadArguments;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Portfel {Engine.Hosting.GameVersion.Text}");
+            return 0;
         }
 
         if (options.ShowHelp)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
 
@@ -50,14 +51,19 @@ public sealed class FontLocatorTests
         Assert.Null(files.Bold);   // drawn heavier from the regular face
     }
 
-    [Fact]
-    public void NothingUsable_IsAnErrorThatSaysWhatToDo()
+    [Theory]
+    [InlineData("linux", "apt-get install")]
+    [InlineData("windows", "fonts folder")]   // a Windows player has no apt-get: the package's own fonts are the fix
+    [InlineData("macos", "fonts folder")]
+    public void NothingUsable_IsAnErrorThatSaysWhatToDoOnThatSystem(string platform, string advice)
     {
         var fc = new FakeFontConfig(new() { ["DejaVu Sans:"] = Latin, ["sans-serif:"] = Latin }, []);
+        var os = platform switch { "windows" => OSPlatform.Windows, "macos" => OSPlatform.OSX, _ => OSPlatform.Linux };
 
-        var e = Assert.Throws<FontNotFoundException>(() => Locator(fc).Locate());
+        var e = Assert.Throws<FontNotFoundException>(() => new FontLocator(_ => null, fc, Files.Contains, os, "/opt/portfel").Locate());
 
         Assert.Contains("Cyrillic", e.Message, StringComparison.Ordinal);
+        Assert.Contains(advice, e.Message, StringComparison.Ordinal);
         Assert.Contains(FontLocator.RegularVariable, e.Message, StringComparison.Ordinal);
     }
 
@@ -73,6 +79,44 @@ public sealed class FontLocatorTests
 
         var missing = Assert.Throws<FontNotFoundException>(() => Locator(fc, new() { [FontLocator.BoldVariable] = "/nope.ttf" }).Locate());
         Assert.Contains("PORTFEL_FONT_BOLD is set to '/nope.ttf'", missing.Message, StringComparison.Ordinal);
+    }
+
+    private const string WinFonts = @"C:\Windows";
+    private const string UserLocal = @"C:\Users\me\AppData\Local";
+    private const string LinuxDejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string MacArial = "/System/Library/Fonts/Supplemental/Arial.ttf";
+
+    private static string Win(params string[] parts) => Path.Combine(parts);
+
+    /// <summary>
+    /// Each platform looks only in its own places and falls back to the fonts a package carries:
+    /// (platform, folder of the executable, files present) → (regular file, where it came from).
+    /// A fontconfig that would answer on every platform shows which ones ask it.
+    /// </summary>
+    public static TheoryData<string, string, string[], string, string> PlatformCases => new()
+    {
+        { "windows", @"C:\Games\Portfel", [LinuxDejavu, Win(WinFonts, "Fonts", "segoeui.ttf"), Win(WinFonts, "Fonts", "segoeuib.ttf")], Win(WinFonts, "Fonts", "segoeui.ttf"), "Windows fonts" },
+        { "windows", @"C:\Games\Portfel", [LinuxDejavu, Win(UserLocal, "Microsoft", "Windows", "Fonts", "arial.ttf")], Win(UserLocal, "Microsoft", "Windows", "Fonts", "arial.ttf"), "Windows fonts" },
+        { "windows", "/games/portfel", [LinuxDejavu, "/games/portfel/fonts/DejaVuSans.ttf"], "/games/portfel/fonts/DejaVuSans.ttf", "bundled fonts" },
+        { "macos", "/Applications/Portfel.app/Contents/MacOS", [LinuxDejavu, MacArial, "/Applications/Portfel.app/Contents/Resources/fonts/DejaVuSans.ttf"], MacArial, "macOS fonts" },
+        { "macos", "/Applications/Portfel.app/Contents/MacOS", [LinuxDejavu, "/Applications/Portfel.app/Contents/Resources/fonts/DejaVuSans.ttf"], "/Applications/Portfel.app/Contents/Resources/fonts/DejaVuSans.ttf", "bundled fonts" },
+        { "linux", "/opt/portfel", [Dejavu, "/opt/portfel/fonts/DejaVuSans.ttf"], Dejavu, "fontconfig" },
+        { "linux", "/opt/portfel", ["/opt/portfel/fonts/DejaVuSans.ttf"], "/opt/portfel/fonts/DejaVuSans.ttf", "bundled fonts" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlatformCases))]
+    public void EachPlatform_LooksInItsOwnPlacesThenInThePackage(string platform, string appFolder, string[] present, string regular, string source)
+    {
+        var fc = new FakeFontConfig(new() { ["DejaVu Sans:"] = Dejavu }, [Dejavu, "/opt/portfel/fonts/DejaVuSans.ttf"]);
+        var os = platform switch { "windows" => OSPlatform.Windows, "macos" => OSPlatform.OSX, _ => OSPlatform.Linux };
+        var env = new Dictionary<string, string> { ["WINDIR"] = WinFonts, ["LOCALAPPDATA"] = UserLocal };
+        var files = new HashSet<string>(present);
+
+        var found = new FontLocator(name => env.GetValueOrDefault(name), fc, files.Contains, os, appFolder).Locate();
+
+        Assert.Equal((regular, source), (found.Regular, found.Source));
+        Assert.Equal(os == OSPlatform.Linux, fc.Patterns.Count > 0);
     }
 
     [Fact]

@@ -19,6 +19,15 @@ public sealed class GameWindowTests : IDisposable
         var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
 
         var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == GameTexts.StartGame && b.Reachable), "the start screen");
+
+        // The window and the start screen say which build this is (a test build is a development
+        // build), and the window carries the game's icon at the sizes a task bar picks from.
+        string version = GameProcess.ExpectedVersion;
+        Assert.Contains(GameTexts.VersionLabel(version, development: version == "dev"), start.Texts.Select(t => t.Content));
+        var (_, title) = XDo.RunTool("xprop", display.Name, TimeSpan.FromSeconds(15), "-id", window, "_NET_WM_NAME");
+        Assert.Contains(GameTexts.WindowTitleWithVersion(version, development: version == "dev"), title, StringComparison.Ordinal);
+        var (_, icons) = XDo.RunTool("xprop", display.Name, TimeSpan.FromSeconds(15), "-id", window, "-notype", "-len", "4000000", "_NET_WM_ICON");
+        Assert.All(WindowIcon.Sizes, size => Assert.Contains($"Icon ({size} x {size})", icons, StringComparison.Ordinal));
         Shoot(game, 1);
         Click(window, start.Button(GameTexts.StartGame));
 

@@ -26,6 +26,16 @@ public sealed class StartupFailureTests : IDisposable
     }
 
     [Fact]
+    public void Version_IsPrintedWithoutAWindowOrAFont()
+    {
+        // A test build is a development build and must say so rather than pass for a release.
+        using var game = GameProcess.Start(display: null, workDir, new Dictionary<string, string> { ["PORTFEL_FONT"] = "/nonexistent/font.ttf" }, "--version");
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal($"Portfel {GameProcess.ExpectedVersion}", game.Output.Trim());
+    }
+
+    [Fact]
     public void NoDisplay_IsAPlainMessageNotACrash()
     {
         if (!OperatingSystem.IsLinux())

@@ -84,7 +84,7 @@ internal sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("portfel: could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
@@ -92,6 +92,7 @@ internal sealed class DesktopHost
         }
 
         var windowOpenAt = sinceStart.Elapsed;
+        WindowIcon.Apply();
         if (!settings.RestoreWindow(options.SizeGiven))
         {
             FitToMonitor();

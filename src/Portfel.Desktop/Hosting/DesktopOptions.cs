@@ -26,6 +26,7 @@ internal sealed record DesktopOptions
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --demo                play the small demo scene instead of the game
+          --version             print the version and exit
           --help                show this text
 
         Environment: PORTFEL_FONT and PORTFEL_FONT_BOLD name the .ttf files to use instead of
@@ -51,6 +52,8 @@ internal sealed record DesktopOptions
     public bool Verbose { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
     public bool Demo { get; init; }
@@ -105,6 +108,9 @@ internal sealed record DesktopOptions
 
             switch (arg)
             {
+                case "--version":
+                    o = o with { ShowVersion = true };
+                    break;
                 case "--help" or "-h" or "-?":
                     o = o with { ShowHelp = true };
                     break;

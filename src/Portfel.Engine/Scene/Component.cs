@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Portfel.Engine.Input;
 using Portfel.Engine.Routines;
 using Portfel.Engine.Services;
@@ -15,6 +16,9 @@ namespace Portfel.Engine;
 /// gets no per-frame call. Delayed routines keep running while their owner is disabled or hidden and
 /// are dropped when it is destroyed.
 /// </summary>
+// The scene asks each component type whether it overrides Update, and the scene validator reads its
+// public reference fields; this keeps both in a trimmed build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabled = true;

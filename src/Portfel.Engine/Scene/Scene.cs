@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Portfel.Engine.Events;
@@ -184,8 +185,14 @@ public sealed class Scene
 
     internal void Register(Component c)
     {
-        c.WantsUpdate = UpdateOverrides.GetOrAdd(c.GetType(), static t =>
-            t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component));
+        var type = c.GetType();
+        if (!UpdateOverrides.TryGetValue(type, out bool wantsUpdate))
+        {
+            wantsUpdate = OverridesUpdate(type);
+            UpdateOverrides.TryAdd(type, wantsUpdate);
+        }
+
+        c.WantsUpdate = wantsUpdate;
         components.Add(c);
         unstarted.Add(c);
         if (c.WantsUpdate)
@@ -193,6 +200,9 @@ public sealed class Scene
             updating.Add(c);
         }
     }
+
+    private static bool OverridesUpdate([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t) =>
+        t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
 
     internal void AddRoot(GameObject o)
     {

@@ -8,6 +8,13 @@ public static class GameTexts
 {
     public const string WindowTitle = "Портфель";
 
+    /// <summary>The small version line of the start screen and the window title's tail.</summary>
+    public static string VersionLabel(string version, bool development) =>
+        development ? "сборка для разработки" : $"версия {version}";
+
+    public static string WindowTitleWithVersion(string version, bool development) =>
+        $"{WindowTitle} — {VersionLabel(version, development)}";
+
     // Start screen
     public const string GameTitle = "Портфель";
     public const string GameSubtitle = "Пять лет, 3 000 000 Р и пять способов вложить деньги";

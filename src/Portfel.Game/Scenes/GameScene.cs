@@ -802,6 +802,9 @@ public static class GameScene
         Label(column, "Subtitle", T.GameSubtitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Box(column, "Gap", null, height: 20);
+        // The version floats at the top edge, apart from the column.
+        var version = Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(0, -16), new Vector2(400, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, SceneKit.Top);
+        version.Transform.Pivot = SceneKit.Top;
 
         var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;

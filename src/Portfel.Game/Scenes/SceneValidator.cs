@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Portfel.Engine;
 using Portfel.Engine.UI;
@@ -116,7 +117,13 @@ public static class SceneValidator
             return;
         }
 
-        foreach (var field in ReferenceFields.GetOrAdd(type, FindReferenceFields))
+        if (!ReferenceFields.TryGetValue(type, out var fields))
+        {
+            fields = FindReferenceFields(type);
+            ReferenceFields.TryAdd(type, fields);
+        }
+
+        foreach (var field in fields)
         {
             var ft = field.FieldType;
             var value = field.GetValue(c);
@@ -183,7 +190,7 @@ public static class SceneValidator
     // The reference fields of each component type, looked up once: a scene is validated each time it is built.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
 
-    private static FieldInfo[] FindReferenceFields(Type type) =>
+    private static FieldInfo[] FindReferenceFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type) =>
         [.. type.GetFields(BindingFlags.Instance | BindingFlags.Public)
             .Where(f => !IsOptional(type, f.Name))
             .Where(f => IsReference(f.FieldType) || (f.FieldType.IsArray && IsReference(f.FieldType.GetElementType()!)))];

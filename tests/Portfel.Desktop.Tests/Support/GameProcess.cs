@@ -22,7 +22,18 @@ internal sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>
+    /// Set to the executable of a package (tools/release.sh builds them) to run these tests against
+    /// that build instead of the one beside the tests.
+    /// </summary>
+    public const string PackagedProgramVariable = "PORTFEL_TEST_PROGRAM";
+
+    /// <summary>The version the program under test reports: "dev" for the build beside the tests, else PORTFEL_TEST_VERSION.</summary>
+    public static string ExpectedVersion => Environment.GetEnvironmentVariable("PORTFEL_TEST_VERSION") is { Length: > 0 } v ? v : "dev";
+
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Portfel.Desktop.dll");
+
+    private static string? PackagedProgram => Environment.GetEnvironmentVariable(PackagedProgramVariable) is { Length: > 0 } p ? Path.GetFullPath(p) : null;
 
     public string? StateFile { get; }
 
@@ -39,7 +50,7 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(string? display, string workDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(PackagedProgram ?? DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -47,7 +58,11 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = workDir,
         };
-        start.ArgumentList.Add(ProgramPath);
+        if (PackagedProgram == null)
+        {
+            start.ArgumentList.Add(ProgramPath);
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -5,9 +5,13 @@ namespace Portfel.Desktop.Tests.Support;
 /// <summary>Real X input through xdotool, as a person at the machine would give it.</summary>
 internal static class XDo
 {
-    public static (int ExitCode, string Output) Run(string display, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(string display, TimeSpan timeout, params string[] args) =>
+        RunTool("xdotool", display, timeout, args);
+
+    /// <summary>An X tool (xdotool, xprop) against the given display.</summary>
+    public static (int ExitCode, string Output) RunTool(string tool, string display, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool")
+        var start = new ProcessStartInfo(tool)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -19,13 +23,13 @@ internal static class XDo
             start.ArgumentList.Add(a);
         }
 
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        using var p = Process.Start(start) ?? throw new InvalidOperationException($"{tool} did not start.");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
         {
             p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s.");
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s.");
         }
 
         Task.WaitAll(stdout, stderr);

@@ -1,0 +1,79 @@
+using Raylib_cs;
+
+namespace Portfel.Desktop.Hosting;
+
+/// <summary>
+/// Gives the window the game's icon (drawn by tools/icon/make-icon.sh), from PNGs built into the
+/// program, so a window manager's task bar and switcher show it at the sizes they use.
+/// </summary>
+internal static unsafe class WindowIcon
+{
+    public static readonly int[] Sizes = [16, 32, 48, 64, 128, 256];
+
+    /// <summary>Sets the icons on the open window; a missing or unreadable picture only means no icon.</summary>
+    public static void Apply()
+    {
+        var images = new List<Image>();
+        try
+        {
+            foreach (int size in Sizes)
+            {
+                if (Load(size) is { } image)
+                {
+                    images.Add(image);
+                }
+            }
+
+            if (images.Count == 0)
+            {
+                return;
+            }
+
+            var array = images.ToArray();
+            fixed (Image* first = array)
+            {
+                // macOS ignores window icons: there the bundle's icon counts.
+                Raylib.SetWindowIcons(first, array.Length);
+            }
+        }
+        finally
+        {
+            foreach (var image in images)
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    /// <summary>The PNG of one size as built into the program, or null.</summary>
+    public static byte[]? Png(int size)
+    {
+        using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream($"portfel-{size}.png");
+        if (stream == null)
+        {
+            return null;
+        }
+
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private static Image? Load(int size)
+    {
+        if (Png(size) is not { } png)
+        {
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Data == null)
+        {
+            return null;
+        }
+
+        // Window icons must be 8-bit RGBA.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
+    }
+}
