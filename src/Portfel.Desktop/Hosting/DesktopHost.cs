@@ -67,6 +67,7 @@ internal sealed class DesktopHost
         runtime.Log.LineWritten += OnLogLine;
         var sceneBuilt = Task.Run(() =>
         {
+            using var building = runtime.Enter();
             registerScenes(runtime);
             runtime.LoadScene(0);
         });
@@ -112,6 +113,8 @@ internal sealed class DesktopHost
         int exitCode = ExitOk;
         var box = Letterbox.Fit(new Vector2(720, 1280), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        // The window's thread plays this runtime from here to the end.
+        using var playing = runtime.Enter();
         try
         {
             // A failure while building the scene is reported here, as any failure of the game is.

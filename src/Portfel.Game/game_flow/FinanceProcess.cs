@@ -10,8 +10,10 @@ namespace Portfel.Game.GameFlow;
 /// </summary>
 public class FinanceProcess : Component
 {
+    public delegate void DepositStatus();
+
     /// <summary>A bank failure is scheduled on the step just reached.</summary>
-    public static readonly Channel DepositCrash = new();
+    public static readonly SignalChannel<DepositStatus> DepositCrash = new(static handler => handler());
 
     public int gameStep;
     public List<bool> DepositFuckUp = [];

@@ -10,8 +10,10 @@ namespace Portfel.Game.GameFlow;
 /// </summary>
 public class MainController : Component
 {
+    public delegate void StepDelegate(int step);
+
     /// <summary>The new step number, raised as the last act of an accepted press.</summary>
-    public static readonly Channel<int> Step = new();
+    public static readonly ValueChannel<StepDelegate, int> Step = new(static (handler, step) => handler(step));
 
     public bool NextStepPress;
     public int GameStepsValue;

@@ -12,8 +12,10 @@ public class Actions : Procents
     /// <summary>The fewest returns for which a drop has an index to strike (from 2 to count − 2).</summary>
     public const int FewestProcentsForDrop = 4;
 
+    public delegate void ActionStatus(float procent);
+
     /// <summary>The share return for the current step, in percent.</summary>
-    public static readonly Channel<float> ActionsProcent = new();
+    public static readonly ValueChannel<ActionStatus, float> ActionsProcent = new(static (handler, procent) => handler(procent));
 
     public override void GraphSmoothing() => RateMath.SmoothInPlace(res1);
 
