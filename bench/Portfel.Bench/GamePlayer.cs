@@ -31,7 +31,7 @@ internal sealed class GamePlayer : IDisposable
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        Handles = GameScene.Last;
+        Handles = GameScene.Of(host.Runtime);
     }
 
     public HeadlessHost Host => host;

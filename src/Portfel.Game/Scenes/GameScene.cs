@@ -56,8 +56,12 @@ public static class GameScene
         public FinanceProcess Banks { get; internal set; } = null!;
     }
 
-    /// <summary>The handles of the scene built last (one game scene is alive at a time).</summary>
-    public static Handles Last { get; private set; } = new();
+    /// <summary>The handles of the game scene built last in this runtime (one game scene is alive per runtime).</summary>
+    public static Handles Of(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<Handles>() ?? throw new InvalidOperationException("No game scene has been built in this runtime.");
+    }
 
     public static void Register(GameRuntime runtime)
     {
@@ -318,7 +322,7 @@ public static class GameScene
         _ = calendar;
         _ = events;
         _ = inflationLine;
-        Last = h;
+        scene.Runtime.SetService(h);
         return h;
     }
 

@@ -40,7 +40,7 @@ public static class GameDriver
         using var host = new HeadlessHost(new SeededRandom(seed));
         (registerScenes ?? RegisterShippedScenes)(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var probe = GameProbe.AddTo(host.Scene);
         var finger = new Finger(host);
         var player = new PlayerControls(host, finger, h, new SeededRandom(GameSeeds.ForPlayer(seed)));

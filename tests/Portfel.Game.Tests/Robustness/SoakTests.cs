@@ -14,6 +14,7 @@ namespace Portfel.Game.Tests.Robustness;
 /// A thousand games in a row in one scene, through the final panel's restart: whatever a game
 /// leaves behind (objects, components, subscriptions, routines, memory) must not pile up.
 /// </summary>
+[Collection(WholeProcessMeasurements.Name)]
 public class SoakTests(ITestOutputHelper output)
 {
     private const int Games = 1000;
@@ -29,7 +30,7 @@ public class SoakTests(ITestOutputHelper output)
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var scene = host.Scene;
         var events = scene.EventSystem;
         var adClose = scene.Find("HouseInterstitial/Overlay/Close")?.GetComponent<Button>();
