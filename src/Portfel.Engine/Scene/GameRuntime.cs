@@ -21,6 +21,8 @@ public sealed class GameRuntime
     private readonly Dictionary<Type, object> services = [];
     private int? pendingLoad;
 
+    private readonly Dictionary<string, IRandomSource> streams = [];
+
     public GameRuntime(IRandomSource? random = null)
     {
         Random = random ?? SeededRandom.FromTime();
@@ -34,7 +36,45 @@ public sealed class GameRuntime
     /// <summary>Every channel's subscriptions in this runtime.</summary>
     public ChannelLists Channels { get; } = new();
 
-    public IRandomSource Random { get; set; }
+    /// <summary>The source the game's draws come from; a seeded one is split into independent streams.</summary>
+    public IRandomSource Random
+    {
+        get;
+        set
+        {
+            field = value ?? throw new ArgumentNullException(nameof(value));
+            streams.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The draws of one subsystem. With a seeded source each stream is a generator of its own, so what
+    /// one subsystem draws (or does not) never moves another's draws; any other source (a test's
+    /// scripted draws) serves every stream in the order the draws are made.
+    /// </summary>
+    public IRandomSource Stream(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (Random is not SeededRandom seeded)
+        {
+            return Random;
+        }
+
+        if (!streams.TryGetValue(name, out var stream))
+        {
+            stream = seeded.Derive(name);
+            streams[name] = stream;
+        }
+
+        return stream;
+    }
+
+    /// <summary>
+    /// A value keyed by <paramref name="key"/> in the named stream: with a seeded source it depends on
+    /// the seed, the name and the key only, however often and in whatever order keys are asked for.
+    /// </summary>
+    public IRandomSource Keyed(string name, long key) =>
+        Random is SeededRandom seeded ? seeded.Derive(name, key) : Random;
 
     public DebugLog Log { get; } = new();
 

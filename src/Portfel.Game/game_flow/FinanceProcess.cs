@@ -46,7 +46,7 @@ public class FinanceProcess : Component
         DepositFuckUp.Add(false);
         for (int i = 1; i < n; i++)
         {
-            bool failure = Random.Range(1, 11) == 1;
+            bool failure = RandomStream(GameRandomStreams.BankFailures).Range(1, 11) == 1;
             DepositFuckUp.Add(failure);
             if (failure && i < n - 1)
             {

@@ -25,6 +25,9 @@ public class MainController : Component
     public GameObject FinanceProcess = null!;
     public GameObject InterstitialAds = null!;
 
+    /// <summary>Games begun in this scene, counting the first (1 after start-up, 2 after the first restart).</summary>
+    public int GameNumber { get; private set; }
+
     protected override void Start()
     {
         Restart();
@@ -33,6 +36,7 @@ public class MainController : Component
 
     public void Restart()
     {
+        GameNumber++;
         EndPannel.SetActive(false);
         MainPannel.SetActive(true);
         NewsModule.SetActive(true);

@@ -1,5 +1,6 @@
 using Portfel.Engine.Events;
 using Portfel.Engine.Routines;
+using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Market;
 
@@ -38,8 +39,8 @@ public class Actions : Procents
         }
 
         // Steps 1 and 2 and the last entry are never struck; the index is drawn before the coin.
-        int index = Random.Range(2, count - 1);
-        if (Random.Range(0, 2) == 0)
+        int index = RandomStream(GameRandomStreams.Markets).Range(2, count - 1);
+        if (RandomStream(GameRandomStreams.Markets).Range(0, 2) == 0)
         {
             ProcentsList[index] = RateMath.Crash;
         }

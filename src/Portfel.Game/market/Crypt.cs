@@ -76,7 +76,7 @@ public class Crypt : ExchangeRates
 
             if (i + 2 < ProcentsList.Count)
             {
-                ProcentsList[i + 2] = 5 * Random.Range(-4, 5);
+                ProcentsList[i + 2] = 5 * RandomStream(GameRandomStreams.Markets).Range(-4, 5);
             }
         }
     }

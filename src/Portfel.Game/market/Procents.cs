@@ -58,11 +58,11 @@ public class Procents : ExchangeRates
     {
         for (int i = 0; i < ProcentsList.Count; i++)
         {
-            if (Random.Range(1, 5) >= 2)
+            if (RandomStream(GameRandomStreams.Markets).Range(1, 5) >= 2)
             {
                 ProcentsList[i] = 0;
             }
-            else if (ProcentsList[i] < 0 && Random.Range(1, 4) != 1)
+            else if (ProcentsList[i] < 0 && RandomStream(GameRandomStreams.Markets).Range(1, 4) != 1)
             {
                 ProcentsList[i] = -ProcentsList[i];
             }
