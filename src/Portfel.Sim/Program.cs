@@ -1,7 +1,7 @@
+using Portfel.Play.Strategies;
+using Portfel.Sim;
 using System.CommandLine;
 using System.Text;
-using Portfel.Sim;
-using Portfel.Sim.Play;
 
 var games = new Option<int>("--games", "-n")
 {

@@ -1,8 +1,10 @@
-using System.Diagnostics;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
 using Portfel.Sim.Play;
 using Portfel.Sim.Reports;
 using Spectre.Console;
+using System.Diagnostics;
 
 namespace Portfel.Sim;
 

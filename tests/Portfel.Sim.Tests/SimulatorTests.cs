@@ -1,6 +1,8 @@
-using System.Text.Json;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
 using Portfel.Sim.Play;
 using Portfel.Sim.Reports;
+using System.Text.Json;
 
 namespace Portfel.Sim.Tests;
 

@@ -4,8 +4,9 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Strategies;
 
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>
 /// Plays one game of scene 0 under the headless host at its own fixed frame rate, the way a player

@@ -1,4 +1,6 @@
-namespace Portfel.Sim.Play;
+using Portfel.Play.Strategies;
+
+namespace Portfel.Play.Driving;
 
 /// <summary>What one game came to.</summary>
 public sealed record GameRecord

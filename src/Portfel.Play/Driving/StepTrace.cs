@@ -1,4 +1,4 @@
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>The state of a game after one step has been played and has settled, as the report shows it.</summary>
 public sealed record StepTrace

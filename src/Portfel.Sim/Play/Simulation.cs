@@ -1,4 +1,6 @@
 using Portfel.Engine;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
 
 namespace Portfel.Sim.Play;
 

@@ -1,6 +1,6 @@
+using Portfel.Play.Driving;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Portfel.Sim.Play;
 
 namespace Portfel.Sim.Reports;
 
