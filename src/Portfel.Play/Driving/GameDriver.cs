@@ -53,6 +53,7 @@ public static class GameDriver
         float startMoney = h.Allocation.Money;
         int presses = 0;
         bool reportDue = false;
+        var inflation = new List<int?>();
         finger.Tap(h.StartButton);
 
         while (true)
@@ -72,7 +73,8 @@ public static class GameDriver
             }
             else if (reportDue && events.IsReachable(h.ContinueButton))
             {
-                onStep?.Invoke(Snapshot(h, probe, presses));
+                inflation.Add(InflationShown(h.ReportPanel));
+                onStep?.Invoke(Snapshot(h, probe, presses, inflation[^1]));
                 finger.Tap(h.ContinueButton);
                 reportDue = false;
             }
@@ -115,10 +117,18 @@ public static class GameDriver
             CryptoCrashes = probe.CryptoCrashes,
             WriteOffs = probe.ShareWriteOffs + probe.CryptoWriteOffs,
             Frames = host.Runtime.Clock.FrameCount,
+            Met = new MarketsMet
+            {
+                FundReturns = [.. probe.Fund],
+                ShareReturns = [.. probe.Shares],
+                CryptoReturns = [.. probe.Crypto],
+                BankFailureSchedule = [.. h.Banks.DepositFuckUp],
+                InflationRates = inflation,
+            },
         };
     }
 
-    private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses)
+    private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses, int? inflation)
     {
         // Announcement 0 comes at the start; press n applies announcement n − 1 and announces n.
         float? At(List<float> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
@@ -130,10 +140,23 @@ public static class GameDriver
             PendingSales = h.Allocation.actionsBuff + h.Allocation.cryptBuff,
             Applied = [At(probe.Fund, presses - 1), At(probe.Shares, presses - 1), At(probe.Crypto, presses - 1)],
             Announced = [At(probe.Fund, presses), At(probe.Shares, presses), At(probe.Crypto, presses)],
+            Inflation = inflation,
             News = h.NewsText.Content,
             Report = ReportLines(h.ReportPanel),
             Wealth = h.Wealth.AllMoney,
         };
+    }
+
+    /// <summary>The percent of the report's inflation line while it is shown ("4%" is 4).</summary>
+    private static int? InflationShown(GameObject report)
+    {
+        var line = report.Find("TextsAndButtons/Lines/Iflation");
+        if (line is not { ActiveSelf: true } || line.Find("Percent")?.GetComponent<Text>() is not { } percent)
+        {
+            return null;
+        }
+
+        return int.Parse(percent.Content.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The report's shown lines and warnings, then its capital line, each as its texts.</summary>

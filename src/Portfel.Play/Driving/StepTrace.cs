@@ -21,6 +21,9 @@ public sealed record StepTrace
     /// <summary>The returns announced for the next step, which the news speaks of.</summary>
     public required float?[] Announced { get; init; }
 
+    /// <summary>The inflation rate the report showed, in percent; null when no cash was idle.</summary>
+    public int? Inflation { get; init; }
+
     public required string News { get; init; }
 
     /// <summary>The lines of the turn report, each as its texts read left to right.</summary>
