@@ -36,11 +36,16 @@ var game = new Option<int>("--game")
     Description = "With --trace: the number of the game of the run to play (1 for the first).",
     DefaultValueFactory = _ => 1,
 };
+var jobs = new Option<int>("--jobs", "-j")
+{
+    Description = "Games played side by side (default: one per core); the output is the same for every number.",
+    DefaultValueFactory = _ => Environment.ProcessorCount,
+};
 var timing = new Option<bool>("--timing") { Description = "Print the time taken to standard error." };
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, strategy, csv, plot, trace, game, timing,
+    games, seed, strategy, csv, plot, trace, game, jobs, timing,
 };
 
 root.SetAction(parse =>
@@ -55,6 +60,7 @@ root.SetAction(parse =>
         Trace = parse.GetValue(trace),
         TraceGame = parse.GetValue(game),
         Timing = parse.GetValue(timing),
+        Jobs = parse.GetValue(jobs),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

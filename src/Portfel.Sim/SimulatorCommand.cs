@@ -26,6 +26,9 @@ public sealed record RunOptions
     public int TraceGame { get; init; } = 1;
 
     public bool Timing { get; init; }
+
+    /// <summary>Games played side by side.</summary>
+    public int Jobs { get; init; } = Environment.ProcessorCount;
 }
 
 /// <summary>
@@ -58,6 +61,12 @@ public static class SimulatorCommand
         if (options.Trace != null && strategies.Count != 1)
         {
             errors.WriteLine("--trace plays one game of one strategy: name it with --strategy.");
+            return 2;
+        }
+
+        if (options.Jobs < 1)
+        {
+            errors.WriteLine("--jobs must be at least 1.");
             return 2;
         }
 
@@ -120,7 +129,7 @@ public static class SimulatorCommand
         {
             foreach (var s in strategies)
             {
-                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed)));
+                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, jobs: options.Jobs)));
             }
 
             return;
@@ -138,7 +147,7 @@ public static class SimulatorCommand
                 {
                     var task = tasks[s];
                     task.StartTask();
-                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1))));
+                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1), jobs: options.Jobs)));
                     task.StopTask();
                 }
             });

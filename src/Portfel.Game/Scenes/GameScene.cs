@@ -63,7 +63,8 @@ public static class GameScene
         return runtime.GetService<Handles>() ?? throw new InvalidOperationException("No game scene has been built in this runtime.");
     }
 
-    public static void Register(GameRuntime runtime)
+    /// <param name="validate">False only where the same scene has already been validated (a run of many games).</param>
+    public static void Register(GameRuntime runtime, bool validate = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetInterstitialAdService() is HouseInterstitialAdService house)
@@ -71,10 +72,10 @@ public static class GameScene
             house.Content = new HouseAdContent(T.AdTitle, T.AdText, T.AdClose);
         }
 
-        runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default));
+        runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default, validate));
     }
 
-    public static Handles Build(Scene scene, GameSettings settings)
+    public static Handles Build(Scene scene, GameSettings settings, bool validate = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
@@ -318,7 +319,11 @@ public static class GameScene
         canvas.AddComponent<GetButtonPress>();
         canvas.AddComponent<UIGetTouch>();
 
-        SceneValidator.Validate(scene);
+        if (validate)
+        {
+            SceneValidator.Validate(scene);
+        }
+
         _ = calendar;
         _ = events;
         _ = inflationLine;

@@ -22,10 +22,20 @@ public static class GameDriver
     private const string BankFailureLine = "Deposit FUCKUUUP!!!!";
     private const string AdClosePath = "HouseInterstitial/Overlay/Close";
 
-    /// <summary>Registers the shipped scenes, as the desktop program does.</summary>
+    // The shipped scene is the same in every game: it is validated once, in a world of its own.
+    private static readonly Lazy<bool> ShippedSceneValidated = new(() =>
+    {
+        using var host = new HeadlessHost(new SeededRandom(1));
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        return true;
+    });
+
+    /// <summary>Registers the shipped scenes, as the desktop program does; the game scene is validated once per process.</summary>
     public static void RegisterShippedScenes(GameRuntime runtime)
     {
-        GameScene.Register(runtime);
+        _ = ShippedSceneValidated.Value;
+        GameScene.Register(runtime, validate: false);
         PlannerScene.Register(runtime);
     }
 
