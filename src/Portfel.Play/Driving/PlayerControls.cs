@@ -27,6 +27,14 @@ public sealed class PlayerControls
         Random = random;
     }
 
+    /// <summary>The controls of the game scene loaded in <paramref name="host"/>, for code that steps the game itself (benchmarks).</summary>
+    public static PlayerControls For(HeadlessHost host, IRandomSource random)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(random);
+        return new PlayerControls(host, new Finger(host), GameScene.Of(host.Runtime), random);
+    }
+
     /// <summary>The five instruments in the game's order.</summary>
     public static IReadOnlyList<Instrument> Instruments => All;
 
