@@ -1,3 +1,4 @@
+using Portfel.Game.GameFlow;
 using Portfel.Play.Strategies;
 using Portfel.Sim;
 using System.CommandLine;
@@ -22,6 +23,18 @@ var seed = new Option<ulong>("--seed", "-s")
     DefaultValueFactory = _ => 1UL,
 };
 
+var code = new Option<string?>("--code", "-c")
+{
+    Description = "Play the game of this code (five digits and a check digit, such as 48213-7) once per strategy, instead of a run of --seed.",
+};
+code.Validators.Add(r =>
+{
+    if (!GameCode.TryParse(r.GetValueOrDefault<string?>(), out _, out var error))
+    {
+        r.AddError($"--code: {error}");
+    }
+});
+
 var strategy = new Option<string>("--strategy")
 {
     Description = "Strategy to play: " + string.Join(", ", Strategy.BuiltIn.Select(s => s.Name)) + ", or all.",
@@ -45,7 +58,7 @@ var timing = new Option<bool>("--timing") { Description = "Print the time taken 
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, strategy, csv, plot, trace, game, jobs, timing,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing,
 };
 
 root.SetAction(parse =>
@@ -61,6 +74,7 @@ root.SetAction(parse =>
         TraceGame = parse.GetValue(game),
         Timing = parse.GetValue(timing),
         Jobs = parse.GetValue(jobs),
+        Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

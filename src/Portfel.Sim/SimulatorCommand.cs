@@ -1,3 +1,4 @@
+using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 using Portfel.Play.Strategies;
@@ -26,6 +27,9 @@ public sealed record RunOptions
     public int TraceGame { get; init; } = 1;
 
     public bool Timing { get; init; }
+
+    /// <summary>With a code, each strategy plays that code's game alone.</summary>
+    public GameCode? Code { get; init; }
 
     /// <summary>Games played side by side.</summary>
     public int Jobs { get; init; } = Environment.ProcessorCount;
@@ -82,8 +86,14 @@ public static class SimulatorCommand
         {
             using var file = options.Trace.Create();
             var writer = new TraceWriter(file);
-            var record = GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
+            var record = options.Code is { } traced
+                ? GameDriver.Play(strategies[0], traced, writer.Write)
+                : GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
             results.Add((strategies[0].Name, [record]));
+        }
+        else if (options.Code is { } code)
+        {
+            results.AddRange(strategies.Select(s => (s.Name, (IReadOnlyList<GameRecord>)[GameDriver.Play(s, code)])));
         }
         else
         {
@@ -93,7 +103,9 @@ public static class SimulatorCommand
         var settings = GameSettings.Default;
         int played = results.Sum(r => r.Games.Count);
         output.WriteLine($"Portfel simulator: scene {GameScene.Index}, {settings.Steps} steps, starting money {Invariant.Money(settings.StartMoney)} (thousands of roubles)");
-        output.WriteLine(options.Trace != null
+        output.WriteLine(options.Code is { } shown
+            ? $"The game of code {shown}" + (options.Trace != null ? $", traced to {options.Trace.Name}" : string.Empty)
+            : options.Trace != null
             ? $"Game {options.TraceGame} of seed {options.Seed.ToString(Invariant.Culture)}, traced to {options.Trace.Name}"
             : $"{options.Games.ToString(Invariant.Culture)} games per strategy, seed {options.Seed.ToString(Invariant.Culture)}");
         var console = SummaryTable.PlainConsole(output);

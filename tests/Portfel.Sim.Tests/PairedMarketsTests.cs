@@ -1,3 +1,4 @@
+using Portfel.Game.GameFlow;
 using Portfel.Play.Driving;
 using Portfel.Play.Strategies;
 
@@ -35,5 +36,17 @@ public sealed class PairedMarketsTests
                 }
             }
         }
+    }
+
+    [Fact]
+    public void A_code_gives_the_same_markets_in_every_build()
+    {
+        // Pinned: a code shared in a class must mean the same five years on every machine and build.
+        var met = GameDriver.Play(Strategy.Find("cash")!, new GameCode(48213)).Met;
+        Assert.Equal([10f, 0, 0, 0, 0, -10, 0, -10], met.FundReturns.Take(8));
+        Assert.Equal([0f, -20, 15, 20, -5, 10, 20, 20], met.ShareReturns.Take(8));
+        Assert.Equal([-5f, -70, 100, 30, -30, 0, -25, -70], met.CryptoReturns.Take(8));
+        Assert.Equal([9, 16], met.BankFailureSchedule.Select((failure, step) => (failure, step)).Where(x => x.failure).Select(x => x.step));
+        Assert.Equal([3, 4, 5, 5, 4, 4, 4, 3, 5, 3, 5, 4, 3, 4, 5, 5, 5, 5, 4, 5], met.InflationRates.Select(rate => rate!.Value));
     }
 }

@@ -47,7 +47,18 @@ public static class GameDriver
     public static GameRecord Play(Strategy strategy, ulong runSeed, int game, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
-        ulong seed = GameSeeds.ForGame(runSeed, game);
+        return PlaySeeded(strategy, GameSeeds.ForGame(runSeed, game), game, $"Game {game} of seed {runSeed}", onStep, registerScenes);
+    }
+
+    /// <summary>Plays the game of <paramref name="code"/>: the five years a player who types the code meets.</summary>
+    public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null)
+    {
+        ArgumentNullException.ThrowIfNull(strategy);
+        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, null);
+    }
+
+    private static GameRecord PlaySeeded(Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep, Action<GameRuntime>? registerScenes)
+    {
         using var host = new HeadlessHost(new SeededRandom(seed));
         (registerScenes ?? RegisterShippedScenes)(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
@@ -70,7 +81,7 @@ public static class GameDriver
         {
             if (host.Runtime.Clock.FrameCount > FrameLimit)
             {
-                throw new InvalidOperationException($"Game {game} of seed {runSeed} ({strategy}) was not over after {FrameLimit} frames, at step {h.Main._gameStep}.");
+                throw new InvalidOperationException($"{which} ({strategy}) was not over after {FrameLimit} frames, at step {h.Main._gameStep}.");
             }
 
             if (adClose != null && events.IsReachable(adClose))
@@ -99,7 +110,7 @@ public static class GameDriver
                 finger.Tap(h.NextStepButton);
                 if (h.Main._gameStep != before + 1)
                 {
-                    throw new InvalidOperationException($"Game {game} of seed {runSeed} ({strategy}): the next-step press at step {before} was not taken.");
+                    throw new InvalidOperationException($"{which} ({strategy}): the next-step press at step {before} was not taken.");
                 }
 
                 presses++;
