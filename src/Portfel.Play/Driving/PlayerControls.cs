@@ -38,6 +38,9 @@ public sealed class PlayerControls
     /// <summary>The five instruments in the game's order.</summary>
     public static IReadOnlyList<Instrument> Instruments => All;
 
+    /// <summary>Where the moves made are written down, while a recorder listens.</summary>
+    internal List<Move>? Recording { get; set; }
+
     /// <summary>The strategy's own random source, apart from the game's draws.</summary>
     public IRandomSource Random { get; }
 
@@ -73,7 +76,9 @@ public sealed class PlayerControls
             throw new InvalidOperationException($"The {instrument} slider cannot be moved at step {Step}.");
         }
 
-        finger.Drag(scene.Sliders[(int)instrument], Math.Clamp(shareOfFreeCash, 0f, 1f));
+        float share = Math.Clamp(shareOfFreeCash, 0f, 1f);
+        Recording?.Add(new Move(MoveKind.Allocate, instrument, share));
+        finger.Drag(scene.Sliders[(int)instrument], share);
     }
 
     /// <summary>Taps the instrument's sell button.</summary>
@@ -85,6 +90,7 @@ public sealed class PlayerControls
             throw new InvalidOperationException($"There is no {instrument} to sell at step {Step}.");
         }
 
+        Recording?.Add(new Move(MoveKind.Sell, instrument, 0));
         finger.Tap(button);
     }
 
