@@ -12,7 +12,9 @@ public sealed class ReplayTests
     public void Replaying_the_saved_moves_of_random_games_reaches_every_quarter_exactly_as_it_was()
     {
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.For(0, 60, k =>
+        // Half the cores: the window tests of another assembly may be running meanwhile.
+        var half = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.For(0, 60, half, k =>
         {
             var code = new GameCode(k * 1667);
             var recorder = new MoveRecorder(Strategy.Find("random")!);

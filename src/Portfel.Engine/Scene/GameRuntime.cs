@@ -19,9 +19,8 @@ public sealed class GameRuntime
 
     private readonly Dictionary<int, SceneDefinition> catalog = [];
     private readonly Dictionary<Type, object> services = [];
-    private int? pendingLoad;
-
     private readonly Dictionary<string, IRandomSource> streams = [];
+    private int? pendingLoad;
 
     public GameRuntime(IRandomSource? random = null)
     {

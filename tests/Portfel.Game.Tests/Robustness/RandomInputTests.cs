@@ -10,10 +10,12 @@ public class RandomInputTests(ITestOutputHelper output)
     [Fact]
     public void Random_input_keeps_the_money_sound_and_conserved()
     {
-        // The seeds are games of their own, so they play side by side; every failing seed is reported.
+        // The seeds are games of their own, so they play side by side (on half the cores: the window
+        // tests of another assembly may be running meanwhile); every failing seed is reported.
         var reports = new ConcurrentDictionary<ulong, string>();
         var failures = new ConcurrentDictionary<ulong, string>();
-        Parallel.ForEach(Seeds, seed =>
+        var half = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(Seeds, half, seed =>
         {
             try
             {
