@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Portfel.Engine;
-using Portfel.Engine.Events;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
@@ -52,7 +51,7 @@ public class SoakTests(ITestOutputHelper output)
             {
                 // The same moment of every game: its final panel, before the restart.
                 game++;
-                census.Add(new Census(game, scene.AllObjects().Count(), scene.ComponentCount, ChannelBase.TotalSubscriptions(), scene.Routines.PendingCount, host.Log.Count));
+                census.Add(new Census(game, scene.AllObjects().Count(), scene.ComponentCount, host.Runtime.Channels.TotalSubscriptions(), scene.Routines.PendingCount, host.Log.Count));
                 if (game is 50 or 250 or 500 or 750 or Games)
                 {
                     heap.Add((game, GC.GetTotalMemory(forceFullCollection: true)));
