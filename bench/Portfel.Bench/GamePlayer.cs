@@ -3,13 +3,15 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Bench;
 
 /// <summary>
-/// Plays the real game scene under the headless host through the real controls: taps and slider
-/// drags go through the event system, as a player's would. One instance owns one host (the game's
-/// channels are global, so only one may be alive at a time).
+/// Plays the real game scene under the headless host through the real controls: the moves go through
+/// the player's controls of the driver, the other taps through the event system too. One instance owns
+/// one host, a game world of its own; the benchmarks cut each step into its press, its busy second and
+/// the rest, which a whole-game driver does not.
 /// </summary>
 internal sealed class GamePlayer : IDisposable
 {
@@ -23,6 +25,7 @@ internal sealed class GamePlayer : IDisposable
     private const int MaxWaitFrames = 600;
 
     private readonly HeadlessHost host;
+    private readonly PlayerControls controls;
 
     public GamePlayer(ulong seed = 7)
     {
@@ -31,7 +34,8 @@ internal sealed class GamePlayer : IDisposable
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        Handles = GameScene.Last;
+        Handles = GameScene.Of(host.Runtime);
+        controls = PlayerControls.For(host, new SeededRandom(seed + 1));
     }
 
     public HeadlessHost Host => host;
@@ -57,23 +61,22 @@ internal sealed class GamePlayer : IDisposable
     /// <summary>Moves the free sliders to the plan, as a player who spreads the cash would.</summary>
     public void Allocate()
     {
-        var sliders = Handles.Sliders;
-        for (int i = 0; i < sliders.Length; i++)
+        foreach (var instrument in PlayerControls.Instruments)
         {
-            if (sliders[i].IsInteractable && host.Scene.EventSystem.IsReachable(sliders[i]))
+            if (controls.CanAllocate(instrument))
             {
-                host.Drag(sliders[i], Plan[i]);
+                controls.Allocate(instrument, Plan[(int)instrument]);
             }
         }
 
         // Shares and crypto are sold every fourth step, when there is something to sell.
         if (Step % 4 == 0)
         {
-            foreach (var sell in new[] { Handles.SellShares, Handles.SellCrypto })
+            foreach (var instrument in new[] { Instrument.Shares, Instrument.Crypto })
             {
-                if (sell.IsInteractable && host.Scene.EventSystem.IsReachable(sell))
+                if (controls.CanSell(instrument))
                 {
-                    host.Tap(sell);
+                    controls.Sell(instrument);
                 }
             }
         }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Portfel.Engine.Events;
 
 namespace Portfel.Bench;
 
@@ -41,7 +40,7 @@ internal static class GrowthCheck
             long heap = GC.GetTotalMemory(forceFullCollection: true);
             var scene = player.Host.Scene;
             var p = new Point(played, Stats.Median(segment), segment.Min(), segment.Max(), heap,
-                scene.AllObjects().Count(), scene.ComponentCount, scene.Routines.PendingCount, ChannelBase.TotalSubscriptions(), player.Host.Log.Count);
+                scene.AllObjects().Count(), scene.ComponentCount, scene.Routines.PendingCount, player.Host.Runtime.Channels.TotalSubscriptions(), player.Host.Log.Count);
             points.Add(p);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{p.Games,5}  {p.MedianMs,8:0.0} ({p.MinMs:0.0}..{p.MaxMs:0.0}){"",-20}  {p.HeapBytes / 1024.0,10:0} KB  {p.Objects,7}  {p.Components,10}  {p.Routines,8}  {p.Subscriptions,13}  {p.LogLines,9}"));

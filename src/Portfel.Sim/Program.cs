@@ -1,7 +1,8 @@
+using Portfel.Game.GameFlow;
+using Portfel.Play.Strategies;
+using Portfel.Sim;
 using System.CommandLine;
 using System.Text;
-using Portfel.Sim;
-using Portfel.Sim.Play;
 
 var games = new Option<int>("--games", "-n")
 {
@@ -22,6 +23,18 @@ var seed = new Option<ulong>("--seed", "-s")
     DefaultValueFactory = _ => 1UL,
 };
 
+var code = new Option<string?>("--code", "-c")
+{
+    Description = "Play the game of this code (five digits and a check digit, such as 48213-7) once per strategy, instead of a run of --seed.",
+};
+code.Validators.Add(r =>
+{
+    if (!GameCode.TryParse(r.GetValueOrDefault<string?>(), out _, out var error))
+    {
+        r.AddError($"--code: {error}");
+    }
+});
+
 var strategy = new Option<string>("--strategy")
 {
     Description = "Strategy to play: " + string.Join(", ", Strategy.BuiltIn.Select(s => s.Name)) + ", or all.",
@@ -36,11 +49,16 @@ var game = new Option<int>("--game")
     Description = "With --trace: the number of the game of the run to play (1 for the first).",
     DefaultValueFactory = _ => 1,
 };
+var jobs = new Option<int>("--jobs", "-j")
+{
+    Description = "Games played side by side (default: one per core); the output is the same for every number.",
+    DefaultValueFactory = _ => Environment.ProcessorCount,
+};
 var timing = new Option<bool>("--timing") { Description = "Print the time taken to standard error." };
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, strategy, csv, plot, trace, game, timing,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing,
 };
 
 root.SetAction(parse =>
@@ -55,6 +73,8 @@ root.SetAction(parse =>
         Trace = parse.GetValue(trace),
         TraceGame = parse.GetValue(game),
         Timing = parse.GetValue(timing),
+        Jobs = parse.GetValue(jobs),
+        Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

@@ -1,8 +1,11 @@
-using System.Diagnostics;
+using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
 using Portfel.Sim.Play;
 using Portfel.Sim.Reports;
 using Spectre.Console;
+using System.Diagnostics;
 
 namespace Portfel.Sim;
 
@@ -24,6 +27,12 @@ public sealed record RunOptions
     public int TraceGame { get; init; } = 1;
 
     public bool Timing { get; init; }
+
+    /// <summary>With a code, each strategy plays that code's game alone.</summary>
+    public GameCode? Code { get; init; }
+
+    /// <summary>Games played side by side.</summary>
+    public int Jobs { get; init; } = Environment.ProcessorCount;
 }
 
 /// <summary>
@@ -59,6 +68,12 @@ public static class SimulatorCommand
             return 2;
         }
 
+        if (options.Jobs < 1)
+        {
+            errors.WriteLine("--jobs must be at least 1.");
+            return 2;
+        }
+
         if (options.Trace != null && options.TraceGame < 1)
         {
             errors.WriteLine("--game must be at least 1.");
@@ -71,8 +86,14 @@ public static class SimulatorCommand
         {
             using var file = options.Trace.Create();
             var writer = new TraceWriter(file);
-            var record = GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
+            var record = options.Code is { } traced
+                ? GameDriver.Play(strategies[0], traced, writer.Write)
+                : GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
             results.Add((strategies[0].Name, [record]));
+        }
+        else if (options.Code is { } code)
+        {
+            results.AddRange(strategies.Select(s => (s.Name, (IReadOnlyList<GameRecord>)[GameDriver.Play(s, code)])));
         }
         else
         {
@@ -82,7 +103,9 @@ public static class SimulatorCommand
         var settings = GameSettings.Default;
         int played = results.Sum(r => r.Games.Count);
         output.WriteLine($"Portfel simulator: scene {GameScene.Index}, {settings.Steps} steps, starting money {Invariant.Money(settings.StartMoney)} (thousands of roubles)");
-        output.WriteLine(options.Trace != null
+        output.WriteLine(options.Code is { } shown
+            ? $"The game of code {shown}" + (options.Trace != null ? $", traced to {options.Trace.Name}" : string.Empty)
+            : options.Trace != null
             ? $"Game {options.TraceGame} of seed {options.Seed.ToString(Invariant.Culture)}, traced to {options.Trace.Name}"
             : $"{options.Games.ToString(Invariant.Culture)} games per strategy, seed {options.Seed.ToString(Invariant.Culture)}");
         var console = SummaryTable.PlainConsole(output);
@@ -118,7 +141,7 @@ public static class SimulatorCommand
         {
             foreach (var s in strategies)
             {
-                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed)));
+                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, jobs: options.Jobs)));
             }
 
             return;
@@ -136,7 +159,7 @@ public static class SimulatorCommand
                 {
                     var task = tasks[s];
                     task.StartTask();
-                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1))));
+                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1), jobs: options.Jobs)));
                     task.StopTask();
                 }
             });

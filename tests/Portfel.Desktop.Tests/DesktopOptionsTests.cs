@@ -1,3 +1,4 @@
+using Portfel.Game.GameFlow;
 using Portfel.Desktop.Hosting;
 
 namespace Portfel.Desktop.Tests;
@@ -20,6 +21,15 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void A_code_gives_the_seed_of_its_game()
+    {
+        var o = DesktopOptions.Parse(["--code", "48213-5"]);
+
+        Assert.Equal(new GameCode(48213), o.Code);
+        Assert.Equal(new GameCode(48213).Seed, o.Seed);
+    }
+
+    [Fact]
     public void NoOptions_GiveTheDefaultWindow()
     {
         var o = DesktopOptions.Parse([]);
@@ -35,6 +45,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--size", "540x99999")]
     [InlineData("--seed", "-1")]
     [InlineData("--seed", "abc")]
+    [InlineData("--code", "48213-4")]
+    [InlineData("--code", "4821")]
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--frames")]

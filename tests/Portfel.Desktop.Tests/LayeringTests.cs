@@ -22,11 +22,14 @@ public sealed class LayeringTests
         Assert.Equal(["Portfel.Desktop.csproj"], referencing);
     }
 
-    [Fact]
-    public void NothingButTestsBuildsOnTheDesktopProject()
+    // The window and the simulator share what they both need through the play library, never each other.
+    [Theory]
+    [InlineData("Portfel.Desktop.csproj")]
+    [InlineData("Portfel.Sim.csproj")]
+    public void NothingButTestsBuildsOnTheExecutables(string executable)
     {
         var dependents = ProjectFiles()
-            .Where(p => References(p, "ProjectReference").Any(r => r.EndsWith("Portfel.Desktop.csproj", StringComparison.OrdinalIgnoreCase)))
+            .Where(p => References(p, "ProjectReference").Any(r => r.EndsWith(executable, StringComparison.OrdinalIgnoreCase)))
             .Select(p => Path.GetRelativePath(Root, p).Replace('\\', '/'))
             .ToList();
 

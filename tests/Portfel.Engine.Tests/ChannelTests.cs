@@ -38,6 +38,7 @@ public class ChannelTests
     [Fact]
     public void Raising_an_empty_channel_does_nothing()
     {
+        using var world = new GameRuntime().Enter();
         var channel = new Channel();
         channel.Raise();
         Assert.Equal(0, channel.Count);
@@ -129,8 +130,83 @@ public class ChannelTests
     [Fact]
     public void A_handler_must_belong_to_a_component()
     {
+        using var world = new GameRuntime().Enter();
         var channel = new Channel();
         Assert.Throws<ArgumentException>(() => channel.Subscribe(() => { }));
+    }
+
+    [Fact]
+    public void Outside_every_runtime_subscribing_raising_and_counting_throw_saying_how_to_enter_one()
+    {
+        var channel = new Channel<int>();
+        var (host, a, _) = Setup();
+        host.Dispose();
+        Assert.Null(GameRuntime.EnteredOnThisThread);
+
+        var errors = new[]
+        {
+            Assert.Throws<InvalidOperationException>(() => channel.Subscribe(a.OnValue)),
+            Assert.Throws<InvalidOperationException>(() => channel.Raise(1)),
+            Assert.Throws<InvalidOperationException>(() => _ = channel.Count),
+        };
+
+        Assert.All(errors, e => Assert.Contains("runtime.Enter()", e.Message));
+    }
+
+    [Fact]
+    public void Each_runtime_keeps_its_own_lists_and_an_inner_scope_gives_the_outer_one_back()
+    {
+        var channel = new Channel<int>();
+        var (first, a, _) = Setup();
+        using (first)
+        {
+            channel.Subscribe(a.OnValue);
+            var (second, _, b) = Setup();
+            using (second)
+            {
+                channel.Subscribe(b.OnValue);
+                channel.Subscribe(b.OnValue);
+                channel.Raise(2);
+                Assert.Equal(2, channel.Count);
+            }
+
+            Assert.Same(first.Runtime, GameRuntime.EnteredOnThisThread);
+            channel.Raise(1);
+            Assert.Equal(1, channel.Count);
+            Assert.Equal(["a:1"], a.Calls);
+            Assert.Equal(["b:2", "b:2"], b.Calls);
+        }
+    }
+
+    [Fact]
+    public void Worlds_on_different_threads_raise_the_same_channel_at_once_without_hearing_each_other()
+    {
+        var channel = new Channel<int>();
+        var heard = new (string[] Payloads, int Calls)[8];
+        Parallel.For(0, heard.Length, new ParallelOptions { MaxDegreeOfParallelism = heard.Length }, world =>
+        {
+            var (host, a, _) = Setup();
+            using (host)
+            {
+                for (int k = 0; k <= world; k++)
+                {
+                    channel.Subscribe(a.OnValue);
+                }
+
+                for (int i = 0; i < 2000; i++)
+                {
+                    channel.Raise(world);
+                }
+
+                heard[world] = (a.Calls.Distinct().ToArray(), a.Calls.Count);
+            }
+        });
+
+        for (int world = 0; world < heard.Length; world++)
+        {
+            Assert.Equal([$"a:{world}"], heard[world].Payloads);
+            Assert.Equal(2000 * (world + 1), heard[world].Calls);
+        }
     }
 
     private sealed class Hook : Component

@@ -1,6 +1,8 @@
-using System.Text.Json;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
 using Portfel.Sim.Play;
 using Portfel.Sim.Reports;
+using System.Text.Json;
 
 namespace Portfel.Sim.Tests;
 
@@ -46,20 +48,20 @@ public sealed class SimulatorTests : IDisposable
     }
 
     [Fact]
-    public void The_same_options_give_the_same_table_csv_and_trace_byte_for_byte()
+    public void The_same_options_give_the_same_table_csv_and_trace_byte_for_byte_on_one_job_or_eight()
     {
-        string Once(string run)
+        string Once(string run, int jobs)
         {
             var where = dir.CreateSubdirectory(run);
             var csv = new FileInfo(Path.Combine(where.FullName, "games.csv"));
             var trace = new FileInfo(Path.Combine(where.FullName, "game.jsonl"));
-            var options = new RunOptions { Games = 3, Seed = 42, Strategy = "random", Csv = csv };
+            var options = new RunOptions { Games = 24, Seed = 42, Strategy = "random", Csv = csv, Jobs = jobs };
             var (_, output, _) = Run(options);
             var (_, traced, _) = Run(options with { Csv = null, Trace = trace, TraceGame = 2 });
             return output + traced + System.IO.File.ReadAllText(csv.FullName) + System.IO.File.ReadAllText(trace.FullName);
         }
 
-        Assert.Equal(Once("first"), Once("second"));
+        Assert.Equal(Once("first", jobs: 1), Once("second", jobs: 8));
     }
 
     [Fact]

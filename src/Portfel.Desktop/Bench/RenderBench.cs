@@ -77,7 +77,7 @@ internal static unsafe class RenderBench
             Program.RegisterScenes(runtime, new DesktopOptions());
             runtime.LoadScene(GameScene.Index);
             var box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var h = GameScene.Last;
+            var h = GameScene.Of(runtime);
             int counted = 0, countedVertices = 0;
             double tickSeconds = 0, buildSeconds = 0, flushSeconds = 0;
 

@@ -72,6 +72,7 @@ internal sealed class DesktopHost
         settings.Bind(runtime);
         var sceneBuilt = Task.Run(() =>
         {
+            using var building = runtime.Enter();
             registerScenes(runtime);
             runtime.LoadScene(0);
         });
@@ -122,6 +123,8 @@ internal sealed class DesktopHost
         int exitCode = ExitOk;
         var box = Letterbox.Fit(new Vector2(720, 1280), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        // The window's thread plays this runtime from here to the end.
+        using var playing = runtime.Enter();
         try
         {
             // A failure while building the scene is reported here, as any failure of the game is.

@@ -1,3 +1,4 @@
+using Portfel.Game.GameFlow;
 using System.Globalization;
 
 namespace Portfel.Desktop.Hosting;
@@ -15,7 +16,9 @@ internal sealed record DesktopOptions
         Usage: Portfel.Desktop [options]
 
           --size WxH            initial window size in pixels (default 540x960)
-          --seed N              seed of the game's random draws (default: from the clock)
+          --code CODE           the game of this code (five digits and a check digit, such as 48213-7):
+                                the same code gives the same five years on every machine
+          --seed N              seed of the game's random draws, as a plain number (default: from the clock)
           --frames N            play N frames, then exit
           --screenshot FILE     write a PNG of the window: after --frames N, or at exit
           --state-file FILE     keep a small JSON of what is on screen (for tests and tools)
@@ -42,6 +45,9 @@ internal sealed record DesktopOptions
     public bool SizeGiven { get; init; }
 
     public ulong? Seed { get; init; }
+
+    /// <summary>The game code given with --code (its seed is <see cref="Seed"/>).</summary>
+    public GameCode? Code { get; init; }
 
     public int? Frames { get; init; }
 
@@ -156,6 +162,14 @@ internal sealed record DesktopOptions
                     }
 
                     o = o with { Seed = seed };
+                    break;
+                case "--code":
+                    if (!GameCode.TryParse(Value(), out var code, out var codeError))
+                    {
+                        throw new OptionsException($"--code: {codeError}");
+                    }
+
+                    o = o with { Code = code, Seed = code.Seed };
                     break;
                 case "--frames":
                     var framesText = Value();

@@ -1,70 +1,40 @@
-
 namespace Portfel.Engine.Events;
 
 /// <summary>
-/// A global, ordered list of (owner, handler) pairs. The list is an immutable array replaced on
-/// every change, so a raise works on the array it started with. Handlers whose owner has been
-/// destroyed are skipped and pruned, which is how a scene load drops the old scene's subscriptions.
+/// A channel is a static member, but its ordered list of (owner, handler) pairs belongs to the game
+/// runtime entered on the current thread, so game worlds side by side never hear each other. The
+/// list is an immutable array replaced on every change, so a raise works on the array it started
+/// with. Handlers whose owner has been destroyed are skipped and pruned, which is how a scene load
+/// drops the old scene's subscriptions.
 /// </summary>
 public abstract class ChannelBase
 {
-    private static readonly List<WeakReference<ChannelBase>> AllChannels = [];
+    private static int lastId = -1;
 
     protected ChannelBase()
     {
-        lock (AllChannels)
-        {
-            AllChannels.Add(new WeakReference<ChannelBase>(this));
-        }
+        Id = Interlocked.Increment(ref lastId);
     }
 
-    /// <summary>Drops the subscriptions of destroyed owners from every channel.</summary>
-    public static void PruneAll()
-    {
-        lock (AllChannels)
-        {
-            foreach (var weak in AllChannels)
-            {
-                if (weak.TryGetTarget(out var channel))
-                {
-                    channel.PruneDestroyed();
-                }
-            }
-        }
-    }
+    /// <summary>The slot of this channel in every runtime's <see cref="ChannelLists"/>.</summary>
+    internal int Id { get; }
 
+    /// <summary>Subscriptions in the runtime entered on this thread.</summary>
     public abstract int Count { get; }
-
-    public abstract void PruneDestroyed();
 
     /// <summary>Subscriptions whose owner belongs to the given scene (for leak checks).</summary>
     public abstract int CountOwnedBy(Scene scene);
 
-    public static int TotalSubscriptions()
-    {
-        int total = 0;
-        lock (AllChannels)
-        {
-            foreach (var weak in AllChannels)
-            {
-                if (weak.TryGetTarget(out var channel))
-                {
-                    total += channel.Count;
-                }
-            }
-        }
+    /// <summary>Drops the subscriptions of destroyed owners from every channel of the runtime entered on this thread.</summary>
+    public static void PruneAll() => GameRuntime.Entered("prune channels").Channels.PruneDestroyed();
 
-        return total;
-    }
+    /// <summary>All subscriptions of the runtime entered on this thread.</summary>
+    public static int TotalSubscriptions() => GameRuntime.Entered("count subscriptions").Channels.TotalSubscriptions();
 }
 
 public abstract class ChannelOf<THandler> : ChannelBase where THandler : Delegate
 {
-    protected readonly record struct Entry(Component Owner, THandler Handler);
-
-    private Entry[] entries = [];
-
-    public override int Count => entries.Length;
+    public override int Count => Existing()?.Entries.Length ?? 0;
 
     /// <summary>Appends the pair; the handler's target must be the owning component.</summary>
     public void Subscribe(THandler handler)
@@ -82,11 +52,12 @@ public abstract class ChannelOf<THandler> : ChannelBase where THandler : Delegat
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(handler);
-        var old = entries;
-        var next = new Entry[old.Length + 1];
+        var list = List("subscribe to");
+        var old = list.Entries;
+        var next = new SubscriptionList<THandler>.Entry[old.Length + 1];
         Array.Copy(old, next, old.Length);
-        next[^1] = new Entry(owner, handler);
-        entries = next;
+        next[^1] = new SubscriptionList<THandler>.Entry(owner, handler);
+        list.Entries = next;
     }
 
     /// <summary>Removes the last entry equal to the pair; unchanged if there is none.</summary>
@@ -101,76 +72,49 @@ public abstract class ChannelOf<THandler> : ChannelBase where THandler : Delegat
 
     public void Unsubscribe(Component owner, THandler handler)
     {
-        var old = entries;
+        var list = List("unsubscribe from");
+        var old = list.Entries;
         for (int i = old.Length - 1; i >= 0; i--)
         {
             if (ReferenceEquals(old[i].Owner, owner) && old[i].Handler.Equals(handler))
             {
-                var next = new Entry[old.Length - 1];
+                var next = new SubscriptionList<THandler>.Entry[old.Length - 1];
                 Array.Copy(old, 0, next, 0, i);
                 Array.Copy(old, i + 1, next, i, old.Length - i - 1);
-                entries = next;
+                list.Entries = next;
                 return;
             }
         }
     }
 
-    public override void PruneDestroyed()
-    {
-        var old = entries;
-        int alive = 0;
-        foreach (var e in old)
-        {
-            if (!e.Owner.IsDestroyed)
-            {
-                alive++;
-            }
-        }
+    public override int CountOwnedBy(Scene scene) => Existing()?.CountOwnedBy(scene) ?? 0;
 
-        if (alive == old.Length)
-        {
-            return;
-        }
+    /// <summary>The list as it stands now in the entered runtime; a raise keeps using the array it took.</summary>
+    private protected SubscriptionList<THandler> List(string what) =>
+        (GameRuntime.EnteredOnThisThread ?? throw Outside(what)).Channels.ListOf<THandler>(this);
 
-        var next = new Entry[alive];
-        int k = 0;
-        foreach (var e in old)
-        {
-            if (!e.Owner.IsDestroyed)
-            {
-                next[k++] = e;
-            }
-        }
+    private SubscriptionList<THandler>? Existing() =>
+        (GameRuntime.EnteredOnThisThread ?? throw Outside("read")).Channels.ExistingListOf<THandler>(this);
 
-        entries = next;
-    }
-
-    public override int CountOwnedBy(Scene scene)
-    {
-        int n = 0;
-        foreach (var e in entries)
-        {
-            if (ReferenceEquals(e.Owner.GameObject.Scene, scene))
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
-
-    /// <summary>The list as it stands now; a raise keeps using the array it took.</summary>
-    protected Entry[] Current => entries;
-
-    protected void Prune() => PruneDestroyed();
+    private static InvalidOperationException Outside(string what) =>
+        GameRuntime.NotEntered($"{what} a {typeof(THandler).FullName?.Replace('+', '.') ?? typeof(THandler).Name} channel");
 }
 
-/// <summary>A channel without payload.</summary>
-public sealed class Channel : ChannelOf<Action>
+/// <summary>A channel without payload whose handlers are of type <typeparamref name="THandler"/>.</summary>
+public class SignalChannel<THandler> : ChannelOf<THandler> where THandler : Delegate
 {
+    private readonly Action<THandler> invoke;
+
+    /// <param name="invoke">Calls one handler (for example <c>static h =&gt; h()</c>), so no raise goes through reflection.</param>
+    public SignalChannel(Action<THandler> invoke)
+    {
+        this.invoke = invoke ?? throw new ArgumentNullException(nameof(invoke));
+    }
+
     public void Raise()
     {
-        var snapshot = Current;
+        var list = List("raise");
+        var snapshot = list.Entries;
         bool sawDead = false;
         foreach (var e in snapshot)
         {
@@ -180,22 +124,31 @@ public sealed class Channel : ChannelOf<Action>
                 continue;
             }
 
-            e.Handler();
+            invoke(e.Handler);
         }
 
         if (sawDead)
         {
-            Prune();
+            list.PruneDestroyed();
         }
     }
 }
 
-/// <summary>A channel with one payload.</summary>
-public sealed class Channel<T> : ChannelOf<Action<T>>
+/// <summary>A channel with one payload of type <typeparamref name="T"/> whose handlers are of type <typeparamref name="THandler"/>.</summary>
+public class ValueChannel<THandler, T> : ChannelOf<THandler> where THandler : Delegate
 {
+    private readonly Action<THandler, T> invoke;
+
+    /// <param name="invoke">Calls one handler with the payload (for example <c>static (h, v) =&gt; h(v)</c>).</param>
+    public ValueChannel(Action<THandler, T> invoke)
+    {
+        this.invoke = invoke ?? throw new ArgumentNullException(nameof(invoke));
+    }
+
     public void Raise(T payload)
     {
-        var snapshot = Current;
+        var list = List("raise");
+        var snapshot = list.Entries;
         bool sawDead = false;
         foreach (var e in snapshot)
         {
@@ -205,12 +158,30 @@ public sealed class Channel<T> : ChannelOf<Action<T>>
                 continue;
             }
 
-            e.Handler(payload);
+            invoke(e.Handler, payload);
         }
 
         if (sawDead)
         {
-            Prune();
+            list.PruneDestroyed();
         }
+    }
+}
+
+/// <summary>A channel without payload, for handlers of type <see cref="Action"/>.</summary>
+public sealed class Channel : SignalChannel<Action>
+{
+    public Channel()
+        : base(static handler => handler())
+    {
+    }
+}
+
+/// <summary>A channel with one payload, for handlers of type <see cref="Action{T}"/>.</summary>
+public sealed class Channel<T> : ValueChannel<Action<T>, T>
+{
+    public Channel()
+        : base(static (handler, payload) => handler(payload))
+    {
     }
 }

@@ -9,19 +9,29 @@ namespace Portfel.Engine.Hosting;
 /// <summary>
 /// Runs the game without a window: fixed frame time, input fed through the real event system
 /// (a tap works out the element's canvas position, so anchors, pivots and hit tests take part).
+/// A host is a game world of its own: it enters its runtime on the thread that makes it, until it is
+/// disposed, so a test or a simulator job talks to its own channels; its frames always play in it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly GameRuntime? enteredBefore;
+    private bool disposed;
+
     public HeadlessHost(IRandomSource? random = null, double frameTime = 1.0 / 60.0)
     {
         Runtime = new GameRuntime(random ?? new SeededRandom(1));
         FrameTime = frameTime;
+        enteredBefore = GameRuntime.EnteredOnThisThread;
+        Runtime.Enter();
 
         // Texts are measured with the window's font, so a headless layout is the window's layout.
         Runtime.SetService(SystemFonts.Measurer ?? EstimatedTextMeasurer.Instance);
     }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>Enters the host's runtime on this thread, for code that raises or subscribes between frames.</summary>
+    public RuntimeScope Enter() => Runtime.Enter();
 
     public double FrameTime { get; set; }
 
@@ -137,5 +147,15 @@ public sealed class HeadlessHost : IDisposable
         input.MouseHeld = false;
     }
 
-    public void Dispose() => Runtime.UnloadScene();
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Runtime.UnloadScene();
+        GameRuntime.LeaveIfInnermost(Runtime, enteredBefore);
+    }
 }

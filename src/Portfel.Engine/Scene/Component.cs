@@ -62,6 +62,9 @@ public abstract class Component
 
     protected IRandomSource Random => Runtime.Random;
 
+    /// <summary>The draws of one subsystem (see <see cref="GameRuntime.Stream"/>).</summary>
+    protected IRandomSource RandomStream(string name) => Runtime.Stream(name);
+
     protected DebugLog Log => Runtime.Log;
 
     protected InputState Input => Runtime.Input;

@@ -1,3 +1,4 @@
+using Portfel.Engine.Events;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Engine.Time;
@@ -6,12 +7,19 @@ namespace Portfel.Engine;
 
 /// <summary>
 /// What outlives a scene: the clock with its time scale, the random source, the debug log, the
-/// input state, the services and the catalogue of scenes. It runs frames of the current scene.
+/// input state, the services, the catalogue of scenes and the channels' subscription lists. It runs
+/// frames of the current scene. Code that touches channels enters the runtime on its thread first
+/// (<c>using (runtime.Enter()) { ... }</c>), so several runtimes can play side by side on different
+/// threads, or one after another on the same thread.
 /// </summary>
 public sealed class GameRuntime
 {
+    [ThreadStatic]
+    private static GameRuntime? entered;
+
     private readonly Dictionary<int, SceneDefinition> catalog = [];
     private readonly Dictionary<Type, object> services = [];
+    private readonly Dictionary<string, IRandomSource> streams = [];
     private int? pendingLoad;
 
     public GameRuntime(IRandomSource? random = null)
@@ -19,9 +27,53 @@ public sealed class GameRuntime
         Random = random ?? SeededRandom.FromTime();
     }
 
+    /// <summary>The runtime entered on the current thread, if any.</summary>
+    public static GameRuntime? EnteredOnThisThread => entered;
+
     public GameClock Clock { get; } = new();
 
-    public IRandomSource Random { get; set; }
+    /// <summary>Every channel's subscriptions in this runtime.</summary>
+    public ChannelLists Channels { get; } = new();
+
+    /// <summary>The source the game's draws come from; a seeded one is split into independent streams.</summary>
+    public IRandomSource Random
+    {
+        get;
+        set
+        {
+            field = value ?? throw new ArgumentNullException(nameof(value));
+            streams.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The draws of one subsystem. With a seeded source each stream is a generator of its own, so what
+    /// one subsystem draws (or does not) never moves another's draws; any other source (a test's
+    /// scripted draws) serves every stream in the order the draws are made.
+    /// </summary>
+    public IRandomSource Stream(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (Random is not SeededRandom seeded)
+        {
+            return Random;
+        }
+
+        if (!streams.TryGetValue(name, out var stream))
+        {
+            stream = seeded.Derive(name);
+            streams[name] = stream;
+        }
+
+        return stream;
+    }
+
+    /// <summary>
+    /// A value keyed by <paramref name="key"/> in the named stream: with a seeded source it depends on
+    /// the seed, the name and the key only, however often and in whatever order keys are asked for.
+    /// </summary>
+    public IRandomSource Keyed(string name, long key) =>
+        Random is SeededRandom seeded ? seeded.Derive(name, key) : Random;
 
     public DebugLog Log { get; } = new();
 
@@ -37,6 +89,42 @@ public sealed class GameRuntime
 
     /// <summary>Raised after a scene has been built, before its first frame.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Makes this the runtime of the current thread until the scope is disposed; the runtime entered
+    /// before is entered again then, so scopes nest.
+    /// </summary>
+    public RuntimeScope Enter()
+    {
+        var previous = entered;
+        entered = this;
+        return new RuntimeScope(this, previous);
+    }
+
+    /// <summary>The runtime entered on this thread; throws, naming <paramref name="what"/>, when there is none.</summary>
+    public static GameRuntime Entered(string what) => entered ?? throw NotEntered(what);
+
+    internal static InvalidOperationException NotEntered(string what) =>
+        new($"Cannot {what} outside a game runtime: enter one on this thread first, with using (runtime.Enter()).");
+
+    internal static void Leave(GameRuntime runtime, GameRuntime? previous)
+    {
+        if (!ReferenceEquals(entered, runtime))
+        {
+            throw new InvalidOperationException("Game runtime scopes must end on the thread that began them, innermost first.");
+        }
+
+        entered = previous;
+    }
+
+    /// <summary>Leaves the runtime when it is the one entered on this thread; otherwise changes nothing.</summary>
+    public static void LeaveIfInnermost(GameRuntime runtime, GameRuntime? previous)
+    {
+        if (ReferenceEquals(entered, runtime))
+        {
+            entered = previous;
+        }
+    }
 
     public void RegisterScene(int index, string name, Action<Scene> build)
     {
@@ -70,6 +158,8 @@ public sealed class GameRuntime
     /// <summary>Advances the clock by <paramref name="unscaledDelta"/> seconds and plays one frame.</summary>
     public void Tick(double unscaledDelta)
     {
+        // A frame always plays in its own runtime, whichever is entered around it.
+        using var scope = Enter();
         Clock.BeginFrame(unscaledDelta);
         try
         {
@@ -90,6 +180,7 @@ public sealed class GameRuntime
     /// <summary>Destroys the current scene (end of a session or of a test).</summary>
     public void UnloadScene()
     {
+        using var scope = Enter();
         Scene?.Unload();
         Scene = null;
     }
@@ -97,6 +188,7 @@ public sealed class GameRuntime
     private void LoadNow(int index)
     {
         var def = catalog[index];
+        using var scope = Enter();
         Scene?.Unload();
         var scene = new Scene(this, index, def.Name);
         Scene = scene;

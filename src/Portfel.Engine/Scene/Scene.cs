@@ -282,7 +282,7 @@ public sealed class Scene
         components.RemoveAll(static c => c.IsDestroyed);
         unstarted.RemoveAll(static c => c.IsDestroyed);
         updating.RemoveAll(static c => c.IsDestroyed);
-        ChannelBase.PruneAll();
+        Runtime.Channels.PruneDestroyed();
     }
 
     /// <summary>Destroys every object; the scene cannot be used afterwards.</summary>
@@ -305,6 +305,6 @@ public sealed class Scene
         destroyQueue.Clear();
         Routines.DropAll();
         IsUnloaded = true;
-        ChannelBase.PruneAll();
+        Runtime.Channels.PruneDestroyed();
     }
 }

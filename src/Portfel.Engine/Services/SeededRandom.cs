@@ -10,6 +10,7 @@ public sealed class SeededRandom : IRandomSource
 
     public SeededRandom(ulong seed)
     {
+        Seed = seed;
         ulong x = seed;
         ulong Next()
         {
@@ -29,6 +30,27 @@ public sealed class SeededRandom : IRandomSource
         {
             s0 = 1;
         }
+    }
+
+    /// <summary>The seed this generator started from.</summary>
+    public ulong Seed { get; }
+
+    /// <summary>
+    /// An independent generator for one named stream of this seed (and, for keyed values, one key):
+    /// the same seed, name and key give the same draws on every machine, whatever else has been drawn.
+    /// </summary>
+    public SeededRandom Derive(string stream, long key = 0)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+
+        // FNV-1a over the name's UTF-16 units: stable across processes, unlike string.GetHashCode.
+        ulong h = 0xCBF29CE484222325UL;
+        foreach (char c in stream)
+        {
+            h = (h ^ c) * 0x100000001B3UL;
+        }
+
+        return new SeededRandom(Seed ^ Mix(h) ^ Mix((ulong)key * 0xD1B54A32D192ED03UL + 0x8CB92BA72F3D8DD7UL));
     }
 
     /// <summary>A generator seeded from the clock, for play without a chosen seed.</summary>
@@ -77,6 +99,13 @@ public sealed class SeededRandom : IRandomSource
         }
 
         return (int)(minInclusive + (long)(m >> 32));
+    }
+
+    private static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 
     private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));

@@ -63,10 +63,15 @@ public static class GameScene
         public Button PlannerButton { get; internal set; } = null!;
     }
 
-    /// <summary>The handles of the scene built last (one game scene is alive at a time).</summary>
-    public static Handles Last { get; private set; } = new();
+    /// <summary>The handles of the game scene built last in this runtime (one game scene is alive per runtime).</summary>
+    public static Handles Of(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<Handles>() ?? throw new InvalidOperationException("No game scene has been built in this runtime.");
+    }
 
-    public static void Register(GameRuntime runtime)
+    /// <param name="validate">False only where the same scene has already been validated (a run of many games).</param>
+    public static void Register(GameRuntime runtime, bool validate = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetInterstitialAdService() is HouseInterstitialAdService house)
@@ -74,10 +79,10 @@ public static class GameScene
             house.Content = HouseAdLook.Content;
         }
 
-        runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default));
+        runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default, validate));
     }
 
-    public static Handles Build(Scene scene, GameSettings settings)
+    public static Handles Build(Scene scene, GameSettings settings, bool validate = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
@@ -314,9 +319,13 @@ public static class GameScene
         canvas.AddComponent<GetButtonPress>();
         canvas.AddComponent<UIGetTouch>();
 
-        SceneValidator.Validate(scene);
+        if (validate)
+        {
+            SceneValidator.Validate(scene);
+        }
+
         _ = topBar;
-        Last = h;
+        scene.Runtime.SetService(h);
         return h;
     }
 

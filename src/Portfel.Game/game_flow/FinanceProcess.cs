@@ -10,8 +10,10 @@ namespace Portfel.Game.GameFlow;
 /// </summary>
 public class FinanceProcess : Component
 {
+    public delegate void DepositStatus();
+
     /// <summary>A bank failure is scheduled on the step just reached.</summary>
-    public static readonly Channel DepositCrash = new();
+    public static readonly SignalChannel<DepositStatus> DepositCrash = new(static handler => handler());
 
     public int gameStep;
     public List<bool> DepositFuckUp = [];
@@ -44,7 +46,7 @@ public class FinanceProcess : Component
         DepositFuckUp.Add(false);
         for (int i = 1; i < n; i++)
         {
-            bool failure = Random.Range(1, 11) == 1;
+            bool failure = RandomStream(GameRandomStreams.BankFailures).Range(1, 11) == 1;
             DepositFuckUp.Add(failure);
             if (failure && i < n - 1)
             {

@@ -30,12 +30,23 @@ public class Investitions : Component
             return;
         }
 
-        int inflation = Random.Range(3, 6);
+        int inflation = InflationRate();
         float loss = inflation * _investitionSum / -100;
         (TurnResoultPannel ?? throw new InvalidOperationException($"Investitions on '{GameObject.Path}': TurnResoultPannel is not set."))
             .GetRequiredComponent<EndStepTab>().SetInflation(inflation, loss);
         var model = Model;
         model.StartRoutine(model.CashBackDelay(_investitionSum + loss));
+    }
+
+    /// <summary>
+    /// The rate of the quarter the press reached, in percent: a value of the game and the quarter, so the
+    /// same seed meets the same rates whichever quarters the player left cash idle in.
+    /// </summary>
+    private int InflationRate()
+    {
+        var turns = CashController?.GetComponent<MainController>();
+        long key = turns == null ? 0 : ((long)turns.GameNumber << 32) | (uint)turns._gameStep;
+        return Runtime.Keyed(GameRandomStreams.Inflation, key).Range(3, 6);
     }
 
     private SetInvestitions Model =>

@@ -10,8 +10,10 @@ namespace Portfel.Game.GameFlow;
 /// </summary>
 public class MainController : Component
 {
+    public delegate void StepDelegate(int step);
+
     /// <summary>The new step number, raised as the last act of an accepted press.</summary>
-    public static readonly Channel<int> Step = new();
+    public static readonly ValueChannel<StepDelegate, int> Step = new(static (handler, step) => handler(step));
 
     public bool NextStepPress;
     public int GameStepsValue;
@@ -23,6 +25,9 @@ public class MainController : Component
     public GameObject FinanceProcess = null!;
     public GameObject InterstitialAds = null!;
 
+    /// <summary>Games begun in this scene, counting the first (1 after start-up, 2 after the first restart).</summary>
+    public int GameNumber { get; private set; }
+
     protected override void Start()
     {
         Restart();
@@ -31,6 +36,7 @@ public class MainController : Component
 
     public void Restart()
     {
+        GameNumber++;
         EndPannel.SetActive(false);
         MainPannel.SetActive(true);
         NewsModule.SetActive(true);

@@ -6,7 +6,9 @@ namespace Portfel.Game.GameFlow;
 /// <summary>The restart command: every subscribed component returns to a new game.</summary>
 public class RestartLevel : Component
 {
-    public static readonly Channel Restart = new();
+    public delegate void RestartDelegate();
+
+    public static readonly SignalChannel<RestartDelegate> Restart = new(static handler => handler());
 
     public void RestartFunc()
     {

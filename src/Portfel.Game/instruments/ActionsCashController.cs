@@ -17,17 +17,21 @@ public class ActionsCashController : OFZ
 {
     public const float CrashProcent = -100f;
 
+    public delegate void News();
+
+    public delegate void Dividents(float val);
+
     /// <summary>A share announcement arrived after a crash percent.</summary>
-    public static readonly Channel ActionsDropNews = new();
+    public static readonly SignalChannel<News> ActionsDropNews = new(static handler => handler());
 
     /// <summary>A non-empty share holding was written off.</summary>
-    public static readonly Channel ActionsDropText = new();
+    public static readonly SignalChannel<News> ActionsDropText = new(static handler => handler());
 
     /// <summary>The dividend paid on this announcement.</summary>
-    public static readonly Channel<float> ActionDividents = new();
+    public static readonly ValueChannel<Dividents, float> ActionDividents = new(static (handler, val) => handler(val));
 
     /// <summary>Shares sold (0 on a write-off).</summary>
-    public static readonly Channel<float> SellActionsEvent = new();
+    public static readonly ValueChannel<Dividents, float> SellActionsEvent = new(static (handler, val) => handler(val));
 
     private float previousProcent;
     public Text PIFText = null!;

@@ -16,14 +16,18 @@ public class CryptCashController : OFZ
 {
     public const float CrashProcent = -100f;
 
+    public delegate void CryptNews();
+
+    public delegate void Dividents(float val);
+
     /// <summary>A crypto announcement arrived after a crash percent.</summary>
-    public static readonly Channel CryptDropNews = new();
+    public static readonly SignalChannel<CryptNews> CryptDropNews = new(static handler => handler());
 
     /// <summary>A non-empty crypto holding was written off.</summary>
-    public static readonly Channel CryptDropText = new();
+    public static readonly SignalChannel<CryptNews> CryptDropText = new(static handler => handler());
 
     /// <summary>Crypto sold, or the negated holding on a write-off.</summary>
-    public static readonly Channel<float> SellCryptEvent = new();
+    public static readonly ValueChannel<Dividents, float> SellCryptEvent = new(static (handler, val) => handler(val));
 
     public float previousProcent;
     public Text PIFText = null!;

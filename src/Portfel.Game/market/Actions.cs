@@ -1,5 +1,6 @@
 using Portfel.Engine.Events;
 using Portfel.Engine.Routines;
+using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Market;
 
@@ -12,8 +13,10 @@ public class Actions : Procents
     /// <summary>The fewest returns for which a drop has an index to strike (from 2 to count − 2).</summary>
     public const int FewestProcentsForDrop = 4;
 
+    public delegate void ActionStatus(float procent);
+
     /// <summary>The share return for the current step, in percent.</summary>
-    public static readonly Channel<float> ActionsProcent = new();
+    public static readonly ValueChannel<ActionStatus, float> ActionsProcent = new(static (handler, procent) => handler(procent));
 
     public override void GraphSmoothing() => RateMath.SmoothInPlace(res1);
 
@@ -36,8 +39,8 @@ public class Actions : Procents
         }
 
         // Steps 1 and 2 and the last entry are never struck; the index is drawn before the coin.
-        int index = Random.Range(2, count - 1);
-        if (Random.Range(0, 2) == 0)
+        int index = RandomStream(GameRandomStreams.Markets).Range(2, count - 1);
+        if (RandomStream(GameRandomStreams.Markets).Range(0, 2) == 0)
         {
             ProcentsList[index] = RateMath.Crash;
         }

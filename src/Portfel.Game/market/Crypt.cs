@@ -19,8 +19,10 @@ public class Crypt : ExchangeRates
     /// <summary>The game's returns in percent; entry k belongs to step k + 1.</summary>
     public readonly List<float> ProcentsList = [];
 
+    public delegate void CryptStatus(float procent);
+
     /// <summary>The crypto return for the current step, in percent.</summary>
-    public static readonly Channel<float> CryptProcent = new();
+    public static readonly ValueChannel<CryptStatus, float> CryptProcent = new(static (handler, procent) => handler(procent));
 
     protected override void Start()
     {
@@ -74,7 +76,7 @@ public class Crypt : ExchangeRates
 
             if (i + 2 < ProcentsList.Count)
             {
-                ProcentsList[i + 2] = 5 * Random.Range(-4, 5);
+                ProcentsList[i + 2] = 5 * RandomStream(GameRandomStreams.Markets).Range(-4, 5);
             }
         }
     }

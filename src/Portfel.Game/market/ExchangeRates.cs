@@ -1,4 +1,5 @@
 using Portfel.Engine;
+using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Market;
 
@@ -116,7 +117,7 @@ public class ExchangeRates : Component
             float value;
             if (i == 0)
             {
-                value = Random.Range(0.3f, 0.5f);
+                value = RandomStream(GameRandomStreams.Markets).Range(0.3f, 0.5f);
             }
             else
             {
@@ -146,12 +147,12 @@ public class ExchangeRates : Component
     /// <summary>One step of the walk: first the direction draw, then the size draw.</summary>
     public float Mathfs(float plProb, float minProb)
     {
-        float r = Random.Range(0.01f, 1f);
+        float r = RandomStream(GameRandomStreams.Markets).Range(0.01f, 1f);
         if (RateMath.StepRises(r, plProb, minProb))
         {
-            return 0.5f * Random.Range(0.1f, plValue);
+            return 0.5f * RandomStream(GameRandomStreams.Markets).Range(0.1f, plValue);
         }
 
-        return -0.5f * Random.Range(0.01f, minValue);
+        return -0.5f * RandomStream(GameRandomStreams.Markets).Range(0.01f, minValue);
     }
 }

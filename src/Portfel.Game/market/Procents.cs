@@ -20,8 +20,10 @@ public class Procents : ExchangeRates
     /// <summary>The game's returns in percent; entry k belongs to step k + 1.</summary>
     public readonly List<float> ProcentsList = [];
 
+    public delegate void OFZStatus(float procent);
+
     /// <summary>The fund's return for the current step, in percent.</summary>
-    public static readonly Channel<float> PIF = new();
+    public static readonly ValueChannel<OFZStatus, float> PIF = new(static (handler, procent) => handler(procent));
 
     protected override void Start()
     {
@@ -56,11 +58,11 @@ public class Procents : ExchangeRates
     {
         for (int i = 0; i < ProcentsList.Count; i++)
         {
-            if (Random.Range(1, 5) >= 2)
+            if (RandomStream(GameRandomStreams.Markets).Range(1, 5) >= 2)
             {
                 ProcentsList[i] = 0;
             }
-            else if (ProcentsList[i] < 0 && Random.Range(1, 4) != 1)
+            else if (ProcentsList[i] < 0 && RandomStream(GameRandomStreams.Markets).Range(1, 4) != 1)
             {
                 ProcentsList[i] = -ProcentsList[i];
             }

@@ -13,14 +13,16 @@ namespace Portfel.Game.News;
 /// </summary>
 public class EventsController : Component
 {
-    public static readonly Channel AllIsGoodNews = new();
-    public static readonly Channel DepositCrashNews = new();
-    public static readonly Channel PIFPlNews = new();
-    public static readonly Channel PIFMinNews = new();
-    public static readonly Channel ActionsPlNews = new();
-    public static readonly Channel ActionsMinNews = new();
-    public static readonly Channel CryptPlNews = new();
-    public static readonly Channel CryptMinNews = new();
+    public delegate void News();
+
+    public static readonly SignalChannel<News> AllIsGoodNews = new(static handler => handler());
+    public static readonly SignalChannel<News> DepositCrashNews = new(static handler => handler());
+    public static readonly SignalChannel<News> PIFPlNews = new(static handler => handler());
+    public static readonly SignalChannel<News> PIFMinNews = new(static handler => handler());
+    public static readonly SignalChannel<News> ActionsPlNews = new(static handler => handler());
+    public static readonly SignalChannel<News> ActionsMinNews = new(static handler => handler());
+    public static readonly SignalChannel<News> CryptPlNews = new(static handler => handler());
+    public static readonly SignalChannel<News> CryptMinNews = new(static handler => handler());
 
     /// <summary>The crash value of the share and crypto series; it makes no rise-or-fall news.</summary>
     private const float CrashProcent = -100f;
@@ -135,7 +137,7 @@ public class EventsController : Component
         AllIsGoodNews.Raise();
     }
 
-    private static void RaiseIf(bool flag, Channel channel)
+    private static void RaiseIf(bool flag, SignalChannel<News> channel)
     {
         if (flag)
         {

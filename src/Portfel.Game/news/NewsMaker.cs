@@ -1,6 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.Routines;
 using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 
 namespace Portfel.Game.News;
@@ -103,7 +104,7 @@ public class NewsMaker : Component
             return;
         }
 
-        news.Add(s[Random.Range(0, s.Length)]);
+        news.Add(s[RandomStream(GameRandomStreams.News).Range(0, s.Length)]);
         StartRoutine(CreateNewsDelay());
     }
 
@@ -112,7 +113,7 @@ public class NewsMaker : Component
     {
         if (s is { Length: > 0 })
         {
-            Write(s[Random.Range(0, s.Length)]);
+            Write(s[RandomStream(GameRandomStreams.News).Range(0, s.Length)]);
         }
     }
 
@@ -129,7 +130,7 @@ public class NewsMaker : Component
             yield break;
         }
 
-        Write(news[Random.Range(0, size)]);
+        Write(news[RandomStream(GameRandomStreams.News).Range(0, size)]);
         news.Clear();
     }
 

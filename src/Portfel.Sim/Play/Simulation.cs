@@ -1,22 +1,47 @@
 using Portfel.Engine;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
 
 namespace Portfel.Sim.Play;
 
-/// <summary>Plays the games of a run, one strategy after the other, one game at a time on one thread.</summary>
+/// <summary>
+/// Plays the games of a run, one strategy after the other. Each game is a world of its own, so games
+/// play side by side on up to <c>jobs</c> threads; the records come back in game order whatever the
+/// number of jobs, so everything summed from them is the same.
+/// </summary>
 public static class Simulation
 {
-    /// <summary>Plays games 1 to <paramref name="games"/> of the run for one strategy; <paramref name="progress"/> hears each game.</summary>
-    public static IReadOnlyList<GameRecord> Run(Strategy strategy, int games, ulong seed, Action<GameRecord>? progress = null, Action<GameRuntime>? registerScenes = null)
+    /// <summary>Plays games 1 to <paramref name="games"/> of the run for one strategy; <paramref name="progress"/> hears each game (from any thread, one at a time).</summary>
+    public static IReadOnlyList<GameRecord> Run(Strategy strategy, int games, ulong seed, Action<GameRecord>? progress = null, Action<GameRuntime>? registerScenes = null, int jobs = 1)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(games);
-        var records = new List<GameRecord>(games);
-        for (int game = 1; game <= games; game++)
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(jobs);
+        var records = new GameRecord[games];
+        if (jobs == 1)
+        {
+            for (int game = 1; game <= games; game++)
+            {
+                records[game - 1] = GameDriver.Play(strategy, seed, game, registerScenes: registerScenes);
+                progress?.Invoke(records[game - 1]);
+            }
+
+            return records;
+        }
+
+        var heard = new Lock();
+        Parallel.For(1, games + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, game =>
         {
             var record = GameDriver.Play(strategy, seed, game, registerScenes: registerScenes);
-            records.Add(record);
-            progress?.Invoke(record);
-        }
+            records[game - 1] = record;
+            if (progress != null)
+            {
+                lock (heard)
+                {
+                    progress(record);
+                }
+            }
+        });
 
         return records;
     }

@@ -1,5 +1,6 @@
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
 using System.Text;
-using Portfel.Sim.Play;
 
 namespace Portfel.Sim.Reports;
 

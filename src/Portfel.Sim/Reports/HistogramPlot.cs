@@ -1,4 +1,5 @@
-using Portfel.Sim.Play;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
 using ScottPlot;
 
 namespace Portfel.Sim.Reports;

@@ -1,3 +1,4 @@
+using Portfel.Play.Strategies;
 using Spectre.Console;
 
 namespace Portfel.Sim.Reports;

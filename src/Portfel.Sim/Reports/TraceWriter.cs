@@ -1,6 +1,6 @@
+using Portfel.Play.Driving;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Portfel.Sim.Play;
 
 namespace Portfel.Sim.Reports;
 
@@ -34,6 +34,15 @@ public sealed class TraceWriter(Stream output)
             json.WriteNumber("pendingSales", step.PendingSales);
             WriteReturns(json, "applied", step.Applied);
             WriteReturns(json, "announced", step.Announced);
+            if (step.Inflation is int inflation)
+            {
+                json.WriteNumber("inflation", inflation);
+            }
+            else
+            {
+                json.WriteNull("inflation");
+            }
+
             json.WriteString("news", step.News);
             json.WriteStartArray("report");
             foreach (var line in step.Report)

@@ -20,7 +20,7 @@ public class SoundSwitchTests
         GameScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var sound = host.Scene.Find("Canvas/PausePannel/Contents/Card/Sound")!.GetRequiredComponent<Button>();
         var label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
 

@@ -15,7 +15,7 @@ public class KeyboardPlayTests
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var events = host.Scene.EventSystem;
         float restX = h.ContinueButton.Transform.CanvasCenter.X;
 

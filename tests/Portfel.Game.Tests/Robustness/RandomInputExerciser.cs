@@ -122,7 +122,7 @@ internal sealed class RandomInputExerciser
         }
 
         games++;
-        scene = GameScene.Last;
+        scene = GameScene.Of(host.Runtime);
         books = new SceneBooks(settings);
         witness = loaded.CreateObject("MoneyWitness").AddComponent<MoneyWitness>();
         witness.Model = scene.Allocation;

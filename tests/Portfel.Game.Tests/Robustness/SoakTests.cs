@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Portfel.Engine;
-using Portfel.Engine.Events;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
@@ -14,6 +13,7 @@ namespace Portfel.Game.Tests.Robustness;
 /// A thousand games in a row in one scene, through the final panel's restart: whatever a game
 /// leaves behind (objects, components, subscriptions, routines, memory) must not pile up.
 /// </summary>
+[Collection(WholeProcessMeasurements.Name)]
 public class SoakTests(ITestOutputHelper output)
 {
     private const int Games = 1000;
@@ -29,7 +29,7 @@ public class SoakTests(ITestOutputHelper output)
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var scene = host.Scene;
         var events = scene.EventSystem;
         var adClose = scene.Find(HouseInterstitialAdService.CloseButtonPath)?.GetComponent<Button>();
@@ -51,7 +51,7 @@ public class SoakTests(ITestOutputHelper output)
             {
                 // The same moment of every game: its final panel, before the restart.
                 game++;
-                census.Add(new Census(game, scene.AllObjects().Count(), scene.ComponentCount, ChannelBase.TotalSubscriptions(), scene.Routines.PendingCount, host.Log.Count));
+                census.Add(new Census(game, scene.AllObjects().Count(), scene.ComponentCount, host.Runtime.Channels.TotalSubscriptions(), scene.Routines.PendingCount, host.Log.Count));
                 if (game is 50 or 250 or 500 or 750 or Games)
                 {
                     heap.Add((game, GC.GetTotalMemory(forceFullCollection: true)));

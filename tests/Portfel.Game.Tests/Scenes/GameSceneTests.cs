@@ -21,7 +21,7 @@ public class GameSceneTests
     public void The_game_is_held_on_the_start_screen_until_the_start_control()
     {
         using var host = Start();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         host.Step(30);
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
 
@@ -34,7 +34,7 @@ public class GameSceneTests
     public void A_whole_game_plays_to_the_final_panel_with_the_mouse_and_restarts()
     {
         using var host = Start();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         host.Tap(h.StartButton);
         host.StepSeconds(1);
         host.Tap(h.NewsBackdropButton);

@@ -42,7 +42,7 @@ public class KeyboardFocusTests
         GameScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var events = host.Scene.EventSystem;
 
         // Past the start screen and the first news, with nothing chosen by keyboard yet.
@@ -117,7 +117,7 @@ public class KeyboardFocusTests
         GameScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var events = host.Scene.EventSystem;
 
         host.PressKey(Key.Enter);

@@ -16,7 +16,7 @@ public class PlannerSceneTests
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step(2);
-        host.Tap(GameScene.Last.PlannerButton);
+        host.Tap(GameScene.Of(host.Runtime).PlannerButton);
         host.Step(2);
         Assert.Equal(PlannerScene.Index, host.Scene.Index);
         var ledger = host.Scene.FindAll<CashControllerScript>().Single();

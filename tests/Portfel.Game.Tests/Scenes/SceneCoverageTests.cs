@@ -46,7 +46,7 @@ public class SceneCoverageTests
         GameScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
 
         host.PressKey(Key.Enter);
         Assert.False(h.StartScreen.ActiveSelf);

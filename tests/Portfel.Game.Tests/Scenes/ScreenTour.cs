@@ -21,7 +21,7 @@ internal static class ScreenTour
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.StepSeconds(1);
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var scene = host.Scene;
         visit("start", scene);
 

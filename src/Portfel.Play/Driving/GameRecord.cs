@@ -1,4 +1,6 @@
-namespace Portfel.Sim.Play;
+using Portfel.Play.Strategies;
+
+namespace Portfel.Play.Driving;
 
 /// <summary>What one game came to.</summary>
 public sealed record GameRecord
@@ -37,6 +39,9 @@ public sealed record GameRecord
 
     /// <summary>Frames the game took, from the scene's first frame to the final panel.</summary>
     public required long Frames { get; init; }
+
+    /// <summary>The markets, bank failures and inflation the game met.</summary>
+    public MarketsMet Met { get; init; } = new();
 
     /// <summary>Final wealth against the starting money, in percent.</summary>
     public double ReturnPercent => (FinalWealth - (double)StartMoney) / StartMoney * 100.0;

@@ -1,4 +1,6 @@
-namespace Portfel.Sim.Play;
+using Portfel.Play.Driving;
+
+namespace Portfel.Play.Strategies;
 
 /// <summary>Puts all free cash into one instrument whenever its slider can be moved.</summary>
 public sealed class AllIn(Instrument instrument, string name) : Strategy

@@ -1,4 +1,6 @@
-namespace Portfel.Sim.Play;
+using Portfel.Play.Driving;
+
+namespace Portfel.Play.Strategies;
 
 /// <summary>A way of playing: what to do with the free cash at the start of each step.</summary>
 public abstract class Strategy

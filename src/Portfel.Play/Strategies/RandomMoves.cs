@@ -1,4 +1,6 @@
-namespace Portfel.Sim.Play;
+using Portfel.Play.Driving;
+
+namespace Portfel.Play.Strategies;
 
 /// <summary>Random allocations and sales, from the strategy's own seeded source.</summary>
 public sealed class RandomMoves : Strategy

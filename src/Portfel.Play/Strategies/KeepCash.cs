@@ -1,4 +1,6 @@
-namespace Portfel.Sim.Play;
+using Portfel.Play.Driving;
+
+namespace Portfel.Play.Strategies;
 
 /// <summary>Never moves a slider: all money stays in cash and meets inflation every step.</summary>
 public sealed class KeepCash : Strategy

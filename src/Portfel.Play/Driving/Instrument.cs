@@ -1,4 +1,4 @@
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>The five instruments, in the game's order (the index of their slider and allocation).</summary>
 public enum Instrument

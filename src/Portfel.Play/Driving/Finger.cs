@@ -3,7 +3,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Input;
 using Portfel.Engine.UI;
 
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>
 /// The player's finger: taps and drags as touches through the event system, as on the phone the game

@@ -4,8 +4,9 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Strategies;
 
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>
 /// Plays one game of scene 0 under the headless host at its own fixed frame rate, the way a player
@@ -21,10 +22,20 @@ public static class GameDriver
     private const string BankFailureLine = "Deposit FUCKUUUP!!!!";
     private const string AdClosePath = HouseInterstitialAdService.CloseButtonPath;
 
-    /// <summary>Registers the shipped scenes, as the desktop program does.</summary>
+    // The shipped scene is the same in every game: it is validated once, in a world of its own.
+    private static readonly Lazy<bool> ShippedSceneValidated = new(() =>
+    {
+        using var host = new HeadlessHost(new SeededRandom(1));
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        return true;
+    });
+
+    /// <summary>Registers the shipped scenes, as the desktop program does; the game scene is validated once per process.</summary>
     public static void RegisterShippedScenes(GameRuntime runtime)
     {
-        GameScene.Register(runtime);
+        _ = ShippedSceneValidated.Value;
+        GameScene.Register(runtime, validate: false);
         PlannerScene.Register(runtime);
     }
 
@@ -36,11 +47,22 @@ public static class GameDriver
     public static GameRecord Play(Strategy strategy, ulong runSeed, int game, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
-        ulong seed = GameSeeds.ForGame(runSeed, game);
+        return PlaySeeded(strategy, GameSeeds.ForGame(runSeed, game), game, $"Game {game} of seed {runSeed}", onStep, registerScenes);
+    }
+
+    /// <summary>Plays the game of <paramref name="code"/>: the five years a player who types the code meets.</summary>
+    public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null)
+    {
+        ArgumentNullException.ThrowIfNull(strategy);
+        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, null);
+    }
+
+    private static GameRecord PlaySeeded(Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep, Action<GameRuntime>? registerScenes)
+    {
         using var host = new HeadlessHost(new SeededRandom(seed));
         (registerScenes ?? RegisterShippedScenes)(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
-        var h = GameScene.Last;
+        var h = GameScene.Of(host.Runtime);
         var probe = GameProbe.AddTo(host.Scene);
         var finger = new Finger(host);
         var player = new PlayerControls(host, finger, h, new SeededRandom(GameSeeds.ForPlayer(seed)));
@@ -52,13 +74,14 @@ public static class GameDriver
         float startMoney = h.Allocation.Money;
         int presses = 0;
         bool reportDue = false;
+        var inflation = new List<int?>();
         finger.Tap(h.StartButton);
 
         while (true)
         {
             if (host.Runtime.Clock.FrameCount > FrameLimit)
             {
-                throw new InvalidOperationException($"Game {game} of seed {runSeed} ({strategy}) was not over after {FrameLimit} frames, at step {h.Main._gameStep}.");
+                throw new InvalidOperationException($"{which} ({strategy}) was not over after {FrameLimit} frames, at step {h.Main._gameStep}.");
             }
 
             if (adClose != null && events.IsReachable(adClose))
@@ -71,7 +94,8 @@ public static class GameDriver
             }
             else if (reportDue && events.IsReachable(h.ContinueButton))
             {
-                onStep?.Invoke(Snapshot(h, probe, presses));
+                inflation.Add(InflationShown(h.ReportPanel));
+                onStep?.Invoke(Snapshot(h, probe, presses, inflation[^1]));
                 finger.Tap(h.ContinueButton);
                 reportDue = false;
             }
@@ -86,7 +110,7 @@ public static class GameDriver
                 finger.Tap(h.NextStepButton);
                 if (h.Main._gameStep != before + 1)
                 {
-                    throw new InvalidOperationException($"Game {game} of seed {runSeed} ({strategy}): the next-step press at step {before} was not taken.");
+                    throw new InvalidOperationException($"{which} ({strategy}): the next-step press at step {before} was not taken.");
                 }
 
                 presses++;
@@ -114,10 +138,18 @@ public static class GameDriver
             CryptoCrashes = probe.CryptoCrashes,
             WriteOffs = probe.ShareWriteOffs + probe.CryptoWriteOffs,
             Frames = host.Runtime.Clock.FrameCount,
+            Met = new MarketsMet
+            {
+                FundReturns = [.. probe.Fund],
+                ShareReturns = [.. probe.Shares],
+                CryptoReturns = [.. probe.Crypto],
+                BankFailureSchedule = [.. h.Banks.DepositFuckUp],
+                InflationRates = inflation,
+            },
         };
     }
 
-    private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses)
+    private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses, int? inflation)
     {
         // Announcement 0 comes at the start; press n applies announcement n − 1 and announces n.
         float? At(List<float> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
@@ -129,10 +161,23 @@ public static class GameDriver
             PendingSales = h.Allocation.actionsBuff + h.Allocation.cryptBuff,
             Applied = [At(probe.Fund, presses - 1), At(probe.Shares, presses - 1), At(probe.Crypto, presses - 1)],
             Announced = [At(probe.Fund, presses), At(probe.Shares, presses), At(probe.Crypto, presses)],
+            Inflation = inflation,
             News = h.NewsText.Content,
             Report = ReportLines(h.ReportPanel),
             Wealth = h.Wealth.AllMoney,
         };
+    }
+
+    /// <summary>The percent of the report's inflation line while it is shown ("4%" is 4).</summary>
+    private static int? InflationShown(GameObject report)
+    {
+        var line = report.Find("TextsAndButtons/Lines/Iflation");
+        if (line is not { ActiveSelf: true } || line.Find("Percent")?.GetComponent<Text>() is not { } percent)
+        {
+            return null;
+        }
+
+        return int.Parse(percent.Content.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The report's shown lines and warnings, then its capital line, each as its texts.</summary>

@@ -3,7 +3,7 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
 
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>
 /// What a strategy sees of the game and what it can do: it reads the screen's figures and moves
@@ -27,8 +27,19 @@ public sealed class PlayerControls
         Random = random;
     }
 
+    /// <summary>The controls of the game scene loaded in <paramref name="host"/>, for code that steps the game itself (benchmarks).</summary>
+    public static PlayerControls For(HeadlessHost host, IRandomSource random)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(random);
+        return new PlayerControls(host, new Finger(host), GameScene.Of(host.Runtime), random);
+    }
+
     /// <summary>The five instruments in the game's order.</summary>
     public static IReadOnlyList<Instrument> Instruments => All;
+
+    /// <summary>Where the moves made are written down, while a recorder listens.</summary>
+    internal List<Move>? Recording { get; set; }
 
     /// <summary>The strategy's own random source, apart from the game's draws.</summary>
     public IRandomSource Random { get; }
@@ -65,7 +76,9 @@ public sealed class PlayerControls
             throw new InvalidOperationException($"The {instrument} slider cannot be moved at step {Step}.");
         }
 
-        finger.Drag(scene.Sliders[(int)instrument], Math.Clamp(shareOfFreeCash, 0f, 1f));
+        float share = Math.Clamp(shareOfFreeCash, 0f, 1f);
+        Recording?.Add(new Move(MoveKind.Allocate, instrument, share));
+        finger.Drag(scene.Sliders[(int)instrument], share);
     }
 
     /// <summary>Taps the instrument's sell button.</summary>
@@ -77,6 +90,7 @@ public sealed class PlayerControls
             throw new InvalidOperationException($"There is no {instrument} to sell at step {Step}.");
         }
 
+        Recording?.Add(new Move(MoveKind.Sell, instrument, 0));
         finger.Tap(button);
     }
 

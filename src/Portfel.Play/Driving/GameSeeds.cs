@@ -1,4 +1,4 @@
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>
 /// The seeds of a run: every game gets its own, so that a game can be replayed alone and every

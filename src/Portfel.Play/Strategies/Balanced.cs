@@ -1,4 +1,6 @@
-namespace Portfel.Sim.Play;
+using Portfel.Play.Driving;
+
+namespace Portfel.Play.Strategies;
 
 /// <summary>Splits the free cash evenly among the instruments that can be bought in the step.</summary>
 public sealed class Balanced : Strategy

@@ -1,4 +1,4 @@
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>The state of a game after one step has been played and has settled, as the report shows it.</summary>
 public sealed record StepTrace
@@ -20,6 +20,9 @@ public sealed record StepTrace
 
     /// <summary>The returns announced for the next step, which the news speaks of.</summary>
     public required float?[] Announced { get; init; }
+
+    /// <summary>The inflation rate the report showed, in percent; null when no cash was idle.</summary>
+    public int? Inflation { get; init; }
 
     public required string News { get; init; }
 

@@ -3,7 +3,7 @@ using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 
-namespace Portfel.Sim.Play;
+namespace Portfel.Play.Driving;
 
 /// <summary>
 /// Listens to the game's channels and writes down what was announced. It only listens: it draws no

@@ -1,0 +1,4 @@
+namespace Portfel.Play.Driving;
+
+/// <summary>One move of a player through the controls; <see cref="Share"/> is the slider's value for an allocation, 0 for a sale.</summary>
+public readonly record struct Move(MoveKind Kind, Instrument Instrument, float Share);

@@ -1,0 +1,36 @@
+using Portfel.Play.Strategies;
+
+namespace Portfel.Play.Driving;
+
+/// <summary>
+/// Plays saved moves again through the same controls: on the same code they reach the same state,
+/// quarter by quarter. Quarters beyond the saved ones are played without moves.
+/// </summary>
+public sealed class MovesReplay(IReadOnlyList<IReadOnlyList<Move>> quarters) : Strategy
+{
+    public override string Name => "replay";
+
+    public override string Description => "the saved moves of a game, quarter by quarter";
+
+    public override void PlayStep(PlayerControls player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        int quarter = player.Step - 1;
+        if (quarter >= quarters.Count)
+        {
+            return;
+        }
+
+        foreach (var move in quarters[quarter])
+        {
+            if (move.Kind == MoveKind.Sell)
+            {
+                player.Sell(move.Instrument);
+            }
+            else
+            {
+                player.Allocate(move.Instrument, move.Share);
+            }
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using Portfel.Engine.Files;
+using Portfel.Game.GameFlow;
+using Portfel.Play.Driving;
+
+namespace Portfel.Play.Resume;
+
+/// <summary>
+/// What it takes to come back to a game: its code, the version that played it and the player's moves
+/// of every finished quarter. Replayed through the driver on the same code, the moves reach the same
+/// state (moves of an unfinished quarter are not saved, so they are lost).
+/// </summary>
+public sealed record SavedGame
+{
+    public const int SchemaVersion = 1;
+
+    public const string FileName = "resume.json";
+
+    public required GameCode Code { get; init; }
+
+    /// <summary>The game's version that played the moves; another version may play them differently.</summary>
+    public required string Version { get; init; }
+
+    /// <summary>The moves of each finished quarter, the first quarter first.</summary>
+    public required IReadOnlyList<IReadOnlyList<Move>> Quarters { get; init; }
+
+    /// <summary>The version of this build, as saves name it.</summary>
+    public static string CurrentVersion { get; } =
+        typeof(GameCode).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(GameCode).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    public static string PathIn(AppFolders folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        return Path.Combine(folders.Data, FileName);
+    }
+
+    /// <summary>Writes the save to a temporary name beside it and renames it over the old one, so a save is never half written.</summary>
+    public void Save(AppFolders folders)
+    {
+        string path = PathIn(folders);
+        Directory.CreateDirectory(folders.Data);
+        string temporary = Path.Combine(folders.Data, $"resume.{Environment.ProcessId}.tmp.json");
+        using (var file = File.Create(temporary))
+        using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("schema", SchemaVersion);
+            json.WriteString("code", Code.ToString());
+            json.WriteString("version", Version);
+            json.WriteStartArray("quarters");
+            foreach (var quarter in Quarters)
+            {
+                json.WriteStartArray();
+                foreach (var move in quarter)
+                {
+                    json.WriteStartObject();
+                    json.WriteString("move", move.Kind == MoveKind.Sell ? "sell" : "allocate");
+                    json.WriteString("instrument", move.Instrument.ToString().ToLowerInvariant());
+                    if (move.Kind == MoveKind.Allocate)
+                    {
+                        json.WriteNumber("share", move.Share);
+                    }
+
+                    json.WriteEndObject();
+                }
+
+                json.WriteEndArray();
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// The saved game, or null when there is none. A save that cannot be read is renamed aside (so it is
+    /// never offered again, and can still be looked at) and <paramref name="log"/> hears one line.
+    /// </summary>
+    public static SavedGame? Load(AppFolders folders, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string path = PathIn(folders);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Read(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException)
+        {
+            string aside = Path.Combine(folders.Data, $"resume.broken-{DateTime.UtcNow:yyyyMMdd-HHmmss}.json");
+            File.Move(path, aside, overwrite: true);
+            log($"The saved game could not be read ({e.Message}); it was set aside as {Path.GetFileName(aside)}.");
+            return null;
+        }
+    }
+
+    /// <summary>Removes the save (the game it belongs to has ended).</summary>
+    public static void Delete(AppFolders folders) => File.Delete(PathIn(folders));
+
+    private static SavedGame Read(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("not a JSON object");
+        }
+
+        int schema = Property(root, "schema", JsonValueKind.Number).GetInt32();
+        if (schema != SchemaVersion)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"schema {schema}, this version reads {SchemaVersion}"));
+        }
+
+        var code = GameCode.Parse(Property(root, "code", JsonValueKind.String).GetString()!);
+        string version = Property(root, "version", JsonValueKind.String).GetString()!;
+        var quarters = new List<IReadOnlyList<Move>>();
+        foreach (var quarter in Property(root, "quarters", JsonValueKind.Array).EnumerateArray())
+        {
+            if (quarter.ValueKind != JsonValueKind.Array)
+            {
+                throw new InvalidDataException($"quarter {quarters.Count + 1} is not a list of moves");
+            }
+
+            var moves = new List<Move>();
+            foreach (var move in quarter.EnumerateArray())
+            {
+                moves.Add(ReadMove(move, quarters.Count + 1));
+            }
+
+            quarters.Add(moves);
+        }
+
+        return new SavedGame { Code = code, Version = version, Quarters = quarters };
+    }
+
+    private static Move ReadMove(JsonElement move, int quarter)
+    {
+        if (move.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"a move of quarter {quarter} is not an object");
+        }
+
+        string? instrumentName = Property(move, "instrument", JsonValueKind.String).GetString();
+        if (!Enum.TryParse<Instrument>(instrumentName, ignoreCase: true, out var instrument) || !Enum.IsDefined(instrument) || int.TryParse(instrumentName, out _))
+        {
+            throw new InvalidDataException($"quarter {quarter} names an unknown instrument '{instrumentName}'");
+        }
+
+        switch (Property(move, "move", JsonValueKind.String).GetString())
+        {
+            case "sell" when instrument is Instrument.Shares or Instrument.Crypto:
+                return new Move(MoveKind.Sell, instrument, 0);
+            case "allocate":
+                float share = Property(move, "share", JsonValueKind.Number).GetSingle();
+                if (!(share >= 0 && share <= 1))
+                {
+                    throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"quarter {quarter} allocates a share of {share}, outside 0 to 1"));
+                }
+
+                return new Move(MoveKind.Allocate, instrument, share);
+            default:
+                throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation nor a sale of shares or crypto");
+        }
+    }
+
+    private static JsonElement Property(JsonElement element, string name, JsonValueKind kind) =>
+        element.TryGetProperty(name, out var value) && value.ValueKind == kind
+            ? value
+            : throw new InvalidDataException($"'{name}' is missing or not a {kind.ToString().ToLowerInvariant()}");
+}

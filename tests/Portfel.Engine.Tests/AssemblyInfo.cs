@@ -1,2 +1,0 @@
-// The game's channels are global, so tests that build scenes must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

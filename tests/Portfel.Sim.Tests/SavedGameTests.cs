@@ -1,0 +1,72 @@
+using Portfel.Engine.Files;
+using Portfel.Game.GameFlow;
+using Portfel.Play.Driving;
+using Portfel.Play.Resume;
+using Portfel.Play.Strategies;
+using Portfel.Sim.Reports;
+
+namespace Portfel.Sim.Tests;
+
+public sealed class SavedGameTests : IDisposable
+{
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("portfel-save-");
+
+    public void Dispose() => dir.Delete(recursive: true);
+
+    private AppFolders Folders => new(Path.Combine(dir.FullName, "settings"), Path.Combine(dir.FullName, "data"), Path.Combine(dir.FullName, "data"));
+
+    [Fact]
+    public void A_saved_game_read_back_replays_to_the_quarter_it_was_saved_at()
+    {
+        var code = new GameCode(27182);
+        var recorder = new MoveRecorder(Strategy.Find("random")!);
+        string original = Traced(recorder, code);
+        new SavedGame { Code = code, Version = SavedGame.CurrentVersion, Quarters = recorder.Quarters.Take(9).ToList() }.Save(Folders);
+
+        var log = new List<string>();
+        var loaded = SavedGame.Load(Folders, log.Add);
+
+        Assert.NotNull(loaded);
+        Assert.Empty(log);
+        Assert.Equal(["resume.json"], Directory.GetFiles(Folders.Data).Select(Path.GetFileName));
+        Assert.Equal((code, SavedGame.CurrentVersion), (loaded.Code, loaded.Version));
+        Assert.Equal(recorder.Quarters.Take(9).SelectMany(q => q.Append(default)), loaded.Quarters.SelectMany(q => q.Append(default)));
+        Assert.Equal(original.Split('\n').Take(9), Traced(new MovesReplay(loaded.Quarters), loaded.Code).Split('\n').Take(9));
+    }
+
+    public static TheoryData<string, string> Broken => new()
+    {
+        { "not JSON", "{ \"schema\": 1, " },
+        { "another schema", """{ "schema": 2, "code": "48213-5", "version": "1", "quarters": [] }""" },
+        { "a mistyped code", """{ "schema": 1, "code": "48213-4", "version": "1", "quarters": [] }""" },
+        { "no quarters", """{ "schema": 1, "code": "48213-5", "version": "1" }""" },
+        { "an unknown instrument", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "gold", "share": 0.5 }]] }""" },
+        { "an instrument by number", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "7", "share": 0.5 }]] }""" },
+        { "a deposit sold", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "sell", "instrument": "deposit" }]] }""" },
+        { "a share above the whole", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "fund", "share": 1.5 }]] }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_save_that_cannot_be_read_is_set_aside_with_one_line_and_not_offered_again(string what, string content)
+    {
+        Directory.CreateDirectory(Folders.Data);
+        File.WriteAllText(SavedGame.PathIn(Folders), content);
+        var log = new List<string>();
+
+        Assert.Null(SavedGame.Load(Folders, log.Add));
+        Assert.True(log.Count == 1, $"{what}: {log.Count} lines");
+        Assert.Contains("set aside", log[0], StringComparison.Ordinal);
+        Assert.False(File.Exists(SavedGame.PathIn(Folders)), what);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(Folders.Data, "resume.broken-*.json"))));
+        Assert.Null(SavedGame.Load(Folders, log.Add));
+        Assert.Single(log);
+    }
+
+    private static string Traced(Strategy strategy, GameCode code)
+    {
+        using var trace = new MemoryStream();
+        GameDriver.Play(strategy, code, new TraceWriter(trace).Write);
+        return System.Text.Encoding.UTF8.GetString(trace.ToArray());
+    }
+}
