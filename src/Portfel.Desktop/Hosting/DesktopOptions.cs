@@ -1,4 +1,5 @@
 using System.Globalization;
+using Portfel.Engine.Files;
 
 namespace Portfel.Desktop.Hosting;
 
@@ -24,6 +25,7 @@ internal sealed record DesktopOptions
           --ad-interstitial-id ID  interstitial placement identifier
           --shots-dir DIR       F9 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
           --demo                play the small demo scene instead of the game
+          --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
           --help                show this text
 
         Environment: PORTFEL_FONT and PORTFEL_FONT_BOLD name the .ttf files to use instead of
@@ -63,6 +65,19 @@ internal sealed record DesktopOptions
     /// <summary>The advertising options as given, for the ad settings to read.</summary>
     public IReadOnlyList<string> AdArguments =>
         [.. AdAppId != null ? new[] { "--ad-app-id", AdAppId } : [], .. AdInterstitialId != null ? new[] { "--ad-interstitial-id", AdInterstitialId } : []];
+
+    /// <summary>Null when every file and folder the options name can be written; otherwise one line saying why not.</summary>
+    public string? OutputProblem()
+    {
+        var problem = (StateFilePath, ScreenshotPath, ShotsDirectory) switch
+        {
+            ({ } state, _, _) when OutputFiles.FileProblem(state) is { } p => $"--state-file: {p}",
+            (_, { } shot, _) when OutputFiles.FileProblem(shot) is { } p => $"--screenshot: {p}",
+            (_, _, { } shots) when OutputFiles.FolderProblem(shots) is { } p => $"--shots-dir: {p}",
+            _ => null,
+        };
+        return problem == null ? null : problem + ".";
+    }
 
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
