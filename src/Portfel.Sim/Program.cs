@@ -3,24 +3,8 @@ using System.Text;
 using Portfel.Sim;
 using Portfel.Sim.Play;
 
-var games = new Option<int>("--games", "-n")
-{
-    Description = "Games per strategy.",
-    DefaultValueFactory = _ => 1000,
-};
-games.Validators.Add(r =>
-{
-    if (r.GetValueOrDefault<int>() < 1)
-    {
-        r.AddError("--games must be at least 1.");
-    }
-});
-
-var seed = new Option<ulong>("--seed", "-s")
-{
-    Description = "Seed of the run; game k of a run always gets the same markets, whatever the strategy.",
-    DefaultValueFactory = _ => 1UL,
-};
+var games = NumberOption.Whole("--games", "Games per strategy.", 1000, 1, "-n");
+var seed = NumberOption.Seed("--seed", "Seed of the run; game k of a run always gets the same markets, whatever the strategy.", 1UL, "-s");
 
 var strategy = new Option<string>("--strategy")
 {
@@ -31,11 +15,7 @@ var strategy = new Option<string>("--strategy")
 var csv = new Option<FileInfo?>("--csv") { Description = "Write one row per game to this CSV file." };
 var plot = new Option<FileInfo?>("--plot") { Description = "Write a histogram of final wealth per strategy to this PNG file." };
 var trace = new Option<FileInfo?>("--trace") { Description = "Play one game (see --game) and write one JSON line per step to this file." };
-var game = new Option<int>("--game")
-{
-    Description = "With --trace: the number of the game of the run to play (1 for the first).",
-    DefaultValueFactory = _ => 1,
-};
+var game = NumberOption.Whole("--game", "With --trace: the number of the game of the run to play (1 for the first, at most --games).", 1, 1);
 var timing = new Option<bool>("--timing") { Description = "Print the time taken to standard error." };
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
@@ -60,4 +40,12 @@ root.SetAction(parse =>
 });
 
 Console.OutputEncoding = Encoding.UTF8;
-return root.Parse(args).Invoke();
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    // One line: what was wrong; the full help is one option away.
+    Console.Error.WriteLine($"portfel-sim: {parsed.Errors[0].Message} (--help lists the options)");
+    return SimulatorCommand.ExitUsage;
+}
+
+return parsed.Invoke();

@@ -8,8 +8,11 @@ namespace Portfel.Engine.Files;
 /// </summary>
 public static class OutputFiles
 {
-    /// <summary>Null when <paramref name="path"/> can be written as a file (its folder made if needed); otherwise why not, for the user.</summary>
-    public static string? FileProblem(string path)
+    /// <summary>
+    /// Null when <paramref name="path"/> can be written as a file; otherwise why not, for the user. Its
+    /// folder is made when missing, unless <paramref name="makeFolder"/> is false, when a missing one is refused.
+    /// </summary>
+    public static string? FileProblem(string path, bool makeFolder = true)
     {
         ArgumentNullException.ThrowIfNull(path);
         string full;
@@ -27,7 +30,13 @@ public static class OutputFiles
             return $"'{path}' is a folder; give a file name";
         }
 
-        return FolderProblem(Path.GetDirectoryName(full) ?? full, path);
+        string folder = Path.GetDirectoryName(full) ?? full;
+        if (!makeFolder && !Directory.Exists(folder))
+        {
+            return File.Exists(folder) ? $"'{folder}' is a file, so '{path}' cannot be made there" : $"the folder '{folder}' does not exist";
+        }
+
+        return FolderProblem(folder, path);
     }
 
     /// <summary>Null when <paramref name="path"/> is a folder files can be written into, made if needed; otherwise why not.</summary>
