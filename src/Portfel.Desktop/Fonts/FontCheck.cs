@@ -100,6 +100,18 @@ internal static unsafe partial class FontCheck
         }
     }
 
+    /// <summary>The glyphs the rasteriser would draw for <paramref name="codepoints"/> from a font that passes the check.</summary>
+    public static IReadOnlySet<int> GlyphsFor(byte[] data, IReadOnlyList<int> codepoints)
+    {
+        var walk = new TrueTypeWalk(data);
+        if (walk.Check(codepoints, []) is { } problem)
+        {
+            throw new ArgumentException($"The font {problem}.", nameof(data));
+        }
+
+        return walk.Glyphs;
+    }
+
     private static byte[] ReadCapped(string path)
     {
         try
@@ -193,6 +205,9 @@ internal static unsafe partial class FontCheck
 
         public TrueTypeWalk(byte[] data) => this.data = data;
 
+        /// <summary>The glyphs of the drawn characters, after a check.</summary>
+        public HashSet<int> Glyphs { get; } = [];
+
         public string? Check(IReadOnlyList<int> drawn, IReadOnlyList<int> required)
         {
             ReadDirectory();
@@ -275,7 +290,7 @@ internal static unsafe partial class FontCheck
             }
 
             var missing = new List<int>();
-            var glyphs = new HashSet<int>();
+            var glyphs = Glyphs;
             foreach (int cp in drawn)
             {
                 glyphs.Add(GlyphOf(cp));
