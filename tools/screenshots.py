@@ -4,7 +4,7 @@
 Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11]
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
-import argparse, json, os, shutil, subprocess, sys, time
+import argparse, json, os, shutil, subprocess, sys, tempfile, time
 
 ap = argparse.ArgumentParser()
 ap.add_argument("--size", default="540x960")
@@ -15,20 +15,28 @@ args = ap.parse_args()
 
 root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 dll = os.path.join(root, "src/Portfel.Desktop/bin/Debug/net10.0/Portfel.Desktop.dll")
-state_path = "/tmp/portfel-shots-state.json"
-shots = "/tmp/portfel-shots"
-shutil.rmtree(shots, ignore_errors=True)
-if os.path.exists(state_path):
-    os.remove(state_path)
+# A folder of this run's own: two runs side by side never share a state file or shots, and the
+# game's log and saved files stay out of the user's folders.
+work = tempfile.mkdtemp(prefix="portfel-shots-")
+state_path = os.path.join(work, "state.json")
+shots = os.path.join(work, "shots")
 w, h = (int(v) for v in args.size.split("x"))
 
-display_number = next(n for n in range(90, 200)
-                      if not os.path.exists(f"/tmp/.X{n}-lock") and not os.path.exists(f"/tmp/.X11-unix/X{n}"))
-display = f":{display_number}"
-xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", f"{max(w, 1280) + 100}x{max(h, 1024) + 100}x24"],
-                        stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-env = dict(os.environ, DISPLAY=display)
-time.sleep(1)
+# A display number another run takes at the same moment makes Xvfb exit at once; then the next is tried.
+xvfb = None
+for display_number in range(90 + os.getpid() % 100, 400):
+    if os.path.exists(f"/tmp/.X{display_number}-lock") or os.path.exists(f"/tmp/.X11-unix/X{display_number}"):
+        continue
+    display = f":{display_number}"
+    xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", f"{max(w, 1280) + 100}x{max(h, 1024) + 100}x24",
+                             "-nolisten", "tcp"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    time.sleep(1)
+    if xvfb.poll() is None:
+        break
+else:
+    shutil.rmtree(work, ignore_errors=True)
+    raise SystemExit("no free X display number for Xvfb")
+env = dict(os.environ, DISPLAY=display, XDG_STATE_HOME=work, XDG_DATA_HOME=work, XDG_CONFIG_HOME=work)
 game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
                          "--shots-dir", shots], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
@@ -175,3 +183,4 @@ finally:
     except subprocess.TimeoutExpired:
         game.kill()
     xvfb.terminate()
+    shutil.rmtree(work, ignore_errors=True)
