@@ -39,6 +39,26 @@ root.SetAction(parse =>
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });
 
+var exercise = new Command(ExerciseCommand.Name, "Runs the random-input exerciser on the real scene, one child process per core, and prints the failing seeds.");
+var exerciseSeeds = NumberOption.Whole("--seeds", "How many seeds to play.", 20, 1);
+var exerciseFirst = NumberOption.Seed("--first-seed", "The first seed; the others follow it.", 1UL);
+var exerciseFrames = NumberOption.Whole("--frames", "Frames each seed plays.", 1_000_000, 1);
+var exerciseProcesses = NumberOption.Whole("--processes", "Child processes at a time (1: play the seeds in this process).", Environment.ProcessorCount, 1);
+exercise.Options.Add(exerciseSeeds);
+exercise.Options.Add(exerciseFirst);
+exercise.Options.Add(exerciseFrames);
+exercise.Options.Add(exerciseProcesses);
+exercise.SetAction(parse => ExerciseCommand.Run(
+    new ExerciseOptions
+    {
+        Seeds = parse.GetValue(exerciseSeeds),
+        FirstSeed = parse.GetValue(exerciseFirst),
+        Frames = parse.GetValue(exerciseFrames),
+        Processes = parse.GetValue(exerciseProcesses),
+    },
+    Console.Out));
+root.Subcommands.Add(exercise);
+
 Console.OutputEncoding = Encoding.UTF8;
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

@@ -140,6 +140,29 @@ public sealed class SimulatorTests : IDisposable
     public async Task A_bad_command_line_is_one_line_before_any_game(string[] args, string message)
     {
         System.IO.File.WriteAllText(Path.Combine(dir.FullName, "a-file"), "x");
+        var (code, output, errors) = await RunProgram(args);
+
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.Contains(message, Assert.Single(lines), StringComparison.Ordinal);
+        Assert.Equal(["a-file"], dir.EnumerateFileSystemInfos().Select(f => f.Name));
+    }
+
+    [Fact]
+    public async Task The_exerciser_runs_each_seed_in_a_child_process_and_sums_them_up()
+    {
+        var (code, output, errors) = await RunProgram("exercise", "--seeds", "3", "--first-seed", "7", "--frames", "3000", "--processes", "3");
+
+        Assert.True(code == 0, output + errors);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["seed 7: passed", "seed 8: passed", "seed 9: passed"], lines.Where(l => l.StartsWith("seed ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(',', StringComparison.Ordinal)]).Order(StringComparer.Ordinal));
+        Assert.StartsWith("3 seeds x 3000 frames in ", lines[^1], StringComparison.Ordinal);
+        Assert.EndsWith("3 child processes at a time: 3 passed, 0 failed.", lines[^1], StringComparison.Ordinal);
+    }
+
+    private async Task<(int Code, string Output, string Errors)> RunProgram(params string[] args)
+    {
         var start = new System.Diagnostics.ProcessStartInfo("dotnet")
         {
             WorkingDirectory = dir.FullName,
@@ -155,13 +178,8 @@ public sealed class SimulatorTests : IDisposable
         using var sim = System.Diagnostics.Process.Start(start)!;
         var errors = sim.StandardError.ReadToEndAsync();
         var output = await sim.StandardOutput.ReadToEndAsync();
-        await sim.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(60)).Token);
-
-        var lines = (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, sim.ExitCode);
-        Assert.Equal(string.Empty, output);
-        Assert.Contains(message, Assert.Single(lines), StringComparison.Ordinal);
-        Assert.Equal(["a-file"], dir.EnumerateFileSystemInfos().Select(f => f.Name));
+        await sim.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(120)).Token);
+        return (sim.ExitCode, output, await errors);
     }
 
     [Theory]

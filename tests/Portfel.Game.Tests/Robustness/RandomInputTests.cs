@@ -1,5 +1,7 @@
 using Xunit.Abstractions;
 
+using Portfel.Play.Robustness;
+
 namespace Portfel.Game.Tests.Robustness;
 
 public class RandomInputTests(ITestOutputHelper output)
