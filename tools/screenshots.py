@@ -78,15 +78,20 @@ def click_at(x, y):
     time.sleep(0.15)
 
 
-def button(label=None, path_end=None):
-    for b in state()["buttons"]:
-        if b["reachable"] and ((label and b["label"] == label) or (path_end and b["path"].endswith(path_end))):
-            return b
-    raise SystemExit(f"no reachable button {label or path_end}")
+def button(label=None, path_end=None, patience=20.0):
+    # Waits for the button rather than a fixed time: a loaded machine draws the panels late.
+    deadline = time.time() + patience
+    while True:
+        for b in state()["buttons"]:
+            if b["reachable"] and ((label and b["label"] == label) or (path_end and b["path"].endswith(path_end))):
+                return b
+        if time.time() > deadline:
+            raise SystemExit(f"no reachable button {label or path_end}")
+        time.sleep(0.1)
 
 
-def click(label=None, path_end=None):
-    b = button(label, path_end)
+def click(label=None, path_end=None, patience=20.0):
+    b = button(label, path_end, patience)
     click_at(b["x"], b["y"])
 
 
@@ -157,7 +162,7 @@ try:
         click(path_end="BlackPhone"); wait(0.8)
     wait(1.5)
     try:
-        click(path_end="HouseInterstitial/Overlay/Close")
+        click(path_end="HouseInterstitial/Overlay/Close", patience=0)
     except SystemExit:
         pass
     wait(1.0)
