@@ -85,7 +85,7 @@ public static class SimulatorCommand
             GameRecord? record = null;
             if (!TryWrite(options.Trace, errors, temporary =>
             {
-                using var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write);
+                using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write);
                 var writer = new TraceWriter(file);
                 record = GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
             }))

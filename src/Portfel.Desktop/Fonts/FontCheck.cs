@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
+using Portfel.Engine.Files;
 
 namespace Portfel.Desktop.Fonts;
 
@@ -9,7 +9,7 @@ namespace Portfel.Desktop.Fonts;
 /// or recurse for ever. Reading is safe for any path (FIFOs, devices, huge files); the full check
 /// walks every table and every glyph the game draws the way the rasteriser will, within bounds.
 /// </summary>
-internal static unsafe partial class FontCheck
+internal static class FontCheck
 {
     public const long MaxFileBytes = 64L << 20;
     public const int MaxCompositeDepth = 8;
@@ -137,51 +137,20 @@ internal static unsafe partial class FontCheck
         }
     }
 
-    private sealed record FileKind(string? Problem, long Size);
+    private sealed record FileFacts(string? Problem, long Size);
 
     /// <summary>What the file is, asked without opening it (opening a FIFO waits for a writer); null where that cannot be asked.</summary>
-    private static FileKind? KindOf(string path)
+    private static FileFacts? KindOf(string path) => FileProbe.Kind(path, out long size) switch
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
-        const int AtFdCwd = -100;
-        const uint TypeAndSize = 0x1 | 0x200;
-        byte* buffer = stackalloc byte[256];
-        try
-        {
-            if (Statx(AtFdCwd, path, 0, TypeAndSize, buffer) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                return errno switch
-                {
-                    2 or 20 => new FileKind("does not exist", 0), // ENOENT, ENOTDIR
-                    13 => new FileKind("cannot be read (permission denied)", 0),
-                    _ => null,
-                };
-            }
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return null;
-        }
-
-        int mode = *(ushort*)(buffer + 28) & 0xF000;
-        long size = (long)*(ulong*)(buffer + 40);
-        return mode switch
-        {
-            0x8000 => new FileKind(null, size),
-            0x4000 => new FileKind("is a folder, not a font file", size),
-            0x1000 => new FileKind("is a FIFO, not a font file", size),
-            0x2000 or 0x6000 => new FileKind("is a device, not a font file", size),
-            _ => new FileKind("is not a regular file", size),
-        };
-    }
-
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Statx(int directory, string path, int flags, uint mask, byte* buffer);
+        FileKind.Unknown => null,
+        FileKind.Regular => new FileFacts(null, size),
+        FileKind.Missing => new FileFacts("does not exist", 0),
+        FileKind.Denied => new FileFacts("cannot be read (permission denied)", 0),
+        FileKind.Folder => new FileFacts("is a folder, not a font file", 0),
+        FileKind.Fifo => new FileFacts("is a FIFO, not a font file", 0),
+        FileKind.Device => new FileFacts("is a device, not a font file", 0),
+        _ => new FileFacts("is not a regular file", 0),
+    };
 
     private sealed class MalformedFontException(string message) : Exception(message);
 

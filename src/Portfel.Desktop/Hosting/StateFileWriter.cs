@@ -43,7 +43,7 @@ internal sealed class StateFileWriter
 
     private static void WriteTo(string tempPath, GameRuntime runtime, Letterbox box, HostFacts facts)
     {
-        using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var json = new Utf8JsonWriter(stream, Options))
         {
             json.WriteStartObject();

@@ -25,6 +25,17 @@ public static class OutputFiles
             return $"'{path}' is not a usable file name";
         }
 
+        switch (FileProbe.Kind(full, out _))
+        {
+            case FileKind.Folder:
+                return $"'{path}' is a folder; give a file name";
+            case FileKind.Device or FileKind.Fifo:
+                // Written straight into (/dev/null, a pipe a reader waits on); never replaced.
+                return null;
+            case FileKind.Other:
+                return $"'{path}' is not a regular file";
+        }
+
         if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
         {
             return $"'{path}' is a folder; give a file name";
@@ -53,12 +64,20 @@ public static class OutputFiles
 
     /// <summary>
     /// Has <paramref name="write"/> write a temporary file, then puts it in place of <paramref name="path"/>.
-    /// On any failure the temporary file is removed and the exception passed on.
+    /// On any failure the temporary file is removed and the exception passed on. A device or FIFO is
+    /// written into directly, as the writer opens it (so writers create or truncate, never create-new).
     /// </summary>
     public static void Replace(string path, Action<string> write, bool overwrite = true)
     {
         ArgumentNullException.ThrowIfNull(write);
         string full = Path.GetFullPath(path);
+        if (FileProbe.Kind(full, out _) is FileKind.Device or FileKind.Fifo)
+        {
+            // A device or a pipe is written into; putting a file in its place would break it for everyone.
+            write(full);
+            return;
+        }
+
         string temporary = TemporaryNameFor(full);
         try
         {

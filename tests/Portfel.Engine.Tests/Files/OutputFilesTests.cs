@@ -44,6 +44,51 @@ public sealed class OutputFilesTests : IDisposable
     }
 
     [Fact]
+    public void ADeviceIsWrittenInto_NeverReplaced()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // "--csv /dev/null" to throw a report away must not put a file where the device was.
+        Assert.Null(OutputFiles.FileProblem("/dev/null"));
+        string? seen = null;
+        OutputFiles.Replace("/dev/null", target =>
+        {
+            seen = target;
+            File.WriteAllText(target, "thrown away");
+        });
+
+        Assert.Equal("/dev/null", seen);
+        Assert.Equal(FileKind.Device, FileProbe.Kind("/dev/null", out _));
+    }
+
+    [Fact]
+    public void TheProbeTellsFilesFromFoldersFifosAndDevices_WithoutOpeningThem()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string fifo = Path.Combine(dir, "pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        File.WriteAllText(Path.Combine(dir, "five"), "12345");
+
+        Assert.Equal(FileKind.Fifo, FileProbe.Kind(fifo, out _));
+        Assert.Equal(FileKind.Device, FileProbe.Kind("/dev/zero", out _));
+        Assert.Equal(FileKind.Folder, FileProbe.Kind(dir, out _));
+        Assert.Equal(FileKind.Missing, FileProbe.Kind(Path.Combine(dir, "five", "under-a-file"), out _));
+        Assert.Equal(FileKind.Regular, FileProbe.Kind(Path.Combine(dir, "five"), out long size));
+        Assert.Equal(5, size);
+    }
+
+    [Fact]
     public void Replace_WritesBesideTheTargetWithItsExtension_AndLeavesNothingWhenTheWriteFails()
     {
         string target = Path.Combine(dir, "shot.png");
