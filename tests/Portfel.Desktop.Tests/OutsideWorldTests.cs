@@ -76,6 +76,37 @@ public sealed class OutsideWorldTests : IDisposable
         Assert.Empty(Directory.EnumerateFiles(workDir, "*.tmp*"));
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileThatCannotBeWrittenMidGame_IsOneLineAndExit5_WithTheStackInTheLog(bool verbose)
+    {
+        display = VirtualDisplay.Start();
+        string[] args = ["--demo", "--state-file", "out/state.json", .. verbose ? new[] { "--verbose" } : []];
+        using var game = GameProcess.Start(display.Name, workDir, null, args);
+        game.WaitForState(s => s.Frame >= 1, "the first state file");
+
+        // The folder goes away under the running game, as an unplugged disk would.
+        for (int attempt = 0; Directory.Exists(Path.Combine(workDir, "out")); attempt++)
+        {
+            try
+            {
+                Directory.Delete(Path.Combine(workDir, "out"), recursive: true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                // A state file was being written into it at that moment.
+            }
+        }
+
+        Assert.Equal(5, game.WaitForExit());
+        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("portfel: ", StringComparison.Ordinal)).ToList();
+        var log = File.ReadAllText(Path.Combine(workDir, ".xdg", "portfel", "portfel.log"));
+        Assert.Contains(lines, l => l.StartsWith("portfel: the state file 'out/state.json' could not be written (its folder is gone). The details are in ", StringComparison.Ordinal));
+        Assert.Contains("   at Portfel.Desktop.Hosting.StateFileWriter", log, StringComparison.Ordinal);
+        Assert.Equal(verbose, game.Output.Contains("   at Portfel.Desktop.Hosting.StateFileWriter", StringComparison.Ordinal));
+    }
+
     [WindowFact]
     public void Shots_AreNumberedOnFromTheHighestInTheFolder_AndNeverReplaceOne()
     {

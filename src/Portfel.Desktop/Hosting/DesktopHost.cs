@@ -93,7 +93,8 @@ internal sealed class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -117,7 +118,7 @@ internal sealed class DesktopHost
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
         using var sound = OpenSoundAfter(sceneBuilt, runtime);
-        var stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
+        StateFileWriter? stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
         long lastStateLog = -1;
@@ -185,7 +186,13 @@ internal sealed class DesktopHost
                 if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten || shootNow))
                 {
                     lastStateLog = logLinesWritten;
-                    stateFile.Write(runtime, box, Facts(frames, screenshotWritten, exited: false));
+                    if (WriteLastState(stateFile, runtime, box, Facts(frames, screenshotWritten, exited: false), ExitOk) != ExitOk)
+                    {
+                        // Told once; the program stops, as the tool reading the file would wait in vain.
+                        stateFile = null;
+                        exitCode = ExitFileNotWritten;
+                        break;
+                    }
                 }
 
                 if (options.Frames is int limit && frames >= limit)
@@ -302,7 +309,7 @@ internal sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report.Failure($"the state file could not be written: {e.Message}", e);
+            Report.Failure($"the state file '{options.StateFilePath}' could not be written ({(e is DirectoryNotFoundException ? "its folder is gone" : e.Message.TrimEnd('.'))}).", e);
             return exitCode == ExitOk ? ExitFileNotWritten : exitCode;
         }
     }
