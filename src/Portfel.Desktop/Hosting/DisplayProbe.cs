@@ -8,6 +8,21 @@ namespace Portfel.Desktop.Hosting;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    // The probe's connection, kept open until the window is: an X server started without -noreset
+    // resets when its last client leaves, and refuses the window library's connection meanwhile.
+    private static nint heldConnection;
+    private static nint heldClose;
+
+    /// <summary>Closes the connection the probe kept open; call once the window is open (or failed to).</summary>
+    public static void ReleaseHeldConnection()
+    {
+        if (heldConnection != 0)
+        {
+            ((delegate* unmanaged[Cdecl]<nint, int>)heldClose)(heldConnection);
+            heldConnection = 0;
+        }
+    }
+
     /// <summary>Null when a window can be tried; otherwise why not, for the user.</summary>
     public static string? Problem()
     {
@@ -43,18 +58,26 @@ internal static unsafe class DisplayProbe
                 return $"cannot connect to the X display '{display}'. Is the X server (or Xvfb) running, and may this user use it?";
             }
 
-            try
+            var problem = GlxProblem(x11, connection, display);
+            if (problem == null && heldConnection == 0)
             {
-                return GlxProblem(x11, connection, display);
+                heldConnection = connection;
+                heldClose = close;
             }
-            finally
+            else
             {
                 ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
             }
+
+            return problem;
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            // libX11 stays loaded while a connection is held.
+            if (heldConnection == 0)
+            {
+                NativeLibrary.Free(x11);
+            }
         }
     }
 
