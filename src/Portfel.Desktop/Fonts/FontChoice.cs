@@ -13,8 +13,9 @@ internal sealed record FontChoice(FontFace Regular, FontFace? Bold, string Sourc
         ArgumentNullException.ThrowIfNull(environment);
         ArgumentNullException.ThrowIfNull(query);
         ArgumentNullException.ThrowIfNull(report);
-        var regular = Override(FontLocator.RegularVariable, environment, report);
-        var bold = Override(FontLocator.BoldVariable, environment, report);
+        var regular = Override(FontLocator.RegularVariable, environment, report, "Looking for a system font instead.");
+        var bold = Override(FontLocator.BoldVariable, environment, report,
+            regular != null ? "Bold texts are drawn heavier from the regular face." : "Looking for a system font instead.");
         if (regular != null)
         {
             return new FontChoice(regular, bold, FontLocator.RegularVariable);
@@ -52,7 +53,7 @@ internal sealed record FontChoice(FontFace Regular, FontFace? Bold, string Sourc
         return new FontFace(path, data);
     }
 
-    private static FontFace? Override(string variable, Func<string, string?> environment, Action<string> report)
+    private static FontFace? Override(string variable, Func<string, string?> environment, Action<string> report, string instead)
     {
         var path = environment(variable);
         if (string.IsNullOrWhiteSpace(path))
@@ -66,7 +67,7 @@ internal sealed record FontChoice(FontFace Regular, FontFace? Bold, string Sourc
         }
         catch (FontNotFoundException e)
         {
-            report($"{variable} is not used: {e.Message} Looking for a system font instead.");
+            report($"{variable} is not used: {e.Message} {instead}");
             return null;
         }
     }
