@@ -26,20 +26,22 @@ internal static class QuitSignals
 
     public static void Install()
     {
-        if (Registrations.Count > 0 || OperatingSystem.IsWindows() || OperatingSystem.IsBrowser())
+        if (Registrations.Count > 0)
         {
-            if (OperatingSystem.IsWindows())
-            {
-                Registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal));
-                Registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
-            }
-
             return;
         }
 
-        Registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
-        Registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal));
-        Registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                Registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Not a signal this system sends.
+            }
+        }
     }
 
     private static void OnSignal(PosixSignalContext context)
