@@ -23,7 +23,7 @@ internal sealed record DesktopOptions
           --verbose             also print the window library's own messages and frame statistics
           --ad-app-id ID        advertising application identifier (default: the built-in house ads)
           --ad-interstitial-id ID  interstitial placement identifier
-          --shots-dir DIR       F9 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
+          --shots-dir DIR       F9 saves a picture of the window into DIR (shot-N.png, numbered on from the highest there)
           --demo                play the small demo scene instead of the game
           --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
           --help                show this text
