@@ -15,7 +15,8 @@ args = ap.parse_args()
 
 root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 dll = os.path.join(root, "src/Portfel.Desktop/bin/Debug/net10.0/Portfel.Desktop.dll")
-# A folder of its own, so runs side by side (and other tools) never share a state file or shots.
+# A folder of this run's own: two runs side by side never share a state file or shots, and the
+# game's log and saved files stay out of the user's folders.
 work = tempfile.mkdtemp(prefix="portfel-shots-")
 state_path = os.path.join(work, "state.json")
 shots = os.path.join(work, "shots")
@@ -23,13 +24,21 @@ shots = os.path.join(work, "shots")
 folder_args = ["--settings-dir", os.path.join(work, "settings"), "--data-dir", os.path.join(work, "data")]
 w, h = (int(v) for v in args.size.split("x"))
 
-display_number = next(n for n in range(90, 200)
-                      if not os.path.exists(f"/tmp/.X{n}-lock") and not os.path.exists(f"/tmp/.X11-unix/X{n}"))
-display = f":{display_number}"
-xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", f"{max(w, 1280) + 100}x{max(h, 1024) + 100}x24"],
-                        stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-env = dict(os.environ, DISPLAY=display)
-time.sleep(1)
+# A display number another run takes at the same moment makes Xvfb exit at once; then the next is tried.
+xvfb = None
+for display_number in range(90 + os.getpid() % 100, 400):
+    if os.path.exists(f"/tmp/.X{display_number}-lock") or os.path.exists(f"/tmp/.X11-unix/X{display_number}"):
+        continue
+    display = f":{display_number}"
+    xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", f"{max(w, 1280) + 100}x{max(h, 1024) + 100}x24",
+                             "-nolisten", "tcp"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    time.sleep(1)
+    if xvfb.poll() is None:
+        break
+else:
+    shutil.rmtree(work, ignore_errors=True)
+    raise SystemExit("no free X display number for Xvfb")
+env = dict(os.environ, DISPLAY=display, XDG_STATE_HOME=work, XDG_DATA_HOME=work, XDG_CONFIG_HOME=work)
 game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
                          "--shots-dir", shots, *folder_args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
@@ -71,15 +80,20 @@ def click_at(x, y):
     time.sleep(0.15)
 
 
-def button(label=None, path_end=None):
-    for b in state()["buttons"]:
-        if b["reachable"] and ((label and b["label"] == label) or (path_end and b["path"].endswith(path_end))):
-            return b
-    raise SystemExit(f"no reachable button {label or path_end}")
+def button(label=None, path_end=None, patience=20.0):
+    # Waits for the button rather than a fixed time: a loaded machine draws the panels late.
+    deadline = time.time() + patience
+    while True:
+        for b in state()["buttons"]:
+            if b["reachable"] and ((label and b["label"] == label) or (path_end and b["path"].endswith(path_end))):
+                return b
+        if time.time() > deadline:
+            raise SystemExit(f"no reachable button {label or path_end}")
+        time.sleep(0.1)
 
 
-def click(label=None, path_end=None):
-    b = button(label, path_end)
+def click(label=None, path_end=None, patience=20.0):
+    b = button(label, path_end, patience)
     click_at(b["x"], b["y"])
 
 
@@ -155,7 +169,7 @@ try:
         click(path_end="BlackPhone"); wait(0.8)
     wait(1.5)
     try:
-        button(path_end="HouseInterstitial/Overlay/Card/Close")
+        button(path_end="HouseInterstitial/Overlay/Card/Close", patience=5)
         shot("ad")
         click(path_end="HouseInterstitial/Overlay/Card/More")
         wait(0.5)

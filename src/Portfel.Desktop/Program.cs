@@ -3,6 +3,7 @@ using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Engine;
+using Portfel.Engine.Files;
 using Portfel.Engine.Services;
 using Portfel.Game.Scenes;
 
@@ -15,8 +16,15 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // First of all: a quit signal from now on ends the program through its own exit path.
+        QuitSignals.Install();
         var sinceStart = Stopwatch.StartNew();
         WindowsConsole.AttachToParent();
+
+        if (FontProbe.Handles(args))
+        {
+            return FontProbe.Run(args);
+        }
 
         // Benchmark modes (render cost, start-up) live apart from the play path.
         if (Bench.BenchCommand.Handles(args))
@@ -27,7 +35,7 @@ internal static class Program
         return Play(args, sinceStart, firstFramePresented: null);
     }
 
-    /// <summary>The game as played: options, fonts, then the window's loop.</summary>
+    /// <summary>The game as played: options, output paths, fonts, then the window's loop.</summary>
     internal static int Play(string[] args, Stopwatch sinceStart, Action? firstFramePresented)
     {
         DesktopOptions options;
@@ -37,8 +45,7 @@ internal static class Program
         }
         catch (OptionsException e)
         {
-            Console.Error.WriteLine($"portfel: {e.Message}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine($"portfel: {e.Message} (--help lists the options)");
             return ExitBadArguments;
         }
 
@@ -54,35 +61,45 @@ internal static class Program
             return 0;
         }
 
-        // Fonts are found before the window opens, so a missing one is a plain message and exit code.
-        FontFace regular;
-        FontFace? bold;
+        using var log = new LogFile(AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).LogFile);
+        var report = new ErrorReport(log, options.Verbose);
         try
         {
-            var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
-            foreach (var w in files.Warnings)
+            // Paths are checked before the window opens, so a typo costs nothing.
+            if (options.OutputProblem() is { } pathProblem)
             {
-                Console.Error.WriteLine($"portfel: {w}");
+                report.Line(pathProblem);
+                return ExitBadArguments;
             }
 
-            regular = FontFace.Load(files.Regular);
-            bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
-            if (options.Verbose)
+            // Fonts are found before the window opens, so a missing one is a plain message and exit code.
+            FontChoice fonts;
+            try
             {
-                Console.Error.WriteLine($"portfel: fonts from {files.Source}: {files.Regular}, bold: {files.Bold ?? "(drawn heavier from the regular face)"}");
+                fonts = FontChoice.Choose(Environment.GetEnvironmentVariable, new FontConfigQuery(), report.Line);
+                if (options.Verbose)
+                {
+                    report.Line($"fonts from {fonts.Source}: {fonts.Regular.Path}, bold: {fonts.Bold?.Path ?? "(drawn heavier from the regular face)"}");
+                }
             }
-        }
-        catch (FontNotFoundException e)
-        {
-            Console.Error.WriteLine($"portfel: {e.Message}");
-            return ExitNoFont;
-        }
+            catch (FontNotFoundException e)
+            {
+                report.Line(e.Message);
+                return ExitNoFont;
+            }
 
-        var host = new DesktopHost(options, regular, bold, runtime => RegisterScenes(runtime, options), sinceStart)
+            var host = new DesktopHost(options, fonts.Regular, fonts.Bold, runtime => RegisterScenes(runtime, options), sinceStart)
+            {
+                FirstFramePresented = firstFramePresented,
+                Report = report,
+            };
+            return host.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            FirstFramePresented = firstFramePresented,
-        };
-        return host.Run();
+            report.Failure($"the program stopped with an error: {e.Message}", e);
+            return DesktopHost.ExitGameFailed;
+        }
     }
 
     internal static void RegisterScenes(GameRuntime runtime, DesktopOptions options)

@@ -4,24 +4,8 @@ using Portfel.Sim;
 using System.CommandLine;
 using System.Text;
 
-var games = new Option<int>("--games", "-n")
-{
-    Description = "Games per strategy.",
-    DefaultValueFactory = _ => 1000,
-};
-games.Validators.Add(r =>
-{
-    if (r.GetValueOrDefault<int>() < 1)
-    {
-        r.AddError("--games must be at least 1.");
-    }
-});
-
-var seed = new Option<ulong>("--seed", "-s")
-{
-    Description = "Seed of the run; game k of a run always gets the same markets, whatever the strategy.",
-    DefaultValueFactory = _ => 1UL,
-};
+var games = NumberOption.Whole("--games", "Games per strategy.", 1000, 1, "-n");
+var seed = NumberOption.Seed("--seed", "Seed of the run; game k of a run always gets the same markets, whatever the strategy.", 1UL, "-s");
 
 var code = new Option<string?>("--code", "-c")
 {
@@ -44,11 +28,7 @@ var strategy = new Option<string>("--strategy")
 var csv = new Option<FileInfo?>("--csv") { Description = "Write one row per game to this CSV file." };
 var plot = new Option<FileInfo?>("--plot") { Description = "Write a histogram of final wealth per strategy to this PNG file." };
 var trace = new Option<FileInfo?>("--trace") { Description = "Play one game (see --game) and write one JSON line per step to this file." };
-var game = new Option<int>("--game")
-{
-    Description = "With --trace: the number of the game of the run to play (1 for the first).",
-    DefaultValueFactory = _ => 1,
-};
+var game = NumberOption.Whole("--game", "With --trace: the number of the game of the run to play (1 for the first, at most --games).", 1, 1);
 var jobs = new Option<int>("--jobs", "-j")
 {
     Description = "Games played side by side (default: one per core); the output is the same for every number.",
@@ -79,5 +59,33 @@ root.SetAction(parse =>
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });
 
+var exercise = new Command(ExerciseCommand.Name, "Runs the random-input exerciser on the real scene, one child process per core, and prints the failing seeds.");
+var exerciseSeeds = NumberOption.Whole("--seeds", "How many seeds to play.", 20, 1);
+var exerciseFirst = NumberOption.Seed("--first-seed", "The first seed; the others follow it.", 1UL);
+var exerciseFrames = NumberOption.Whole("--frames", "Frames each seed plays.", 1_000_000, 1);
+var exerciseProcesses = NumberOption.Whole("--processes", "Child processes at a time (1: play the seeds in this process).", Environment.ProcessorCount, 1);
+exercise.Options.Add(exerciseSeeds);
+exercise.Options.Add(exerciseFirst);
+exercise.Options.Add(exerciseFrames);
+exercise.Options.Add(exerciseProcesses);
+exercise.SetAction(parse => ExerciseCommand.Run(
+    new ExerciseOptions
+    {
+        Seeds = parse.GetValue(exerciseSeeds),
+        FirstSeed = parse.GetValue(exerciseFirst),
+        Frames = parse.GetValue(exerciseFrames),
+        Processes = parse.GetValue(exerciseProcesses),
+    },
+    Console.Out));
+root.Subcommands.Add(exercise);
+
 Console.OutputEncoding = Encoding.UTF8;
-return root.Parse(args).Invoke();
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    // One line: what was wrong; the full help is one option away.
+    Console.Error.WriteLine($"portfel-sim: {parsed.Errors[0].Message} (--help lists the options)");
+    return SimulatorCommand.ExitUsage;
+}
+
+return parsed.Invoke();

@@ -1,11 +1,12 @@
 using Portfel.Game.GameFlow;
+using System.Diagnostics;
+using Portfel.Engine.Files;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 using Portfel.Play.Strategies;
 using Portfel.Sim.Play;
 using Portfel.Sim.Reports;
 using Spectre.Console;
-using System.Diagnostics;
 
 namespace Portfel.Sim;
 
@@ -41,6 +42,11 @@ public sealed record RunOptions
 /// </summary>
 public static class SimulatorCommand
 {
+    public const int ExitUsage = 2;
+
+    /// <summary>A report file could not be written after the games were played.</summary>
+    public const int ExitFileNotWritten = 5;
+
     public static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -74,9 +80,16 @@ public static class SimulatorCommand
             return 2;
         }
 
-        if (options.Trace != null && options.TraceGame < 1)
+        if (options.Trace != null && (options.TraceGame < 1 || options.TraceGame > options.Games))
         {
-            errors.WriteLine("--game must be at least 1.");
+            errors.WriteLine($"--game must be from 1 to --games ({options.Games.ToString(Invariant.Culture)}), not {options.TraceGame.ToString(Invariant.Culture)}.");
+            return 2;
+        }
+
+        // Files are checked before the games are played, so a typo does not cost the run.
+        if (OutputProblem(options) is { } problem)
+        {
+            errors.WriteLine(problem);
             return 2;
         }
 
@@ -84,12 +97,20 @@ public static class SimulatorCommand
         var results = new List<(string Strategy, IReadOnlyList<GameRecord> Games)>();
         if (options.Trace != null)
         {
-            using var file = options.Trace.Create();
-            var writer = new TraceWriter(file);
-            var record = options.Code is { } traced
-                ? GameDriver.Play(strategies[0], traced, writer.Write)
-                : GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
-            results.Add((strategies[0].Name, [record]));
+            GameRecord? record = null;
+            if (!TryWrite(options.Trace, errors, temporary =>
+            {
+                using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write);
+                var writer = new TraceWriter(file);
+                record = options.Code is { } traced
+                    ? GameDriver.Play(strategies[0], traced, writer.Write)
+                    : GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
+            }))
+            {
+                return ExitFileNotWritten;
+            }
+
+            results.Add((strategies[0].Name, [record!]));
         }
         else if (options.Code is { } code)
         {
@@ -111,15 +132,18 @@ public static class SimulatorCommand
         var console = SummaryTable.PlainConsole(output);
         console.Write(SummaryTable.Build([.. results.Select(r => StrategySummary.Of(r.Strategy, r.Games))]));
 
-        if (options.Csv != null)
+        if (options.Csv != null && !TryWrite(options.Csv, errors, temporary =>
+            {
+                using var writer = new StreamWriter(temporary, append: false, new System.Text.UTF8Encoding(false));
+                CsvReport.Write(writer, results.SelectMany(r => r.Games));
+            }))
         {
-            using var writer = new StreamWriter(options.Csv.FullName, append: false, new System.Text.UTF8Encoding(false));
-            CsvReport.Write(writer, results.SelectMany(r => r.Games));
+            return ExitFileNotWritten;
         }
 
-        if (options.Plot != null)
+        if (options.Plot != null && !TryWrite(options.Plot, errors, temporary => HistogramPlot.Save(temporary, results)))
         {
-            HistogramPlot.Save(options.Plot.FullName, results);
+            return ExitFileNotWritten;
         }
 
         if (options.Timing)
@@ -133,9 +157,44 @@ public static class SimulatorCommand
         return 0;
     }
 
+    /// <summary>Null when every file asked for can be written; otherwise one line saying which and why not.</summary>
+    public static string? OutputProblem(RunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Plot != null && !options.Plot.Name.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--plot writes a PNG picture; give a name ending in .png, not '{options.Plot.Name}'.";
+        }
+
+        foreach (var (name, file) in new[] { ("--csv", options.Csv), ("--plot", options.Plot), ("--trace", options.Trace) })
+        {
+            if (file != null && OutputFiles.FileProblem(file.ToString(), makeFolder: false) is { } problem)
+            {
+                return $"{name}: {problem}.";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Writes through a temporary file in the same folder, renamed when complete; says in one line when that fails.</summary>
+    private static bool TryWrite(FileInfo file, TextWriter errors, Action<string> write)
+    {
+        try
+        {
+            OutputFiles.Replace(file.FullName, write);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Could not write '{file}': {e.Message}");
+            return false;
+        }
+    }
+
     private static void PlayAll(IReadOnlyList<Strategy> strategies, RunOptions options, List<(string, IReadOnlyList<GameRecord>)> results)
     {
-        int total = strategies.Count * options.Games;
+        long total = (long)strategies.Count * options.Games;
         bool showProgress = total >= 200 && !Console.IsErrorRedirected;
         if (!showProgress)
         {

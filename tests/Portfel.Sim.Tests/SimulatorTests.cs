@@ -121,6 +121,69 @@ public sealed class SimulatorTests : IDisposable
         Assert.StartsWith(message, errors, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--games", "abc"], "--games takes a whole number from 1 to 2147483647, not 'abc'." },
+        { ["--games", "99999999999"], "--games takes a whole number from 1 to 2147483647, not '99999999999'." },
+        { ["--games", "0"], "--games takes a whole number from 1" },
+        { ["--seed", "-1"], "--seed takes a whole number from 0 to 18446744073709551615, not '-1'." },
+        { ["--games", "2", "--csv", "missing/games.csv"], "--csv: the folder '" },
+        { ["--games", "2", "--csv", "a-file/games.csv"], "' is a file, so 'a-file/games.csv' cannot be made there." },
+        { ["--games", "2", "--csv", "."], "--csv: '.' is a folder; give a file name." },
+        { ["--games", "2", "--plot", "out.txt"], "--plot writes a PNG picture; give a name ending in .png, not 'out.txt'." },
+        { ["--games", "2", "--plot", "missing/out.png"], "--plot: the folder '" },
+        { ["--games", "2", "--strategy", "cash", "--trace", "t.jsonl", "--game", "5"], "--game must be from 1 to --games (2), not 5." },
+        { ["--games", "2", "--strategy", "cash", "--trace", "missing/t.jsonl"], "--trace: the folder '" },
+    };
+
+    /// <summary>The real program: each bad command line is one line on standard error, exit 2, nothing played or written.</summary>
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public async Task A_bad_command_line_is_one_line_before_any_game(string[] args, string message)
+    {
+        System.IO.File.WriteAllText(Path.Combine(dir.FullName, "a-file"), "x");
+        var (code, output, errors) = await RunProgram(args);
+
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.Contains(message, Assert.Single(lines), StringComparison.Ordinal);
+        Assert.Equal(["a-file"], dir.EnumerateFileSystemInfos().Select(f => f.Name));
+    }
+
+    [Fact]
+    public async Task The_exerciser_runs_each_seed_in_a_child_process_and_sums_them_up()
+    {
+        var (code, output, errors) = await RunProgram("exercise", "--seeds", "3", "--first-seed", "7", "--frames", "3000", "--processes", "3");
+
+        Assert.True(code == 0, output + errors);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["seed 7: passed", "seed 8: passed", "seed 9: passed"], lines.Where(l => l.StartsWith("seed ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(',', StringComparison.Ordinal)]).Order(StringComparer.Ordinal));
+        Assert.StartsWith("3 seeds x 3000 frames in ", lines[^1], StringComparison.Ordinal);
+        Assert.EndsWith("3 child processes at a time: 3 passed, 0 failed.", lines[^1], StringComparison.Ordinal);
+    }
+
+    private async Task<(int Code, string Output, string Errors)> RunProgram(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = dir.FullName,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Portfel.Sim.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var sim = System.Diagnostics.Process.Start(start)!;
+        var errors = sim.StandardError.ReadToEndAsync();
+        var output = await sim.StandardOutput.ReadToEndAsync();
+        await sim.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(120)).Token);
+        return (sim.ExitCode, output, await errors);
+    }
+
     [Theory]
     [InlineData(new double[] { 1, 2, 3, 4 }, 0.5, 2.5)]
     [InlineData(new double[] { 1, 2, 3, 4 }, 0, 1)]

@@ -52,6 +52,7 @@ internal static unsafe class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, DesktopHost.WindowTitle);
+        DisplayProbe.ReleaseHeldConnection();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("portfel: could not open a window for the render benchmark.");

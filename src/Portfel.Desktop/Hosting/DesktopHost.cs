@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
+using Portfel.Engine.Files;
 using Portfel.Engine.Services;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -23,6 +23,9 @@ internal sealed class DesktopHost
     public const int ExitOk = 0;
     public const int ExitNoWindow = 4;
     public const int ExitScreenshotFailed = 5;
+
+    /// <summary>A file the user asked for (state file, screenshot) could not be written; the same code as the screenshot's.</summary>
+    public const int ExitFileNotWritten = 5;
     public const int ExitGameFailed = 6;
 
     /// <summary>Longest frame time handed to the game, so a stalled window does not jump it ahead.</summary>
@@ -44,7 +47,6 @@ internal sealed class DesktopHost
     private readonly FontFace? bold;
     private readonly Action<GameRuntime> registerScenes;
     private readonly Stopwatch sinceStart;
-    private volatile bool quitRequested;
     private long logLinesWritten;
 
     public DesktopHost(DesktopOptions options, FontFace regular, FontFace? bold, Action<GameRuntime> registerScenes, Stopwatch sinceStart)
@@ -58,6 +60,9 @@ internal sealed class DesktopHost
 
     /// <summary>Called once, right after the first frame has been presented (the start-up benchmark times it).</summary>
     public Action? FirstFramePresented { get; init; }
+
+    /// <summary>Where failures are told; the default prints them without a log file.</summary>
+    public ErrorReport Report { get; init; } = new(null, verbose: false);
 
     public int Run()
     {
@@ -77,19 +82,36 @@ internal sealed class DesktopHost
             runtime.LoadScene(0);
         });
 
+        if (QuitSignals.Requested)
+        {
+            return StopBeforeFirstFrame(runtime, sceneBuilt, windowOpen: false);
+        }
+
         if (DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine($"portfel: {problem}");
+            Report.Line(problem);
             return ExitNoWindow;
         }
 
+        if (QuitSignals.Requested)
+        {
+            return StopBeforeFirstFrame(runtime, sceneBuilt, windowOpen: false);
+        }
+
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
+        DisplayProbe.ReleaseHeldConnection();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("portfel: could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
+            Report.Line("could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
             return ExitNoWindow;
+        }
+
+        if (QuitSignals.Requested)
+        {
+            return StopBeforeFirstFrame(runtime, sceneBuilt, windowOpen: true);
         }
 
         var windowOpenAt = sinceStart.Elapsed;
@@ -104,14 +126,11 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
-
         var fonts = new FontLibrary(regular, bold, measurer);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
         using var sound = OpenSoundAfter(sceneBuilt, runtime, options.Verbose);
-        var stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
+        StateFileWriter? stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
         long lastStateLog = -1;
@@ -130,7 +149,7 @@ internal sealed class DesktopHost
             // A failure while building the scene is reported here, as any failure of the game is.
             sceneBuilt.GetAwaiter().GetResult();
 
-            while (!Raylib.WindowShouldClose() && !quitRequested)
+            while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
             {
                 // Update
                 long t0 = Stopwatch.GetTimestamp();
@@ -181,7 +200,13 @@ internal sealed class DesktopHost
                 if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten || shootNow))
                 {
                     lastStateLog = logLinesWritten;
-                    stateFile.Write(runtime, box, Facts(frames, screenshotWritten, exited: false));
+                    if (WriteLastState(stateFile, runtime, box, Facts(frames, screenshotWritten, exited: false), ExitOk) != ExitOk)
+                    {
+                        // Told once; the program stops, as the tool reading the file would wait in vain.
+                        stateFile = null;
+                        exitCode = ExitFileNotWritten;
+                        break;
+                    }
                 }
 
                 if (options.Frames is int limit && frames >= limit)
@@ -190,8 +215,12 @@ internal sealed class DesktopHost
                 }
             }
 
-            // A screenshot without a frame count shows the last state, taken on the way out.
-            if (options.ScreenshotPath != null && options.Frames == null && runtime.Scene != null)
+            // A screenshot not yet taken (no frame count, or a quit before it) shows the last state, taken on the way out.
+            if (QuitSignals.Requested && frames == 0)
+            {
+                Report.Line($"stopped by {QuitSignals.Name} before the first frame; {(stateFile != null ? "the state file is written, " : string.Empty)}no screenshot is taken.");
+            }
+            else if (options.ScreenshotPath != null && screenshotWritten == null && exitCode == ExitOk && runtime.Scene != null)
             {
                 box = Letterbox.Fit(runtime.Scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 DrawFrame(renderer, runtime.Scene, box);
@@ -207,15 +236,25 @@ internal sealed class DesktopHost
                 Raylib.EndDrawing();
             }
         }
+        catch (FontNotFoundException e)
+        {
+            Report.Line($"{e.Message} Point PORTFEL_FONT at another .ttf file or unset it to use the system fonts.");
+            exitCode = Program.ExitNoFont;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report.Failure($"a file could not be written: {e.Message}", e);
+            exitCode = ExitFileNotWritten;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"portfel: the game stopped: {e}");
+            Report.Failure($"the game stopped with an error: {e.Message}", e);
             exitCode = ExitGameFailed;
         }
         finally
         {
             // De-Initialization
-            stateFile?.Write(runtime, box, Facts(frames, screenshotWritten, exited: true));
+            exitCode = WriteLastState(stateFile, runtime, box, Facts(frames, screenshotWritten, exited: true), exitCode);
             if (options.Verbose)
             {
                 double seconds = loopClock.Elapsed.TotalSeconds;
@@ -244,16 +283,52 @@ internal sealed class DesktopHost
                 return;
             }
 
-            Directory.CreateDirectory(options.ShotsDirectory);
-            var file = Path.Combine(options.ShotsDirectory, $"shot-{++shotsTaken}.png");
-            if (Capture(file))
+            var file = ShotFiles.Save(options.ShotsDirectory, Capture);
+            if (file != null)
             {
-                runtime.Log.Write($"Saved {Path.GetFullPath(file)}");
+                runtime.Log.Write($"Saved {file}");
             }
         }
     }
 
-    private int shotsTaken;
+    /// <summary>Stops on a quit signal that came before any frame: the state file, no screenshot, exit 0.</summary>
+    private int StopBeforeFirstFrame(GameRuntime runtime, Task sceneBuilt, bool windowOpen)
+    {
+        // The state file reads the scene, which must not be half built.
+        ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+        int exitCode = ExitOk;
+        bool written = false;
+        if (options.StateFilePath != null)
+        {
+            var box = Letterbox.Fit(new Vector2(720, 1280), options.Width, options.Height);
+            var facts = new HostFacts(0, 0, windowOpen ? Raylib.GetScreenWidth() : 0, windowOpen ? Raylib.GetScreenHeight() : 0, logLinesWritten, null, true);
+            exitCode = WriteLastState(new StateFileWriter(options.StateFilePath), runtime, box, facts, exitCode);
+            written = exitCode == ExitOk;
+        }
+
+        Report.Line($"stopped by {QuitSignals.Name} before the first frame; {(written ? "the state file is written, " : string.Empty)}no screenshot is taken.");
+        runtime.Log.LineWritten -= OnLogLine;
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int WriteLastState(StateFileWriter? stateFile, GameRuntime runtime, Letterbox box, HostFacts facts, int exitCode)
+    {
+        try
+        {
+            stateFile?.Write(runtime, box, facts);
+            return exitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report.Failure($"the state file '{options.StateFilePath}' could not be written ({(e is DirectoryNotFoundException ? "its folder is gone" : e.Message.TrimEnd('.'))}).", e);
+            return exitCode == ExitOk ? ExitFileNotWritten : exitCode;
+        }
+    }
 
     /// <summary>
     /// Opens the audio device once the scene is built: both write to the debug log, which belongs
@@ -282,33 +357,37 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Writes the frame drawn so far; call before EndDrawing, while the back buffer holds it.</summary>
-    private static bool Capture(string path)
+    private bool Capture(string path) => Capture(path, overwrite: true);
+
+    private bool Capture(string path, bool overwrite)
     {
         string full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok;
         try
         {
-            ok = Raylib.ExportImage(image, full);
+            OutputFiles.Replace(full, temporary =>
+            {
+                if (!Raylib.ExportImage(image, temporary))
+                {
+                    throw new IOException("the image could not be written");
+                }
+            }, overwrite);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (overwrite || !File.Exists(full))
+            {
+                Report.Line($"could not write the screenshot '{full}': {e.Message}.");
+            }
+
+            return false;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-
-        if (!ok)
-        {
-            Console.Error.WriteLine($"portfel: could not write the screenshot '{full}'.");
-        }
-
-        return ok;
     }
 
     /// <summary>The default window is sized for a 1080p screen; on a smaller one it shrinks to fit.</summary>
@@ -327,13 +406,6 @@ internal sealed class DesktopHost
             int w = Math.Max(h * options.Width / options.Height, DesktopOptions.MinWindowSide);
             Raylib.SetWindowSize(w, h);
         }
-    }
-
-    private void OnQuitSignal(PosixSignalContext context)
-    {
-        // Leave through the loop, so the screenshot and state file are written and the window closed.
-        context.Cancel = true;
-        quitRequested = true;
     }
 
     private void OnLogLine(string line)

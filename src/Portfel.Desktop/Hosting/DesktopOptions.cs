@@ -1,5 +1,6 @@
 using Portfel.Game.GameFlow;
 using System.Globalization;
+using Portfel.Engine.Files;
 
 namespace Portfel.Desktop.Hosting;
 
@@ -25,10 +26,11 @@ internal sealed record DesktopOptions
           --verbose             also print the window library's own messages and frame statistics
           --ad-app-id ID        advertising application identifier (default: the built-in house ads)
           --ad-interstitial-id ID  interstitial placement identifier
-          --shots-dir DIR       F9 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
+          --shots-dir DIR       F9 saves a picture of the window into DIR (shot-N.png, numbered on from the highest there)
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --demo                play the small demo scene instead of the game
+          --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
           --version             print the version and exit
           --help                show this text
 
@@ -80,6 +82,19 @@ internal sealed record DesktopOptions
     /// <summary>The advertising options as given, for the ad settings to read.</summary>
     public IReadOnlyList<string> AdArguments =>
         [.. AdAppId != null ? new[] { "--ad-app-id", AdAppId } : [], .. AdInterstitialId != null ? new[] { "--ad-interstitial-id", AdInterstitialId } : []];
+
+    /// <summary>Null when every file and folder the options name can be written; otherwise one line saying why not.</summary>
+    public string? OutputProblem()
+    {
+        var problem = (StateFilePath, ScreenshotPath, ShotsDirectory) switch
+        {
+            ({ } state, _, _) when OutputFiles.FileProblem(state) is { } p => $"--state-file: {p}",
+            (_, { } shot, _) when OutputFiles.FileProblem(shot) is { } p => $"--screenshot: {p}",
+            (_, _, { } shots) when OutputFiles.FolderProblem(shots) is { } p => $"--shots-dir: {p}",
+            _ => null,
+        };
+        return problem == null ? null : problem + ".";
+    }
 
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)

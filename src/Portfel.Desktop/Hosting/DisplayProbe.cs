@@ -8,6 +8,21 @@ namespace Portfel.Desktop.Hosting;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    // The probe's connection, kept open until the window is: an X server started without -noreset
+    // resets when its last client leaves, and refuses the window library's connection meanwhile.
+    private static nint heldConnection;
+    private static nint heldClose;
+
+    /// <summary>Closes the connection the probe kept open; call once the window is open (or failed to).</summary>
+    public static void ReleaseHeldConnection()
+    {
+        if (heldConnection != 0)
+        {
+            ((delegate* unmanaged[Cdecl]<nint, int>)heldClose)(heldConnection);
+            heldConnection = 0;
+        }
+    }
+
     /// <summary>Null when a window can be tried; otherwise why not, for the user.</summary>
     public static string? Problem()
     {
@@ -43,12 +58,73 @@ internal static unsafe class DisplayProbe
                 return $"cannot connect to the X display '{display}'. Is the X server (or Xvfb) running, and may this user use it?";
             }
 
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
-            return null;
+            var problem = GlxProblem(x11, connection, display);
+            if (problem == null && heldConnection == 0)
+            {
+                heldConnection = connection;
+                heldClose = close;
+            }
+            else
+            {
+                ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+            }
+
+            return problem;
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            // libX11 stays loaded while a connection is held.
+            if (heldConnection == 0)
+            {
+                NativeLibrary.Free(x11);
+            }
         }
+    }
+
+    /// <summary>
+    /// The window library asks the X server for OpenGL through GLX; without it raylib goes on into
+    /// OpenGL calls that crash. The same questions it asks first: the extension, its version, a frame
+    /// buffer configuration a window can use.
+    /// </summary>
+    private static string? GlxProblem(nint x11, nint connection, string display)
+    {
+        string advice = $"The X display '{display}' cannot give the window OpenGL";
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl))
+        {
+            return "the OpenGL library (libGL.so.1) is missing; on Debian: apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri.";
+        }
+
+        // libGL stays loaded: closing the display calls back into it, and the window library loads it again anyway.
+        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var queryExtension)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryVersion", out var queryVersion)
+            || !NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out var chooseConfig)
+            || !NativeLibrary.TryGetExport(x11, "XFree", out var free)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen))
+        {
+            return null;
+        }
+
+        int errorBase, eventBase;
+        if (((delegate* unmanaged[Cdecl]<nint, int*, int*, int>)queryExtension)(connection, &errorBase, &eventBase) == 0)
+        {
+            return $"{advice}: its server has no GLX extension. Start Xvfb without '-extension GLX', or use a desktop session with OpenGL.";
+        }
+
+        int major, minor;
+        if (((delegate* unmanaged[Cdecl]<nint, int*, int*, int>)queryVersion)(connection, &major, &minor) == 0 || major < 1 || (major == 1 && minor < 3))
+        {
+            return $"{advice}: its GLX is older than 1.3.";
+        }
+
+        // GLX_RENDER_TYPE = GLX_RGBA_BIT, GLX_DRAWABLE_TYPE = GLX_WINDOW_BIT, GLX_DOUBLEBUFFER = True, None.
+        int* attributes = stackalloc int[] { 0x8011, 0x1, 0x8010, 0x1, 5, 1, 0 };
+        int count = 0;
+        nint configs = ((delegate* unmanaged[Cdecl]<nint, int, int*, int*, nint>)chooseConfig)(connection, ((delegate* unmanaged[Cdecl]<nint, int>)defaultScreen)(connection), attributes, &count);
+        if (configs != 0)
+        {
+            ((delegate* unmanaged[Cdecl]<nint, int>)free)(configs);
+        }
+
+        return count > 0 ? null : $"{advice}: it offers no double-buffered window configuration.";
     }
 }

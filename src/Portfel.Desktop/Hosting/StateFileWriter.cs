@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
+using Portfel.Engine.Files;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
@@ -26,12 +27,10 @@ internal sealed class StateFileWriter
     };
 
     private readonly string path;
-    private readonly string tempPath;
 
     public StateFileWriter(string path)
     {
         this.path = Path.GetFullPath(path);
-        tempPath = this.path + ".tmp";
         var dir = Path.GetDirectoryName(this.path);
         if (!string.IsNullOrEmpty(dir))
         {
@@ -39,7 +38,10 @@ internal sealed class StateFileWriter
         }
     }
 
-    public void Write(GameRuntime runtime, Letterbox box, HostFacts facts)
+    public void Write(GameRuntime runtime, Letterbox box, HostFacts facts) =>
+        OutputFiles.Replace(path, temporary => WriteTo(temporary, runtime, box, facts));
+
+    private static void WriteTo(string tempPath, GameRuntime runtime, Letterbox box, HostFacts facts)
     {
         using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var json = new Utf8JsonWriter(stream, Options))
@@ -80,6 +82,12 @@ internal sealed class StateFileWriter
             var sliders = new List<Slider>();
             if (scene != null)
             {
+                // Before the first frame nothing has been laid out yet; positions must still be numbers.
+                using (runtime.Enter())
+                {
+                    scene.UpdateLayout();
+                }
+
                 foreach (var root in scene.Roots)
                 {
                     Gather(root, texts, buttons, sliders);
@@ -136,8 +144,6 @@ internal sealed class StateFileWriter
             json.WriteEndArray();
             json.WriteEndObject();
         }
-
-        File.Move(tempPath, path, overwrite: true);
     }
 
     /// <summary>The player's money as the game holds it, so tests can check that input moved it as meant.</summary>

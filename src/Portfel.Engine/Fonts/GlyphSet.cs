@@ -14,7 +14,7 @@ public static class GlyphSet
         0x20BD, 0x2116, 0x2212, 0x25B2, 0x25BC,
     ];
 
-    /// <summary>Characters a font must have for the game to be readable.</summary>
+    /// <summary>The letters a system font must cover to be considered at all (a file from outside is checked against every character the game draws).</summary>
     public static readonly int[] Required = BuildRequired();
 
     public static readonly int[] Codepoints = Build();
@@ -44,7 +44,7 @@ public static class GlyphSet
             list.Add(c);
         }
 
-        list.AddRange([0x0401, 0x0451, 0x20BD, '0', 'A', 'z']);
+        list.AddRange([0x0401, 0x0451, '0', 'A', 'z']);
         return [.. list];
     }
 }

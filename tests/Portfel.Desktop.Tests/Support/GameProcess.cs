@@ -48,6 +48,10 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
     public static GameProcess Start(string? display, string workDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(PackagedProgram ?? DotnetHost())
@@ -88,6 +92,12 @@ internal sealed class GameProcess : IDisposable
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        // The log and any saved files go to the test's own folder, never the user's.
+        foreach (var xdg in new[] { "XDG_STATE_HOME", "XDG_DATA_HOME", "XDG_CONFIG_HOME" })
+        {
+            start.Environment[xdg] = Path.Combine(workDir, ".xdg");
         }
 
         foreach (var (k, v) in environment ?? new Dictionary<string, string>())

@@ -5,9 +5,28 @@ namespace Portfel.Desktop.Tests.Support;
 /// <summary>Polite termination: SIGTERM lets a program clean up (Xvfb removes its lock, the game writes its files).</summary>
 internal static partial class Signals
 {
-    private const int SigTerm = 15;
+    public const int SigTerm = 15;
+
+    public const int SigHup = 1;
+    public const int SigInt = 2;
 
     public static void Terminate(int pid) => _ = Kill(pid, SigTerm);
+
+    public static void Send(int pid, int signal) => _ = Kill(pid, signal);
+
+    /// <summary>Whether the process has a handler of its own for <paramref name="signal"/> (the caught mask in /proc).</summary>
+    public static bool Catches(int pid, int signal)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("SigCgt:", StringComparison.Ordinal));
+            return line != null && ((Convert.ToUInt64(line[7..].Trim(), 16) >> (signal - 1)) & 1) == 1;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);

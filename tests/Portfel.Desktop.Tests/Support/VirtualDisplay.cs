@@ -19,7 +19,8 @@ internal sealed class VirtualDisplay : IDisposable
 
     public string Name => ":" + Number;
 
-    public static VirtualDisplay Start(int width = 1280, int height = 1024)
+    /// <summary>Starts Xvfb; <paramref name="serverOptions"/> are passed on (e.g. "-extension", "GLX" for a server without OpenGL).</summary>
+    public static VirtualDisplay Start(int width = 1280, int height = 1024, params string[] serverOptions)
     {
         if (Tools.MissingForWindows() is { } missing)
         {
@@ -42,7 +43,7 @@ internal sealed class VirtualDisplay : IDisposable
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+            foreach (var a in new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(serverOptions))
             {
                 start.ArgumentList.Add(a);
             }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Portfel.Engine.Services;
 using Portfel.Game.Instruments;
 using Portfel.Game.Scenes;
-using Portfel.Game.Tests.Robustness;
+using Portfel.Play.Robustness;
 
 namespace Portfel.Game.Tests.Money;
 

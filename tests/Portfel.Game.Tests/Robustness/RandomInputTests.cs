@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using Xunit.Abstractions;
 
+using Portfel.Play.Robustness;
+
 namespace Portfel.Game.Tests.Robustness;
 
 public class RandomInputTests(ITestOutputHelper output)

@@ -8,10 +8,7 @@ using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
 
-namespace Portfel.Game.Tests.Robustness;
-
-/// <summary>What an exerciser run did, for a test to see that it really played.</summary>
-internal sealed record ExerciseReport(int Frames, int Actions, int Presses, int Restarts, int SceneLoads, int Games, int Ends, int SettledChecks);
+namespace Portfel.Play.Robustness;
 
 /// <summary>
 /// Plays the real scene with seeded random input: taps on whatever can be reached, taps anywhere,
@@ -21,7 +18,7 @@ internal sealed record ExerciseReport(int Frames, int Actions, int Presses, int 
 /// where the rules put it. Any failure names the seed, the
 /// frame and the last actions, so <c>Run(seed)</c> replays it.
 /// </summary>
-internal sealed class RandomInputExerciser
+public sealed class RandomInputExerciser
 {
     private const double Tolerance = 1e-2;
     // Matured money arrives 0.15 s after a press, in waits that end on frames; the total follows one
@@ -476,7 +473,5 @@ internal sealed class RandomInputExerciser
 
     private ExerciserFailure Fail(string message, Exception? inner = null) =>
         new($"Seed {seed}, frame {frames}{(unevenFrames ? " (uneven frame times)" : string.Empty)}: {message}{Environment.NewLine}" +
-            $"Replay with RandomInputExerciser.Run({seed}UL, ...). Last actions:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", recent), inner);
+            $"Replay with RandomInputExerciser.Run({seed}UL, ...) or the simulator's exercise --first-seed {seed} --seeds 1. Last actions:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", recent), inner);
 }
-
-internal sealed class ExerciserFailure(string message, Exception? inner) : Exception(message, inner);

@@ -1,6 +1,6 @@
 using Portfel.Engine.Services;
 
-namespace Portfel.Game.Tests.Robustness;
+namespace Portfel.Play.Robustness;
 
 /// <summary>
 /// A seeded source that writes down the inflation rates it hands out (the game's only draw from 3 to

@@ -1,6 +1,6 @@
 using Portfel.Game.Scenes;
 
-namespace Portfel.Game.Tests.Robustness;
+namespace Portfel.Play.Robustness;
 
 /// <summary>
 /// The money of a game in the real scene as the rules say it moves, kept apart from the game's own
@@ -8,7 +8,7 @@ namespace Portfel.Game.Tests.Robustness;
 /// sales, restarts) and the inflation rates drawn. The flows since the last check say by how much the
 /// total may have changed.
 /// </summary>
-internal sealed class SceneBooks(GameSettings settings)
+public sealed class SceneBooks(GameSettings settings)
 {
     private readonly int[] terms = [.. settings.Terms];
     private readonly double ceiling = settings.CompensationCeiling;

@@ -1,4 +1,4 @@
-namespace Portfel.Game.Tests.Robustness;
+namespace Portfel.Play.Robustness;
 
 /// <summary>What moved money in a game, in the order it happened.</summary>
 internal abstract record MoneyEvent;

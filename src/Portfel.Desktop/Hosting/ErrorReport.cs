@@ -1,0 +1,34 @@
+using Portfel.Engine.Files;
+
+namespace Portfel.Desktop.Hosting;
+
+/// <summary>
+/// How the program tells the user what went wrong: one line on standard error, saying what and what
+/// to do; the exception with its stack goes to the log file, and to the terminal only with --verbose.
+/// </summary>
+internal sealed class ErrorReport(LogFile? log, bool verbose, TextWriter? terminal = null)
+{
+    private readonly TextWriter terminal = terminal ?? Console.Error;
+
+    public bool Verbose => verbose;
+
+    public void Line(string message)
+    {
+        terminal.WriteLine($"portfel: {message}");
+        log?.Write(message);
+    }
+
+    /// <summary>One line for the user; the details where a maintainer looks for them.</summary>
+    public void Failure(string message, Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        log?.Write(message);
+        log?.Write(e.ToString());
+        string where = log is { Broken: false } ? $" The details are in {log.FilePath}." : verbose ? string.Empty : " Run with --verbose to see the details.";
+        terminal.WriteLine($"portfel: {message}{where}");
+        if (verbose)
+        {
+            terminal.WriteLine(e.ToString());
+        }
+    }
+}

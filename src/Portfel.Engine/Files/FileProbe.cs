@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace Portfel.Engine.Files;
+
+/// <summary>
+/// Asks what a path is without opening it: opening a FIFO waits for the other end, and .NET's file
+/// information does not tell devices and FIFOs from files.
+/// </summary>
+public static partial class FileProbe
+{
+    /// <summary>The kind of <paramref name="path"/> (links followed) and, for a regular file, its size.</summary>
+    public static FileKind Kind(string path, out long size)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        size = 0;
+        if (!OperatingSystem.IsLinux())
+        {
+            return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Unknown : FileKind.Missing;
+        }
+
+        const int AtFdCwd = -100;
+        const uint TypeAndSize = 0x1 | 0x200;
+        var buffer = new byte[256];
+        try
+        {
+            if (Statx(AtFdCwd, path, 0, TypeAndSize, buffer) != 0)
+            {
+                return Marshal.GetLastPInvokeError() switch
+                {
+                    2 or 20 => FileKind.Missing, // ENOENT, ENOTDIR
+                    13 => FileKind.Denied,
+                    _ => FileKind.Unknown,
+                };
+            }
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return FileKind.Unknown;
+        }
+
+        // struct statx: stx_mode is at byte 28, stx_size at byte 40, on every architecture.
+        int mode = BitConverter.ToUInt16(buffer, 28) & 0xF000;
+        size = (long)BitConverter.ToUInt64(buffer, 40);
+        return mode switch
+        {
+            0x8000 => FileKind.Regular,
+            0x4000 => FileKind.Folder,
+            0x1000 => FileKind.Fifo,
+            0x2000 or 0x6000 => FileKind.Device,
+            _ => FileKind.Other,
+        };
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int directory, string path, int flags, uint mask, [Out] byte[] buffer);
+}

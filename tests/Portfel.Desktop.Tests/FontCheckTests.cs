@@ -1,0 +1,317 @@
+using Portfel.Engine.Fonts;
+using System.Diagnostics;
+using Portfel.Desktop.Fonts;
+using Portfel.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Portfel.Desktop.Tests;
+
+/// <summary>
+/// Font files from anywhere: raylib's rasteriser trusts the file, so the check in front of it must
+/// refuse what it cannot draw safely, and let real fonts through.
+/// </summary>
+public sealed class FontCheckTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("portfel-fonts-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static string? Check(byte[] data) => FontCheck.Problem(data, GlyphSet.Codepoints, GameGlyphs.Required);
+
+    [Theory]
+    [InlineData(FontBytes.DejaVuSans)]
+    [InlineData(FontBytes.DejaVuSansBold)]
+    [InlineData("/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf")]
+    public void RealFontsWithCyrillic_PassTheFullCheck(string path)
+    {
+        if (!File.Exists(path) && path.Contains("liberation", StringComparison.Ordinal))
+        {
+            return; // Only DejaVu is a requirement of the tests.
+        }
+
+        Assert.Null(Check(FontCheck.Read(path)));
+    }
+
+    [Fact]
+    public void TheGameDrawsOnlyWhatTheAtlasHolds_AndNeedsTheCyrillicErNotTheRoubleSign()
+    {
+        Assert.Contains('Р', GameGlyphs.Required);
+        Assert.Contains('ё', GameGlyphs.Required);
+        Assert.DoesNotContain(0x20BD, GameGlyphs.Required);
+        Assert.Empty(GameGlyphs.Required.Except(GlyphSet.Codepoints));
+    }
+
+    public static TheoryData<string, Func<FontBytes, FontBytes>, string> Damaged => new()
+    {
+        { "CFF outlines", f => f.Set32(0, 0x4F54544F), "has PostScript (CFF) outlines" },
+        { "a collection", f => f.Set32(0, 0x74746366), "is a font collection" },
+        { "not a font", f => f.Set32(0, 0x3C68746D), "is not a TrueType font" },
+        { "tiny em", f => f.Set16(f.Table("head").Offset + 18, 8), "has 8 units per em" },
+        { "huge em", f => f.Set16(f.Table("head").Offset + 18, 20000), "has 20000 units per em" },
+        { "cut short", f => f.Cut(50_000), "runs past the end of the file" },
+        { "cut to its header", f => f.Cut(11), "is too short to be a font" },
+        { "no character map", f => f.Set32(f.RecordOf("cmap"), 0x636D6171), "has no 'cmap' table" },
+        { "table past the end", f => f.Set32(f.RecordOf("glyf") + 12, 0x7FFFFFF0), "'glyf' that runs past the end" },
+        { "no metrics", f => f.Set16(f.Table("hhea").Offset + 34, 0), "damaged 'hhea' table" },
+        { "flat font", f => f.Set16(f.Table("hhea").Offset + 4, 0).Set16(f.Table("hhea").Offset + 6, 0), "ascender below its descender" },
+        { "more glyphs than metrics", f => f.Set16(f.Table("maxp").Offset + 4, 60000), "table cut short" },
+        { "glyph past the table", f => f.Set16(f.Table("loca").Offset + 20, 0xFFFF), "glyph locations out of order or past" },
+        { "kern pairs past the table", f => f.Set16(f.Table("kern").Offset + 10, 0xFFFF), "'kern' table cut short" },
+        { "search header", f => WithSegmentMap(f, (map, ff) => ff.Set16(map + 12, ff.U16(map + 12) + 200)), "character map search header" },
+        { "ranges out of order", f => WithSegmentMap(f, (map, ff) => ff.Set16(map + 14, 0xFFFE)), "character map ranges out of order" },
+        { "huge glyph", f => EveryGlyph(f, (g, ff) => ff.Set16(g + 2, 0x8000).Set16(g + 6, 0x7FFF)), "with an impossible size" },
+        { "points outside the box", f => EveryGlyph(f, (g, ff) => ff.Set16(g + 6, ff.U16(g + 2) + 1)), "points outside its box" },
+        { "composite in a cycle", f => EveryComposite(f, (g, number, ff) => ff.Set16(g + 12, number)), "contains itself" },
+        { "composite placed by points", f => EveryComposite(f, (g, _, ff) => ff.Set16(g + 10, ff.U16(g + 10) & ~2)), "placed by points" },
+        { "composite of a missing glyph", f => EveryComposite(f, (g, _, ff) => ff.Set16(g + 12, 0xFFFF)), "made of a glyph it does not have" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void DamagedFonts_AreRefusedWithTheReason(string what, Func<FontBytes, FontBytes> damage, string reason)
+    {
+        var problem = Check(damage(FontBytes.Copy()).Data);
+
+        Assert.True(problem != null, $"{what}: accepted");
+        Assert.Contains(reason, problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void CompositesNestedTooDeep_AreRefused()
+    {
+        // Make every composite's first part the next composite: a chain far deeper than 8.
+        var font = FontBytes.Copy();
+        var numbers = font.GlyphNumbers();
+        var composites = font.GlyphOffsets().Where(g => (short)font.U16(g) == -1).ToList();
+        for (int i = 0; i + 1 < composites.Count; i++)
+        {
+            font.Set16(composites[i] + 12, numbers[composites[i + 1]]);
+        }
+
+        Assert.Contains("nested deeper than 8", Check(font.Data), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFontLackingADrawnCharacter_IsRefusedAndTheCharacterNamed()
+    {
+        var problem = FontCheck.Problem(FontBytes.Copy().Data, GlyphSet.Codepoints, [.. GameGlyphs.Required, 0x4E00]);
+
+        Assert.Equal("lacks 1 of the characters the game draws (\"一\")", problem);
+    }
+
+    [Fact]
+    public void Reading_RefusesWhatIsNotAFontFile_WithoutWaitingOrFillingMemory()
+    {
+        var fifo = Path.Combine(dir, "pipe.ttf");
+        using (var mkfifo = Process.Start("mkfifo", [fifo]))
+        {
+            Assert.True(mkfifo.WaitForExit(10_000));
+        }
+
+        var huge = Path.Combine(dir, "huge.ttf");
+        using (var f = File.Create(huge))
+        {
+            f.SetLength(FontCheck.MaxFileBytes + 1);
+        }
+
+        var cases = new (string Path, string Reason)[]
+        {
+            (fifo, "is a FIFO, not a font file"),
+            ("/dev/zero", "is a device, not a font file"),
+            (dir, "is a folder, not a font file"),
+            (huge, "a font file may be at most 64 MB"),
+            (Path.Combine(dir, "missing.ttf"), "does not exist"),
+        };
+        var clock = Stopwatch.StartNew();
+        foreach (var (path, reason) in cases)
+        {
+            var e = Assert.Throws<FontNotFoundException>(() => FontCheck.Read(path));
+            Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+        }
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
+    }
+
+    /// <summary>
+    /// Hundreds of randomly damaged copies of a real font: whatever the check lets through is drawn
+    /// by raylib's rasteriser in a child process at every size the game uses. A crash there is a hole
+    /// in the check.
+    /// </summary>
+    [Fact]
+    public void MutatedFonts_AreEitherRefusedOrDrawn_NeverACrash()
+    {
+        const int Copies = 300;
+        var random = new Random(20261223);
+        var drawnGlyphs = FontCheck.GlyphsFor(FontBytes.Copy().Data, GlyphSet.Codepoints).Order().ToArray();
+        var accepted = new List<(int Copy, string Path, string Mutation)>();
+        int refused = 0;
+        for (int copy = 0; copy < Copies; copy++)
+        {
+            var font = FontBytes.Copy();
+            var mutation = Mutate(font, random, drawnGlyphs);
+            if (Check(font.Data) == null)
+            {
+                accepted.Add((copy, font.Save(dir, $"mutant-{copy}.ttf"), mutation));
+            }
+            else
+            {
+                refused++;
+            }
+        }
+
+        var failures = new List<string>();
+        Parallel.ForEach(accepted, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, a =>
+        {
+            var (code, text) = CheckFontInChild(a.Path);
+            if (!(code == 0 && text.TrimEnd().EndsWith("drawn", StringComparison.Ordinal)) && code != 3)
+            {
+                lock (failures)
+                {
+                    failures.Add($"copy {a.Copy} ({a.Mutation}): exit {code}: {text.Trim()}");
+                }
+            }
+        });
+
+        output.WriteLine($"{Copies} copies: {refused} refused by the check, {accepted.Count} drawn in child processes.");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+
+        // Both paths were taken, so the test keeps meaning something if the mutations change.
+        Assert.InRange(accepted.Count, Copies / 10, Copies - (Copies / 10));
+    }
+
+    private static string Mutate(FontBytes font, Random random, int[] drawnGlyphs)
+    {
+        string[] drawnTables = ["head", "hhea", "maxp", "cmap", "loca", "glyf", "hmtx", "kern"];
+        var tag = drawnTables[random.Next(drawnTables.Length)];
+        var (offset, length) = font.Table(tag);
+        switch (random.Next(7))
+        {
+            case 0:
+            {
+                int at = offset + random.Next(length);
+                font.Data[at] = (byte)random.Next(256);
+                return $"byte {at} of {tag}";
+            }
+
+            case 1:
+            {
+                int at = offset + (2 * random.Next(length / 2));
+                int[] extremes = [0, 1, 0x7FFF, 0x8000, 0xFFFF, font.U16(at) + 1, font.U16(at) - 1];
+                font.Set16(at, extremes[random.Next(extremes.Length)]);
+                return $"number at {at} of {tag}";
+            }
+
+            case 2:
+            {
+                // Small tables are damaged in their header numbers, where a little change matters most.
+                int at = offset + (2 * random.Next(Math.Min(length, 64) / 2));
+                font.Set16(at, random.Next(0x10000));
+                return $"header number at {at} of {tag}";
+            }
+
+            case 3:
+            {
+                int cut = random.Next(12, font.Data.Length);
+                font.Cut(cut);
+                return $"cut at {cut}";
+            }
+
+            case 4:
+            {
+                // Where a drawn glyph starts or ends.
+                int glyph = drawnGlyphs[random.Next(drawnGlyphs.Length)] + random.Next(2);
+                bool longOffsets = font.U16(font.Table("head").Offset + 50) == 1;
+                int at = font.Table("loca").Offset + (glyph * (longOffsets ? 4 : 2));
+                int shift = random.Next(-40, 41);
+                if (longOffsets)
+                {
+                    font.Set32(at, (uint)Math.Max(0, (long)font.U32(at) + shift));
+                }
+                else
+                {
+                    font.Set16(at, font.U16(at) + shift);
+                }
+
+                return $"location of glyph {glyph} moved by {shift}";
+            }
+
+            default:
+            {
+                // The outline of a drawn glyph: its header, contours, flags and coordinates.
+                var starts = font.GlyphNumbers().ToDictionary(p => p.Value, p => p.Key);
+                int glyph = drawnGlyphs[random.Next(drawnGlyphs.Length)];
+                if (!starts.TryGetValue(glyph, out int g) || g >= font.Data.Length)
+                {
+                    return "nothing";
+                }
+
+                int at = g + random.Next(Math.Min(80, font.Data.Length - g));
+                for (int i = 0; i < random.Next(1, 5) && at + i < font.Data.Length; i++)
+                {
+                    font.Data[at + i] = (byte)random.Next(256);
+                }
+
+                return $"outline bytes at {at} of glyph {glyph}";
+            }
+        }
+    }
+
+    private static (int Code, string Output) CheckFontInChild(string path)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(GameProcess.ProgramPath);
+        start.ArgumentList.Add(FontProbe.Option);
+        start.ArgumentList.Add(path);
+        using var p = Process.Start(start)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var text = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            return (-1, "hung");
+        }
+
+        p.WaitForExit();
+        return (p.ExitCode, text + errors.Result);
+    }
+
+    private static FontBytes WithSegmentMap(FontBytes font, Func<int, FontBytes, FontBytes> damage)
+    {
+        // Every Unicode entry of the list is pointed at the segment map, so the rasteriser would use it.
+        var (cmap, _) = font.Table("cmap");
+        var records = Enumerable.Range(0, font.U16(cmap + 2)).Select(i => cmap + 4 + (8 * i)).ToList();
+        uint segmentMap = records.Select(r => font.U32(r + 4)).First(o => font.U16(cmap + (int)o) == 4);
+        foreach (var record in records)
+        {
+            font.Set32(record + 4, segmentMap);
+        }
+
+        Assert.Null(Check(font.Data));
+        return damage(cmap + (int)segmentMap, font);
+    }
+
+    private static FontBytes EveryGlyph(FontBytes font, Func<int, FontBytes, FontBytes> damage)
+    {
+        foreach (int g in font.GlyphOffsets().Where(g => (short)font.U16(g) > 0))
+        {
+            damage(g, font);
+        }
+
+        return font;
+    }
+
+    private static FontBytes EveryComposite(FontBytes font, Func<int, int, FontBytes, FontBytes> damage)
+    {
+        var numbers = font.GlyphNumbers();
+        foreach (int g in font.GlyphOffsets().Where(g => (short)font.U16(g) == -1))
+        {
+            damage(g, numbers[g], font);
+        }
+
+        return font;
+    }
+}
