@@ -27,7 +27,9 @@ display_number = next(n for n in range(90, 200)
 display = f":{display_number}"
 xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", f"{max(w, 1280) + 100}x{max(h, 1024) + 100}x24"],
                         stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-env = dict(os.environ, DISPLAY=display)
+# The game's log and files go to a scratch folder, never the user's.
+xdg = "/tmp/portfel-shots-xdg"
+env = dict(os.environ, DISPLAY=display, XDG_CONFIG_HOME=xdg, XDG_DATA_HOME=xdg, XDG_STATE_HOME=xdg)
 time.sleep(1)
 game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
                          "--shots-dir", shots], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
+using Portfel.Engine.Files;
 using Portfel.Engine.Services;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -45,6 +46,7 @@ internal sealed class DesktopHost
     private readonly Stopwatch sinceStart;
     private volatile bool quitRequested;
     private long logLinesWritten;
+    private LogFile? logFile;
 
     public DesktopHost(DesktopOptions options, FontFace regular, FontFace? bold, Action<GameRuntime> registerScenes, Stopwatch sinceStart)
     {
@@ -64,6 +66,7 @@ internal sealed class DesktopHost
         // window and its OpenGL context open (the longest wait of a start); the frame loop waits
         // for it before the first frame.
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
+        using var log = logFile = new LogFile(AppFolders.ForPlatform().LogFile);
         runtime.Log.LineWritten += OnLogLine;
         var sceneBuilt = Task.Run(() =>
         {
@@ -323,7 +326,12 @@ internal sealed class DesktopHost
 
     private void OnLogLine(string line)
     {
+        // The game's debug lines go to the log file (and the state file); the terminal gets them only when asked.
         logLinesWritten++;
-        Console.WriteLine(line);
+        logFile?.Write(line);
+        if (options.Verbose)
+        {
+            Console.WriteLine(line);
+        }
     }
 }

@@ -60,6 +60,12 @@ internal sealed class GameProcess : IDisposable
             start.Environment["DISPLAY"] = display;
         }
 
+        // The program's log and files go to the test's folder, never the user's.
+        foreach (var xdg in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME" })
+        {
+            start.Environment[xdg] = Path.Combine(workDir, "xdg");
+        }
+
         foreach (var (k, v) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[k] = v;
