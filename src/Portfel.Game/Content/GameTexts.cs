@@ -61,6 +61,26 @@ public static class GameTexts
     public const string ReportCryptoCrash = "Крах криптовалюты: вложения в крипту потеряны.";
     public const string ReportInflation = "Инфляция съела";
     public const string ReportCapital = "Ваш капитал";
+    public const string ReportTotal = "Итого за квартал";
+
+    /// <summary>The change lines of the report, by <see cref="GameFlow.ChangeKind"/>.</summary>
+    public static readonly string[] ChangeLabels =
+    [
+        "Проценты по вкладу",
+        "Потеря сверх страховки",
+        "Доход по ОФЗ",
+        "Надбавка ПИФ за срок",
+        "Стоимость паёв ПИФ",
+        "Стоимость акций",
+        "Акции списаны",
+        "Дивиденды",
+        "Стоимость криптовалюты",
+        "Криптовалюта списана",
+        "Инфляция",
+    ];
+
+    public const string LessThanThousand = "менее 1 000 Р";
+    public const string NoChange = "без изменений";
     public const string Continue = "Продолжить";
 
     // Final panel

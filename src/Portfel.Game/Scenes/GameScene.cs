@@ -54,6 +54,7 @@ public static class GameScene
         public Actions Shares { get; internal set; } = null!;
         public Crypt Crypto { get; internal set; } = null!;
         public FinanceProcess Banks { get; internal set; } = null!;
+        public CapitalChange Change { get; internal set; } = null!;
     }
 
     /// <summary>The handles of the scene built last (one game scene is alive at a time).</summary>
@@ -199,7 +200,7 @@ public static class GameScene
         h.NewsBackdropButton = newsButton;
 
         // The turn report.
-        var report = BuildReport(reportObj, out var continueButton, out var inflationLine, out var capitalLine);
+        var report = BuildReport(reportObj, out var continueButton, out var inflationLine, out var capitalLine, out var changeLines);
         h.ReportPanel = reportObj;
         h.ContinueButton = continueButton;
         var endStep = reportObj.GetRequiredComponent<EndStepTab>();
@@ -217,6 +218,14 @@ public static class GameScene
         wealth.Capital = capitalLine;
         wealth.MainController = cashObj;
         h.Wealth = wealth;
+
+        changeLines.Instruments = instruments;
+        changeLines.Model = allocation;
+        changeLines.Wealth = wealth;
+        changeLines.Report = report;
+        changeLines.InflationLine = endStep;
+        changeLines.StartMoney = settings.StartMoney;
+        h.Change = changeLines;
 
         // Pause overlay.
         var pause = BuildPause(canvas, out var resume, out var pauseRules);
@@ -270,6 +279,7 @@ public static class GameScene
         // instruments' allocations when the turn controller has swallowed the press.
         var continueGuard = continueButton.GameObject.AddComponent<EnableAfterDelay>();
         continueGuard.Target = continueButton;
+        continueGuard.TargetEnabled += changeLines.Settle;
         nextStep.AddListener(() =>
         {
             if (main.NextStepPress || main._gameStep > main.GameStepsValue)
@@ -277,6 +287,7 @@ public static class GameScene
                 return;
             }
 
+            changeLines.BeginPress();
             main.NextStep();
             foreach (var instrument in instruments)
             {
@@ -571,7 +582,7 @@ public static class GameScene
         smile.RaycastTarget = false;
     }
 
-    private static TurnResoultPannel BuildReport(GameObject reportObj, out Button continueButton, out GameObject inflationLine, out GameObject capitalLine)
+    private static TurnResoultPannel BuildReport(GameObject reportObj, out Button continueButton, out GameObject inflationLine, out GameObject capitalLine, out CapitalChange changeLines)
     {
         var phone = Ui.Fill(reportObj, "Phone");
         var phoneImg = Ui.AddImage(phone, Theme.Backdrop.WithAlpha(0));
@@ -638,8 +649,32 @@ public static class GameScene
         report.GankBankLoses = SumLine("GankBankLoses", T.ReportCompensation, Theme.PanelText);
         report.ActionsDropWarning = Warning("ActionsDropWarning", T.ReportSharesCrash);
         report.CryptDropWarning = Warning("CryptDropWarning", T.ReportCryptoCrash);
+        report.Dividents.GetRequiredComponent<BankLosesPayment>().Signed = true;
+
+        changeLines = reportObj.AddComponent<CapitalChange>();
+        var changeRows = new GameObject[T.ChangeLabels.Length];
+        var changeSums = new Text[T.ChangeLabels.Length];
+        for (int k = 0; k < changeRows.Length; k++)
+        {
+            if ((ChangeKind)k == ChangeKind.Dividends)
+            {
+                changeRows[k] = report.Dividents;
+                changeSums[k] = report.Dividents.GetRequiredComponent<BankLosesPayment>().sumText;
+            }
+            else if ((ChangeKind)k != ChangeKind.Inflation)
+            {
+                changeRows[k] = ChangeRow(lines, "Change" + (ChangeKind)k, T.ChangeLabels[k], out changeSums[k]);
+            }
+        }
 
         var inflation = RateLine("Iflation", T.ReportInflation, Theme.Fall);
+        inflation.GetRequiredComponent<InflationUI>().SignedSum = true;
+        changeRows[(int)ChangeKind.Inflation] = inflation;
+        changeSums[(int)ChangeKind.Inflation] = inflation.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
+        changeLines.Lines = changeRows;
+        changeLines.Sums = changeSums;
+        changeLines.TotalLine = ChangeRow(lines, "ChangeTotal", T.ReportTotal, out var totalSum);
+        changeLines.TotalSum = totalSum;
         inflationLine = inflation;
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
@@ -662,6 +697,16 @@ public static class GameScene
         fit.Extra = 96 + 24 + 182;
         fit.MinHeight = 480;
         return report;
+    }
+
+    /// <summary>A report line for one cause of the capital's change: its label and a signed amount.</summary>
+    private static GameObject ChangeRow(GameObject lines, string key, string label, out Text sum)
+    {
+        var line = Line(lines, key, label, Theme.PanelText, 56);
+        sum = Ui.Text(line, "Sum", string.Empty, new Vector2(-118, 0), new Vector2(220, 40), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
+        sum.Bold = true;
+        line.SetActive(false);
+        return line;
     }
 
     private static GameObject Line(GameObject parent, string key, string label, Color color, float height)

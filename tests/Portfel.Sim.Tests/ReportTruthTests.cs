@@ -1,0 +1,74 @@
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
+using Portfel.Sim.Play;
+
+namespace Portfel.Sim.Tests;
+
+/// <summary>What the turn report says, checked over whole seeded games of the shipped scene played through its controls.</summary>
+public sealed class ReportTruthTests
+{
+    // Spread, all-in on the risky markets (they crash), the deposit (its bank fails) and random moves.
+    public static TheoryData<string, ulong, int> Games => new()
+    {
+        { "balanced", 1, 0 },
+        { "balanced", 7, 3 },
+        { "shares", 1, 0 },
+        { "shares", 3, 1 },
+        { "crypto", 2, 1 },
+        { "deposit", 4, 0 },
+        { "random", 5, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Every_report_explains_the_change_of_the_shown_capital_to_the_thousand(string strategy, ulong seed, int game)
+    {
+        var reports = new List<string>();
+        float previous = GameSettings.Default.StartMoney;
+        var record = GameDriver.Play(Strategy.Find(strategy)!, seed, game, step =>
+        {
+            var h = GameScene.Last;
+            var change = h.Change;
+            string where = $"{strategy} seed {seed} game {game}, step {step.Step}";
+
+            // The shown amounts add up to the change of the shown capital, and the causes explain the exact change.
+            long shownCapital = ChangeText.Shown(h.Wealth.AllMoney);
+            Assert.Equal(shownCapital - ChangeText.Shown(previous), change.LastTotal);
+            Assert.True(change.Last.Sum(l => l.Shown) == change.LastTotal, $"{where}: lines {string.Join(", ", change.Last)} do not add up to {change.LastTotal}");
+            Assert.True(Math.Abs(change.LastUnexplained) < 0.01, $"{where}: {change.LastUnexplained} thousand unexplained");
+            previous = h.Wealth.AllMoney;
+
+            // Each cause is on screen, with exactly its signed amount.
+            foreach (var (kind, amount, shown) in change.Last)
+            {
+                var line = change.Lines[(int)kind];
+                Assert.True(line.ActiveInHierarchy, $"{where}: the {kind} line is hidden");
+                Assert.Equal(ChangeText.Of(shown, amount), change.Sums[(int)kind].Content);
+            }
+
+            var report = h.ReportPanel.Find("TextsAndButtons/Lines")!;
+            bool sharesWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.SharesWriteOff);
+            bool cryptoWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.CryptoWriteOff);
+            if (sharesWrittenOff || cryptoWrittenOff)
+            {
+                reports.Add(where);
+            }
+
+            // A write-off is no sale: no sale line of 0 or of a negative amount.
+            Assert.False(sharesWrittenOff && report.Find("Actions")!.ActiveSelf, $"{where}: a share write-off shows as a sale");
+            Assert.False(cryptoWrittenOff && report.Find("Crypt")!.ActiveSelf, $"{where}: a crypto write-off shows as a sale");
+            Assert.True(!sharesWrittenOff || change.Last.Single(l => l.Kind == ChangeKind.SharesWriteOff).Shown < 0, where);
+
+            // A compensation comes with its named failure.
+            if (report.Find("GankBankLoses")!.ActiveSelf)
+            {
+                Assert.True(report.Find("GankBankWarning")!.GetRequiredComponent<Text>().Enabled, $"{where}: compensation without the failure named");
+            }
+        });
+
+        // Every write-off of the game is on a report.
+        Assert.Equal(record.WriteOffs, reports.Count);
+    }
+}
