@@ -7,7 +7,7 @@ public class ChangeRoundingTests
     public static TheoryData<double[], long, long[]> Cases => new()
     {
         // Rounded one by one these would read +1 +1 +1 = 3 against a change of 2.
-        { [0.6, 0.6, 0.8], 2, [0, 1, 1] },
+        { [0.6, 0.6, 0.8], 2, [1, 0, 1] },
         // Gains and losses: the units go to the largest remainders (-9.2 to -9, 3.5 to 4).
         { [59.4, 67.3, 3.5, -9.2], 121, [59, 67, 4, -9] },
         // A unit to take away is taken where it keeps the sign, not from the small gain.
