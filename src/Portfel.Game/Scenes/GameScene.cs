@@ -110,7 +110,7 @@ public static class GameScene
         var instruments = new OFZ[5];
         var sliders = new Slider[5];
         string[] names = [T.DepositName, T.BondsName, T.FundName, T.SharesName, T.CryptoName];
-        string[] hints = [T.DepositHint, T.BondsHint, T.FundHint, T.SharesHint, T.CryptoHint];
+        string[] hints = T.CardHints(settings);
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
         var infoButtons = new Button[5];
         Button sellShares = null!, sellCrypto = null!;
@@ -195,7 +195,7 @@ public static class GameScene
 
         // The news module: backdrop, presenter and cloud.
         var newsModule = Ui.Fill(canvas, "NewsModule");
-        var news = BuildNews(newsModule, out var blackPhone, out var newsText, out var newsButton);
+        var news = BuildNews(newsModule, settings, out var blackPhone, out var newsText, out var newsButton);
         h.NewsText = newsText;
         h.NewsBackdropButton = newsButton;
 
@@ -239,7 +239,7 @@ public static class GameScene
         var infoPanel = BuildInformationPanel(canvas, "InformationPannel", blackPhone, out var infoClose);
         infoClose.AddListener(infoPanel.GetRequiredComponent<PannelText>().CloseInformationPannel);
         h.InformationPanel = infoPanel;
-        var topics = T.Topics;
+        var topics = T.Topics(settings);
         var topicByIndex = new[] { 1, 2, 3, 4, 5 };
         for (int i = 0; i < 5; i++)
         {
@@ -364,14 +364,14 @@ public static class GameScene
         var calText = Ui.Text(bar, "Calendar", T.CalendarStart, new Vector2(24, -18), new Vector2(330, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, TopLeft);
         calText.Transform.Pivot = new Vector2(0, 1);
         calText.Bold = true;
-        var calCaption = Ui.Text(bar, "CalendarCaption", "прошло с начала игры", new Vector2(24, -56), new Vector2(330, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
+        var calCaption = Ui.Text(bar, "CalendarCaption", T.CalendarCaption, new Vector2(24, -56), new Vector2(330, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
         calCaption.Transform.Pivot = new Vector2(0, 1);
         calendar = calText.GameObject.AddComponent<PassedTime>();
         calendar.PassedTimeText = calText;
 
         dayProgress = Ui.Node(bar, "DayProgress", new Vector2(-210, -50), new Vector2(200, 70), new Vector2(1, 1));
         var day = dayProgress.AddComponent<DayProgressUIModule>();
-        var label = Ui.Text(dayProgress, "Label", "Ход", new Vector2(-50, 14), new Vector2(100, 34), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
+        var label = Ui.Text(dayProgress, "Label", T.StepCaption, new Vector2(-50, 14), new Vector2(100, 34), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
         day.dayProgressText = Ui.Text(dayProgress, "Steps", "1/20", new Vector2(45, 14), new Vector2(110, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight);
         day.dayProgressText.Bold = true;
         day.dayProgressSlider = Ui.Slider(dayProgress, "Slider", new Vector2(0, -18), new Vector2(200, 12), Theme.Track, Theme.Money, Color.Clear, 1);
@@ -498,7 +498,7 @@ public static class GameScene
         return box;
     }
 
-    private static NewsGate BuildNews(GameObject module, out GameObject blackPhone, out Text newsText, out Button backdropButton)
+    private static NewsGate BuildNews(GameObject module, GameSettings settings, out GameObject blackPhone, out Text newsText, out Button backdropButton)
     {
         blackPhone = Ui.Fill(module, "BlackPhone");
         var img = Ui.AddImage(blackPhone, Theme.Backdrop.WithAlpha(0));
@@ -520,23 +520,25 @@ public static class GameScene
         BuildPresenter(other);
         var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), new Vector2(0.5f, 0));
         Ui.AddImage(cloud, Theme.Panel, 28, catchesHits: false);
-        var header = Ui.Text(cloud, "Header", "Новости", new Vector2(30, -22), new Vector2(400, 34), Theme.BodySize, Theme.Accent, TextAnchor.MiddleLeft, TopLeft);
+        var header = Ui.Text(cloud, "Header", T.NewsHeader, new Vector2(30, -22), new Vector2(400, 34), Theme.BodySize, Theme.Accent, TextAnchor.MiddleLeft, TopLeft);
         header.Transform.Pivot = new Vector2(0, 1);
         header.Bold = true;
         newsText = Ui.Text(cloud, "NewsText", string.Empty, new Vector2(0, -22), new Vector2(460, 200), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft);
         newsText.LineSpacing = 1.25f;
+        var caption = Ui.Text(cloud, "Caption", T.NewsCaption, new Vector2(0, 30), new Vector2(460, 44), Theme.SmallSize - 2, Theme.PanelTextSecondary, TextAnchor.MiddleLeft, new Vector2(0.5f, 0));
+        caption.Wrap = true;
         var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, new Vector2(0.5f, 0));
         tail.Transform.Rotation = 45;
         tail.RaycastTarget = false;
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);
         var scaling = cloud.AddComponent<DialogueCloudScalling>();
         scaling.duration = 0.8f;
-        var hint = Ui.Text(other, "Hint", "Нажмите, чтобы продолжить", new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
+        var hint = Ui.Text(other, "Hint", T.NewsContinue, new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
         _ = hint;
 
         var maker = module.AddComponent<NewsMaker>();
         maker.NewsText = newsText;
-        maker.depositCrashNews = T.DepositCrashNews;
+        maker.depositCrashNews = T.DepositCrashNews(settings);
         maker.AllIsGoodNews = T.AllIsGoodNews;
         maker.PIFGoodNews = T.PIFGoodNews;
         maker.PIFBadNews = T.PIFBadNews;
@@ -800,7 +802,7 @@ public static class GameScene
         resultTitle.Bold = true;
         var sum = Ui.Text(panel, "ResoultSum", string.Empty, new Vector2(0, -190), new Vector2(660, 64), 52, Theme.Money, TextAnchor.MiddleCenter, Top);
         sum.Bold = true;
-        Ui.Text(panel, "ResultLabel", T.ResultLabel, new Vector2(0, -240), new Vector2(660, 32), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+        Ui.Text(panel, "ResultLabel", T.ResultLabel(settings), new Vector2(0, -240), new Vector2(660, 32), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
         var description = Ui.Text(panel, "Description", string.Empty, new Vector2(0, -320), new Vector2(640, 110), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
         _ = title;
 
@@ -860,7 +862,7 @@ public static class GameScene
 
         var title = Ui.Text(start, "Title", T.GameTitle, new Vector2(0, -220), new Vector2(660, 110), 96, Theme.Money, TextAnchor.MiddleCenter, Top);
         title.Bold = true;
-        Ui.Text(start, "Subtitle", T.GameSubtitle, new Vector2(0, -320), new Vector2(600, 90), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
+        Ui.Text(start, "Subtitle", T.GameSubtitle(settings), new Vector2(0, -320), new Vector2(600, 90), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
         Ui.Text(start, "Hint", T.StartHint, new Vector2(0, -430), new Vector2(600, 100), Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
 
         startButton = Ui.Button(start, "Start", T.StartGame, new Vector2(0, -600), new Vector2(560, 110), Theme.Accent, Theme.TextPrimary, 40, Theme.Radius, Top);

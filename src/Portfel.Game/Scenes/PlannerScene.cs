@@ -30,7 +30,7 @@ public static class PlannerScene
 
         var title = Ui.Text(canvas, "Title", T.PlannerTitle, new Vector2(0, -70), new Vector2(660, 70), 46, Theme.Money, TextAnchor.MiddleCenter, new Vector2(0.5f, 1));
         title.Bold = true;
-        Ui.Text(canvas, "Intro", T.PlannerText, new Vector2(0, -150), new Vector2(620, 90), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 1));
+        Ui.Text(canvas, "Intro", T.PlannerText(settings), new Vector2(0, -150), new Vector2(620, 90), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 1));
 
         var ledgerObj = canvas.CreateChild("CashResources");
         var ledger = ledgerObj.AddComponent<CashControllerScript>();

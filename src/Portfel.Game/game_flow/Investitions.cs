@@ -9,6 +9,10 @@ namespace Portfel.Game.GameFlow;
 /// </summary>
 public class Investitions : Component
 {
+    /// <summary>The inflation of idle cash in a step, in percent: drawn from these bounds, both included.</summary>
+    public const int MinInflation = 3;
+    public const int MaxInflation = 5;
+
     public GameObject CashController = null!;
     public GameObject TurnResoultPannel = null!;
     public float investitionSum;
@@ -30,7 +34,7 @@ public class Investitions : Component
             return;
         }
 
-        int inflation = Random.Range(3, 6);
+        int inflation = Random.Range(MinInflation, MaxInflation + 1);
         float loss = inflation * _investitionSum / -100;
         (TurnResoultPannel ?? throw new InvalidOperationException($"Investitions on '{GameObject.Path}': TurnResoultPannel is not set."))
             .GetRequiredComponent<EndStepTab>().SetInflation(inflation, loss);

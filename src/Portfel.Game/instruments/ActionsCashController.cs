@@ -17,6 +17,9 @@ public class ActionsCashController : OFZ
 {
     public const float CrashProcent = -100f;
 
+    /// <summary>The dividend of each announcement, in percent of the holding.</summary>
+    public const float DividendProcent = 1f;
+
     /// <summary>A share announcement arrived after a crash percent.</summary>
     public static readonly Channel ActionsDropNews = new();
 
@@ -33,7 +36,7 @@ public class ActionsCashController : OFZ
     public Text PIFText = null!;
     public GameObject sellButton = null!;
     private bool returnSlider;
-    private readonly float dividentsCoefficient = 0.01f;
+    private readonly float dividentsCoefficient = DividendProcent / 100;
 
     protected override void Start()
     {
