@@ -1,4 +1,6 @@
 using Portfel.Engine;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
@@ -27,7 +29,8 @@ public sealed class ReportTruthTests
     {
         var reports = new List<string>();
         float previous = GameSettings.Default.StartMoney;
-        var record = GameDriver.Play(Strategy.Find(strategy)!, seed, game, step =>
+        List<string>? afterRestart = null;
+        var record = GameDriver.Play(Strategy.Find(strategy)!, seed, game, onEnd: host => afterRestart = PlayAgain(host), onStep: step =>
         {
             var h = GameScene.Last;
             var change = h.Change;
@@ -70,5 +73,63 @@ public sealed class ReportTruthTests
 
         // Every write-off of the game is on a report.
         Assert.Equal(record.WriteOffs, reports.Count);
+
+        // «Играть снова» gives a main panel that reads as in a freshly started game.
+        Assert.Equal(FreshGame(seed + 100), afterRestart);
+    }
+
+    private static List<string> PlayAgain(HeadlessHost host)
+    {
+        var h = GameScene.Last;
+        new Finger(host).Tap(h.PlayAgainButton);
+        var texts = Settled(host);
+
+        // The old game's crash is not the new game's first news.
+        Assert.DoesNotContain(h.NewsText.Content, Portfel.Game.Content.GameTexts.ActionsCrashNews.Concat(Portfel.Game.Content.GameTexts.CryptCrashNews));
+        return texts;
+    }
+
+    private static List<string> FreshGame(ulong seed)
+    {
+        using var host = new HeadlessHost(new SeededRandom(seed));
+        GameDriver.RegisterShippedScenes(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        new Finger(host).Tap(GameScene.Last.StartButton);
+        return Settled(host);
+    }
+
+    /// <summary>Closes the first news and lets everything come to rest, then reads the main panel.</summary>
+    private static List<string> Settled(HeadlessHost host)
+    {
+        var h = GameScene.Last;
+        for (int i = 0; i < 600 && !host.Scene.EventSystem.IsReachable(h.NewsBackdropButton); i++)
+        {
+            host.Step();
+        }
+
+        new Finger(host).Tap(h.NewsBackdropButton);
+        host.StepSeconds(3);
+        var texts = new List<string>();
+        Collect(h.Main.MainPannel, texts);
+        return texts;
+    }
+
+    private static void Collect(GameObject o, List<string> into)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+
+        if (o.GetComponent<Text>() is { Enabled: true } text)
+        {
+            into.Add(o.Path + ": " + text.Content);
+        }
+
+        foreach (var child in o.Children)
+        {
+            Collect(child, into);
+        }
     }
 }

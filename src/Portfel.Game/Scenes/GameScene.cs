@@ -368,6 +368,10 @@ public static class GameScene
         calCaption.Transform.Pivot = new Vector2(0, 1);
         calendar = calText.GameObject.AddComponent<PassedTime>();
         calendar.PassedTimeText = calText;
+        var shown = Ui.Text(bar, "CalendarShown", T.CalendarStart, new Vector2(24, -18), new Vector2(330, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, TopLeft);
+        shown.Transform.Pivot = new Vector2(0, 1);
+        shown.Bold = true;
+        shown.GameObject.AddComponent<TrimmedCopy>().Source = calText;
 
         dayProgress = Ui.Node(bar, "DayProgress", new Vector2(-210, -50), new Vector2(200, 70), new Vector2(1, 1));
         var day = dayProgress.AddComponent<DayProgressUIModule>();

@@ -33,6 +33,7 @@ public class ActionsCashController : OFZ
     public static readonly Channel<float> SellActionsEvent = new();
 
     private float previousProcent;
+    private float startProcent;
     public Text PIFText = null!;
     public GameObject sellButton = null!;
     private bool returnSlider;
@@ -43,10 +44,13 @@ public class ActionsCashController : OFZ
         Actions.ActionsProcent.Subscribe(UpdateActionRates);
         RestartLevel.Restart.Subscribe(Restart);
         investitionId = 3;
+        startProcent = previousProcent;
     }
 
     public override void Restart()
     {
+        // A new game neither applies nor reports the last game's return (a crash would be its first news).
+        previousProcent = startProcent;
         depositIteration = 0;
         OFZmoney = 0;
         makeDeposit = false;

@@ -33,7 +33,9 @@ public static class GameDriver
     /// <paramref name="onStep"/> hears each settled step; <paramref name="registerScenes"/> replaces
     /// the shipped scenes (for trying other numbers).
     /// </summary>
-    public static GameRecord Play(Strategy strategy, ulong runSeed, int game, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null)
+    /// <paramref name="onEnd"/> is called once the final panel can be used, with the host still running.
+    public static GameRecord Play(Strategy strategy, ulong runSeed, int game, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null,
+        Action<HeadlessHost>? onEnd = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         ulong seed = GameSeeds.ForGame(runSeed, game);
@@ -99,7 +101,7 @@ public static class GameDriver
         }
 
         float wealth = h.Wealth.AllMoney;
-        return new GameRecord
+        var record = new GameRecord
         {
             Strategy = strategy.Name,
             Game = game,
@@ -115,6 +117,9 @@ public static class GameDriver
             WriteOffs = probe.ShareWriteOffs + probe.CryptoWriteOffs,
             Frames = host.Runtime.Clock.FrameCount,
         };
+
+        onEnd?.Invoke(host);
+        return record;
     }
 
     private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses)
