@@ -1,4 +1,5 @@
 using Portfel.Engine;
+using Portfel.Engine.Formatting;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
@@ -81,6 +82,23 @@ public sealed class ReportTruthTests
     private static List<string> PlayAgain(HeadlessHost host)
     {
         var h = GameScene.Last;
+
+        // The final panel shows the final capital and its signed change against the start.
+        float final = h.Wealth.AllMoney;
+        var page = h.EndPanel.Find("ResultPage")!;
+        Assert.Equal($"Ваш капитал: {Formats.Money(final)}", page.Find("FinalCapital")!.GetRequiredComponent<Text>().Content);
+        Assert.StartsWith(Formats.SignedMoney(final - GameSettings.Default.StartMoney) + " (", page.Find("Change")!.GetRequiredComponent<Text>().Content);
+        Assert.Equal(Verdict.For(h.Change.Summary), page.Find("VerdictCard/Verdict")!.GetRequiredComponent<Text>().Content);
+
+        // Each market's chart ends where 1 000 Р held from the first quarter ended, with its crashes marked.
+        for (int m = 0; m < 3; m++)
+        {
+            var chart = h.EndPanel.Find($"MarketsPage/Chart{m}/Plot")!.GetRequiredComponent<Portfel.Game.Market.ValueChart>();
+            chart.Draw();
+            Assert.Equal(h.Main._gameStep, chart.Shown.Count);
+            Assert.All(chart.Crashes, q => Assert.Equal(0, chart.Shown[q]));
+        }
+
         new Finger(host).Tap(h.PlayAgainButton);
         var texts = Settled(host);
 

@@ -134,8 +134,8 @@ public static class GameTexts
     public const string EndPageMarkets = "Рынки";
     public const string FinalCapital = "Ваш капитал: {0}";
     public const string MarketsCaption = "Сколько стала бы стоить 1 000 Р, вложенная в рынок в первом квартале";
-    public const string ChartQuarters = "квартал";
-    public const string ChartZero = "−100%: всё потеряно";
+    public const string ChartQuarters = "кварталы";
+    public const string ChartCrash = "-100%";
 
     // The verdict of the final panel, chosen from what happened (see GameFlow.Verdict).
     public const string VerdictBankrupt = "Капитал почти обнулился, и игра кончилась раньше. Так бывает, когда всё поставлено на одно рискованное вложение.";

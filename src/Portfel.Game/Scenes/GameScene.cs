@@ -801,14 +801,51 @@ public static class GameScene
     {
         var panel = Ui.Fill(parent, "EndPannel");
         Ui.AddImage(panel, Theme.Background);
-        var title = Ui.Text(panel, "Title", T.EndTitle, new Vector2(0, -60), new Vector2(660, 50), Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
-        var resultTitle = Ui.Text(panel, "TitleResoult", string.Empty, new Vector2(0, -120), new Vector2(660, 64), 50, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
+        var result = Ui.Fill(panel, "ResultPage");
+        var markets = Ui.Fill(panel, "MarketsPage");
+        EndTabs(panel, result, markets);
+        EndResultPage(panel, result, settings, wealth, h);
+        EndMarketsPage(markets, h);
+
+        var again = Ui.Button(panel, "PlayAgain", T.PlayAgain, new Vector2(0, 70), new Vector2(660, 104), Theme.Accent, Theme.TextPrimary, 36, Theme.Radius, new Vector2(0.5f, 0));
+        again.IsPrimary = true;
+        again.AddListener(restart.RestartFunc);
+        h.PlayAgainButton = again;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The final panel's tabs: the result of the game and how the markets went.</summary>
+    private static void EndTabs(GameObject panel, GameObject result, GameObject markets)
+    {
+        var first = Ui.Button(panel, "TabResult", T.EndPageResult, new Vector2(-168, -50), new Vector2(324, 72), Theme.Accent, Theme.TextPrimary, 30, Theme.SmallRadius, Top);
+        var second = Ui.Button(panel, "TabMarkets", T.EndPageMarkets, new Vector2(168, -50), new Vector2(324, 72), Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius, Top);
+        var tabs = panel.AddComponent<TabPages>();
+        tabs.Pages = [result, markets];
+        tabs.Tabs = [first, second];
+        tabs.Selected = Theme.Accent;
+        tabs.Idle = Theme.CardRaised;
+    }
+
+    /// <summary>«Итог»: the title, the final capital with its signed change, the difference, the description and the verdict.</summary>
+    private static void EndResultPage(GameObject panel, GameObject page, GameSettings settings, CashTurnResoult wealth, Handles h)
+    {
+        Ui.Text(page, "Title", T.EndTitle, new Vector2(0, -130), new Vector2(660, 40), Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+        var resultTitle = Ui.Text(page, "TitleResoult", string.Empty, new Vector2(0, -185), new Vector2(660, 64), 50, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
         resultTitle.Bold = true;
-        var sum = Ui.Text(panel, "ResoultSum", string.Empty, new Vector2(0, -190), new Vector2(660, 64), 52, Theme.Money, TextAnchor.MiddleCenter, Top);
+        var capital = Ui.Text(page, "FinalCapital", string.Empty, new Vector2(0, -262), new Vector2(680, 64), 44, Theme.Money, TextAnchor.MiddleCenter, Top);
+        capital.Bold = true;
+        var change = Ui.Text(page, "Change", string.Empty, new Vector2(0, -326), new Vector2(660, 48), 34, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
+        change.Bold = true;
+        var sum = Ui.Text(page, "ResoultSum", string.Empty, new Vector2(0, -392), new Vector2(660, 48), 34, Theme.Money, TextAnchor.MiddleCenter, Top);
         sum.Bold = true;
-        Ui.Text(panel, "ResultLabel", T.ResultLabel(settings), new Vector2(0, -240), new Vector2(660, 32), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
-        var description = Ui.Text(panel, "Description", string.Empty, new Vector2(0, -320), new Vector2(640, 110), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
-        _ = title;
+        Ui.Text(page, "ResultLabel", T.ResultLabel(settings), new Vector2(0, -434), new Vector2(660, 32), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+        var description = Ui.Text(page, "Description", string.Empty, new Vector2(0, -530), new Vector2(640, 110), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
+        var verdictCard = Ui.Node(page, "VerdictCard", new Vector2(0, -620), new Vector2(660, 200), Top);
+        verdictCard.Transform.Pivot = new Vector2(0.5f, 1);
+        Ui.AddImage(verdictCard, Theme.Card, Theme.Radius, catchesHits: false);
+        var verdict = Ui.Text(verdictCard, "Verdict", string.Empty, Vector2.Zero, new Vector2(600, 170), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter);
+        verdict.LineSpacing = 1.3f;
 
         var end = panel.AddComponent<EndPannel>();
         end.TitleResoult = resultTitle;
@@ -820,35 +857,57 @@ public static class GameScene
         end.NegativeDescription = T.NegativeDescription;
         end.CashTurnResoult = wealth.GameObject;
         end.StartMoney = settings.StartMoney;
+        end.FinalCapitalText = capital;
+        end.FinalCapitalFormat = T.FinalCapital;
+        end.ChangeText = change;
+        end.VerdictText = verdict;
+        end.Game = h.Change;
+        end.GainColor = Theme.Rise;
+        end.LossColor = Theme.Fall;
+    }
 
-        Ui.Text(panel, "ChartsTitle", T.EndCharts, new Vector2(0, -405), new Vector2(660, 34), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+    /// <summary>«Рынки»: for each market, what 1 000 Р held from the first quarter became; the rate walks stay, undrawn.</summary>
+    private static void EndMarketsPage(GameObject page, Handles h)
+    {
+        Ui.Text(page, "Caption", T.MarketsCaption, new Vector2(0, -130), new Vector2(660, 60), Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+        // The history listens all game, so it lives on an object that is always active.
+        var history = h.Main.GameObject.AddComponent<MarketHistory>();
+        history.Turns = h.Main;
         (ExchangeRates Market, string Label, Color Color)[] charts =
         [
             (h.Fund, T.FundName, Theme.Fund),
             (h.Shares, T.SharesName, Theme.Shares),
             (h.Crypto, T.CryptoName, Theme.Crypto),
         ];
+        var walks = page.CreateChild("RateWalks");
+        walks.SetActive(false);
         for (int i = 0; i < charts.Length; i++)
         {
-            var chartObj = Ui.Node(panel, "Chart" + i, new Vector2(0, -445 - i * 200), new Vector2(660, 186), Top);
+            var chartObj = Ui.Node(page, "Chart" + i, new Vector2(0, -180 - i * 290), new Vector2(680, 276), Top);
             chartObj.Transform.Pivot = new Vector2(0.5f, 1);
             Ui.AddImage(chartObj, Theme.Card, Theme.SmallRadius, catchesHits: false);
-            Ui.Text(chartObj, "Label", charts[i].Label, new Vector2(20, -8), new Vector2(300, 30), Theme.SmallSize, charts[i].Color, TextAnchor.MiddleLeft, TopLeft)
+            Ui.Text(chartObj, "Label", charts[i].Label, new Vector2(20, -6), new Vector2(400, 32), Theme.SmallSize + 1, charts[i].Color, TextAnchor.MiddleLeft, TopLeft)
                 .Transform.Pivot = new Vector2(0, 1);
-            var container = Ui.Node(chartObj, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
+            var plot = Ui.Fill(chartObj, "Plot");
+            var chart = plot.AddComponent<ValueChart>();
+            chart.History = history;
+            chart.Market = i;
+            chart.LineColor = charts[i].Color;
+            chart.AxisColor = Theme.TextSecondary;
+            chart.LabelColor = Theme.TextSecondary;
+            chart.CrashColor = Theme.Fall;
+            chart.QuarterCaption = T.ChartQuarters;
+            chart.CrashLabel = T.ChartCrash;
+
+            // The rate walk of each market, as the markets draw it; kept for the scene, not shown.
+            var walk = Ui.Node(walks, "Walk" + i, Vector2.Zero, new Vector2(660, 186), Top);
+            var container = Ui.Node(walk, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
             container.Transform.Pivot = Vector2.Zero;
-            var graph = chartObj.AddComponent<Graph>();
+            var graph = walk.AddComponent<Graph>();
             graph.circleSprite = "circle";
             graph.dotConnectionColor = charts[i].Color;
-            charts[i].Market.graph = chartObj;
+            charts[i].Market.graph = walk;
         }
-
-        var again = Ui.Button(panel, "PlayAgain", T.PlayAgain, new Vector2(0, 70), new Vector2(660, 104), Theme.Accent, Theme.TextPrimary, 36, Theme.Radius, new Vector2(0.5f, 0));
-        again.IsPrimary = true;
-        again.AddListener(restart.RestartFunc);
-        h.PlayAgainButton = again;
-        panel.SetActive(false);
-        return panel;
     }
 
     private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, out Button startButton)

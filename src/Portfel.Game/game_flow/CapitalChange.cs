@@ -43,6 +43,10 @@ public class CapitalChange : Component
     private float inflation;
     private bool pressed;
     private float lastCapital;
+    private readonly bool[] used = new bool[5];
+
+    /// <summary>What happened in the game so far, for the final panel.</summary>
+    public GameSummary Summary { get; private set; } = new();
 
     /// <summary>The capital the last report showed (the start money before the first).</summary>
     public float LastCapital => lastCapital;
@@ -86,6 +90,13 @@ public class CapitalChange : Component
         bankFailed = sharesWrittenOff = cryptoWrittenOff = false;
         dividends = inflation = 0;
         pressed = true;
+
+        // Free cash the press leaves uninvested sits idle for the quarter.
+        float idle = Model.Money - Model.investitions.Sum();
+        if (lastCapital > 0 && idle >= lastCapital / 2)
+        {
+            Summary.IdleQuarters++;
+        }
         HideLines();
     }
 
@@ -170,6 +181,7 @@ public class CapitalChange : Component
             LastUnexplained = capital - (double)lastCapital - merged.Sum(c => c.Amount);
             Last = lines;
             LastTotal = total;
+            Remember(lines, capital);
         }
 
         foreach (var (kind, amount, rounded) in lines)
@@ -189,6 +201,26 @@ public class CapitalChange : Component
         {
             lastCapital = capital;
         }
+    }
+
+    private void Remember(List<(ChangeKind Kind, double Amount, long Shown)> lines, float capital)
+    {
+        var g = Summary;
+        g.Quarters++;
+        g.FinalCapital = capital;
+        double writtenOff = -lines.Where(l => l.Kind is ChangeKind.SharesWriteOff or ChangeKind.CryptoWriteOff).Sum(l => l.Amount);
+        if (lastCapital > 0)
+        {
+            g.LargestWriteOffShare = Math.Max(g.LargestWriteOffShare, writtenOff / lastCapital);
+        }
+
+        g.LostAboveInsurance |= lines.Any(l => l.Kind == ChangeKind.DepositLoss);
+        for (int i = 0; i < 5; i++)
+        {
+            used[i] |= before[i] > 0 || earmarked[i] > 0 || Instruments[i].OFZmoney > 0 || paid[i] > 0;
+        }
+
+        g.InstrumentsUsed = used.Count(u => u);
     }
 
     private void OnPaidOut(int instrument, float sum, bool failed)
@@ -214,6 +246,8 @@ public class CapitalChange : Component
     {
         pressed = false;
         lastCapital = StartMoney;
+        Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney };
+        Array.Clear(used);
         Last = [];
         LastTotal = 0;
         HideLines();
