@@ -55,6 +55,10 @@ public static class GameScene
         public Crypt Crypto { get; internal set; } = null!;
         public FinanceProcess Banks { get; internal set; } = null!;
         public CapitalChange Change { get; internal set; } = null!;
+        public SaleConfirmation Sale { get; internal set; } = null!;
+        public Button SellConfirmButton { get; internal set; } = null!;
+        public Button SellCancelButton { get; internal set; } = null!;
+        public SliderHint SliderHint { get; internal set; } = null!;
     }
 
     /// <summary>The handles of the scene built last (one game scene is alive at a time).</summary>
@@ -149,12 +153,10 @@ public static class GameScene
                 case ActionsCashController s:
                     s.PIFText = valueText;
                     s.sellButton = SellButton(card, out sellShares).GameObject;
-                    sellShares.AddListener(s.SellActions);
                     break;
                 case CryptCashController c:
                     c.PIFText = valueText;
                     c.sellButton = SellButton(card, out sellCrypto).GameObject;
-                    sellCrypto.AddListener(c.SellActions);
                     break;
                 default:
                     instrument.depositProcent = settings.BondRate;
@@ -178,6 +180,7 @@ public static class GameScene
         allocation.investitions = new float[5];
         allocation.InvestitionSumSlider = freeSlider;
         allocation.InvestitionalSumText = freeText;
+        freeText.GetRequiredComponent<InvestitionSumTextLerp>().Model = allocation;
 
         var nextStep = Ui.Button(mainPanel, "NextStep", T.NextStep, new Vector2(0, -1205), new Vector2(660, 104), Theme.Accent, Theme.TextPrimary, 36, Theme.Radius, Top);
         nextStep.IsPrimary = true;
@@ -192,6 +195,11 @@ public static class GameScene
         hintFade.tweenSpeed = 4;
         hint.AddListener(hintFade.TweenTo);
         hint.AddListener(hide.DeactivateMyGO);
+
+        h.SliderHint = StuckHint(mainPanel, allocation, instruments, sliders, hint.GameObject);
+        PendingSale(mainPanel, allocation, instruments, freeCash);
+        CardCaptions(instruments);
+        h.Sale = SaleDialog(canvas, h, (ActionsCashController)instruments[3], (CryptCashController)instruments[4]);
 
         // The news module: backdrop, presenter and cloud.
         var newsModule = Ui.Fill(canvas, "NewsModule");
@@ -226,6 +234,7 @@ public static class GameScene
         changeLines.InflationLine = endStep;
         changeLines.StartMoney = settings.StartMoney;
         h.Change = changeLines;
+        TotalCapital(freeCash, wealth);
 
         // Pause overlay.
         var pause = BuildPause(canvas, out var resume, out var pauseRules);
@@ -471,6 +480,115 @@ public static class GameScene
         badgeText.Bold = true;
         badge.AddComponent<DepositIcon>().DepositStep = badgeText;
         return card;
+    }
+
+    /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
+    private static SliderHint StuckHint(GameObject mainPanel, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)
+    {
+        var box = Ui.Node(mainPanel, "StuckHint", new Vector2(0, -1110), new Vector2(660, 72), Top);
+        Ui.AddImage(box, Theme.Card, Theme.SmallRadius, catchesHits: false);
+        var text = Ui.AddText(Ui.Fill(box, "Text"), string.Empty, Theme.SmallSize - 3, Theme.Warning);
+        text.Wrap = true;
+        box.SetActive(false);
+        var hint = mainPanel.AddComponent<SliderHint>();
+        hint.Model = model;
+        hint.Instruments = instruments;
+        hint.Sliders = sliders;
+        hint.DragHint = dragHint;
+        hint.StuckHint = box;
+        hint.StuckText = text;
+        return hint;
+    }
+
+    /// <summary>Sale proceeds on their way: on the sold card and beside free cash.</summary>
+    private static void PendingSale(GameObject mainPanel, SetInvestitions model, OFZ[] instruments, GameObject freeCash)
+    {
+        Text OnCard(OFZ card)
+        {
+            var t = Ui.Text(card.GameObject, "Pending", string.Empty, new Vector2(-86, -18), new Vector2(520, 30), Theme.SmallSize - 4, Theme.Warning, TextAnchor.MiddleRight, new Vector2(1, 1));
+            t.Transform.Pivot = new Vector2(1, 1);
+            t.Enabled = false;
+            return t;
+        }
+
+        var beside = Ui.Text(freeCash, "Pending", string.Empty, new Vector2(250, -10), new Vector2(300, 28), Theme.SmallSize - 2, Theme.Warning, TextAnchor.MiddleLeft, TopLeft);
+        beside.Transform.Pivot = new Vector2(0, 1);
+        beside.Enabled = false;
+        var pending = mainPanel.AddComponent<PendingSaleDisplay>();
+        pending.Model = model;
+        pending.SharesCard = OnCard(instruments[3]);
+        pending.CryptoCard = OnCard(instruments[4]);
+        pending.BesideCash = beside;
+        pending.CardFormat = T.SoldPending;
+        pending.CashFormat = T.PendingBesideCash;
+    }
+
+    /// <summary>Small captions on each card: what the two amounts and the badge mean.</summary>
+    private static void CardCaptions(OFZ[] instruments)
+    {
+        foreach (var instrument in instruments)
+        {
+            var card = instrument.GameObject;
+            Caption(card, "WorthNowCaption", T.WorthNow, new Vector2(-276, -14), new Vector2(1, 1), instrument, null);
+            Caption(card, "InvestedCaption", T.Invested, new Vector2(-178, 30), new Vector2(1, 0), instrument, null);
+            if (instrument.depositIcon is { } badge)
+            {
+                Caption(card, "BadgeCaption", T.StepsToPayout, new Vector2(-128, -66), new Vector2(1, 1), instrument, badge.GetRequiredComponent<DepositIcon>().DepositStep);
+            }
+        }
+
+        static void Caption(GameObject card, string name, string text, Vector2 at, Vector2 anchor, OFZ instrument, Text? follows)
+        {
+            var t = Ui.Text(card, name, text, at, new Vector2(200, 36), Theme.SmallSize - 5, Theme.TextSecondary, TextAnchor.MiddleRight, anchor);
+            t.Transform.Pivot = new Vector2(1, name == "WorthNowCaption" ? 1 : 0.5f);
+            var caption = t.GameObject.AddComponent<HeldCaption>();
+            caption.Instrument = instrument;
+            caption.Follows = follows;
+        }
+    }
+
+    /// <summary>The dialog that asks before a sale; it covers the main panel while open.</summary>
+    private static SaleConfirmation SaleDialog(GameObject canvas, Handles h, ActionsCashController shares, CryptCashController crypto)
+    {
+        var dialog = Ui.Fill(canvas, "SaleDialog");
+        Ui.AddImage(dialog, Theme.Backdrop);
+        var card = Ui.Node(dialog, "Card", Vector2.Zero, new Vector2(600, 420));
+        Ui.AddImage(card, Theme.Panel, 30);
+        var title = Ui.Text(card, "Title", T.SellConfirmTitle, new Vector2(0, 140), new Vector2(540, 56), Theme.TitleSize, Theme.PanelText);
+        title.Bold = true;
+        var message = Ui.Text(card, "Message", string.Empty, new Vector2(0, 40), new Vector2(540, 130), Theme.BodySize, Theme.PanelText);
+        message.Wrap = true;
+        var confirm = Ui.Button(card, "Confirm", T.SellConfirm, new Vector2(-140, -130), new Vector2(250, 84), Theme.Warning, Theme.Background, 30, Theme.Radius);
+        confirm.IsPrimary = true;
+        var cancel = Ui.Button(card, "Cancel", T.SellCancel, new Vector2(140, -130), new Vector2(250, 84), Theme.CardRaised, Theme.TextPrimary, 30, Theme.Radius);
+        cancel.Shortcut = Key.Escape;
+        dialog.SetActive(false);
+
+        var sale = dialog.Parent!.AddComponent<SaleConfirmation>();
+        sale.Dialog = dialog;
+        sale.Message = message;
+        sale.Shares = shares;
+        sale.Crypto = crypto;
+        sale.SharesQuestion = T.SellConfirmShares;
+        sale.CryptoQuestion = T.SellConfirmCrypto;
+        confirm.AddListener(sale.Confirm);
+        cancel.AddListener(sale.Close);
+        h.SellShares.AddListener(sale.AskShares);
+        h.SellCrypto.AddListener(sale.AskCrypto);
+        h.SellConfirmButton = confirm;
+        h.SellCancelButton = cancel;
+        return sale;
+    }
+
+    /// <summary>The total capital beside free cash.</summary>
+    private static void TotalCapital(GameObject freeCash, CashTurnResoult wealth)
+    {
+        var caption = Ui.Text(freeCash, "CapitalCaption", T.TotalCapital, new Vector2(-24, -10), new Vector2(240, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleRight, new Vector2(1, 1));
+        caption.Transform.Pivot = new Vector2(1, 1);
+        var sum = Ui.Text(freeCash, "Capital", string.Empty, new Vector2(-24, -40), new Vector2(260, 34), 26, Theme.TextPrimary, TextAnchor.MiddleRight, new Vector2(1, 1));
+        sum.Transform.Pivot = new Vector2(1, 1);
+        sum.Bold = true;
+        sum.GameObject.AddComponent<CapitalDisplay>().Wealth = wealth;
     }
 
     private static Image SellButton(GameObject card, out Button button)

@@ -68,7 +68,7 @@ public sealed class PlayerControls
         finger.Drag(scene.Sliders[(int)instrument], Math.Clamp(shareOfFreeCash, 0f, 1f));
     }
 
-    /// <summary>Taps the instrument's sell button.</summary>
+    /// <summary>Taps the instrument's sell button, then «Продать» in the dialog that asks.</summary>
     public void Sell(Instrument instrument)
     {
         var button = SellButton(instrument);
@@ -78,6 +78,7 @@ public sealed class PlayerControls
         }
 
         finger.Tap(button);
+        finger.Tap(scene.SellConfirmButton);
     }
 
     private Button? SellButton(Instrument instrument) => instrument switch
