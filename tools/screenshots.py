@@ -4,7 +4,7 @@
 Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11]
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
-import argparse, json, os, shutil, subprocess, sys, time
+import argparse, json, os, shutil, subprocess, sys, tempfile, time
 
 ap = argparse.ArgumentParser()
 ap.add_argument("--size", default="540x960")
@@ -15,11 +15,10 @@ args = ap.parse_args()
 
 root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 dll = os.path.join(root, "src/Portfel.Desktop/bin/Debug/net10.0/Portfel.Desktop.dll")
-state_path = "/tmp/portfel-shots-state.json"
-shots = "/tmp/portfel-shots"
-shutil.rmtree(shots, ignore_errors=True)
-if os.path.exists(state_path):
-    os.remove(state_path)
+# A folder of its own, so runs side by side (and other tools) never share a state file or shots.
+work = tempfile.mkdtemp(prefix="portfel-shots-")
+state_path = os.path.join(work, "state.json")
+shots = os.path.join(work, "shots")
 w, h = (int(v) for v in args.size.split("x"))
 
 display_number = next(n for n in range(90, 200)
@@ -139,7 +138,7 @@ try:
     for _ in range(3):
         click("Следующий ход"); wait(0.9); click("Продолжить"); wait(1.4); click(path_end="BlackPhone"); wait(0.9)
     shot("main")
-    click(path_end="Card1/Info")
+    click(path_end="Card1/Side/Info")
     wait(0.8)
     shot("information")
     click("Закрыть")
@@ -177,3 +176,4 @@ finally:
     except subprocess.TimeoutExpired:
         game.kill()
     xvfb.terminate()
+    shutil.rmtree(work, ignore_errors=True)

@@ -74,6 +74,7 @@ internal sealed class GamePlayer : IDisposable
                 if (sell.IsInteractable && host.Scene.EventSystem.IsReachable(sell))
                 {
                     host.Tap(sell);
+                    host.Step();
                     host.Tap(Handles.SellConfirmButton);
                 }
             }

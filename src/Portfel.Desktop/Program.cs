@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Engine;
 using Portfel.Engine.Services;

@@ -1,4 +1,5 @@
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 
 namespace Portfel.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Portfel.Desktop.Rendering;
+using Portfel.Engine.Fonts;
 
 namespace Portfel.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.UI;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 using Portfel.Game.Scenes;
 
 namespace Portfel.Desktop.Bench;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;

@@ -81,7 +81,7 @@ internal static class StartupBench
         }
 
         Raylib.SetTargetFPS(60);
-        var codepoints = Fonts.GlyphSet.Codepoints;
+        var codepoints = Portfel.Engine.Fonts.GlyphSet.Codepoints;
         var fonts = new List<Font>();
         for (int i = 3; i < args.Length; i++)
         {

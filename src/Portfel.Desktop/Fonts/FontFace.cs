@@ -1,3 +1,5 @@
+using Portfel.Engine.Fonts;
+
 namespace Portfel.Desktop.Fonts;
 
 /// <summary>One font file held in memory, rasterised into atlases on demand.</summary>
@@ -7,11 +9,15 @@ internal sealed class FontFace
     {
         Path = path;
         Data = data;
+        Metrics = TrueTypeMetrics.Parse(path, data);
     }
 
     public string Path { get; }
 
     public byte[] Data { get; }
+
+    /// <summary>The file's own metrics, which the layout and the line breaking use.</summary>
+    public TrueTypeMetrics Metrics { get; }
 
     /// <summary>Atlases of this face by pixel size.</summary>
     public Dictionary<int, GlyphAtlas> Atlases { get; } = [];

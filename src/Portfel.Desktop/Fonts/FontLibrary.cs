@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Portfel.Engine.Fonts;
 
 namespace Portfel.Desktop.Fonts;
 
@@ -25,12 +26,16 @@ internal sealed class FontLibrary : IDisposable
     private long frame;
     private int loadsThisFrame;
 
-    public FontLibrary(FontFace regular, FontFace? bold)
+    public FontLibrary(FontFace regular, FontFace? bold, ITextMeasurer? measurer = null)
     {
         this.regular = regular ?? throw new ArgumentNullException(nameof(regular));
         this.bold = bold;
         faces = bold == null ? [regular] : [regular, bold];
+        Measurer = measurer ?? new FontMeasurer(regular.Metrics, bold?.Metrics);
     }
+
+    /// <summary>Line breaking and glyph positions come from here, the same metrics the scene's layout uses.</summary>
+    public ITextMeasurer Measurer { get; }
 
     /// <summary>Whether bold texts have a face of their own (otherwise they are drawn heavier by hand).</summary>
     public bool HasBold => bold != null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Portfel.Desktop.Rendering;
+using Portfel.Engine.Fonts;
 using Raylib_cs;
 
 namespace Portfel.Desktop.Fonts;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.Files;
@@ -68,6 +69,8 @@ internal sealed class DesktopHost
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
         using var log = logFile = new LogFile(AppFolders.ForPlatform().LogFile);
         runtime.Log.LineWritten += OnLogLine;
+        var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
+        runtime.SetService<ITextMeasurer>(measurer);
         var sceneBuilt = Task.Run(() =>
         {
             registerScenes(runtime);
@@ -99,7 +102,7 @@ internal sealed class DesktopHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
 
-        var fonts = new FontLibrary(regular, bold);
+        var fonts = new FontLibrary(regular, bold, measurer);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
         using var sound = OpenSoundAfter(sceneBuilt, runtime);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
+using Portfel.Engine.Fonts;
 using Portfel.Engine;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
@@ -405,9 +406,10 @@ internal sealed class CanvasRenderer
         float g = atlas.PixelSize == px ? 1f : desired / atlas.PixelSize;
         float rectW = (max.X - min.X) * sy / g, rectH = (max.Y - min.Y) * sy / g;
         var layout = state.Layout;
-        if (!layout.IsCurrent(content, atlas, rectW, t.Wrap))
+        var metrics = fonts.Measurer.Metrics(t.Bold, atlas.PixelSize);
+        if (!layout.IsCurrent(content, metrics, rectW, t.Wrap))
         {
-            layout.Build(content, atlas, rectW, t.Wrap);
+            layout.Build(content, metrics, rectW, t.Wrap);
         }
 
         var origin = Vector2.Transform(new Vector2(min.X, max.Y), m);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Portfel.Engine.Fonts;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
@@ -15,6 +16,9 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime = new GameRuntime(random ?? new SeededRandom(1));
         FrameTime = frameTime;
+
+        // Texts are measured with the window's font, so a headless layout is the window's layout.
+        Runtime.SetService(SystemFonts.Measurer ?? EstimatedTextMeasurer.Instance);
     }
 
     public GameRuntime Runtime { get; }

@@ -28,7 +28,19 @@ public abstract class Component
     public bool Enabled
     {
         get => enabled;
-        set => enabled = value;
+        set
+        {
+            if (enabled != value)
+            {
+                enabled = value;
+
+                // A line whose graphics are all switched off takes no room in its parent's layout.
+                if (this is UI.Graphic && GameObject?.Parent?.Layout != null)
+                {
+                    GameObject.Scene.InvalidateLayout();
+                }
+            }
+        }
     }
 
     public bool IsStarted { get; internal set; }

@@ -11,6 +11,8 @@ public sealed class GameObject
     // The graphics among the components, in the same order: hit tests look at nothing else.
     private readonly List<Graphic> graphics = [];
     private bool activeSelf = true;
+    private LayoutGroup? layout;
+    private LayoutHints? hints;
 
     // ActiveInHierarchy is asked for every component every frame; the answer is kept until the
     // scene's hierarchy changes (an activation, a new parent, a destruction).
@@ -41,6 +43,23 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => components;
 
     public RectTransform Transform { get; }
+
+    /// <summary>How this element arranges its children; null leaves them where they were put.</summary>
+    public LayoutGroup? Layout
+    {
+        get => layout;
+        set
+        {
+            value?.Attach(this);
+            layout = value;
+            Scene.InvalidateLayout();
+        }
+    }
+
+    /// <summary>How this element wants to be sized by its parent's layout (made on first use).</summary>
+    public LayoutHints Hints => hints ??= new LayoutHints(this);
+
+    internal LayoutHints? HintsOrNull => hints;
 
     public bool ActiveSelf => activeSelf;
 

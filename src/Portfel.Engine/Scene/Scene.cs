@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Portfel.Engine.Events;
+using Portfel.Engine.Fonts;
 using Portfel.Engine.Routines;
 using Portfel.Engine.UI;
 
@@ -50,6 +51,7 @@ public sealed class Scene
             {
                 canvasSize = value;
                 LayoutChanged();
+                InvalidateLayout();
             }
         }
     }
@@ -73,6 +75,35 @@ public sealed class Scene
     internal long LayoutVersion { get; private set; }
 
     internal void LayoutChanged() => LayoutVersion++;
+
+    private readonly LayoutContext layoutContext = new();
+    private bool layoutInvalid = true;
+    private long laidOutHierarchy = -1;
+
+    /// <summary>Layout passes run so far (tests check that an unchanged frame runs none).</summary>
+    internal int LayoutPasses { get; private set; }
+
+    /// <summary>Asks for a layout pass before the next frame's input and drawing.</summary>
+    public void InvalidateLayout() => layoutInvalid = true;
+
+    /// <summary>
+    /// Runs the layout pass when something invalidated it: a layout or hint changed, an element was
+    /// shown, hidden, moved or destroyed, a fitted text changed, or the canvas was resized.
+    /// The frame calls it; tests and hosts may call it to see the layout at once.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        if (!layoutInvalid && laidOutHierarchy == HierarchyVersion)
+        {
+            return;
+        }
+
+        layoutContext.Measurer = Runtime.GetService<ITextMeasurer>() ?? EstimatedTextMeasurer.Instance;
+        layoutInvalid = false;
+        LayoutPasses++;
+        layoutContext.Run(this);
+        laidOutHierarchy = HierarchyVersion;
+    }
 
     /// <summary>Live components, in creation order.</summary>
     public int ComponentCount => components.Count;
@@ -188,6 +219,7 @@ public sealed class Scene
     /// </summary>
     internal void RunFrame()
     {
+        UpdateLayout();
         int count = unstarted.Count;
         bool anyStarted = false;
         for (int i = 0; i < count; i++)
@@ -224,6 +256,9 @@ public sealed class Scene
         {
             DestroyQueued();
         }
+
+        // The host draws after the frame, and the next frame's input hit-tests what was drawn.
+        UpdateLayout();
     }
 
     private void DestroyQueued()

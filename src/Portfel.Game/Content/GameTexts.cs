@@ -33,10 +33,8 @@ public static class GameTexts
     public const string FreeCashTitle = "Свободные деньги";
     public const string TotalCapital = "Ваш капитал";
     public const string CalendarCaption = "Время в игре";
-    public const string StepCaption = "Ход";
     public const string NewsHeader = "Новости";
     public const string NewsCaption = "Прогнозы — на следующий квартал, и в этой игре они сбываются.";
-    public const string NewsContinue = "Нажмите, чтобы продолжить";
 
     // Card labels: what was put in, what it is worth now, and the badge.
     public const string Invested = "вложено";
@@ -321,6 +319,11 @@ public static class GameTexts
         int units = tens % 10;
         return tens is >= 11 and <= 14 ? many : units == 1 ? one : units is >= 2 and <= 4 ? few : many;
     }
+
+    // Captions of the main panel, the news cloud and the planner.
+    public const string StepLabel = "Ход";
+    public const string NewsTapHint = "Нажмите, чтобы продолжить";
+    public const string PlannerUnit = "в тысячах рублей";
 
     /// <summary>An information topic: a title and its pages in reading order.</summary>
     public sealed record Topic(string Title, string[] Pages);

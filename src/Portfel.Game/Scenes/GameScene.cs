@@ -10,22 +10,21 @@ using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Portfel.Game.News;
 using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
 using T = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
 /// <summary>
 /// Scene 0, the game: every object, reference, number and control binding of a play-through.
-/// Objects are created in drawing order (later ones cover earlier ones), and the order of
-/// creation is the order in which components start and subscribe.
+/// Where things are comes from the layouts declared here; the bindings between components come
+/// from <see cref="GameWiring"/>. Components start, subscribe and draw random numbers in the order
+/// they are added, so the order of the statements below is part of the game's behaviour.
 /// </summary>
 public static class GameScene
 {
     public const int Index = 0;
     public const string Name = "Портфель";
-
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
 
     /// <summary>Looks up the scene's main objects after it has been built (tests, simulator, benchmarks).</summary>
     public sealed class Handles
@@ -54,6 +53,15 @@ public static class GameScene
         public Actions Shares { get; internal set; } = null!;
         public Crypt Crypto { get; internal set; } = null!;
         public FinanceProcess Banks { get; internal set; } = null!;
+
+        /// <summary>The five instrument cards of the main panel, in instrument order.</summary>
+        public GameObject[] Cards { get; internal set; } = [];
+
+        /// <summary>The how-to panel of the start screen and the button that opens it.</summary>
+        public GameObject RulesPanel { get; internal set; } = null!;
+        public Button HowToPlayButton { get; internal set; } = null!;
+        public Button PlannerButton { get; internal set; } = null!;
+
         public CapitalChange Change { get; internal set; } = null!;
         public SaleConfirmation Sale { get; internal set; } = null!;
         public Button SellConfirmButton { get; internal set; } = null!;
@@ -93,7 +101,7 @@ public static class GameScene
         h.Banks = banks;
 
         var restart = cashObj.AddComponent<RestartLevel>();
-        var events = cashObj.AddComponent<EventsController>();
+        cashObj.AddComponent<EventsController>();
 
         // Markets, each with its own walk; charts are attached on the final panel below.
         var marketsObj = canvas.CreateChild("Markets");
@@ -101,18 +109,23 @@ public static class GameScene
         h.Shares = Market<Actions>(marketsObj, "Shares", settings.Shares);
         h.Crypto = Market<Crypt>(marketsObj, "Crypto", settings.Crypto);
 
-        var mainPanel = Ui.Fill(canvas, "MainPannel");
-        var topBar = BuildTopBar(mainPanel, main, out var calendar, out var dayProgress, out var pauseButton);
+        // The main panel, top to bottom: the calendar bar, the market rates, the five cards, the
+        // free cash, and at the bottom the hint over the next-step button.
+        var mainPanel = Layer(canvas, "MainPannel", new Stack { Spacing = 10, Padding = new Insets(10, 10, 10, 14) });
+        var topBar = BuildTopBar(mainPanel, out var dayProgress, out var pauseButton);
         h.PauseButton = pauseButton;
-        var rates = BuildRates(mainPanel);
+        var rates = BuildRates(mainPanel, out var ratePanels);
+        var cards = Box(mainPanel, "Instruments", new Stack { Spacing = 10, FitContent = Fit.Height });
+        var freeCashBox = Card(mainPanel, "FreeCash", Theme.CardRaised, Theme.Radius,
+            new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(24, 10, 18, 12), CrossAlign = LayoutAlign.Start, FitContent = Fit.Height });
+        var bottom = Box(mainPanel, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
 
         // The report exists before the instruments refer to it.
         var reportObj = Ui.Fill(canvas, "TurnResoultPannel");
 
-        var cards = mainPanel.CreateChild("Instruments");
-        cards.Transform.Stretch();
         var instruments = new OFZ[5];
         var sliders = new Slider[5];
+        var cardObjects = new GameObject[5];
         string[] names = [T.DepositName, T.BondsName, T.FundName, T.SharesName, T.CryptoName];
         string[] hints = T.CardHints(settings);
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
@@ -120,24 +133,27 @@ public static class GameScene
         Button sellShares = null!, sellCrypto = null!;
         for (int i = 0; i < 5; i++)
         {
-            var card = BuildCard(cards, cashObj, i, names[i], hints[i], colors[i], out sliders[i], out var valueText, out var badge, out infoButtons[i]);
+            var card = InstrumentCard(cards, cashObj, i, names[i], hints[i], colors[i]);
+            cardObjects[i] = card.Card;
+            sliders[i] = card.Slider;
+            infoButtons[i] = card.Info;
             OFZ instrument = i switch
             {
-                0 => card.AddComponent<Deposit>(),
-                1 => card.AddComponent<OFZ>(),
-                2 => card.AddComponent<PIF>(),
-                3 => card.AddComponent<ActionsCashController>(),
-                _ => card.AddComponent<CryptCashController>(),
+                0 => card.Card.AddComponent<Deposit>(),
+                1 => card.Card.AddComponent<OFZ>(),
+                2 => card.Card.AddComponent<PIF>(),
+                3 => card.Card.AddComponent<ActionsCashController>(),
+                _ => card.Card.AddComponent<CryptCashController>(),
             };
             instrument.CashController = cashObj;
-            instrument.OFZSlider = sliders[i];
-            instrument.depositIcon = i <= 2 ? badge : null!;
+            instrument.OFZSlider = card.Slider;
+            instrument.depositIcon = i <= 2 ? card.Badge : null!;
             if (i > 2)
             {
-                badge.SetActive(false);
+                card.Badge.SetActive(false);
             }
 
-            var display = valueText.GameObject.AddComponent<HoldingDisplay>();
+            var display = card.Value.GameObject.AddComponent<HoldingDisplay>();
             display.Instrument = instrument;
             display.WriteValue = i <= 1;
             instrument.TurnResoultPannel = reportObj;
@@ -148,15 +164,15 @@ public static class GameScene
                     d.CompensationTreshold = settings.CompensationCeiling;
                     break;
                 case PIF f:
-                    f.PIFText = valueText;
+                    f.PIFText = card.Value;
                     break;
                 case ActionsCashController s:
-                    s.PIFText = valueText;
-                    s.sellButton = SellButton(card, out sellShares).GameObject;
+                    s.PIFText = card.Value;
+                    s.sellButton = SellButton(card.Middle, out sellShares).GameObject;
                     break;
                 case CryptCashController c:
-                    c.PIFText = valueText;
-                    c.sellButton = SellButton(card, out sellCrypto).GameObject;
+                    c.PIFText = card.Value;
+                    c.sellButton = SellButton(card.Middle, out sellCrypto).GameObject;
                     break;
                 default:
                     instrument.depositProcent = settings.BondRate;
@@ -171,10 +187,11 @@ public static class GameScene
         h.SellShares = sellShares;
         h.SellCrypto = sellCrypto;
         h.InfoButtons = infoButtons;
+        h.Cards = cardObjects;
         banks.CashController = cashObj;
         banks.Deposit = instruments[0].GameObject;
 
-        var freeCash = BuildFreeCash(mainPanel, out var freeSlider, out var freeText);
+        BuildFreeCash(freeCashBox, out var freeSlider, out var freeText);
         allocation.Money = settings.StartMoney;
         allocation.sliders = sliders;
         allocation.investitions = new float[5];
@@ -182,12 +199,14 @@ public static class GameScene
         allocation.InvestitionalSumText = freeText;
         freeText.GetRequiredComponent<InvestitionSumTextLerp>().Model = allocation;
 
-        var nextStep = Ui.Button(mainPanel, "NextStep", T.NextStep, new Vector2(0, -1205), new Vector2(660, 104), Theme.Accent, Theme.TextPrimary, 36, Theme.Radius, Top);
+        var nextStep = Button(bottom, "NextStep", T.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         nextStep.IsPrimary = true;
         h.NextStepButton = nextStep;
 
-        var hint = Ui.Button(mainPanel, "Hint", string.Empty, new Vector2(0, -1110), new Vector2(660, 72), Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius, Top);
-        Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary).Wrap = true;
+        var hint = Button(bottom, "Hint", string.Empty, float.NaN, 72, Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius);
+        var hintText = Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary);
+        hintText.Wrap = true;
+        hintText.GameObject.Transform.Stretch(16, 0, 16, 0);
         var hide = hint.GameObject.AddComponent<DeactivateGameObject>();
         hide.delay = 0.3f;
         var hintFade = hint.GameObject.AddComponent<AlphaTween>();
@@ -196,9 +215,12 @@ public static class GameScene
         hint.AddListener(hintFade.TweenTo);
         hint.AddListener(hide.DeactivateMyGO);
 
-        h.SliderHint = StuckHint(mainPanel, allocation, instruments, sliders, hint.GameObject);
-        PendingSale(mainPanel, allocation, instruments, freeCash);
-        CardCaptions(instruments);
+        h.SliderHint = StuckHint(bottom, allocation, instruments, sliders, hint.GameObject);
+
+        // The hint sits above the button; when it goes, the button stays at the bottom.
+        nextStep.GameObject.SetAsLastSibling();
+        PendingSale(mainPanel, allocation, h, freeCashBox);
+        CardCaptions(h);
         h.Sale = SaleDialog(canvas, h, (ActionsCashController)instruments[3], (CryptCashController)instruments[4]);
 
         // The news module: backdrop, presenter and cloud.
@@ -208,7 +230,7 @@ public static class GameScene
         h.NewsBackdropButton = newsButton;
 
         // The turn report.
-        var report = BuildReport(reportObj, out var continueButton, out var inflationLine, out var capitalLine, out var changeLines);
+        var report = BuildReport(reportObj, out var continueButton, out var capitalLine, out var changeLines);
         h.ReportPanel = reportObj;
         h.ContinueButton = continueButton;
         var endStep = reportObj.GetRequiredComponent<EndStepTab>();
@@ -234,7 +256,7 @@ public static class GameScene
         changeLines.InflationLine = endStep;
         changeLines.StartMoney = settings.StartMoney;
         h.Change = changeLines;
-        TotalCapital(freeCash, wealth);
+        TotalCapital(freeCashBox, wealth);
 
         // Pause overlay.
         var pause = BuildPause(canvas, out var resume, out var pauseRules);
@@ -249,19 +271,17 @@ public static class GameScene
         infoClose.AddListener(infoPanel.GetRequiredComponent<PannelText>().CloseInformationPannel);
         h.InformationPanel = infoPanel;
         var topics = T.Topics(settings);
-        var topicByIndex = new[] { 1, 2, 3, 4, 5 };
         for (int i = 0; i < 5; i++)
         {
-            var topic = Topic(cashObj, topics[topicByIndex[i]], blackPhone, infoPanel);
+            var topic = Topic(cashObj, topics[i + 1], blackPhone, infoPanel);
             infoButtons[i].AddListener(topic.UpdateInformationPannel);
         }
 
         var inflationTopic = Topic(cashObj, topics[6], blackPhone, infoPanel);
         var rulesTopic = Topic(cashObj, topics[0], blackPhone, infoPanel);
         pauseRules.AddListener(rulesTopic.UpdateInformationPannel);
-        var inflationInfo = Ui.Button(freeCash, "InflationInfo", T.Info, new Vector2(-44, -40), new Vector2(52, 52), Theme.Card, Theme.TextPrimary, 26, 26, new Vector2(1, 1));
+        var inflationInfo = Button(freeCashBox, "InflationInfo", T.Info, 52, 52, Theme.Card, Theme.TextPrimary, 26, 26);
         inflationInfo.AddListener(inflationTopic.UpdateInformationPannel);
-
 
         // Final panel with the charts of the game just played.
         var endPanel = BuildEndPanel(canvas, settings, wealth, h, restart);
@@ -279,54 +299,35 @@ public static class GameScene
         main.InterstitialAds = ads;
 
         var cources = rates.AddComponent<Cources>();
-        cources.PIFRates = rates.Find("Fund")!;
-        cources.ActionsRates = rates.Find("Shares")!;
-        cources.CryptRates = rates.Find("Crypto")!;
+        cources.PIFRates = ratePanels[0];
+        cources.ActionsRates = ratePanels[1];
+        cources.CryptRates = ratePanels[2];
 
-        // The next-step press: one accepted press is one step. The report's backdrop and the other
-        // panels cover the button while they are open; the guard keeps a stray call from taking the
-        // instruments' allocations when the turn controller has swallowed the press.
         var continueGuard = continueButton.GameObject.AddComponent<EnableAfterDelay>();
         continueGuard.Target = continueButton;
-        continueGuard.TargetEnabled += changeLines.Settle;
-        nextStep.AddListener(() =>
-        {
-            if (main.NextStepPress || main._gameStep > main.GameStepsValue)
-            {
-                return;
-            }
-
-            changeLines.BeginPress();
-            main.NextStep();
-            foreach (var instrument in instruments)
-            {
-                instrument.CheckDepositPossibility();
-            }
-
-            settlement.EndStep();
-            report.Open();
-            continueGuard.Begin();
-        });
-
-        // Closing the report: slide it away and clear its lines, re-arm the press, then the loss
-        // check before the end check, so bankruptcy wins over a normal end; then the news of the step.
-        continueButton.AddListener(report.Close);
-        continueButton.AddListener(report.DeactivateUI);
-        continueButton.AddListener(endStep.DeactivateUI);
-        continueButton.AddListener(main.DisableNextStepPress);
-        continueButton.AddListener(wealth.LooseCheck);
-        continueButton.AddListener(main.EndCheck);
-        continueButton.AddListener(news.ShowIfClosed);
-
+        GameWiring.NextStep(nextStep, main, instruments, settlement, report, continueGuard, changeLines);
+        GameWiring.Continue(continueButton, report, endStep, main, wealth, news);
         h.PlayAgainButton.AddListener(news.ShowIfClosed);
 
         // The start screen holds the game still until it is dismissed.
-        var start = BuildStartScreen(canvas, settings, rulesTopic, out var startButton);
+        var start = BuildStartScreen(canvas, settings, rulesTopic, h);
         h.StartScreen = start;
-        h.StartButton = startButton;
 
-        // Sound on every button, touch diagnostics and a dismissible hint.
-        foreach (var button in scene.AllObjects().Select(o => o.GetComponent<Button>()).OfType<Button>().ToList())
+        // Sound on every button, touch diagnostics and a dismissible hint. The sounds go on in the
+        // order the buttons are read on screen, panel by panel.
+        var sounded = new[] { pauseButton }
+            .Concat(infoButtons.Take(3))
+            .Append(infoButtons[3]).Append(sellShares)
+            .Append(infoButtons[4]).Append(sellCrypto)
+            .Append(inflationInfo).Append(nextStep).Append(hint).Append(continueButton).Append(newsButton)
+            .Concat(ButtonsUnder(pause.Overlay.GameObject))
+            .Concat(ButtonsUnder(infoPanel))
+            .Append(h.PlayAgainButton)
+            .Concat(ButtonsUnder(start))
+            .Append(h.SellConfirmButton).Append(h.SellCancelButton)
+            .Concat(ButtonsUnder(endPanel).Where(b => b != h.PlayAgainButton))
+            .ToList();
+        foreach (var button in sounded)
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
         }
@@ -335,11 +336,26 @@ public static class GameScene
         canvas.AddComponent<UIGetTouch>();
 
         SceneValidator.Validate(scene);
-        _ = calendar;
-        _ = events;
-        _ = inflationLine;
+        _ = topBar;
         Last = h;
         return h;
+    }
+
+    // The buttons of a part of the scene in the order they were made (so their sounds start in that order).
+    private static IEnumerable<Button> ButtonsUnder(GameObject root) =>
+        root.Scene.FindAll<Button>().Where(b => IsUnder(b.GameObject, root));
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static TMarket Market<TMarket>(GameObject parent, string name, MarketSettings s) where TMarket : ExchangeRates, new()
@@ -364,133 +380,125 @@ public static class GameScene
         return m;
     }
 
-    private static GameObject BuildTopBar(GameObject parent, MainController main, out PassedTime calendar, out GameObject dayProgress, out Button pause)
+    private static GameObject BuildTopBar(GameObject parent, out GameObject dayProgress, out Button pause)
     {
-        var bar = Ui.Node(parent, "TopBar", new Vector2(0, -10), new Vector2(700, 100), Top);
-        bar.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.AddImage(bar, Theme.Card, Theme.Radius, catchesHits: false);
+        var bar = Card(parent, "TopBar", Theme.Card, Theme.Radius,
+            new Stack { IsHorizontal = true, Spacing = 16, Padding = new Insets(24, 14, 18, 14), CrossAlign = LayoutAlign.Center }, height: 100);
 
-        var calText = Ui.Text(bar, "Calendar", T.CalendarStart, new Vector2(24, -18), new Vector2(330, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, TopLeft);
-        calText.Transform.Pivot = new Vector2(0, 1);
-        calText.Bold = true;
-        var calCaption = Ui.Text(bar, "CalendarCaption", T.CalendarCaption, new Vector2(24, -56), new Vector2(330, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
-        calCaption.Transform.Pivot = new Vector2(0, 1);
-        calendar = calText.GameObject.AddComponent<PassedTime>();
+        var dates = Box(bar, "Dates", Stack.Vertical(4), flexible: 1);
+        dates.Hints.PreferredHeight = 66;
+        var calText = Label(dates, "Calendar", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
+        var calendar = calText.GameObject.AddComponent<PassedTime>();
         calendar.PassedTimeText = calText;
-        var shown = Ui.Text(bar, "CalendarShown", T.CalendarStart, new Vector2(24, -18), new Vector2(330, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, TopLeft);
-        shown.Transform.Pivot = new Vector2(0, 1);
-        shown.Bold = true;
-        shown.GameObject.AddComponent<TrimmedCopy>().Source = calText;
 
-        dayProgress = Ui.Node(bar, "DayProgress", new Vector2(-210, -50), new Vector2(200, 70), new Vector2(1, 1));
+        // The calendar's text keeps a blank between its parts; what is drawn is laid out without it.
+        calText.GameObject.Hints.IgnoreLayout = true;
+        var shown = Label(dates, "CalendarShown", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
+        shown.GameObject.AddComponent<TrimmedCopy>().Source = calText;
+        Label(dates, "CalendarCaption", T.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, height: 28);
+
+        dayProgress = Box(bar, "DayProgress", Stack.Vertical(8), 200, 62);
         var day = dayProgress.AddComponent<DayProgressUIModule>();
-        var label = Ui.Text(dayProgress, "Label", T.StepCaption, new Vector2(-50, 14), new Vector2(100, 34), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
-        day.dayProgressText = Ui.Text(dayProgress, "Steps", "1/20", new Vector2(45, 14), new Vector2(110, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight);
-        day.dayProgressText.Bold = true;
-        day.dayProgressSlider = Ui.Slider(dayProgress, "Slider", new Vector2(0, -18), new Vector2(200, 12), Theme.Track, Theme.Money, Color.Clear, 1);
-        day.dayProgressSlider.Enabled = false;
-        day.dayProgressSlider.GameObject.GetRequiredComponent<Image>().RaycastTarget = false;
+        var counter = Box(dayProgress, "Counter", Stack.Horizontal(), height: 34);
+        var label = Label(counter, "Label", T.StepLabel, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 34);
+        day.dayProgressText = Label(counter, "Steps", "1/20", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight, 110, 34, bold: true);
+        day.dayProgressSlider = Gauge(dayProgress, "Slider", float.NaN, 12, Theme.Money);
         var fade = dayProgress.AddComponent<AlphaTweenForArr>();
         fade.TweenObjectsArr = [label.GameObject, day.dayProgressText.GameObject];
         label.GameObject.AddComponent<AlphaTweenForText>();
         day.dayProgressText.GameObject.AddComponent<AlphaTweenForText>();
 
-        pause = Ui.Button(bar, "Pause", "II", new Vector2(-50, -50), new Vector2(64, 64), Theme.CardRaised, Theme.TextPrimary, 28, 32, new Vector2(1, 1));
-        pause.Shortcut = Key.Escape;
-        _ = main;
+        pause = Button(bar, "Pause", "II", 64, 64, Theme.CardRaised, Theme.TextPrimary, 28, 32).WithShortcut(Key.Escape);
         return bar;
     }
 
-    private static GameObject BuildRates(GameObject parent)
+    private static GameObject BuildRates(GameObject parent, out GameObject[] panels)
     {
-        var rates = Ui.Node(parent, "Rates", new Vector2(0, -120), new Vector2(700, 112), Top);
-        rates.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.Text(rates, "Title", T.Rates, new Vector2(0, -4), new Vector2(700, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top)
-            .Transform.Pivot = new Vector2(0.5f, 1);
+        var rates = Box(parent, "Rates", Stack.Vertical(10), height: 112);
+        Label(rates, "Title", T.Rates, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 28);
+        var row = Box(rates, "Row", new Stack { IsHorizontal = true, Spacing = 10 }, height: 74);
         string[] keys = ["Fund", "Shares", "Crypto"];
         string[] labels = [T.FundRate, T.SharesRate, T.CryptoRate];
+        panels = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var panel = Ui.Node(rates, keys[i], new Vector2(-235 + 235 * i, -18), new Vector2(225, 74), new Vector2(0.5f, 0.5f));
-            Ui.AddImage(panel, Theme.Card, Theme.SmallRadius, catchesHits: false);
-            Ui.Text(panel, "Name", labels[i], new Vector2(-40, 0), new Vector2(120, 40), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft);
-            var value = Ui.Text(panel, "Value", "0%", new Vector2(14, 0), new Vector2(110, 40), 30, Theme.TextPrimary, TextAnchor.MiddleRight);
-            value.Bold = true;
-            var pl = Ui.Image(panel, "Pl", new Vector2(86, 0), new Vector2(24, 20), Theme.Rise);
-            pl.Sprite = "triangle-up";
-            pl.RaycastTarget = false;
-            var min = Ui.Image(panel, "Min", new Vector2(86, 0), new Vector2(24, 20), Theme.Fall);
-            min.Sprite = "triangle-down";
-            min.RaycastTarget = false;
-            pl.GameObject.SetActive(false);
-            min.GameObject.SetActive(false);
-            var cp = panel.AddComponent<CourcesPannel>();
-            cp.Pl = pl;
-            cp.Min = min;
-            cp.valueText = value;
+            panels[i] = RatePanel(row, keys[i], labels[i]);
         }
 
         return rates;
     }
 
-    private static GameObject BuildCard(GameObject parent, GameObject cashObj, int index, string name, string hint, Color color,
-        out Slider slider, out Text valueText, out GameObject badge, out Button info)
+    /// <summary>One market's rate: its name, the last change and a rise or fall marker.</summary>
+    private static GameObject RatePanel(GameObject row, string key, string label)
     {
-        const float height = 134;
-        var card = Ui.Node(parent, $"Card{index}", new Vector2(0, -244 - index * (height + 10)), new Vector2(700, height), Top);
-        card.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.AddImage(card, Theme.Card, Theme.Radius, catchesHits: false);
-        var stripe = Ui.Image(card, "Stripe", new Vector2(10, 0), new Vector2(8, height - 36), color, 4, new Vector2(0, 0.5f));
-        stripe.RaycastTarget = false;
+        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 6, Padding = new Insets(14, 0, 12, 0) });
+        panel.Hints.FlexibleWidth = 1;
+        Label(panel, "Name", label, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 40);
+        var value = Label(panel, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 40, bold: true);
+        var marker = Box(panel, "Marker", null, 24, 20);
+        var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
+        pl.Sprite = "triangle-up";
+        pl.RaycastTarget = false;
+        var min = Ui.AddImage(Ui.Fill(marker, "Min"), Theme.Fall);
+        min.Sprite = "triangle-down";
+        min.RaycastTarget = false;
+        pl.GameObject.SetActive(false);
+        min.GameObject.SetActive(false);
+        var cp = panel.AddComponent<CourcesPannel>();
+        cp.Pl = pl;
+        cp.Min = min;
+        cp.valueText = value;
+        return panel;
+    }
 
-        var title = Ui.Text(card, "Name", name, new Vector2(34, -14), new Vector2(360, 36), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, TopLeft);
-        title.Transform.Pivot = new Vector2(0, 1);
-        title.Bold = true;
-        var hintText = Ui.Text(card, "Hint", hint, new Vector2(34, -50), new Vector2(420, 28), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
-        hintText.Transform.Pivot = new Vector2(0, 1);
+    private sealed record CardParts(GameObject Card, GameObject Middle, Slider Slider, Text Value, GameObject Badge, Button Info);
 
-        valueText = Ui.Text(card, "Value", string.Empty, new Vector2(-86, -14), new Vector2(260, 36), Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, new Vector2(1, 1));
-        valueText.Transform.Pivot = new Vector2(1, 1);
-        valueText.Bold = true;
+    /// <summary>
+    /// An instrument card: a colour stripe, then the name and holding, the hint (with the sell button
+    /// and the term badge when shown), the slider and the amount put in; the «?» on the right.
+    /// </summary>
+    private static CardParts InstrumentCard(GameObject parent, GameObject cashObj, int index, string name, string hint, Color color)
+    {
+        var card = Card(parent, $"Card{index}", Theme.Card, Theme.Radius,
+            new Stack { IsHorizontal = true, Spacing = 16, Padding = new Insets(10, 8, 10, 8), FitContent = Fit.Height });
+        var stripe = Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
+        _ = stripe;
+        var body = Box(card, "Body", new Stack { Spacing = 4, FitContent = Fit.Height }, flexible: 1);
+        var header = Box(body, "Header", Stack.Horizontal(10), height: 36);
+        var middle = Box(body, "Middle", Stack.Horizontal(10), height: 38);
+        var controls = Box(body, "Controls", Stack.Horizontal(16), height: 40);
+        var side = Box(card, "Side", Stack.Vertical(0, LayoutAlign.Center), 52);
 
-        info = Ui.Button(card, "Info", T.Info, new Vector2(-44, -40), new Vector2(52, 52), Theme.CardRaised, Theme.TextPrimary, 26, 26, new Vector2(1, 1));
+        Label(header, "Name", name, Theme.BodySize, Theme.TextPrimary, height: 36, bold: true, flexible: 1);
+        Label(middle, "Hint", hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
+        var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, 260, 36, bold: true);
 
-        slider = Ui.Slider(card, $"Slider{index}", new Vector2(34, 30), new Vector2(400, 14), Theme.Track, color, Theme.TextPrimary, 34, new Vector2(0, 0));
-        slider.Transform.Pivot = new Vector2(0, 0.5f);
-        var label = Ui.Text(card, "Allocation", "—", new Vector2(-24, 30), new Vector2(230, 36), Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, new Vector2(1, 0));
-        label.Transform.Pivot = new Vector2(1, 0.5f);
-        var invest = slider.GameObject.AddComponent<SliderInvest>();
-        invest.InvestmentText = label;
-        invest.CashController = cashObj;
-        invest.InvestmentAsset = (SliderInvest.InvestmentAssets)index;
-        var activity = slider.GameObject.AddComponent<SliderActivity>();
-        activity.Handle = slider.Handle!;
-        activity.Background = slider.Background!;
-        activity.Fill = slider.Fill!;
-        var reset = slider.GameObject.AddComponent<ResetSliderActivity>();
-        reset.id = index;
-        reset.CashController = cashObj;
-        slider.AddPressListener(reset.GetActiveSlider);
-        slider.AddReleaseListener(reset.Ended);
+        var info = Button(side, "Info", T.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
 
-        badge = Ui.Node(card, "Badge", new Vector2(-104, -66), new Vector2(38, 38), new Vector2(1, 1));
+        // The track keeps one width in every arrangement: a drag to a value lands on the same
+        // canvas point, so a recorded or simulated game plays the same at every window shape.
+        var slider = Slider(controls, $"Slider{index}", 400, 14, Theme.Track, color, Theme.TextPrimary, 34);
+        var allocationText = Label(controls, "Allocation", "—", Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, height: 36, flexible: 1);
+        GameWiring.Slider(slider, cashObj, index, allocationText);
+
+        var badge = Box(middle, "Badge", null, 38, 38);
         var badgeImg = Ui.AddImage(badge, Theme.Money, 19, catchesHits: false);
         badgeImg.Sprite = "circle";
         var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 21, Theme.Background);
         badgeText.Bold = true;
         badge.AddComponent<DepositIcon>().DepositStep = badgeText;
-        return card;
+        return new CardParts(card, middle, slider, value, badge, info);
     }
 
     /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
-    private static SliderHint StuckHint(GameObject mainPanel, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)
+    private static SliderHint StuckHint(GameObject bottom, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)
     {
-        var box = Ui.Node(mainPanel, "StuckHint", new Vector2(0, -1110), new Vector2(660, 72), Top);
-        Ui.AddImage(box, Theme.Card, Theme.SmallRadius, catchesHits: false);
+        var box = Card(bottom, "StuckHint", Theme.Card, Theme.SmallRadius, null, height: 72);
         var text = Ui.AddText(Ui.Fill(box, "Text"), string.Empty, Theme.SmallSize - 3, Theme.Warning);
         text.Wrap = true;
+        text.GameObject.Transform.Stretch(16, 0, 16, 0);
         box.SetActive(false);
-        var hint = mainPanel.AddComponent<SliderHint>();
+        var hint = bottom.AddComponent<SliderHint>();
         hint.Model = model;
         hint.Instruments = instruments;
         hint.Sliders = sliders;
@@ -500,71 +508,75 @@ public static class GameScene
         return hint;
     }
 
-    /// <summary>Sale proceeds on their way: on the sold card and beside free cash.</summary>
-    private static void PendingSale(GameObject mainPanel, SetInvestitions model, OFZ[] instruments, GameObject freeCash)
+    /// <summary>Sale proceeds on their way: on the sold card, in the place of its hint, and beside free cash.</summary>
+    private static void PendingSale(GameObject mainPanel, SetInvestitions model, Handles h, GameObject freeCash)
     {
-        Text OnCard(OFZ card)
+        Text OnCard(int i)
         {
-            var t = Ui.Text(card.GameObject, "Pending", string.Empty, new Vector2(-86, -18), new Vector2(520, 30), Theme.SmallSize - 4, Theme.Warning, TextAnchor.MiddleRight, new Vector2(1, 1));
-            t.Transform.Pivot = new Vector2(1, 1);
-            t.Enabled = false;
+            var middle = h.Cards[i].Find("Body/Middle")!;
+            var t = Label(middle, "Pending", string.Empty, Theme.SmallSize - 3, Theme.Warning, height: 28, flexible: 1);
+            middle.Find("Badge")!.SetAsLastSibling();
+            middle.Find("Sell")!.SetAsLastSibling();
+            t.GameObject.SetActive(false);
             return t;
         }
 
-        var beside = Ui.Text(freeCash, "Pending", string.Empty, new Vector2(250, -10), new Vector2(300, 28), Theme.SmallSize - 2, Theme.Warning, TextAnchor.MiddleLeft, TopLeft);
-        beside.Transform.Pivot = new Vector2(0, 1);
+        var beside = Label(freeCash.Find("Column/CaptionRow")!, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 28, flexible: 1);
         beside.Enabled = false;
         var pending = mainPanel.AddComponent<PendingSaleDisplay>();
         pending.Model = model;
-        pending.SharesCard = OnCard(instruments[3]);
-        pending.CryptoCard = OnCard(instruments[4]);
+        pending.SharesCard = OnCard(3);
+        pending.CryptoCard = OnCard(4);
+        pending.SharesHint = h.Cards[3].Find("Body/Middle/Hint")!;
+        pending.CryptoHint = h.Cards[4].Find("Body/Middle/Hint")!;
         pending.BesideCash = beside;
         pending.CardFormat = T.SoldPending;
         pending.CashFormat = T.PendingBesideCash;
     }
 
     /// <summary>Small captions on each card: what the two amounts and the badge mean.</summary>
-    private static void CardCaptions(OFZ[] instruments)
+    private static void CardCaptions(Handles h)
     {
-        foreach (var instrument in instruments)
+        for (int i = 0; i < 5; i++)
         {
-            var card = instrument.GameObject;
-            Caption(card, "WorthNowCaption", T.WorthNow, new Vector2(-276, -14), new Vector2(1, 1), instrument, null);
-            Caption(card, "InvestedCaption", T.Invested, new Vector2(-178, 30), new Vector2(1, 0), instrument, null);
-            if (instrument.depositIcon is { } badge)
+            var card = h.Cards[i];
+            var header = card.Find("Body/Header")!;
+            var controls = card.Find("Body/Controls")!;
+            var worth = Label(header, "WorthNowCaption", T.WorthNow, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 36);
+            header.Find("Value")!.SetAsLastSibling();
+            var invested = Label(controls, "InvestedCaption", T.Invested, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 36);
+            controls.Find("Allocation")!.SetAsLastSibling();
+            var caption = card.AddComponent<HeldCaption>();
+            caption.Instrument = h.Instruments[i];
+            caption.Captions = [worth.GameObject, invested.GameObject];
+            if (i <= 2)
             {
-                Caption(card, "BadgeCaption", T.StepsToPayout, new Vector2(-128, -66), new Vector2(1, 1), instrument, badge.GetRequiredComponent<DepositIcon>().DepositStep);
+                var middle = card.Find("Body/Middle")!;
+                var badge = middle.Find("Badge")!;
+                var badgeCaption = Label(middle, "BadgeCaption", T.StepsToPayout, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
+                badge.SetAsLastSibling();
+                caption.BadgeCaption = badgeCaption.GameObject;
+                caption.BadgeCount = badge.GetRequiredComponent<DepositIcon>().DepositStep;
             }
-        }
-
-        static void Caption(GameObject card, string name, string text, Vector2 at, Vector2 anchor, OFZ instrument, Text? follows)
-        {
-            var t = Ui.Text(card, name, text, at, new Vector2(200, 36), Theme.SmallSize - 5, Theme.TextSecondary, TextAnchor.MiddleRight, anchor);
-            t.Transform.Pivot = new Vector2(1, name == "WorthNowCaption" ? 1 : 0.5f);
-            var caption = t.GameObject.AddComponent<HeldCaption>();
-            caption.Instrument = instrument;
-            caption.Follows = follows;
         }
     }
 
-    /// <summary>The dialog that asks before a sale; it covers the main panel while open.</summary>
+    /// <summary>The dialog that asks before a sale; its backdrop covers the main panel while it is open.</summary>
     private static SaleConfirmation SaleDialog(GameObject canvas, Handles h, ActionsCashController shares, CryptCashController crypto)
     {
         var dialog = Ui.Fill(canvas, "SaleDialog");
         Ui.AddImage(dialog, Theme.Backdrop);
-        var card = Ui.Node(dialog, "Card", Vector2.Zero, new Vector2(600, 420));
-        Ui.AddImage(card, Theme.Panel, 30);
-        var title = Ui.Text(card, "Title", T.SellConfirmTitle, new Vector2(0, 140), new Vector2(540, 56), Theme.TitleSize, Theme.PanelText);
-        title.Bold = true;
-        var message = Ui.Text(card, "Message", string.Empty, new Vector2(0, 40), new Vector2(540, 130), Theme.BodySize, Theme.PanelText);
-        message.Wrap = true;
-        var confirm = Ui.Button(card, "Confirm", T.SellConfirm, new Vector2(-140, -130), new Vector2(250, 84), Theme.Warning, Theme.Background, 30, Theme.Radius);
+        var (card, _) = TitledPanel(dialog, "Card", T.SellConfirmTitle, 600, Theme.TitleSize);
+        var message = Label(card, "Message", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var row = Box(card, "Buttons", new Stack { IsHorizontal = true, Spacing = 20 }, height: 84);
+        var confirm = Button(row, "Confirm", T.SellConfirm, 260, 84, Theme.Warning, Theme.Background, 30);
+        confirm.GameObject.Hints.FlexibleWidth = 1;
         confirm.IsPrimary = true;
-        var cancel = Ui.Button(card, "Cancel", T.SellCancel, new Vector2(140, -130), new Vector2(250, 84), Theme.CardRaised, Theme.TextPrimary, 30, Theme.Radius);
-        cancel.Shortcut = Key.Escape;
+        var cancel = Button(row, "Cancel", T.SellCancel, 260, 84, Theme.CardRaised, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
+        cancel.GameObject.Hints.FlexibleWidth = 1;
         dialog.SetActive(false);
 
-        var sale = dialog.Parent!.AddComponent<SaleConfirmation>();
+        var sale = canvas.AddComponent<SaleConfirmation>();
         sale.Dialog = dialog;
         sale.Message = message;
         sale.Shares = shares;
@@ -583,41 +595,35 @@ public static class GameScene
     /// <summary>The total capital beside free cash.</summary>
     private static void TotalCapital(GameObject freeCash, CashTurnResoult wealth)
     {
-        var caption = Ui.Text(freeCash, "CapitalCaption", T.TotalCapital, new Vector2(-24, -10), new Vector2(240, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleRight, new Vector2(1, 1));
-        caption.Transform.Pivot = new Vector2(1, 1);
-        var sum = Ui.Text(freeCash, "Capital", string.Empty, new Vector2(-24, -40), new Vector2(260, 34), 26, Theme.TextPrimary, TextAnchor.MiddleRight, new Vector2(1, 1));
-        sum.Transform.Pivot = new Vector2(1, 1);
-        sum.Bold = true;
+        var column = Box(freeCash, "CapitalColumn", Stack.Vertical(4), 230);
+        column.Layout!.FitContent = Fit.Height;
+        Label(column, "CapitalCaption", T.TotalCapital, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleRight, height: 28);
+        var sum = Label(column, "Capital", string.Empty, 26, Theme.TextPrimary, TextAnchor.MiddleRight, height: 36, bold: true);
         sum.GameObject.AddComponent<CapitalDisplay>().Wealth = wealth;
+        freeCash.Find("InflationInfo")?.SetAsLastSibling();
     }
 
-    private static Image SellButton(GameObject card, out Button button)
+    private static Image SellButton(GameObject row, out Button button)
     {
-        button = Ui.Button(card, "Sell", T.Sell, new Vector2(-150, -66), new Vector2(116, 40), Theme.Warning, Theme.Background, 21, 14, new Vector2(1, 1));
+        button = Button(row, "Sell", T.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
         button.GameObject.SetActive(false);
         return button.TargetGraphic!;
     }
 
-    private static GameObject BuildFreeCash(GameObject parent, out Slider slider, out Text text)
+    private static void BuildFreeCash(GameObject box, out Slider slider, out Text text)
     {
-        var box = Ui.Node(parent, "FreeCash", new Vector2(0, -970), new Vector2(700, 96), Top);
-        box.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.AddImage(box, Theme.CardRaised, Theme.Radius, catchesHits: false);
-        var caption = Ui.Text(box, "Caption", T.FreeCashTitle, new Vector2(24, -10), new Vector2(300, 28), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, TopLeft);
-        caption.Transform.Pivot = new Vector2(0, 1);
-        text = Ui.Text(box, "Sum", "Наличные: 0 000 Р", new Vector2(24, -38), new Vector2(560, 36), 30, Theme.Money, TextAnchor.MiddleLeft, TopLeft);
-        text.Transform.Pivot = new Vector2(0, 1);
-        text.Bold = true;
+        var column = Box(box, "Column", Stack.Vertical(4), flexible: 1);
+        column.Layout!.FitContent = Fit.Height;
+        var captionRow = Box(column, "CaptionRow", Stack.Horizontal(12), height: 28);
+        Label(captionRow, "Caption", T.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
+        text = Label(column, "Sum", "Наличные: 0 000 Р", 30, Theme.Money, height: 36, bold: true);
         var lerpText = text.GameObject.AddComponent<InvestitionSumTextLerp>();
         lerpText.speed = 3;
-        slider = Ui.Slider(box, "Share", new Vector2(0, 12), new Vector2(650, 8), Theme.Track, Theme.Money, Color.Clear, 1, new Vector2(0.5f, 0));
-        slider.Enabled = false;
-        slider.GameObject.GetRequiredComponent<Image>().RaycastTarget = false;
+        slider = Gauge(column, "Share", float.NaN, 8, Theme.Money);
         var lerp = slider.GameObject.AddComponent<SliderLerp>();
         lerp.speed = 3;
         lerp.endVal = 1;
         slider.Value = 1;
-        return box;
     }
 
     private static NewsGate BuildNews(GameObject module, GameSettings settings, out GameObject blackPhone, out Text newsText, out Button backdropButton)
@@ -632,31 +638,30 @@ public static class GameScene
         backdropButton.IsPrimary = true;
         blackPhone.AddComponent<BlackPhoneScript>();
 
-        var other = Ui.Node(module, "OtherObjects", new Vector2(0, -560), new Vector2(720, 560), new Vector2(0.5f, 0));
-        other.Transform.Pivot = new Vector2(0.5f, 0);
+        // The presenter and the cloud slide in from below the canvas as one piece; it floats.
+        var other = Ui.Node(module, "OtherObjects", new Vector2(0, -560), new Vector2(720, 560), Bottom);
+        other.Transform.Pivot = Bottom;
         var move = other.AddComponent<HorizontalMoveToNewPositionScript>();
         move.step = 560;
         move.speed = 2400;
         move.delayTime = 0.1f;
 
         BuildPresenter(other);
-        var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), new Vector2(0.5f, 0));
+        var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), Bottom);
+        cloud.Layout = new Stack { Spacing = 10, Padding = new Insets(30, 22, 30, 22) };
         Ui.AddImage(cloud, Theme.Panel, 28, catchesHits: false);
-        var header = Ui.Text(cloud, "Header", T.NewsHeader, new Vector2(30, -22), new Vector2(400, 34), Theme.BodySize, Theme.Accent, TextAnchor.MiddleLeft, TopLeft);
-        header.Transform.Pivot = new Vector2(0, 1);
-        header.Bold = true;
-        newsText = Ui.Text(cloud, "NewsText", string.Empty, new Vector2(0, -22), new Vector2(460, 200), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft);
+        Label(cloud, "Header", T.NewsHeader, Theme.BodySize, Theme.Accent, height: 34, bold: true);
+        newsText = Label(cloud, "NewsText", string.Empty, Theme.BodySize, Theme.PanelText, flexible: 1);
         newsText.LineSpacing = 1.25f;
-        var caption = Ui.Text(cloud, "Caption", T.NewsCaption, new Vector2(0, 30), new Vector2(460, 44), Theme.SmallSize - 2, Theme.PanelTextSecondary, TextAnchor.MiddleLeft, new Vector2(0.5f, 0));
-        caption.Wrap = true;
-        var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, new Vector2(0.5f, 0));
+        Label(cloud, "Caption", T.NewsCaption, Theme.SmallSize - 2, Theme.PanelTextSecondary, fit: Fit.Height);
+        var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, Bottom);
+        tail.GameObject.Hints.IgnoreLayout = true;
         tail.Transform.Rotation = 45;
         tail.RaycastTarget = false;
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);
         var scaling = cloud.AddComponent<DialogueCloudScalling>();
         scaling.duration = 0.8f;
-        var hint = Ui.Text(other, "Hint", T.NewsContinue, new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
-        _ = hint;
+        Ui.Text(other, "Hint", T.NewsTapHint, new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Bottom);
 
         var maker = module.AddComponent<NewsMaker>();
         maker.NewsText = newsText;
@@ -681,166 +686,155 @@ public static class GameScene
         return gate;
     }
 
+    // A drawing, not a layout: its parts sit where they make a face.
     private static void BuildPresenter(GameObject parent)
     {
-        var presenter = Ui.Node(parent, "Presenter", new Vector2(-268, 40), new Vector2(170, 300), new Vector2(0.5f, 0));
-        presenter.Transform.Pivot = new Vector2(0.5f, 0);
-        var body = Ui.Image(presenter, "Body", new Vector2(0, 0), new Vector2(170, 150), Theme.Accent, 60, new Vector2(0.5f, 0));
-        body.Transform.Pivot = new Vector2(0.5f, 0);
+        var presenter = Ui.Node(parent, "Presenter", new Vector2(-268, 40), new Vector2(170, 300), Bottom);
+        presenter.Transform.Pivot = Bottom;
+        var body = Ui.Image(presenter, "Body", new Vector2(0, 0), new Vector2(170, 150), Theme.Accent, 60, Bottom);
+        body.Transform.Pivot = Bottom;
         body.RaycastTarget = false;
-        var tie = Ui.Image(presenter, "Tie", new Vector2(0, 110), new Vector2(18, 60), Theme.Money, 6, new Vector2(0.5f, 0));
+        var tie = Ui.Image(presenter, "Tie", new Vector2(0, 110), new Vector2(18, 60), Theme.Money, 6, Bottom);
         tie.RaycastTarget = false;
-        var head = Ui.Image(presenter, "Head", new Vector2(0, 190), new Vector2(104, 104), Color.Hex("#F2C9A0"), 52, new Vector2(0.5f, 0));
+        var head = Ui.Image(presenter, "Head", new Vector2(0, 190), new Vector2(104, 104), Color.Hex("#F2C9A0"), 52, Bottom);
         head.Sprite = "circle";
         head.RaycastTarget = false;
-        var hair = Ui.Image(presenter, "Hair", new Vector2(0, 228), new Vector2(104, 40), Color.Hex("#4A3426"), 20, new Vector2(0.5f, 0));
+        var hair = Ui.Image(presenter, "Hair", new Vector2(0, 228), new Vector2(104, 40), Color.Hex("#4A3426"), 20, Bottom);
         hair.RaycastTarget = false;
         foreach (var x in new[] { -20f, 20f })
         {
-            var eye = Ui.Image(presenter, "Eye", new Vector2(x, 200), new Vector2(14, 14), Theme.PanelText, 7, new Vector2(0.5f, 0));
+            var eye = Ui.Image(presenter, "Eye", new Vector2(x, 200), new Vector2(14, 14), Theme.PanelText, 7, Bottom);
             eye.Sprite = "circle";
             eye.RaycastTarget = false;
         }
 
-        var smile = Ui.Image(presenter, "Smile", new Vector2(0, 164), new Vector2(36, 8), Color.Hex("#B5533C"), 4, new Vector2(0.5f, 0));
+        var smile = Ui.Image(presenter, "Smile", new Vector2(0, 164), new Vector2(36, 8), Color.Hex("#B5533C"), 4, Bottom);
         smile.RaycastTarget = false;
     }
 
-    private static TurnResoultPannel BuildReport(GameObject reportObj, out Button continueButton, out GameObject inflationLine, out GameObject capitalLine, out CapitalChange changeLines)
+    private static TurnResoultPannel BuildReport(GameObject reportObj, out Button continueButton, out GameObject capitalLine, out CapitalChange changeLines)
     {
         var phone = Ui.Fill(reportObj, "Phone");
-        var phoneImg = Ui.AddImage(phone, Theme.Backdrop.WithAlpha(0));
+        Ui.AddImage(phone, Theme.Backdrop.WithAlpha(0));
         var phoneFade = phone.AddComponent<AlphaTweenForColor>();
         phoneFade.tweenColor = Theme.Backdrop;
         phoneFade.tweenSpeed = 3;
-        _ = phoneImg;
 
-        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-720, 40), new Vector2(640, 900), new Vector2(0.5f, 0.5f));
+        // The panel grows and shrinks with its lines, so a quiet quarter gets a small report; it
+        // waits off the canvas on the left and slides in.
+        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-720, 40), new Vector2(640, 0));
+        contents.Layout = new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height };
+        contents.Hints.MinHeight = 480;
         Ui.AddImage(contents, Theme.Panel, 30);
         var swipe = contents.AddComponent<PannelSwipeScript>();
         swipe.step = 720;
         swipe.speed = 720 * 4;
 
-        var title = Ui.Text(contents, "Title", T.ReportTitle, new Vector2(0, -28), new Vector2(560, 50), Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, Top);
-        title.Transform.Pivot = new Vector2(0.5f, 1);
-        title.Bold = true;
-
-        var lines = Ui.Node(contents, "Lines", new Vector2(0, -96), new Vector2(580, 640), Top);
-        lines.Transform.Pivot = new Vector2(0.5f, 1);
-        var stack = lines.AddComponent<VerticalStack>();
-        stack.Spacing = 10;
-
-        GameObject RateLine(string key, string label, Color color)
-        {
-            var line = Line(lines, key, label, color, 56);
-            var ui = line.AddComponent<InflationUI>();
-            ui.InflationText = Ui.Text(line, "Percent", string.Empty, new Vector2(-215, 0), new Vector2(90, 40), Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-            ui.inflationInvestitionSumText = Ui.Text(line, "Sum", string.Empty, new Vector2(-100, 0), new Vector2(200, 40), Theme.BodySize, color, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-            ui.inflationInvestitionSumText.Bold = true;
-            line.SetActive(false);
-            return line;
-        }
-
-        GameObject SumLine(string key, string label, Color color, bool hidden = true)
-        {
-            var line = Line(lines, key, label, color, 56);
-            var sum = line.AddComponent<BankLosesPayment>();
-            sum.sumText = Ui.Text(line, "Sum", string.Empty, new Vector2(-100, 0), new Vector2(200, 40), Theme.BodySize, color, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-            sum.sumText.Bold = true;
-            line.SetActive(!hidden);
-            return line;
-        }
-
-        Text Warning(string key, string text)
-        {
-            var o = Ui.Node(lines, key, Vector2.Zero, new Vector2(580, 64));
-            var t = Ui.AddText(o, text, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleLeft);
-            t.Bold = true;
-            t.Enabled = false;
-            return t;
-        }
+        Label(contents, "Title", T.ReportTitle, Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, height: 50, bold: true);
+        var lines = Box(contents, "Lines", new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true });
 
         var report = reportObj.AddComponent<TurnResoultPannel>();
         report.Phone = phone;
         report.TextsAndButtons = contents;
-        report.Deposit = RateLine("Deposit", T.ReportDeposit, Theme.PanelText);
-        report.OFZ = RateLine("OFZ", T.ReportBonds, Theme.PanelText);
-        report.PIF = RateLine("PIF", T.ReportFund, Theme.PanelText);
-        report.Dividents = SumLine("Dividents", T.ReportDividends, Theme.PanelText);
-        report.Actions = SumLine("Actions", T.ReportSharesSold, Theme.PanelText);
-        report.Crypt = SumLine("Crypt", T.ReportCryptoSold, Theme.PanelText);
-        report.GankBankWarning = Warning("GankBankWarning", T.ReportBankWarning);
-        report.GankBankLoses = SumLine("GankBankLoses", T.ReportCompensation, Theme.PanelText);
-        report.ActionsDropWarning = Warning("ActionsDropWarning", T.ReportSharesCrash);
-        report.CryptDropWarning = Warning("CryptDropWarning", T.ReportCryptoCrash);
+        report.Deposit = RateLine(lines, "Deposit", T.ReportDeposit, Theme.PanelText);
+        report.OFZ = RateLine(lines, "OFZ", T.ReportBonds, Theme.PanelText);
+        report.PIF = RateLine(lines, "PIF", T.ReportFund, Theme.PanelText);
+        report.Dividents = SumLine(lines, "Dividents", T.ReportDividends, Theme.PanelText);
+        report.Actions = SumLine(lines, "Actions", T.ReportSharesSold, Theme.PanelText);
+        report.Crypt = SumLine(lines, "Crypt", T.ReportCryptoSold, Theme.PanelText);
+        report.GankBankWarning = Warning(lines, "GankBankWarning", T.ReportBankWarning);
+        report.GankBankLoses = SumLine(lines, "GankBankLoses", T.ReportCompensation, Theme.PanelText);
+        report.ActionsDropWarning = Warning(lines, "ActionsDropWarning", T.ReportSharesCrash);
+        report.CryptDropWarning = Warning(lines, "CryptDropWarning", T.ReportCryptoCrash);
+
         report.Dividents.GetRequiredComponent<BankLosesPayment>().Signed = true;
+        changeLines = ChangeLines(reportObj, lines, report, out var changeRows, out var changeSums);
 
-        changeLines = reportObj.AddComponent<CapitalChange>();
-        var changeRows = new GameObject[T.ChangeLabels.Length];
-        var changeSums = new Text[T.ChangeLabels.Length];
-        for (int k = 0; k < changeRows.Length; k++)
-        {
-            if ((ChangeKind)k == ChangeKind.Dividends)
-            {
-                changeRows[k] = report.Dividents;
-                changeSums[k] = report.Dividents.GetRequiredComponent<BankLosesPayment>().sumText;
-            }
-            else if ((ChangeKind)k != ChangeKind.Inflation)
-            {
-                changeRows[k] = ChangeRow(lines, "Change" + (ChangeKind)k, T.ChangeLabels[k], out changeSums[k]);
-            }
-        }
-
-        var inflation = RateLine("Iflation", T.ReportInflation, Theme.Fall);
+        var inflation = RateLine(lines, "Iflation", T.ReportInflation, Theme.Fall);
         inflation.GetRequiredComponent<InflationUI>().SignedSum = true;
         changeRows[(int)ChangeKind.Inflation] = inflation;
         changeSums[(int)ChangeKind.Inflation] = inflation.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
-        changeLines.Lines = changeRows;
-        changeLines.Sums = changeSums;
         changeLines.TotalLine = ChangeRow(lines, "ChangeTotal", T.ReportTotal, out var totalSum);
         changeLines.TotalSum = totalSum;
-        inflationLine = inflation;
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
 
-        capitalLine = Ui.Node(contents, "Capital", new Vector2(0, 150), new Vector2(580, 64), new Vector2(0.5f, 0));
-        Ui.AddImage(capitalLine, Color.Hex("#E4ECF6"), 16, catchesHits: false);
-        var capLabel = Ui.Text(capitalLine, "Label", T.ReportCapital, new Vector2(20, 0), new Vector2(300, 40), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleLeft, new Vector2(0, 0.5f));
-        capLabel.Transform.Pivot = new Vector2(0, 0.5f);
-        capLabel.Bold = true;
+        capitalLine = ReportLine(contents, "Capital", T.ReportCapital, Color.Hex("#E4ECF6"), 64, Theme.BodySize, bold: true);
         var capital = capitalLine.AddComponent<BankLosesPayment>();
-        capital.sumText = Ui.Text(capitalLine, "Sum", string.Empty, new Vector2(-120, 0), new Vector2(230, 40), Theme.BodySize + 2, Theme.AccentDark, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-        capital.sumText.Bold = true;
+        capital.sumText = Label(capitalLine, "Sum", string.Empty, Theme.BodySize + 2, Theme.AccentDark, TextAnchor.MiddleRight, 230, 40, bold: true);
 
-        continueButton = Ui.Button(contents, "Continue", T.Continue, new Vector2(0, 60), new Vector2(560, 90), Theme.Accent, Theme.TextPrimary, 32, Theme.Radius, new Vector2(0.5f, 0));
+        continueButton = Button(contents, "Continue", T.Continue, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32);
         continueButton.IsPrimary = true;
-
-        // Title and gap above the lines, capital line and button below them.
-        var fit = contents.AddComponent<FitHeightToStack>();
-        fit.Stack = stack;
-        fit.Extra = 96 + 24 + 182;
-        fit.MinHeight = 480;
         return report;
+    }
+
+    /// <summary>A line of the report: a label on the left, figures on the right.</summary>
+    private static GameObject ReportLine(GameObject parent, string key, string label, Color background, float height, float labelSize, bool bold = false)
+    {
+        var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
+        Ui.AddImage(line, background, 14, catchesHits: false);
+        Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
+        return line;
+    }
+
+    /// <summary>The report's change lines: one per cause of the capital's change, each with a signed amount.</summary>
+    private static CapitalChange ChangeLines(GameObject reportObj, GameObject lines, TurnResoultPannel report, out GameObject[] rows, out Text[] sums)
+    {
+        var change = reportObj.AddComponent<CapitalChange>();
+        rows = new GameObject[T.ChangeLabels.Length];
+        sums = new Text[T.ChangeLabels.Length];
+        for (int k = 0; k < rows.Length; k++)
+        {
+            if ((ChangeKind)k == ChangeKind.Dividends)
+            {
+                rows[k] = report.Dividents;
+                sums[k] = report.Dividents.GetRequiredComponent<BankLosesPayment>().sumText;
+            }
+            else if ((ChangeKind)k != ChangeKind.Inflation)
+            {
+                rows[k] = ChangeRow(lines, "Change" + (ChangeKind)k, T.ChangeLabels[k], out sums[k]);
+            }
+        }
+
+        change.Lines = rows;
+        change.Sums = sums;
+        return change;
     }
 
     /// <summary>A report line for one cause of the capital's change: its label and a signed amount.</summary>
     private static GameObject ChangeRow(GameObject lines, string key, string label, out Text sum)
     {
-        var line = Line(lines, key, label, Theme.PanelText, 56);
-        sum = Ui.Text(line, "Sum", string.Empty, new Vector2(-118, 0), new Vector2(220, 40), Theme.BodySize, Theme.PanelText, TextAnchor.MiddleRight, new Vector2(1, 0.5f));
-        sum.Bold = true;
+        var line = ReportLine(lines, key, label, Color.Hex("#EBF0F6"), 56, Theme.BodySize - 2);
+        sum = Label(line, "Sum", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleRight, 220, 40, bold: true);
         line.SetActive(false);
         return line;
     }
 
-    private static GameObject Line(GameObject parent, string key, string label, Color color, float height)
+    private static GameObject RateLine(GameObject lines, string key, string label, Color color)
     {
-        var line = Ui.Node(parent, key, Vector2.Zero, new Vector2(580, height));
-        Ui.AddImage(line, Color.Hex("#EBF0F6"), 14, catchesHits: false);
-        var text = Ui.Text(line, "Label", label, new Vector2(18, 0), new Vector2(300, 40), Theme.BodySize - 2, Theme.PanelText, TextAnchor.MiddleLeft, new Vector2(0, 0.5f));
-        text.Transform.Pivot = new Vector2(0, 0.5f);
-        _ = color;
+        var line = ReportLine(lines, key, label, Color.Hex("#EBF0F6"), 56, Theme.BodySize - 2);
+        var ui = line.AddComponent<InflationUI>();
+        ui.InflationText = Label(line, "Percent", string.Empty, Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleRight, 90, 40);
+        ui.inflationInvestitionSumText = Label(line, "Sum", string.Empty, Theme.BodySize, color, TextAnchor.MiddleRight, 200, 40, bold: true);
+        line.SetActive(false);
         return line;
+    }
+
+    private static GameObject SumLine(GameObject lines, string key, string label, Color color)
+    {
+        var line = ReportLine(lines, key, label, Color.Hex("#EBF0F6"), 56, Theme.BodySize - 2);
+        var sum = line.AddComponent<BankLosesPayment>();
+        sum.sumText = Label(line, "Sum", string.Empty, Theme.BodySize, color, TextAnchor.MiddleRight, 200, 40, bold: true);
+        line.SetActive(false);
+        return line;
+    }
+
+    // A warning takes room only while its text is switched on.
+    private static Text Warning(GameObject lines, string key, string text)
+    {
+        var t = Label(lines, key, text, Theme.SmallSize, Theme.Fall, fit: Fit.Height, bold: true);
+        t.Enabled = false;
+        return t;
     }
 
     private static MoreInformation Topic(GameObject host, GameTexts.Topic topic, GameObject blackPhone, GameObject panel)
@@ -853,24 +847,23 @@ public static class GameScene
         return info;
     }
 
+    /// <summary>The panel of an information topic: title, page text, page arrows with a counter, and the close button.</summary>
     private static GameObject BuildInformationPanel(GameObject parent, string name, GameObject blackPhone, out Button close)
     {
         var panel = Ui.Fill(parent, name);
-        var card = Ui.Node(panel, "Card", new Vector2(0, 0), new Vector2(640, 680));
-        Ui.AddImage(card, Theme.Panel, 30);
-        var title = Ui.Text(card, "Title", string.Empty, new Vector2(0, -30), new Vector2(560, 56), Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, Top);
-        title.Transform.Pivot = new Vector2(0.5f, 1);
-        title.Bold = true;
-        var body = Ui.Text(card, "Description", string.Empty, new Vector2(0, 45), new Vector2(560, 380), Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft);
+        var (card, title) = TitledPanel(panel, "Card", string.Empty, 640, Theme.TitleSize);
+        var body = Label(card, "Description", string.Empty, Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft, height: 380);
         body.LineSpacing = 1.3f;
-        var counter = Ui.Text(card, "Counter", "1/1", new Vector2(0, 150), new Vector2(160, 40), Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
-        var previous = Ui.Button(card, "Previous", string.Empty, new Vector2(-200, 150), new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0, new Vector2(0.5f, 0));
+        var pager = Box(card, "Pager", new Stack { IsHorizontal = true, Spacing = 24, MainAlign = LayoutAlign.Center, CrossAlign = LayoutAlign.Center }, height: 52);
+        var previousSlot = Box(pager, "PreviousSlot", null, 44, 52);
+        var counter = Label(pager, "Counter", "1/1", Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, 160, 40);
+        var nextSlot = Box(pager, "NextSlot", null, 44, 52);
+        var previous = Ui.Button(previousSlot, "Previous", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
         previous.TargetGraphic!.Sprite = "triangle-left";
-        var next = Ui.Button(card, "Next", string.Empty, new Vector2(200, 150), new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0, new Vector2(0.5f, 0));
+        var next = Ui.Button(nextSlot, "Next", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
         next.TargetGraphic!.Sprite = "triangle-right";
-        close = Ui.Button(card, "Close", T.InfoClose, new Vector2(0, 60), new Vector2(560, 80), Theme.Accent, Theme.TextPrimary, 30, Theme.Radius, new Vector2(0.5f, 0));
+        close = Button(card, "Close", T.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
         close.IsPrimary = true;
-        close.Shortcut = Key.Escape;
 
         var text = panel.AddComponent<PannelText>();
         text.TitleText = title;
@@ -902,30 +895,29 @@ public static class GameScene
         fade.tweenSpeed = 4;
         var overlay = overlayObj.AddComponent<Pause>();
         var contents = Ui.Fill(overlayObj, "Contents");
-        var card = Ui.Node(contents, "Card", Vector2.Zero, new Vector2(560, 500));
-        Ui.AddImage(card, Theme.Panel, 30);
-        var title = Ui.Text(card, "Title", T.PauseTitle, new Vector2(0, 165), new Vector2(500, 60), 48, Theme.PanelText);
-        title.Bold = true;
-        Ui.Text(card, "Text", T.PauseText, new Vector2(0, 90), new Vector2(480, 70), Theme.BodySize, Theme.PanelTextSecondary);
-        rules = Ui.Button(card, "Rules", T.HowToPlay, new Vector2(0, -35), new Vector2(460, 84), Theme.CardRaised, Theme.TextPrimary, 30);
-        resume = Ui.Button(card, "Resume", T.Resume, new Vector2(0, -150), new Vector2(460, 90), Theme.Accent, Theme.TextPrimary, 32);
+        var (card, _) = TitledPanel(contents, "Card", T.PauseTitle, 560, 48, padding: 40);
+        card.Layout!.Spacing = 22;
+        Label(card, "Text", T.PauseText, Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        rules = Button(card, "Rules", T.HowToPlay, float.NaN, 84, Theme.CardRaised, Theme.TextPrimary, 30);
+        resume = Button(card, "Resume", T.Resume, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
         resume.IsPrimary = true;
-        resume.Shortcut = Key.Escape;
         contents.SetActive(false);
         return (overlay, contents);
     }
 
     private static GameObject BuildEndPanel(GameObject parent, GameSettings settings, CashTurnResoult wealth, Handles h, RestartLevel restart)
     {
-        var panel = Ui.Fill(parent, "EndPannel");
+        // Tabs on top, the page chosen below them, «Играть снова» at the foot.
+        var panel = Layer(parent, "EndPannel", new Stack { Spacing = 14, Padding = new Insets(30, 30, 30, 70) });
         Ui.AddImage(panel, Theme.Background);
-        var result = Ui.Fill(panel, "ResultPage");
-        var markets = Ui.Fill(panel, "MarketsPage");
-        EndTabs(panel, result, markets);
+        var tabs = Box(panel, "Tabs", new Stack { IsHorizontal = true, Spacing = 16 }, height: 72);
+        var result = Box(panel, "ResultPage", new Stack { Spacing = 8 }, flexible: 1);
+        var markets = Box(panel, "MarketsPage", new Stack { Spacing = 12 }, flexible: 1);
+        EndTabs(panel, tabs, result, markets);
         EndResultPage(panel, result, settings, wealth, h);
         EndMarketsPage(markets, h);
 
-        var again = Ui.Button(panel, "PlayAgain", T.PlayAgain, new Vector2(0, 70), new Vector2(660, 104), Theme.Accent, Theme.TextPrimary, 36, Theme.Radius, new Vector2(0.5f, 0));
+        var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         again.IsPrimary = true;
         again.AddListener(restart.RestartFunc);
         h.PlayAgainButton = again;
@@ -934,35 +926,32 @@ public static class GameScene
     }
 
     /// <summary>The final panel's tabs: the result of the game and how the markets went.</summary>
-    private static void EndTabs(GameObject panel, GameObject result, GameObject markets)
+    private static void EndTabs(GameObject panel, GameObject row, GameObject result, GameObject markets)
     {
-        var first = Ui.Button(panel, "TabResult", T.EndPageResult, new Vector2(-168, -50), new Vector2(324, 72), Theme.Accent, Theme.TextPrimary, 30, Theme.SmallRadius, Top);
-        var second = Ui.Button(panel, "TabMarkets", T.EndPageMarkets, new Vector2(168, -50), new Vector2(324, 72), Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius, Top);
-        var tabs = panel.AddComponent<TabPages>();
-        tabs.Pages = [result, markets];
-        tabs.Tabs = [first, second];
-        tabs.Selected = Theme.Accent;
-        tabs.Idle = Theme.CardRaised;
+        var first = Button(row, "TabResult", T.EndPageResult, 320, 72, Theme.Accent, Theme.TextPrimary, 30, Theme.SmallRadius);
+        first.GameObject.Hints.FlexibleWidth = 1;
+        var second = Button(row, "TabMarkets", T.EndPageMarkets, 320, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
+        second.GameObject.Hints.FlexibleWidth = 1;
+        var pages = panel.AddComponent<TabPages>();
+        pages.Pages = [result, markets];
+        pages.Tabs = [first, second];
+        pages.Selected = Theme.Accent;
+        pages.Idle = Theme.CardRaised;
     }
 
     /// <summary>«Итог»: the title, the final capital with its signed change, the difference, the description and the verdict.</summary>
     private static void EndResultPage(GameObject panel, GameObject page, GameSettings settings, CashTurnResoult wealth, Handles h)
     {
-        Ui.Text(page, "Title", T.EndTitle, new Vector2(0, -130), new Vector2(660, 40), Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
-        var resultTitle = Ui.Text(page, "TitleResoult", string.Empty, new Vector2(0, -185), new Vector2(660, 64), 50, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
-        resultTitle.Bold = true;
-        var capital = Ui.Text(page, "FinalCapital", string.Empty, new Vector2(0, -262), new Vector2(680, 64), 44, Theme.Money, TextAnchor.MiddleCenter, Top);
-        capital.Bold = true;
-        var change = Ui.Text(page, "Change", string.Empty, new Vector2(0, -326), new Vector2(660, 48), 34, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
-        change.Bold = true;
-        var sum = Ui.Text(page, "ResoultSum", string.Empty, new Vector2(0, -392), new Vector2(660, 48), 34, Theme.Money, TextAnchor.MiddleCenter, Top);
-        sum.Bold = true;
-        Ui.Text(page, "ResultLabel", T.ResultLabel(settings), new Vector2(0, -434), new Vector2(660, 32), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
-        var description = Ui.Text(page, "Description", string.Empty, new Vector2(0, -530), new Vector2(640, 110), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
-        var verdictCard = Ui.Node(page, "VerdictCard", new Vector2(0, -620), new Vector2(660, 200), Top);
-        verdictCard.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.AddImage(verdictCard, Theme.Card, Theme.Radius, catchesHits: false);
-        var verdict = Ui.Text(verdictCard, "Verdict", string.Empty, Vector2.Zero, new Vector2(600, 170), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter);
+        Label(page, "Title", T.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var resultTitle = Label(page, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
+        var capital = Label(page, "FinalCapital", string.Empty, 44, Theme.Money, TextAnchor.MiddleCenter, height: 60, bold: true);
+        var change = Label(page, "Change", string.Empty, 34, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 48, bold: true);
+        Box(page, "Gap", null, height: 10);
+        var sum = Label(page, "ResoultSum", string.Empty, 34, Theme.Money, TextAnchor.MiddleCenter, height: 46, bold: true);
+        Label(page, "ResultLabel", T.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
+        var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
+        var verdict = Label(verdictCard, "Verdict", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         verdict.LineSpacing = 1.3f;
 
         var end = panel.AddComponent<EndPannel>();
@@ -987,7 +976,8 @@ public static class GameScene
     /// <summary>«Рынки»: for each market, what 1 000 Р held from the first quarter became; the rate walks stay, undrawn.</summary>
     private static void EndMarketsPage(GameObject page, Handles h)
     {
-        Ui.Text(page, "Caption", T.MarketsCaption, new Vector2(0, -130), new Vector2(660, 60), Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+        Label(page, "Caption", T.MarketsCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+
         // The history listens all game, so it lives on an object that is always active.
         var history = h.Main.GameObject.AddComponent<MarketHistory>();
         history.Turns = h.Main;
@@ -998,15 +988,16 @@ public static class GameScene
             (h.Crypto, T.CryptoName, Theme.Crypto),
         ];
         var walks = page.CreateChild("RateWalks");
+        walks.Hints.IgnoreLayout = true;
         walks.SetActive(false);
         for (int i = 0; i < charts.Length; i++)
         {
-            var chartObj = Ui.Node(page, "Chart" + i, new Vector2(0, -180 - i * 290), new Vector2(680, 276), Top);
-            chartObj.Transform.Pivot = new Vector2(0.5f, 1);
-            Ui.AddImage(chartObj, Theme.Card, Theme.SmallRadius, catchesHits: false);
-            Ui.Text(chartObj, "Label", charts[i].Label, new Vector2(20, -6), new Vector2(400, 32), Theme.SmallSize + 1, charts[i].Color, TextAnchor.MiddleLeft, TopLeft)
-                .Transform.Pivot = new Vector2(0, 1);
-            var plot = Ui.Fill(chartObj, "Plot");
+            var chartObj = Card(page, "Chart" + i, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
+            chartObj.Hints.FlexibleHeight = 1;
+            Label(chartObj, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true);
+
+            // The chart draws its own parts inside its box.
+            var plot = Box(chartObj, "Plot", null, flexible: 1);
             var chart = plot.AddComponent<ValueChart>();
             chart.History = history;
             chart.Market = i;
@@ -1017,8 +1008,8 @@ public static class GameScene
             chart.QuarterCaption = T.ChartQuarters;
             chart.CrashLabel = T.ChartCrash;
 
-            // The rate walk of each market, as the markets draw it; kept for the scene, not shown.
-            var walk = Ui.Node(walks, "Walk" + i, Vector2.Zero, new Vector2(660, 186), Top);
+            // The rate walk of each market, as the markets draw it; kept in the scene, not shown.
+            var walk = Ui.Node(walks, "Walk" + i, Vector2.Zero, new Vector2(660, 186));
             var container = Ui.Node(walk, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
             container.Transform.Pivot = Vector2.Zero;
             var graph = walk.AddComponent<Graph>();
@@ -1028,31 +1019,39 @@ public static class GameScene
         }
     }
 
-    private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, out Button startButton)
+    private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, Handles h)
     {
         var start = Ui.Fill(parent, "StartScreen");
         Ui.AddImage(start, Theme.Background);
         start.AddComponent<DeltaTime>();
 
-        var seaObj = Ui.Node(start, "Sea", new Vector2(0, 0), new Vector2(720, 380), new Vector2(0.5f, 0));
-        seaObj.Transform.Pivot = new Vector2(0.5f, 0);
+        var seaObj = Ui.Node(start, "Sea", new Vector2(0, 0), new Vector2(720, 380), Bottom);
+        seaObj.Transform.AnchorMin = Vector2.Zero;
+        seaObj.Transform.AnchorMax = new Vector2(1, 0);
+        seaObj.Transform.SizeDelta = new Vector2(0, 380);
+        seaObj.Transform.Pivot = Bottom;
         var emitter = seaObj.AddComponent<ParticleEmitter>();
         var sea = seaObj.AddComponent<ParticlesSea>();
         sea.particleSystem = emitter;
         sea.colorGradient = new Gradient(new GradientKey(0f, Color.Hex("#123A6B")), new GradientKey(0.5f, Color.Hex("#2A7FD4")), new GradientKey(1f, Color.Hex("#9EE6FF")));
 
-        var title = Ui.Text(start, "Title", T.GameTitle, new Vector2(0, -220), new Vector2(660, 110), 96, Theme.Money, TextAnchor.MiddleCenter, Top);
-        title.Bold = true;
-        Ui.Text(start, "Subtitle", T.GameSubtitle(settings), new Vector2(0, -320), new Vector2(600, 90), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, Top);
-        Ui.Text(start, "Hint", T.StartHint, new Vector2(0, -430), new Vector2(600, 100), Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, Top);
+        // Title and the three choices, centred in a column over the sea.
+        var column = Ui.Node(start, "Column", new Vector2(0, -160), new Vector2(600, 0), SceneKit.Top);
+        column.Transform.Pivot = SceneKit.Top;
+        column.Layout = new Stack { Spacing = 20, FitContent = Fit.Height };
+        var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, height: 110, bold: true);
+        _ = title;
+        Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Box(column, "Gap", null, height: 20);
 
-        startButton = Ui.Button(start, "Start", T.StartGame, new Vector2(0, -600), new Vector2(560, 110), Theme.Accent, Theme.TextPrimary, 40, Theme.Radius, Top);
+        var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;
         var deltaTime = start.GetRequiredComponent<DeltaTime>();
         startButton.AddListener(deltaTime.NormalTime);
         startButton.AddListener(() => start.SetActive(false));
 
-        var rulesButton = Ui.Button(start, "HowToPlay", T.HowToPlay, new Vector2(0, -730), new Vector2(560, 90), Theme.CardRaised, Theme.TextPrimary, 32, Theme.Radius, Top);
+        var rulesButton = Button(column, "HowToPlay", T.HowToPlay, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 32);
 
         // The game is held still on this screen, so nothing here may rely on a fade or a wait:
         // the backdrop is authored at its tint and the panel closes at once.
@@ -1075,9 +1074,18 @@ public static class GameScene
 
         var planner = start.CreateChild("Planner").AddComponent<LoadLevel>();
         planner.level = PlannerScene.Index;
-        var plannerButton = Ui.Button(start, "PlannerButton", T.Planner, new Vector2(0, -840), new Vector2(560, 90), Theme.CardRaised, Theme.TextPrimary, 30, Theme.Radius, Top);
+        var plannerButton = Button(column, "PlannerButton", T.Planner, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 30);
         plannerButton.AddListener(planner.OnClick);
-        _ = settings;
+
+        // The how-to panel is modal: drawn over every choice of the screen, its backdrop catching
+        // every press outside it.
+        rulesBackdrop.SetAsLastSibling();
+        rulesPanel.SetAsLastSibling();
+
+        h.StartButton = startButton;
+        h.HowToPlayButton = rulesButton;
+        h.PlannerButton = plannerButton;
+        h.RulesPanel = rulesPanel;
         return start;
     }
 }

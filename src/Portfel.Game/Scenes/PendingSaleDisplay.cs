@@ -16,6 +16,10 @@ public sealed class PendingSaleDisplay : Component
     public Text CryptoCard = null!;
     public Text BesideCash = null!;
     public string CardFormat = "{0}";
+
+    /// <summary>The card hints the pending texts take the place of (shares, crypto).</summary>
+    public GameObject SharesHint = null!;
+    public GameObject CryptoHint = null!;
     public string CashFormat = "{0}";
 
     private readonly float[] shown = [float.NaN, float.NaN, float.NaN];
@@ -25,6 +29,17 @@ public sealed class PendingSaleDisplay : Component
         Show(0, SharesCard, Model.actionsBuff, CardFormat);
         Show(1, CryptoCard, Model.cryptBuff, CardFormat);
         Show(2, BesideCash, Model.actionsBuff + Model.cryptBuff, CashFormat);
+        Swap(SharesCard.GameObject, SharesHint, Model.actionsBuff > 0);
+        Swap(CryptoCard.GameObject, CryptoHint, Model.cryptBuff > 0);
+    }
+
+    private static void Swap(GameObject pending, GameObject hint, bool isPending)
+    {
+        if (pending.ActiveSelf != isPending)
+        {
+            pending.SetActive(isPending);
+            hint.SetActive(!isPending);
+        }
     }
 
     private void Show(int slot, Text text, float amount, string format)

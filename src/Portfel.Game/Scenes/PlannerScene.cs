@@ -1,15 +1,15 @@
-using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Input;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
 using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
 using T = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
-/// <summary>Scene 1, the budget planner: the cash ledger with one slider per instrument.</summary>
+/// <summary>Scene 1, the budget planner: the cash ledger with one slider per instrument, laid out as one column.</summary>
 public static class PlannerScene
 {
     public const int Index = 1;
@@ -28,43 +28,37 @@ public static class PlannerScene
         var canvas = Ui.Canvas(scene);
         Ui.AddImage(Ui.Fill(canvas, "Background"), Theme.Background, catchesHits: false);
 
-        var title = Ui.Text(canvas, "Title", T.PlannerTitle, new Vector2(0, -70), new Vector2(660, 70), 46, Theme.Money, TextAnchor.MiddleCenter, new Vector2(0.5f, 1));
-        title.Bold = true;
-        Ui.Text(canvas, "Intro", T.PlannerText(settings), new Vector2(0, -150), new Vector2(620, 90), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 1));
+        // Top to bottom: title, introduction, the cash left, one card per instrument, and the two
+        // buttons at the foot of the page.
+        var page = Layer(canvas, "Page", new Stack { Spacing = 12, Padding = new Insets(30, 40, 30, 40) });
+        Label(page, "Title", T.PlannerTitle, 46, Theme.Money, TextAnchor.MiddleCenter, height: 70, bold: true);
+        Label(page, "Intro", T.PlannerText(settings), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
 
         var ledgerObj = canvas.CreateChild("CashResources");
         var ledger = ledgerObj.AddComponent<CashControllerScript>();
         ledger.cashValue = settings.StartMoney;
 
-        var cashBox = Ui.Node(canvas, "Cash", new Vector2(0, -250), new Vector2(660, 110), new Vector2(0.5f, 1));
-        cashBox.Transform.Pivot = new Vector2(0.5f, 1);
-        Ui.AddImage(cashBox, Theme.CardRaised, Theme.Radius, catchesHits: false);
-        ledger.cashText = Ui.Text(cashBox, "CashText", string.Empty, new Vector2(0, 18), new Vector2(600, 44), 32, Theme.Money);
-        ledger.cashText.Bold = true;
-        ledger.slider = Ui.Slider(cashBox, "CashSlider", new Vector2(0, -28), new Vector2(600, 10), Theme.Track, Theme.Money, Color.Clear, 1);
-        ledger.slider.Enabled = false;
-        ledger.slider.GameObject.GetRequiredComponent<Image>().RaycastTarget = false;
-        Ui.Text(cashBox, "Unit", "в тысячах рублей", new Vector2(0, -48), new Vector2(600, 24), Theme.SmallSize - 3, Theme.TextSecondary);
+        var cashBox = Card(page, "Cash", Theme.CardRaised, Theme.Radius, new Stack { Spacing = 8, Padding = new Insets(30, 14, 30, 12), FitContent = Fit.Height });
+        ledger.cashText = Label(cashBox, "CashText", string.Empty, 32, Theme.Money, TextAnchor.MiddleCenter, height: 44, bold: true);
+        ledger.slider = Gauge(cashBox, "CashSlider", float.NaN, 10, Theme.Money);
+        Label(cashBox, "Unit", T.PlannerUnit, Theme.SmallSize - 3, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 24);
 
         string[] names = [T.DepositName, T.BondsName, T.FundName, T.SharesName, T.CryptoName];
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
         for (int i = 0; i < 5; i++)
         {
-            var card = Ui.Node(canvas, "PlanCard" + i, new Vector2(0, -380 - i * 112), new Vector2(660, 100), new Vector2(0.5f, 1));
-            card.Transform.Pivot = new Vector2(0.5f, 1);
-            Ui.AddImage(card, Theme.Card, Theme.Radius, catchesHits: false);
-            var name = Ui.Text(card, "Name", names[i], new Vector2(28, -14), new Vector2(360, 34), Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, new Vector2(0, 1));
-            name.Transform.Pivot = new Vector2(0, 1);
-            name.Bold = true;
-            var label = Ui.Text(card, "Amount", "—", new Vector2(-28, -14), new Vector2(260, 34), Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, new Vector2(1, 1));
-            label.Transform.Pivot = new Vector2(1, 1);
-            var touch = Ui.Text(card, "Touch", string.Empty, new Vector2(-28, 28), new Vector2(120, 24), Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, new Vector2(1, 0));
-            touch.Transform.Pivot = new Vector2(1, 0.5f);
+            var card = Card(page, "PlanCard" + i, Theme.Card, Theme.Radius, new Stack { Spacing = 10, Padding = new Insets(28, 12, 28, 12), FitContent = Fit.Height });
+            var header = Box(card, "Header", Stack.Horizontal(10), height: 34);
+            var row = Box(card, "Row", Stack.Horizontal(16), height: 34);
+            Label(header, "Name", names[i], Theme.BodySize, Theme.TextPrimary, height: 34, bold: true, flexible: 1);
+            var label = Label(header, "Amount", "—", Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, 260, 34);
 
             // A diagnostic the slider writes on each press; kept in the scene but not shown to players.
+            var touch = Label(row, "Touch", string.Empty, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, height: 24, flexible: 1);
             touch.Enabled = false;
-            var slider = Ui.Slider(card, "PlanSlider" + i, new Vector2(28, 28), new Vector2(460, 14), Theme.Track, colors[i], Theme.TextPrimary, 34, Vector2.Zero);
-            slider.Transform.Pivot = new Vector2(0, 0.5f);
+            var slider = Slider(row, "PlanSlider" + i, 460, 14, Theme.Track, colors[i], Theme.TextPrimary, 34);
+            slider.GameObject.SetAsLastSibling();
+            touch.GameObject.SetAsLastSibling();
             var plan = slider.GameObject.AddComponent<InvestmentSlider>();
             plan.slider = slider;
             plan.InvestmentText = label;
@@ -74,12 +68,12 @@ public static class PlannerScene
             slider.AddPressListener(plan.TapCheck);
         }
 
-        var book = Ui.Button(canvas, "Book", T.PlannerBook, new Vector2(0, 250), new Vector2(660, 96), Theme.Accent, Theme.TextPrimary, 32, Theme.Radius, new Vector2(0.5f, 0));
+        var foot = Box(page, "Foot", new Stack { Spacing = 16, MainAlign = LayoutAlign.End }, flexible: 1);
+        var book = Button(foot, "Book", T.PlannerBook, float.NaN, 96, Theme.Accent, Theme.TextPrimary, 32);
         book.IsPrimary = true;
         book.AddListener(ledger.MakeStep);
 
-        var back = Ui.Button(canvas, "Back", T.PlannerBack, new Vector2(0, 120), new Vector2(660, 96), Theme.CardRaised, Theme.TextPrimary, 32, Theme.Radius, new Vector2(0.5f, 0));
-        back.Shortcut = Key.Escape;
+        var back = Button(foot, "Back", T.PlannerBack, float.NaN, 96, Theme.CardRaised, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
         var load = back.GameObject.AddComponent<LoadLevel>();
         load.level = GameScene.Index;
         back.AddListener(load.OnClick);

@@ -14,7 +14,7 @@ public class ValueChart : Component
 {
     public const float Left = 96;
     public const float Bottom = 34;
-    public const float Top = 40;
+    public const float Top = 16;
     public const float Right = 18;
 
     public MarketHistory History = null!;
@@ -29,6 +29,7 @@ public class ValueChart : Component
 
     private readonly List<GameObject> drawn = [];
     private int drawnVersion = -1;
+    private Vector2 drawnSize;
 
     /// <summary>The values last drawn (the start, then each quarter).</summary>
     public IReadOnlyList<float> Shown { get; private set; } = [];
@@ -38,7 +39,7 @@ public class ValueChart : Component
 
     protected override void Update()
     {
-        if (History.Version != drawnVersion)
+        if (History.Version != drawnVersion || Transform.Size != drawnSize)
         {
             Draw();
         }
@@ -47,6 +48,7 @@ public class ValueChart : Component
     public void Draw()
     {
         drawnVersion = History.Version;
+        drawnSize = Transform.Size;
         foreach (var o in drawn)
         {
             o.SetActive(false);
@@ -79,7 +81,7 @@ public class ValueChart : Component
             Label(Formats.Integer(q), At(q, 0) + new Vector2(0, -8), new Vector2(0.5f, 1));
         }
 
-        Label(QuarterCaption, new Vector2(Left + plotW, size.Y - 8), new Vector2(1, 1));
+        Label(QuarterCaption, new Vector2(Left + plotW, size.Y), new Vector2(1, 1));
 
         // The line, the start and every crash.
         for (int q = 1; q < values.Length; q++)

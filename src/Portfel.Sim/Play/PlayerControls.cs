@@ -78,6 +78,13 @@ public sealed class PlayerControls
         }
 
         finger.Tap(button);
+
+        // The dialog is laid out in the frame after it opens.
+        for (int i = 0; i < 10 && !host.Scene.EventSystem.IsReachable(scene.SellConfirmButton); i++)
+        {
+            host.Step();
+        }
+
         finger.Tap(scene.SellConfirmButton);
     }
 

@@ -7,6 +7,7 @@ using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
+using Portfel.Game.Scenes;
 using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.Money;
@@ -44,9 +45,10 @@ internal sealed record MoneySetup
 }
 
 /// <summary>
-/// The money system in one scene, wired as the game wires it: one slider per instrument, the
-/// next-step button bound to the turn controller, the five per-step entries, the settlement and the
-/// report; the report's close button re-arms the press and runs the loss and end checks.
+/// The money system in one scene, wired through the game's own <see cref="GameWiring"/>: one slider
+/// per instrument, the guarded next-step press, the five per-step entries, the settlement and the
+/// report; the report's close button re-arms the press and runs the loss and end checks. Its layout
+/// is its own (plain positions): only the wiring is shared with the game.
 /// </summary>
 internal sealed class MoneyScene : IDisposable
 {
@@ -234,23 +236,9 @@ internal sealed class MoneyScene : IDisposable
             var slider = Ui.Slider(MainPannel, Names[i] + "Slider", new Vector2(0, y), new Vector2(500, 40), white, white, white);
             Sliders[i] = slider;
             Labels[i] = Ui.Text(MainPannel, Names[i] + "Label", Names[i], new Vector2(0, y + 40), new Vector2(500, 30), 20, white);
-            var invest = slider.GameObject.AddComponent<SliderInvest>();
-            invest.InvestmentText = Labels[i];
-            invest.CashController = cash;
+            var (invest, activity, _) = GameWiring.Slider(slider, cash, i, Labels[i], Setup.RegisterPresses);
             SliderInvests[i] = invest;
-            var activity = slider.GameObject.AddComponent<SliderActivity>();
-            activity.Handle = slider.Handle!;
-            activity.Background = slider.Background!;
-            activity.Fill = slider.Fill!;
             Activities[i] = activity;
-            if (Setup.RegisterPresses)
-            {
-                var reset = slider.GameObject.AddComponent<ResetSliderActivity>();
-                reset.CashController = cash;
-                reset.SetID(i);
-                slider.AddPressListener(reset.GetActiveSlider);
-                slider.AddReleaseListener(reset.Ended);
-            }
 
             var badge = Ui.Image(MainPannel, Names[i] + "Badge", new Vector2(300, y), new Vector2(40, 40), white);
             badge.RaycastTarget = false;
@@ -306,25 +294,10 @@ internal sealed class MoneyScene : IDisposable
         RestartButton = Ui.Button(root, "RestartButton", "R", new Vector2(320, 600), new Vector2(60, 60), white, Color.Black);
         RestartButton.AddListener(restart.RestartFunc);
 
-        NextButton.AddListener(Turns.NextStep);
-        foreach (var h in Holdings)
-        {
-            NextButton.AddListener(h.CheckDepositPossibility);
-        }
-
-        NextButton.AddListener(Settlement.EndStep);
-        if (Setup.ReportOpens)
-        {
-            NextButton.AddListener(Report.Open);
-        }
+        GameWiring.NextStep(NextButton, Turns, Holdings, Settlement, Setup.ReportOpens ? Report : null, continueGuard: null);
         SharesSell.AddListener(Shares.SellActions);
         CryptoSell.AddListener(Crypto.SellActions);
-        CloseButton.AddListener(Report.Close);
-        CloseButton.AddListener(Report.DeactivateUI);
-        CloseButton.AddListener(InflationTab.DeactivateUI);
-        CloseButton.AddListener(Turns.DisableNextStepPress);
-        CloseButton.AddListener(Wealth.LooseCheck);
-        CloseButton.AddListener(Turns.EndCheck);
+        GameWiring.Continue(CloseButton, Report, InflationTab, Turns, Wealth, news: null);
 
         if (Setup.RealMarket)
         {

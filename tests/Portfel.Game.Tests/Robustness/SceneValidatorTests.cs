@@ -32,7 +32,7 @@ public class SceneValidatorTests
         ["four allocation entries"] = ((h, _) => h.Allocation.investitions = new float[4], $"{Cash}: SetInvestitions.investitions needs 5 entries, one per instrument."),
         ["an allocation already made"] = ((h, _) => h.Allocation.investitions[1] = 10, $"{Cash}: SetInvestitions.investitions must start at 0 for every instrument."),
         ["sliders in the wrong order"] = ((h, _) => (h.Allocation.sliders[0], h.Allocation.sliders[1]) = (h.Allocation.sliders[1], h.Allocation.sliders[0]),
-            $"{Cash}: SetInvestitions.sliders[0] is '{Cards}/Card1/Slider1', but the slider of Deposit on '{Cards}/Card0' (instrument 0) is '{Cards}/Card0/Slider0'."),
+            $"{Cash}: SetInvestitions.sliders[0] is '{Cards}/Card1/Body/Controls/Slider1', but the slider of Deposit on '{Cards}/Card0' (instrument 0) is '{Cards}/Card0/Body/Controls/Slider0'."),
         ["a share walk too short for the game"] = ((h, _) => h.Shares.generationStep = 22, "'Canvas/Markets/Shares': Actions.generationStep is 22; a game of 20 steps needs at least 23 values."),
         ["a bond term of one step"] = ((h, _) => h.Instruments[1].depositTerm = 1, $"'{Cards}/Card1': OFZ.depositTerm is 1; an instrument that pays at term needs a term of at least 2."),
         ["the deposit without its badge"] = ((h, _) => h.Instruments[0].depositIcon = null, $"'{Cards}/Card0': Deposit.depositIcon is not set; the deposit needs its badge."),

@@ -52,26 +52,28 @@ public class MainPanelStatesTests
 
         // «Отмена» keeps the holding.
         host.Tap(h.SellShares);
+        host.Step();
         Assert.True(h.Sale.Dialog.ActiveSelf);
         Assert.Contains(Formats.Money(held), h.Sale.Message.Content);
-        Assert.False(host.Scene.EventSystem.IsReachable(h.NextStepButton), "the dialog covers the main panel");
+        Assert.False(host.Scene.EventSystem.IsReachable(h.NextStepButton), "the dialog covers the main panel: " + host.Scene.EventSystem.Raycast(h.NextStepButton.Transform.CanvasCenter)?.GameObject.Path);
         host.Tap(h.SellCancelButton);
         Assert.False(h.Sale.Dialog.ActiveSelf);
         Assert.Equal(held, h.Instruments[3].OFZmoney);
 
         // «Продать» sells; the card and the free cash say what is coming.
         host.Tap(h.SellShares);
+        host.Step();
         host.Tap(h.SellConfirmButton);
         host.Step();
         Assert.Equal(0, h.Instruments[3].OFZmoney);
-        Assert.Equal(string.Format(GameTexts.SoldPending, Formats.Money(held)), Text(h, "Instruments/Card3/Pending"));
-        Assert.True(Drawn(h, "Instruments/Card3/Pending"));
-        Assert.Equal(string.Format(GameTexts.PendingBesideCash, Formats.Money(held)), Text(h, "FreeCash/Pending"));
-        Assert.Equal(Formats.Money(h.Wealth.AllMoney), Text(h, "FreeCash/Capital"));
+        Assert.Equal(string.Format(GameTexts.SoldPending, Formats.Money(held)), Text(h, "Instruments/Card3/Body/Middle/Pending"));
+        Assert.True(Drawn(h, "Instruments/Card3/Body/Middle/Pending"));
+        Assert.Equal(string.Format(GameTexts.PendingBesideCash, Formats.Money(held)), Text(h, "FreeCash/Column/CaptionRow/Pending"));
+        Assert.Equal(Formats.Money(h.Wealth.AllMoney), Text(h, "FreeCash/CapitalColumn/Capital"));
 
         PlayStep(host, h);
-        Assert.False(Drawn(h, "Instruments/Card3/Pending"));
-        Assert.False(Drawn(h, "FreeCash/Pending"));
+        Assert.False(Drawn(h, "Instruments/Card3/Body/Middle/Pending"));
+        Assert.False(Drawn(h, "FreeCash/Column/CaptionRow/Pending"));
     }
 
     [Fact]
@@ -79,7 +81,7 @@ public class MainPanelStatesTests
     {
         var (host, h) = Started();
         using var _ = host;
-        var drag = h.Main.MainPannel.Find("Hint")!;
+        var drag = h.Main.MainPannel.Find("Bottom/Hint")!;
 
         // Shares and crypto held, and the last quarters, where no term fits any more.
         host.Drag(h.Sliders[3], 0.2f);
@@ -99,6 +101,7 @@ public class MainPanelStatesTests
 
         // Selling frees the sliders on the next step: the reason goes and the drag hint comes back.
         host.Tap(h.SellShares);
+        host.Step();
         host.Tap(h.SellConfirmButton);
         PlayStep(host, h);
         Assert.False(h.SliderHint.Stuck);
@@ -120,14 +123,14 @@ public class MainPanelStatesTests
         long shown = 0;
         for (int i = 0; i < 5; i++)
         {
-            string label = Text(h, $"Instruments/Card{i}/Allocation");
+            string label = Text(h, $"Instruments/Card{i}/Body/Controls/Allocation");
             if (label.EndsWith(" Р", StringComparison.Ordinal))
             {
                 shown += Thousands(label);
             }
         }
 
-        shown += Thousands(Text(h, "FreeCash/Sum")["Наличные: ".Length..]);
+        shown += Thousands(Text(h, "FreeCash/Column/Sum")["Наличные: ".Length..]);
         Assert.Equal(3000, shown);
 
         static long Thousands(string money) => long.Parse(money[..^" 000 Р".Length].Replace(" ", string.Empty), System.Globalization.CultureInfo.InvariantCulture);

@@ -16,11 +16,11 @@ public class PlannerSceneTests
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step(2);
-        host.Tap(host.Scene.Find("Canvas/StartScreen/PlannerButton")!);
+        host.Tap(GameScene.Last.PlannerButton);
         host.Step(2);
         Assert.Equal(PlannerScene.Index, host.Scene.Index);
         var ledger = host.Scene.FindAll<CashControllerScript>().Single();
-        var slider = host.Scene.Find("Canvas/PlanCard0/PlanSlider0")!.GetRequiredComponent<Slider>();
+        var slider = host.Scene.Find("Canvas/Page/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>();
 
         host.Drag(slider, 0.3f);
         host.Step(2);
@@ -29,7 +29,7 @@ public class PlannerSceneTests
         Assert.Equal(900f, ledger.Deposit, 0);
         Assert.Equal("Наличные: 2100 Р", ledger.cashText.Content);
 
-        host.Tap(host.Scene.Find("Canvas/Back")!);
+        host.Tap(host.Scene.Find("Canvas/Page/Foot/Back")!);
         Assert.Equal(GameScene.Index, host.Scene.Index);
     }
 }

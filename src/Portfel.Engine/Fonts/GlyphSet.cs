@@ -1,7 +1,7 @@
-namespace Portfel.Desktop.Fonts;
+namespace Portfel.Engine.Fonts;
 
 /// <summary>The characters the game's texts use; every atlas holds exactly these.</summary>
-internal static class GlyphSet
+public static class GlyphSet
 {
     /// <summary>Drawn for characters outside the set.</summary>
     public const int Replacement = '?';

@@ -1,7 +1,7 @@
-namespace Portfel.Desktop.Fonts;
+namespace Portfel.Engine.Fonts;
 
 /// <summary>What the font locator asks the system's font configuration.</summary>
-internal interface IFontQuery
+public interface IFontQuery
 {
     /// <summary>The file of the best match for a fontconfig pattern; null when the query cannot be made.</summary>
     string? Match(string pattern);

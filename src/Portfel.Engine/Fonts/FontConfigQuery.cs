@@ -2,13 +2,13 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Portfel.Desktop.Fonts;
+namespace Portfel.Engine.Fonts;
 
 /// <summary>
 /// Asks fontconfig through its command-line tools. The arguments are fixed patterns and file names
 /// passed as an argument list, never through a shell.
 /// </summary>
-internal sealed class FontConfigQuery : IFontQuery
+public sealed class FontConfigQuery : IFontQuery
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 

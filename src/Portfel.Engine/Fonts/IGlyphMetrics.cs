@@ -1,7 +1,7 @@
-namespace Portfel.Desktop.Rendering;
+namespace Portfel.Engine.Fonts;
 
 /// <summary>Glyph lookup and advances of one font at one pixel size.</summary>
-internal interface IGlyphMetrics
+public interface IGlyphMetrics
 {
     /// <summary>The glyph slot drawn for a codepoint (a replacement glyph when the font lacks it).</summary>
     int GlyphFor(int codepoint);

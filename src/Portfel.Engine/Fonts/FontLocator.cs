@@ -1,11 +1,11 @@
-namespace Portfel.Desktop.Fonts;
+namespace Portfel.Engine.Fonts;
 
 /// <summary>
 /// Chooses the regular and bold font files: PORTFEL_FONT / PORTFEL_FONT_BOLD when set, otherwise
 /// the best fontconfig match that has Cyrillic letters and the rouble sign, otherwise a few
 /// well-known system files.
 /// </summary>
-internal sealed class FontLocator
+public sealed class FontLocator
 {
     public const string RegularVariable = "PORTFEL_FONT";
     public const string BoldVariable = "PORTFEL_FONT_BOLD";

@@ -1,13 +1,13 @@
 using System.Text;
 
-namespace Portfel.Desktop.Rendering;
+namespace Portfel.Engine.Fonts;
 
 /// <summary>
 /// The glyphs of one text broken into lines, in pixels of the font it was laid out with. Kept per
 /// text element and rebuilt only when the string instance, the font or the width changes, so a
 /// steady frame does no layout and no string conversion.
 /// </summary>
-internal sealed class TextLayout
+public sealed class TextLayout
 {
     private const float WidthTolerance = 0.01f;
 

@@ -1,4 +1,0 @@
-namespace Portfel.Desktop.Fonts;
-
-/// <summary>The font files chosen, where they came from, and anything the user should know about them.</summary>
-internal sealed record FontFiles(string Regular, string? Bold, string Source, IReadOnlyList<string> Warnings);
