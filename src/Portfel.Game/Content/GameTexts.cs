@@ -323,7 +323,6 @@ public static class GameTexts
     // Captions of the main panel, the news cloud and the planner.
     public const string StepLabel = "Ход";
     public const string NewsTapHint = "Нажмите, чтобы продолжить";
-    public const string PlannerUnit = "в тысячах рублей";
 
     /// <summary>An information topic: a title and its pages in reading order.</summary>
     public sealed record Topic(string Title, string[] Pages);
