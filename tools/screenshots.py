@@ -27,7 +27,7 @@ display = f":{display_number}"
 xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", f"{max(w, 1280) + 100}x{max(h, 1024) + 100}x24"],
                         stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 # The game's log and files go to a scratch folder, never the user's.
-xdg = "/tmp/portfel-shots-xdg"
+xdg = os.path.join(work, "xdg")
 env = dict(os.environ, DISPLAY=display, XDG_CONFIG_HOME=xdg, XDG_DATA_HOME=xdg, XDG_STATE_HOME=xdg)
 time.sleep(1)
 game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
@@ -164,7 +164,7 @@ try:
     taken = 0
     shutil.rmtree(shots, ignore_errors=True)
     time.sleep(2.5)
-    click("Планировщик бюджета")
+    click("Планировщик вложений")
     wait(1.0)
     drag("PlanSlider0", 0.3)
     drag("PlanSlider2", 0.2)

@@ -38,6 +38,7 @@ public static class GameTexts
 
     // Card labels: what was put in, what it is worth now, and the badge.
     public const string Invested = "вложено";
+    public const string InvestedAmount = "вложено {0}";
     public const string WorthNow = "стоит сейчас";
     public const string StepsToPayout = "ходов до выплаты";
     public const string CalendarStart = "Начало игры";
@@ -88,8 +89,8 @@ public static class GameTexts
     public const string ReportBonds = "ОФЗ погашены";
     public const string ReportFund = "ПИФ выплатил";
     public const string ReportDividends = "Дивиденды";
-    public const string ReportSharesSold = "Акции проданы, деньги в свободных";
-    public const string ReportCryptoSold = "Криптовалюта продана, деньги в свободных";
+    public const string ReportSharesSold = "Акции проданы, деньги свободны";
+    public const string ReportCryptoSold = "Криптовалюта продана, деньги свободны";
     public const string ReportBankWarning = "Банк, где лежал ваш вклад, лишился лицензии!";
     public const string ReportCompensation = "Страховое возмещение";
     public const string ReportSharesCrash = "Обвал рынка акций: вложения в акции списаны.";
@@ -142,7 +143,7 @@ public static class GameTexts
     public const string VerdictBankLoss = "Банк лишился лицензии, и часть вклада сверх страховки пропала. В жизни большие суммы делят между банками.";
     public const string VerdictSpread = "Вы разложили деньги по разным вложениям и заработали. Так и работает диверсификация.";
     public const string VerdictNarrowGain = "Капитал вырос, но держался на одном-двух вложениях. Попробуйте разложить деньги шире: так риск меньше.";
-    public const string VerdictLoss = "Капитал меньше, чем в начале. Посмотрите, что съело больше всего денег, и попробуйте иначе.";
+    public const string VerdictLoss = "Ни одно вложение не перекрыло потерь. На странице «Рынки» видно, что росло, а что теряло, — попробуйте иначе.";
 
     /// <summary>The line under the amount: what it is measured against.</summary>
     public static string ResultLabel(GameSettings s) => $"Итог относительно стартовых {Formats.Money(s.StartMoney)}";

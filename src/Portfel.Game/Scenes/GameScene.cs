@@ -431,11 +431,13 @@ public static class GameScene
     /// <summary>One market's rate: its name, the last change and a rise or fall marker.</summary>
     private static GameObject RatePanel(GameObject row, string key, string label)
     {
-        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 6, Padding = new Insets(14, 0, 12, 0) });
+        // The name above the figure, so the long «Криптовалюта» fits a third of the width.
+        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { Spacing = 0, Padding = new Insets(14, 4, 12, 4) });
         panel.Hints.FlexibleWidth = 1;
-        Label(panel, "Name", label, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 40);
-        var value = Label(panel, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 40, bold: true);
-        var marker = Box(panel, "Marker", null, 24, 20);
+        Label(panel, "Name", label, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
+        var figure = Box(panel, "Figure", new Stack { IsHorizontal = true, Spacing = 8, MainAlign = LayoutAlign.End, CrossAlign = LayoutAlign.Center }, height: 38);
+        var value = Label(figure, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
+        var marker = Box(figure, "Marker", null, 24, 20);
         var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
         pl.Sprite = "triangle-up";
         pl.RaycastTarget = false;
@@ -521,43 +523,54 @@ public static class GameScene
             return t;
         }
 
-        var beside = Label(freeCash.Find("Column/CaptionRow")!, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 28, flexible: 1);
+        // A line of its own under the cash, taking room only while a sale is on its way.
+        var column = freeCash.Find("Column")!;
+        var beside = Label(column, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 26);
+        beside.Wrap = false;
+        column.Find("Share")!.SetAsLastSibling();
         beside.Enabled = false;
         var pending = mainPanel.AddComponent<PendingSaleDisplay>();
         pending.Model = model;
         pending.SharesCard = OnCard(3);
         pending.CryptoCard = OnCard(4);
-        pending.SharesHint = h.Cards[3].Find("Body/Middle/Hint")!;
-        pending.CryptoHint = h.Cards[4].Find("Body/Middle/Hint")!;
         pending.BesideCash = beside;
         pending.CardFormat = T.SoldPending;
         pending.CashFormat = T.PendingBesideCash;
     }
 
-    /// <summary>Small captions on each card: what the two amounts and the badge mean.</summary>
+    /// <summary>What each card says while it holds money: what its value and its badge mean, and what was put in.</summary>
     private static void CardCaptions(Handles h)
     {
         for (int i = 0; i < 5; i++)
         {
             var card = h.Cards[i];
             var header = card.Find("Body/Header")!;
-            var controls = card.Find("Body/Controls")!;
+            var middle = card.Find("Body/Middle")!;
+            var value = header.Find("Value")!;
+            value.Hints.FitText = Fit.Width;
             var worth = Label(header, "WorthNowCaption", T.WorthNow, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 36);
-            header.Find("Value")!.SetAsLastSibling();
-            var invested = Label(controls, "InvestedCaption", T.Invested, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 36);
-            controls.Find("Allocation")!.SetAsLastSibling();
+            worth.Wrap = false;
+            value.SetAsLastSibling();
+            var invested = Label(middle, "Invested", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, height: 28, flexible: 1);
             var caption = card.AddComponent<HeldCaption>();
             caption.Instrument = h.Instruments[i];
-            caption.Captions = [worth.GameObject, invested.GameObject];
+            caption.WorthNow = worth.GameObject;
+            caption.Invested = invested;
+            caption.InvestedFormat = T.InvestedAmount;
+            caption.Allocation = card.Find("Body/Controls/Allocation")!.GetRequiredComponent<Text>();
+            caption.Hint = middle.Find("Hint")!;
+            caption.Pending = middle.Find("Pending");
             if (i <= 2)
             {
-                var middle = card.Find("Body/Middle")!;
                 var badge = middle.Find("Badge")!;
                 var badgeCaption = Label(middle, "BadgeCaption", T.StepsToPayout, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
+                badgeCaption.Wrap = false;
                 badge.SetAsLastSibling();
                 caption.BadgeCaption = badgeCaption.GameObject;
                 caption.BadgeCount = badge.GetRequiredComponent<DepositIcon>().DepositStep;
             }
+
+            middle.Find("Sell")?.SetAsLastSibling();
         }
     }
 

@@ -17,9 +17,6 @@ public sealed class PendingSaleDisplay : Component
     public Text BesideCash = null!;
     public string CardFormat = "{0}";
 
-    /// <summary>The card hints the pending texts take the place of (shares, crypto).</summary>
-    public GameObject SharesHint = null!;
-    public GameObject CryptoHint = null!;
     public string CashFormat = "{0}";
 
     private readonly float[] shown = [float.NaN, float.NaN, float.NaN];
@@ -29,16 +26,17 @@ public sealed class PendingSaleDisplay : Component
         Show(0, SharesCard, Model.actionsBuff, CardFormat);
         Show(1, CryptoCard, Model.cryptBuff, CardFormat);
         Show(2, BesideCash, Model.actionsBuff + Model.cryptBuff, CashFormat);
-        Swap(SharesCard.GameObject, SharesHint, Model.actionsBuff > 0);
-        Swap(CryptoCard.GameObject, CryptoHint, Model.cryptBuff > 0);
+        Shown(BesideCash.GameObject, Model.actionsBuff + Model.cryptBuff > 0);
+        Shown(SharesCard.GameObject, Model.actionsBuff > 0);
+        Shown(CryptoCard.GameObject, Model.cryptBuff > 0);
     }
 
-    private static void Swap(GameObject pending, GameObject hint, bool isPending)
+    // The card's hint gives way to it (HeldCaption of the card).
+    private static void Shown(GameObject pending, bool isPending)
     {
         if (pending.ActiveSelf != isPending)
         {
             pending.SetActive(isPending);
-            hint.SetActive(!isPending);
         }
     }
 

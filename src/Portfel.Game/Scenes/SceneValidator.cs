@@ -32,6 +32,7 @@ public static class SceneValidator
         (typeof(DeactivateGameObject), nameof(DeactivateGameObject.myGameObject)),
         (typeof(Graph), nameof(Graph.lastCircleGameObject)),
         (typeof(HeldCaption), nameof(HeldCaption.BadgeCaption)),
+        (typeof(HeldCaption), nameof(HeldCaption.Pending)),
         (typeof(HeldCaption), nameof(HeldCaption.BadgeCount)),
         (typeof(InvestitionSumTextLerp), nameof(InvestitionSumTextLerp.Model)),
         (typeof(EndPannel), nameof(EndPannel.FinalCapitalText)),

@@ -81,7 +81,7 @@ public class ValueChart : Component
             Label(Formats.Integer(q), At(q, 0) + new Vector2(0, -8), new Vector2(0.5f, 1));
         }
 
-        Label(QuarterCaption, new Vector2(Left + plotW, size.Y), new Vector2(1, 1));
+        Label(QuarterCaption, At(0, 0) + new Vector2(-8, -10), new Vector2(1, 1));
 
         // The line, the start and every crash.
         for (int q = 1; q < values.Length; q++)
@@ -98,7 +98,7 @@ public class ValueChart : Component
 
         if (values.Length > 1)
         {
-            Label(Formats.GroupedWhole(values[^1]) + " Р", At(values.Length - 1, values[^1]) + new Vector2(-4, 10), new Vector2(1, 0), LineColor);
+            Label(Formats.GroupedWhole(values[^1]) + " Р", At(values.Length - 1, values[^1]) + new Vector2(-4, 8), new Vector2(1, 0), LineColor);
         }
     }
 
