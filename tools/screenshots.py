@@ -188,7 +188,7 @@ try:
     taken = 0
     shutil.rmtree(shots, ignore_errors=True)
     time.sleep(2.5)
-    click("Планировщик бюджета")
+    click("Планировщик вложений")
     wait(1.0)
     drag("PlanSlider0", 0.3)
     drag("PlanSlider2", 0.2)

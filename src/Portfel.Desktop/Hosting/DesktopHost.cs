@@ -48,6 +48,7 @@ internal sealed class DesktopHost
     private readonly Action<GameRuntime> registerScenes;
     private readonly Stopwatch sinceStart;
     private long logLinesWritten;
+    private LogFile? logFile;
 
     public DesktopHost(DesktopOptions options, FontFace regular, FontFace? bold, Action<GameRuntime> registerScenes, Stopwatch sinceStart)
     {
@@ -70,6 +71,7 @@ internal sealed class DesktopHost
         // window and its OpenGL context open (the longest wait of a start); the frame loop waits
         // for it before the first frame.
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
+        using var log = logFile = new LogFile(AppFolders.ForPlatform().LogFile);
         runtime.Log.LineWritten += OnLogLine;
         var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
         runtime.SetService<ITextMeasurer>(measurer);
@@ -410,7 +412,12 @@ internal sealed class DesktopHost
 
     private void OnLogLine(string line)
     {
+        // The game's debug lines go to the log file (and the state file); the terminal gets them only when asked.
         logLinesWritten++;
-        Console.WriteLine(line);
+        logFile?.Write(line);
+        if (options.Verbose)
+        {
+            Console.WriteLine(line);
+        }
     }
 }

@@ -34,6 +34,15 @@ public static class Formats
         return text;
     }
 
+    /// <summary>A change of money: the money text with "+" before a gain (a loss keeps its minus): "+121 000 Р".</summary>
+    public static string SignedMoney(float thousands)
+    {
+        var text = Money(thousands);
+        return text[0] == '-' || text == MoneyZero ? text : "+" + text;
+    }
+
+    private const string MoneyZero = "0" + MoneySuffix;
+
     /// <summary>The whole number of a percent, then "%": 20 → "20%", -100 → "-100%".</summary>
     public static string Percent(float percent) => Whole(percent) + "%";
 

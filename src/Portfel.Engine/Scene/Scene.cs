@@ -81,6 +81,9 @@ public sealed class Scene
     private bool layoutInvalid = true;
     private long laidOutHierarchy = -1;
 
+    /// <summary>Layout passes run so far (tests check that an unchanged frame runs none).</summary>
+    internal int LayoutPasses { get; private set; }
+
     /// <summary>Asks for a layout pass before the next frame's input and drawing.</summary>
     public void InvalidateLayout() => layoutInvalid = true;
 
@@ -98,6 +101,7 @@ public sealed class Scene
 
         layoutContext.Measurer = Runtime.GetService<ITextMeasurer>() ?? EstimatedTextMeasurer.Instance;
         layoutInvalid = false;
+        LayoutPasses++;
         layoutContext.Run(this);
         laidOutHierarchy = HierarchyVersion;
     }

@@ -15,6 +15,9 @@ public sealed class EnableAfterDelay : Component
 
     private int generation;
 
+    /// <summary>The button has become pressable again.</summary>
+    public event Action? TargetEnabled;
+
     public void Begin()
     {
         Target.Enabled = false;
@@ -27,6 +30,7 @@ public sealed class EnableAfterDelay : Component
         if (mine == generation)
         {
             Target.Enabled = true;
+            TargetEnabled?.Invoke();
         }
     }
 }

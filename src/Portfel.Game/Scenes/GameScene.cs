@@ -61,6 +61,12 @@ public static class GameScene
         public GameObject RulesPanel { get; internal set; } = null!;
         public Button HowToPlayButton { get; internal set; } = null!;
         public Button PlannerButton { get; internal set; } = null!;
+
+        public CapitalChange Change { get; internal set; } = null!;
+        public SaleConfirmation Sale { get; internal set; } = null!;
+        public Button SellConfirmButton { get; internal set; } = null!;
+        public Button SellCancelButton { get; internal set; } = null!;
+        public SliderHint SliderHint { get; internal set; } = null!;
     }
 
     /// <summary>The handles of the game scene built last in this runtime (one game scene is alive per runtime).</summary>
@@ -126,7 +132,7 @@ public static class GameScene
         var sliders = new Slider[5];
         var cardObjects = new GameObject[5];
         string[] names = [T.DepositName, T.BondsName, T.FundName, T.SharesName, T.CryptoName];
-        string[] hints = [T.DepositHint, T.BondsHint, T.FundHint, T.SharesHint, T.CryptoHint];
+        string[] hints = T.CardHints(settings);
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
         var infoButtons = new Button[5];
         Button sellShares = null!, sellCrypto = null!;
@@ -168,12 +174,10 @@ public static class GameScene
                 case ActionsCashController s:
                     s.PIFText = card.Value;
                     s.sellButton = SellButton(card.Middle, out sellShares).GameObject;
-                    sellShares.AddListener(s.SellActions);
                     break;
                 case CryptCashController c:
                     c.PIFText = card.Value;
                     c.sellButton = SellButton(card.Middle, out sellCrypto).GameObject;
-                    sellCrypto.AddListener(c.SellActions);
                     break;
                 default:
                     instrument.depositProcent = settings.BondRate;
@@ -198,6 +202,7 @@ public static class GameScene
         allocation.investitions = new float[5];
         allocation.InvestitionSumSlider = freeSlider;
         allocation.InvestitionalSumText = freeText;
+        freeText.GetRequiredComponent<InvestitionSumTextLerp>().Model = allocation;
 
         var nextStep = Button(bottom, "NextStep", T.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         nextStep.IsPrimary = true;
@@ -215,17 +220,22 @@ public static class GameScene
         hint.AddListener(hintFade.TweenTo);
         hint.AddListener(hide.DeactivateMyGO);
 
+        h.SliderHint = StuckHint(bottom, allocation, instruments, sliders, hint.GameObject);
+
         // The hint sits above the button; when it goes, the button stays at the bottom.
         nextStep.GameObject.SetAsLastSibling();
+        PendingSale(mainPanel, allocation, h, freeCashBox);
+        CardCaptions(h);
+        h.Sale = SaleDialog(canvas, h, (ActionsCashController)instruments[3], (CryptCashController)instruments[4]);
 
         // The news module: backdrop, presenter and cloud.
         var newsModule = Ui.Fill(canvas, "NewsModule");
-        var news = BuildNews(newsModule, out var blackPhone, out var newsText, out var newsButton);
+        var news = BuildNews(newsModule, settings, out var blackPhone, out var newsText, out var newsButton);
         h.NewsText = newsText;
         h.NewsBackdropButton = newsButton;
 
         // The turn report.
-        var report = BuildReport(reportObj, out var continueButton, out var capitalLine);
+        var report = BuildReport(reportObj, out var continueButton, out var capitalLine, out var changeLines);
         h.ReportPanel = reportObj;
         h.ContinueButton = continueButton;
         var endStep = reportObj.GetRequiredComponent<EndStepTab>();
@@ -244,6 +254,15 @@ public static class GameScene
         wealth.MainController = cashObj;
         h.Wealth = wealth;
 
+        changeLines.Instruments = instruments;
+        changeLines.Model = allocation;
+        changeLines.Wealth = wealth;
+        changeLines.Report = report;
+        changeLines.InflationLine = endStep;
+        changeLines.StartMoney = settings.StartMoney;
+        h.Change = changeLines;
+        TotalCapital(freeCashBox, wealth);
+
         // Pause overlay.
         var pause = BuildPause(canvas, out var resume, out var pauseRules);
         h.ResumeButton = resume;
@@ -256,7 +275,7 @@ public static class GameScene
         var infoPanel = BuildInformationPanel(canvas, "InformationPannel", blackPhone, out var infoClose);
         infoClose.AddListener(infoPanel.GetRequiredComponent<PannelText>().CloseInformationPannel);
         h.InformationPanel = infoPanel;
-        var topics = T.Topics;
+        var topics = T.Topics(settings);
         for (int i = 0; i < 5; i++)
         {
             var topic = Topic(cashObj, topics[i + 1], blackPhone, infoPanel);
@@ -291,12 +310,12 @@ public static class GameScene
 
         var continueGuard = continueButton.GameObject.AddComponent<EnableAfterDelay>();
         continueGuard.Target = continueButton;
-        GameWiring.NextStep(nextStep, main, instruments, settlement, report, continueGuard);
+        GameWiring.NextStep(nextStep, main, instruments, settlement, report, continueGuard, changeLines);
         GameWiring.Continue(continueButton, report, endStep, main, wealth, news);
         h.PlayAgainButton.AddListener(news.ShowIfClosed);
 
         // The start screen holds the game still until it is dismissed.
-        var start = BuildStartScreen(canvas, rulesTopic, h);
+        var start = BuildStartScreen(canvas, settings, rulesTopic, h);
         h.StartScreen = start;
 
         // Sound on every button, touch diagnostics and a dismissible hint. The sounds go on in the
@@ -310,6 +329,8 @@ public static class GameScene
             .Concat(ButtonsUnder(infoPanel))
             .Append(h.PlayAgainButton)
             .Concat(ButtonsUnder(start))
+            .Append(h.SellConfirmButton).Append(h.SellCancelButton)
+            .Concat(ButtonsUnder(endPanel).Where(b => b != h.PlayAgainButton))
             .ToList();
         foreach (var button in sounded)
         {
@@ -378,6 +399,11 @@ public static class GameScene
         var calText = Label(dates, "Calendar", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
         var calendar = calText.GameObject.AddComponent<PassedTime>();
         calendar.PassedTimeText = calText;
+
+        // The calendar's text keeps a blank between its parts; what is drawn is laid out without it.
+        calText.GameObject.Hints.IgnoreLayout = true;
+        var shown = Label(dates, "CalendarShown", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
+        shown.GameObject.AddComponent<TrimmedCopy>().Source = calText;
         Label(dates, "CalendarCaption", T.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, height: 28);
 
         dayProgress = Box(bar, "DayProgress", Stack.Vertical(8), 200, 62);
@@ -414,11 +440,13 @@ public static class GameScene
     /// <summary>One market's rate: its name, the last change and a rise or fall marker.</summary>
     private static GameObject RatePanel(GameObject row, string key, string label)
     {
-        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 6, Padding = new Insets(14, 0, 12, 0) });
+        // The name above the figure, so the long «Криптовалюта» fits a third of the width.
+        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { Spacing = 0, Padding = new Insets(14, 4, 12, 4) });
         panel.Hints.FlexibleWidth = 1;
-        Label(panel, "Name", label, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 40);
-        var value = Label(panel, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 40, bold: true);
-        var marker = Box(panel, "Marker", null, 24, 20);
+        Label(panel, "Name", label, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
+        var figure = Box(panel, "Figure", new Stack { IsHorizontal = true, Spacing = 8, MainAlign = LayoutAlign.End, CrossAlign = LayoutAlign.Center }, height: 38);
+        var value = Label(figure, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
+        var marker = Box(figure, "Marker", null, 24, 20);
         var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
         pl.Sprite = "triangle-up";
         pl.RaycastTarget = false;
@@ -473,6 +501,130 @@ public static class GameScene
         return new CardParts(card, middle, slider, value, badge, info);
     }
 
+    /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
+    private static SliderHint StuckHint(GameObject bottom, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)
+    {
+        var box = Card(bottom, "StuckHint", Theme.Card, Theme.SmallRadius, null, height: 72);
+        var text = Ui.AddText(Ui.Fill(box, "Text"), string.Empty, Theme.SmallSize - 3, Theme.Warning);
+        text.Wrap = true;
+        text.GameObject.Transform.Stretch(16, 0, 16, 0);
+        box.SetActive(false);
+        var hint = bottom.AddComponent<SliderHint>();
+        hint.Model = model;
+        hint.Instruments = instruments;
+        hint.Sliders = sliders;
+        hint.DragHint = dragHint;
+        hint.StuckHint = box;
+        hint.StuckText = text;
+        return hint;
+    }
+
+    /// <summary>Sale proceeds on their way: on the sold card, in the place of its hint, and beside free cash.</summary>
+    private static void PendingSale(GameObject mainPanel, SetInvestitions model, Handles h, GameObject freeCash)
+    {
+        Text OnCard(int i)
+        {
+            var middle = h.Cards[i].Find("Body/Middle")!;
+            var t = Label(middle, "Pending", string.Empty, Theme.SmallSize - 3, Theme.Warning, height: 28, flexible: 1);
+            middle.Find("Badge")!.SetAsLastSibling();
+            middle.Find("Sell")!.SetAsLastSibling();
+            t.GameObject.SetActive(false);
+            return t;
+        }
+
+        // A line of its own under the cash, taking room only while a sale is on its way.
+        var column = freeCash.Find("Column")!;
+        var beside = Label(column, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 26);
+        beside.Wrap = false;
+        column.Find("Share")!.SetAsLastSibling();
+        beside.Enabled = false;
+        var pending = mainPanel.AddComponent<PendingSaleDisplay>();
+        pending.Model = model;
+        pending.SharesCard = OnCard(3);
+        pending.CryptoCard = OnCard(4);
+        pending.BesideCash = beside;
+        pending.CardFormat = T.SoldPending;
+        pending.CashFormat = T.PendingBesideCash;
+    }
+
+    /// <summary>What each card says while it holds money: what its value and its badge mean, and what was put in.</summary>
+    private static void CardCaptions(Handles h)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            var card = h.Cards[i];
+            var header = card.Find("Body/Header")!;
+            var middle = card.Find("Body/Middle")!;
+            var value = header.Find("Value")!;
+            value.Hints.FitText = Fit.Width;
+            var worth = Label(header, "WorthNowCaption", T.WorthNow, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 36);
+            worth.Wrap = false;
+            value.SetAsLastSibling();
+            var invested = Label(middle, "Invested", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, height: 28, flexible: 1);
+            var caption = card.AddComponent<HeldCaption>();
+            caption.Instrument = h.Instruments[i];
+            caption.WorthNow = worth.GameObject;
+            caption.Invested = invested;
+            caption.InvestedFormat = T.InvestedAmount;
+            caption.Allocation = card.Find("Body/Controls/Allocation")!.GetRequiredComponent<Text>();
+            caption.Hint = middle.Find("Hint")!;
+            caption.Pending = middle.Find("Pending");
+            if (i <= 2)
+            {
+                var badge = middle.Find("Badge")!;
+                var badgeCaption = Label(middle, "BadgeCaption", T.StepsToPayout, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
+                badgeCaption.Wrap = false;
+                badge.SetAsLastSibling();
+                caption.BadgeCaption = badgeCaption.GameObject;
+                caption.BadgeCount = badge.GetRequiredComponent<DepositIcon>().DepositStep;
+            }
+
+            middle.Find("Sell")?.SetAsLastSibling();
+        }
+    }
+
+    /// <summary>The dialog that asks before a sale; its backdrop covers the main panel while it is open.</summary>
+    private static SaleConfirmation SaleDialog(GameObject canvas, Handles h, ActionsCashController shares, CryptCashController crypto)
+    {
+        var dialog = Ui.Fill(canvas, "SaleDialog");
+        Ui.AddImage(dialog, Theme.Backdrop);
+        var (card, _) = TitledPanel(dialog, "Card", T.SellConfirmTitle, 600, Theme.TitleSize);
+        var message = Label(card, "Message", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var row = Box(card, "Buttons", new Stack { IsHorizontal = true, Spacing = 20 }, height: 84);
+        var confirm = Button(row, "Confirm", T.SellConfirm, 260, 84, Theme.Warning, Theme.Background, 30);
+        confirm.GameObject.Hints.FlexibleWidth = 1;
+        confirm.IsPrimary = true;
+        var cancel = Button(row, "Cancel", T.SellCancel, 260, 84, Theme.CardRaised, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
+        cancel.GameObject.Hints.FlexibleWidth = 1;
+        dialog.SetActive(false);
+
+        var sale = canvas.AddComponent<SaleConfirmation>();
+        sale.Dialog = dialog;
+        sale.Message = message;
+        sale.Shares = shares;
+        sale.Crypto = crypto;
+        sale.SharesQuestion = T.SellConfirmShares;
+        sale.CryptoQuestion = T.SellConfirmCrypto;
+        confirm.AddListener(sale.Confirm);
+        cancel.AddListener(sale.Close);
+        h.SellShares.AddListener(sale.AskShares);
+        h.SellCrypto.AddListener(sale.AskCrypto);
+        h.SellConfirmButton = confirm;
+        h.SellCancelButton = cancel;
+        return sale;
+    }
+
+    /// <summary>The total capital beside free cash.</summary>
+    private static void TotalCapital(GameObject freeCash, CashTurnResoult wealth)
+    {
+        var column = Box(freeCash, "CapitalColumn", Stack.Vertical(4), 230);
+        column.Layout!.FitContent = Fit.Height;
+        Label(column, "CapitalCaption", T.TotalCapital, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleRight, height: 28);
+        var sum = Label(column, "Capital", string.Empty, 26, Theme.TextPrimary, TextAnchor.MiddleRight, height: 36, bold: true);
+        sum.GameObject.AddComponent<CapitalDisplay>().Wealth = wealth;
+        freeCash.Find("InflationInfo")?.SetAsLastSibling();
+    }
+
     private static Image SellButton(GameObject row, out Button button)
     {
         button = Button(row, "Sell", T.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
@@ -484,7 +636,8 @@ public static class GameScene
     {
         var column = Box(box, "Column", Stack.Vertical(4), flexible: 1);
         column.Layout!.FitContent = Fit.Height;
-        Label(column, "Caption", T.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, height: 28);
+        var captionRow = Box(column, "CaptionRow", Stack.Horizontal(12), height: 28);
+        Label(captionRow, "Caption", T.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
         text = Label(column, "Sum", "Наличные: 0 000 Р", 30, Theme.Money, height: 36, bold: true);
         var lerpText = text.GameObject.AddComponent<InvestitionSumTextLerp>();
         lerpText.speed = 3;
@@ -495,7 +648,7 @@ public static class GameScene
         slider.Value = 1;
     }
 
-    private static NewsGate BuildNews(GameObject module, out GameObject blackPhone, out Text newsText, out Button backdropButton)
+    private static NewsGate BuildNews(GameObject module, GameSettings settings, out GameObject blackPhone, out Text newsText, out Button backdropButton)
     {
         blackPhone = Ui.Fill(module, "BlackPhone");
         var img = Ui.AddImage(blackPhone, Theme.Backdrop.WithAlpha(0));
@@ -522,6 +675,7 @@ public static class GameScene
         Label(cloud, "Header", T.NewsHeader, Theme.BodySize, Theme.Accent, height: 34, bold: true);
         newsText = Label(cloud, "NewsText", string.Empty, Theme.BodySize, Theme.PanelText, flexible: 1);
         newsText.LineSpacing = 1.25f;
+        Label(cloud, "Caption", T.NewsCaption, Theme.SmallSize - 2, Theme.PanelTextSecondary, fit: Fit.Height);
         var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, Bottom);
         tail.GameObject.Hints.IgnoreLayout = true;
         tail.Transform.Rotation = 45;
@@ -533,7 +687,7 @@ public static class GameScene
 
         var maker = module.AddComponent<NewsMaker>();
         maker.NewsText = newsText;
-        maker.depositCrashNews = T.DepositCrashNews;
+        maker.depositCrashNews = T.DepositCrashNews(settings);
         maker.AllIsGoodNews = T.AllIsGoodNews;
         maker.PIFGoodNews = T.PIFGoodNews;
         maker.PIFBadNews = T.PIFBadNews;
@@ -580,7 +734,7 @@ public static class GameScene
         smile.RaycastTarget = false;
     }
 
-    private static TurnResoultPannel BuildReport(GameObject reportObj, out Button continueButton, out GameObject capitalLine)
+    private static TurnResoultPannel BuildReport(GameObject reportObj, out Button continueButton, out GameObject capitalLine, out CapitalChange changeLines)
     {
         var phone = Ui.Fill(reportObj, "Phone");
         Ui.AddImage(phone, Theme.Backdrop.WithAlpha(0));
@@ -615,7 +769,15 @@ public static class GameScene
         report.ActionsDropWarning = Warning(lines, "ActionsDropWarning", T.ReportSharesCrash);
         report.CryptDropWarning = Warning(lines, "CryptDropWarning", T.ReportCryptoCrash);
 
+        report.Dividents.GetRequiredComponent<BankLosesPayment>().Signed = true;
+        changeLines = ChangeLines(reportObj, lines, report, out var changeRows, out var changeSums);
+
         var inflation = RateLine(lines, "Iflation", T.ReportInflation, Theme.PanelFall);
+        inflation.GetRequiredComponent<InflationUI>().SignedSum = true;
+        changeRows[(int)ChangeKind.Inflation] = inflation;
+        changeSums[(int)ChangeKind.Inflation] = inflation.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
+        changeLines.TotalLine = ChangeRow(lines, "ChangeTotal", T.ReportTotal, out var totalSum);
+        changeLines.TotalSum = totalSum;
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
 
@@ -634,6 +796,39 @@ public static class GameScene
         var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
         Ui.AddImage(line, background, 14, catchesHits: false);
         Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
+        return line;
+    }
+
+    /// <summary>The report's change lines: one per cause of the capital's change, each with a signed amount.</summary>
+    private static CapitalChange ChangeLines(GameObject reportObj, GameObject lines, TurnResoultPannel report, out GameObject[] rows, out Text[] sums)
+    {
+        var change = reportObj.AddComponent<CapitalChange>();
+        rows = new GameObject[T.ChangeLabels.Length];
+        sums = new Text[T.ChangeLabels.Length];
+        for (int k = 0; k < rows.Length; k++)
+        {
+            if ((ChangeKind)k == ChangeKind.Dividends)
+            {
+                rows[k] = report.Dividents;
+                sums[k] = report.Dividents.GetRequiredComponent<BankLosesPayment>().sumText;
+            }
+            else if ((ChangeKind)k != ChangeKind.Inflation)
+            {
+                rows[k] = ChangeRow(lines, "Change" + (ChangeKind)k, T.ChangeLabels[k], out sums[k]);
+            }
+        }
+
+        change.Lines = rows;
+        change.Sums = sums;
+        return change;
+    }
+
+    /// <summary>A report line for one cause of the capital's change: its label and a signed amount.</summary>
+    private static GameObject ChangeRow(GameObject lines, string key, string label, out Text sum)
+    {
+        var line = ReportLine(lines, key, label, Color.Hex("#EBF0F6"), 56, Theme.BodySize - 2);
+        sum = Label(line, "Sum", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleRight, 220, 40, bold: true);
+        line.SetActive(false);
         return line;
     }
 
@@ -736,13 +931,52 @@ public static class GameScene
 
     private static GameObject BuildEndPanel(GameObject parent, GameSettings settings, CashTurnResoult wealth, Handles h, RestartLevel restart)
     {
-        var panel = Layer(parent, "EndPannel", new Stack { Spacing = 8, Padding = new Insets(30, 40, 30, 70) });
+        // Tabs on top, the page chosen below them, «Играть снова» at the foot.
+        var panel = Layer(parent, "EndPannel", new Stack { Spacing = 14, Padding = new Insets(30, 30, 30, 70) });
         Ui.AddImage(panel, Theme.Background);
-        Label(panel, "Title", T.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
-        var resultTitle = Label(panel, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
-        var sum = Label(panel, "ResoultSum", string.Empty, 52, Theme.Money, TextAnchor.MiddleCenter, height: 64, bold: true);
-        Label(panel, "ResultLabel", T.ResultLabel, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
-        var description = Label(panel, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 110);
+        var tabs = Box(panel, "Tabs", new Stack { IsHorizontal = true, Spacing = 16 }, height: 72);
+        var result = Box(panel, "ResultPage", new Stack { Spacing = 8 }, flexible: 1);
+        var markets = Box(panel, "MarketsPage", new Stack { Spacing = 12 }, flexible: 1);
+        EndTabs(panel, tabs, result, markets);
+        EndResultPage(panel, result, settings, wealth, h);
+        EndMarketsPage(markets, h);
+
+        var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
+        again.IsPrimary = true;
+        again.AddListener(restart.RestartFunc);
+        h.PlayAgainButton = again;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The final panel's tabs: the result of the game and how the markets went.</summary>
+    private static void EndTabs(GameObject panel, GameObject row, GameObject result, GameObject markets)
+    {
+        var first = Button(row, "TabResult", T.EndPageResult, 320, 72, Theme.Accent, Theme.TextPrimary, 30, Theme.SmallRadius);
+        first.GameObject.Hints.FlexibleWidth = 1;
+        var second = Button(row, "TabMarkets", T.EndPageMarkets, 320, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
+        second.GameObject.Hints.FlexibleWidth = 1;
+        var pages = panel.AddComponent<TabPages>();
+        pages.Pages = [result, markets];
+        pages.Tabs = [first, second];
+        pages.Selected = Theme.Accent;
+        pages.Idle = Theme.CardRaised;
+    }
+
+    /// <summary>«Итог»: the title, the final capital with its signed change, the difference, the description and the verdict.</summary>
+    private static void EndResultPage(GameObject panel, GameObject page, GameSettings settings, CashTurnResoult wealth, Handles h)
+    {
+        Label(page, "Title", T.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var resultTitle = Label(page, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
+        var capital = Label(page, "FinalCapital", string.Empty, 44, Theme.Money, TextAnchor.MiddleCenter, height: 60, bold: true);
+        var change = Label(page, "Change", string.Empty, 34, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 48, bold: true);
+        Box(page, "Gap", null, height: 10);
+        var sum = Label(page, "ResoultSum", string.Empty, 34, Theme.Money, TextAnchor.MiddleCenter, height: 46, bold: true);
+        Label(page, "ResultLabel", T.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
+        var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
+        var verdict = Label(verdictCard, "Verdict", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        verdict.LineSpacing = 1.3f;
 
         var end = panel.AddComponent<EndPannel>();
         end.TitleResoult = resultTitle;
@@ -754,39 +988,62 @@ public static class GameScene
         end.NegativeDescription = T.NegativeDescription;
         end.CashTurnResoult = wealth.GameObject;
         end.StartMoney = settings.StartMoney;
+        end.FinalCapitalText = capital;
+        end.FinalCapitalFormat = T.FinalCapital;
+        end.ChangeText = change;
+        end.VerdictText = verdict;
+        end.Game = h.Change;
+        end.GainColor = Theme.Rise;
+        end.LossColor = Theme.Fall;
+    }
 
-        Label(panel, "ChartsTitle", T.EndCharts, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
-        var charts = Box(panel, "Charts", new Stack { Spacing = 14, MainAlign = LayoutAlign.Center }, flexible: 1);
-        (ExchangeRates Market, string Label, Color Color)[] chartList =
+    /// <summary>«Рынки»: for each market, what 1 000 Р held from the first quarter became; the rate walks stay, undrawn.</summary>
+    private static void EndMarketsPage(GameObject page, Handles h)
+    {
+        Label(page, "Caption", T.MarketsCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+
+        // The history listens all game, so it lives on an object that is always active.
+        var history = h.Main.GameObject.AddComponent<MarketHistory>();
+        history.Turns = h.Main;
+        (ExchangeRates Market, string Label, Color Color)[] charts =
         [
             (h.Fund, T.FundName, Theme.Fund),
             (h.Shares, T.SharesName, Theme.Shares),
             (h.Crypto, T.CryptoName, Theme.Crypto),
         ];
-        for (int i = 0; i < chartList.Length; i++)
+        var walks = page.CreateChild("RateWalks");
+        walks.Hints.IgnoreLayout = true;
+        walks.SetActive(false);
+        for (int i = 0; i < charts.Length; i++)
         {
-            // The chart draws its points inside the container by itself, so its parts float.
-            var chartObj = Card(charts, "Chart" + i, Theme.Card, Theme.SmallRadius, null, height: 186);
-            var label = Ui.Text(chartObj, "Label", chartList[i].Label, new Vector2(20, -8), new Vector2(300, 30), Theme.SmallSize, chartList[i].Color, TextAnchor.MiddleLeft, new Vector2(0, 1));
-            label.Transform.Pivot = new Vector2(0, 1);
-            // Rates of 0..1 take the lower half of the container, so it reaches above the card.
-            var container = Ui.Node(chartObj, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
-            container.Transform.Pivot = Vector2.Zero;
-            var graph = chartObj.AddComponent<Graph>();
-            graph.circleSprite = "circle";
-            graph.dotConnectionColor = chartList[i].Color;
-            chartList[i].Market.graph = chartObj;
-        }
+            var chartObj = Card(page, "Chart" + i, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
+            chartObj.Hints.FlexibleHeight = 1;
+            Label(chartObj, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true);
 
-        var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
-        again.IsPrimary = true;
-        again.AddListener(restart.RestartFunc);
-        h.PlayAgainButton = again;
-        panel.SetActive(false);
-        return panel;
+            // The chart draws its own parts inside its box.
+            var plot = Box(chartObj, "Plot", null, flexible: 1);
+            var chart = plot.AddComponent<ValueChart>();
+            chart.History = history;
+            chart.Market = i;
+            chart.LineColor = charts[i].Color;
+            chart.AxisColor = Theme.TextSecondary;
+            chart.LabelColor = Theme.TextSecondary;
+            chart.CrashColor = Theme.Fall;
+            chart.QuarterCaption = T.ChartQuarters;
+            chart.CrashLabel = T.ChartCrash;
+
+            // The rate walk of each market, as the markets draw it; kept in the scene, not shown.
+            var walk = Ui.Node(walks, "Walk" + i, Vector2.Zero, new Vector2(660, 186));
+            var container = Ui.Node(walk, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
+            container.Transform.Pivot = Vector2.Zero;
+            var graph = walk.AddComponent<Graph>();
+            graph.circleSprite = "circle";
+            graph.dotConnectionColor = charts[i].Color;
+            charts[i].Market.graph = walk;
+        }
     }
 
-    private static GameObject BuildStartScreen(GameObject parent, MoreInformation rules, Handles h)
+    private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, Handles h)
     {
         var start = Ui.Fill(parent, "StartScreen");
         Ui.AddImage(start, Theme.Background);
@@ -808,7 +1065,7 @@ public static class GameScene
         column.Layout = new Stack { Spacing = 20, FitContent = Fit.Height };
         var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, height: 110, bold: true);
         _ = title;
-        Label(column, "Subtitle", T.GameSubtitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Box(column, "Gap", null, height: 20);
         // The version floats at the top edge, apart from the column.

@@ -46,7 +46,7 @@ public static class GameWiring
     /// instruments' allocations when the turn controller has swallowed the press.
     /// </summary>
     public static void NextStep(Button next, MainController main, IReadOnlyList<OFZ> instruments, Investitions settlement,
-        TurnResoultPannel? report, EnableAfterDelay? continueGuard)
+        TurnResoultPannel? report, EnableAfterDelay? continueGuard, CapitalChange? change = null)
     {
         ArgumentNullException.ThrowIfNull(next);
         ArgumentNullException.ThrowIfNull(main);
@@ -59,6 +59,8 @@ public static class GameWiring
                 return;
             }
 
+            // The report's change lines read the holdings before anything of the step happens.
+            change?.BeginPress();
             main.NextStep();
             foreach (var instrument in instruments)
             {
@@ -69,6 +71,11 @@ public static class GameWiring
             report?.Open();
             continueGuard?.Begin();
         });
+
+        if (change != null && continueGuard != null)
+        {
+            continueGuard.TargetEnabled += change.Settle;
+        }
     }
 
     /// <summary>

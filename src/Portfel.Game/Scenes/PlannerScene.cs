@@ -32,7 +32,7 @@ public static class PlannerScene
         // buttons at the foot of the page.
         var page = Layer(canvas, "Page", new Stack { Spacing = 12, Padding = new Insets(30, 40, 30, 40) });
         Label(page, "Title", T.PlannerTitle, 46, Theme.Money, TextAnchor.MiddleCenter, height: 70, bold: true);
-        Label(page, "Intro", T.PlannerText, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Label(page, "Intro", T.PlannerText(settings), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
 
         var ledgerObj = canvas.CreateChild("CashResources");
         var ledger = ledgerObj.AddComponent<CashControllerScript>();
@@ -41,7 +41,9 @@ public static class PlannerScene
         var cashBox = Card(page, "Cash", Theme.CardRaised, Theme.Radius, new Stack { Spacing = 8, Padding = new Insets(30, 14, 30, 12), FitContent = Fit.Height });
         ledger.cashText = Label(cashBox, "CashText", string.Empty, 32, Theme.Money, TextAnchor.MiddleCenter, height: 44, bold: true);
         ledger.slider = Gauge(cashBox, "CashSlider", float.NaN, 10, Theme.Money);
-        Label(cashBox, "Unit", T.PlannerUnit, Theme.SmallSize - 3, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 24);
+        Label(cashBox, "Unit", T.PlannerUnits(settings), Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var overspent = Label(cashBox, "Overspent", T.PlannerOverspent, Theme.SmallSize, Theme.Warning, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        overspent.GameObject.SetActive(false);
 
         string[] names = [T.DepositName, T.BondsName, T.FundName, T.SharesName, T.CryptoName];
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
@@ -82,6 +84,10 @@ public static class PlannerScene
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
         }
+
+        var warning = canvas.AddComponent<OverspentWarning>();
+        warning.Ledger = ledger;
+        warning.Warning = overspent.GameObject;
 
         SceneValidator.Validate(scene);
         return ledger;

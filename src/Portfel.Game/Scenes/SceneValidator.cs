@@ -32,6 +32,14 @@ public static class SceneValidator
         (typeof(InvestitionSumTextLerp), nameof(InvestitionSumTextLerp.text)),
         (typeof(DeactivateGameObject), nameof(DeactivateGameObject.myGameObject)),
         (typeof(Graph), nameof(Graph.lastCircleGameObject)),
+        (typeof(HeldCaption), nameof(HeldCaption.BadgeCaption)),
+        (typeof(HeldCaption), nameof(HeldCaption.Pending)),
+        (typeof(HeldCaption), nameof(HeldCaption.BadgeCount)),
+        (typeof(InvestitionSumTextLerp), nameof(InvestitionSumTextLerp.Model)),
+        (typeof(EndPannel), nameof(EndPannel.FinalCapitalText)),
+        (typeof(EndPannel), nameof(EndPannel.ChangeText)),
+        (typeof(EndPannel), nameof(EndPannel.VerdictText)),
+        (typeof(EndPannel), nameof(EndPannel.Game)),
     ];
 
     // What a referenced object must carry for the component that refers to it; an exact need

@@ -16,6 +16,12 @@ public class InvestitionSumTextLerp : Component
     public float endVal;
     public Text text = null!;
 
+    /// <summary>
+    /// When set, the settled text shows the cash less the amounts the sliders show, each in whole
+    /// thousands, so the shown amounts add up to the shown cash.
+    /// </summary>
+    public SetInvestitions? Model;
+
     private readonly NumberText shown = new(static v => Caption + Formats.Money(v));
 
     protected override void Start() => text = GetRequiredComponent<Text>();
@@ -28,7 +34,21 @@ public class InvestitionSumTextLerp : Component
             sumNow = SliderLerp.Lerp(startVal, endVal, maxSpeed);
         }
 
-        text.Content = shown.For(sumNow);
+        text.Content = shown.For(sumNow == endVal && Model != null && endVal == Model.InvestitionSum ? AddingUp(Model) : sumNow);
+    }
+
+    private static float AddingUp(SetInvestitions model)
+    {
+        float free = MathF.Round(model.Money, MidpointRounding.AwayFromZero);
+        foreach (float amount in model.investitions)
+        {
+            if (amount > 0)
+            {
+                free -= MathF.Round(amount, MidpointRounding.AwayFromZero);
+            }
+        }
+
+        return free;
     }
 
     public void SetValue(float newValue)

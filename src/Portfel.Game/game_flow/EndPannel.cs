@@ -1,5 +1,6 @@
 using Portfel.Engine;
 using Portfel.Engine.Formatting;
+using System.Globalization;
 using Portfel.Engine.UI;
 using Portfel.Game.News;
 
@@ -20,6 +21,15 @@ public class EndPannel : Component
     /// <summary>The money a game starts with. Scene data; no other component reads it.</summary>
     public float StartMoney;
 
+    // Beside the result: the final capital, its signed change with the percent, and a verdict on the game.
+    public Text? FinalCapitalText;
+    public string FinalCapitalFormat = "{0}";
+    public Text? ChangeText;
+    public Text? VerdictText;
+    public CapitalChange? Game;
+    public Color GainColor = Color.White;
+    public Color LossColor = Color.White;
+
     /// <summary>Fills the panel; ending with exactly the starting money counts as a win of 0.</summary>
     public void EndPannelIsActive()
     {
@@ -28,5 +38,25 @@ public class EndPannel : Component
         this.Need(TitleResoult).Content = won ? PositiveTitleResoult : NegativeTitleResoult;
         this.Need(ResoultSum).Content = Formats.Money(won ? wealth - StartMoney : StartMoney - wealth);
         this.Need(Description).Content = won ? PositiveDescription : NegativeDescription;
+        ResoultSum.Color = won ? GainColor : LossColor;
+
+        if (FinalCapitalText != null)
+        {
+            FinalCapitalText.Content = string.Format(CultureInfo.InvariantCulture, FinalCapitalFormat, Formats.Money(wealth));
+        }
+
+        if (ChangeText != null)
+        {
+            float change = wealth - StartMoney;
+            string percent = Formats.Percent(StartMoney != 0 ? change / StartMoney * 100 : 0);
+            ChangeText.Content = $"{Formats.SignedMoney(change)} ({(percent[0] is '-' or '0' ? percent : "+" + percent)})";
+            ChangeText.Color = won ? GainColor : LossColor;
+        }
+
+        if (VerdictText != null && Game != null)
+        {
+            Game.Summary.FinalCapital = wealth;
+            VerdictText.Content = Verdict.For(Game.Summary);
+        }
     }
 }

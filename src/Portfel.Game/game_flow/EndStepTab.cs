@@ -10,10 +10,14 @@ public class EndStepTab : Component
 
     public GameObject Iflation = null!;
 
+    /// <summary>The inflation of a step was shown: its percent and the (negative) loss.</summary>
+    public event Action<float, float>? Shown;
+
     public void SetInflation(float Inflation, float inflationInvestitionSum)
     {
         Line.SetActive(true);
         Line.GetRequiredComponent<InflationUI>().SetInflationUI(Inflation, inflationInvestitionSum);
+        Shown?.Invoke(Inflation, inflationInvestitionSum);
     }
 
     public void DeactivateUI() => StartRoutine(DeactivateUICoroutine());

@@ -9,6 +9,10 @@ namespace Portfel.Game.GameFlow;
 /// </summary>
 public class Investitions : Component
 {
+    /// <summary>The inflation of idle cash in a step, in percent: drawn from these bounds, both included.</summary>
+    public const int MinInflation = 3;
+    public const int MaxInflation = 5;
+
     public GameObject CashController = null!;
     public GameObject TurnResoultPannel = null!;
     public float investitionSum;

@@ -14,10 +14,25 @@ public class PassedTime : Component
     public string mnth = string.Empty;
     public string ers = string.Empty;
 
+    private string startText = string.Empty;
+
     protected override void Start()
     {
         step = 1;
+        startText = PassedTimeText.Content;
         MainController.Step.Subscribe(StepCheck);
+        RestartLevel.Restart.Subscribe(Restart);
+    }
+
+    /// <summary>A new game shows the calendar a game starts with, not the last one's five years.</summary>
+    public void Restart()
+    {
+        step = 1;
+        month = 0;
+        years = 0;
+        mnth = string.Empty;
+        ers = string.Empty;
+        PassedTimeText.Content = startText;
     }
 
     public void StepCheck(int _step)

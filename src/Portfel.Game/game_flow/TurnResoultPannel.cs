@@ -28,6 +28,9 @@ public class TurnResoultPannel : Component
     public Text ActionsDropWarning = null!;
     public GameObject GankBankLoses = null!;
 
+    /// <summary>An instrument paid money out: its index (deposit 0, bonds 1, fund 2), the amount, and whether its bank failed.</summary>
+    public event Action<int, float, bool>? PaidOut;
+
     protected override void Start()
     {
         ActionsCashController.ActionDividents.Subscribe(SetDividents);
@@ -38,25 +41,50 @@ public class TurnResoultPannel : Component
         Backdrop.Enabled = false;
     }
 
-    public void ReturnDeposit(float procent, float sum) => ShowRate(Deposit, nameof(Deposit), procent, sum);
+    public void ReturnDeposit(float procent, float sum)
+    {
+        ShowRate(Deposit, nameof(Deposit), procent, sum);
+        PaidOut?.Invoke(0, sum, false);
+    }
 
     public void ReturnDepositWithFuckup(float sum)
     {
         Warning(GankBankWarning, nameof(GankBankWarning)).Enabled = true;
         ShowSum(GankBankLoses, nameof(GankBankLoses), sum);
+        PaidOut?.Invoke(0, sum, true);
     }
 
-    public void ReturnOFZ(float procent, float sum) => ShowRate(OFZ, nameof(OFZ), procent, sum);
+    public void ReturnOFZ(float procent, float sum)
+    {
+        ShowRate(OFZ, nameof(OFZ), procent, sum);
+        PaidOut?.Invoke(1, sum, false);
+    }
 
-    public void ShowPIFValue(float procent, float sum) => ShowRate(PIF, nameof(PIF), procent, sum);
+    public void ShowPIFValue(float procent, float sum)
+    {
+        ShowRate(PIF, nameof(PIF), procent, sum);
+        PaidOut?.Invoke(2, sum, false);
+    }
 
     public void SetDividents(float val) => ShowSum(Dividents, nameof(Dividents), val);
 
     public void SetActions(float val) => ShowSum(Actions, nameof(Actions), val);
 
-    public void SetCrypt(float val) => ShowSum(Crypt, nameof(Crypt), val);
+    /// <summary>A crypto sale; a write-off (a negative amount) is no sale and shows as a change line instead.</summary>
+    public void SetCrypt(float val)
+    {
+        if (val >= 0)
+        {
+            ShowSum(Crypt, nameof(Crypt), val);
+        }
+    }
 
-    public void ActionsDropNews() => Warning(ActionsDropWarning, nameof(ActionsDropWarning)).Enabled = true;
+    /// <summary>A share write-off: the warning, and no sale line (the write-off raises a sale of 0).</summary>
+    public void ActionsDropNews()
+    {
+        Warning(ActionsDropWarning, nameof(ActionsDropWarning)).Enabled = true;
+        Line(Actions, nameof(Actions)).SetActive(false);
+    }
 
     public void CryptDropNews()
     {

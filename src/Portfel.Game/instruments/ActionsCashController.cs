@@ -21,6 +21,9 @@ public class ActionsCashController : OFZ
 
     public delegate void Dividents(float val);
 
+    /// <summary>The dividend of each announcement, in percent of the holding.</summary>
+    public const float DividendProcent = 1f;
+
     /// <summary>A share announcement arrived after a crash percent.</summary>
     public static readonly SignalChannel<News> ActionsDropNews = new(static handler => handler());
 
@@ -34,20 +37,24 @@ public class ActionsCashController : OFZ
     public static readonly ValueChannel<Dividents, float> SellActionsEvent = new(static (handler, val) => handler(val));
 
     private float previousProcent;
+    private float startProcent;
     public Text PIFText = null!;
     public GameObject sellButton = null!;
     private bool returnSlider;
-    private readonly float dividentsCoefficient = 0.01f;
+    private readonly float dividentsCoefficient = DividendProcent / 100;
 
     protected override void Start()
     {
         Actions.ActionsProcent.Subscribe(UpdateActionRates);
         RestartLevel.Restart.Subscribe(Restart);
         investitionId = 3;
+        startProcent = previousProcent;
     }
 
     public override void Restart()
     {
+        // A new game neither applies nor reports the last game's return (a crash would be its first news).
+        previousProcent = startProcent;
         depositIteration = 0;
         OFZmoney = 0;
         makeDeposit = false;

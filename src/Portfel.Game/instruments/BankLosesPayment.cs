@@ -9,9 +9,13 @@ public class BankLosesPayment : Component
 {
     public Text sumText = null!;
 
+    /// <summary>The amount is a change of the capital (a dividend): shown with its sign.</summary>
+    public bool Signed;
+
     // The capital line is written every frame; the text is made again only when the sum changes.
     private readonly NumberText sumFormat = new(Formats.Money);
 
     public void SetSumText(float sum) =>
-        (sumText ?? throw new InvalidOperationException($"BankLosesPayment on '{GameObject.Path}': sumText is not set.")).Content = sumFormat.For(sum);
+        (sumText ?? throw new InvalidOperationException($"BankLosesPayment on '{GameObject.Path}': sumText is not set.")).Content =
+            Signed ? GameFlow.ChangeText.Of(sum) : sumFormat.For(sum);
 }

@@ -30,6 +30,7 @@ public class CryptCashController : OFZ
     public static readonly ValueChannel<Dividents, float> SellCryptEvent = new(static (handler, val) => handler(val));
 
     public float previousProcent;
+    private float startProcent;
     public Text PIFText = null!;
     public GameObject sellButton = null!;
     private bool returnSlider;
@@ -39,10 +40,13 @@ public class CryptCashController : OFZ
         Crypt.CryptProcent.Subscribe(UpdateCryptRates);
         RestartLevel.Restart.Subscribe(Restart);
         investitionId = 4;
+        startProcent = previousProcent;
     }
 
     public override void Restart()
     {
+        // A new game neither applies nor reports the last game's return (a crash would be its first news).
+        previousProcent = startProcent;
         depositIteration = 0;
         OFZmoney = 0;
         makeDeposit = false;

@@ -24,6 +24,13 @@ public class PIF : OFZ
         investitionId = 2;
     }
 
+    /// <summary>A new game applies none of the last game's returns.</summary>
+    public override void Restart()
+    {
+        base.Restart();
+        previousProcent = 0;
+    }
+
     public override void SetTurnResoultPannel(float investitionMoney) => Report.ShowPIFValue(depositProcent, investitionMoney);
 
     public void UpdatePIFRates(float procent)

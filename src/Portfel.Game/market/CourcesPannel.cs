@@ -1,6 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Market;
 
@@ -16,6 +17,23 @@ public class CourcesPannel : Component
 
     /// <summary>The return received last, shown at the next call.</summary>
     public float prevVal;
+
+    private string startText = string.Empty;
+
+    protected override void Start()
+    {
+        startText = valueText.Content;
+        RestartLevel.Restart.Subscribe(Restart);
+    }
+
+    /// <summary>A new game starts without the last game's returns: the panel looks as it did at the start.</summary>
+    public void Restart()
+    {
+        prevVal = 0;
+        valueText.Content = startText;
+        Pl.GameObject.SetActive(false);
+        Min.GameObject.SetActive(false);
+    }
 
     public void SetValue(float val)
     {

@@ -44,20 +44,23 @@ public static class GameDriver
     /// <paramref name="onStep"/> hears each settled step; <paramref name="registerScenes"/> replaces
     /// the shipped scenes (for trying other numbers).
     /// </summary>
-    public static GameRecord Play(Strategy strategy, ulong runSeed, int game, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null)
+    /// <paramref name="onEnd"/> is called once the final panel can be used, with the host still running.
+    public static GameRecord Play(Strategy strategy, ulong runSeed, int game, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null,
+        Action<HeadlessHost>? onEnd = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
-        return PlaySeeded(strategy, GameSeeds.ForGame(runSeed, game), game, $"Game {game} of seed {runSeed}", onStep, registerScenes);
+        return PlaySeeded(strategy, GameSeeds.ForGame(runSeed, game), game, $"Game {game} of seed {runSeed}", onStep, registerScenes, onEnd);
     }
 
     /// <summary>Plays the game of <paramref name="code"/>: the five years a player who types the code meets.</summary>
     public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
-        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, null);
+        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, null, null);
     }
 
-    private static GameRecord PlaySeeded(Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep, Action<GameRuntime>? registerScenes)
+    private static GameRecord PlaySeeded(Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep, Action<GameRuntime>? registerScenes,
+        Action<HeadlessHost>? onEnd)
     {
         using var host = new HeadlessHost(new SeededRandom(seed));
         (registerScenes ?? RegisterShippedScenes)(host.Runtime);
@@ -123,7 +126,7 @@ public static class GameDriver
         }
 
         float wealth = h.Wealth.AllMoney;
-        return new GameRecord
+        var record = new GameRecord
         {
             Strategy = strategy.Name,
             Game = game,
@@ -147,6 +150,9 @@ public static class GameDriver
                 InflationRates = inflation,
             },
         };
+
+        onEnd?.Invoke(host);
+        return record;
     }
 
     private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses, int? inflation)

@@ -81,7 +81,7 @@ public sealed class PlayerControls
         finger.Drag(scene.Sliders[(int)instrument], share);
     }
 
-    /// <summary>Taps the instrument's sell button.</summary>
+    /// <summary>Taps the instrument's sell button, then «Продать» in the dialog that asks.</summary>
     public void Sell(Instrument instrument)
     {
         var button = SellButton(instrument);
@@ -92,6 +92,14 @@ public sealed class PlayerControls
 
         Recording?.Add(new Move(MoveKind.Sell, instrument, 0));
         finger.Tap(button);
+
+        // The dialog is laid out in the frame after it opens.
+        for (int i = 0; i < 10 && !host.Scene.EventSystem.IsReachable(scene.SellConfirmButton); i++)
+        {
+            host.Step();
+        }
+
+        finger.Tap(scene.SellConfirmButton);
     }
 
     private Button? SellButton(Instrument instrument) => instrument switch

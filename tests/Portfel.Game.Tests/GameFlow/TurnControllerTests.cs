@@ -142,7 +142,8 @@ public class TurnControllerTests
         Assert.False(f.Main.EndPannel.ActiveSelf);
         Assert.True(f.Main.MainPannel.ActiveSelf);
         Assert.True(f.Main.NewsModule.ActiveSelf);
-        Assert.Equal(" 3 месяца", f.Calendar.PassedTimeText.Content);
+        // The calendar of a new game reads as at the very start.
+        Assert.Equal("Начало", f.Calendar.PassedTimeText.Content);
 
         f.Main.NextStep();
         Assert.Equal([2], f.Probe.Steps);

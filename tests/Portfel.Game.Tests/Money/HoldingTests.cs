@@ -148,10 +148,10 @@ public class HoldingTests
     }
 
     [Theory]
-    [InlineData(3, 300f, new[] { "ActionsDropNews", "SellActionsEvent 0", "ActionsDropText" }, "0 000 Р")]
-    [InlineData(4, 500f, new[] { "CryptDropNews", "SellCryptEvent -500", "CryptDropText" }, "-500 000 Р")]
+    [InlineData(3, 300f, new[] { "ActionsDropNews", "SellActionsEvent 0", "ActionsDropText" })]
+    [InlineData(4, 500f, new[] { "CryptDropNews", "SellCryptEvent -500", "CryptDropText" })]
     public void A_crash_writes_the_holding_off_one_announcement_later_with_its_news_first_and_the_report_after_a_frame(
-        int instrument, float held, string[] heard, string soldLine)
+        int instrument, float held, string[] heard)
     {
         using var s = new MoneyScene(new MoneySetup { StartMoney = held });
         var probe = ChannelProbe.AddTo(s);
@@ -178,7 +178,8 @@ public class HoldingTests
         Assert.True(s.Sliders[instrument].Enabled);
         Assert.True(s.SliderInvests[instrument].Enabled);
         Assert.False(s.Badges[instrument].DepositStep.Enabled);
-        Assert.Equal(soldLine, s.LineText(instrument == 3 ? "Actions" : "Crypt"));
+        // A write-off is no sale: the report shows its warning (and a write-off change line), no sale line.
+        Assert.False(s.Shown(instrument == 3 ? "Actions" : "Crypt"));
         Assert.True(instrument == 3 ? s.SharesWarning.Enabled : s.CryptoWarning.Enabled);
         Assert.Equal(0, s.Model.actionsBuff + s.Model.cryptBuff);
 

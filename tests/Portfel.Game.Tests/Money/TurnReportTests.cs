@@ -12,7 +12,7 @@ public class TurnReportTests
         ["fund"] = s => s.Report.ShowPIFValue(15, 1234.4f),
         ["dividend"] = _ => ActionsCashController.ActionDividents.Raise(2.2f),
         ["shares sold"] = _ => ActionsCashController.SellActionsEvent.Raise(220),
-        ["crypto written off"] = _ => CryptCashController.SellCryptEvent.Raise(-500),
+        ["crypto sold"] = _ => CryptCashController.SellCryptEvent.Raise(500),
         ["bank failure"] = s => s.Report.ReturnDepositWithFuckup(1400),
     };
 
@@ -22,7 +22,7 @@ public class TurnReportTests
     [InlineData("fund", "PIF", "15% 1 234 000 Р")]
     [InlineData("dividend", "Dividents", "2 000 Р")]
     [InlineData("shares sold", "Actions", "220 000 Р")]
-    [InlineData("crypto written off", "Crypt", "-500 000 Р")]
+    [InlineData("crypto sold", "Crypt", "500 000 Р")]
     [InlineData("bank failure", "GankBankLoses", "1 400 000 Р")]
     public void Each_result_shows_its_own_line_only_and_a_second_result_overwrites_it(string what, string line, string text)
     {

@@ -117,6 +117,8 @@ public class SoakTests(ITestOutputHelper output)
                 if (events.IsReachable(sell))
                 {
                     host.Tap(sell);
+                    host.Step();
+                    host.Tap(h.SellConfirmButton);
                 }
             }
         }

@@ -31,6 +31,30 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void How_to_play_on_the_start_screen_is_modal_and_its_arrows_turn_every_page()
+    {
+        using var host = Start();
+        var h = GameScene.Of(host.Runtime);
+        host.Tap(h.HowToPlayButton);
+        var panel = h.RulesPanel.GetRequiredComponent<Portfel.Game.News.PannelText>();
+        var next = panel.nextText.GetRequiredComponent<Portfel.Engine.UI.Button>();
+        int pages = Portfel.Game.Content.GameTexts.Topics(GameSettings.Default)[0].Pages.Length;
+
+        for (int page = 2; page <= pages; page++)
+        {
+            host.Tap(next);
+            Assert.Equal(GameScene.Index, host.Scene.Index);
+            Assert.Equal($"{page}/{pages}", panel.textPannelsCounter.Content);
+        }
+
+        // Nothing behind the panel can be pressed, the planner's button included.
+        host.Tap(h.PlannerButton);
+        host.Tap(h.StartButton);
+        Assert.Equal(GameScene.Index, host.Scene.Index);
+        Assert.True(h.StartScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void A_whole_game_plays_to_the_final_panel_with_the_mouse_and_restarts()
     {
         using var host = Start();

@@ -31,7 +31,7 @@ public class KeyboardFocusTests
         { "Space on a focused slider does nothing", "tab:slider2 space", "nothing" },
         { "without a ring Enter presses the main button", "enter", "steps:+1" },
         { "after the news the focus returns to the slider it left", "tab:slider0 enter wait enter wait enter wait", "focus:slider0" },
-        { "Enter on a focused «Продать» sells", "tab:slider3 right right enter wait enter wait enter wait tab:sellShares enter", "sold" },
+        { "Enter on a focused «Продать» asks, and Enter confirms the sale", "tab:slider3 right right enter wait enter wait enter wait tab:sellShares enter wait enter", "sold" },
     };
 
     [Theory]
@@ -83,7 +83,7 @@ public class KeyboardFocusTests
         {
             case "topic":
                 Assert.True(open != null, $"{because}: no topic is open");
-                Assert.Equal(GameTexts.Topics[int.Parse(kind[1])].Title, open.TitleText.Content);
+                Assert.Equal(GameTexts.Topics(GameSettings.Default)[int.Parse(kind[1])].Title, open.TitleText.Content);
                 Assert.Equal(startStep, h.Main._gameStep);
                 break;
             case "page":

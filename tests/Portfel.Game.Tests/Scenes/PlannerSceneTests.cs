@@ -32,4 +32,24 @@ public class PlannerSceneTests
         host.Tap(host.Scene.Find("Canvas/Page/Foot/Back")!);
         Assert.Equal(GameScene.Index, host.Scene.Index);
     }
+
+    [Fact]
+    public void Setting_aside_more_than_the_cash_warns_that_the_budget_is_overspent()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        PlannerScene.Register(host.Runtime);
+        host.Runtime.LoadScene(PlannerScene.Index);
+        host.Step(2);
+        var ledger = host.Scene.FindAll<CashControllerScript>().Single();
+        var warning = host.Scene.Find("Canvas/Page/Cash/Overspent")!;
+        host.Drag(host.Scene.Find("Canvas/Page/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>(), 0.7f);
+        host.Step(2);
+        Assert.False(warning.ActiveSelf);
+
+        // «Отложить» books the earmarks out of the cash and keeps them: the cash reads below zero.
+        host.Tap(host.Scene.Find("Canvas/Page/Foot/Book")!);
+        host.Step(2);
+        Assert.True(ledger._sumInvestitions < 0);
+        Assert.True(warning.ActiveSelf);
+    }
 }

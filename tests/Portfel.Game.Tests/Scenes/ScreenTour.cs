@@ -53,9 +53,20 @@ internal static class ScreenTour
         host.Tap(h.NextStepButton);
         host.StepSeconds(1.5);
         visit("report", scene);
-        ShowEveryLine(h.ReportPanel);
+        var hidden = ShowEveryLine(h.ReportPanel, out var disabled);
         host.Step(2);
         visit("report, every line", scene);
+        foreach (var line in hidden)
+        {
+            line.SetActive(false);
+        }
+
+        foreach (var t in disabled)
+        {
+            t.Enabled = false;
+        }
+
+        host.Step(2);
 
         // The rest of the game by Enter, to the advertisement over the final panel.
         var events = scene.EventSystem;
@@ -95,13 +106,26 @@ internal static class ScreenTour
         visit("planner", host.Scene);
     }
 
-    private static void ShowEveryLine(GameObject report)
+    /// <returns>The lines that were hidden (and in <paramref name="disabled"/> the warnings that were off), to restore: with every line on, the report is taller than the game ever makes it.</returns>
+    private static List<GameObject> ShowEveryLine(GameObject report, out List<Text> disabled)
     {
+        var hidden = new List<GameObject>();
+        disabled = [];
         foreach (var line in report.Find("TextsAndButtons/Lines")!.Children)
         {
+            if (!line.ActiveSelf)
+            {
+                hidden.Add(line);
+            }
+
             line.SetActive(true);
             foreach (var t in line.GetComponents<Text>())
             {
+                if (!t.Enabled)
+                {
+                    disabled.Add(t);
+                }
+
                 t.Enabled = true;
             }
 
@@ -113,5 +137,7 @@ internal static class ScreenTour
                 }
             }
         }
+
+        return hidden;
     }
 }

@@ -1,0 +1,19 @@
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
+
+namespace Portfel.Game.Scenes;
+
+/// <summary>The total capital on the main panel: free cash, holdings and proceeds on their way.</summary>
+public sealed class CapitalDisplay : Component
+{
+    public CashTurnResoult Wealth = null!;
+
+    private readonly NumberText format = new(Formats.Money);
+    private Text text = null!;
+
+    protected override void Start() => text = GetRequiredComponent<Text>();
+
+    protected override void Update() => text.Content = format.For(Wealth.AllMoney);
+}

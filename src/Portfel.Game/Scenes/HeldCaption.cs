@@ -1,0 +1,60 @@
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.Instruments;
+
+namespace Portfel.Game.Scenes;
+
+/// <summary>
+/// What a card says while its instrument holds money: «стоит сейчас» beside the value, «вложено» with
+/// the amount put in (in the place of the card's hint and of the slider's amount), and what the badge
+/// counts. It lives on the card, so it keeps running while the parts it shows are hidden.
+/// </summary>
+public sealed class HeldCaption : Component
+{
+    public OFZ Instrument = null!;
+    public GameObject WorthNow = null!;
+    public Text Invested = null!;
+    public string InvestedFormat = "{0}";
+
+    /// <summary>The slider's amount, frozen at what was put in while the instrument holds money.</summary>
+    public Text Allocation = null!;
+
+    /// <summary>The card's hint: shown while nothing is held and no sale is on its way.</summary>
+    public GameObject Hint = null!;
+
+    /// <summary>The sale on its way, on cards that can sell.</summary>
+    public GameObject? Pending;
+
+    /// <summary>The badge's caption and the count it follows, when the card has a badge.</summary>
+    public GameObject? BadgeCaption;
+    public Text? BadgeCount;
+
+    private string investedFrom = string.Empty;
+
+    protected override void Update()
+    {
+        bool held = Instrument.makeDeposit && Instrument.OFZmoney > 0;
+        Show(WorthNow, held);
+        Show(Invested.GameObject, held);
+        Show(Allocation.GameObject, !held);
+        Show(Hint, !held && Pending is not { ActiveSelf: true });
+        if (held && !ReferenceEquals(investedFrom, Allocation.Content))
+        {
+            investedFrom = Allocation.Content;
+            Invested.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, InvestedFormat, investedFrom);
+        }
+
+        if (BadgeCaption != null)
+        {
+            Show(BadgeCaption, held && BadgeCount is { Enabled: true });
+        }
+    }
+
+    private static void Show(GameObject o, bool shown)
+    {
+        if (o.ActiveSelf != shown)
+        {
+            o.SetActive(shown);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.Allocation;
+using Portfel.Game.Instruments;
+using T = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes;
+
+/// <summary>
+/// When there is free cash but no slider can move, says why (terms that would end after the game,
+/// holdings that run, shares and crypto that can be added to only after a sale) in place of the
+/// hint to drag a slider, which cannot be followed then.
+/// </summary>
+public sealed class SliderHint : Component
+{
+    public SetInvestitions Model = null!;
+    public OFZ[] Instruments = [];
+    public Slider[] Sliders = [];
+    public GameObject DragHint = null!;
+    public GameObject StuckHint = null!;
+    public Text StuckText = null!;
+
+    private bool hidDragHint;
+    private string reason = string.Empty;
+
+    /// <summary>Whether the player has free cash and no slider that can take it.</summary>
+    public bool Stuck { get; private set; }
+
+    protected override void Update()
+    {
+        Stuck = Model.InvestitionSum >= 0.5f && !Sliders.Any(Movable);
+        if (Stuck && DragHint.ActiveSelf)
+        {
+            DragHint.SetActive(false);
+            hidDragHint = true;
+        }
+        else if (!Stuck && hidDragHint)
+        {
+            DragHint.SetActive(true);
+            hidDragHint = false;
+        }
+
+        StuckHint.SetActive(Stuck);
+        if (Stuck)
+        {
+            var why = Reasons();
+            if (why != reason)
+            {
+                reason = why;
+                StuckText.Content = why;
+            }
+        }
+    }
+
+    private static bool Movable(Slider s) => s.IsInteractable && s.GetComponent<SliderInvest>() is { Enabled: true };
+
+    private string Reasons()
+    {
+        var parts = new List<string>();
+        bool termOut = false, termRuns = false, held = false, sold = false;
+        for (int i = 0; i < Instruments.Length; i++)
+        {
+            var activity = Sliders[i].GetRequiredComponent<SliderActivity>();
+            if (i <= 2)
+            {
+                termRuns |= Instruments[i].makeDeposit;
+                termOut |= !Instruments[i].makeDeposit && activity.EnabledCheckGameOutBlocking;
+            }
+            else
+            {
+                held |= Instruments[i].makeDeposit;
+                sold |= !Instruments[i].makeDeposit;
+            }
+        }
+
+        if (termOut)
+        {
+            parts.Add(T.NoSliderTerms);
+        }
+
+        if (termRuns)
+        {
+            parts.Add(T.NoSliderHeld);
+        }
+
+        if (held)
+        {
+            parts.Add(T.NoSliderSell);
+        }
+
+        if (sold && Model.actionsBuff + Model.cryptBuff > 0)
+        {
+            parts.Add(T.NoSliderPending);
+        }
+
+        return parts.Count == 0 ? T.NoSliderHint.TrimEnd(':') + "." : T.NoSliderHint + " " + string.Join("; ", parts) + ".";
+    }
+}

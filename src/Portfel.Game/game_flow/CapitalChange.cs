@@ -1,0 +1,268 @@
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.Allocation;
+using Portfel.Game.Instruments;
+
+namespace Portfel.Game.GameFlow;
+
+/// <summary>
+/// The report's change lines: why «Ваш капитал» moved since the last report. It reads the holdings
+/// before a press and after it has settled, hears what was paid out, written off, paid as dividends
+/// and eaten by inflation, and splits the change of each holding into those causes and its market
+/// move. The shown amounts are rounded so that they add up exactly to the change of the shown capital.
+/// </summary>
+public class CapitalChange : Component
+{
+    public const int Deposit = 0;
+    public const int Bonds = 1;
+    public const int Fund = 2;
+    public const int Shares = 3;
+    public const int Crypto = 4;
+
+    public OFZ[] Instruments = [];
+    public SetInvestitions Model = null!;
+    public CashTurnResoult Wealth = null!;
+    public TurnResoultPannel Report = null!;
+    public EndStepTab InflationLine = null!;
+
+    /// <summary>One line per <see cref="ChangeKind"/>; the dividend and inflation lines are shown by their own components.</summary>
+    public GameObject[] Lines = [];
+    public Text[] Sums = [];
+    public GameObject TotalLine = null!;
+    public Text TotalSum = null!;
+    public float StartMoney;
+
+    private readonly float[] before = new float[5];
+    private readonly float[] earmarked = new float[5];
+    private readonly float[] paid = new float[5];
+    private readonly float[] gainAtPayout = new float[5];
+    private bool bankFailed;
+    private bool sharesWrittenOff;
+    private bool cryptoWrittenOff;
+    private float dividends;
+    private float inflation;
+    private bool pressed;
+    private float lastCapital;
+    private readonly bool[] used = new bool[5];
+
+    /// <summary>What happened in the game so far, for the final panel.</summary>
+    public GameSummary Summary { get; private set; } = new();
+
+    /// <summary>The capital the last report showed (the start money before the first).</summary>
+    public float LastCapital => lastCapital;
+
+    /// <summary>The lines of the last settled report: their causes, exact amounts and shown whole thousands.</summary>
+    public IReadOnlyList<(ChangeKind Kind, double Amount, long Shown)> Last { get; private set; } = [];
+
+    /// <summary>The change of the shown capital at the last settled report, in whole thousands.</summary>
+    public long LastTotal { get; private set; }
+
+    /// <summary>What the causes did not explain at the last report (float noise only).</summary>
+    public double LastUnexplained { get; private set; }
+
+    protected override void Start()
+    {
+        if (Lines.Length != Enum.GetValues<ChangeKind>().Length || Sums.Length != Lines.Length || Instruments.Length != 5)
+        {
+            throw new InvalidOperationException($"CapitalChange on '{GameObject.Path}' needs a line and a sum text per cause and the five instruments.");
+        }
+
+        Report.PaidOut += OnPaidOut;
+        InflationLine.Shown += (_, loss) => inflation += loss;
+        ActionsCashController.ActionDividents.Subscribe(v => dividends += v);
+        ActionsCashController.ActionsDropText.Subscribe(() => sharesWrittenOff = true);
+        CryptCashController.CryptDropText.Subscribe(() => cryptoWrittenOff = true);
+        RestartLevel.Restart.Subscribe(Restart);
+        Restart();
+    }
+
+    /// <summary>Bound to the next-step press before anything of the step happens.</summary>
+    public void BeginPress()
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            before[i] = Instruments[i].OFZmoney;
+            earmarked[i] = Model.investitions[i];
+            paid[i] = 0;
+            gainAtPayout[i] = 0;
+        }
+
+        bankFailed = sharesWrittenOff = cryptoWrittenOff = false;
+        dividends = inflation = 0;
+        pressed = true;
+
+        // Free cash the press leaves uninvested sits idle for the quarter.
+        float idle = Model.Money - Model.investitions.Sum();
+        if (lastCapital > 0 && idle >= lastCapital / 2)
+        {
+            Summary.IdleQuarters++;
+        }
+        HideLines();
+    }
+
+    /// <summary>Called when the report's continue button becomes pressable: the money of the step has settled.</summary>
+    public void Settle()
+    {
+        if (!pressed)
+        {
+            return;
+        }
+
+        pressed = false;
+        Show(final: true);
+    }
+
+    // Until the step settles the lines follow the money as it moves, each rounded on its own, so the
+    // report has its final shape (and its button its place) before it can be closed.
+    protected override void Update()
+    {
+        if (pressed)
+        {
+            Show(final: false);
+        }
+    }
+
+    private void Show(bool final)
+    {
+        Wealth.MoneyCheck();
+        Wealth.SetAllMoney();
+        float capital = Wealth.AllMoney;
+
+        var causes = new List<(ChangeKind Kind, double Amount)>();
+        void Add(ChangeKind kind, double amount)
+        {
+            if (Math.Abs(amount) >= ChangeText.Negligible)
+            {
+                causes.Add((kind, amount));
+            }
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            // What the holding added to the capital: its own change, plus what it paid out, less what it took.
+            // A holding takes its earmark when the press takes it, and clears the earmark.
+            float taken = earmarked[i] - Model.investitions[i];
+            double change = (double)Instruments[i].OFZmoney - before[i] - taken + paid[i];
+            double rest = change - gainAtPayout[i];
+            switch (i)
+            {
+                case Deposit:
+                    Add(ChangeKind.DepositInterest, gainAtPayout[i]);
+                    Add(bankFailed ? ChangeKind.DepositLoss : ChangeKind.DepositInterest, rest);
+                    break;
+                case Bonds:
+                    Add(ChangeKind.BondsInterest, change);
+                    break;
+                case Fund:
+                    Add(ChangeKind.FundBonus, gainAtPayout[i]);
+                    Add(ChangeKind.FundMarket, rest);
+                    break;
+                case Shares:
+                    Add(sharesWrittenOff ? ChangeKind.SharesWriteOff : ChangeKind.SharesMarket, change);
+                    break;
+                default:
+                    Add(cryptoWrittenOff ? ChangeKind.CryptoWriteOff : ChangeKind.CryptoMarket, change);
+                    break;
+            }
+        }
+
+        Add(ChangeKind.Dividends, dividends);
+        Add(ChangeKind.Inflation, inflation);
+
+        // One line per cause (a deposit's interest may come from two holdings of the same step).
+        var merged = causes.GroupBy(c => c.Kind).Select(g => (Kind: g.Key, Amount: g.Sum(c => c.Amount))).OrderBy(c => c.Kind).ToList();
+        long total = ChangeText.Shown(capital) - ChangeText.Shown(lastCapital);
+        long[] shown = final
+            ? ChangeRounding.LargestRemainder([.. merged.Select(c => c.Amount)], total)
+            : [.. merged.Select(c => ChangeText.Shown((float)c.Amount))];
+        var lines = merged.Select((c, k) => (c.Kind, c.Amount, shown[k])).ToList();
+        if (final)
+        {
+            LastUnexplained = capital - (double)lastCapital - merged.Sum(c => c.Amount);
+            Last = lines;
+            LastTotal = total;
+            Remember(lines, capital);
+        }
+
+        foreach (var (kind, amount, rounded) in lines)
+        {
+            int k = (int)kind;
+            if (kind is not (ChangeKind.Dividends or ChangeKind.Inflation))
+            {
+                Lines[k].SetActive(true);
+            }
+
+            Sums[k].Content = ChangeText.Of(rounded, amount);
+        }
+
+        TotalLine.SetActive(true);
+        TotalSum.Content = ChangeText.Of(total, capital - (double)lastCapital);
+        if (final)
+        {
+            lastCapital = capital;
+        }
+    }
+
+    private void Remember(List<(ChangeKind Kind, double Amount, long Shown)> lines, float capital)
+    {
+        var g = Summary;
+        g.Quarters++;
+        g.FinalCapital = capital;
+        double writtenOff = -lines.Where(l => l.Kind is ChangeKind.SharesWriteOff or ChangeKind.CryptoWriteOff).Sum(l => l.Amount);
+        if (lastCapital > 0)
+        {
+            g.LargestWriteOffShare = Math.Max(g.LargestWriteOffShare, writtenOff / lastCapital);
+        }
+
+        g.LostAboveInsurance |= lines.Any(l => l.Kind == ChangeKind.DepositLoss);
+        for (int i = 0; i < 5; i++)
+        {
+            used[i] |= before[i] > 0 || earmarked[i] > 0 || Instruments[i].OFZmoney > 0 || paid[i] > 0;
+        }
+
+        g.InstrumentsUsed = used.Count(u => u);
+    }
+
+    private void OnPaidOut(int instrument, float sum, bool failed)
+    {
+        if (instrument < 0 || instrument >= 5)
+        {
+            return;
+        }
+
+        paid[instrument] += sum;
+        if (failed)
+        {
+            // The holding is already cut to the ceiling; the loss is what its own change shows.
+            bankFailed = true;
+        }
+        else
+        {
+            gainAtPayout[instrument] += sum - Instruments[instrument].OFZmoney;
+        }
+    }
+
+    private void Restart()
+    {
+        pressed = false;
+        lastCapital = StartMoney;
+        Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney };
+        Array.Clear(used);
+        Last = [];
+        LastTotal = 0;
+        HideLines();
+    }
+
+    private void HideLines()
+    {
+        for (int k = 0; k < Lines.Length; k++)
+        {
+            if ((ChangeKind)k is not (ChangeKind.Dividends or ChangeKind.Inflation))
+            {
+                Lines[k].SetActive(false);
+            }
+        }
+
+        TotalLine.SetActive(false);
+    }
+}

@@ -1,0 +1,24 @@
+using T = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.GameFlow;
+
+/// <summary>The final panel's comment on a game: the first row of the table whose condition holds.</summary>
+public static class Verdict
+{
+    public static IReadOnlyList<(string Name, Func<GameSummary, bool> Holds, string Text)> Rows { get; } =
+    [
+        ("bankrupt", g => g.Bankrupt, T.VerdictBankrupt),
+        ("crash took half", g => g.LargestWriteOffShare >= 0.5, T.VerdictCrash),
+        ("money idle", g => g.Quarters > 0 && 2 * g.IdleQuarters >= g.Quarters, T.VerdictIdle),
+        ("bank took more than insured", g => g.LostAboveInsurance, T.VerdictBankLoss),
+        ("spread and gained", g => g.InstrumentsUsed >= 3 && g.AboveStart, T.VerdictSpread),
+        ("gained narrowly", g => g.AboveStart, T.VerdictNarrowGain),
+        ("lost", _ => true, T.VerdictLoss),
+    ];
+
+    public static string For(GameSummary game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return Rows.First(r => r.Holds(game)).Text;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.UI;
+
+namespace Portfel.Game.Market;
+
+/// <summary>
+/// A chart a player can read: what 1 000 Р held in one market from the first quarter became, quarter by
+/// quarter, with axes (quarters along the bottom, roubles up the side), the start marked and every
+/// −100 % marked. It draws again only when shown and when the history has changed.
+/// </summary>
+public class ValueChart : Component
+{
+    public const float Left = 96;
+    public const float Bottom = 34;
+    public const float Top = 16;
+    public const float Right = 18;
+
+    public MarketHistory History = null!;
+    public int Market;
+    public Color LineColor = Color.White;
+    public Color AxisColor = Color.White;
+    public Color LabelColor = Color.White;
+    public Color CrashColor = Color.White;
+    public float LabelSize = 18;
+    public string QuarterCaption = string.Empty;
+    public string CrashLabel = string.Empty;
+
+    private readonly List<GameObject> drawn = [];
+    private int drawnVersion = -1;
+    private Vector2 drawnSize;
+
+    /// <summary>The values last drawn (the start, then each quarter).</summary>
+    public IReadOnlyList<float> Shown { get; private set; } = [];
+
+    /// <summary>The quarters marked as −100 % when last drawn.</summary>
+    public IReadOnlyList<int> Crashes { get; private set; } = [];
+
+    protected override void Update()
+    {
+        if (History.Version != drawnVersion || Transform.Size != drawnSize)
+        {
+            Draw();
+        }
+    }
+
+    public void Draw()
+    {
+        drawnVersion = History.Version;
+        drawnSize = Transform.Size;
+        foreach (var o in drawn)
+        {
+            o.SetActive(false);
+            o.Destroy();
+        }
+
+        drawn.Clear();
+        var crashes = new List<int>();
+        var values = History.Values(Market, crashes);
+        Shown = values;
+        Crashes = crashes;
+
+        var size = Transform.Size;
+        float plotW = size.X - Left - Right;
+        float plotH = size.Y - Top - Bottom;
+        int quarters = Math.Max(1, History.Turns.GameStepsValue);
+        float max = Math.Max(MarketHistory.Held * 1.2f, values.Max() * 1.1f);
+        Vector2 At(int q, float v) => new(Left + plotW * q / quarters, Bottom + plotH * v / max);
+
+        // Axes, the start level and their labels.
+        Bar(At(0, 0), At(quarters, 0), AxisColor, 2);
+        Bar(At(0, 0), At(0, max), AxisColor, 2);
+        Bar(At(0, MarketHistory.Held), At(quarters, MarketHistory.Held), AxisColor.WithAlpha(90), 1);
+        Label(Formats.GroupedWhole(0) + " Р", At(0, 0) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        Label(Formats.GroupedWhole(MarketHistory.Held) + " Р", At(0, MarketHistory.Held) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        Label(Formats.GroupedWhole(max) + " Р", At(0, max) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        foreach (int q in new[] { 1, quarters / 4, quarters / 2, 3 * quarters / 4, quarters }.Distinct().Where(q => q >= 1))
+        {
+            Bar(At(q, 0), At(q, 0) + new Vector2(0, -6), AxisColor, 2);
+            Label(Formats.Integer(q), At(q, 0) + new Vector2(0, -8), new Vector2(0.5f, 1));
+        }
+
+        Label(QuarterCaption, At(0, 0) + new Vector2(-8, -10), new Vector2(1, 1));
+
+        // The line, the start and every crash.
+        for (int q = 1; q < values.Length; q++)
+        {
+            Bar(At(q - 1, values[q - 1]), At(q, values[q]), LineColor, 4);
+        }
+
+        Dot(At(0, values[0]), LineColor, 14);
+        foreach (int q in crashes)
+        {
+            Dot(At(q, 0), CrashColor, 16);
+            Label(CrashLabel, At(q, 0) + new Vector2(0, 14), new Vector2(0.5f, 0), CrashColor);
+        }
+
+        if (values.Length > 1)
+        {
+            Label(Formats.GroupedWhole(values[^1]) + " Р", At(values.Length - 1, values[^1]) + new Vector2(-4, 8), new Vector2(1, 0), LineColor);
+        }
+    }
+
+    private void Bar(Vector2 a, Vector2 b, Color color, float thickness)
+    {
+        var o = GameObject.CreateChild("Bar");
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        var d = b - a;
+        float len = Math.Max(d.Length(), 0.01f);
+        var rect = o.Transform;
+        rect.Anchor = Vector2.Zero;
+        rect.SizeDelta = new Vector2(len + thickness / 2, thickness);
+        rect.AnchoredPosition = (a + b) / 2;
+        rect.LocalEulerAngles = new Vector3(0, 0, Graph.BarAngle(d / len));
+        drawn.Add(o);
+    }
+
+    private void Dot(Vector2 at, Color color, float diameter)
+    {
+        var o = GameObject.CreateChild("Dot");
+        var image = o.AddComponent<Image>();
+        image.Sprite = "circle";
+        image.Color = color;
+        image.RaycastTarget = false;
+        o.Transform.Anchor = Vector2.Zero;
+        o.Transform.SizeDelta = new Vector2(diameter, diameter);
+        o.Transform.AnchoredPosition = at;
+        drawn.Add(o);
+    }
+
+    private void Label(string text, Vector2 at, Vector2 pivot, Color? color = null)
+    {
+        var t = Ui.Text(GameObject, "Label", text, at, new Vector2(140, LabelSize + 8), LabelSize, color ?? LabelColor,
+            pivot.X > 0.9f ? TextAnchor.MiddleRight : pivot.X < 0.1f ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, Vector2.Zero);
+        t.Transform.Pivot = pivot;
+        t.Wrap = false;
+        drawn.Add(t.GameObject);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Portfel.Engine.Fonts;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.UI;
+
+namespace Portfel.Engine.Tests;
+
+public class LayoutTests
+{
+    /// <summary>Rectangles as (left, top, width, height) from the canvas' top-left corner, y down, as a reader sees them.</summary>
+    private static (float X, float Y, float W, float H) Rect(GameObject o, Scene scene)
+    {
+        var (min, max) = o.Transform.LocalRect;
+        var a = o.Transform.LocalToCanvas(min);
+        var b = o.Transform.LocalToCanvas(max);
+        return (MathF.Round(a.X, 2), MathF.Round(scene.CanvasSize.Y - b.Y, 2), MathF.Round(b.X - a.X, 2), MathF.Round(b.Y - a.Y, 2));
+    }
+
+    private static GameObject Child(GameObject parent, string name, float w, float h)
+    {
+        var o = parent.CreateChild(name);
+        o.Transform.SizeDelta = new Vector2(w, h);
+        o.Transform.Pivot = new Vector2(0.3f, 0.8f);
+        return o;
+    }
+
+    private static (HeadlessHost Host, GameObject Box) Fixture(LayoutGroup layout, Action<GameObject> children, float width = 400, float height = 300)
+    {
+        var host = new HeadlessHost();
+        GameObject box = null!;
+        host.Load(scene =>
+        {
+            var root = Ui.Canvas(scene);
+            box = root.CreateChild("box");
+            box.Transform.Anchor = new Vector2(0, 1);
+            box.Transform.Pivot = new Vector2(0, 1);
+            box.Transform.AnchoredPosition = new Vector2(20, -10);
+            box.Transform.SizeDelta = new Vector2(width, height);
+            box.Layout = layout;
+            children(box);
+        });
+        host.Step();
+        return (host, box);
+    }
+
+    public static TheoryData<string, LayoutGroup, string> Arrangements => new()
+    {
+        // Children a (100×40), b (60×20), c (80×30); each case lists where they land.
+        { "vertical, stretched, padded", new Stack { Spacing = 10, Padding = new Insets(5, 7, 15, 0) }, "a 25,17,380,40 b 25,67,380,20 c 25,97,380,30" },
+        { "vertical, centred, ending at the bottom", new Stack { Spacing = 10, CrossAlign = LayoutAlign.Center, MainAlign = LayoutAlign.End }, "a 170,200,100,40 b 190,250,60,20 c 180,280,80,30" },
+        { "horizontal, at the end across", new Stack { IsHorizontal = true, Spacing = 4, CrossAlign = LayoutAlign.End }, "a 20,270,100,40 b 124,290,60,20 c 188,280,80,30" },
+        { "grid of two columns", new Grid(2, 10), "a 20,10,195,40 b 225,10,195,40 c 20,60,195,30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arrangements))]
+    public void Layouts_place_their_children_keeping_each_ones_pivot(string name, LayoutGroup layout, string expected)
+    {
+        var (host, box) = Fixture(layout, b =>
+        {
+            Child(b, "a", 100, 40);
+            Child(b, "b", 60, 20);
+            Child(b, "c", 80, 30);
+        });
+        using var _ = host;
+
+        var got = string.Join(" ", box.Children.Select(c => $"{c.Name} {Rect(c, host.Scene).X},{Rect(c, host.Scene).Y},{Rect(c, host.Scene).W},{Rect(c, host.Scene).H}"));
+        Assert.True(expected == got, $"{name}: {got}");
+        Assert.All(box.Children, c => Assert.Equal(new Vector2(0.3f, 0.8f), c.Transform.Pivot));
+    }
+
+    [Fact]
+    public void A_hidden_child_takes_no_room_and_a_flexible_one_takes_what_is_left_and_gives_it_back()
+    {
+        GameObject a = null!, b = null!, c = null!;
+        var (host, box) = Fixture(new Stack { IsHorizontal = true, Spacing = 10 }, p =>
+        {
+            a = Child(p, "a", 100, 40);
+            b = Child(p, "b", 0, 40);
+            b.Hints.FlexibleWidth = 1;
+            c = Child(p, "c", 80, 40);
+        });
+        using var _ = host;
+        Assert.Equal(400 - 100 - 80 - 20, b.Transform.Width);
+
+        c.Hints.PreferredWidth = 150;
+        host.Step();
+        Assert.Equal(400 - 100 - 150 - 20, b.Transform.Width);
+        Assert.Equal(20 + 400 - 150, Rect(c, host.Scene).X);
+
+        a.SetActive(false);
+        host.Step();
+        Assert.Equal(400 - 150 - 10, b.Transform.Width);
+        Assert.Equal(20, Rect(b, host.Scene).X);
+    }
+
+    [Fact]
+    public void A_panel_fits_its_lines_and_a_wrapped_text_as_measured_with_the_font()
+    {
+        Text body = null!;
+        GameObject line = null!;
+        var (host, panel) = Fixture(new Stack { Spacing = 8, Padding = Insets.All(10), FitContent = Fit.Height, SkipBlankChildren = true }, p =>
+        {
+            line = Child(p, "line", 0, 50);
+            var warning = Ui.AddText(Child(p, "warning", 0, 30), "внимание", 20, Color.White);
+            warning.Enabled = false;
+            var o = Child(p, "body", 0, 0);
+            o.Hints.FitText = Fit.Height;
+            body = Ui.AddText(o, "короткий", 20, Color.White);
+        });
+        using var _ = host;
+        var measurer = host.Runtime.GetService<ITextMeasurer>()!;
+        float lineHeight = 20 * body.LineSpacing;
+
+        Assert.Equal(10 + 50 + 8 + lineHeight + 10, panel.Transform.Height, 3);
+
+        body.Content = string.Join(" ", Enumerable.Repeat("слово", 40));
+        host.Step();
+        var measured = TextMeasure.Measure(measurer, body.Content, 20, false, body.LineSpacing, 380 * 0.94f, true);
+        Assert.True(measured.Y >= 3 * lineHeight, "the long text should wrap to several lines");
+        Assert.Equal(10 + 50 + 8 + measured.Y + 10, panel.Transform.Height, 3);
+
+        // A warning switched on takes its place between the line and the text.
+        panel.Children[1].GetRequiredComponent<Text>().Enabled = true;
+        host.Step();
+        Assert.Equal(10 + 50 + 8 + 30 + 8 + measured.Y + 10, panel.Transform.Height, 3);
+    }
+
+    [Fact]
+    public void The_pass_runs_when_something_changed_and_not_in_a_frame_where_nothing_did()
+    {
+        Text number = null!, fitted = null!;
+        var (host, box) = Fixture(Stack.Vertical(4), p =>
+        {
+            number = Ui.AddText(Child(p, "number", 100, 30), "1", 20, Color.White);
+            var o = Child(p, "fitted", 0, 0);
+            o.Hints.FitText = Fit.Height;
+            fitted = Ui.AddText(o, "a", 20, Color.White);
+        });
+        using var _ = host;
+        var scene = host.Scene;
+        int before = scene.LayoutPasses;
+
+        host.Step(10);
+        number.Content = "2";                         // a text that does not size its box
+        number.Transform.AnchoredPosition += new Vector2(0, 5); // an animation moving something
+        host.Step();
+        Assert.Equal(before, scene.LayoutPasses);
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("a fitted text", () => fitted.Content = "b"),
+            ("a child hidden", () => box.Children[0].SetActive(false)),
+            ("a hint", () => box.Children[1].Hints.MinHeight = 80),
+            ("the canvas", () => scene.CanvasSize = new Vector2(1280, 720)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            int passes = scene.LayoutPasses;
+            change();
+            host.Step(3);
+            Assert.True(scene.LayoutPasses == passes + 1, $"{what}: {scene.LayoutPasses - passes} passes");
+        }
+    }
+}
