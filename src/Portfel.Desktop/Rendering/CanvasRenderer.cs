@@ -55,6 +55,12 @@ internal sealed class CanvasRenderer
 
     public int DrawnGlyphs { get; private set; }
 
+    /// <summary>
+    /// Whether the last frame drew a scaled text with the atlas of another size: it gets its own
+    /// after keeping its size for a while, so a still screen still changes then.
+    /// </summary>
+    public bool WantsAnotherFrame { get; private set; }
+
     public void Draw(Scene scene, Letterbox box)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -62,6 +68,7 @@ internal sealed class CanvasRenderer
         fonts.BeginFrame();
         painter.UseDefaultSolid();
         DrawnGlyphs = 0;
+        WantsAnotherFrame = false;
         if (!ReferenceEquals(scene, lastScene))
         {
             textStates.Clear();
@@ -399,6 +406,7 @@ internal sealed class CanvasRenderer
         // borrows the atlas of its normal size until it has kept one size for a while.
         float normal = fontSize * box.Scale;
         bool ownSize = MathF.Abs(desired - normal) < 0.5f || state.StableFrames >= StableFramesForOwnSize;
+        WantsAnotherFrame |= !ownSize;
         var atlas = fonts.Get(t.Bold, ownSize ? px : Math.Max(1, (int)MathF.Round(normal)));
 
         // g: window pixels per atlas pixel along the text's vertical axis.

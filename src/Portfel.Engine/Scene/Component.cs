@@ -28,7 +28,14 @@ public abstract class Component
     public bool Enabled
     {
         get => enabled;
-        set => enabled = value;
+        set
+        {
+            if (enabled != value)
+            {
+                enabled = value;
+                PictureChanged();
+            }
+        }
     }
 
     public bool IsStarted { get; internal set; }
@@ -83,6 +90,9 @@ public abstract class Component
     protected virtual void OnDestroy()
     {
     }
+
+    /// <summary>Tells the host that the picture may have changed (no-op before the component is added).</summary>
+    protected internal void PictureChanged() => GameObject?.Scene.PictureChanged();
 
     internal void RunAwake() => Awake();
 

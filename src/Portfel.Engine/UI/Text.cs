@@ -17,25 +17,30 @@ public enum TextAnchor
 public sealed class Text : Graphic
 {
     private string content = string.Empty;
+    private float fontSize = 28;
+    private TextAnchor alignment = TextAnchor.MiddleCenter;
+    private bool wrap = true;
+    private bool bold;
+    private float lineSpacing = 1.2f;
 
     public Text() => RaycastTarget = false;
 
     public string Content
     {
         get => content;
-        set => content = value ?? string.Empty;
+        set => SetLook(ref content, value ?? string.Empty);
     }
 
     /// <summary>Glyph height in canvas units.</summary>
-    public float FontSize { get; set; } = 28;
+    public float FontSize { get => fontSize; set => SetLook(ref fontSize, value); }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public TextAnchor Alignment { get => alignment; set => SetLook(ref alignment, value); }
 
     /// <summary>Wraps at word boundaries to the rectangle's width.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get => wrap; set => SetLook(ref wrap, value); }
 
-    public bool Bold { get; set; }
+    public bool Bold { get => bold; set => SetLook(ref bold, value); }
 
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float LineSpacing { get; set; } = 1.2f;
+    public float LineSpacing { get => lineSpacing; set => SetLook(ref lineSpacing, value); }
 }
