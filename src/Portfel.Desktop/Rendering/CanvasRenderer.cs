@@ -15,7 +15,8 @@ namespace Portfel.Desktop.Rendering;
 /// Draws a scene's interface: active objects in hierarchy order (parents first, later siblings on
 /// top), each image and text with its canvas matrix mapped into the letterboxed window.
 /// Texts are drawn from atlases rasterised at the pixel size they appear at, so they stay crisp at
-/// every window size; their layouts are cached per element and string instance.
+/// every window size; their layouts are cached per element and string instance. Glyphs of every
+/// size and the solid fills come from one texture, so the frame batches into few draw calls.
 /// </summary>
 internal sealed class CanvasRenderer
 {
@@ -66,7 +67,7 @@ internal sealed class CanvasRenderer
         ArgumentNullException.ThrowIfNull(scene);
         frame++;
         fonts.BeginFrame();
-        painter.UseDefaultSolid();
+        painter.UsePage(fonts.Page);
         DrawnGlyphs = 0;
         WantsAnotherFrame = false;
         if (!ReferenceEquals(scene, lastScene))
@@ -483,10 +484,6 @@ internal sealed class CanvasRenderer
         }
 
         ShapePainter.End();
-        if (atlas.HasWhiteTexel)
-        {
-            painter.UseSolidTexel(atlas.TextureId, atlas.WhiteUv);
-        }
     }
 
     private TextState StateOf(Text t)

@@ -24,18 +24,24 @@ internal sealed class ShapePainter
     private readonly List<Vector2> normals = [];
     private uint solidTexture;
     private Vector2 solidUv;
+    private Fonts.GlyphPage? page;
 
     public ShapePainter() => UseDefaultSolid();
 
     /// <summary>Solid fills from now on sample this texel.</summary>
     public void UseSolidTexel(uint textureId, Vector2 uv)
     {
+        page = null;
         solidTexture = textureId;
         solidUv = uv;
     }
 
+    /// <summary>Solid fills from now on sample the page's white block, wherever the page has grown to.</summary>
+    public void UsePage(Fonts.GlyphPage glyphPage) => page = glyphPage;
+
     public void UseDefaultSolid()
     {
+        page = null;
         solidTexture = Rlgl.GetTextureIdDefault();
         solidUv = new Vector2(0.5f, 0.5f);
     }
@@ -172,6 +178,12 @@ internal sealed class ShapePainter
         if (Rlgl.CheckRenderBatchLimit(vertices))
         {
             Overflows++;
+        }
+
+        if (page != null)
+        {
+            solidTexture = page.TextureId;
+            solidUv = page.WhiteUv;
         }
 
         Rlgl.SetTexture(solidTexture);
