@@ -146,6 +146,30 @@ internal sealed class ShapePainter
         Rlgl.End();
     }
 
+    /// <summary>
+    /// Axis-aligned quads from the page, each (x0, y0, x1, y1) on screen with its source rectangle
+    /// in page pixels; a source given right to left or bottom to top draws it mirrored.
+    /// </summary>
+    public void PageQuads(ReadOnlySpan<PageQuad> quads, RlColor color)
+    {
+        if (page == null || quads.Length == 0)
+        {
+            return;
+        }
+
+        var size = page.Size;
+        BeginTextured(page.TextureId, quads.Length * 4);
+        RlglVertices.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (ref readonly var q in quads)
+        {
+            var uv0 = new Vector2(q.U0 / size.X, q.V0 / size.Y);
+            var uv1 = new Vector2(q.U1 / size.X, q.V1 / size.Y);
+            TexturedQuad(new Vector2(q.X0, q.Y0), new Vector2(q.X0, q.Y1), new Vector2(q.X1, q.Y1), new Vector2(q.X1, q.Y0), uv0, uv1);
+        }
+
+        Rlgl.End();
+    }
+
     /// <summary>Starts a run of textured quads (glyphs) from one atlas.</summary>
     public static void BeginTextured(uint textureId, int vertices)
     {
@@ -215,3 +239,4 @@ internal sealed class ShapePainter
         return span;
     }
 }
+
