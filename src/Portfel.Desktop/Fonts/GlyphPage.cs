@@ -91,6 +91,9 @@ internal sealed unsafe class GlyphPage : IDisposable
         dirtyMaxY = Math.Max(dirtyMaxY, y + h - 1);
     }
 
+    /// <summary>The coverage written at a pixel (0 transparent, 255 solid).</summary>
+    public byte CoverageAt(int x, int y) => pixels[(y * width + x) * 2 + 1];
+
     /// <summary>Empties the page (keeping its size); callers drop what they had placed.</summary>
     public void Restart()
     {
