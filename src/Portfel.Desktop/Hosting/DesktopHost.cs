@@ -114,7 +114,7 @@ internal sealed class DesktopHost
         var box = Letterbox.Fit(new Vector2(720, 1280), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pacer = new FramePacer(60);
         var redraw = new RedrawPolicy();
-        using var frameCache = new FrameCache();
+        var frameCache = new FrameCache();
         bool focused = Raylib.IsWindowFocused();
 
         try
@@ -257,6 +257,7 @@ internal sealed class DesktopHost
 
             runtime.Log.LineWritten -= OnLogLine;
             runtime.UnloadScene();
+            frameCache.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }

@@ -59,8 +59,8 @@ internal sealed class CanvasRenderer
     public int DrawnGlyphs { get; private set; }
 
     /// <summary>
-    /// Whether the last frame drew a scaled text with the atlas of another size: it gets its own
-    /// after keeping its size for a while, so a still screen still changes then.
+    /// Whether the last frame drew a text with the atlas of another size (a scaled text, or one whose
+    /// atlas was not made yet): it gets its own later, so a still screen still changes then.
     /// </summary>
     public bool WantsAnotherFrame { get; private set; }
 
@@ -487,8 +487,12 @@ internal sealed class CanvasRenderer
         // borrows the atlas of its normal size until it has kept one size for a while.
         float normal = fontSize * box.Scale;
         bool ownSize = MathF.Abs(desired - normal) < 0.5f || state.StableFrames >= StableFramesForOwnSize;
-        WantsAnotherFrame |= !ownSize;
-        var atlas = fonts.Get(t.Bold, ownSize ? px : Math.Max(1, (int)MathF.Round(normal)));
+        int wanted = Math.Clamp(ownSize ? px : Math.Max(1, (int)MathF.Round(normal)), FontLibrary.MinPixelSize, FontLibrary.MaxPixelSize);
+        var atlas = fonts.Get(t.Bold, wanted);
+
+        // A borrowed size (a scaled text, or this frame's atlas budget spent) changes once its own
+        // atlas is made, though nothing in the scene moves: the window must draw again for it.
+        WantsAnotherFrame |= !ownSize || atlas.PixelSize != wanted;
 
         // g: window pixels per atlas pixel along the text's vertical axis.
         float g = atlas.PixelSize == px ? 1f : desired / atlas.PixelSize;

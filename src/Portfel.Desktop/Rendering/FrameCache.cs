@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Portfel.Engine;
 using Raylib_cs;
 
@@ -8,11 +8,15 @@ namespace Portfel.Desktop.Rendering;
 /// The last still picture, kept in a texture the window's size. A still window is refreshed now and
 /// then; presenting this copy costs one textured quad instead of the whole scene.
 /// </summary>
-internal sealed class FrameCache : IDisposable
+internal sealed unsafe class FrameCache : IDisposable
 {
-    private const int GlOne = 1;
-    private const int GlZero = 0;
-    private const int GlFuncAdd = 0x8006;
+    // Raylib-cs binds rlBlitFramebuffer without its arguments; the native function is called directly.
+    private static readonly delegate* unmanaged[Cdecl]<int, int, int, int, int, int, int, int, int, void> Blit = LoadBlit();
+
+    private const uint GlFramebuffer = 0x8D40;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
 
     private RenderTexture2D target;
     private bool loaded;
@@ -53,16 +57,27 @@ internal sealed class FrameCache : IDisposable
             return;
         }
 
-        var tex = target.Texture;
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-
-        // Render textures are stored bottom up.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, tex.Width, tex.Height), Vector2.Zero, 0, Color.White);
-        Raylib.EndBlendMode();
+        // A framebuffer copy, not a textured quad: the software rasteriser copies memory instead of
+        // sampling every pixel (the cheapest way to present a still window again).
+        int w = target.Texture.Width, h = target.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        Blit(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
     public void Dispose() => Unload();
+
+    private static delegate* unmanaged[Cdecl]<int, int, int, int, int, int, int, int, int, void> LoadBlit()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) || !NativeLibrary.TryGetExport(lib, "rlBlitFramebuffer", out var f))
+        {
+            throw new DllNotFoundException("raylib's rlBlitFramebuffer was not found.");
+        }
+
+        return (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, int, int, int, void>)f;
+    }
 
     private void Unload()
     {
