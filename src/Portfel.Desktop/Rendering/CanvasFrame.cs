@@ -4,8 +4,9 @@ namespace Portfel.Desktop.Rendering;
 
 /// <summary>
 /// The frame around the canvas, shared by the window and the render benchmark: the back buffer
-/// cleared once (to the canvas colour where the canvas fills the window, to the bars' colour with
-/// the canvas filled on top where it does not), and drawing clipped to the canvas.
+/// cleared to the canvas colour (with bars beside the canvas: the window to the bars' colour, then
+/// the canvas alone, since a clear keeps to the scissor), and drawing clipped to the canvas. No
+/// quad is drawn for either, so the frame's draw calls are the renderer's alone.
 /// </summary>
 internal static class CanvasFrame
 {
@@ -16,12 +17,13 @@ internal static class CanvasFrame
     {
         var (x, y, w, h) = box.ScreenRect;
         bool fills = x <= 0 && y <= 0 && x + w >= screenWidth && y + h >= screenHeight;
-        Raylib.ClearBackground(fills ? CanvasColor : BarColor);
-        Raylib.BeginScissorMode(x, y, w, h);
         if (!fills)
         {
-            Raylib.DrawRectangle(x, y, w, h, CanvasColor);
+            Raylib.ClearBackground(BarColor);
         }
+
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.ClearBackground(CanvasColor);
     }
 
     public static void End() => Raylib.EndScissorMode();
