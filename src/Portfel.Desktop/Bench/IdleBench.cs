@@ -177,7 +177,8 @@ internal static class IdleBench
             });
             if (!ready.Wait(TimeSpan.FromSeconds(60)) || !ready.Result)
             {
-                throw new InvalidOperationException($"The idle child {string.Join(' ', childArgs)} did not settle: {(p.HasExited ? errors.Result.Trim() : "still running")}");
+                string why = p.WaitForExit(TimeSpan.FromSeconds(5)) ? $"it exited with {p.ExitCode}: {errors.Result.Trim()}" : "it is still running";
+                throw new InvalidOperationException($"The idle child {string.Join(' ', childArgs)} did not settle; {why}");
             }
 
             // Whatever it prints later is drained, so it never blocks on a full pipe.
