@@ -91,6 +91,22 @@ public sealed class WindowTests : IDisposable
         Assert.True(white > 500, $"only {white} pixels of the title colour");
     }
 
+    [WindowFact]
+    public void A_still_screen_is_drawn_a_few_times_refreshed_once_a_second_and_closes_cleanly()
+    {
+        // The start screen does not move: after the first frames the window only ticks the game,
+        // refreshing the picture each second from its cached copy (which must be let go before the window).
+        display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, workDir, null, "--size", "540x960", "--frames", "180", "--verbose");
+
+        Assert.Equal(0, game.WaitForExit());
+        var counts = System.Text.RegularExpressions.Regex.Match(game.Output, @"(\d+) drawn, (\d+) refreshed");
+        Assert.True(counts.Success, game.Output);
+        int drawn = int.Parse(counts.Groups[1].Value), refreshed = int.Parse(counts.Groups[2].Value);
+        Assert.InRange(drawn, 1, 20);
+        Assert.InRange(refreshed, 1, 4);
+    }
+
     public void Dispose()
     {
         display?.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
@@ -17,15 +18,29 @@ namespace Portfel.Desktop.Bench;
 /// circles, triangles and text lines the renderer would draw, at the same window positions, sizes
 /// and colours, with fonts loaded the ordinary raylib way from the same files. Drawing it is what a
 /// bare raylib program showing the same screen would do each frame.
+/// <see cref="Draw"/> is the plain way (a font loaded per text size, strings handed over each
+/// frame); <see cref="DrawTight"/> the tightest plain raylib allows: both faces in one atlas
+/// loaded once at the largest size, shapes drawn from its white corner (<c>SetShapesTexture</c>),
+/// the strings encoded once.
 /// </summary>
-internal sealed class BareDrawList : IDisposable
+internal sealed unsafe class BareDrawList : IDisposable
 {
+    /// <summary>Strings handed to raylib (each is marshalled to UTF-8 on the way), counted as they are handed.</summary>
+    internal static long StringsHanded;
+
     private const float MinAlpha = 0.002f;
 
     private readonly List<Item> items = [];
     private readonly Dictionary<(bool Bold, int Px), Font> fonts = [];
     private readonly string regularPath;
     private readonly string? boldPath;
+    private readonly List<nint> encoded = [];
+    private Font tightRegular;
+    private Font tightBold;
+    private GlyphInfo* tightGlyphs;
+    private int tightRegularCount;
+    private Rectangle* tightRecs;
+    private bool tightLoaded;
 
     public BareDrawList(string regularPath, string? boldPath)
     {
@@ -91,14 +106,150 @@ internal sealed class BareDrawList : IDisposable
                     Raylib.DrawRectanglePro(it.Rect, it.A, it.Size, it.Color);
                     break;
                 case Kind.Text:
+                    StringsHanded++;
                     Raylib.DrawTextEx(it.Font, it.Text!, it.A, it.Size, 0, it.Color);
                     break;
             }
         }
     }
 
+    /// <summary>The recorded calls the tight way; the caller has begun the frame.</summary>
+    public void DrawTight()
+    {
+        var tex = tightRegular.Texture;
+        Raylib.SetShapesTexture(tex, new Rectangle(tex.Width - 2, tex.Height - 2, 1, 1));
+        int text = 0;
+        foreach (var it in items)
+        {
+            switch (it.Kind)
+            {
+                case Kind.Rect:
+                    Raylib.DrawRectangleRec(it.Rect, it.Color);
+                    break;
+                case Kind.Rounded:
+                    Raylib.DrawRectangleRounded(it.Rect, it.Roundness, 0, it.Color);
+                    break;
+                case Kind.RoundedOutline:
+                    Raylib.DrawRectangleRoundedLinesEx(it.Rect, it.Roundness, 0, it.Size, it.Color);
+                    break;
+                case Kind.Ellipse:
+                    Raylib.DrawEllipse((int)it.A.X, (int)it.A.Y, it.B.X, it.B.Y, it.Color);
+                    break;
+                case Kind.Triangle:
+                    Raylib.DrawTriangle(it.A, it.B, it.C, it.Color);
+                    break;
+                case Kind.Rotated:
+                    Raylib.DrawRectanglePro(it.Rect, it.A, it.Size, it.Color);
+                    break;
+                case Kind.Text:
+                    Raylib.DrawTextEx(it.Bold ? tightBold : tightRegular, (sbyte*)encoded[text++], it.A, it.Size, 0, it.Color);
+                    break;
+            }
+        }
+
+        // Back to raylib's own white texel, for whoever draws shapes next.
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
+    }
+
+    /// <summary>Loads the one atlas and encodes the strings of the recorded texts, once.</summary>
+    public void PrepareTight()
+    {
+        FreeTight();
+        int regularPx = 1, boldPx = 1;
+        foreach (var it in items)
+        {
+            if (it.Kind == Kind.Text)
+            {
+                var bytes = Encoding.UTF8.GetBytes(it.Text!);
+                var p = (byte*)NativeMemory.Alloc((nuint)bytes.Length + 1);
+                bytes.CopyTo(new Span<byte>(p, bytes.Length));
+                p[bytes.Length] = 0;
+                encoded.Add((nint)p);
+                if (it.Bold)
+                {
+                    boldPx = Math.Max(boldPx, (int)it.Size);
+                }
+                else
+                {
+                    regularPx = Math.Max(regularPx, (int)it.Size);
+                }
+            }
+        }
+
+        var codepoints = GlyphSet.Codepoints;
+        int n = codepoints.Length;
+        var regular = LoadGlyphs(regularPath, regularPx, codepoints);
+        var bold = boldPath != null ? LoadGlyphs(boldPath, boldPx, codepoints) : regular;
+        tightGlyphs = (GlyphInfo*)NativeMemory.Alloc((nuint)(2 * n), (nuint)sizeof(GlyphInfo));
+        new Span<GlyphInfo>(regular, n).CopyTo(new Span<GlyphInfo>(tightGlyphs, n));
+        new Span<GlyphInfo>(bold, n).CopyTo(new Span<GlyphInfo>(tightGlyphs + n, n));
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(tightGlyphs, &recs, 2 * n, Math.Max(regularPx, boldPx), 4, 0);
+        tightRecs = recs;
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        tightRegular = new Font { BaseSize = regularPx, GlyphCount = n, GlyphPadding = 4, Texture = texture, Recs = recs, Glyphs = tightGlyphs };
+        tightBold = new Font { BaseSize = boldPath != null ? boldPx : regularPx, GlyphCount = n, GlyphPadding = 4, Texture = texture, Recs = recs + n, Glyphs = tightGlyphs + n };
+        tightRegularCount = n;
+        tightLoaded = true;
+
+        // The glyph bitmaps now live in the atlas; the copied records keep only metrics and pointers.
+        NativeMemory.Free(regular);
+        if (bold != regular)
+        {
+            NativeMemory.Free(bold);
+        }
+    }
+
+    private static GlyphInfo* LoadGlyphs(string path, int px, int[] codepoints)
+    {
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(d, data.Length, px, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            throw new FontNotFoundException($"The font '{path}' could not be rasterised at {px} px.");
+        }
+
+        // Copied into memory of our own, so that it can be freed the same way whichever face it is.
+        var copy = (GlyphInfo*)NativeMemory.Alloc((nuint)codepoints.Length, (nuint)sizeof(GlyphInfo));
+        new Span<GlyphInfo>(glyphs, codepoints.Length).CopyTo(new Span<GlyphInfo>(copy, codepoints.Length));
+        Raylib.MemFree(glyphs);
+        return copy;
+    }
+
+    private void FreeTight()
+    {
+        foreach (var p in encoded)
+        {
+            NativeMemory.Free((void*)p);
+        }
+
+        encoded.Clear();
+        if (tightLoaded)
+        {
+            Raylib.UnloadTexture(tightRegular.Texture);
+            for (int i = 0; i < (boldPath != null ? 2 : 1) * tightRegularCount; i++)
+            {
+                Raylib.UnloadImage(tightGlyphs[i].Image);
+            }
+
+            NativeMemory.Free(tightGlyphs);
+            Raylib.MemFree(tightRecs);
+            tightLoaded = false;
+        }
+    }
+
     public void Dispose()
     {
+        FreeTight();
         foreach (var f in fonts.Values)
         {
             Raylib.UnloadFont(f);
@@ -257,7 +408,7 @@ internal sealed class BareDrawList : IDisposable
 
             float lx = MathF.Round(hFactor * (rectW - line.Width));
             float ly = MathF.Round(top + i * lineHeight + (lineHeight - atlas.PixelSize) * 0.5f);
-            items.Add(new Item(Kind.Text, color) { Font = font, Text = sb.ToString(), A = origin + new Vector2(lx, ly), Size = atlas.PixelSize });
+            items.Add(new Item(Kind.Text, color) { Font = font, Text = sb.ToString(), A = origin + new Vector2(lx, ly), Size = atlas.PixelSize, Bold = t.Bold && boldPath != null });
             TextLines++;
         }
     }
@@ -295,5 +446,7 @@ internal sealed class BareDrawList : IDisposable
         public Font Font { get; init; }
 
         public string? Text { get; init; }
+
+        public bool Bold { get; init; }
     }
 }

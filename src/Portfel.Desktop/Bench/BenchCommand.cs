@@ -10,15 +10,17 @@ namespace Portfel.Desktop.Bench;
 /// The desktop benchmark modes, kept off the play path:
 ///   --bench-render PAIRS [--bench-frames F] [--size WxH] [--bench-shots PREFIX]
 ///   --bench-startup RUNS [--size WxH]
-/// and the two children the start-up benchmark starts.
+///   --bench-idle PAIRS [--bench-seconds S] [--size WxH]
+/// and the children the start-up and idle benchmarks start.
 /// </summary>
 internal static class BenchCommand
 {
     public const string Render = "--bench-render";
     public const string Startup = "--bench-startup";
+    public const string Idle = "--bench-idle";
 
     public static bool Handles(string[] args) =>
-        args.Length > 0 && args[0] is Render or Startup or StartupBench.GameChild or StartupBench.BareChild;
+        args.Length > 0 && args[0] is Render or Startup or Idle or StartupBench.GameChild or StartupBench.BareChild or IdleBench.GameChild or IdleBench.BareChild;
 
     public static int Run(string[] args, Stopwatch sinceStart)
     {
@@ -30,17 +32,25 @@ internal static class BenchCommand
                     return StartupBench.RunGame(args, sinceStart);
                 case StartupBench.BareChild:
                     return StartupBench.RunBare(args);
+                case IdleBench.GameChild:
+                    return IdleBench.RunGame(args, sinceStart);
+                case IdleBench.BareChild:
+                    return IdleBench.RunBare(args);
             }
 
             int count = PositiveInt(args, 1, args[0]);
             int frames = 60, width = 540, height = 960;
             string? shots = null;
+            double seconds = 10;
             for (int i = 2; i < args.Length; i++)
             {
                 switch (args[i])
                 {
                     case "--bench-frames":
                         frames = PositiveInt(args, ++i, "--bench-frames");
+                        break;
+                    case "--bench-seconds":
+                        seconds = PositiveInt(args, ++i, "--bench-seconds");
                         break;
                     case "--bench-shots":
                         shots = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--bench-shots needs a file name prefix.");
@@ -57,6 +67,11 @@ internal static class BenchCommand
                     default:
                         throw new ArgumentException($"Unknown benchmark option '{args[i]}'.");
                 }
+            }
+
+            if (args[0] == Idle)
+            {
+                return IdleBench.Run(count, seconds, width, height, Console.Out);
             }
 
             var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();

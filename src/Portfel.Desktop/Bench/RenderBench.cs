@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
+using Portfel.Desktop.Bench.Reference;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
 using Portfel.Desktop.Hosting;
@@ -16,14 +16,20 @@ using RlColor = Raylib_cs.Color;
 namespace Portfel.Desktop.Bench;
 
 /// <summary>
-/// The render benchmark: in one window and one process, blocks of frames of the game (A: one game
-/// frame and the renderer drawing the scene) alternate with blocks of a bare raylib loop (B) that
-/// draws the same list of rectangles and texts with the same font files. Both run unthrottled
-/// (no vsync, no frame cap), so a frame costs what its work costs.
+/// The render benchmark. In one window and one process, blocks of frames of four sides take turns
+/// (A R B C A R B C …), all showing the main panel at rest:
+/// A, the game: a game frame and the renderer;
+/// R, the game with the reference renderer (today's before the shared glyph page and baked corners);
+/// B, bare raylib the plain way, drawing the same shapes and text lines with a font per size and
+/// strings handed over each frame;
+/// C, bare raylib the tight way: both faces in one atlas, shapes drawn from its white texel, strings
+/// encoded once. All run unthrottled (no vsync, no frame cap), so a frame costs what its work costs.
+/// Draw calls are counted the same way for all four (<see cref="DrawCounter"/>).
 /// </summary>
 internal static unsafe class RenderBench
 {
-    internal static double FlushSeconds;
+    /// <summary>Colour levels two pictures may differ by before a pixel counts as different.</summary>
+    public const int PixelTolerance = 8;
 
     private static readonly RlColor BarColor = new(8, 12, 22, 255);
     private static readonly RlColor CanvasColor = new(0, 0, 0, 255);
@@ -32,14 +38,17 @@ internal static unsafe class RenderBench
     // every frame hit-tests the whole panel and nothing is tinted.
     private static readonly Vector2 RestingPointer = new(595, 1100);
 
+    private static readonly string[] SideNames = ["A", "R", "B", "C"];
+
     public sealed record Options(int Pairs, int FramesPerBlock, int Width, int Height, string? ScreenshotPrefix);
 
-    public sealed record Result(
-        SampleStats GameThreadMs, SampleStats BareThreadMs, SampleStats ThreadRatio,
-        SampleStats GameProcessMs, SampleStats BareProcessMs, SampleStats ProcessRatio,
-        SampleStats GameWallMs, SampleStats BareWallMs, SampleStats WallRatio,
-        int GameDrawCalls, int BareDrawCalls, int GameVertices, int Overflows, int BareStrings, int GameStrings,
-        double GameBytesPerFrame, int Shapes, int TextLines);
+    private enum Side
+    {
+        Game,
+        Reference,
+        Bare,
+        Tight,
+    }
 
     public static int Run(Options o, FontFiles files, FontFace regular, FontFace? bold, TextWriter output)
     {
@@ -64,12 +73,11 @@ internal static unsafe class RenderBench
         Rlgl.DisableBackfaceCulling();
 
         // A render batch of our own, the size of raylib's default one, so its draw calls can be counted.
-        var batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *batch = Rlgl.LoadRenderBatch(1, DesktopHost.BatchQuads);
-        Rlgl.SetRenderBatchActive(batch);
-
+        var counter = new DrawCounter(DesktopHost.BatchQuads);
         var fonts = new FontLibrary(regular, bold);
         var renderer = new CanvasRenderer(fonts);
+        var referenceFonts = new ReferenceFontLibrary(regular, bold);
+        var reference = new ReferenceCanvasRenderer(referenceFonts);
         var bare = new BareDrawList(files.Regular, files.Bold);
         var runtime = new GameRuntime(new SeededRandom(7));
         runtime.SetService<ISoundPlayer>(new NullSoundPlayer());
@@ -79,10 +87,10 @@ internal static unsafe class RenderBench
             runtime.LoadScene(GameScene.Index);
             var box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var h = GameScene.Of(runtime);
-            int counted = 0, countedVertices = 0;
-            double tickSeconds = 0, buildSeconds = 0, flushSeconds = 0;
+            double tickSeconds = 0;
+            var counted = new (int Draws, int Vertices, int EarlierFlushes)[4];
 
-            void GameFrame()
+            void Tick()
             {
                 var input = runtime.Input;
                 if (!input.MouseDown && !input.MouseUp)
@@ -93,24 +101,56 @@ internal static unsafe class RenderBench
 
                 double t0 = CpuClock.Thread();
                 runtime.Tick(1.0 / 60.0);
-                double t1 = CpuClock.Thread();
-                counted = DrawGameFrame(renderer, runtime.CurrentScene, box, batch, out countedVertices, out double t2);
-                double t3 = CpuClock.Thread();
-                tickSeconds += t1 - t0;
-                buildSeconds += t2 - t1;
-                flushSeconds += t3 - t2;
+                tickSeconds += CpuClock.Thread() - t0;
             }
 
-            void BareFrame()
+            // Everything of a frame up to its last flush; then the picture is in the back buffer.
+            void Draw(Side side)
             {
+                if (side is Side.Game or Side.Reference)
+                {
+                    Tick();
+                }
+
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(BarColor);
-                var (x, y, w, hh) = box.ScreenRect;
-                Raylib.BeginScissorMode(x, y, w, hh);
-                Raylib.DrawRectangle(x, y, w, hh, CanvasColor);
-                bare.Draw();
-                counted = CountDraws(batch);
+                int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+                if (side is Side.Game or Side.Tight)
+                {
+                    CanvasFrame.Begin(box, sw, sh);
+                }
+                else
+                {
+                    // Today's framing: the whole window cleared, then the canvas filled.
+                    Raylib.ClearBackground(BarColor);
+                    var (x, y, w, hh) = box.ScreenRect;
+                    Raylib.BeginScissorMode(x, y, w, hh);
+                    Raylib.DrawRectangle(x, y, w, hh, CanvasColor);
+                }
+
+                counter.Begin();
+                switch (side)
+                {
+                    case Side.Game:
+                        renderer.Draw(runtime.CurrentScene, box);
+                        break;
+                    case Side.Reference:
+                        reference.Draw(runtime.CurrentScene, box);
+                        break;
+                    case Side.Bare:
+                        bare.Draw();
+                        break;
+                    case Side.Tight:
+                        bare.DrawTight();
+                        break;
+                }
+
+                counted[(int)side] = counter.Read();
                 Raylib.EndScissorMode();
+            }
+
+            void Frame(Side side)
+            {
+                Draw(side);
                 Raylib.EndDrawing();
             }
 
@@ -118,7 +158,7 @@ internal static unsafe class RenderBench
             {
                 for (int i = 0; i < 600 && !runtime.CurrentScene.EventSystem.IsReachable(control); i++)
                 {
-                    GameFrame();
+                    Frame(Side.Game);
                 }
 
                 var p = control.Transform.CanvasCenter;
@@ -127,74 +167,104 @@ internal static unsafe class RenderBench
                 input.HasPointer = true;
                 input.MouseDown = true;
                 input.MouseHeld = true;
-                GameFrame();
+                Frame(Side.Game);
                 input.PointerPosition = p;
                 input.MouseUp = true;
                 input.MouseHeld = false;
-                GameFrame();
+                Frame(Side.Game);
             }
 
             // The main panel at rest: the game started, the first news read and closed.
             Tap(h.StartButton);
             for (int i = 0; i < 60; i++)
             {
-                GameFrame();
+                Frame(Side.Game);
             }
 
             Tap(h.NewsBackdropButton);
             for (int i = 0; i < 180; i++)
             {
-                GameFrame();
+                Frame(Side.Game);
             }
 
             bare.Record(runtime.CurrentScene, box, fonts);
-            if (o.ScreenshotPrefix != null)
-            {
-                Shoot(GameFrame, o.ScreenshotPrefix + "-game.png");
-                Shoot(BareFrame, o.ScreenshotPrefix + "-bare.png");
-            }
+            bare.PrepareTight();
 
-            // Warm-up of both: JIT, atlases, driver caches.
+            // Warm-up of all: JIT, atlases, driver caches.
             for (int i = 0; i < 120; i++)
             {
-                GameFrame();
-                BareFrame();
+                foreach (var side in Enum.GetValues<Side>())
+                {
+                    Frame(side);
+                }
             }
 
-            GameFrame();
-            int gameDraws = counted;
-            int vertices = countedVertices;
-            BareFrame();
-            int bareDraws = counted;
-            ShapePainter.Overflows = 0;
-            tickSeconds = buildSeconds = flushSeconds = 0;
-            FlushSeconds = 0;
+            var pictures = new PixelComparison?[4];
+            foreach (var side in Enum.GetValues<Side>())
+            {
+                string? path = o.ScreenshotPrefix != null ? $"{o.ScreenshotPrefix}-{side.ToString().ToLowerInvariant()}.png" : null;
+                pictures[(int)side] = Capture(() => Draw(side), path);
+            }
 
-            var gt = new List<double>(); var bt = new List<double>(); var tr = new List<double>();
-            var gp = new List<double>(); var bp = new List<double>(); var pr = new List<double>();
-            var gw = new List<double>(); var bw = new List<double>(); var wr = new List<double>();
+            var steadyCounts = ((int Draws, int Vertices, int EarlierFlushes)[])counted.Clone();
+            ShapePainter.Overflows = 0;
+
+            var thread = Lists();
+            var drawing = Lists();
+            var process = Lists();
+            var wall = Lists();
+            var strings = new long[4];
             long gameBytes = 0, gameFrames = 0;
             for (int pair = 0; pair < o.Pairs; pair++)
             {
-                var a = Block(GameFrame, o.FramesPerBlock);
-                var b = Block(BareFrame, o.FramesPerBlock);
-                gameBytes += a.Bytes;
-                gameFrames += o.FramesPerBlock;
-                gt.Add(a.ThreadMs); bt.Add(b.ThreadMs); tr.Add(a.ThreadMs / b.ThreadMs);
-                gp.Add(a.ProcessMs); bp.Add(b.ProcessMs); pr.Add(a.ProcessMs / b.ProcessMs);
-                gw.Add(a.WallMs); bw.Add(b.WallMs); wr.Add(a.WallMs / b.WallMs);
+                foreach (var side in Enum.GetValues<Side>())
+                {
+                    long stringsBefore = BareDrawList.StringsHanded;
+                    double tickBefore = tickSeconds;
+                    var b = Block(() => Frame(side), o.FramesPerBlock);
+                    double tickMs = (tickSeconds - tickBefore) * 1000 / o.FramesPerBlock;
+                    int i = (int)side;
+                    thread[i].Add(b.ThreadMs);
+                    drawing[i].Add(b.ThreadMs - tickMs);
+                    process[i].Add(b.ProcessMs);
+                    wall[i].Add(b.WallMs);
+                    strings[i] += BareDrawList.StringsHanded - stringsBefore;
+                    if (side == Side.Game)
+                    {
+                        gameBytes += b.Bytes;
+                        gameFrames += o.FramesPerBlock;
+                    }
+                }
             }
 
-            double perGameFrame = 1000.0 / Math.Max(1, gameFrames);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  A's main thread per frame: game frame {tickSeconds * perGameFrame:0.000} ms, renderer building the batch {buildSeconds * perGameFrame:0.000} ms, flush and present {flushSeconds * perGameFrame:0.000} ms (flush {FlushSeconds * perGameFrame:0.000} ms)"));
-            var result = new Result(
-                SampleStats.Of(gt), SampleStats.Of(bt), SampleStats.Of(tr),
-                SampleStats.Of(gp), SampleStats.Of(bp), SampleStats.Of(pr),
-                SampleStats.Of(gw), SampleStats.Of(bw), SampleStats.Of(wr),
-                gameDraws, bareDraws, vertices, ShapePainter.Overflows / Math.Max(1, o.Pairs * o.FramesPerBlock),
-                bare.TextLines, 0, gameBytes / (double)Math.Max(1, gameFrames), bare.Shapes, bare.TextLines);
-            Print(o, result, box, output);
+            var inv = CultureInfo.InvariantCulture;
+            output.WriteLine(string.Create(inv,
+                $"render benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {o.Width}x{o.Height} (canvas scale {box.Scale:0.###}), the main panel at rest"));
+            output.WriteLine(string.Create(inv,
+                $"  {o.Pairs} rounds of blocks of {o.FramesPerBlock} frames, A R B C in turn, all drawing the same {bare.Shapes} shapes and {bare.TextLines} text lines:"));
+            output.WriteLine("  A = the game (a game frame and the renderer); R = the game with the reference renderer (the one before the shared glyph page);");
+            output.WriteLine("  B = bare raylib, plain (a font per text size, strings handed over each frame); C = bare raylib, tight (one atlas for all text, shapes from its white texel, strings encoded once)");
+            PrintFour(output, "main thread CPU per frame, ms", thread);
+            PrintFour(output, "main thread drawing per frame (the game frame left out), ms", drawing, onlyGame: true);
+            output.WriteLine($"  ratio A/B, main thread CPU (old baseline):       {Ratio(thread, Side.Game, Side.Bare).Format("0.00")}");
+            output.WriteLine($"  ratio A/C, main thread drawing (tight baseline): {Ratio(drawing, Side.Game, Side.Tight).Format("0.00")}");
+            output.WriteLine($"  ratio R/C, main thread drawing (reference against tight): {Ratio(drawing, Side.Reference, Side.Tight).Format("0.00")}");
+            output.WriteLine($"  ratio A/R, main thread drawing (against the reference renderer): {Ratio(drawing, Side.Game, Side.Reference).Format("0.00")}");
+            PrintFour(output, "process CPU per frame, ms (with the software GPU's threads)", process);
+            output.WriteLine($"  ratio A/B, process CPU:  {Ratio(process, Side.Game, Side.Bare).Format("0.00")}; A/C {Ratio(process, Side.Game, Side.Tight).Format("0.00")}");
+            PrintFour(output, "wall time per frame, ms", wall);
+            output.WriteLine($"  ratio A/B, wall time:    {Ratio(wall, Side.Game, Side.Bare).Format("0.00")}; A/C {Ratio(wall, Side.Game, Side.Tight).Format("0.00")}");
+            output.WriteLine("  draw calls per frame (batch entries with vertices at the flush; flushes earlier in the frame): "
+                + string.Join(", ", Enum.GetValues<Side>().Select(s => string.Create(inv,
+                    $"{SideNames[(int)s]} {steadyCounts[(int)s].Draws} ({steadyCounts[(int)s].Vertices} vertices, {steadyCounts[(int)s].EarlierFlushes} earlier flushes)"))));
+            output.WriteLine(string.Create(inv, $"  renderer batch overflows per frame: A {ShapePainter.Overflows / (double)Math.Max(1, 2 * gameFrames):0.##}"));
+            long frames = (long)o.Pairs * o.FramesPerBlock;
+            output.WriteLine("  strings handed to raylib per frame: "
+                + string.Join(", ", Enum.GetValues<Side>().Select(s => string.Create(inv, $"{SideNames[(int)s]} {strings[(int)s] / (double)frames:0.##}"))));
+            output.WriteLine(string.Create(inv, $"  managed bytes allocated per frame:  A {gameBytes / (double)Math.Max(1, gameFrames):0.#}"));
+            var diff = PixelComparison.Differ(pictures[(int)Side.Game]!, pictures[(int)Side.Reference]!, PixelTolerance);
+            output.WriteLine(string.Create(inv,
+                $"  pixels of A differing from R by more than {PixelTolerance} levels: {diff.Percent:0.000} % ({diff.Count} of {diff.Total}), largest difference {diff.Largest}"));
             return 0;
         }
         finally
@@ -202,55 +272,31 @@ internal static unsafe class RenderBench
             runtime.UnloadScene();
             bare.Dispose();
             fonts.Dispose();
-            Rlgl.SetRenderBatchActive(null);
-            Rlgl.UnloadRenderBatch(*batch);
-            NativeMemory.Free(batch);
+            referenceFonts.Dispose();
+            counter.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>The host's frame (<see cref="DesktopHost"/>), with the draw calls counted before the scissor's flush.</summary>
-    private static int DrawGameFrame(CanvasRenderer renderer, Scene scene, Letterbox box, RenderBatch* batch, out int vertices, out double drawnAt)
+    private static List<double>[] Lists() => [[], [], [], []];
+
+    private static SampleStats Ratio(List<double>[] figures, Side top, Side bottom)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        var (x, y, w, h) = box.ScreenRect;
-        Raylib.BeginScissorMode(x, y, w, h);
-        Raylib.DrawRectangle(x, y, w, h, CanvasColor);
-        renderer.Draw(scene, box);
-        int draws = CountDraws(batch);
-        vertices = CountVertices(batch);
-        drawnAt = CpuClock.Thread();
-        Raylib.EndScissorMode();
-        FlushSeconds += CpuClock.Thread() - drawnAt;
-        Raylib.EndDrawing();
-        return draws;
+        var a = figures[(int)top];
+        var b = figures[(int)bottom];
+        return SampleStats.Of(a.Select((x, i) => x / b[i]).ToList());
     }
 
-    /// <summary>Draw calls the batch will issue when it is flushed: its entries that hold vertices.</summary>
-    private static int CountDraws(RenderBatch* batch)
+    private static void PrintFour(TextWriter output, string title, List<double>[] figures, bool onlyGame = false)
     {
-        int n = 0;
-        for (int i = 0; i < batch->DrawCounter; i++)
+        output.WriteLine($"  {title}:");
+        for (int i = 0; i < 4; i++)
         {
-            if (batch->Draws[i].VertexCount > 0)
+            if (!onlyGame || i < 2)
             {
-                n++;
+                output.WriteLine($"      {SideNames[i]} {SampleStats.Of(figures[i]).Format("0.000")}");
             }
         }
-
-        return n;
-    }
-
-    private static int CountVertices(RenderBatch* batch)
-    {
-        int n = 0;
-        for (int i = 0; i < batch->DrawCounter; i++)
-        {
-            n += batch->Draws[i].VertexCount;
-        }
-
-        return n;
     }
 
     private readonly record struct BlockFigures(double ThreadMs, double ProcessMs, double WallMs, long Bytes);
@@ -270,34 +316,24 @@ internal static unsafe class RenderBench
         return new BlockFigures(threadMs / frames, processMs / frames, wallMs / frames, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
-    private static void Shoot(Action frame, string path)
+    /// <summary>Draws a frame and reads the back buffer before it is presented; writes it when a path is given.</summary>
+    private static PixelComparison Capture(Action draw, string? path)
     {
-        // Drawn twice so the second frame is steady, then read back before it is presented again.
-        frame();
-        frame();
+        draw();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(path));
-        Raylib.UnloadImage(image);
-    }
+        try
+        {
+            if (path != null)
+            {
+                Raylib.ExportImage(image, Path.GetFullPath(path));
+            }
 
-    private static void Print(Options o, Result r, Letterbox box, TextWriter output)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv,
-            $"render benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {o.Width}x{o.Height} (canvas scale {box.Scale:0.###}), the main panel at rest"));
-        output.WriteLine(string.Create(inv,
-            $"  {o.Pairs} pairs of blocks of {o.FramesPerBlock} frames, A B A B: A = the game (a game frame and the renderer), B = bare raylib drawing the same {r.Shapes} shapes and {r.TextLines} text lines"));
-        output.WriteLine($"  main thread CPU per frame, ms:  A {r.GameThreadMs.Format("0.000")}");
-        output.WriteLine($"                                  B {r.BareThreadMs.Format("0.000")}");
-        output.WriteLine($"  ratio A/B, main thread CPU:     {r.ThreadRatio.Format("0.00")}");
-        output.WriteLine($"  process CPU per frame, ms (with the software GPU's threads):  A {r.GameProcessMs.Format("0.000")}");
-        output.WriteLine($"                                  B {r.BareProcessMs.Format("0.000")}");
-        output.WriteLine($"  ratio A/B, process CPU:         {r.ProcessRatio.Format("0.00")}");
-        output.WriteLine($"  wall time per frame, ms:        A {r.GameWallMs.Format("0.000")}");
-        output.WriteLine($"                                  B {r.BareWallMs.Format("0.000")}");
-        output.WriteLine($"  ratio A/B, wall time:           {r.WallRatio.Format("0.00")}");
-        output.WriteLine(string.Create(inv, $"  draw calls per frame:           A {r.GameDrawCalls} ({r.GameVertices} vertices, {r.Overflows} batch overflows), B {r.BareDrawCalls}"));
-        output.WriteLine(string.Create(inv, $"  strings handed to raylib per frame: A {r.GameStrings}, B {r.BareStrings}"));
-        output.WriteLine(string.Create(inv, $"  managed bytes allocated per frame:  A {r.GameBytesPerFrame:0.#}"));
+            return PixelComparison.Of(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
     }
 }

@@ -4,7 +4,8 @@ using Portfel.Engine.Fonts;
 namespace Portfel.Desktop.Fonts;
 
 /// <summary>
-/// The regular and bold faces and their atlases, one per pixel size drawn. Atlases are made when
+/// The regular and bold faces and their atlases, one per pixel size drawn, all on one shared
+/// <see cref="GlyphPage"/> (which also holds the renderer's baked corners). Atlases are made when
 /// first needed, at most a few per frame (a window being resized asks for new sizes every frame;
 /// meanwhile the nearest atlas is drawn scaled), and the least recently used go when there are too many.
 /// </summary>
@@ -25,6 +26,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly FontFace[] faces;
     private long frame;
     private int loadsThisFrame;
+    private GlyphPage? page;
 
     public FontLibrary(FontFace regular, FontFace? bold, ITextMeasurer? measurer = null)
     {
@@ -45,6 +47,9 @@ internal sealed class FontLibrary : IDisposable
     public int AtlasesLoaded { get; private set; }
 
     public TimeSpan LoadTime { get; private set; }
+
+    /// <summary>The texture everything is drawn from; made on first use (it needs the window's context).</summary>
+    public GlyphPage Page => page ??= new GlyphPage();
 
     public void BeginFrame()
     {
@@ -71,7 +76,16 @@ internal sealed class FontLibrary : IDisposable
         {
             loadsThisFrame++;
             var started = Stopwatch.GetTimestamp();
-            atlas = GlyphAtlas.Load(face, px);
+            atlas = GlyphAtlas.Load(face, px, Page);
+            if (atlas == null)
+            {
+                // The page is full at its largest: start it afresh with only what is asked for from now on.
+                DropAll();
+                Page.Restart();
+                atlas = GlyphAtlas.Load(face, px, Page)
+                    ?? throw new FontNotFoundException($"The font '{face.Path}' at {px} px does not fit a {GlyphPage.MaxSide} px texture.");
+            }
+
             LoadTime += Stopwatch.GetElapsedTime(started);
             AtlasesLoaded++;
             face.Atlases[px] = atlas;
@@ -86,6 +100,13 @@ internal sealed class FontLibrary : IDisposable
     }
 
     public void Dispose()
+    {
+        DropAll();
+        page?.Dispose();
+        page = null;
+    }
+
+    private void DropAll()
     {
         foreach (var face in faces)
         {

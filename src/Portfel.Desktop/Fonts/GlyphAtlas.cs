@@ -6,96 +6,93 @@ using Raylib_cs;
 namespace Portfel.Desktop.Fonts;
 
 /// <summary>
-/// One face rasterised at one pixel size into a texture, with the glyph metrics copied out so that
-/// layout and drawing read managed arrays only.
+/// One face rasterised at one pixel size, its glyphs placed on the shared <see cref="GlyphPage"/>,
+/// with the glyph metrics copied out so that layout and drawing read managed arrays only.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 {
-    private static ReadOnlySpan<byte> TtfType => ".ttf\0"u8;
+    /// <summary>Transparent pixels around each glyph, so scaled (filtered) glyphs do not bleed into their neighbours.</summary>
+    public const int GlyphPadding = 2;
 
-    private readonly Font font;
+    private readonly GlyphPage page;
     private readonly Dictionary<int, int> slots;
     private readonly float[] advances;
     private readonly float[] offsetsX;
     private readonly float[] offsetsY;
     private readonly Rectangle[] sources;
     private readonly int replacement;
-    private bool disposed;
 
-    private GlyphAtlas(FontFace face, int pixelSize, Font font)
+    private GlyphAtlas(FontFace face, int pixelSize, GlyphPage page, int count)
     {
         Face = face;
         PixelSize = pixelSize;
-        this.font = font;
-        TextureId = font.Texture.Id;
-        TextureSize = new Vector2(font.Texture.Width, font.Texture.Height);
-        Padding = font.GlyphPadding;
-
-        int n = font.GlyphCount;
-        slots = new Dictionary<int, int>(n);
-        advances = new float[n];
-        offsetsX = new float[n];
-        offsetsY = new float[n];
-        sources = new Rectangle[n];
-        for (int i = 0; i < n; i++)
+        this.page = page;
+        Generation = page.Generation;
+        slots = new Dictionary<int, int>(count);
+        advances = new float[count];
+        offsetsX = new float[count];
+        offsetsY = new float[count];
+        sources = new Rectangle[count];
+        var codepoints = GlyphSet.Codepoints;
+        for (int i = 0; i < count; i++)
         {
-            var g = font.Glyphs[i];
-            var r = font.Recs[i];
-            slots.TryAdd(g.Value, i);
-            advances[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
-            offsetsX[i] = g.OffsetX;
-            offsetsY[i] = g.OffsetY;
-            sources[i] = new Rectangle(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding);
+            slots.TryAdd(codepoints[i], i);
         }
 
         replacement = slots.TryGetValue(GlyphSet.Replacement, out int q) ? q : 0;
         SpaceSlot = slots.TryGetValue(' ', out int s) ? s : -1;
-        (HasWhiteTexel, WhiteUv) = FindWhiteTexel(font.Texture);
     }
 
     public FontFace Face { get; }
 
     public int PixelSize { get; }
 
-    public uint TextureId { get; }
+    /// <summary>The page's generation the glyphs were placed in; the atlas is void once the page starts afresh.</summary>
+    public int Generation { get; }
 
-    public Vector2 TextureSize { get; }
+    public uint TextureId => page.TextureId;
 
-    public int Padding { get; }
+    public Vector2 TextureSize => page.Size;
+
+    public int Padding => GlyphPadding;
 
     public int SpaceSlot { get; }
 
-    /// <summary>Whether the atlas carries the solid white corner raylib adds for drawing shapes.</summary>
-    public bool HasWhiteTexel { get; }
+    /// <summary>Whether solid fills can sample the same texture (always: the page has a white block).</summary>
+    public bool HasWhiteTexel => true;
 
-    public Vector2 WhiteUv { get; }
+    public Vector2 WhiteUv => page.WhiteUv;
 
     public long LastUsedFrame { get; set; }
 
-    /// <summary>Rasterises <paramref name="face"/> at <paramref name="pixelSize"/>; throws when the font library refuses it.</summary>
-    public static GlyphAtlas Load(FontFace face, int pixelSize)
+    /// <summary>
+    /// Rasterises <paramref name="face"/> at <paramref name="pixelSize"/> onto the page; null when the
+    /// page is full even at its largest; throws when the font library refuses the font.
+    /// </summary>
+    public static GlyphAtlas? Load(FontFace face, int pixelSize, GlyphPage page)
     {
         var codepoints = GlyphSet.Codepoints;
-        Font f;
-        fixed (byte* type = TtfType)
+        GlyphInfo* glyphs;
         fixed (byte* data = face.Data)
         fixed (int* cps = codepoints)
         {
-            f = Raylib.LoadFontFromMemory((sbyte*)type, data, face.Data.Length, pixelSize, cps, codepoints.Length);
+            glyphs = Raylib.LoadFontData(data, face.Data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
         }
 
-        if (f.GlyphCount != codepoints.Length || f.BaseSize != pixelSize || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (glyphs == null)
         {
-            if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.UnloadFont(f);
-            }
-
             throw new FontNotFoundException($"The font '{face.Path}' could not be rasterised at {pixelSize} px.");
         }
 
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return new GlyphAtlas(face, pixelSize, f);
+        try
+        {
+            var atlas = new GlyphAtlas(face, pixelSize, page, codepoints.Length);
+            return atlas.Place(glyphs, codepoints.Length) ? atlas : null;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
     }
 
     public int GlyphFor(int codepoint) => slots.TryGetValue(codepoint, out int slot) ? slot : replacement;
@@ -106,37 +103,47 @@ internal sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     public float OffsetY(int glyph) => offsetsY[glyph];
 
-    /// <summary>The glyph's padded source rectangle in atlas pixels.</summary>
+    /// <summary>The glyph's padded source rectangle in page pixels.</summary>
     public Rectangle Source(int glyph) => sources[glyph];
 
+    /// <summary>Nothing to free: the page's room is reclaimed when it starts afresh.</summary>
     public void Dispose()
     {
-        if (!disposed)
-        {
-            disposed = true;
-            Raylib.UnloadFont(font);
-        }
     }
 
-    private static (bool, Vector2) FindWhiteTexel(Texture2D texture)
+    private bool Place(GlyphInfo* glyphs, int count)
     {
-        // raylib puts a 3x3 white square in the atlas' last corner; sample its middle texel.
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
+        // Tallest first, so the shelves fill evenly.
+        var order = new int[count];
+        for (int i = 0; i < count; i++)
         {
-            int x = image.Width - 2, y = image.Height - 2;
-            if (x < 0 || y < 0)
+            order[i] = i;
+        }
+
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+        int p = GlyphPadding;
+        foreach (int i in order)
+        {
+            var g = glyphs[i];
+            int w = g.Image.Width, h = g.Image.Height;
+            advances[i] = g.AdvanceX != 0 ? g.AdvanceX : w;
+            offsetsX[i] = g.OffsetX;
+            offsetsY[i] = g.OffsetY;
+            if (i == SpaceSlot || w <= 0 || h <= 0 || g.Image.Data == null)
             {
-                return (false, default);
+                sources[i] = new Rectangle(0, 0, w + 2 * p, h + 2 * p);
+                continue;
             }
 
-            var c = Raylib.GetImageColor(image, x, y);
-            bool white = c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
-            return (white, new Vector2((x + 0.5f) / image.Width, (y + 0.5f) / image.Height));
+            if (!page.TryAllocate(w + 2 * p, h + 2 * p, out int x, out int y))
+            {
+                return false;
+            }
+
+            page.Write(x + p, y + p, w, h, new ReadOnlySpan<byte>(g.Image.Data, w * h), w);
+            sources[i] = new Rectangle(x, y, w + 2 * p, h + 2 * p);
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+
+        return true;
     }
 }

@@ -39,9 +39,6 @@ internal sealed class DesktopHost
     /// <summary>Frames after which start-up work (atlases, first layouts, JIT) is over, for the statistics.</summary>
     private const int SteadyAfterFrames = 60;
 
-    private static readonly RlColor BarColor = new(8, 12, 22, 255);
-    private static readonly RlColor CanvasColor = new(0, 0, 0, 255);
-
     private readonly DesktopOptions options;
     private readonly FontFace regular;
     private readonly FontFace? bold;
@@ -64,6 +61,9 @@ internal sealed class DesktopHost
 
     /// <summary>Where failures are told; the default prints them without a log file.</summary>
     public ErrorReport Report { get; init; } = new(null, verbose: false);
+
+    /// <summary>Called each frame between reading the window's input and the game's tick (the idle benchmark drives the game with it).</summary>
+    public Action<GameRuntime>? BeforeTick { get; init; }
 
     public int Run()
     {
@@ -124,7 +124,7 @@ internal sealed class DesktopHost
         }
 
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
@@ -143,6 +143,10 @@ internal sealed class DesktopHost
         var loopClock = Stopwatch.StartNew();
         int exitCode = ExitOk;
         var box = Letterbox.Fit(new Vector2(720, 1280), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pacer = new FramePacer(60);
+        var redraw = new RedrawPolicy();
+        var frameCache = new FrameCache();
+        bool focused = Raylib.IsWindowFocused();
 
         // The window's thread plays this runtime from here to the end.
         using var playing = runtime.Enter();
@@ -159,12 +163,46 @@ internal sealed class DesktopHost
                 var scene = runtime.CurrentScene;
                 box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Fill(runtime.Input, box);
-                runtime.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                BeforeTick?.Invoke(runtime);
+                runtime.Tick(Math.Clamp(pacer.Tick(), 0f, MaxFrameTime));
                 frames++;
                 long t1 = Stopwatch.GetTimestamp();
 
-                // Draw
+                // Draw, when the picture may have changed; otherwise only take the window's events.
                 bool shootNow = options.ScreenshotPath != null && options.Frames == frames;
+                bool focusNow = Raylib.IsWindowFocused();
+                bool windowChanged = Raylib.IsWindowResized() || focusNow != focused;
+                focused = focusNow;
+                bool capture = shootNow || input.ScreenshotRequested;
+                bool minimised = Raylib.IsWindowMinimized();
+                bool forced = capture || (!minimised && (input.Activity || windowChanged || renderer.WantsAnotherFrame));
+                var kind = minimised && !capture ? FrameKind.Skip : redraw.Decide(runtime.CurrentScene, loopClock.Elapsed.TotalSeconds, forced);
+                if (kind == FrameKind.Refresh)
+                {
+                    Refresh(frameCache, renderer, runtime.CurrentScene, box);
+                }
+                else if (kind == FrameKind.Skip)
+                {
+                    Raylib.PollInputEvents();
+                }
+
+                if (kind != FrameKind.Draw)
+                {
+                    if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten))
+                    {
+                        lastStateLog = logLinesWritten;
+                        stateFile.Write(runtime, box, Facts(frames, pacer.TicksPerSecond, screenshotWritten, exited: false));
+                    }
+
+                    if (options.Frames is int skippedLimit && frames >= skippedLimit)
+                    {
+                        break;
+                    }
+
+                    pacer.WaitForNextTick();
+                    continue;
+                }
+
                 DrawFrame(renderer, runtime.CurrentScene, box);
                 if (input.ScreenshotRequested)
                 {
@@ -202,7 +240,7 @@ internal sealed class DesktopHost
                 if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten || shootNow))
                 {
                     lastStateLog = logLinesWritten;
-                    if (WriteLastState(stateFile, runtime, box, Facts(frames, screenshotWritten, exited: false), ExitOk) != ExitOk)
+                    if (WriteLastState(stateFile, runtime, box, Facts(frames, pacer.TicksPerSecond, screenshotWritten, exited: false), ExitOk) != ExitOk)
                     {
                         // Told once; the program stops, as the tool reading the file would wait in vain.
                         stateFile = null;
@@ -215,6 +253,8 @@ internal sealed class DesktopHost
                 {
                     break;
                 }
+
+                pacer.WaitForNextTick();
             }
 
             // A screenshot not yet taken (no frame count, or a quit before it) shows the last state, taken on the way out.
@@ -256,13 +296,13 @@ internal sealed class DesktopHost
         finally
         {
             // De-Initialization
-            exitCode = WriteLastState(stateFile, runtime, box, Facts(frames, screenshotWritten, exited: true), exitCode);
+            exitCode = WriteLastState(stateFile, runtime, box, Facts(frames, pacer.TicksPerSecond, screenshotWritten, exited: true), exitCode);
             if (options.Verbose)
             {
                 double seconds = loopClock.Elapsed.TotalSeconds;
                 Console.Error.WriteLine(
                     $"portfel: window after {windowOpenAt.TotalMilliseconds:0} ms, first frame after {firstFrameAt?.TotalMilliseconds ?? 0:0} ms; "
-                    + $"{frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0.0} fps); "
+                    + $"{frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0.0} a second, {redraw.Drawn} drawn, {redraw.Refreshed} refreshed from the last picture); "
                     + $"per frame: update {1000 * updateSeconds / Math.Max(frames, 1):0.00} ms, draw {1000 * drawSeconds / Math.Max(frames, 1):0.00} ms; "
                     + $"{fonts.AtlasesLoaded} atlases made in {fonts.LoadTime.TotalMilliseconds:0} ms; "
                     + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}");
@@ -272,6 +312,7 @@ internal sealed class DesktopHost
             settings.Unbind();
             runtime.Log.LineWritten -= OnLogLine;
             runtime.UnloadScene();
+            frameCache.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }
@@ -344,18 +385,33 @@ internal sealed class DesktopHost
         return sound;
     }
 
-    private HostFacts Facts(long frames, string? screenshot, bool exited) =>
-        new(frames, Raylib.GetFPS(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), logLinesWritten, screenshot, exited);
+    private HostFacts Facts(long frames, double ticksPerSecond, string? screenshot, bool exited) =>
+        new(frames, ticksPerSecond, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), logLinesWritten, screenshot, exited);
 
     private static void DrawFrame(CanvasRenderer renderer, Scene scene, Letterbox box)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        var (x, y, w, h) = box.ScreenRect;
-        Raylib.BeginScissorMode(x, y, w, h);
-        Raylib.DrawRectangle(x, y, w, h, CanvasColor);
+        CanvasFrame.Begin(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         renderer.Draw(scene, box);
-        Raylib.EndScissorMode();
+        CanvasFrame.End();
+    }
+
+    /// <summary>Presents the still picture again, drawing it into the cache first if the cache is older.</summary>
+    private static void Refresh(FrameCache cache, CanvasRenderer renderer, Scene scene, Letterbox box)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!cache.Holds(scene, w, h))
+        {
+            cache.BeginFill(w, h);
+            CanvasFrame.Begin(box, w, h);
+            renderer.Draw(scene, box);
+            CanvasFrame.End();
+            cache.EndFill(scene);
+        }
+
+        Raylib.BeginDrawing();
+        cache.Present();
+        Raylib.EndDrawing();
     }
 
     /// <summary>Writes the frame drawn so far; call before EndDrawing, while the back buffer holds it.</summary>

@@ -63,6 +63,8 @@ internal sealed class DesktopInput
             pressInside = false;
         }
 
+        Activity = pressed || released || held || touchCount > 0 || Raylib.GetMouseWheelMove() != 0
+            || Vector2.DistanceSquared(pointer, lastPointer) > 1e-6f;
         lastPointer = pointer;
 
         // The press queue, not the key state: a tap that goes down and up between two frames
@@ -72,6 +74,8 @@ internal sealed class DesktopInput
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
+            Activity = true;
+
             if ((KeyboardKey)raw is KeyboardKey.LeftShift or KeyboardKey.RightShift)
             {
                 shift = true;
@@ -88,6 +92,9 @@ internal sealed class DesktopInput
             }
         }
     }
+
+    /// <summary>Whether the last <see cref="Fill"/> saw the pointer move, a button, a touch, the wheel or a key.</summary>
+    public bool Activity { get; private set; }
 
     /// <summary>F9 was pressed: the host saves a picture of the window.</summary>
     public bool ScreenshotRequested { get; set; }

@@ -16,7 +16,8 @@ namespace Portfel.Desktop.Rendering;
 /// Draws a scene's interface: active objects in hierarchy order (parents first, later siblings on
 /// top), each image and text with its canvas matrix mapped into the letterboxed window.
 /// Texts are drawn from atlases rasterised at the pixel size they appear at, so they stay crisp at
-/// every window size; their layouts are cached per element and string instance.
+/// every window size; their layouts are cached per element and string instance. Glyphs of every
+/// size and the solid fills come from one texture, so the frame batches into few draw calls.
 /// </summary>
 internal sealed class CanvasRenderer
 {
@@ -46,6 +47,8 @@ internal sealed class CanvasRenderer
     private readonly List<Text> pruneScratch = [];
     private readonly List<Vector2> outer = [];
     private readonly List<Vector2> inner = [];
+    private readonly PageQuad[] quads = new PageQuad[8];
+    private BakedShapes? baked;
     private Scene? lastScene;
     private long frame;
 
@@ -56,13 +59,20 @@ internal sealed class CanvasRenderer
 
     public int DrawnGlyphs { get; private set; }
 
+    /// <summary>
+    /// Whether the last frame drew a text with the atlas of another size (a scaled text, or one whose
+    /// atlas was not made yet): it gets its own later, so a still screen still changes then.
+    /// </summary>
+    public bool WantsAnotherFrame { get; private set; }
+
     public void Draw(Scene scene, Letterbox box)
     {
         ArgumentNullException.ThrowIfNull(scene);
         frame++;
         fonts.BeginFrame();
-        painter.UseDefaultSolid();
+        painter.UsePage(fonts.Page);
         DrawnGlyphs = 0;
+        WantsAnotherFrame = false;
         if (!ReferenceEquals(scene, lastScene))
         {
             textStates.Clear();
@@ -303,6 +313,11 @@ internal sealed class CanvasRenderer
             float ox = outline > 0 ? MathF.Max(1f, MathF.Round(outline * sx)) : 0;
             float oy = outline > 0 ? MathF.Max(1f, MathF.Round(outline * sy)) : 0;
             var size = smax - smin;
+            if (DrawBaked(circle, smin, smax, rx, ry, ox, oy, outline > 0, color))
+            {
+                return;
+            }
+
             if (circle)
             {
                 int segments = ShapeGeometry.EllipseSegments(Math.Max(size.X, size.Y) * 0.5f);
@@ -353,6 +368,79 @@ internal sealed class CanvasRenderer
         Fill(color, outline > 0, Math.Min(w * sx, h * sy), outline * minScale);
     }
 
+    /// <summary>
+    /// Draws an aligned rounded rectangle, disc or their outlines from corners baked into the page:
+    /// the same coverage the geometry below would give, in a few quads. False when the shape does
+    /// not suit (corners of unequal radii, corners that meet, large discs); the geometry draws it then.
+    /// </summary>
+    private bool DrawBaked(bool circle, Vector2 smin, Vector2 smax, float rx, float ry, float ox, float oy, bool outlined, RlColor color)
+    {
+        var size = smax - smin;
+        if (MathF.Abs(rx - ry) > 1e-3f || MathF.Abs(ox - oy) > 1e-3f)
+        {
+            return false;
+        }
+
+        // As the geometry does: an outline too wide for the shape fills it.
+        bool ring = outlined && ox * 2 < size.X && oy * 2 < size.Y;
+        float t = ring ? ox : 0;
+        float inset = ring ? Math.Min(ShapePainter.Feather, ox * 0.25f) : Math.Min(ShapePainter.Feather, Math.Min(size.X, size.Y) * 0.25f);
+        baked ??= new BakedShapes(fonts.Page);
+        float x0 = smin.X, y0 = smin.Y, x1 = smax.X, y1 = smax.Y;
+        if (circle)
+        {
+            if (size.X != size.Y || !baked.TryDisc((int)size.X, t, inset, out var disc))
+            {
+                return false;
+            }
+
+            quads[0] = new PageQuad(x0, y0, x1, y1, disc.X, disc.Y, disc.X + disc.Width, disc.Y + disc.Height);
+            painter.PageQuads(quads.AsSpan(0, 1), color);
+            return true;
+        }
+
+        float r = rx;
+        int cell = (int)MathF.Ceiling(r);
+        if ((ring && (t >= r || 2 * cell > size.X || 2 * cell > size.Y)) || cell > BakedShapes.MaxDisc || !baked.TryCorner(r, t, inset, out var c))
+        {
+            return false;
+        }
+
+        // Pills (corners that meet, radius half the short side) show each corner up to the middle.
+        float cw = Math.Min(cell, size.X * 0.5f), ch = Math.Min(cell, size.Y * 0.5f);
+        float u0 = c.X, v0 = c.Y, u1 = c.X + cw, v1 = c.Y + ch;
+        int n = 0;
+        quads[n++] = new PageQuad(x0, y0, x0 + cw, y0 + ch, u0, v0, u1, v1);
+        quads[n++] = new PageQuad(x1 - cw, y0, x1, y0 + ch, u1, v0, u0, v1);
+        quads[n++] = new PageQuad(x0, y1 - ch, x0 + cw, y1, u0, v1, u1, v0);
+        quads[n++] = new PageQuad(x1 - cw, y1 - ch, x1, y1, u1, v1, u0, v0);
+        var white = fonts.Page.WhiteUv * fonts.Page.Size;
+        if (ring)
+        {
+            Solid(ref n, x0 + cell, y0, x1 - cell, y0 + t, white);
+            Solid(ref n, x0 + cell, y1 - t, x1 - cell, y1, white);
+            Solid(ref n, x0, y0 + cell, x0 + t, y1 - cell, white);
+            Solid(ref n, x1 - t, y0 + cell, x1, y1 - cell, white);
+        }
+        else
+        {
+            Solid(ref n, x0 + cw, y0, x1 - cw, y0 + ch, white);
+            Solid(ref n, x0, y0 + ch, x1, y1 - ch, white);
+            Solid(ref n, x0 + cw, y1 - ch, x1 - cw, y1, white);
+        }
+
+        painter.PageQuads(quads.AsSpan(0, n), color);
+        return true;
+    }
+
+    private void Solid(ref int n, float x0, float y0, float x1, float y1, Vector2 white)
+    {
+        if (x1 > x0 && y1 > y0)
+        {
+            quads[n++] = new PageQuad(x0, y0, x1, y1, white.X, white.Y, white.X, white.Y);
+        }
+    }
+
     /// <summary>Fills the built contour, or the band between it and the inner one for an outline.</summary>
     private void Fill(RlColor color, bool isOutline, float thinnestSidePx, float outlinePx)
     {
@@ -399,7 +487,12 @@ internal sealed class CanvasRenderer
         // borrows the atlas of its normal size until it has kept one size for a while.
         float normal = fontSize * box.Scale;
         bool ownSize = MathF.Abs(desired - normal) < 0.5f || state.StableFrames >= StableFramesForOwnSize;
-        var atlas = fonts.Get(t.Bold, ownSize ? px : Math.Max(1, (int)MathF.Round(normal)));
+        int wanted = Math.Clamp(ownSize ? px : Math.Max(1, (int)MathF.Round(normal)), FontLibrary.MinPixelSize, FontLibrary.MaxPixelSize);
+        var atlas = fonts.Get(t.Bold, wanted);
+
+        // A borrowed size (a scaled text, or this frame's atlas budget spent) changes once its own
+        // atlas is made, though nothing in the scene moves: the window must draw again for it.
+        WantsAnotherFrame |= !ownSize || atlas.PixelSize != wanted;
 
         // g: window pixels per atlas pixel along the text's vertical axis.
         float g = atlas.PixelSize == px ? 1f : desired / atlas.PixelSize;
@@ -476,10 +569,6 @@ internal sealed class CanvasRenderer
         }
 
         ShapePainter.End();
-        if (atlas.HasWhiteTexel)
-        {
-            painter.UseSolidTexel(atlas.TextureId, atlas.WhiteUv);
-        }
     }
 
     private TextState StateOf(Text t)

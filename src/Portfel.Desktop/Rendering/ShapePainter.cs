@@ -24,18 +24,24 @@ internal sealed class ShapePainter
     private readonly List<Vector2> normals = [];
     private uint solidTexture;
     private Vector2 solidUv;
+    private Fonts.GlyphPage? page;
 
     public ShapePainter() => UseDefaultSolid();
 
     /// <summary>Solid fills from now on sample this texel.</summary>
     public void UseSolidTexel(uint textureId, Vector2 uv)
     {
+        page = null;
         solidTexture = textureId;
         solidUv = uv;
     }
 
+    /// <summary>Solid fills from now on sample the page's white block, wherever the page has grown to.</summary>
+    public void UsePage(Fonts.GlyphPage glyphPage) => page = glyphPage;
+
     public void UseDefaultSolid()
     {
+        page = null;
         solidTexture = Rlgl.GetTextureIdDefault();
         solidUv = new Vector2(0.5f, 0.5f);
     }
@@ -140,6 +146,30 @@ internal sealed class ShapePainter
         Rlgl.End();
     }
 
+    /// <summary>
+    /// Axis-aligned quads from the page, each (x0, y0, x1, y1) on screen with its source rectangle
+    /// in page pixels; a source given right to left or bottom to top draws it mirrored.
+    /// </summary>
+    public void PageQuads(ReadOnlySpan<PageQuad> quads, RlColor color)
+    {
+        if (page == null || quads.Length == 0)
+        {
+            return;
+        }
+
+        var size = page.Size;
+        BeginTextured(page.TextureId, quads.Length * 4);
+        RlglVertices.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (ref readonly var q in quads)
+        {
+            var uv0 = new Vector2(q.U0 / size.X, q.V0 / size.Y);
+            var uv1 = new Vector2(q.U1 / size.X, q.V1 / size.Y);
+            TexturedQuad(new Vector2(q.X0, q.Y0), new Vector2(q.X0, q.Y1), new Vector2(q.X1, q.Y1), new Vector2(q.X1, q.Y0), uv0, uv1);
+        }
+
+        Rlgl.End();
+    }
+
     /// <summary>Starts a run of textured quads (glyphs) from one atlas.</summary>
     public static void BeginTextured(uint textureId, int vertices)
     {
@@ -174,6 +204,12 @@ internal sealed class ShapePainter
             Overflows++;
         }
 
+        if (page != null)
+        {
+            solidTexture = page.TextureId;
+            solidUv = page.WhiteUv;
+        }
+
         Rlgl.SetTexture(solidTexture);
         Rlgl.Begin(QuadsMode);
         RlglVertices.TexCoord2f(solidUv.X, solidUv.Y);
@@ -203,3 +239,4 @@ internal sealed class ShapePainter
         return span;
     }
 }
+

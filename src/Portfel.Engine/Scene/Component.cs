@@ -43,6 +43,8 @@ public abstract class Component
                 {
                     GameObject.Scene.InvalidateLayout();
                 }
+
+                PictureChanged();
             }
         }
     }
@@ -102,6 +104,9 @@ public abstract class Component
     protected virtual void OnDestroy()
     {
     }
+
+    /// <summary>Tells the host that the picture may have changed (no-op before the component is added).</summary>
+    protected internal void PictureChanged() => GameObject?.Scene.PictureChanged();
 
     internal void RunAwake() => Awake();
 

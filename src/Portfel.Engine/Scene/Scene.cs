@@ -70,12 +70,29 @@ public sealed class Scene
     /// <summary>Bumped whenever an object's activity, parent or destruction changes; caches compare with it.</summary>
     internal long HierarchyVersion { get; private set; }
 
-    internal void HierarchyChanged() => HierarchyVersion++;
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        PictureVersion++;
+    }
 
     /// <summary>Bumped whenever a rect transform, a parent or the canvas size changes; layout caches compare with it.</summary>
     internal long LayoutVersion { get; private set; }
 
-    internal void LayoutChanged() => LayoutVersion++;
+    internal void LayoutChanged()
+    {
+        LayoutVersion++;
+        PictureVersion++;
+    }
+
+    /// <summary>
+    /// Bumped whenever what is drawn may look different: a layout or hierarchy change, a graphic's
+    /// look, an enabled flag, particles, a control's hover, press or selection. A host that finds it
+    /// unchanged since its last frame may skip drawing.
+    /// </summary>
+    public long PictureVersion { get; private set; }
+
+    internal void PictureChanged() => PictureVersion++;
 
     private readonly LayoutContext layoutContext = new();
     private bool layoutInvalid = true;

@@ -46,6 +46,7 @@ public sealed class ParticleEmitter : Component
         var fresh = new Particle(Vector3.Zero, StartColor, StartSize);
         particles.AsSpan(count, added).Fill(fresh);
         count += added;
+        PictureChanged();
     }
 
     /// <summary>Copies the live particles into <paramref name="into"/>; returns how many were copied.</summary>
@@ -67,9 +68,17 @@ public sealed class ParticleEmitter : Component
         Reserve(n);
         from.AsSpan(0, n).CopyTo(particles);
         count = n;
+        PictureChanged();
     }
 
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        if (count > 0)
+        {
+            count = 0;
+            PictureChanged();
+        }
+    }
 
     private void Reserve(int n)
     {

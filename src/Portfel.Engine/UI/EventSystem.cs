@@ -19,7 +19,18 @@ public sealed class EventSystem
     internal EventSystem(Scene scene) => this.scene = scene;
 
     /// <summary>The control last pressed; null after a press on anything that is not a control.</summary>
-    public GameObject? CurrentSelectedGameObject { get; private set; }
+    public GameObject? CurrentSelectedGameObject
+    {
+        get;
+        private set
+        {
+            if (field != value)
+            {
+                field = value;
+                scene.PictureChanged();
+            }
+        }
+    }
 
     /// <summary>The element under the mouse pointer this frame.</summary>
     public Graphic? PointerHit => pointerHit;
@@ -27,7 +38,18 @@ public sealed class EventSystem
     public Selectable? Hovered => hovered;
 
     /// <summary>Whether the selection was last moved with the keyboard (the host then marks it).</summary>
-    public bool SelectionFromKeyboard { get; private set; }
+    public bool SelectionFromKeyboard
+    {
+        get;
+        private set
+        {
+            if (field != value)
+            {
+                field = value;
+                scene.PictureChanged();
+            }
+        }
+    }
 
     public void SetSelectedGameObject(GameObject? selected)
     {

@@ -18,6 +18,10 @@ public sealed class Text : Graphic
 {
     private string content = string.Empty;
     private float fontSize = 28;
+    private TextAnchor alignment = TextAnchor.MiddleCenter;
+    private bool wrap = true;
+    private bool bold;
+    private float lineSpacing = 1.2f;
 
     public Text() => RaycastTarget = false;
 
@@ -26,10 +30,8 @@ public sealed class Text : Graphic
         get => content;
         set
         {
-            value ??= string.Empty;
-            if (!string.Equals(content, value, StringComparison.Ordinal))
+            if (SetLook(ref content, value ?? string.Empty))
             {
-                content = value;
                 InvalidateLayoutIfMeasured();
             }
         }
@@ -41,23 +43,52 @@ public sealed class Text : Graphic
         get => fontSize;
         set
         {
-            if (fontSize != value)
+            if (SetLook(ref fontSize, value))
             {
-                fontSize = value;
                 InvalidateLayoutIfMeasured();
             }
         }
     }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public TextAnchor Alignment { get => alignment; set => SetLook(ref alignment, value); }
 
     /// <summary>Wraps at word boundaries to the rectangle's width.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => wrap;
+        set
+        {
+            if (SetLook(ref wrap, value))
+            {
+                InvalidateLayoutIfMeasured();
+            }
+        }
+    }
 
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => bold;
+        set
+        {
+            if (SetLook(ref bold, value))
+            {
+                InvalidateLayoutIfMeasured();
+            }
+        }
+    }
 
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float LineSpacing { get; set; } = 1.2f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set
+        {
+            if (SetLook(ref lineSpacing, value))
+            {
+                InvalidateLayoutIfMeasured();
+            }
+        }
+    }
 
     // Only a text that sizes its box changes the layout; the rest are drawn where they are.
     private void InvalidateLayoutIfMeasured()
