@@ -77,7 +77,7 @@ public static class GameTexts
     public const string SellConfirm = "Продать";
     public const string SellCancel = "Отмена";
     public const string SoldPending = "Продано: {0} — придёт после «Следующий ход»";
-    public const string PendingBesideCash = "ещё придёт: {0}";
+    public const string PendingBesideCash = "придёт: {0}";
     // Pause
     public const string PauseTitle = "Пауза";
     public const string PauseText = "Игра остановлена. Деньги подождут.";

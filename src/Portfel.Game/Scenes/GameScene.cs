@@ -523,11 +523,9 @@ public static class GameScene
             return t;
         }
 
-        // A line of its own under the cash, taking room only while a sale is on its way.
-        var column = freeCash.Find("Column")!;
-        var beside = Label(column, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 26);
+        // Beside the caption, so the box keeps its height.
+        var beside = Label(freeCash.Find("Column/CaptionRow")!, "Pending", string.Empty, Theme.SmallSize - 4, Theme.Warning, height: 28, flexible: 1);
         beside.Wrap = false;
-        column.Find("Share")!.SetAsLastSibling();
         beside.Enabled = false;
         var pending = mainPanel.AddComponent<PendingSaleDisplay>();
         pending.Model = model;

@@ -93,7 +93,7 @@ public class ValueChart : Component
         foreach (int q in crashes)
         {
             Dot(At(q, 0), CrashColor, 16);
-            Label(CrashLabel, At(q, 0) + new Vector2(0, 14), new Vector2(0.5f, 0), CrashColor);
+            Label(CrashLabel, At(q, 0) + new Vector2(10, 6), new Vector2(0, 0), CrashColor);
         }
 
         if (values.Length > 1)

@@ -68,12 +68,12 @@ public class MainPanelStatesTests
         Assert.Equal(0, h.Instruments[3].OFZmoney);
         Assert.Equal(string.Format(GameTexts.SoldPending, Formats.Money(held)), Text(h, "Instruments/Card3/Body/Middle/Pending"));
         Assert.True(Drawn(h, "Instruments/Card3/Body/Middle/Pending"));
-        Assert.Equal(string.Format(GameTexts.PendingBesideCash, Formats.Money(held)), Text(h, "FreeCash/Column/Pending"));
+        Assert.Equal(string.Format(GameTexts.PendingBesideCash, Formats.Money(held)), Text(h, "FreeCash/Column/CaptionRow/Pending"));
         Assert.Equal(Formats.Money(h.Wealth.AllMoney), Text(h, "FreeCash/CapitalColumn/Capital"));
 
         PlayStep(host, h);
         Assert.False(Drawn(h, "Instruments/Card3/Body/Middle/Pending"));
-        Assert.False(Drawn(h, "FreeCash/Column/Pending"));
+        Assert.False(Drawn(h, "FreeCash/Column/CaptionRow/Pending"));
     }
 
     [Fact]
