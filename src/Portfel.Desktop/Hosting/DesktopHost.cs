@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
+using Portfel.Engine.UI;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.Services;
@@ -66,6 +67,7 @@ internal sealed class DesktopHost
         // for it before the first frame.
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
         runtime.Log.LineWritten += OnLogLine;
+        runtime.RequestArrangement(Arrangements.ForWindow(options.Width, options.Height, Arrangement.Portrait));
         var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
         runtime.SetService<ITextMeasurer>(measurer);
         var sceneBuilt = Task.Run(() =>
@@ -125,6 +127,7 @@ internal sealed class DesktopHost
                 // Update
                 long t0 = Stopwatch.GetTimestamp();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
                 var scene = runtime.CurrentScene;
                 box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Fill(runtime.Input, box);

@@ -105,14 +105,31 @@ public static class GameScene
 
         // The main panel, top to bottom: the calendar bar, the market rates, the five cards, the
         // free cash, and at the bottom the hint over the next-step button.
+        // In landscape the bar and the rates share the top row, and the cards stand beside a column
+        // with the free cash, the hint and the next-step button.
         var mainPanel = Layer(canvas, "MainPannel", new Stack { Spacing = 10, Padding = new Insets(10, 10, 10, 14) });
-        var topBar = BuildTopBar(mainPanel, out var dayProgress, out var pauseButton);
+        var head = Box(mainPanel, "Head");
+        var body = Box(mainPanel, "Body", flexible: 1);
+        var topBar = BuildTopBar(head, out var dayProgress, out var pauseButton);
         h.PauseButton = pauseButton;
-        var rates = BuildRates(mainPanel, out var ratePanels);
-        var cards = Box(mainPanel, "Instruments", new Stack { Spacing = 10, FitContent = Fit.Height });
-        var freeCashBox = Card(mainPanel, "FreeCash", Theme.CardRaised, Theme.Radius,
+        var rates = BuildRates(head, out var ratePanels);
+        var cards = Box(body, "Instruments");
+        var aside = Box(body, "Aside", Stack.Vertical(10));
+        var freeCashBox = Card(aside, "FreeCash", Theme.CardRaised, Theme.Radius,
             new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(24, 10, 18, 12), CrossAlign = LayoutAlign.Start, FitContent = Fit.Height });
-        var bottom = Box(mainPanel, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
+        var bottom = Box(aside, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
+        scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            head.Layout = new Stack { IsHorizontal = wide, Spacing = 10, FitContent = Fit.Height, CrossAlign = wide ? LayoutAlign.Start : LayoutAlign.Stretch };
+            body.Layout = new Stack { IsHorizontal = wide, Spacing = 10 };
+            cards.Layout = new Stack { Spacing = wide ? 8 : 10, FitContent = wide ? Fit.None : Fit.Height };
+            topBar.Hints.FlexibleWidth = wide ? 1 : 0;
+            rates.Hints.FlexibleWidth = wide ? 1 : 0;
+            cards.Hints.FlexibleWidth = wide ? 1 : 0;
+            aside.Hints.PreferredWidth = wide ? 440 : float.NaN;
+            aside.Hints.FlexibleHeight = wide ? 0 : 1;
+        });
 
         // The report exists before the instruments refer to it.
         var reportObj = Ui.Fill(canvas, "TurnResoultPannel");
@@ -433,19 +450,19 @@ public static class GameScene
     /// </summary>
     private static CardParts InstrumentCard(GameObject parent, GameObject cashObj, int index, string name, string hint, Color color)
     {
-        var card = Card(parent, $"Card{index}", Theme.Card, Theme.Radius,
-            new Stack { IsHorizontal = true, Spacing = 16, Padding = new Insets(10, 8, 10, 8), FitContent = Fit.Height });
+        var card = Card(parent, $"Card{index}", Theme.Card, Theme.Radius);
         var stripe = Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
         _ = stripe;
-        var body = Box(card, "Body", new Stack { Spacing = 4, FitContent = Fit.Height }, flexible: 1);
-        var header = Box(body, "Header", Stack.Horizontal(10), height: 36);
-        var middle = Box(body, "Middle", Stack.Horizontal(10), height: 38);
-        var controls = Box(body, "Controls", Stack.Horizontal(16), height: 40);
+        var body = Box(card, "Body", new Stack { Spacing = 4, FitContent = Fit.Height });
+        var header = Box(body, "Header", Stack.Horizontal(10));
+        var middle = Box(body, "Middle", Stack.Horizontal(10));
+        var controls = Box(body, "Controls", Stack.Horizontal(16));
         var side = Box(card, "Side", Stack.Vertical(0, LayoutAlign.Center), 52);
+        body.Hints.FlexibleWidth = 1;
 
         Label(header, "Name", name, Theme.BodySize, Theme.TextPrimary, height: 36, bold: true, flexible: 1);
         Label(middle, "Hint", hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
-        var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, 260, 36, bold: true);
+        var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, height: 36, fit: Fit.Width, bold: true);
 
         var info = Button(side, "Info", T.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
 
@@ -455,7 +472,25 @@ public static class GameScene
         var allocationText = Label(controls, "Allocation", "—", Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, height: 36, flexible: 1);
         GameWiring.Slider(slider, cashObj, index, allocationText);
 
+        // Landscape cards are lower (five of them stand in one column of 720) and their track
+        // takes the room the wider card gives.
+        card.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            card.Layout = new Stack { IsHorizontal = true, Spacing = 16, Padding = wide ? new Insets(10, 4, 10, 4) : new Insets(10, 8, 10, 8), FitContent = Fit.Height };
+            body.Layout!.Spacing = wide ? 2 : 4;
+            header.Hints.PreferredHeight = wide ? 32 : 36;
+            middle.Hints.PreferredHeight = wide ? 28 : 38;
+            controls.Hints.PreferredHeight = wide ? 32 : 40;
+            slider.GameObject.Hints.PreferredWidth = wide ? float.NaN : 400;
+            slider.GameObject.Hints.FlexibleWidth = wide ? 1 : 0;
+            allocationText.GameObject.Hints.FlexibleWidth = wide ? 0 : 1;
+            allocationText.GameObject.Hints.FitText = wide ? Fit.Width : Fit.None;
+            allocationText.GameObject.Hints.MinWidth = wide ? 150 : 0;
+        });
+
         var badge = Box(middle, "Badge", null, 38, 38);
+        card.Scene.WhenArranged(a => badge.Hints.PreferredHeight = badge.Hints.PreferredWidth = a == Arrangement.Landscape ? 28 : 38);
         var badgeImg = Ui.AddImage(badge, Theme.Money, 19, catchesHits: false);
         badgeImg.Sprite = "circle";
         var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 21, Theme.Background);
@@ -467,6 +502,8 @@ public static class GameScene
     private static Image SellButton(GameObject row, out Button button)
     {
         button = Button(row, "Sell", T.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
+        var sell = button.GameObject;
+        sell.Scene.WhenArranged(a => sell.Hints.PreferredHeight = a == Arrangement.Landscape ? 28 : 38);
         button.GameObject.SetActive(false);
         return button.TargetGraphic!;
     }
@@ -581,13 +618,15 @@ public static class GameScene
 
         // The panel grows and shrinks with its lines, so a quiet quarter gets a small report; it
         // waits off the canvas on the left and slides in.
-        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-720, 40), new Vector2(640, 0));
+        // A canvas width away; a change of arrangement carries it over (see PannelSwipeScript.Rearrange).
+        float away = reportObj.Scene.CanvasSize.X;
+        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-away, 40), new Vector2(640, 0));
         contents.Layout = new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height };
         contents.Hints.MinHeight = 480;
         Ui.AddImage(contents, Theme.Panel, 30);
         var swipe = contents.AddComponent<PannelSwipeScript>();
-        swipe.step = 720;
-        swipe.speed = 720 * 4;
+        swipe.step = away;
+        swipe.speed = away * 4;
 
         Label(contents, "Title", T.ReportTitle, Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, height: 50, bold: true);
         var lines = Box(contents, "Lines", new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true });
@@ -607,6 +646,17 @@ public static class GameScene
         report.CryptDropWarning = Warning(lines, "CryptDropWarning", T.ReportCryptoCrash);
 
         var inflation = RateLine(lines, "Iflation", T.ReportInflation, Theme.Fall);
+        reportObj.Scene.WhenArranged(a =>
+        {
+            // Landscape has the height of a portrait card: the lines go in two columns of a wider panel.
+            bool wide = a == Arrangement.Landscape;
+            contents.Transform.SizeDelta = contents.Transform.SizeDelta with { X = wide ? 1120 : 640 };
+            contents.Transform.AnchoredPosition = contents.Transform.AnchoredPosition with { Y = wide ? 0 : 40 };
+            contents.Hints.MinHeight = wide ? 360 : 480;
+            lines.Layout = wide
+                ? new Grid(2, 10) { ColumnSpacing = 16, FitContent = Fit.Height, SkipBlankChildren = true }
+                : new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true };
+        });
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
 
@@ -682,6 +732,12 @@ public static class GameScene
         next.TargetGraphic!.Sprite = "triangle-right";
         close = Button(card, "Close", T.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
         close.IsPrimary = true;
+        panel.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            card.Transform.SizeDelta = card.Transform.SizeDelta with { X = wide ? 960 : 640 };
+            body.GameObject.Hints.PreferredHeight = wide ? 290 : 380;
+        });
 
         var text = panel.AddComponent<PannelText>();
         text.TitleText = title;
@@ -725,13 +781,18 @@ public static class GameScene
 
     private static GameObject BuildEndPanel(GameObject parent, GameSettings settings, CashTurnResoult wealth, Handles h, RestartLevel restart)
     {
-        var panel = Layer(parent, "EndPannel", new Stack { Spacing = 8, Padding = new Insets(30, 40, 30, 70) });
+        // Portrait: the result, then the charts, then the button. Landscape: the result and the
+        // button on the left, the charts on the right.
+        var panel = Layer(parent, "EndPannel");
         Ui.AddImage(panel, Theme.Background);
-        Label(panel, "Title", T.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
-        var resultTitle = Label(panel, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
-        var sum = Label(panel, "ResoultSum", string.Empty, 52, Theme.Money, TextAnchor.MiddleCenter, height: 64, bold: true);
-        Label(panel, "ResultLabel", T.ResultLabel, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
-        var description = Label(panel, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 110);
+        var summaryStack = Stack.Vertical(8);
+        var summary = Box(panel, "Summary", summaryStack);
+        var chartsColumn = Box(panel, "ChartsColumn", Stack.Vertical(8));
+        Label(summary, "Title", T.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var resultTitle = Label(summary, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
+        var sum = Label(summary, "ResoultSum", string.Empty, 52, Theme.Money, TextAnchor.MiddleCenter, height: 64, bold: true);
+        Label(summary, "ResultLabel", T.ResultLabel, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var description = Label(summary, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 110);
 
         var end = panel.AddComponent<EndPannel>();
         end.TitleResoult = resultTitle;
@@ -744,8 +805,8 @@ public static class GameScene
         end.CashTurnResoult = wealth.GameObject;
         end.StartMoney = settings.StartMoney;
 
-        Label(panel, "ChartsTitle", T.EndCharts, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
-        var charts = Box(panel, "Charts", new Stack { Spacing = 14, MainAlign = LayoutAlign.Center }, flexible: 1);
+        Label(chartsColumn, "ChartsTitle", T.EndCharts, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var charts = Box(chartsColumn, "Charts", new Stack { Spacing = 14, MainAlign = LayoutAlign.Center }, flexible: 1);
         (ExchangeRates Market, string Label, Color Color)[] chartList =
         [
             (h.Fund, T.FundName, Theme.Fund),
@@ -769,6 +830,17 @@ public static class GameScene
 
         var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         again.IsPrimary = true;
+        panel.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            panel.Layout = new Stack { IsHorizontal = wide, Spacing = wide ? 30 : 8, Padding = wide ? new Insets(40, 30, 40, 30) : new Insets(30, 40, 30, 70) };
+            again.GameObject.SetParent(wide ? summary : panel);
+            summaryStack.MainAlign = wide ? LayoutAlign.Center : LayoutAlign.Start;
+            summaryStack.FitContent = wide ? Fit.None : Fit.Height;
+            summary.Hints.FlexibleWidth = wide ? 1 : 0;
+            chartsColumn.Hints.PreferredWidth = wide ? 660 : float.NaN;
+            chartsColumn.Hints.FlexibleHeight = wide ? 0 : 1;
+        });
         again.AddListener(restart.RestartFunc);
         h.PlayAgainButton = again;
         panel.SetActive(false);
@@ -794,12 +866,21 @@ public static class GameScene
         // Title and the three choices, centred in a column over the sea.
         var column = Ui.Node(start, "Column", new Vector2(0, -160), new Vector2(600, 0), SceneKit.Top);
         column.Transform.Pivot = SceneKit.Top;
-        column.Layout = new Stack { Spacing = 20, FitContent = Fit.Height };
+        var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
+        column.Layout = columnStack;
         var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, height: 110, bold: true);
         _ = title;
         Label(column, "Subtitle", T.GameSubtitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        Box(column, "Gap", null, height: 20);
+        var gap = Box(column, "Gap", null, height: 20);
+        start.Scene.WhenArranged(a =>
+        {
+            // Landscape has 720 units of height: the column starts higher and packs closer.
+            bool wide = a == Arrangement.Landscape;
+            column.Transform.AnchoredPosition = new Vector2(0, wide ? -30 : -160);
+            columnStack.Spacing = wide ? 12 : 20;
+            gap.Hints.PreferredHeight = wide ? 0 : 20;
+        });
 
         var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;

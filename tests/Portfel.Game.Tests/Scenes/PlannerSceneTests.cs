@@ -20,7 +20,7 @@ public class PlannerSceneTests
         host.Step(2);
         Assert.Equal(PlannerScene.Index, host.Scene.Index);
         var ledger = host.Scene.FindAll<CashControllerScript>().Single();
-        var slider = host.Scene.Find("Canvas/Page/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>();
+        var slider = host.Scene.Find("Canvas/Page/Cards/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>();
 
         host.Drag(slider, 0.3f);
         host.Step(2);
