@@ -46,8 +46,23 @@ internal sealed class HouseAdPresenter : Component
 
         showing = ad;
         GameObject.SetAsLastSibling();
+        FitToCanvas();
         overlay.SetActive(true);
         return true;
+    }
+
+    // The card and its button are made for a portrait canvas; on a lower one (landscape) they
+    // shrink together so the button stays on the canvas, where it can be pressed.
+    private void FitToCanvas()
+    {
+        const float Reach = 535; // from the centre to the button's lower edge
+        float k = Math.Min(1f, (GameObject.Scene.CanvasSize.Y * 0.5f - 10) / Reach);
+        foreach (var (name, y) in new[] { ("Card", 40f), ("Close", -480f) })
+        {
+            var t = overlay.Find(name)!.Transform;
+            t.LocalScale = new Vector3(k, k, 1);
+            t.AnchoredPosition = new Vector2(0, y * k);
+        }
     }
 
     internal void Dismiss(HouseInterstitialAd ad)

@@ -650,7 +650,7 @@ public static class GameScene
         {
             // Landscape has the height of a portrait card: the lines go in two columns of a wider panel.
             bool wide = a == Arrangement.Landscape;
-            contents.Transform.SizeDelta = contents.Transform.SizeDelta with { X = wide ? 1120 : 640 };
+            contents.Transform.SizeDelta = contents.Transform.SizeDelta with { X = wide ? 1200 : 640 };
             contents.Transform.AnchoredPosition = contents.Transform.AnchoredPosition with { Y = wide ? 0 : 40 };
             contents.Hints.MinHeight = wide ? 360 : 480;
             lines.Layout = wide
@@ -789,7 +789,7 @@ public static class GameScene
         var summary = Box(panel, "Summary", summaryStack);
         var chartsColumn = Box(panel, "ChartsColumn", Stack.Vertical(8));
         Label(summary, "Title", T.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
-        var resultTitle = Label(summary, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
+        var resultTitle = Label(summary, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         var sum = Label(summary, "ResoultSum", string.Empty, 52, Theme.Money, TextAnchor.MiddleCenter, height: 64, bold: true);
         Label(summary, "ResultLabel", T.ResultLabel, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var description = Label(summary, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 110);
@@ -838,7 +838,7 @@ public static class GameScene
             summaryStack.MainAlign = wide ? LayoutAlign.Center : LayoutAlign.Start;
             summaryStack.FitContent = wide ? Fit.None : Fit.Height;
             summary.Hints.FlexibleWidth = wide ? 1 : 0;
-            chartsColumn.Hints.PreferredWidth = wide ? 660 : float.NaN;
+            chartsColumn.Hints.PreferredWidth = wide ? 620 : float.NaN;
             chartsColumn.Hints.FlexibleHeight = wide ? 0 : 1;
         });
         again.AddListener(restart.RestartFunc);
