@@ -110,20 +110,22 @@ public class LayoutTests
         });
         using var _ = host;
         var measurer = host.Runtime.GetService<ITextMeasurer>()!;
-        float lineHeight = 20 * body.LineSpacing;
+
+        // A fitted text gets a pixel more per line, for the window's rounding of its size.
+        float lineHeight = 21 * body.LineSpacing;
 
         Assert.Equal(10 + 50 + 8 + lineHeight + 10, panel.Transform.Height, 3);
 
         body.Content = string.Join(" ", Enumerable.Repeat("слово", 40));
         host.Step();
-        var measured = TextMeasure.Measure(measurer, body.Content, 20, false, body.LineSpacing, 380 * 0.94f, true);
-        Assert.True(measured.Y >= 3 * lineHeight, "the long text should wrap to several lines");
-        Assert.Equal(10 + 50 + 8 + measured.Y + 10, panel.Transform.Height, 3);
+        int lines = TextMeasure.Layout(measurer, body.Content, 20, false, 380 * 0.94f, true).LineCount;
+        Assert.True(lines >= 3, "the long text should wrap to several lines");
+        Assert.Equal(10 + 50 + 8 + lines * lineHeight + 10, panel.Transform.Height, 3);
 
         // A warning switched on takes its place between the line and the text.
         panel.Children[1].GetRequiredComponent<Text>().Enabled = true;
         host.Step();
-        Assert.Equal(10 + 50 + 8 + 30 + 8 + measured.Y + 10, panel.Transform.Height, 3);
+        Assert.Equal(10 + 50 + 8 + 30 + 8 + lines * lineHeight + 10, panel.Transform.Height, 3);
     }
 
     [Fact]

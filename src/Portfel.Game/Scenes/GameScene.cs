@@ -460,16 +460,16 @@ public static class GameScene
         var side = Box(card, "Side", Stack.Vertical(0, LayoutAlign.Center), 52);
         body.Hints.FlexibleWidth = 1;
 
-        Label(header, "Name", name, Theme.BodySize, Theme.TextPrimary, height: 36, bold: true, flexible: 1);
+        Label(header, "Name", name, Theme.BodySize, Theme.TextPrimary, height: 32, bold: true, flexible: 1);
         Label(middle, "Hint", hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
-        var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, height: 36, fit: Fit.Width, bold: true);
+        var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, height: 32, fit: Fit.Width, bold: true);
 
         var info = Button(side, "Info", T.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
 
         // The track keeps one width in every arrangement: a drag to a value lands on the same
         // canvas point, so a recorded or simulated game plays the same at every window shape.
         var slider = Slider(controls, $"Slider{index}", 400, 14, Theme.Track, color, Theme.TextPrimary, 34);
-        var allocationText = Label(controls, "Allocation", "—", Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, height: 36, flexible: 1);
+        var allocationText = Label(controls, "Allocation", "—", Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, height: 32, flexible: 1);
         GameWiring.Slider(slider, cashObj, index, allocationText);
 
         // Landscape cards are lower (five of them stand in one column of 720) and their track
@@ -481,7 +481,7 @@ public static class GameScene
             body.Layout!.Spacing = wide ? 2 : 4;
             header.Hints.PreferredHeight = wide ? 32 : 36;
             middle.Hints.PreferredHeight = wide ? 28 : 38;
-            controls.Hints.PreferredHeight = wide ? 32 : 40;
+            controls.Hints.PreferredHeight = wide ? 32 : 36;
             slider.GameObject.Hints.PreferredWidth = wide ? float.NaN : 400;
             slider.GameObject.Hints.FlexibleWidth = wide ? 1 : 0;
             allocationText.GameObject.Hints.FlexibleWidth = wide ? 0 : 1;
@@ -868,7 +868,7 @@ public static class GameScene
         column.Transform.Pivot = SceneKit.Top;
         var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
         column.Layout = columnStack;
-        var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, height: 110, bold: true);
+        var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         _ = title;
         Label(column, "Subtitle", T.GameSubtitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);

@@ -14,6 +14,16 @@ public static class Arrangements
     /// <summary>Width over height up to which the portrait arrangement is used; in between the one in use stays.</summary>
     public const float PortraitUpTo = 1.0f;
 
+    /// <summary>
+    /// The smallest window of the portrait arrangement at which the smallest text (19 units) is
+    /// still 11 pixels high: 19 × 418 / 720 and 19 × 742 / 1280 are both just over 11. The landscape
+    /// one is the same turned on its side.
+    /// </summary>
+    public static readonly Vector2 MinimumPortraitWindow = new(418, 742);
+
+    public static Vector2 MinimumWindow(Arrangement arrangement) =>
+        arrangement == Arrangement.Landscape ? new Vector2(MinimumPortraitWindow.Y, MinimumPortraitWindow.X) : MinimumPortraitWindow;
+
     public static Vector2 CanvasOf(Arrangement arrangement) => arrangement == Arrangement.Landscape ? LandscapeCanvas : PortraitCanvas;
 
     /// <summary>The arrangement for a window of this size, keeping <paramref name="current"/> in the band between the two.</summary>
