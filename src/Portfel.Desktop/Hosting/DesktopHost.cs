@@ -93,7 +93,8 @@ internal sealed class DesktopHost
 
         var windowOpenAt = sinceStart.Elapsed;
         FitToMonitor();
-        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
+        var limitsFor = runtime.Arrangement;
+        WindowLimits.Apply(limitsFor);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -128,6 +129,12 @@ internal sealed class DesktopHost
                 long t0 = Stopwatch.GetTimestamp();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
+                if (runtime.Arrangement != limitsFor)
+                {
+                    limitsFor = runtime.Arrangement;
+                    WindowLimits.Apply(limitsFor);
+                }
+
                 var scene = runtime.CurrentScene;
                 box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Fill(runtime.Input, box);
