@@ -165,3 +165,23 @@ public class LayoutTests
         }
     }
 }
+
+public class ArrangementTests
+{
+    public static TheoryData<int, int, Arrangement, Arrangement> Windows => new()
+    {
+        // window, arrangement in use → arrangement chosen
+        { 1000, 560, Arrangement.Portrait, Arrangement.Landscape },
+        { 1200, 1000, Arrangement.Portrait, Arrangement.Landscape },   // exactly 1.2
+        { 1100, 1000, Arrangement.Portrait, Arrangement.Portrait },    // in between: the one in use
+        { 1100, 1000, Arrangement.Landscape, Arrangement.Landscape },
+        { 1000, 1000, Arrangement.Landscape, Arrangement.Portrait },   // exactly 1.0
+        { 540, 960, Arrangement.Landscape, Arrangement.Portrait },
+        { 0, 0, Arrangement.Landscape, Arrangement.Landscape },        // a minimised window keeps it
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_window_shape_picks_the_arrangement_with_a_band_that_keeps_the_one_in_use(int width, int height, Arrangement current, Arrangement expected) =>
+        Assert.Equal(expected, Arrangements.ForWindow(width, height, current));
+}
