@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Plays the real game window under Xvfb with real X input and saves the README screenshots.
 
-Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11]
+Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11] [--suffix -landscape]
+A window of 1000x560 (or any with width/height >= 1.2) shows the landscape arrangement.
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
 import argparse, json, os, shutil, subprocess, sys, tempfile, time
@@ -118,6 +119,13 @@ try:
     window_origin()
     wait(1.5)
     shot("start")
+    click("Как играть")
+    wait(0.5)
+    click(path_end="RulesPannel/Card/Pager/NextSlot/Next")
+    wait(0.5)
+    shot("howto")
+    click(path_end="RulesPannel/Card/Close")
+    wait(0.5)
     click("Начать игру")
     wait(2.0)
     shot("news")
@@ -138,6 +146,11 @@ try:
     for _ in range(3):
         click("Следующий ход"); wait(0.9); click("Продолжить"); wait(1.4); click(path_end="BlackPhone"); wait(0.9)
     shot("main")
+    click(path_end="TopBar/Pause")
+    wait(0.8)
+    shot("pause")
+    click("Продолжить")
+    wait(0.8)
     click(path_end="Card1/Side/Info")
     wait(0.8)
     shot("information")
@@ -150,6 +163,8 @@ try:
         click(path_end="BlackPhone"); wait(0.8)
     wait(1.5)
     try:
+        button(path_end="HouseInterstitial/Overlay/Close")
+        shot("advertisement")
         click(path_end="HouseInterstitial/Overlay/Close")
     except SystemExit:
         pass

@@ -62,6 +62,42 @@ public sealed class GameWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_landscape_window_shows_the_cards_beside_the_next_step_button_readably()
+    {
+        display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, workDir, null,
+            "--size", "1000x560", "--seed", "5", "--state-file", "state.json", "--shots-dir", "shots");
+        var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
+        var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == GameTexts.StartGame && b.Reachable), "the start screen");
+        Click(window, start.Button(GameTexts.StartGame));
+        var news = game.WaitForState(s => s.Buttons.Any(b => b.Path.EndsWith("BlackPhone", StringComparison.Ordinal) && b.Reachable && b.Interactable), "the news backdrop");
+        Click(window, news.ButtonAt("BlackPhone"));
+        var main = game.WaitForState(s => s.Sliders.Any(x => x.Path.EndsWith("Slider4", StringComparison.Ordinal) && x.Reachable), "the main panel");
+
+        // Landscape: the button stands in the right-hand column, the sliders in the left one.
+        var next = main.Button(GameTexts.NextStep);
+        Assert.True(next.X > 1000 * 0.6, $"the next-step button is at x = {next.X}");
+        Assert.All(main.Sliders.Where(x => x.Path.Contains("Slider", StringComparison.Ordinal) && x.Reachable), x => Assert.True(x.X1 < next.X - next.Width / 2, $"{x.Path} reaches x = {x.X1}"));
+
+        Shoot(game, 1);
+        Assert.Equal(0, game.Stop());
+        var shot = Path.Combine(workDir, "shots", "shot-1.png");
+        Assert.Equal((1000, 560), (Png.Read(shot).Width, Png.Read(shot).Height));
+        if (Tools.Find("tesseract") is not { } tesseract)
+        {
+            return;
+        }
+
+        // The card titles, and the hints under them, the smallest texts of the panel. (Three-letter
+        // abbreviations are beyond the reader, so the words of their hints stand for them.)
+        var ocr = Tools.Run(tesseract, shot, "stdout", "-l", "rus");
+        foreach (var words in new[] { GameTexts.DepositName, "надёжно", "в конце срока", GameTexts.SharesName, GameTexts.CryptoName, "рискованное вложение", "Свободные деньги" })
+        {
+            Assert.True(ocr.Contains(words, StringComparison.Ordinal), $"\"{words}\" not read in:\n{ocr}");
+        }
+    }
+
     private void Click(string window, GameState.ButtonInfo button) => XDo.Click(display!.Name, window, button.X, button.Y);
 
     private void Shoot(GameProcess game, int n)

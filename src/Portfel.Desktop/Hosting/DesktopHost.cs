@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
+using Portfel.Engine.UI;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.Files;
@@ -69,6 +70,7 @@ internal sealed class DesktopHost
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
         using var log = logFile = new LogFile(AppFolders.ForPlatform().LogFile);
         runtime.Log.LineWritten += OnLogLine;
+        runtime.RequestArrangement(Arrangements.ForWindow(options.Width, options.Height, Arrangement.Portrait));
         var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
         runtime.SetService<ITextMeasurer>(measurer);
         var sceneBuilt = Task.Run(() =>
@@ -94,7 +96,8 @@ internal sealed class DesktopHost
 
         var windowOpenAt = sinceStart.Elapsed;
         FitToMonitor();
-        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
+        var limitsFor = runtime.Arrangement;
+        WindowLimits.Apply(limitsFor);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -128,6 +131,13 @@ internal sealed class DesktopHost
                 // Update
                 long t0 = Stopwatch.GetTimestamp();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
+                if (runtime.Arrangement != limitsFor)
+                {
+                    limitsFor = runtime.Arrangement;
+                    WindowLimits.Apply(limitsFor);
+                }
+
                 var scene = runtime.CurrentScene;
                 box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Fill(runtime.Input, box);

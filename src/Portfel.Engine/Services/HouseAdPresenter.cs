@@ -21,7 +21,7 @@ internal sealed class HouseAdPresenter : Component
         Ui.AddImage(overlay, new Color(0.05f, 0.07f, 0.12f, 0.96f));
         var card = Ui.Image(overlay, "Card", new Vector2(0, 40), new Vector2(600, 760), Color.White, 24);
         card.RaycastTarget = false;
-        Ui.Text(card.GameObject, "Title", content.Title, new Vector2(0, 300), new Vector2(540, 80), 44, Color.Black).Bold = true;
+        Ui.Text(card.GameObject, "Title", content.Title, new Vector2(0, 280), new Vector2(540, 120), 44, Color.Black).Bold = true;
         Ui.Text(card.GameObject, "Body", content.Body, new Vector2(0, 20), new Vector2(520, 400), 34, Color.Black);
         var close = Ui.Button(overlay, "Close", content.CloseLabel, new Vector2(0, -480), new Vector2(360, 110),
             Color.Hex("#2e7d32"), Color.White);
@@ -46,8 +46,23 @@ internal sealed class HouseAdPresenter : Component
 
         showing = ad;
         GameObject.SetAsLastSibling();
+        FitToCanvas();
         overlay.SetActive(true);
         return true;
+    }
+
+    // The card and its button are made for a portrait canvas; on a lower one (landscape) they
+    // shrink together so the button stays on the canvas, where it can be pressed.
+    private void FitToCanvas()
+    {
+        const float Reach = 535; // from the centre to the button's lower edge
+        float k = Math.Min(1f, (GameObject.Scene.CanvasSize.Y * 0.5f - 10) / Reach);
+        foreach (var (name, y) in new[] { ("Card", 40f), ("Close", -480f) })
+        {
+            var t = overlay.Find(name)!.Transform;
+            t.LocalScale = new Vector3(k, k, 1);
+            t.AnchoredPosition = new Vector2(0, y * k);
+        }
     }
 
     internal void Dismiss(HouseInterstitialAd ad)

@@ -31,7 +31,8 @@ public static class GameTexts
     public const string SharesRate = "Акции";
     public const string CryptoRate = "Криптовалюта";
     public const string FreeCashTitle = "Свободные деньги";
-    public const string TotalCapital = "Ваш капитал";
+    public const string TotalCapitalLine = "Капитал: {0}";
+    public const string ReportSaleNote = "Деньги от продажи уже в свободных деньгах.";
     public const string CalendarCaption = "Время в игре";
     public const string NewsHeader = "Новости";
     public const string NewsCaption = "Прогнозы — на следующий квартал, и в этой игре они сбываются.";
@@ -89,13 +90,13 @@ public static class GameTexts
     public const string ReportBonds = "ОФЗ погашены";
     public const string ReportFund = "ПИФ выплатил";
     public const string ReportDividends = "Дивиденды";
-    public const string ReportSharesSold = "Акции проданы, деньги свободны";
-    public const string ReportCryptoSold = "Криптовалюта продана, деньги свободны";
+    public const string ReportSharesSold = "Акции проданы";
+    public const string ReportCryptoSold = "Криптовалюта продана";
     public const string ReportBankWarning = "Банк, где лежал ваш вклад, лишился лицензии!";
     public const string ReportCompensation = "Страховое возмещение";
     public const string ReportSharesCrash = "Обвал рынка акций: вложения в акции списаны.";
     public const string ReportCryptoCrash = "Крах криптовалюты: вложения в криптовалюту списаны.";
-    public const string ReportInflation = "Инфляция за квартал";
+    public const string ReportInflation = "Инфляция";
     public const string ReportCapital = "Ваш капитал";
     public const string ReportTotal = "Итого за квартал";
 

@@ -23,7 +23,7 @@ public class ValueChart : Component
     public Color AxisColor = Color.White;
     public Color LabelColor = Color.White;
     public Color CrashColor = Color.White;
-    public float LabelSize = 18;
+    public float LabelSize = 20;
     public string QuarterCaption = string.Empty;
     public string CrashLabel = string.Empty;
 

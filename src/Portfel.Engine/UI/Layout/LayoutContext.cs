@@ -174,8 +174,11 @@ internal sealed class LayoutContext
             return o.Transform.Size;
         }
 
+        // A line more of pixel per line: the window rounds the text's size to whole pixels, which
+        // may make it up to half a pixel taller than the box scaled by the same factor.
         bool wrap = text.Wrap && !float.IsNaN(width);
-        return TextMeasure.Measure(Measurer, text.Content, text.FontSize, text.Bold, text.LineSpacing, wrap ? width * WrapSlack : float.PositiveInfinity, wrap);
+        var lines = TextMeasure.Layout(Measurer, text.Content, text.FontSize, text.Bold, wrap ? width * WrapSlack : float.PositiveInfinity, wrap);
+        return new Vector2(lines.Width, lines.LineCount * (TextMeasure.PixelSize(text.FontSize) + 1) * text.LineSpacing);
     }
 
     /// <summary>Puts the element's rectangle at (x, y) from its parent's top-left corner, y going down; its pivot is kept.</summary>
