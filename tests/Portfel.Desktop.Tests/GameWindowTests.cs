@@ -10,6 +10,28 @@ public sealed class GameWindowTests : IDisposable
     private readonly string workDir = Directory.CreateTempSubdirectory("portfel-game-window-").FullName;
     private VirtualDisplay? display;
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_s_debug_lines_go_to_the_log_file_and_the_state_file_and_to_standard_output_only_when_verbose(bool verbose)
+    {
+        display = VirtualDisplay.Start();
+        string[] options = ["--size", "540x960", "--seed", "5", "--state-file", "state.json"];
+        using var game = GameProcess.Start(display.Name, workDir, null, verbose ? [.. options, "--verbose"] : options);
+        var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
+        var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == GameTexts.StartGame && b.Reachable), "the start screen");
+
+        // A press writes the game's touch diagnostics.
+        Click(window, start.Button(GameTexts.StartGame));
+        var touched = game.WaitForState(s => s.Log.Count > 0, "a debug line");
+        Assert.Equal(0, game.Stop());
+
+        string line = touched.Log[^1];
+        string logFile = Path.Combine(workDir, "xdg", "portfel", Portfel.Engine.Files.AppFolders.LogFileName);
+        Assert.Contains(File.ReadAllLines(logFile), l => l.EndsWith(" " + line, StringComparison.Ordinal));
+        Assert.Equal(verbose, game.Output.Split('\n').Any(l => l.TrimEnd('\r') == line));
+    }
+
     [WindowFact]
     public void A_player_starts_allocates_plays_a_step_and_closes_the_report_with_the_mouse()
     {
