@@ -146,6 +146,11 @@ try:
     for _ in range(3):
         click("Следующий ход"); wait(0.9); click("Продолжить"); wait(1.4); click(path_end="BlackPhone"); wait(0.9)
     shot("main")
+    click(path_end="Card3/Body/Middle/Sell")
+    wait(0.6)
+    shot("sale")
+    click("Отмена")
+    wait(0.5)
     click(path_end="TopBar/Pause")
     wait(0.8)
     shot("pause")
@@ -170,6 +175,12 @@ try:
         pass
     wait(1.0)
     shot("final")
+    try:
+        click("Рынки")  # a tab in portrait; landscape shows both pages at once
+        wait(0.8)
+        shot("final-markets")
+    except SystemExit:
+        pass
     click("Играть снова")
     wait(1.0)
     game.terminate(); game.wait(10)
@@ -182,7 +193,9 @@ try:
     click("Планировщик вложений")
     wait(1.0)
     drag("PlanSlider0", 0.3)
-    drag("PlanSlider2", 0.2)
+    drag("PlanSlider2", 0.6)
+    click("Отложить")
+    wait(0.6)
     shot("planner")
 finally:
     game.terminate()
