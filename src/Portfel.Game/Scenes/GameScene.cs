@@ -311,18 +311,23 @@ public static class GameScene
         var start = BuildStartScreen(canvas, rulesTopic, h);
         h.StartScreen = start;
 
-        // Sound on every button, touch diagnostics and a dismissible hint. The sounds go on in the
-        // order the buttons are read on screen, panel by panel.
-        var sounded = new[] { pauseButton }
-            .Concat(infoButtons.Take(3))
-            .Append(infoButtons[3]).Append(sellShares)
-            .Append(infoButtons[4]).Append(sellCrypto)
-            .Append(inflationInfo).Append(nextStep).Append(hint).Append(continueButton).Append(newsButton)
-            .Concat(ButtonsUnder(pause.Overlay.GameObject))
-            .Concat(ButtonsUnder(infoPanel))
-            .Append(h.PlayAgainButton)
-            .Concat(ButtonsUnder(start))
-            .ToList();
+        // Sound on every button, touch diagnostics and a dismissible hint. The sounds are added
+        // panel by panel, each card's «?» before its sell button (the pinned start order).
+        var sounded = new List<Button> { pauseButton };
+        for (int i = 0; i < 5; i++)
+        {
+            sounded.Add(infoButtons[i]);
+            if (i == 3 || i == 4)
+            {
+                sounded.Add(i == 3 ? sellShares : sellCrypto);
+            }
+        }
+
+        sounded.AddRange([inflationInfo, nextStep, hint, continueButton, newsButton]);
+        sounded.AddRange(ButtonsUnder(pause.Overlay.GameObject));
+        sounded.AddRange(ButtonsUnder(infoPanel));
+        sounded.Add(h.PlayAgainButton);
+        sounded.AddRange(ButtonsUnder(start));
         foreach (var button in sounded)
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
@@ -332,7 +337,6 @@ public static class GameScene
         canvas.AddComponent<UIGetTouch>();
 
         SceneValidator.Validate(scene);
-        _ = topBar;
         Last = h;
         return h;
     }
@@ -451,8 +455,7 @@ public static class GameScene
     private static CardParts InstrumentCard(GameObject parent, GameObject cashObj, int index, string name, string hint, Color color)
     {
         var card = Card(parent, $"Card{index}", Theme.Card, Theme.Radius);
-        var stripe = Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
-        _ = stripe;
+        Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
         var body = Box(card, "Body", new Stack { Spacing = 4, FitContent = Fit.Height });
         var header = Box(body, "Header", Stack.Horizontal(10));
         var middle = Box(body, "Middle", Stack.Horizontal(10));
@@ -868,8 +871,7 @@ public static class GameScene
         column.Transform.Pivot = SceneKit.Top;
         var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
         column.Layout = columnStack;
-        var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
-        _ = title;
+        Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(column, "Subtitle", T.GameSubtitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var gap = Box(column, "Gap", null, height: 20);

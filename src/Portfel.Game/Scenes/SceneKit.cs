@@ -15,7 +15,11 @@ public static class SceneKit
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>An element of a layout: no picture, a preferred size (NaN: its content or its parent decides).</summary>
+    /// <summary>
+    /// An element of a layout: no picture, a preferred size (NaN: its content or its parent decides).
+    /// <paramref name="flexible"/> is its share of the room left over along its parent's stack: the
+    /// width in a horizontal stack, else the height (set the hints directly for anything else).
+    /// </summary>
     public static GameObject Box(GameObject parent, string name, LayoutGroup? layout = null, float width = float.NaN, float height = float.NaN, float flexible = 0)
     {
         ArgumentNullException.ThrowIfNull(parent);
