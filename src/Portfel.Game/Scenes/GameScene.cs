@@ -124,10 +124,10 @@ public static class GameScene
             head.Layout = new Stack { IsHorizontal = wide, Spacing = 10, FitContent = Fit.Height, CrossAlign = wide ? LayoutAlign.Start : LayoutAlign.Stretch };
             body.Layout = new Stack { IsHorizontal = wide, Spacing = 10 };
             cards.Layout = new Stack { Spacing = wide ? 8 : 10, FitContent = wide ? Fit.None : Fit.Height };
-            topBar.Hints.FlexibleWidth = wide ? 1 : 0;
+            topBar.Hints.PreferredWidth = wide ? 560 : float.NaN;
             rates.Hints.FlexibleWidth = wide ? 1 : 0;
             cards.Hints.FlexibleWidth = wide ? 1 : 0;
-            aside.Hints.PreferredWidth = wide ? 440 : float.NaN;
+            aside.Hints.PreferredWidth = wide ? 480 : float.NaN;
             aside.Hints.FlexibleHeight = wide ? 0 : 1;
         });
 

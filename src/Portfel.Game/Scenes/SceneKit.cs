@@ -70,6 +70,9 @@ public static class SceneKit
         o.Hints.FitText = fit;
         var t = Ui.AddText(o, content, fontSize, color, alignment);
         t.Bold = bold;
+
+        // A text whose box is as wide as it is stays on one line.
+        t.Wrap = (fit & Fit.Width) == 0;
         return t;
     }
 
