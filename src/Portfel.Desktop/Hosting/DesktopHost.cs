@@ -95,6 +95,7 @@ internal sealed class DesktopHost
         }
 
         var windowOpenAt = sinceStart.Elapsed;
+        WindowLimits.ScaleDefaultSize(options);
         FitToMonitor();
         var limitsFor = runtime.Arrangement;
         WindowLimits.Apply(limitsFor);
@@ -322,10 +323,11 @@ internal sealed class DesktopHost
 
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         int limit = (int)(monitorHeight * 0.9f);
-        if (monitorHeight > 0 && options.Height > limit)
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (monitorHeight > 0 && height > limit)
         {
             int h = Math.Max(limit, DesktopOptions.MinWindowSide);
-            int w = Math.Max(h * options.Width / options.Height, DesktopOptions.MinWindowSide);
+            int w = Math.Max(h * width / height, DesktopOptions.MinWindowSide);
             Raylib.SetWindowSize(w, h);
         }
     }

@@ -11,9 +11,31 @@ namespace Portfel.Desktop.Hosting;
 /// </summary>
 internal static class WindowLimits
 {
+    /// <summary>
+    /// The display's scale factor (1 on most screens, 2 on a "retina" one). Windows and X11 draw
+    /// in real pixels, so a window of the default size would come out half as large there: the
+    /// default size and the minimum grow by the factor instead.
+    /// </summary>
+    public static float DisplayScale()
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        float k = Math.Max(dpi.X, dpi.Y);
+        return float.IsFinite(k) && k >= 1f ? Math.Min(k, 4f) : 1f;
+    }
+
+    /// <summary>A window opened at its default size grows by the display's scale factor.</summary>
+    public static void ScaleDefaultSize(DesktopOptions options)
+    {
+        float k = DisplayScale();
+        if (!options.SizeGiven && k > 1.01f)
+        {
+            Raylib.SetWindowSize((int)(options.Width * k), (int)(options.Height * k));
+        }
+    }
+
     public static void Apply(Arrangement arrangement)
     {
-        var min = Arrangements.MinimumWindow(arrangement);
+        var min = Arrangements.MinimumWindow(arrangement) * DisplayScale();
         int monitor = Raylib.GetCurrentMonitor();
         int w = (int)min.X, h = (int)min.Y;
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);

@@ -130,10 +130,10 @@ public static class GameScene
             head.Layout = new Stack { IsHorizontal = wide, Spacing = 10, FitContent = Fit.Height, CrossAlign = wide ? LayoutAlign.Start : LayoutAlign.Stretch };
             body.Layout = new Stack { IsHorizontal = wide, Spacing = 10 };
             cards.Layout = new Stack { Spacing = wide ? 8 : 10, FitContent = wide ? Fit.None : Fit.Height };
-            topBar.Hints.FlexibleWidth = wide ? 1 : 0;
+            topBar.Hints.PreferredWidth = wide ? 560 : float.NaN;
             rates.Hints.FlexibleWidth = wide ? 1 : 0;
             cards.Hints.FlexibleWidth = wide ? 1 : 0;
-            aside.Hints.PreferredWidth = wide ? 440 : float.NaN;
+            aside.Hints.PreferredWidth = wide ? 480 : float.NaN;
             aside.Hints.FlexibleHeight = wide ? 0 : 1;
         });
 
@@ -330,20 +330,25 @@ public static class GameScene
         var start = BuildStartScreen(canvas, settings, rulesTopic, h);
         h.StartScreen = start;
 
-        // Sound on every button, touch diagnostics and a dismissible hint. The sounds go on in the
-        // order the buttons are read on screen, panel by panel.
-        var sounded = new[] { pauseButton }
-            .Concat(infoButtons.Take(3))
-            .Append(infoButtons[3]).Append(sellShares)
-            .Append(infoButtons[4]).Append(sellCrypto)
-            .Append(inflationInfo).Append(nextStep).Append(hint).Append(continueButton).Append(newsButton)
-            .Concat(ButtonsUnder(pause.Overlay.GameObject))
-            .Concat(ButtonsUnder(infoPanel))
-            .Append(h.PlayAgainButton)
-            .Concat(ButtonsUnder(start))
-            .Append(h.SellConfirmButton).Append(h.SellCancelButton)
-            .Concat(ButtonsUnder(endPanel).Where(b => b != h.PlayAgainButton))
-            .ToList();
+        // Sound on every button, touch diagnostics and a dismissible hint. The sounds are added
+        // panel by panel, each card's «?» before its sell button (the pinned start order).
+        var sounded = new List<Button> { pauseButton };
+        for (int i = 0; i < 5; i++)
+        {
+            sounded.Add(infoButtons[i]);
+            if (i == 3 || i == 4)
+            {
+                sounded.Add(i == 3 ? sellShares : sellCrypto);
+            }
+        }
+
+        sounded.AddRange([inflationInfo, nextStep, hint, continueButton, newsButton]);
+        sounded.AddRange(ButtonsUnder(pause.Overlay.GameObject));
+        sounded.AddRange(ButtonsUnder(infoPanel));
+        sounded.Add(h.PlayAgainButton);
+        sounded.AddRange(ButtonsUnder(start));
+        sounded.AddRange([h.SellConfirmButton, h.SellCancelButton]);
+        sounded.AddRange(ButtonsUnder(endPanel).Where(b => b != h.PlayAgainButton));
         foreach (var button in sounded)
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
@@ -353,7 +358,6 @@ public static class GameScene
         canvas.AddComponent<UIGetTouch>();
 
         SceneValidator.Validate(scene);
-        _ = topBar;
         Last = h;
         return h;
     }
@@ -479,8 +483,7 @@ public static class GameScene
     private static CardParts InstrumentCard(GameObject parent, GameObject cashObj, int index, string name, string hint, Color color)
     {
         var card = Card(parent, $"Card{index}", Theme.Card, Theme.Radius);
-        var stripe = Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
-        _ = stripe;
+        Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
         var body = Box(card, "Body", new Stack { Spacing = 4, FitContent = Fit.Height });
         var header = Box(body, "Header", Stack.Horizontal(10));
         var middle = Box(body, "Middle", Stack.Horizontal(10));
@@ -1142,8 +1145,7 @@ public static class GameScene
         column.Transform.Pivot = SceneKit.Top;
         var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
         column.Layout = columnStack;
-        var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
-        _ = title;
+        Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var gap = Box(column, "Gap", null, height: 20);

@@ -4,7 +4,6 @@ using Portfel.Engine.Fonts;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
-using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.News;
@@ -231,6 +230,5 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
         var inflation = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
         inflation.SetActive(true);
         host.Scene.UpdateLayout();
-        _ = GameTexts.ReportTitle;
     }
 }

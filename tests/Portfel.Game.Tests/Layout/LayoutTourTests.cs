@@ -12,6 +12,8 @@ public class LayoutTourTests
     {
         { Arrangement.Portrait, 540, 960, 14 },
         { Arrangement.Landscape, 1000, 560, 14 },
+        { Arrangement.Portrait, 1080, 1920, 14 },   // larger than the canvas: texts drawn at other pixel sizes
+        { Arrangement.Landscape, 1920, 1080, 14 },
         { Arrangement.Portrait, (int)Arrangements.MinimumPortraitWindow.X, (int)Arrangements.MinimumPortraitWindow.Y, 11 },
         { Arrangement.Landscape, (int)Arrangements.MinimumPortraitWindow.Y, (int)Arrangements.MinimumPortraitWindow.X, 11 },
     };
