@@ -38,7 +38,6 @@ public static class GameTexts
     public const string NewsCaption = "Прогнозы — на следующий квартал, и в этой игре они сбываются.";
 
     // Card labels: what was put in, what it is worth now, and the badge.
-    public const string Invested = "вложено";
     public const string InvestedAmount = "вложено {0}";
     public const string WorthNow = "стоит сейчас";
     public const string StepsToPayout = "ходов до выплаты";
@@ -129,7 +128,6 @@ public static class GameTexts
     public const string NegativeDescription =
         "Капитал меньше, чем в начале. Посмотрите на отчёты кварталов: что съело больше всего денег?";
     public const string PlayAgain = "Играть снова";
-    public const string EndCharts = "Как вели себя рынки";
     public const string EndPageResult = "Итог";
     public const string EndPageMarkets = "Рынки";
     public const string FinalCapital = "Ваш капитал: {0}";
