@@ -860,15 +860,6 @@ public static class GameScene
         return report;
     }
 
-    /// <summary>A line of the report: a label on the left, figures on the right.</summary>
-    private static GameObject ReportLine(GameObject parent, string key, string label, Color background, float height, float labelSize, bool bold = false)
-    {
-        var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
-        Ui.AddImage(line, background, 14, catchesHits: false);
-        Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
-        return line;
-    }
-
     /// <summary>The report's change lines: one per cause of the capital's change, each with a signed amount.</summary>
     private static CapitalChange ChangeLines(GameObject reportObj, GameObject lines, TurnResoultPannel report, out GameObject[] rows, out Text[] sums)
     {

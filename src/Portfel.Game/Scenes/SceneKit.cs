@@ -132,6 +132,18 @@ public static class SceneKit
         return (card, t);
     }
 
+    /// <summary>
+    /// A line of a report: a rounded strip with its label on the left; what is added to it after
+    /// (figures: labels of a fixed width) lines up on the right.
+    /// </summary>
+    public static GameObject ReportLine(GameObject parent, string key, string label, Color background, float height, float labelSize, bool bold = false)
+    {
+        var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
+        Ui.AddImage(line, background, 14, catchesHits: false);
+        Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
+        return line;
+    }
+
     /// <summary>A full-canvas child that fills its parent.</summary>
     public static GameObject Layer(GameObject parent, string name, LayoutGroup? layout = null)
     {
