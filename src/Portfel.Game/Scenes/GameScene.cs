@@ -1159,6 +1159,9 @@ public static class GameScene
             column.Transform.AnchoredPosition = new Vector2(0, wide ? -30 : -160);
             columnStack.Spacing = wide ? 12 : 20;
             gap.Hints.PreferredHeight = wide ? 0 : 20;
+
+            // A lower sea, so the hint above the buttons never lies on its bright crests.
+            seaObj.Transform.SizeDelta = new Vector2(0, wide ? 300 : 380);
         });
         // The version floats in the top right corner, clear of the column in both arrangements.
         var version = Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(-20, -12), new Vector2(320, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, Vector2.One);

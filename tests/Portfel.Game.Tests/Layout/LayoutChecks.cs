@@ -12,6 +12,11 @@ public static class LayoutChecks
 
     private const float Tolerance = 0.5f;
 
+    /// <summary>Every shown text against what lies under it at its size on this window (the contrast check), measured with the window's font.</summary>
+    public static IEnumerable<string> TextsReadable(LaidOutScreen screen) =>
+        ContrastCheck.Check(screen.Scene, screen.Scale, t => TextMeasure.Measure(screen.Measurer, t.Content, t.FontSize, t.Bold, t.LineSpacing, t.Transform.Width, t.Wrap))
+            .Select(f => f.ToString());
+
     /// <summary>The rectangle in canvas units (axis-aligned bounds), y up.</summary>
     public static (Vector2 Min, Vector2 Max) CanvasRect(GameObject o)
     {

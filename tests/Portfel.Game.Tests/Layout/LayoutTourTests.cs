@@ -31,6 +31,17 @@ public class LayoutTourTests
         Assert.Contains(tour.Screens, s => s.StartsWith("information 5, page", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Arrangement.Portrait, 540, 960)]
+    [InlineData(Arrangement.Landscape, 1000, 560)]
+    public void Every_text_of_every_screen_can_be_read_against_what_lies_under_it(Arrangement arrangement, int width, int height)
+    {
+        var tour = new LayoutTour(arrangement, new Vector2(width, height), 11, [LayoutChecks.TextsReadable]);
+        var faults = tour.Run();
+
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(40)));
+    }
+
     [Fact]
     public void A_card_taller_than_its_content_fails_the_tour_naming_what_it_pushed_out()
     {
