@@ -98,7 +98,8 @@ public class ValueChart : Component
             Label(CrashLabel, At(q, 0) + new Vector2(late ? -10 : 10, 6), new Vector2(late ? 1 : 0, 0), CrashColor);
         }
 
-        if (values.Length > 1)
+        // A line that ends in a crash ends at zero, which the crash mark already says.
+        if (values.Length > 1 && !crashes.Contains(values.Length - 1))
         {
             Label(Formats.GroupedWhole(values[^1]) + " Р", At(values.Length - 1, values[^1]) + new Vector2(-4, 8), new Vector2(1, 0), LineColor);
         }
