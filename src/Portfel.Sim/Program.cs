@@ -37,10 +37,16 @@ var game = new Option<int>("--game")
     DefaultValueFactory = _ => 1,
 };
 var timing = new Option<bool>("--timing") { Description = "Print the time taken to standard error." };
+var economy = new Option<string>("--economy")
+{
+    Description = "classic (the default) or real: five real years, 2015-2019 to 2020-2024, one table per window.",
+    DefaultValueFactory = _ => "classic",
+};
+var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020)." };
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, strategy, csv, plot, trace, game, timing,
+    games, seed, strategy, csv, plot, trace, game, timing, economy, window,
 };
 
 root.SetAction(parse =>
@@ -55,6 +61,8 @@ root.SetAction(parse =>
         Trace = parse.GetValue(trace),
         TraceGame = parse.GetValue(game),
         Timing = parse.GetValue(timing),
+        Economy = parse.GetValue(economy) ?? "classic",
+        Window = parse.GetValue(window),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

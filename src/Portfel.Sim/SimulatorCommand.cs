@@ -24,6 +24,12 @@ public sealed record RunOptions
     public int TraceGame { get; init; } = 1;
 
     public bool Timing { get; init; }
+
+    /// <summary>"classic" (the default) or "real", the real years.</summary>
+    public string Economy { get; init; } = "classic";
+
+    /// <summary>With the real economy: the first year of the one window to play.</summary>
+    public int? Window { get; init; }
 }
 
 /// <summary>
@@ -62,6 +68,17 @@ public static class SimulatorCommand
         if (options.Trace != null && options.TraceGame < 1)
         {
             errors.WriteLine("--game must be at least 1.");
+            return 2;
+        }
+
+        if (string.Equals(options.Economy, "real", StringComparison.OrdinalIgnoreCase))
+        {
+            return RealEconomyRun.Run(options, strategies, output, errors);
+        }
+
+        if (!string.Equals(options.Economy, "classic", StringComparison.OrdinalIgnoreCase) || options.Window != null)
+        {
+            errors.WriteLine(options.Window != null ? "--window needs --economy real." : $"Unknown economy '{options.Economy}'. Known: classic, real.");
             return 2;
         }
 
