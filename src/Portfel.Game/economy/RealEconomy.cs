@@ -70,7 +70,8 @@ public class RealEconomy : Component, IIdleCashSettlement
         for (int s = 1; s <= Window.Steps; s++)
         {
             double chance = Settings.BankFailures ? Window.BankFailureChance(s) : 0;
-            bankFailures[s - 1] = Random.Range(0f, 1f) < chance;
+            bool drawn = Random.Range(0f, 1f) < chance;
+            bankFailures[s - 1] = Settings.BankFailureSteps is { } given ? given.Contains(s) : drawn;
         }
 
         // The classic schedule was drawn before this (its component starts and restarts first); here

@@ -18,5 +18,8 @@ public sealed record RealEconomySettings
     /// <summary>Whether banks fail at the year's revocation rate (off only to check the arithmetic of whole games).</summary>
     public bool BankFailures { get; init; } = true;
 
+    /// <summary>The steps in which the player's bank fails, instead of drawing them (to replay a game); none draws them.</summary>
+    public IReadOnlyList<int>? BankFailureSteps { get; init; }
+
     public static RealEconomySettings Default { get; } = new();
 }
