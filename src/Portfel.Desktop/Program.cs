@@ -3,6 +3,7 @@ using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Engine;
 using Portfel.Engine.Services;
+using Portfel.Game.Economy;
 using Portfel.Game.Scenes;
 
 namespace Portfel.Desktop;
@@ -86,7 +87,15 @@ internal static class Program
             return;
         }
 
-        GameScene.Register(runtime);
+        if (options.RealEconomy)
+        {
+            RealEconomyScene.Register(runtime, RealEconomySettings.Default);
+        }
+        else
+        {
+            GameScene.Register(runtime);
+        }
+
         PlannerScene.Register(runtime);
     }
 }

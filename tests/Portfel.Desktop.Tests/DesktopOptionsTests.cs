@@ -7,7 +7,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void EveryOption_IsRead()
     {
-        var o = DesktopOptions.Parse(["--size", "1080x1920", "--seed=42", "--frames", "30", "--screenshot", "docs/shot.PNG", "--state-file", "s.json", "--verbose"]);
+        var o = DesktopOptions.Parse(["--size", "1080x1920", "--seed=42", "--frames", "30", "--screenshot", "docs/shot.PNG", "--state-file", "s.json", "--verbose", "--economy", "real"]);
 
         Assert.Equal((1080, 1920, true), (o.Width, o.Height, o.SizeGiven));
         Assert.Equal(42UL, o.Seed);
@@ -15,6 +15,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal("docs/shot.PNG", o.ScreenshotPath);
         Assert.Equal("s.json", o.StateFilePath);
         Assert.True(o.Verbose);
+        Assert.True(o.RealEconomy);
     }
 
     [Fact]
@@ -36,6 +37,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--frames")]
+    [InlineData("--economy", "virtual")]
     [InlineData("--click", "10,10@5")]
     public void BadArguments_AreRefusedWithAMessage(params string[] args)
     {

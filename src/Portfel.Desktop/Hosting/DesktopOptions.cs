@@ -23,6 +23,7 @@ internal sealed record DesktopOptions
           --ad-app-id ID        advertising application identifier (default: the built-in house ads)
           --ad-interstitial-id ID  interstitial placement identifier
           --shots-dir DIR       F9 saves a picture of the window into DIR (shot-1.png, shot-2.png, ...)
+          --economy E           classic (the default) or real: five real years, 2015-2019 to 2020-2024
           --demo                play the small demo scene instead of the game
           --help                show this text
 
@@ -55,6 +56,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Where F9 saves pictures of the window; F9 does nothing without it (raylib itself saves screenshotNNN.png in the working folder on F12).</summary>
     public string? ShotsDirectory { get; init; }
+
+    /// <summary>Plays the real years instead of the classic economy.</summary>
+    public bool RealEconomy { get; init; }
 
     public string? AdAppId { get; init; }
 
@@ -114,6 +118,14 @@ internal sealed record DesktopOptions
                     }
 
                     o = o with { ShotsDirectory = dir };
+                    break;
+                case "--economy":
+                    o = Value() switch
+                    {
+                        "classic" => o with { RealEconomy = false },
+                        "real" => o with { RealEconomy = true },
+                        var other => throw new OptionsException($"--economy is classic or real, not '{other}'."),
+                    };
                     break;
                 case "--ad-app-id":
                     o = o with { AdAppId = Value() };
