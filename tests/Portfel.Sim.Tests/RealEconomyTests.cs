@@ -40,29 +40,32 @@ public sealed class RealEconomyTests
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
     }
 
-    [Fact]
-    public void A_failed_bank_pays_the_deposit_with_its_interest_up_to_the_ceiling_and_the_rest_is_lost()
+    [Theory]
+    [InlineData(1400f)]
+    [InlineData(5000f)]
+    public void A_failed_bank_pays_the_deposit_with_the_interest_of_the_quarters_it_ran_up_to_the_ceiling(float ceiling)
     {
-        // 3000 taken at the end of 2015 Q1; the bank fails in Q3, after three quarters of interest:
-        // above the ceiling, so 1400 comes back and goes into four new deposits of a year each.
+        // 3000 taken at the end of 2015 Q1; the bank fails in Q3, after three quarters of interest.
+        // What comes back goes into four new deposits of a year each, the last taken in Q16.
         var quarters = RealYears.Window(2015).Quarters;
         var economy = new RealEconomySettings { WindowStart = 2015, BankFailureSteps = [3] };
-        double expected = 1400;
+        double expected = Math.Min(Start * (1 + quarters[0].DepositRate / 100 * 3 / 4), ceiling);
         foreach (int taken in new[] { 4, 8, 12, 16 })
         {
             expected *= 1 + quarters[taken - 1].DepositRate / 100;
         }
 
-        var record = Play("deposit", economy);
+        var record = Play("deposit", economy, GameSettings.Default with { CompensationCeiling = ceiling });
 
         Assert.Equal(1, record.BankFailuresMet);
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
     }
 
-    private static GameRecord Play(string strategy, RealEconomySettings economy) =>
+    private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null) =>
         GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, registerScenes: runtime =>
         {
             RealEconomyScene.Register(runtime, economy);
+            runtime.RegisterScene(GameScene.Index, GameScene.Name, scene => RealEconomyScene.Build(scene, settings ?? GameSettings.Default, economy));
             PlannerScene.Register(runtime);
         });
 
