@@ -1,7 +1,9 @@
 using Portfel.Engine;
+using Portfel.Engine.UI;
 using Portfel.Game.Economy;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
+using Portfel.Game.Market;
 
 namespace Portfel.Game.Scenes;
 
@@ -50,6 +52,27 @@ public static class RealEconomyScene
         real.Bonds = h.Instruments[1];
         real.Fund = (PIF)h.Instruments[2];
         cash.GetRequiredComponent<Investitions>().Economy = real;
+        RevealOnFinalPanel(h, real);
         return real;
+    }
+
+    /// <summary>The final panel names the years and reads the result in start prices.</summary>
+    private static void RevealOnFinalPanel(GameScene.Handles h, RealEconomy real)
+    {
+        var panel = h.EndPanel;
+        Text Named(string path) => panel.Find(path)?.GetComponent<Text>()
+            ?? throw new InvalidOperationException($"The real economy writes on the final panel's text '{path}', which the panel no longer has.");
+        var reveal = panel.AddComponent<RealYearsReveal>();
+        reveal.Economy = real;
+        reveal.Wealth = h.Wealth;
+        reveal.StartMoney = panel.GetRequiredComponent<EndPannel>().StartMoney;
+        reveal.Title = Named("TitleResoult");
+        reveal.Sum = Named("ResoultSum");
+        reveal.ResultLabel = Named("ResultLabel");
+        reveal.Description = Named("Description");
+        reveal.ChartsTitle = Named("ChartsTitle");
+        reveal.Charts = [.. Enumerable.Range(0, 3).Select(i => (
+            panel.Find("Chart" + i)?.GetComponent<Graph>() ?? throw new InvalidOperationException($"The final panel has no chart {i} for the real economy to draw."),
+            Named($"Chart{i}/Label")))];
     }
 }

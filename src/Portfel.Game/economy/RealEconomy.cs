@@ -35,6 +35,9 @@ public class RealEconomy : Component, IIdleCashSettlement
     private bool fundIdleAtPress;
     private int game;
 
+    /// <summary>Counts the games played in this scene, the first being 1.</summary>
+    public int GameNumber => game;
+
     /// <summary>The window of the game being played.</summary>
     public RealWindow Window { get; private set; } = null!;
 

@@ -1,0 +1,58 @@
+using Portfel.Engine.Formatting;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Economy;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Economy;
+
+public class RealEconomySceneTests
+{
+    [Fact]
+    public void Idle_cash_keeps_its_roubles_and_the_final_panel_names_the_years_and_reads_the_result_in_start_prices()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2018, BankFailures = false });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Last;
+        Assert.False(h.Fund.IsStarted || h.Shares.IsStarted || h.Crypto.IsStarted);
+
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.6);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.8);
+        var inflationShown = new List<bool>();
+        while (h.Main._gameStep <= h.Main.GameStepsValue)
+        {
+            host.PressKey(Key.Enter);
+            host.StepSeconds(0.6);
+            inflationShown.Add(h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.ActiveSelf);
+            Assert.Equal(3000f, h.Allocation.Money);
+            host.PressKey(Key.Enter);
+            host.StepSeconds(1);
+            if (h.EndPanel.ActiveSelf)
+            {
+                break;
+            }
+
+            host.PressKey(Key.Enter);
+            host.StepSeconds(0.8);
+        }
+
+        Assert.True(h.EndPanel.ActiveSelf);
+        Assert.All(inflationShown, Assert.True);
+        string Text(string path) => h.EndPanel.Find(path)!.GetComponent<Text>()!.Content;
+        var window = RealYears.Window(2018);
+        float inStartPrices = (float)(3000 / window.PriceLevel(20));
+        Assert.Equal(3000f, h.Wealth.AllMoney);
+        Assert.Equal(Formats.Money(3000 - inStartPrices), Text("ResoultSum"));
+        Assert.Contains("2018–2022", Text("Description"), StringComparison.Ordinal);
+        Assert.Contains(Formats.Money(inStartPrices), Text("Description"), StringComparison.Ordinal);
+        Assert.Contains("2018–2022", Text("ChartsTitle"), StringComparison.Ordinal);
+        Assert.StartsWith("Биткоин в рублях: ×1,4", Text("Chart2/Label"), StringComparison.Ordinal);
+    }
+}
