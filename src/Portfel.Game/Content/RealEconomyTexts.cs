@@ -15,6 +15,22 @@ public static class RealEconomyTexts
     public const string SharesChart = "Акции (без выплаченных дивидендов)";
     public const string BitcoinChart = "Биткоин в рублях";
 
+    /// <summary>The report's inflation line: what the quarter's price rise took from all the money, not taken from it.</summary>
+    public const string ReportPurchasingPower = "Деньги подешевели на";
+
+    public static string DepositHint(double rate, int term) =>
+        $"{Decimal(rate, "0.##")} % годовых · {term} хода · страховка до 1 400 000 Р";
+
+    public static string BondsHint(double yield, int term) => $"{Decimal(yield, "0.##")} % годовых · {term} ходов · надёжно";
+
+    public static string FundHint(float feePerYear, int term) => $"Индекс с дивидендами − {Decimal(feePerYear, "0.#")} % в год · {term} ходов";
+
+    public const string SharesHint = "Индекс Мосбиржи · дивиденд 1 % за ход";
+    public const string CryptoHint = "Биткоин в рублях · самый рискованный";
+
+    /// <summary>A percent with one decimal, for quarterly price rises below a whole percent.</summary>
+    public static string Percent(double value) => Decimal(value, "0.#") + "%";
+
     public static string ChartsTitle(RealWindow window)
     {
         ArgumentNullException.ThrowIfNull(window);

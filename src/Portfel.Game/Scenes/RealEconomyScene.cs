@@ -1,5 +1,6 @@
 using Portfel.Engine;
 using Portfel.Engine.UI;
+using Portfel.Game.Content;
 using Portfel.Game.Economy;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
@@ -52,8 +53,30 @@ public static class RealEconomyScene
         real.Bonds = h.Instruments[1];
         real.Fund = (PIF)h.Instruments[2];
         cash.GetRequiredComponent<Investitions>().Economy = real;
+        string[] classicHints = [GameTexts.DepositHint, GameTexts.BondsHint, GameTexts.FundHint, GameTexts.SharesHint, GameTexts.CryptoHint];
+        for (int i = 0; i < classicHints.Length; i++)
+        {
+            real.Hints[i] = FindText(h.Instruments[i].GameObject, classicHints[i]);
+        }
+
         RevealOnFinalPanel(h, real);
+        if (real.Report.Iflation?.Find("Label")?.GetComponent<Text>() is { } inflationLabel)
+        {
+            inflationLabel.Content = RealEconomyTexts.ReportPurchasingPower;
+        }
+
         return real;
+    }
+
+    /// <summary>The text under <paramref name="root"/> that shows <paramref name="content"/>, if any.</summary>
+    private static Text? FindText(GameObject root, string content)
+    {
+        if (root.GetComponent<Text>() is { } text && text.Content == content)
+        {
+            return text;
+        }
+
+        return root.Children.Select(c => FindText(c, content)).FirstOrDefault(t => t != null);
     }
 
     /// <summary>The final panel names the years and reads the result in start prices.</summary>

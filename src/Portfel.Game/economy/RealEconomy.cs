@@ -1,7 +1,9 @@
 using Portfel.Engine;
 using Portfel.Engine.Events;
 using Portfel.Engine.Routines;
+using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
+using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
@@ -30,6 +32,9 @@ public class RealEconomy : Component, IIdleCashSettlement
     public Deposit Deposit = null!;
     public OFZ Bonds = null!;
     public PIF Fund = null!;
+
+    /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
+    public Text?[] Hints = new Text?[5];
 
     private bool[] bankFailures = [];
     private bool fundIdleAtPress;
@@ -88,6 +93,7 @@ public class RealEconomy : Component, IIdleCashSettlement
         LastPurchasingPowerLoss = 0;
         PurchasingPowerLost = 0;
         fundIdleAtPress = false;
+        WriteHints(1);
         Announce(1);
     }
 
@@ -126,7 +132,33 @@ public class RealEconomy : Component, IIdleCashSettlement
             }
         }
 
+        WriteHints(step);
         Announce(step);
+    }
+
+    /// <summary>The rates a deposit or bond taken at the end of this step will get.</summary>
+    private void WriteHints(int step)
+    {
+        if (Window.At(step) is not { } quarter)
+        {
+            return;
+        }
+
+        string?[] texts =
+        [
+            RealEconomyTexts.DepositHint(quarter.DepositRate, Deposit.depositTerm),
+            RealEconomyTexts.BondsHint(quarter.BondYield, Bonds.depositTerm),
+            RealEconomyTexts.FundHint(Settings.FundFeePerYear, Fund.depositTerm),
+            RealEconomyTexts.SharesHint,
+            RealEconomyTexts.CryptoHint,
+        ];
+        for (int i = 0; i < Math.Min(texts.Length, Hints.Length); i++)
+        {
+            if (Hints[i] is { } hint)
+            {
+                hint.Content = texts[i]!;
+            }
+        }
     }
 
     private void FailBank()
@@ -164,6 +196,10 @@ public class RealEconomy : Component, IIdleCashSettlement
         LastPurchasingPowerLoss = loss;
         PurchasingPowerLost += InStartPrices(loss);
         Report.SetInflation(rise, -loss);
+        if (Report.Iflation.GetComponent<InflationUI>() is { InflationText: { } percent })
+        {
+            percent.Content = RealEconomyTexts.Percent(rise);
+        }
     }
 
     private void Announce(int step)

@@ -14,8 +14,10 @@ namespace Portfel.Game.Economy;
 /// </summary>
 public class RealYearsReveal : Component
 {
+    private const float DescriptionSize = 20;
+
     /// <summary>How high the highest point of a chart is drawn (a chart's rates of 0..1 fill its lower half).</summary>
-    private const float ChartTop = 1.8f;
+    private const float ChartTop = 0.8f;
 
     public RealEconomy Economy = null!;
     public CashTurnResoult Wealth = null!;
@@ -47,6 +49,7 @@ public class RealYearsReveal : Component
         Sum.Content = Formats.Money(kept ? real - StartMoney : StartMoney - real);
         ResultLabel.Content = RealEconomyTexts.ResultLabel;
         Description.Content = RealEconomyTexts.Description(window, wealth, real);
+        Description.FontSize = DescriptionSize;
         ChartsTitle.Content = RealEconomyTexts.ChartsTitle(window);
 
         (string Name, Func<int, double> Change)[] markets =
@@ -64,6 +67,7 @@ public class RealYearsReveal : Component
             }
 
             var (chart, label) = Charts[i];
+            label.Transform.SizeDelta = label.Transform.SizeDelta with { X = 620 };
             label.Content = RealEconomyTexts.ChartLabel(markets[i].Name, levels[^1]);
             chart.ClearGraph();
             double top = levels.Max();
