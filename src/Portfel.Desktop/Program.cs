@@ -3,7 +3,6 @@ using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Engine;
 using Portfel.Engine.Services;
-using Portfel.Game.Economy;
 using Portfel.Game.Scenes;
 
 namespace Portfel.Desktop;
@@ -87,15 +86,6 @@ internal static class Program
             return;
         }
 
-        if (options.RealEconomy)
-        {
-            RealEconomyScene.Register(runtime, RealEconomySettings.Default);
-        }
-        else
-        {
-            GameScene.Register(runtime);
-        }
-
-        PlannerScene.Register(runtime);
+        EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
     }
 }

@@ -8,6 +8,11 @@ namespace Portfel.Game.Content;
 public static class RealEconomyTexts
 {
 
+    public const string EconomyClassic = "Экономика: игровая";
+    public const string EconomyReal = "Экономика: как в жизни";
+    public const string EconomyClassicHint = "Рынки придуманы игрой и нарочно преувеличены: обвалы, банкротства банков, инфляция 3–5 % за ход.";
+    public const string EconomyRealHint = "Пять настоящих лет России с 2015 по 2024 год. Какие — узнаете в конце игры.";
+
     public const string PositiveTitle = "Сбережения выросли";
     public const string NegativeTitle = "Сбережения подешевели";
     public const string ResultLabel = "Итог в ценах начала игры относительно стартовых 3 000 000 Р";

@@ -55,4 +55,27 @@ public class RealEconomySceneTests
         Assert.Contains("2018–2022", Text("ChartsTitle"), StringComparison.Ordinal);
         Assert.StartsWith("Биткоин в рублях: ×1,4", Text("Chart2/Label"), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_start_screen_button_builds_the_game_again_in_the_other_economy_and_back()
+    {
+        using var host = new HeadlessHost(new SeededRandom(4));
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+
+        (bool Real, string Label) Seen()
+        {
+            var start = GameScene.Last.StartScreen;
+            return (GameScene.Last.Main.GameObject.GetComponent<RealEconomy>() != null, start.Find("Economy/Label")!.GetComponent<Text>()!.Content);
+        }
+
+        Assert.Equal((false, Content.RealEconomyTexts.EconomyClassic), Seen());
+        GameScene.Last.StartScreen.Find("Economy")!.GetComponent<Button>()!.Click();
+        host.Step(2);
+        Assert.Equal((true, Content.RealEconomyTexts.EconomyReal), Seen());
+        GameScene.Last.StartScreen.Find("Economy")!.GetComponent<Button>()!.Click();
+        host.Step(2);
+        Assert.Equal((false, Content.RealEconomyTexts.EconomyClassic), Seen());
+    }
 }
