@@ -10,8 +10,7 @@ public static class RealEconomyTexts
 
     public const string EconomyClassic = "Экономика: игровая";
     public const string EconomyReal = "Экономика: как в жизни";
-    public const string EconomyClassicHint = "Рынки придуманы игрой и нарочно преувеличены: обвалы, банкротства банков, инфляция 3–5 % за ход.";
-    public const string EconomyRealHint = "Пять настоящих лет России с 2015 по 2024 год. Какие — узнаете в конце игры.";
+    public const string StartHintReal = "Каждый ход — квартал настоящих лет России, с 2015 по 2024 год. Каких именно — узнаете в конце игры.";
 
     public const string PositiveTitle = "Сбережения выросли";
     public const string NegativeTitle = "Сбережения подешевели";

@@ -44,9 +44,11 @@ public sealed class EconomyChoice
         var button = Ui.Button(startScreen, "Economy", real ? RealEconomyTexts.EconomyReal : RealEconomyTexts.EconomyClassic,
             new Vector2(0, -950), new Vector2(560, 90), Theme.CardRaised, Theme.TextPrimary, 28, Theme.Radius, new Vector2(0.5f, 1f));
         button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
-        var hint = Ui.Text(startScreen, "EconomyHint", real ? RealEconomyTexts.EconomyRealHint : RealEconomyTexts.EconomyClassicHint,
-            new Vector2(0, -1050), new Vector2(600, 70), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f));
-        hint.Wrap = true;
+        if (real && startScreen.Find("Hint")?.GetComponent<Text>() is { } hint)
+        {
+            hint.Content = RealEconomyTexts.StartHintReal;
+        }
+
         var switcher = button.GameObject.AddComponent<EconomySwitch>();
         button.AddListener(switcher.Toggle);
         return button;
