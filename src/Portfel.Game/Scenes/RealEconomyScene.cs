@@ -5,6 +5,7 @@ using Portfel.Game.Economy;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
+using Portfel.Game.News;
 
 namespace Portfel.Game.Scenes;
 
@@ -59,6 +60,7 @@ public static class RealEconomyScene
             real.Hints[i] = FindText(h.Instruments[i].GameObject, classicHints[i]);
         }
 
+        TellTheRealRules(h);
         RevealOnFinalPanel(h, real);
         if (real.Report.Iflation?.Find("Label")?.GetComponent<Text>() is { } inflationLabel)
         {
@@ -66,6 +68,20 @@ public static class RealEconomyScene
         }
 
         return real;
+    }
+
+    /// <summary>The information topics tell this economy's rules; the start screen's rules share the list.</summary>
+    private static void TellTheRealRules(GameScene.Handles h)
+    {
+        var topics = RealEconomyTexts.Topics.ToDictionary(t => t.Title);
+        foreach (var info in h.Main.GameObject.Scene.AllObjects().Select(o => o.GetComponent<MoreInformation>()).OfType<MoreInformation>())
+        {
+            if (topics.TryGetValue(info.Title, out var topic))
+            {
+                info.DescriptionText.Clear();
+                info.DescriptionText.AddRange(topic.Pages);
+            }
+        }
     }
 
     /// <summary>The text under <paramref name="root"/> that shows <paramref name="content"/>, if any.</summary>

@@ -5,6 +5,7 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Economy;
 using Portfel.Game.GameFlow;
+using Portfel.Game.News;
 using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Tests.Economy;
@@ -67,7 +68,15 @@ public class RealEconomySceneTests
         (bool Real, string Label) Seen()
         {
             var start = GameScene.Last.StartScreen;
-            return (GameScene.Last.Main.GameObject.GetComponent<RealEconomy>() != null, start.Find("Economy/Label")!.GetComponent<Text>()!.Content);
+            bool real = GameScene.Last.Main.GameObject.GetComponent<RealEconomy>() != null;
+
+            // Every information topic tells the rules of the economy being played.
+            var told = host.Scene.AllObjects().Select(o => o.GetComponent<MoreInformation>()).OfType<MoreInformation>().ToList();
+            var topics = (real ? Content.RealEconomyTexts.Topics : Content.GameTexts.Topics).ToDictionary(t => t.Title);
+            Assert.NotEmpty(told);
+            Assert.All(told, t => Assert.Equal(topics[t.Title].Pages, t.DescriptionText));
+
+            return (real, start.Find("Economy/Label")!.GetComponent<Text>()!.Content);
         }
 
         Assert.Equal((false, Content.RealEconomyTexts.EconomyClassic), Seen());
