@@ -61,8 +61,32 @@ public sealed class RealEconomyTests
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
     }
 
-    private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null) =>
-        GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, registerScenes: runtime =>
+    [Theory]
+    [InlineData("deposit", 4)]
+    [InlineData("bonds", 8)]
+    [InlineData("fund", 8)]
+    public void The_report_shows_what_a_paid_term_earned_in_all(string strategy, int paidAt)
+    {
+        var quarters = RealYears.Window(2015).Quarters;
+        var economy = new RealEconomySettings { WindowStart = 2015, BankFailures = false };
+        double whole = strategy switch
+        {
+            "deposit" => quarters[0].DepositRate,
+            "bonds" => (Math.Pow(1 + quarters[0].BondYield / 100, 2) - 1) * 100,
+            _ => (quarters.Take(8).Aggregate(1 - economy.FundEntryFee / 100.0, (m, q) => m * (1 + q.IndexTotalReturn / 100) * (1 - economy.FundFeePerYear / 400.0))
+                * (1 - economy.FundExitFee / 100.0) - 1) * 100,
+        };
+        var reports = new List<IReadOnlyList<string>>();
+
+        Play(strategy, economy, onStep: t => reports.Add(t.Report));
+
+        string shown = Game.Content.RealEconomyTexts.Percent(whole);
+        Assert.Contains(reports[paidAt - 1], line => line.Contains(shown, StringComparison.Ordinal));
+        Assert.DoesNotContain(reports[paidAt - 2], line => line.Contains(shown, StringComparison.Ordinal));
+    }
+
+    private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
+        GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, onStep, registerScenes: runtime =>
         {
             RealEconomyScene.Register(runtime, economy);
             runtime.RegisterScene(GameScene.Index, GameScene.Name, scene => RealEconomyScene.Build(scene, settings ?? GameSettings.Default, economy));

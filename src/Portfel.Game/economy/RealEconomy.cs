@@ -36,8 +36,10 @@ public class RealEconomy : Component, IIdleCashSettlement
     /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
     public Text?[] Hints = new Text?[5];
 
+    private readonly List<(string Line, float Percent)> paidThisPress = [];
     private bool[] bankFailures = [];
     private bool fundIdleAtPress;
+    private float fundPaidIn;
     private int game;
 
     /// <summary>Counts the games played in this scene, the first being 1.</summary>
@@ -105,12 +107,23 @@ public class RealEconomy : Component, IIdleCashSettlement
     private void OnStep(int step)
     {
         int ended = step - 1;
+        paidThisPress.Clear();
         if (Window.At(ended) is { } quarter)
         {
             PriceLevel *= 1 + quarter.Inflation / 100;
             if (bankFailures[ended - 1])
             {
                 FailBank();
+            }
+
+            if (Deposit.makeDeposit && Deposit.depositIteration + 1 == Deposit.depositTerm)
+            {
+                paidThisPress.Add((nameof(TurnResoultPannel.Deposit), Deposit.depositProcent));
+            }
+
+            if (Bonds.makeDeposit && Bonds.depositIteration + 1 == Bonds.depositTerm)
+            {
+                paidThisPress.Add((nameof(TurnResoultPannel.OFZ), Bonds.depositProcent));
             }
 
             if (!Deposit.makeDeposit)
@@ -129,6 +142,8 @@ public class RealEconomy : Component, IIdleCashSettlement
                 // The paying press has not applied this quarter's return yet; it comes with the payment, less the exit fee.
                 float last = Window.FundReturn(ended, Settings.FundFeePerYear);
                 Fund.depositProcent = ((1 + last / 100) * (1 - Settings.FundExitFee / 100) - 1) * 100;
+                float paid = Fund.OFZmoney * (Fund.depositProcent + 100) / 100;
+                paidThisPress.Add((nameof(TurnResoultPannel.PIF), fundPaidIn > 0 ? (paid / fundPaidIn - 1) * 100 : 0));
             }
         }
 
@@ -185,6 +200,7 @@ public class RealEconomy : Component, IIdleCashSettlement
             Allocation.StartRoutine(Allocation.CashBackDelay(idleCash));
         }
 
+        ShowWholeTermPercents();
         if (Window.At(Main._gameStep - 1) is not { } quarter)
         {
             return;
@@ -200,6 +216,34 @@ public class RealEconomy : Component, IIdleCashSettlement
         {
             percent.Content = RealEconomyTexts.Percent(rise);
         }
+    }
+
+    /// <summary>
+    /// The report's lines of the term instruments paid at this press show what the whole term earned,
+    /// with a decimal (the fund's own percent is only its last quarter's).
+    /// </summary>
+    private void ShowWholeTermPercents()
+    {
+        if (Report.GetComponent<TurnResoultPannel>() is not { } report)
+        {
+            return;
+        }
+
+        foreach (var (line, percent) in paidThisPress)
+        {
+            var row = line switch
+            {
+                nameof(TurnResoultPannel.Deposit) => report.Deposit,
+                nameof(TurnResoultPannel.OFZ) => report.OFZ,
+                _ => report.PIF,
+            };
+            if (row is { ActiveSelf: true } && row.GetComponent<InflationUI>() is { InflationText: { } text })
+            {
+                text.Content = RealEconomyTexts.Percent(percent);
+            }
+        }
+
+        paidThisPress.Clear();
     }
 
     private void Announce(int step)
@@ -221,6 +265,7 @@ public class RealEconomy : Component, IIdleCashSettlement
         if (chargeEntry && fundIdleAtPress && Fund.makeDeposit && Fund.depositIteration == 1)
         {
             // Money taken into the fund at this press pays the entry fee before its first return.
+            fundPaidIn = Fund.OFZmoney;
             Fund.OFZmoney *= 1 - Settings.FundEntryFee / 100;
             fundIdleAtPress = false;
         }
