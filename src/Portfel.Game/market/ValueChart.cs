@@ -27,6 +27,9 @@ public class ValueChart : Component
     public string QuarterCaption = string.Empty;
     public string CrashLabel = string.Empty;
 
+    /// <summary>Values to draw instead of the history's market (the start, then each quarter); the history still says when to draw again.</summary>
+    public Func<List<int>, float[]>? Series;
+
     private readonly List<GameObject> drawn = [];
     private int drawnVersion = -1;
     private Vector2 drawnSize;
@@ -57,7 +60,7 @@ public class ValueChart : Component
 
         drawn.Clear();
         var crashes = new List<int>();
-        var values = History.Values(Market, crashes);
+        var values = Series?.Invoke(crashes) ?? History.Values(Market, crashes);
         Shown = values;
         Crashes = crashes;
 
