@@ -76,14 +76,14 @@ public class RealEconomySceneTests
             Assert.NotEmpty(told);
             Assert.All(told, t => Assert.Equal(topics[t.Title].Pages, t.DescriptionText));
 
-            return (real, start.Find("Economy/Label")!.GetComponent<Text>()!.Content);
+            return (real, start.Find("Column/Economy/Label")!.GetComponent<Text>()!.Content);
         }
 
         Assert.Equal((false, Portfel.Game.Content.RealEconomyTexts.EconomyClassic), Seen());
-        GameScene.Of(host.Runtime).StartScreen.Find("Economy")!.GetComponent<Button>()!.Click();
+        GameScene.Of(host.Runtime).StartScreen.Find("Column/Economy")!.GetComponent<Button>()!.Click();
         host.Step(2);
         Assert.Equal((true, Portfel.Game.Content.RealEconomyTexts.EconomyReal), Seen());
-        GameScene.Of(host.Runtime).StartScreen.Find("Economy")!.GetComponent<Button>()!.Click();
+        GameScene.Of(host.Runtime).StartScreen.Find("Column/Economy")!.GetComponent<Button>()!.Click();
         host.Step(2);
         Assert.Equal((false, Portfel.Game.Content.RealEconomyTexts.EconomyClassic), Seen());
     }
