@@ -86,6 +86,42 @@ public sealed class RealEconomyTests
         Assert.DoesNotContain(reports[paidAt - 2], line => line.Contains(shown, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("balanced", 2015)]
+    [InlineData("deposit", 2016)]
+    [InlineData("random", 2020)]
+    public void Every_report_adds_up_to_the_change_of_the_capital_with_the_lost_purchasing_power_beside_it(string strategy, int window)
+    {
+        var economy = new RealEconomySettings { WindowStart = window, BankFailureSteps = [3, 10] };
+        float previous = (float)Start;
+        int lossesShown = 0;
+
+        Play(strategy, economy, onStep: step =>
+        {
+            var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            var change = h.Change;
+            string where = $"{strategy} {window}, step {step.Step}";
+            Assert.Equal(Game.GameFlow.ChangeText.Shown(h.Wealth.AllMoney) - Game.GameFlow.ChangeText.Shown(previous), change.LastTotal);
+            Assert.True(change.Last.Sum(l => l.Shown) == change.LastTotal, $"{where}: lines {string.Join(", ", change.Last)} do not add up to {change.LastTotal}");
+            Assert.True(Math.Abs(change.LastUnexplained) < 0.01, $"{where}: {change.LastUnexplained} thousand unexplained");
+            Assert.DoesNotContain(change.Last, l => l.Kind == Game.GameFlow.ChangeKind.Inflation);
+
+            // The lost purchasing power is shown, under the total, for all the money held.
+            var lines = h.ReportPanel.Find("TextsAndButtons/Lines")!;
+            var inflation = lines.Find("Iflation")!;
+            Assert.True(inflation.ActiveSelf, where);
+            Assert.Equal(lines.Children.Count - 1, lines.Children.ToList().IndexOf(inflation));
+            if (inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content.StartsWith('-'))
+            {
+                lossesShown++;
+            }
+
+            previous = h.Wealth.AllMoney;
+        });
+
+        Assert.True(lossesShown >= 15, $"only {lossesShown} quarters showed lost purchasing power");
+    }
+
     private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
         GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, onStep, registerScenes: runtime =>
         {

@@ -15,13 +15,22 @@ namespace Portfel.Game.Scenes;
 /// </summary>
 public static class RealYearsPage
 {
+    private const float ThreeTabs = 200;
+
     public static RealYearsReveal Add(GameScene.Handles h, RealEconomy real)
     {
         ArgumentNullException.ThrowIfNull(h);
         ArgumentNullException.ThrowIfNull(real);
         var panel = h.EndPanel;
-        var tab = Button(h.EndTabRow, "TabYears", RealEconomyTexts.EndPageYears, 320, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
+        var tab = Button(h.EndTabRow, "TabYears", RealEconomyTexts.EndPageYears, ThreeTabs, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
         tab.GameObject.Hints.FlexibleWidth = 1;
+
+        // Three tabs share the row the two had.
+        foreach (var other in h.EndPages.Tabs)
+        {
+            other.GameObject.Hints.PreferredWidth = ThreeTabs;
+        }
+
         tab.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
 
         var page = Box(panel, "YearsPage", new Stack { Spacing = 12 }, flexible: 1);

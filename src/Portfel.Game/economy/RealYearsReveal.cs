@@ -45,7 +45,8 @@ public class RealYearsReveal : Component
         float real = Economy.InStartPrices(wealth);
         bool kept = End.StartMoney <= real;
         End.TitleResoult.Content = kept ? RealEconomyTexts.PositiveTitle : RealEconomyTexts.NegativeTitle;
-        End.ResoultSum.Content = Formats.Money(kept ? real - End.StartMoney : End.StartMoney - real);
+        // Signed, so that a loss in start prices is not read as a gain beside the nominal change.
+        End.ResoultSum.Content = Formats.SignedMoney(real - End.StartMoney);
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
         ResultLabel.Content = RealEconomyTexts.ResultLabel;
         End.Description.Content = RealEconomyTexts.Description(wealth, real);

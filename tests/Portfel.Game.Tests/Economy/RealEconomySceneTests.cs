@@ -50,9 +50,22 @@ public class RealEconomySceneTests
         var window = RealYears.Window(2018);
         float inStartPrices = (float)(3000 / window.PriceLevel(20));
         Assert.Equal(3000f, h.Wealth.AllMoney);
-        Assert.Equal(Formats.Money(3000 - inStartPrices), Text("ResultPage/ResoultSum"));
+        Assert.Equal(Formats.SignedMoney(inStartPrices - 3000), Text("ResultPage/ResoultSum"));
         Assert.DoesNotContain("2018", Text("ResultPage/Description"), StringComparison.Ordinal);
         Assert.Contains(Formats.Money(inStartPrices), Text("ResultPage/Description"), StringComparison.Ordinal);
+        host.StepSeconds(1.5);
+        if (host.Scene.Find("HouseInterstitial/Overlay/Card/Close") is { ActiveInHierarchy: true } closeAd)
+        {
+            host.Tap(closeAd);
+            host.StepSeconds(1);
+        }
+
+        var tabs = h.EndPages.Tabs;
+        Assert.Equal(3, tabs.Length);
+        Assert.All(tabs, t => Assert.True(host.Scene.EventSystem.IsReachable(t), t.GameObject.Path));
+        host.Tap(tabs[2]);
+        host.Step(2);
+        Assert.True(h.EndPanel.Find("YearsPage")!.ActiveSelf);
         Assert.Equal("Это были 2018–2022 годы", Text("YearsPage/Years"));
         Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/BitcoinChart/Label"), StringComparison.Ordinal);
     }
