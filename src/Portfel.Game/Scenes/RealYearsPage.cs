@@ -73,6 +73,7 @@ public static class RealYearsPage
         chart.LabelColor = Theme.TextSecondary;
         chart.CrashColor = Theme.Fall;
         chart.QuarterCaption = T.ChartQuarters;
+        chart.EndLabel = false;
         chart.Series = _ => [.. levels(real.Window).Select(l => (float)(l * MarketHistory.Held))];
         return label;
     }

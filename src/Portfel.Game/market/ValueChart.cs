@@ -30,6 +30,9 @@ public class ValueChart : Component
     /// <summary>Values to draw instead of the history's market (the start, then each quarter); the history still says when to draw again.</summary>
     public Func<List<int>, float[]>? Series;
 
+    /// <summary>False where the chart's title already tells the end value: then no label sits by the line's end.</summary>
+    public bool EndLabel = true;
+
     private readonly List<GameObject> drawn = [];
     private int drawnVersion = -1;
     private Vector2 drawnSize;
@@ -99,7 +102,7 @@ public class ValueChart : Component
             Label(CrashLabel, At(q, 0) + new Vector2(0, 14), new Vector2(0.5f, 0), CrashColor);
         }
 
-        if (values.Length > 1)
+        if (EndLabel && values.Length > 1)
         {
             Label(Formats.GroupedWhole(values[^1]) + " Р", At(values.Length - 1, values[^1]) + new Vector2(-4, 8), new Vector2(1, 0), LineColor);
         }
