@@ -74,13 +74,14 @@ public class RealEconomy : Component, IIdleCashSettlement
     public void NewGame()
     {
         game++;
-        int start = Settings.WindowStart ?? RealYears.WindowStarts[Random.Range(0, RealYears.WindowStarts.Count)];
+        var draws = RandomStream(GameRandomStreams.RealYears);
+        int start = Settings.WindowStart ?? RealYears.WindowStarts[draws.Range(0, RealYears.WindowStarts.Count)];
         Window = RealYears.Window(start);
         bankFailures = new bool[Window.Steps];
         for (int s = 1; s <= Window.Steps; s++)
         {
             double chance = Settings.BankFailures ? Window.BankFailureChance(s) : 0;
-            bool drawn = Random.Range(0f, 1f) < chance;
+            bool drawn = draws.Range(0f, 1f) < chance;
             bankFailures[s - 1] = Settings.BankFailureSteps is { } given ? given.Contains(s) : drawn;
         }
 
