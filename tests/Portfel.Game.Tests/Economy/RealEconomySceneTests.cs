@@ -100,4 +100,29 @@ public class RealEconomySceneTests
         host.Step(2);
         Assert.Equal((false, Portfel.Game.Content.RealEconomyTexts.EconomyClassic), Seen());
     }
+
+    [Fact]
+    public void The_keyboard_ring_reaches_the_economy_button_last_in_the_start_column_and_Enter_switches()
+    {
+        using var host = new HeadlessHost(new SeededRandom(6));
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var events = host.Scene.EventSystem;
+
+        var ring = new List<Button?>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.PressKey(Key.Tab);
+            host.Step();
+            ring.Add(events.FocusedControl as Button);
+        }
+
+        var economy = h.StartColumn.Find("Economy")!.GetRequiredComponent<Button>();
+        Assert.Equal([h.StartButton, h.HowToPlayButton, h.PlannerButton, economy], ring);
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.NotNull(GameScene.Of(host.Runtime).Main.GameObject.GetComponent<RealEconomy>());
+    }
 }
