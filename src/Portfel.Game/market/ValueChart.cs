@@ -78,7 +78,12 @@ public class ValueChart : Component
         Bar(At(0, 0), At(quarters, 0), AxisColor, 2);
         Bar(At(0, 0), At(0, max), AxisColor, 2);
         Bar(At(0, MarketHistory.Held), At(quarters, MarketHistory.Held), AxisColor.WithAlpha(90), 1);
-        Label(Formats.GroupedWhole(0) + " Р", At(0, 0) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        // On a chart that rose many times the start level sits on the axis: its label alone is kept.
+        if (At(0, MarketHistory.Held).Y - At(0, 0).Y >= LabelSize + 4)
+        {
+            Label(Formats.GroupedWhole(0) + " Р", At(0, 0) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        }
+
         Label(Formats.GroupedWhole(MarketHistory.Held) + " Р", At(0, MarketHistory.Held) + new Vector2(-8, 0), new Vector2(1, 0.5f));
         Label(Formats.GroupedWhole(max) + " Р", At(0, max) + new Vector2(-8, 0), new Vector2(1, 0.5f));
         foreach (int q in new[] { 1, quarters / 4, quarters / 2, 3 * quarters / 4, quarters }.Distinct().Where(q => q >= 1))
