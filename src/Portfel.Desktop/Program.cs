@@ -111,7 +111,6 @@ internal static class Program
             return;
         }
 
-        GameScene.Register(runtime);
-        PlannerScene.Register(runtime);
+        EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
     }
 }
