@@ -5,6 +5,7 @@ using Portfel.Desktop.Hosting;
 using Portfel.Engine;
 using Portfel.Engine.Files;
 using Portfel.Engine.Services;
+using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
 
 namespace Portfel.Desktop;
@@ -109,6 +110,13 @@ internal static class Program
         {
             runtime.RegisterScene(0, DemoScene.Name, DemoScene.Build);
             return;
+        }
+
+        // Every window game has a code: the one asked for, or one drawn now. A plain --seed plays its
+        // seed as given, a game that no code stands for.
+        if (options.Code is { } code || options.Seed is null)
+        {
+            GameSession.Install(runtime, options.Code ?? GameCode.FromDraw((uint)Random.Shared.Next()));
         }
 
         GameScene.Register(runtime);

@@ -21,7 +21,7 @@ namespace Portfel.Game.Scenes;
 /// from <see cref="GameWiring"/>. Components start, subscribe and draw random numbers in the order
 /// they are added, so the order of the statements below is part of the game's behaviour.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public const int Index = 0;
     public const string Name = "Портфель";
@@ -67,6 +67,14 @@ public static class GameScene
         public Button SellConfirmButton { get; internal set; } = null!;
         public Button SellCancelButton { get; internal set; } = null!;
         public SliderHint SliderHint { get; internal set; } = null!;
+
+        /// <summary>The start screen's code and name fields, and the line under them that says what is wrong with a code.</summary>
+        public TextField CodeField { get; internal set; } = null!;
+        public TextField NameField { get; internal set; } = null!;
+        public Text CodeError { get; internal set; } = null!;
+
+        /// <summary>«Сыграть эти же пять лет» on the final panel (hidden in a game without a code).</summary>
+        public Button SameYearsButton { get; internal set; } = null!;
     }
 
     /// <summary>The handles of the game scene built last in this runtime (one game scene is alive per runtime).</summary>
@@ -317,6 +325,7 @@ public static class GameScene
         // The start screen holds the game still until it is dismissed.
         var start = BuildStartScreen(canvas, settings, rulesTopic, h);
         h.StartScreen = start;
+        OpenPastStartScreen(scene, start);
 
         // Sound on every button, touch diagnostics and a dismissible hint. The sounds go on in the
         // order the buttons are read on screen, panel by panel.
@@ -404,7 +413,7 @@ public static class GameScene
         calText.GameObject.Hints.IgnoreLayout = true;
         var shown = Label(dates, "CalendarShown", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
         shown.GameObject.AddComponent<TrimmedCopy>().Source = calText;
-        Label(dates, "CalendarCaption", T.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, height: 28);
+        CalendarCaptionWithCode(dates);
 
         dayProgress = Box(bar, "DayProgress", Stack.Vertical(8), 200, 62);
         var day = dayProgress.AddComponent<DayProgressUIModule>();
@@ -943,8 +952,9 @@ public static class GameScene
 
         var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         again.IsPrimary = true;
-        again.AddListener(restart.RestartFunc);
+        again.AddListener(PlayAgain(parent.Scene, restart));
         h.PlayAgainButton = again;
+        SameYearsAgain(panel, h);
         panel.SetActive(false);
         return panel;
     }
@@ -1072,11 +1082,18 @@ public static class GameScene
         var version = Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(0, -16), new Vector2(400, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, SceneKit.Top);
         version.Transform.Pivot = SceneKit.Top;
 
+        StartIdentity(column, h);
         var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;
         var deltaTime = start.GetRequiredComponent<DeltaTime>();
-        startButton.AddListener(deltaTime.NormalTime);
-        startButton.AddListener(() => start.SetActive(false));
+        startButton.AddListener(() =>
+        {
+            if (StartsHere(start.Scene.Runtime, h))
+            {
+                deltaTime.NormalTime();
+                start.SetActive(false);
+            }
+        });
 
         var rulesButton = Button(column, "HowToPlay", T.HowToPlay, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 32);
 
