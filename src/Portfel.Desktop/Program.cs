@@ -7,6 +7,7 @@ using Portfel.Engine.Files;
 using Portfel.Engine.Services;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Results;
 
 namespace Portfel.Desktop;
 
@@ -121,5 +122,15 @@ internal static class Program
 
         GameScene.Register(runtime);
         PlannerScene.Register(runtime);
+
+        // Each game of the window keeps its quarters and writes them for the teacher at its end.
+        string data = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).Data;
+        runtime.SceneLoaded += scene =>
+        {
+            if (scene.Index == GameScene.Index)
+            {
+                ResultsRecorder.AddTo(scene, data, runtime.Log.Write);
+            }
+        };
     }
 }

@@ -104,6 +104,9 @@ public static partial class GameScene
     private static void SameYearsAgain(GameObject panel, Handles h)
     {
         GameNumberLine(panel, "GameNumber", TextAnchor.MiddleCenter, 30);
+        h.ResultsLine = Label(panel, "ResultsLine", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        h.OpenFolderButton = Button(panel, "OpenFolder", S.OpenFolder, float.NaN, 64, Theme.Card, Theme.TextPrimary, 26);
+        h.OpenFolderButton.GameObject.SetActive(false);
         var again = Button(panel, "SameYears", S.SameYearsAgain, float.NaN, 88, Theme.CardRaised, Theme.TextPrimary, 32);
         h.SameYearsButton = again;
         var runtime = panel.Scene.Runtime;
@@ -143,5 +146,56 @@ public static partial class GameScene
             scene.Runtime.Clock.TimeScale = 1;
             session.StartScreenSkipped();
         }
+    }
+
+    /// <summary>
+    /// The third page of the final panel, «Те же пять лет — другие решения», with its tab beside the
+    /// other two: a row for the player and one for each of <paramref name="strategies"/> plain strategies.
+    /// </summary>
+    private static void OtherChoicesTab(GameObject panel, GameObject tabs, Handles h, int strategies = 7)
+    {
+        var tab = Button(tabs, "TabOthers", S.OtherChoicesTab, 320, 72, Theme.CardRaised, Theme.TextPrimary, 26, Theme.SmallRadius);
+        tab.GameObject.Hints.FlexibleWidth = 1;
+        var page = Box(panel, "OthersPage", new Stack { Spacing = 8 }, flexible: 1);
+        var pages = panel.GetRequiredComponent<TabPages>();
+        pages.Pages = [.. pages.Pages, page];
+        pages.Tabs = [.. pages.Tabs, tab];
+
+        // Three tabs share the row evenly.
+        foreach (var each in pages.Tabs)
+        {
+            each.GameObject.Hints.PreferredWidth = 0;
+        }
+
+        Label(page, "Title", S.OtherChoicesTitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var view = page.AddComponent<OtherChoicesPage>();
+        int count = strategies + 1;
+        view.Names = new Text[count];
+        view.Capitals = new Text[count];
+        view.Falls = new Text[count];
+        view.Verdicts = new Text[count];
+        view.Backgrounds = new Image[count];
+        for (int i = 0; i < count; i++)
+        {
+            var row = Card(page, "Row" + i, i == 0 ? Theme.CardRaised : Theme.Card, Theme.SmallRadius,
+                new Stack { IsHorizontal = true, Spacing = 10, Padding = new Insets(16, 2, 12, 2), CrossAlign = LayoutAlign.Center }, height: 54);
+            view.Backgrounds[i] = row.GetRequiredComponent<Image>();
+            var left = Box(row, "Left", new Stack { Spacing = 0 }, flexible: 1);
+            left.Hints.PreferredHeight = 50;
+            view.Names[i] = Label(left, "Name", string.Empty, Theme.SmallSize, Theme.TextPrimary, height: 28, bold: i == 0);
+            view.Falls[i] = Label(left, "Fall", string.Empty, Theme.SmallSize - 4, Theme.TextSecondary, height: 22);
+            var right = Box(row, "Right", new Stack { Spacing = 0 }, width: 250);
+            right.Hints.PreferredHeight = 50;
+            view.Capitals[i] = Label(right, "Capital", string.Empty, Theme.SmallSize, Theme.Money, TextAnchor.MiddleRight, height: 28, bold: true);
+            view.Verdicts[i] = Label(right, "Verdict", string.Empty, Theme.SmallSize - 4, Theme.Rise, TextAnchor.MiddleRight, height: 22);
+        }
+
+        view.Status = status;
+        view.Summary = Label(page, "Summary", string.Empty, Theme.SmallSize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        view.PlayerRow = Theme.CardRaised;
+        view.OtherRow = Theme.Card;
+        h.OtherChoices = view;
     }
 }

@@ -75,6 +75,13 @@ public static partial class GameScene
 
         /// <summary>«Сыграть эти же пять лет» on the final panel (hidden in a game without a code).</summary>
         public Button SameYearsButton { get; internal set; } = null!;
+
+        /// <summary>The final panel's line that says where the results were written, and the button that opens that folder (shown once they are).</summary>
+        public Text ResultsLine { get; internal set; } = null!;
+        public Button OpenFolderButton { get; internal set; } = null!;
+
+        /// <summary>The final panel's page of other choices on the same markets.</summary>
+        public OtherChoicesPage OtherChoices { get; internal set; } = null!;
     }
 
     /// <summary>The handles of the game scene built last in this runtime (one game scene is alive per runtime).</summary>
@@ -949,12 +956,13 @@ public static partial class GameScene
         EndTabs(panel, tabs, result, markets);
         EndResultPage(panel, result, settings, wealth, h);
         EndMarketsPage(markets, h);
+        OtherChoicesTab(panel, tabs, h);
 
+        SameYearsAgain(panel, h);
         var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         again.IsPrimary = true;
         again.AddListener(PlayAgain(parent.Scene, restart));
         h.PlayAgainButton = again;
-        SameYearsAgain(panel, h);
         panel.SetActive(false);
         return panel;
     }
