@@ -47,21 +47,30 @@ public sealed class ResultsRecorder : Component
     protected override void Start()
     {
         startMoney = h.Allocation.Money;
-        if (GameSession.Of(Runtime) is { } session)
+    }
+
+    // The strategies start as the player begins the game: minutes before the final panel, and never
+    // for a start screen that is left for another code.
+    private void StartPlainOnceBegun()
+    {
+        if (plain == null && !plainReported && !h.StartScreen.ActiveInHierarchy && GameSession.Of(Runtime) is { } session)
         {
             plain = PlayPlainInBackground(session.Code);
         }
     }
 
     // One thread below normal priority plays the strategies one after another: the window's frames come first.
-    private static Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code)
+    private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code)
     {
         var done = new TaskCompletionSource<IReadOnlyList<PlainOutcome>>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
             try
             {
-                done.SetResult([.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code))]);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code))];
+                plainTook = clock.Elapsed;
+                done.SetResult(outcomes);
             }
             catch (Exception e)
             {
@@ -77,8 +86,19 @@ public sealed class ResultsRecorder : Component
         return done.Task;
     }
 
+    // Written by the strategies' thread before their task completes, read after it has.
+    private TimeSpan plainTook;
+
+    private bool plainReported;
+
     private void FillOtherChoices()
     {
+        if (!plainReported && plain is { IsCompletedSuccessfully: true })
+        {
+            plainReported = true;
+            log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The plain strategies of this game were played in {plainTook.TotalMilliseconds:0} ms."));
+        }
+
         if (h.OtherChoices.IsFilled || plain is not { IsCompleted: true } || !h.EndPanel.ActiveInHierarchy)
         {
             return;
@@ -87,6 +107,7 @@ public sealed class ResultsRecorder : Component
         if (!plain.IsCompletedSuccessfully)
         {
             log($"The plain strategies could not be played: {plain.Exception?.GetBaseException().Message}");
+            plainReported = true;
             plain = null;
             return;
         }
@@ -131,6 +152,7 @@ public sealed class ResultsRecorder : Component
 
     protected override void Update()
     {
+        StartPlainOnceBegun();
         FillOtherChoices();
         if (written || !h.EndPanel.ActiveInHierarchy)
         {
