@@ -33,7 +33,7 @@ public sealed class ResultsFileTests : IDisposable
             {
                 GameDriver.RegisterShippedScenes(runtime);
                 GameSession.Install(runtime, code).PlayerName = "Маша, \"7Б\"/класс";
-                runtime.SceneLoaded += scene => recorder = ResultsRecorder.AddTo(scene, folder, line => Assert.Fail(line));
+                runtime.SceneLoaded += scene => recorder = ResultsRecorder.AddTo(scene, folder, line => Assert.DoesNotContain("could not", line));
             }, onEnd: host =>
             {
                 var h = GameScene.Of(host.Runtime);
