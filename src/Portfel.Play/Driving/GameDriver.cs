@@ -53,10 +53,11 @@ public static class GameDriver
     }
 
     /// <summary>Plays the game of <paramref name="code"/>: the five years a player who types the code meets.</summary>
-    public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null)
+    /// <paramref name="registerScenes"/> replaces the shipped scenes (the real years, for one).
+    public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
-        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, null, null);
+        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, registerScenes, null);
     }
 
     private static GameRecord PlaySeeded(Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep, Action<GameRuntime>? registerScenes,

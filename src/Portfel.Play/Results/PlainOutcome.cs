@@ -10,12 +10,15 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
     /// <summary>Every plain strategy (not the random one), in the order of the simulator's tables.</summary>
     public static IReadOnlyList<Strategy> Plain { get; } = [.. Portfel.Play.Strategies.Strategy.BuiltIn.Where(s => s is not RandomMoves)];
 
-    /// <summary>Plays <paramref name="strategy"/> headless on the game of <paramref name="code"/>, in a runtime of its own.</summary>
-    public static PlainOutcome Play(Strategy strategy, GameCode code)
+    /// <summary>
+    /// Plays <paramref name="strategy"/> headless on the game of <paramref name="code"/>, in a runtime of its own;
+    /// <paramref name="registerScenes"/> gives the scenes the player plays when they are not the shipped classic ones.
+    /// </summary>
+    public static PlainOutcome Play(Strategy strategy, GameCode code, Action<Portfel.Engine.GameRuntime>? registerScenes = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         var capitals = new List<double>();
-        var record = GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth));
+        var record = GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth), registerScenes);
         return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt);
     }
 

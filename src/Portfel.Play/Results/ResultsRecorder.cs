@@ -3,6 +3,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Game.Economy;
 using Portfel.Play.Driving;
 
 namespace Portfel.Play.Results;
@@ -55,12 +56,14 @@ public sealed class ResultsRecorder : Component
     {
         if (plain == null && !plainReported && !h.StartScreen.ActiveInHierarchy && GameSession.Of(Runtime) is { } session)
         {
-            plain = PlayPlainInBackground(session.Code);
+            // The strategies meet the markets the player meets: the real years when the player plays them.
+            bool real = h.Main.GameObject.GetComponent<RealEconomy>() != null;
+            plain = PlayPlainInBackground(session.Code, real ? static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }) : null);
         }
     }
 
     // One thread below normal priority plays the strategies one after another: the window's frames come first.
-    private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code)
+    private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code, Action<Portfel.Engine.GameRuntime>? registerScenes)
     {
         var done = new TaskCompletionSource<IReadOnlyList<PlainOutcome>>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
@@ -68,7 +71,7 @@ public sealed class ResultsRecorder : Component
             try
             {
                 var clock = System.Diagnostics.Stopwatch.StartNew();
-                IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code))];
+                IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code, registerScenes))];
                 plainTook = clock.Elapsed;
                 done.SetResult(outcomes);
             }

@@ -126,4 +126,17 @@ public class RealEconomySceneTests
         host.Step(2);
         Assert.NotNull(GameScene.Of(host.Runtime).Main.GameObject.GetComponent<RealEconomy>());
     }
+
+    [Fact]
+    public void The_plain_strategies_beside_a_real_years_game_meet_the_real_years()
+    {
+        // Idle cash keeps its roubles in the real years and loses them to inflation in the classic game.
+        var code = GameCode.Parse("48213-5");
+        var cash = Portfel.Play.Strategies.Strategy.Find("cash")!;
+        var real = Portfel.Play.Results.PlainOutcome.Play(cash, code, static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }));
+        var classic = Portfel.Play.Results.PlainOutcome.Play(cash, code);
+
+        Assert.Equal(GameSettings.Default.StartMoney, real.FinalCapital);
+        Assert.True(classic.FinalCapital < GameSettings.Default.StartMoney);
+    }
 }
