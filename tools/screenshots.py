@@ -12,6 +12,8 @@ ap.add_argument("--size", default="540x960")
 ap.add_argument("--out", default="docs/screenshots")
 ap.add_argument("--seed", default="11")
 ap.add_argument("--suffix", default="")
+ap.add_argument("--code", default=None, help="play this game code instead of --seed (the final panel then shows the plain strategies)")
+ap.add_argument("--economy", default="classic", help="classic or real")
 args = ap.parse_args()
 
 root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
@@ -40,7 +42,8 @@ else:
     shutil.rmtree(work, ignore_errors=True)
     raise SystemExit("no free X display number for Xvfb")
 env = dict(os.environ, DISPLAY=display, XDG_STATE_HOME=work, XDG_DATA_HOME=work, XDG_CONFIG_HOME=work)
-game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
+game_args = (["--code", args.code] if args.code else ["--seed", args.seed]) + ["--economy", args.economy]
+game = subprocess.Popen(["dotnet", dll, "--size", args.size, *game_args, "--state-file", state_path,
                          "--shots-dir", shots, *folder_args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
 
@@ -198,16 +201,23 @@ try:
     wait(1.0)
     shot("final")
     try:
-        click("Рынки")  # a tab in portrait; landscape shows both pages at once
+        click("Рынки")
         wait(0.8)
         shot("final-markets")
     except SystemExit:
         pass
+    for tab, name in (("Другие решения", "final-others"), ("Годы", "final-years")):
+        try:
+            click(tab, patience=3)
+            wait(1.5)
+            shot(name)
+        except SystemExit:
+            pass
     click("Играть снова")
     wait(1.0)
     game.terminate(); game.wait(10)
     os.remove(state_path)
-    game = subprocess.Popen(["dotnet", dll, "--size", args.size, "--seed", args.seed, "--state-file", state_path,
+    game = subprocess.Popen(["dotnet", dll, "--size", args.size, *game_args, "--state-file", state_path,
                              "--shots-dir", shots, *folder_args], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     taken = 0
     shutil.rmtree(shots, ignore_errors=True)
