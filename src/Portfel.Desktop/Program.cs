@@ -111,6 +111,7 @@ internal static class Program
             return;
         }
 
+        runtime.SetService(new Classroom { IsOn = options.Classroom });
         GameScene.Register(runtime);
         PlannerScene.Register(runtime);
     }

@@ -27,6 +27,15 @@ public static class GameTexts
     public const string StartGame = "Начать игру";
     public const string HowToPlay = "Как играть";
     public const string Planner = "Планировщик вложений";
+    // Classroom mode on the start screen: a toggle, then the length of the game.
+    public const string ClassroomOff = "Режим урока: выключен";
+    public const string ClassroomOn = "Режим урока: включён";
+    public const string ClassroomCaption = "Без рекламы. Сколько длится игра:";
+
+    /// <summary>A length a class may choose: «20 кварталов · 5 лет», «12 кварталов · 3 года».</summary>
+    public static string LengthChoice(int steps) =>
+        $"{Formats.Integer(steps)} {Plural(steps, "квартал", "квартала", "кварталов")} · {Years(steps / 4)}";
+
     public const string StartHint = "Каждый ход — это квартал. Распределите деньги ползунками и нажмите «Следующий ход».";
 
     // Main panel

@@ -67,6 +67,10 @@ public static class GameScene
         public Button SellConfirmButton { get; internal set; } = null!;
         public Button SellCancelButton { get; internal set; } = null!;
         public SliderHint SliderHint { get; internal set; } = null!;
+
+        /// <summary>The start screen's lesson toggle, and in a lesson the length choices in <see cref="Classroom.Lengths"/> order.</summary>
+        public Button ClassroomButton { get; internal set; } = null!;
+        public Button[] LengthButtons { get; internal set; } = [];
     }
 
     /// <summary>The handles of the game scene built last in this runtime (one game scene is alive per runtime).</summary>
@@ -85,7 +89,33 @@ public static class GameScene
             house.Content = HouseAdLook.Content;
         }
 
-        runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default, validate));
+        runtime.RegisterScene(Index, Name, scene =>
+        {
+            // The lesson's choices outlive the scene; each build takes them as they are now.
+            var lesson = ClassroomOf(scene.Runtime);
+            if (scene.Runtime.GetInterstitialAdService() is HouseInterstitialAdService ads)
+            {
+                ads.Withheld = lesson.IsOn;
+            }
+
+            // Only the shipped length may have been validated before.
+            var settings = lesson.Settings();
+            Build(scene, settings, validate || settings != GameSettings.Default);
+        });
+    }
+
+    /// <summary>The runtime's lesson choices, made (outside a classroom) on first use.</summary>
+    public static Classroom ClassroomOf(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetService<Classroom>() is { } lesson)
+        {
+            return lesson;
+        }
+
+        lesson = new Classroom();
+        runtime.SetService(lesson);
+        return lesson;
     }
 
     public static Handles Build(Scene scene, GameSettings settings, bool validate = true)
@@ -1104,6 +1134,8 @@ public static class GameScene
         var plannerButton = Button(column, "PlannerButton", T.Planner, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 30);
         plannerButton.AddListener(planner.OnClick);
 
+        ClassroomControls(column, start, h);
+
         // The how-to panel is modal: drawn over every choice of the screen, its backdrop catching
         // every press outside it.
         rulesBackdrop.SetAsLastSibling();
@@ -1114,5 +1146,34 @@ public static class GameScene
         h.PlannerButton = plannerButton;
         h.RulesPanel = rulesPanel;
         return start;
+    }
+
+    /// <summary>The lesson toggle, and in a lesson the choice of the game's length, the chosen one lit.</summary>
+    private static void ClassroomControls(GameObject column, GameObject start, Handles h)
+    {
+        var lesson = ClassroomOf(start.Scene.Runtime);
+        var choice = start.AddComponent<ClassroomChoice>();
+        // On a card of its own: the sea behind the column's foot is too bright for small text.
+        var card = Card(column, "Lesson", Theme.Card, Theme.Radius, new Stack { Spacing = 12, Padding = new Insets(16, 16, 16, 16), FitContent = Fit.Height });
+        var toggle = Button(card, "Classroom", lesson.IsOn ? T.ClassroomOn : T.ClassroomOff, float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 28);
+        toggle.AddListener(choice.Toggle);
+        h.ClassroomButton = toggle;
+        if (!lesson.IsOn)
+        {
+            return;
+        }
+
+        Label(card, "ClassroomCaption", T.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var row = Box(card, "Lengths", new Stack { IsHorizontal = true, Spacing = 16 }, height: 80);
+        var buttons = new List<Button>();
+        foreach (int steps in Classroom.Lengths)
+        {
+            bool chosen = steps == lesson.Steps;
+            var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 80, chosen ? Theme.Accent : Theme.Card, Theme.TextPrimary, 26);
+            b.AddListener(() => choice.Choose(steps));
+            buttons.Add(b);
+        }
+
+        h.LengthButtons = [.. buttons];
     }
 }
