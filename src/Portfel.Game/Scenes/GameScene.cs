@@ -1169,7 +1169,7 @@ public static class GameScene
         foreach (int steps in Classroom.Lengths)
         {
             bool chosen = steps == lesson.Steps;
-            var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 80, chosen ? Theme.Accent : Theme.Card, Theme.TextPrimary, 26);
+            var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 80, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
             b.AddListener(() => choice.Choose(steps));
             buttons.Add(b);
         }
