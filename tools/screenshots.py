@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Plays the real game window under Xvfb with real X input and saves the README screenshots.
 
-Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11]
+Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11] [--suffix -landscape]
+A window of 1000x560 (or any with width/height >= 1.2) shows the landscape arrangement.
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
 import argparse, json, os, shutil, subprocess, sys, tempfile, time
@@ -132,6 +133,13 @@ try:
     window_origin()
     wait(1.5)
     shot("start")
+    click("Как играть")
+    wait(0.5)
+    click(path_end="RulesPannel/Card/Pager/NextSlot/Next")
+    wait(0.5)
+    shot("howto")
+    click(path_end="RulesPannel/Card/Close")
+    wait(0.5)
     click("Начать игру")
     wait(2.0)
     shot("news")
@@ -152,6 +160,16 @@ try:
     for _ in range(3):
         click("Следующий ход"); wait(0.9); click("Продолжить"); wait(1.4); click(path_end="BlackPhone"); wait(0.9)
     shot("main")
+    click(path_end="Card3/Body/Middle/Sell")
+    wait(0.6)
+    shot("sale")
+    click("Отмена")
+    wait(0.5)
+    click(path_end="TopBar/Pause")
+    wait(0.8)
+    shot("pause")
+    click("Продолжить")
+    wait(0.8)
     click(path_end="Card1/Side/Info")
     wait(0.8)
     shot("information")
@@ -170,15 +188,21 @@ try:
     wait(1.5)
     try:
         button(path_end="HouseInterstitial/Overlay/Card/Close", patience=5)
-        shot("ad")
+        shot("advertisement")
         click(path_end="HouseInterstitial/Overlay/Card/More")
         wait(0.5)
-        shot("ad-tip")
+        shot("advertisement-tip")
         click(path_end="HouseInterstitial/Overlay/Card/Close")
     except SystemExit:
         pass
     wait(1.0)
     shot("final")
+    try:
+        click("Рынки")  # a tab in portrait; landscape shows both pages at once
+        wait(0.8)
+        shot("final-markets")
+    except SystemExit:
+        pass
     click("Играть снова")
     wait(1.0)
     game.terminate(); game.wait(10)
@@ -191,7 +215,9 @@ try:
     click("Планировщик вложений")
     wait(1.0)
     drag("PlanSlider0", 0.3)
-    drag("PlanSlider2", 0.2)
+    drag("PlanSlider2", 0.6)
+    click("Отложить")
+    wait(0.6)
     shot("planner")
 finally:
     game.terminate()

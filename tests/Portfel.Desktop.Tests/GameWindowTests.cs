@@ -10,6 +10,28 @@ public sealed class GameWindowTests : IDisposable
     private readonly string workDir = Directory.CreateTempSubdirectory("portfel-game-window-").FullName;
     private VirtualDisplay? display;
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_s_debug_lines_go_to_the_log_file_and_the_state_file_and_to_standard_output_only_when_verbose(bool verbose)
+    {
+        display = VirtualDisplay.Start();
+        string[] options = ["--size", "540x960", "--seed", "5", "--state-file", "state.json"];
+        using var game = GameProcess.Start(display.Name, workDir, null, verbose ? [.. options, "--verbose"] : options);
+        var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
+        var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == GameTexts.StartGame && b.Reachable), "the start screen");
+
+        // A press writes the game's touch diagnostics.
+        Click(window, start.Button(GameTexts.StartGame));
+        var touched = game.WaitForState(s => s.Log.Count > 0, "a debug line");
+        Assert.Equal(0, game.Stop());
+
+        string line = touched.Log[^1];
+        string logFile = Path.Combine(workDir, "data", Portfel.Engine.Files.AppFolders.LogFileName);
+        Assert.Contains(File.ReadAllLines(logFile), l => l.EndsWith(" " + line, StringComparison.Ordinal));
+        Assert.Equal(verbose, game.Output.Split('\n').Any(l => l.TrimEnd('\r') == line));
+    }
+
     [WindowFact]
     public void A_player_starts_allocates_plays_a_step_and_closes_the_report_with_the_mouse()
     {
@@ -68,6 +90,42 @@ public sealed class GameWindowTests : IDisposable
         {
             var png = Png.Read(Path.Combine(workDir, "shots", $"shot-{n}.png"));
             Assert.Equal((540, 960), (png.Width, png.Height));
+        }
+    }
+
+    [WindowFact]
+    public void A_landscape_window_shows_the_cards_beside_the_next_step_button_readably()
+    {
+        display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, workDir, null,
+            "--size", "1000x560", "--seed", "5", "--state-file", "state.json", "--shots-dir", "shots");
+        var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
+        var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == GameTexts.StartGame && b.Reachable), "the start screen");
+        Click(window, start.Button(GameTexts.StartGame));
+        var news = game.WaitForState(s => s.Buttons.Any(b => b.Path.EndsWith("BlackPhone", StringComparison.Ordinal) && b.Reachable && b.Interactable), "the news backdrop");
+        Click(window, news.ButtonAt("BlackPhone"));
+        var main = game.WaitForState(s => s.Sliders.Any(x => x.Path.EndsWith("Slider4", StringComparison.Ordinal) && x.Reachable), "the main panel");
+
+        // Landscape: the button stands in the right-hand column, the sliders in the left one.
+        var next = main.Button(GameTexts.NextStep);
+        Assert.True(next.X > 1000 * 0.6, $"the next-step button is at x = {next.X}");
+        Assert.All(main.Sliders.Where(x => x.Path.Contains("Slider", StringComparison.Ordinal) && x.Reachable), x => Assert.True(x.X1 < next.X - next.Width / 2, $"{x.Path} reaches x = {x.X1}"));
+
+        Shoot(game, 1);
+        Assert.Equal(0, game.Stop());
+        var shot = Path.Combine(workDir, "shots", "shot-1.png");
+        Assert.Equal((1000, 560), (Png.Read(shot).Width, Png.Read(shot).Height));
+        if (Tools.Find("tesseract") is not { } tesseract)
+        {
+            return;
+        }
+
+        // The card titles, and the hints under them, the smallest texts of the panel. (Three-letter
+        // abbreviations are beyond the reader, so the words of their hints stand for them.)
+        var ocr = Tools.Run(tesseract, shot, "stdout", "-l", "rus");
+        foreach (var words in new[] { GameTexts.DepositName, "надёжно", "в конце срока", GameTexts.SharesName, GameTexts.CryptoName, "рискованное вложение", "Свободные деньги" })
+        {
+            Assert.True(ocr.Contains(words, StringComparison.Ordinal), $"\"{words}\" not read in:\n{ocr}");
         }
     }
 

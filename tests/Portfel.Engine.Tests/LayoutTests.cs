@@ -110,20 +110,22 @@ public class LayoutTests
         });
         using var _ = host;
         var measurer = host.Runtime.GetService<ITextMeasurer>()!;
-        float lineHeight = 20 * body.LineSpacing;
+
+        // A fitted text gets a pixel more per line, for the window's rounding of its size.
+        float lineHeight = 21 * body.LineSpacing;
 
         Assert.Equal(10 + 50 + 8 + lineHeight + 10, panel.Transform.Height, 3);
 
         body.Content = string.Join(" ", Enumerable.Repeat("слово", 40));
         host.Step();
-        var measured = TextMeasure.Measure(measurer, body.Content, 20, false, body.LineSpacing, 380 * 0.94f, true);
-        Assert.True(measured.Y >= 3 * lineHeight, "the long text should wrap to several lines");
-        Assert.Equal(10 + 50 + 8 + measured.Y + 10, panel.Transform.Height, 3);
+        int lines = TextMeasure.Layout(measurer, body.Content, 20, false, 380 * 0.94f, true).LineCount;
+        Assert.True(lines >= 3, "the long text should wrap to several lines");
+        Assert.Equal(10 + 50 + 8 + lines * lineHeight + 10, panel.Transform.Height, 3);
 
         // A warning switched on takes its place between the line and the text.
         panel.Children[1].GetRequiredComponent<Text>().Enabled = true;
         host.Step();
-        Assert.Equal(10 + 50 + 8 + 30 + 8 + measured.Y + 10, panel.Transform.Height, 3);
+        Assert.Equal(10 + 50 + 8 + 30 + 8 + lines * lineHeight + 10, panel.Transform.Height, 3);
     }
 
     [Fact]
@@ -162,4 +164,24 @@ public class LayoutTests
             Assert.True(scene.LayoutPasses == passes + 1, $"{what}: {scene.LayoutPasses - passes} passes");
         }
     }
+}
+
+public class ArrangementTests
+{
+    public static TheoryData<int, int, Arrangement, Arrangement> Windows => new()
+    {
+        // window, arrangement in use → arrangement chosen
+        { 1000, 560, Arrangement.Portrait, Arrangement.Landscape },
+        { 1200, 1000, Arrangement.Portrait, Arrangement.Landscape },   // exactly 1.2
+        { 1100, 1000, Arrangement.Portrait, Arrangement.Portrait },    // in between: the one in use
+        { 1100, 1000, Arrangement.Landscape, Arrangement.Landscape },
+        { 1000, 1000, Arrangement.Landscape, Arrangement.Portrait },   // exactly 1.0
+        { 540, 960, Arrangement.Landscape, Arrangement.Portrait },
+        { 0, 0, Arrangement.Landscape, Arrangement.Landscape },        // a minimised window keeps it
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_window_shape_picks_the_arrangement_with_a_band_that_keeps_the_one_in_use(int width, int height, Arrangement current, Arrangement expected) =>
+        Assert.Equal(expected, Arrangements.ForWindow(width, height, current));
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
+using Portfel.Engine.UI;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.Files;
@@ -71,8 +72,11 @@ internal sealed class DesktopHost
         // window and its OpenGL context open (the longest wait of a start); the frame loop waits
         // for it before the first frame.
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
-        using var log = logFile = new LogFile(AppFolders.ForPlatform().LogFile);
+        // One log file for the program: the error report's when it has one.
+        using var ownLog = Report.Log == null ? new LogFile(AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).LogFile) : null;
+        logFile = Report.Log ?? ownLog;
         runtime.Log.LineWritten += OnLogLine;
+        runtime.RequestArrangement(Arrangements.ForWindow(options.Width, options.Height, Arrangement.Portrait));
         var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
         runtime.SetService<ITextMeasurer>(measurer);
         var settings = new SettingsKeeper(options);
@@ -118,12 +122,14 @@ internal sealed class DesktopHost
 
         var windowOpenAt = sinceStart.Elapsed;
         WindowIcon.Apply();
+        WindowLimits.ScaleDefaultSize(options);
         if (!settings.RestoreWindow(options.SizeGiven))
         {
             FitToMonitor();
         }
 
-        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
+        var limitsFor = runtime.Arrangement;
+        WindowLimits.Apply(limitsFor);
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -160,6 +166,13 @@ internal sealed class DesktopHost
                 // Update
                 long t0 = Stopwatch.GetTimestamp();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
+                if (runtime.Arrangement != limitsFor)
+                {
+                    limitsFor = runtime.Arrangement;
+                    WindowLimits.Apply(limitsFor);
+                }
+
                 var scene = runtime.CurrentScene;
                 box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Fill(runtime.Input, box);
@@ -458,10 +471,11 @@ internal sealed class DesktopHost
 
         int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         int limit = (int)(monitorHeight * 0.9f);
-        if (monitorHeight > 0 && options.Height > limit)
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (monitorHeight > 0 && height > limit)
         {
             int h = Math.Max(limit, DesktopOptions.MinWindowSide);
-            int w = Math.Max(h * options.Width / options.Height, DesktopOptions.MinWindowSide);
+            int w = Math.Max(h * width / height, DesktopOptions.MinWindowSide);
             Raylib.SetWindowSize(w, h);
         }
     }

@@ -12,6 +12,9 @@ internal sealed class ErrorReport(LogFile? log, bool verbose, TextWriter? termin
 
     public bool Verbose => verbose;
 
+    /// <summary>The log file the details go to; the game's debug lines share it.</summary>
+    public LogFile? Log => log;
+
     public void Line(string message)
     {
         terminal.WriteLine($"portfel: {message}");

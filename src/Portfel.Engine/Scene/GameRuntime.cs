@@ -2,6 +2,7 @@ using Portfel.Engine.Events;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Engine.Time;
+using Portfel.Engine.UI;
 
 namespace Portfel.Engine;
 
@@ -138,6 +139,16 @@ public sealed class GameRuntime
 
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The arrangement the host asked for; a scene loaded later starts in it.</summary>
+    public Arrangement Arrangement { get; private set; }
+
+    /// <summary>The host's choice of arrangement (from the window's shape); the scene takes it when nothing slides.</summary>
+    public void RequestArrangement(Arrangement arrangement)
+    {
+        Arrangement = arrangement;
+        Scene?.RequestArrangement(arrangement);
+    }
+
     /// <summary>Replaces the current scene at the end of this frame (at once when no frame is running).</summary>
     public void LoadScene(int index)
     {
@@ -192,7 +203,13 @@ public sealed class GameRuntime
         Scene?.Unload();
         var scene = new Scene(this, index, def.Name);
         Scene = scene;
+        scene.Arrange(Arrangement);
         def.Build(scene);
+        if (!scene.DeclaresArrangements && scene.Arrangement != Arrangement.Portrait)
+        {
+            scene.Arrange(Arrangement.Portrait);
+        }
+
         SceneLoaded?.Invoke(scene);
     }
 

@@ -95,6 +95,67 @@ public sealed class Scene
     internal void PictureChanged() => PictureVersion++;
 
     private readonly LayoutContext layoutContext = new();
+    private readonly List<Action<Arrangement>> arrangers = [];
+    private Arrangement? pendingArrangement;
+
+    /// <summary>The arrangement the scene is laid out in; its canvas is that arrangement's.</summary>
+    public Arrangement Arrangement { get; private set; }
+
+    /// <summary>
+    /// Declares what differs between the arrangements (layouts, hints, parents): called now with the
+    /// current arrangement and again whenever it changes. Adds no components.
+    /// </summary>
+    public void WhenArranged(Action<Arrangement> arrange)
+    {
+        ArgumentNullException.ThrowIfNull(arrange);
+        arrangers.Add(arrange);
+        arrange(Arrangement);
+        InvalidateLayout();
+    }
+
+    /// <summary>Asks for another arrangement; it is taken at the start of a frame in which nothing slides.</summary>
+    public void RequestArrangement(Arrangement arrangement) =>
+        pendingArrangement = arrangement == Arrangement || !DeclaresArrangements ? null : arrangement;
+
+    /// <summary>Whether the scene said what differs in landscape; a scene that did not stays in portrait.</summary>
+    public bool DeclaresArrangements => arrangers.Count > 0;
+
+    /// <summary>Takes the arrangement at once, sliding or not (a scene being built, a test).</summary>
+    public void Arrange(Arrangement arrangement)
+    {
+        pendingArrangement = null;
+        var oldCanvas = CanvasSize;
+        Arrangement = arrangement;
+        CanvasSize = Arrangements.CanvasOf(arrangement);
+        foreach (var c in components)
+        {
+            if (c is ISlide slide && !c.IsDestroyed)
+            {
+                slide.Rearrange(oldCanvas, CanvasSize);
+            }
+        }
+
+        foreach (var arrange in arrangers)
+        {
+            arrange(arrangement);
+        }
+
+        InvalidateLayout();
+        UpdateLayout();
+    }
+
+    private bool AnySlideMoving()
+    {
+        foreach (var c in components)
+        {
+            if (c is ISlide slide && !c.IsDestroyed && slide.IsSliding)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
     private bool layoutInvalid = true;
     private long laidOutHierarchy = -1;
 
@@ -246,6 +307,11 @@ public sealed class Scene
     /// </summary>
     internal void RunFrame()
     {
+        if (pendingArrangement is { } wanted && !AnySlideMoving())
+        {
+            Arrange(wanted);
+        }
+
         UpdateLayout();
         int count = unstarted.Count;
         bool anyStarted = false;

@@ -67,8 +67,20 @@ internal sealed class HouseAdPresenter : Component
         showing = ad;
         GameObject.SetAsLastSibling();
         ShowFirstPage();
+        FitToCanvas();
         overlay.SetActive(true);
         return true;
+    }
+
+    // The card is made for a portrait canvas; on a lower one (landscape) it shrinks so its
+    // buttons stay on the canvas, where they can be pressed.
+    private void FitToCanvas()
+    {
+        const float Reach = 400; // from the centre to the card's lower edge
+        float k = Math.Min(1f, (GameObject.Scene.CanvasSize.Y * 0.5f - 10) / Reach);
+        var t = overlay.Find("Card")!.Transform;
+        t.LocalScale = new Vector3(k, k, 1);
+        t.AnchoredPosition = new Vector2(0, 40 * k);
     }
 
     internal void Dismiss(HouseInterstitialAd ad)

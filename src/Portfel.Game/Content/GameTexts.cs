@@ -47,13 +47,13 @@ public static class GameTexts
     public const string SharesRate = "Акции";
     public const string CryptoRate = "Криптовалюта";
     public const string FreeCashTitle = "Свободные деньги";
-    public const string TotalCapital = "Ваш капитал";
+    public const string TotalCapitalLine = "Капитал: {0}";
+    public const string ReportSaleNote = "Деньги от продажи уже в свободных деньгах.";
     public const string CalendarCaption = "Время в игре";
     public const string NewsHeader = "Новости";
     public const string NewsCaption = "Прогнозы — на следующий квартал, и в этой игре они сбываются.";
 
     // Card labels: what was put in, what it is worth now, and the badge.
-    public const string Invested = "вложено";
     public const string InvestedAmount = "вложено {0}";
     public const string WorthNow = "стоит сейчас";
     public const string StepsToPayout = "ходов до выплаты";
@@ -84,16 +84,16 @@ public static class GameTexts
     public const string NoSliderTerms = "вклад, ОФЗ и ПИФ уже не успеют дойти до срока до конца игры";
     public const string NoSliderHeld = "вклад, ОФЗ и ПИФ ещё идут";
     public const string NoSliderSell = "акции и криптовалюту можно докупить только после продажи";
-    public const string NoSliderPending = "проданное придёт после «Следующий ход»";
+    public const string NoSliderPending = "проданное придёт после нажатия «Следующий ход»";
 
     // Selling
     public const string SellConfirmTitle = "Продать всё?";
-    public const string SellConfirmShares = "Продать все акции на {0}? Деньги придут в свободные после «Следующий ход».";
-    public const string SellConfirmCrypto = "Продать всю криптовалюту на {0}? Деньги придут в свободные после «Следующий ход».";
+    public const string SellConfirmShares = "Продать все акции на {0}? Деньги станут свободными после нажатия «Следующий ход».";
+    public const string SellConfirmCrypto = "Продать всю криптовалюту на {0}? Деньги станут свободными после нажатия «Следующий ход».";
     public const string SellConfirm = "Продать";
     public const string SellCancel = "Отмена";
-    public const string SoldPending = "Продано: {0} — придёт после «Следующий ход»";
-    public const string PendingBesideCash = "ещё придёт: {0}";
+    public const string SoldPending = "Продано: {0} — придёт после нажатия «Следующий ход»";
+    public const string PendingBesideCash = "придёт: {0}";
     // Pause
     public const string PauseTitle = "Пауза";
     public const string PauseText = "Игра остановлена. Деньги подождут.";
@@ -105,13 +105,13 @@ public static class GameTexts
     public const string ReportBonds = "ОФЗ погашены";
     public const string ReportFund = "ПИФ выплатил";
     public const string ReportDividends = "Дивиденды";
-    public const string ReportSharesSold = "Акции проданы, деньги свободны";
-    public const string ReportCryptoSold = "Криптовалюта продана, деньги свободны";
+    public const string ReportSharesSold = "Акции проданы";
+    public const string ReportCryptoSold = "Криптовалюта продана";
     public const string ReportBankWarning = "Банк, где лежал ваш вклад, лишился лицензии!";
     public const string ReportCompensation = "Страховое возмещение";
     public const string ReportSharesCrash = "Обвал рынка акций: вложения в акции списаны.";
     public const string ReportCryptoCrash = "Крах криптовалюты: вложения в криптовалюту списаны.";
-    public const string ReportInflation = "Инфляция за квартал";
+    public const string ReportInflation = "Инфляция";
     public const string ReportCapital = "Ваш капитал";
     public const string ReportTotal = "Итого за квартал";
 
@@ -144,7 +144,6 @@ public static class GameTexts
     public const string NegativeDescription =
         "Капитал меньше, чем в начале. Посмотрите на отчёты кварталов: что съело больше всего денег?";
     public const string PlayAgain = "Играть снова";
-    public const string EndCharts = "Как вели себя рынки";
     public const string EndPageResult = "Итог";
     public const string EndPageMarkets = "Рынки";
     public const string FinalCapital = "Ваш капитал: {0}";
@@ -297,6 +296,7 @@ public static class GameTexts
                 "В жизни Агентство по страхованию вкладов возвращает вклад вместе с процентами, начисленными до отзыва лицензии, — не больше 1 400 000 Р на человека в одном банке (такой предел — с декабря 2014 года).",
                 "Что сверх страховки, можно потребовать при ликвидации банка: вкладчикам платят первыми, но часто не всё и не скоро. И банки в жизни лопаются гораздо реже, чем в игре.",
                 "Совет для жизни: держите в одном банке не больше страховой суммы, а большие суммы делите между банками. В игре так сделать нельзя.",
+                "В жизни есть и накопительный счёт: деньги с него можно снять в любой день, а проценты по нему обычно ниже, чем по вкладу. В игре такого счёта нет.",
             ]),
             new(BondsName, [
                 "ОФЗ — облигации федерального займа. Покупая их, вы даёте деньги в долг государству.",
@@ -313,9 +313,10 @@ public static class GameTexts
             new(SharesName, [
                 "Акция — доля в компании. Когда у компании дела идут хорошо, акции дорожают, когда плохо — дешевеют.",
                 $"В игре акции каждый ход приносят дивиденд — {Formats.Percent(ActionsCashController.DividendProcent)} от их стоимости; он сразу приходит в свободные деньги. В жизни дивиденды не обязательны: их решает собрание акционеров, часто раз в год, и с них удерживают налог.",
-                "Акции можно продать в любой момент кнопкой «Продать»; деньги придут в свободные после «Следующий ход». Докупить акции можно только после продажи.",
+                "Акции можно продать в любой момент кнопкой «Продать»; деньги станут свободными после нажатия «Следующий ход». Докупить акции можно только после продажи.",
                 "В игре рынок акций иногда обваливается до нуля, и вложения списываются. В жизни рынок может упасть на десятки процентов и годами восстанавливаться, а до нуля дешевеют акции отдельной компании-банкрота.",
                 "Поэтому в жизни покупают акции многих разных компаний или фонд на биржевой индекс. Не кладите все яйца в одну корзину.",
+                "Для долгих вложений в жизни есть индивидуальный инвестиционный счёт (ИИС) с налоговыми льготами; с дохода от акций и облигаций платят налог.",
             ]),
             new(CryptoName, [
                 "Криптовалюта — цифровые монеты без банка и государства за спиной. Их курс держится только на спросе. Дивидендов нет.",

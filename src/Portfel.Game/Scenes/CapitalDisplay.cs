@@ -9,11 +9,17 @@ namespace Portfel.Game.Scenes;
 public sealed class CapitalDisplay : Component
 {
     public CashTurnResoult Wealth = null!;
+    public string Format = "{0}";
 
-    private readonly NumberText format = new(Formats.Money);
+    private NumberText format = null!;
     private Text text = null!;
 
-    protected override void Start() => text = GetRequiredComponent<Text>();
+    protected override void Start()
+    {
+        text = GetRequiredComponent<Text>();
+        string f = Format;
+        format = new NumberText(v => string.Format(System.Globalization.CultureInfo.InvariantCulture, f, Formats.Money(v)));
+    }
 
     protected override void Update() => text.Content = format.For(Wealth.AllMoney);
 }

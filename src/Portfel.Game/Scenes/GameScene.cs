@@ -146,14 +146,31 @@ public static class GameScene
 
         // The main panel, top to bottom: the calendar bar, the market rates, the five cards, the
         // free cash, and at the bottom the hint over the next-step button.
+        // In landscape the bar and the rates share the top row, and the cards stand beside a column
+        // with the free cash, the hint and the next-step button.
         var mainPanel = Layer(canvas, "MainPannel", new Stack { Spacing = 10, Padding = new Insets(10, 10, 10, 14) });
-        var topBar = BuildTopBar(mainPanel, out var dayProgress, out var pauseButton);
+        var head = Box(mainPanel, "Head");
+        var body = Box(mainPanel, "Body", flexible: 1);
+        var topBar = BuildTopBar(head, out var dayProgress, out var pauseButton);
         h.PauseButton = pauseButton;
-        var rates = BuildRates(mainPanel, out var ratePanels);
-        var cards = Box(mainPanel, "Instruments", new Stack { Spacing = 10, FitContent = Fit.Height });
-        var freeCashBox = Card(mainPanel, "FreeCash", Theme.CardRaised, Theme.Radius,
+        var rates = BuildRates(head, out var ratePanels);
+        var cards = Box(body, "Instruments");
+        var aside = Box(body, "Aside", Stack.Vertical(10));
+        var freeCashBox = Card(aside, "FreeCash", Theme.CardRaised, Theme.Radius,
             new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(24, 10, 18, 12), CrossAlign = LayoutAlign.Start, FitContent = Fit.Height });
-        var bottom = Box(mainPanel, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
+        var bottom = Box(aside, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
+        scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            head.Layout = new Stack { IsHorizontal = wide, Spacing = 10, FitContent = Fit.Height, CrossAlign = wide ? LayoutAlign.Start : LayoutAlign.Stretch };
+            body.Layout = new Stack { IsHorizontal = wide, Spacing = 10 };
+            cards.Layout = new Stack { Spacing = wide ? 8 : 10, FitContent = wide ? Fit.None : Fit.Height };
+            topBar.Hints.PreferredWidth = wide ? 560 : float.NaN;
+            rates.Hints.FlexibleWidth = wide ? 1 : 0;
+            cards.Hints.FlexibleWidth = wide ? 1 : 0;
+            aside.Hints.PreferredWidth = wide ? 480 : float.NaN;
+            aside.Hints.FlexibleHeight = wide ? 0 : 1;
+        });
 
         // The report exists before the instruments refer to it.
         var reportObj = Ui.Fill(canvas, "TurnResoultPannel");
@@ -238,7 +255,7 @@ public static class GameScene
         nextStep.IsPrimary = true;
         h.NextStepButton = nextStep;
 
-        var hint = Button(bottom, "Hint", string.Empty, float.NaN, 72, Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius);
+        var hint = Button(bottom, "Hint", string.Empty, float.NaN, 80, Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius);
         var hintText = Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary);
         hintText.Wrap = true;
         hintText.GameObject.Transform.Stretch(16, 0, 16, 0);
@@ -348,20 +365,25 @@ public static class GameScene
         var start = BuildStartScreen(canvas, settings, rulesTopic, h);
         h.StartScreen = start;
 
-        // Sound on every button, touch diagnostics and a dismissible hint. The sounds go on in the
-        // order the buttons are read on screen, panel by panel.
-        var sounded = new[] { pauseButton }
-            .Concat(infoButtons.Take(3))
-            .Append(infoButtons[3]).Append(sellShares)
-            .Append(infoButtons[4]).Append(sellCrypto)
-            .Append(inflationInfo).Append(nextStep).Append(hint).Append(continueButton).Append(newsButton)
-            .Concat(ButtonsUnder(pause.Overlay.GameObject))
-            .Concat(ButtonsUnder(infoPanel))
-            .Append(h.PlayAgainButton)
-            .Concat(ButtonsUnder(start))
-            .Append(h.SellConfirmButton).Append(h.SellCancelButton)
-            .Concat(ButtonsUnder(endPanel).Where(b => b != h.PlayAgainButton))
-            .ToList();
+        // Sound on every button, touch diagnostics and a dismissible hint. The sounds are added
+        // panel by panel, each card's «?» before its sell button (the pinned start order).
+        var sounded = new List<Button> { pauseButton };
+        for (int i = 0; i < 5; i++)
+        {
+            sounded.Add(infoButtons[i]);
+            if (i == 3 || i == 4)
+            {
+                sounded.Add(i == 3 ? sellShares : sellCrypto);
+            }
+        }
+
+        sounded.AddRange([inflationInfo, nextStep, hint, continueButton, newsButton]);
+        sounded.AddRange(ButtonsUnder(pause.Overlay.GameObject));
+        sounded.AddRange(ButtonsUnder(infoPanel));
+        sounded.Add(h.PlayAgainButton);
+        sounded.AddRange(ButtonsUnder(start));
+        sounded.AddRange([h.SellConfirmButton, h.SellCancelButton]);
+        sounded.AddRange(ButtonsUnder(endPanel).Where(b => b != h.PlayAgainButton));
         foreach (var button in sounded)
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
@@ -500,29 +522,46 @@ public static class GameScene
     /// </summary>
     private static CardParts InstrumentCard(GameObject parent, GameObject cashObj, int index, string name, string hint, Color color)
     {
-        var card = Card(parent, $"Card{index}", Theme.Card, Theme.Radius,
-            new Stack { IsHorizontal = true, Spacing = 16, Padding = new Insets(10, 8, 10, 8), FitContent = Fit.Height });
-        var stripe = Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
-        _ = stripe;
-        var body = Box(card, "Body", new Stack { Spacing = 4, FitContent = Fit.Height }, flexible: 1);
-        var header = Box(body, "Header", Stack.Horizontal(10), height: 36);
-        var middle = Box(body, "Middle", Stack.Horizontal(10), height: 38);
-        var controls = Box(body, "Controls", Stack.Horizontal(16), height: 40);
+        var card = Card(parent, $"Card{index}", Theme.Card, Theme.Radius);
+        Ui.AddImage(Box(card, "Stripe", null, 8), color, 4, catchesHits: false);
+        var body = Box(card, "Body", new Stack { Spacing = 4, FitContent = Fit.Height });
+        var header = Box(body, "Header", Stack.Horizontal(10));
+        var middle = Box(body, "Middle", Stack.Horizontal(10));
+        var controls = Box(body, "Controls", Stack.Horizontal(16));
         var side = Box(card, "Side", Stack.Vertical(0, LayoutAlign.Center), 52);
+        body.Hints.FlexibleWidth = 1;
 
-        Label(header, "Name", name, Theme.BodySize, Theme.TextPrimary, height: 36, bold: true, flexible: 1);
+        Label(header, "Name", name, Theme.BodySize, Theme.TextPrimary, height: 32, bold: true, flexible: 1);
         Label(middle, "Hint", hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
-        var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, 260, 36, bold: true);
+        var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, height: 32, fit: Fit.Width, bold: true);
 
         var info = Button(side, "Info", T.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
 
         // The track keeps one width in every arrangement: a drag to a value lands on the same
         // canvas point, so a recorded or simulated game plays the same at every window shape.
         var slider = Slider(controls, $"Slider{index}", 400, 14, Theme.Track, color, Theme.TextPrimary, 34);
-        var allocationText = Label(controls, "Allocation", "—", Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, height: 36, flexible: 1);
+        var allocationText = Label(controls, "Allocation", "—", Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, height: 32, flexible: 1);
         GameWiring.Slider(slider, cashObj, index, allocationText);
 
+        // Landscape cards are lower (five of them stand in one column of 720) and their track
+        // takes the room the wider card gives.
+        card.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            card.Layout = new Stack { IsHorizontal = true, Spacing = 16, Padding = wide ? new Insets(10, 4, 10, 4) : new Insets(10, 8, 10, 8), FitContent = Fit.Height };
+            body.Layout!.Spacing = wide ? 2 : 4;
+            header.Hints.PreferredHeight = wide ? 32 : 36;
+            middle.Hints.PreferredHeight = wide ? 28 : 38;
+            controls.Hints.PreferredHeight = wide ? 32 : 36;
+            slider.GameObject.Hints.PreferredWidth = wide ? float.NaN : 400;
+            slider.GameObject.Hints.FlexibleWidth = wide ? 1 : 0;
+            allocationText.GameObject.Hints.FlexibleWidth = wide ? 0 : 1;
+            allocationText.GameObject.Hints.FitText = wide ? Fit.Width : Fit.None;
+            allocationText.GameObject.Hints.MinWidth = wide ? 150 : 0;
+        });
+
         var badge = Box(middle, "Badge", null, 38, 38);
+        card.Scene.WhenArranged(a => badge.Hints.PreferredHeight = badge.Hints.PreferredWidth = a == Arrangement.Landscape ? 28 : 38);
         var badgeImg = Ui.AddImage(badge, Theme.Money, 19, catchesHits: false);
         badgeImg.Sprite = "circle";
         var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 21, Theme.Background);
@@ -534,8 +573,8 @@ public static class GameScene
     /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
     private static SliderHint StuckHint(GameObject bottom, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)
     {
-        var box = Card(bottom, "StuckHint", Theme.Card, Theme.SmallRadius, null, height: 72);
-        var text = Ui.AddText(Ui.Fill(box, "Text"), string.Empty, Theme.SmallSize - 3, Theme.Warning);
+        var box = Card(bottom, "StuckHint", Theme.Card, Theme.SmallRadius, null, height: 80);
+        var text = Ui.AddText(Ui.Fill(box, "Text"), string.Empty, Theme.SmallSize - 2, Theme.Warning);
         text.Wrap = true;
         text.GameObject.Transform.Stretch(16, 0, 16, 0);
         box.SetActive(false);
@@ -555,18 +594,16 @@ public static class GameScene
         Text OnCard(int i)
         {
             var middle = h.Cards[i].Find("Body/Middle")!;
-            var t = Label(middle, "Pending", string.Empty, Theme.SmallSize - 3, Theme.Warning, height: 28, flexible: 1);
+            var t = Label(middle, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 28, flexible: 1);
             middle.Find("Badge")!.SetAsLastSibling();
             middle.Find("Sell")!.SetAsLastSibling();
             t.GameObject.SetActive(false);
             return t;
         }
 
-        // A line of its own under the cash, taking room only while a sale is on its way.
-        var column = freeCash.Find("Column")!;
-        var beside = Label(column, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 26);
+        // Beside the caption, so the box keeps its height.
+        var beside = Label(freeCash.Find("Column/CaptionRow")!, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 28, flexible: 1);
         beside.Wrap = false;
-        column.Find("Share")!.SetAsLastSibling();
         beside.Enabled = false;
         var pending = mainPanel.AddComponent<PendingSaleDisplay>();
         pending.Model = model;
@@ -587,8 +624,9 @@ public static class GameScene
             var middle = card.Find("Body/Middle")!;
             var value = header.Find("Value")!;
             value.Hints.FitText = Fit.Width;
-            var worth = Label(header, "WorthNowCaption", T.WorthNow, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 36);
+            var worth = Label(header, "WorthNowCaption", T.WorthNow, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
             worth.Wrap = false;
+            worth.GameObject.Hints.MinWidth = 130;
             value.SetAsLastSibling();
             var invested = Label(middle, "Invested", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, height: 28, flexible: 1);
             var caption = card.AddComponent<HeldCaption>();
@@ -602,7 +640,7 @@ public static class GameScene
             if (i <= 2)
             {
                 var badge = middle.Find("Badge")!;
-                var badgeCaption = Label(middle, "BadgeCaption", T.StepsToPayout, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
+                var badgeCaption = Label(middle, "BadgeCaption", T.StepsToPayout, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
                 badgeCaption.Wrap = false;
                 badge.SetAsLastSibling();
                 caption.BadgeCaption = badgeCaption.GameObject;
@@ -644,20 +682,36 @@ public static class GameScene
         return sale;
     }
 
-    /// <summary>The total capital beside free cash.</summary>
+    /// <summary>
+    /// The total capital: beside the free-cash caption in portrait, a line of its own in landscape
+    /// (where the column is narrow and tall); the pending sale moves with it.
+    /// </summary>
     private static void TotalCapital(GameObject freeCash, CashTurnResoult wealth)
     {
-        var column = Box(freeCash, "CapitalColumn", Stack.Vertical(4), 230);
-        column.Layout!.FitContent = Fit.Height;
-        Label(column, "CapitalCaption", T.TotalCapital, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleRight, height: 28);
-        var sum = Label(column, "Capital", string.Empty, 26, Theme.TextPrimary, TextAnchor.MiddleRight, height: 36, bold: true);
-        sum.GameObject.AddComponent<CapitalDisplay>().Wealth = wealth;
-        freeCash.Find("InflationInfo")?.SetAsLastSibling();
+        var column = freeCash.Find("Column")!;
+        var captionRow = column.Find("CaptionRow")!;
+        var pending = captionRow.Find("Pending")!;
+        var sum = Label(captionRow, "Capital", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28, bold: true);
+        sum.Wrap = false;
+        var display = sum.GameObject.AddComponent<CapitalDisplay>();
+        display.Wealth = wealth;
+        display.Format = T.TotalCapitalLine;
+        freeCash.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            pending.SetParent(wide ? column : captionRow);
+            sum.GameObject.SetParent(wide ? column : captionRow);
+            sum.Alignment = wide ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+            pending.Hints.FlexibleWidth = wide ? 0 : 1;
+            column.Find("Share")!.SetAsLastSibling();
+        });
     }
 
     private static Image SellButton(GameObject row, out Button button)
     {
         button = Button(row, "Sell", T.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
+        var sell = button.GameObject;
+        sell.Scene.WhenArranged(a => sell.Hints.PreferredHeight = a == Arrangement.Landscape ? 28 : 38);
         button.GameObject.SetActive(false);
         return button.TargetGraphic!;
     }
@@ -774,13 +828,15 @@ public static class GameScene
 
         // The panel grows and shrinks with its lines, so a quiet quarter gets a small report; it
         // waits off the canvas on the left and slides in.
-        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-720, 40), new Vector2(640, 0));
+        // A canvas width away; a change of arrangement carries it over (see PannelSwipeScript.Rearrange).
+        float away = reportObj.Scene.CanvasSize.X;
+        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-away, 40), new Vector2(640, 0));
         contents.Layout = new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height };
         contents.Hints.MinHeight = 480;
         Ui.AddImage(contents, Theme.Panel, 30);
         var swipe = contents.AddComponent<PannelSwipeScript>();
-        swipe.step = 720;
-        swipe.speed = 720 * 4;
+        swipe.step = away;
+        swipe.speed = away * 4;
 
         Label(contents, "Title", T.ReportTitle, Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, height: 50, bold: true);
         var lines = Box(contents, "Lines", new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true });
@@ -800,6 +856,9 @@ public static class GameScene
         report.CryptDropWarning = Warning(lines, "CryptDropWarning", T.ReportCryptoCrash);
 
         report.Dividents.GetRequiredComponent<BankLosesPayment>().Signed = true;
+        var saleNote = Label(lines, "SaleNote", T.ReportSaleNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
+        var note = saleNote.GameObject.AddComponent<ShownWhileAny>();
+        note.Watched = [report.Actions, report.Crypt];
         changeLines = ChangeLines(reportObj, lines, report, out var changeRows, out var changeSums);
 
         var inflation = RateLine(lines, "Iflation", T.ReportInflation, Theme.PanelFall);
@@ -808,6 +867,17 @@ public static class GameScene
         changeSums[(int)ChangeKind.Inflation] = inflation.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
         changeLines.TotalLine = ChangeRow(lines, "ChangeTotal", T.ReportTotal, out var totalSum);
         changeLines.TotalSum = totalSum;
+        reportObj.Scene.WhenArranged(a =>
+        {
+            // Landscape has the height of a portrait card: the lines go in two columns of a wider panel.
+            bool wide = a == Arrangement.Landscape;
+            contents.Transform.SizeDelta = contents.Transform.SizeDelta with { X = wide ? 1200 : 640 };
+            contents.Transform.AnchoredPosition = contents.Transform.AnchoredPosition with { Y = wide ? 0 : 40 };
+            contents.Hints.MinHeight = wide ? 360 : 480;
+            lines.Layout = wide
+                ? new Grid(2, 10) { ColumnSpacing = 16, FitContent = Fit.Height, SkipBlankChildren = true }
+                : new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true };
+        });
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
 
@@ -818,15 +888,6 @@ public static class GameScene
         continueButton = Button(contents, "Continue", T.Continue, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32);
         continueButton.IsPrimary = true;
         return report;
-    }
-
-    /// <summary>A line of the report: a label on the left, figures on the right.</summary>
-    private static GameObject ReportLine(GameObject parent, string key, string label, Color background, float height, float labelSize, bool bold = false)
-    {
-        var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
-        Ui.AddImage(line, background, 14, catchesHits: false);
-        Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
-        return line;
     }
 
     /// <summary>The report's change lines: one per cause of the capital's change, each with a signed amount.</summary>
@@ -916,6 +977,12 @@ public static class GameScene
         next.TargetGraphic!.Sprite = "triangle-right";
         close = Button(card, "Close", T.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
         close.IsPrimary = true;
+        panel.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            card.Transform.SizeDelta = card.Transform.SizeDelta with { X = wide ? 960 : 640 };
+            body.GameObject.Hints.PreferredHeight = wide ? 290 : 380;
+        });
 
         var text = panel.AddComponent<PannelText>();
         text.TitleText = title;
@@ -975,6 +1042,23 @@ public static class GameScene
         again.IsPrimary = true;
         again.AddListener(restart.RestartFunc);
         h.PlayAgainButton = again;
+
+        // Landscape has room for both pages side by side: no tabs, the button under the result.
+        var pages = panel.GetRequiredComponent<TabPages>();
+        panel.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            panel.Layout = wide
+                ? new Stack { IsHorizontal = true, Spacing = 30, Padding = new Insets(40, 24, 40, 24) }
+                : new Stack { Spacing = 14, Padding = new Insets(30, 30, 30, 70) };
+            tabs.SetActive(!wide);
+            again.GameObject.SetParent(wide ? result : panel);
+            result.Hints.FlexibleWidth = wide ? 1 : 0;
+            markets.Hints.FlexibleWidth = wide ? 1 : 0;
+            result.Find("Gap")?.SetActive(!wide);
+            result.Find("Title")?.SetActive(!wide);
+            pages.ShowAll = wide;
+        });
         panel.SetActive(false);
         return panel;
     }
@@ -1092,15 +1176,26 @@ public static class GameScene
         // Title and the three choices, centred in a column over the sea.
         var column = Ui.Node(start, "Column", new Vector2(0, -160), new Vector2(600, 0), SceneKit.Top);
         column.Transform.Pivot = SceneKit.Top;
-        column.Layout = new Stack { Spacing = 20, FitContent = Fit.Height };
-        var title = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, height: 110, bold: true);
-        _ = title;
+        var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
+        column.Layout = columnStack;
+        Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        Box(column, "Gap", null, height: 20);
-        // The version floats at the top edge, apart from the column.
-        var version = Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(0, -16), new Vector2(400, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, SceneKit.Top);
-        version.Transform.Pivot = SceneKit.Top;
+        var gap = Box(column, "Gap", null, height: 20);
+        start.Scene.WhenArranged(a =>
+        {
+            // Landscape has 720 units of height: the column starts higher and packs closer.
+            bool wide = a == Arrangement.Landscape;
+            column.Transform.AnchoredPosition = new Vector2(0, wide ? -30 : -160);
+            columnStack.Spacing = wide ? 12 : 20;
+            gap.Hints.PreferredHeight = wide ? 0 : 20;
+
+            // A lower sea, so the hint above the buttons never lies on its bright crests.
+            seaObj.Transform.SizeDelta = new Vector2(0, wide ? 300 : 380);
+        });
+        // The version floats in the top right corner, clear of the column in both arrangements.
+        var version = Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(-20, -12), new Vector2(320, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, Vector2.One);
+        version.Transform.Pivot = Vector2.One;
 
         var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;
@@ -1158,22 +1253,44 @@ public static class GameScene
         var toggle = Button(card, "Classroom", lesson.IsOn ? T.ClassroomOn : T.ClassroomOff, float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 28);
         toggle.AddListener(choice.Toggle);
         h.ClassroomButton = toggle;
-        if (!lesson.IsOn)
-        {
-            return;
-        }
-
-        Label(card, "ClassroomCaption", T.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        var row = Box(card, "Lengths", new Stack { IsHorizontal = true, Spacing = 16 }, height: 80);
         var buttons = new List<Button>();
-        foreach (int steps in Classroom.Lengths)
+        Stack? rowStack = null;
+        GameObject? row = null;
+        if (lesson.IsOn)
         {
-            bool chosen = steps == lesson.Steps;
-            var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 80, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
-            b.AddListener(() => choice.Choose(steps));
-            buttons.Add(b);
+            Label(card, "ClassroomCaption", T.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+            rowStack = new Stack { IsHorizontal = true, Spacing = 16 };
+            row = Box(card, "Lengths", rowStack, height: 80);
+            foreach (int steps in Classroom.Lengths)
+            {
+                bool chosen = steps == lesson.Steps;
+                var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 80, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
+                b.AddListener(() => choice.Choose(steps));
+                buttons.Add(b);
+            }
         }
 
         h.LengthButtons = [.. buttons];
+        start.Scene.WhenArranged(a =>
+        {
+            // Landscape has no height left under the column: the column moves left and the lesson
+            // card stands beside it, the lengths one above the other.
+            bool wide = a == Arrangement.Landscape;
+            column.Transform.AnchoredPosition = new Vector2(wide ? -200 : 0, column.Transform.AnchoredPosition.Y);
+            card.SetParent(wide ? start : column);
+            card.Transform.Anchor = wide ? new Vector2(1, 0.5f) : Top;
+            card.Transform.Pivot = wide ? new Vector2(1, 0.5f) : Top;
+            card.Transform.AnchoredPosition = wide ? new Vector2(-60, 40) : Vector2.Zero;
+            card.Transform.SizeDelta = new Vector2(wide ? 460 : 0, card.Transform.SizeDelta.Y);
+            if (rowStack != null && row != null)
+            {
+                rowStack.IsHorizontal = !wide;
+                row.Hints.PreferredHeight = wide ? 2 * 80 + 16 : 80;
+                foreach (var b in buttons)
+                {
+                    b.GameObject.Hints.PreferredWidth = wide ? 428 : 276;
+                }
+            }
+        });
     }
 }

@@ -26,7 +26,6 @@ public sealed class PendingSaleDisplay : Component
         Show(0, SharesCard, Model.actionsBuff, CardFormat);
         Show(1, CryptoCard, Model.cryptBuff, CardFormat);
         Show(2, BesideCash, Model.actionsBuff + Model.cryptBuff, CashFormat);
-        Shown(BesideCash.GameObject, Model.actionsBuff + Model.cryptBuff > 0);
         Shown(SharesCard.GameObject, Model.actionsBuff > 0);
         Shown(CryptoCard.GameObject, Model.cryptBuff > 0);
     }

@@ -30,15 +30,18 @@ public static class PlannerScene
 
         // Top to bottom: title, introduction, the cash left, one card per instrument, and the two
         // buttons at the foot of the page.
-        var page = Layer(canvas, "Page", new Stack { Spacing = 12, Padding = new Insets(30, 40, 30, 40) });
-        Label(page, "Title", T.PlannerTitle, 46, Theme.Money, TextAnchor.MiddleCenter, height: 70, bold: true);
-        Label(page, "Intro", T.PlannerText(settings), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        // In landscape the cards stand on the right, beside the rest.
+        var page = Layer(canvas, "Page");
+        var lead = Box(page, "Lead", new Stack { Spacing = 12 });
+        var cards = Box(page, "Cards", new Stack { Spacing = 12, FitContent = Fit.Height });
+        Label(lead, "Title", T.PlannerTitle, 40, Theme.Money, TextAnchor.MiddleCenter, height: 70, bold: true);
+        Label(lead, "Intro", T.PlannerText(settings), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
 
         var ledgerObj = canvas.CreateChild("CashResources");
         var ledger = ledgerObj.AddComponent<CashControllerScript>();
         ledger.cashValue = settings.StartMoney;
 
-        var cashBox = Card(page, "Cash", Theme.CardRaised, Theme.Radius, new Stack { Spacing = 8, Padding = new Insets(30, 14, 30, 12), FitContent = Fit.Height });
+        var cashBox = Card(lead, "Cash", Theme.CardRaised, Theme.Radius, new Stack { Spacing = 8, Padding = new Insets(30, 14, 30, 12), FitContent = Fit.Height });
         ledger.cashText = Label(cashBox, "CashText", string.Empty, 32, Theme.Money, TextAnchor.MiddleCenter, height: 44, bold: true);
         ledger.slider = Gauge(cashBox, "CashSlider", float.NaN, 10, Theme.Money);
         Label(cashBox, "Unit", T.PlannerUnits(settings), Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -49,7 +52,7 @@ public static class PlannerScene
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
         for (int i = 0; i < 5; i++)
         {
-            var card = Card(page, "PlanCard" + i, Theme.Card, Theme.Radius, new Stack { Spacing = 10, Padding = new Insets(28, 12, 28, 12), FitContent = Fit.Height });
+            var card = Card(cards, "PlanCard" + i, Theme.Card, Theme.Radius, new Stack { Spacing = 10, Padding = new Insets(28, 12, 28, 12), FitContent = Fit.Height });
             var header = Box(card, "Header", Stack.Horizontal(10), height: 34);
             var row = Box(card, "Row", Stack.Horizontal(16), height: 34);
             Label(header, "Name", names[i], Theme.BodySize, Theme.TextPrimary, height: 34, bold: true, flexible: 1);
@@ -71,6 +74,16 @@ public static class PlannerScene
         }
 
         var foot = Box(page, "Foot", new Stack { Spacing = 16, MainAlign = LayoutAlign.End }, flexible: 1);
+        scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            page.Layout = new Stack { IsHorizontal = wide, Spacing = wide ? 30 : 12, Padding = wide ? new Insets(40, 30, 40, 30) : new Insets(30, 40, 30, 40) };
+            lead.Layout!.FitContent = wide ? Fit.None : Fit.Height;
+            lead.Hints.FlexibleWidth = wide ? 1 : 0;
+            cards.Hints.PreferredWidth = wide ? 620 : float.NaN;
+            foot.SetParent(wide ? lead : page);
+            foot.Hints.FlexibleHeight = 1;
+        });
         var book = Button(foot, "Book", T.PlannerBook, float.NaN, 96, Theme.Accent, Theme.TextPrimary, 32);
         book.IsPrimary = true;
         book.AddListener(ledger.MakeStep);

@@ -15,7 +15,11 @@ public static class SceneKit
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>An element of a layout: no picture, a preferred size (NaN: its content or its parent decides).</summary>
+    /// <summary>
+    /// An element of a layout: no picture, a preferred size (NaN: its content or its parent decides).
+    /// <paramref name="flexible"/> is its share of the room left over along its parent's stack: the
+    /// width in a horizontal stack, else the height (set the hints directly for anything else).
+    /// </summary>
     public static GameObject Box(GameObject parent, string name, LayoutGroup? layout = null, float width = float.NaN, float height = float.NaN, float flexible = 0)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -66,6 +70,9 @@ public static class SceneKit
         o.Hints.FitText = fit;
         var t = Ui.AddText(o, content, fontSize, color, alignment);
         t.Bold = bold;
+
+        // A text whose box is as wide as it is stays on one line.
+        t.Wrap = (fit & Fit.Width) == 0;
         return t;
     }
 
@@ -123,6 +130,18 @@ public static class SceneKit
         card.Transform.Pivot = new Vector2(0.5f, 0.5f);
         var t = Label(card, "Title", title, titleSize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         return (card, t);
+    }
+
+    /// <summary>
+    /// A line of a report: a rounded strip with its label on the left; what is added to it after
+    /// (figures: labels of a fixed width) lines up on the right.
+    /// </summary>
+    public static GameObject ReportLine(GameObject parent, string key, string label, Color background, float height, float labelSize, bool bold = false)
+    {
+        var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
+        Ui.AddImage(line, background, 14, catchesHits: false);
+        Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
+        return line;
     }
 
     /// <summary>A full-canvas child that fills its parent.</summary>

@@ -14,6 +14,17 @@ public sealed class TabPages : Component
 
     public int Current { get; private set; }
 
+    /// <summary>Every page at once (where there is room for them side by side); the tabs then do nothing visible.</summary>
+    public bool ShowAll
+    {
+        get;
+        set
+        {
+            field = value;
+            Show(Current);
+        }
+    }
+
     protected override void Start()
     {
         for (int i = 0; i < Tabs.Length; i++)
@@ -31,7 +42,7 @@ public sealed class TabPages : Component
         Current = page;
         for (int i = 0; i < Pages.Length; i++)
         {
-            Pages[i].SetActive(i == page);
+            Pages[i].SetActive(ShowAll || i == page);
             if (i < Tabs.Length && Tabs[i].TargetGraphic is { } g)
             {
                 g.Color = i == page ? Selected : Idle;

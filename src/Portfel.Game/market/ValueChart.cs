@@ -23,7 +23,7 @@ public class ValueChart : Component
     public Color AxisColor = Color.White;
     public Color LabelColor = Color.White;
     public Color CrashColor = Color.White;
-    public float LabelSize = 18;
+    public float LabelSize = 20;
     public string QuarterCaption = string.Empty;
     public string CrashLabel = string.Empty;
 
@@ -93,7 +93,9 @@ public class ValueChart : Component
         foreach (int q in crashes)
         {
             Dot(At(q, 0), CrashColor, 16);
-            Label(CrashLabel, At(q, 0) + new Vector2(0, 14), new Vector2(0.5f, 0), CrashColor);
+            // Beside the dot, on the side away from the figure at the end of the line.
+            bool late = q > quarters - 4;
+            Label(CrashLabel, At(q, 0) + new Vector2(late ? -10 : 10, 6), new Vector2(late ? 1 : 0, 0), CrashColor);
         }
 
         if (values.Length > 1)

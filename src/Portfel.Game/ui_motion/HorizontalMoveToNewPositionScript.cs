@@ -1,11 +1,12 @@
 using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Routines;
+using Portfel.Engine.UI;
 
 namespace Portfel.Game.UiMotion;
 
 /// <summary>Slides an element up or down by <c>step</c>, optionally after a wait.</summary>
-public class HorizontalMoveToNewPositionScript : Component
+public class HorizontalMoveToNewPositionScript : Component, ISlide
 {
     public float step;
     public float delayTime;
@@ -17,6 +18,13 @@ public class HorizontalMoveToNewPositionScript : Component
     public float speed = 1f;
     public float startTime;
     public float journeyLength;
+
+    public bool IsSliding => delay && Motion.Fraction(Clock.TimeF - startTime, speed, journeyLength) < 1f;
+
+    // It moves up from below the canvas' bottom edge, which is where it is in every arrangement.
+    public void Rearrange(Vector2 oldCanvas, Vector2 newCanvas)
+    {
+    }
 
     protected override void Start()
     {

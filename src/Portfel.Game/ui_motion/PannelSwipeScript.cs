@@ -1,6 +1,7 @@
 using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Routines;
+using Portfel.Engine.UI;
 
 namespace Portfel.Game.UiMotion;
 
@@ -8,7 +9,7 @@ namespace Portfel.Game.UiMotion;
 /// Slides an element sideways by <c>step</c>, or jumps it at once. A swipe keeps pinning the element
 /// at its end until a momentary jump ends it.
 /// </summary>
-public class PannelSwipeScript : Component
+public class PannelSwipeScript : Component, ISlide
 {
     public float step;
     public Vector3 startMarker;
@@ -18,6 +19,26 @@ public class PannelSwipeScript : Component
     public float startTime;
     public float journeyLength;
     public bool updateStarter;
+
+    public bool IsSliding => delay && updateStarter && Motion.Fraction(Clock.TimeF - startTime, speed, journeyLength) < 1f;
+
+    /// <summary>The element waits a canvas width away from the centre: the step, the speed (so a swipe takes as long) and every position scale with the width.</summary>
+    public void Rearrange(Vector2 oldCanvas, Vector2 newCanvas)
+    {
+        if (!(oldCanvas.X > 0) || oldCanvas.X == newCanvas.X)
+        {
+            return;
+        }
+
+        float k = newCanvas.X / oldCanvas.X;
+        step *= k;
+        speed *= k;
+        journeyLength *= k;
+        startMarker = startMarker with { X = startMarker.X * k };
+        endMarker = endMarker with { X = endMarker.X * k };
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = p with { X = p.X * k };
+    }
 
     protected override void Start() => StartRoutine(EnableAfterStart());
 

@@ -19,6 +19,27 @@ internal static class Tools
         return null;
     }
 
+    /// <summary>Runs a program with an argument list (no shell) and returns what it printed.</summary>
+    public static string Run(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"{program} did not finish in a minute");
+        }
+
+        return output.Result;
+    }
+
     /// <summary>Null when Xvfb and xdotool are both there; otherwise what is missing.</summary>
     public static string? MissingForWindows()
     {

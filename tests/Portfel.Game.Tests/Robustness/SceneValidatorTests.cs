@@ -17,7 +17,7 @@ namespace Portfel.Game.Tests.Robustness;
 public class SceneValidatorTests
 {
     private const string Cash = "'Canvas/CashController'";
-    private const string Cards = "Canvas/MainPannel/Instruments";
+    private const string Cards = "Canvas/MainPannel/Body/Instruments";
 
     private static readonly Dictionary<string, (Action<GameScene.Handles, HeadlessHost> Break, string Message)> Breaks = new()
     {

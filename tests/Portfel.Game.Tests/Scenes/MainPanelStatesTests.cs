@@ -1,3 +1,4 @@
+using Portfel.Engine;
 using Portfel.Engine.Formatting;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
@@ -38,10 +39,21 @@ public class MainPanelStatesTests
         host.StepSeconds(1);
     }
 
-    private static string Text(GameScene.Handles h, string path) => h.Main.MainPannel.Find(path)!.GetRequiredComponent<Text>().Content;
+    // Paths from the card or the free-cash box, wherever the arrangement puts them.
+    private static GameObject Part(GameScene.Handles h, string path)
+    {
+        var first = path[..path.IndexOf('/')];
+        var root = first.StartsWith("Card", StringComparison.Ordinal) ? h.Cards[first[^1] - '0'] : Under(h.Main.MainPannel, first)!;
+        return root.Find(path[(first.Length + 1)..])!;
+    }
+
+    private static GameObject? Under(GameObject o, string name) =>
+        o.Name == name ? o : o.Children.Select(c => Under(c, name)).FirstOrDefault(f => f != null);
+
+    private static string Text(GameScene.Handles h, string path) => Part(h, path).GetRequiredComponent<Text>().Content;
 
     private static bool Drawn(GameScene.Handles h, string path) =>
-        h.Main.MainPannel.Find(path) is { ActiveInHierarchy: true } o && o.GetRequiredComponent<Text>().Enabled;
+        Part(h, path) is { ActiveInHierarchy: true } o && o.GetRequiredComponent<Text>().Enabled;
 
     [Fact]
     public void A_sale_asks_first_and_its_proceeds_show_until_the_next_step_brings_them()
@@ -69,14 +81,14 @@ public class MainPanelStatesTests
         host.Tap(h.SellConfirmButton);
         host.Step();
         Assert.Equal(0, h.Instruments[3].OFZmoney);
-        Assert.Equal(string.Format(GameTexts.SoldPending, Formats.Money(held)), Text(h, "Instruments/Card3/Body/Middle/Pending"));
-        Assert.True(Drawn(h, "Instruments/Card3/Body/Middle/Pending"));
-        Assert.Equal(string.Format(GameTexts.PendingBesideCash, Formats.Money(held)), Text(h, "FreeCash/Column/Pending"));
-        Assert.Equal(Formats.Money(h.Wealth.AllMoney), Text(h, "FreeCash/CapitalColumn/Capital"));
+        Assert.Equal(string.Format(GameTexts.SoldPending, Formats.Money(held)), Text(h, "Card3/Body/Middle/Pending"));
+        Assert.True(Drawn(h, "Card3/Body/Middle/Pending"));
+        Assert.Equal(string.Format(GameTexts.PendingBesideCash, Formats.Money(held)), Text(h, "FreeCash/Column/CaptionRow/Pending"));
+        Assert.Equal(string.Format(GameTexts.TotalCapitalLine, Formats.Money(h.Wealth.AllMoney)), Text(h, "FreeCash/Column/CaptionRow/Capital"));
 
         PlayStep(host, h);
-        Assert.False(Drawn(h, "Instruments/Card3/Body/Middle/Pending"));
-        Assert.False(Drawn(h, "FreeCash/Column/Pending"));
+        Assert.False(Drawn(h, "Card3/Body/Middle/Pending"));
+        Assert.False(Drawn(h, "FreeCash/Column/CaptionRow/Pending"));
     }
 
     [Fact]
@@ -84,7 +96,7 @@ public class MainPanelStatesTests
     {
         var (host, h) = Started(StuckSeed);
         using var _ = host;
-        var drag = h.Main.MainPannel.Find("Bottom/Hint")!;
+        var drag = Part(h, "Bottom/Hint");
 
         // Shares and crypto held, and the last quarters, where no term fits any more.
         host.Drag(h.Sliders[3], 0.2f);
@@ -126,7 +138,7 @@ public class MainPanelStatesTests
         long shown = 0;
         for (int i = 0; i < 5; i++)
         {
-            string label = Text(h, $"Instruments/Card{i}/Body/Controls/Allocation");
+            string label = Text(h, $"Card{i}/Body/Controls/Allocation");
             if (label.EndsWith(" Р", StringComparison.Ordinal))
             {
                 shown += Thousands(label);

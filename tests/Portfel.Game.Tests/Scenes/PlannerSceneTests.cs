@@ -20,7 +20,7 @@ public class PlannerSceneTests
         host.Step(2);
         Assert.Equal(PlannerScene.Index, host.Scene.Index);
         var ledger = host.Scene.FindAll<CashControllerScript>().Single();
-        var slider = host.Scene.Find("Canvas/Page/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>();
+        var slider = host.Scene.Find("Canvas/Page/Cards/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>();
 
         host.Drag(slider, 0.3f);
         host.Step(2);
@@ -41,8 +41,8 @@ public class PlannerSceneTests
         host.Runtime.LoadScene(PlannerScene.Index);
         host.Step(2);
         var ledger = host.Scene.FindAll<CashControllerScript>().Single();
-        var warning = host.Scene.Find("Canvas/Page/Cash/Overspent")!;
-        host.Drag(host.Scene.Find("Canvas/Page/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>(), 0.7f);
+        var warning = host.Scene.Find("Canvas/Page/Lead/Cash/Overspent")!;
+        host.Drag(host.Scene.Find("Canvas/Page/Cards/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>(), 0.7f);
         host.Step(2);
         Assert.False(warning.ActiveSelf);
 

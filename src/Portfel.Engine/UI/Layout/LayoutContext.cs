@@ -9,8 +9,9 @@ namespace Portfel.Engine.UI;
 /// </summary>
 internal sealed class LayoutContext
 {
-    // Wrapped texts are broken narrower than their box, so that the window, which lays text out
-    // at its own pixel size, never needs a line more than the layout gave it room for.
+    // Wrapped texts are broken narrower than their box, and texts that size their box get it that
+    // much wider, so that the window, which lays text out at its own pixel size (whole-pixel
+    // advances, up to a few per cent wider or narrower), never needs more room than it was given.
     internal const float WrapSlack = 0.94f;
 
     // One scratch array per depth of nested measuring, kept between passes so a pass allocates nothing.
@@ -174,8 +175,11 @@ internal sealed class LayoutContext
             return o.Transform.Size;
         }
 
+        // A line more of pixel per line: the window rounds the text's size to whole pixels, which
+        // may make it up to half a pixel taller than the box scaled by the same factor.
         bool wrap = text.Wrap && !float.IsNaN(width);
-        return TextMeasure.Measure(Measurer, text.Content, text.FontSize, text.Bold, text.LineSpacing, wrap ? width * WrapSlack : float.PositiveInfinity, wrap);
+        var lines = TextMeasure.Layout(Measurer, text.Content, text.FontSize, text.Bold, wrap ? width * WrapSlack : float.PositiveInfinity, wrap);
+        return new Vector2(lines.Width / WrapSlack + 2, lines.LineCount * (TextMeasure.PixelSize(text.FontSize) + 1) * text.LineSpacing);
     }
 
     /// <summary>Puts the element's rectangle at (x, y) from its parent's top-left corner, y going down; its pivot is kept.</summary>

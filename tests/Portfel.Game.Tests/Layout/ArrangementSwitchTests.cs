@@ -1,0 +1,51 @@
+using System.Numerics;
+using Portfel.Engine.Fonts;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Layout;
+
+public class ArrangementSwitchTests
+{
+    [Fact]
+    public void A_new_arrangement_waits_for_the_report_slide_and_the_report_then_comes_and_goes_on_the_new_canvas()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        host.Tap(h.StartButton);
+        host.StepSeconds(1.5);
+        host.Tap(h.NewsBackdropButton);
+        host.StepSeconds(1);
+
+        host.Tap(h.NextStepButton);
+        var panel = h.ReportPanel.Find("TextsAndButtons")!;
+        host.Runtime.RequestArrangement(Arrangement.Landscape);
+        host.Step();
+        Assert.Equal(Arrangement.Portrait, host.Scene.Arrangement);
+
+        host.StepSeconds(1);
+        Assert.Equal(Arrangement.Landscape, host.Scene.Arrangement);
+        Assert.Equal(new Vector2(1280, 720), host.Scene.CanvasSize);
+        Assert.Equal(640, panel.Transform.CanvasCenter.X, 1);
+        Assert.True(host.Scene.EventSystem.IsReachable(h.ContinueButton));
+
+        host.Tap(h.ContinueButton);
+        host.StepSeconds(1);
+        Assert.True(panel.Transform.CanvasCenter.X < -300, $"the closed report waits off the canvas, at x = {panel.Transform.CanvasCenter.X}");
+
+        // Back to portrait: the main panel is laid out again without a fault.
+        host.Tap(h.NewsBackdropButton);
+        host.StepSeconds(1);
+        host.Runtime.RequestArrangement(Arrangement.Portrait);
+        host.StepSeconds(0.5);
+        var screen = new LaidOutScreen("main panel after two changes", host.Scene, new Vector2(540, 960), host.Runtime.GetService<ITextMeasurer>()!, 14);
+        var faults = LayoutChecks.All.SelectMany(check => check(screen)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(360, panel.Transform.CanvasCenter.X + 720, 1);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Fonts;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.News;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Layout;
+
+/// <summary>
+/// Plays the real scenes headless to every screen a player meets (start, each how-to page, the
+/// main panel in its card states, the report with every line, the news, every information page,
+/// pause, the house advertisement, the final panel, the planner) and runs the given checks on each,
+/// as laid out in one arrangement for one window. The checks are the caller's: the layout's own,
+/// or any other check over a laid-out screen.
+/// </summary>
+public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float minTextPixels, IReadOnlyList<ScreenCheck> checks)
+{
+    private readonly List<string> faults = [];
+    private readonly List<string> screens = [];
+
+    /// <summary>Changes the game scene right after it is built (a planted fault).</summary>
+    public Action<GameScene.Handles>? Plant { get; init; }
+
+    public IReadOnlyList<string> Screens => screens;
+
+    public IReadOnlyList<string> Run()
+    {
+        faults.Clear();
+        screens.Clear();
+        try
+        {
+            TourGame();
+        }
+        catch (TourStopped stop)
+        {
+            faults.Add($"{arrangement} {window.X}×{window.Y}: {stop.Message}");
+        }
+
+        TourLesson();
+        TourPlanner();
+        return faults;
+    }
+
+    // The lesson's start screen is a scene built anew with the lesson's choices.
+    private void TourLesson()
+    {
+        using var host = Host();
+        host.Runtime.SetService(new Classroom { IsOn = true, Steps = 12 });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step(2);
+        Look(host, "start, classroom");
+    }
+
+    private sealed class TourStopped(string message) : Exception(message);
+
+    // A press that should stay in the game scene; one that lands on something else ends the tour.
+    private static void Press(HeadlessHost host, Portfel.Engine.Component control)
+    {
+        var scene = host.Scene;
+        host.Tap(control);
+        if (host.Scene != scene)
+        {
+            throw new TourStopped($"a press on '{control.GameObject.Path}' loaded the scene '{host.Scene.Name}'");
+        }
+    }
+
+    private HeadlessHost Host()
+    {
+        var host = new HeadlessHost(new SeededRandom(4));
+        host.Runtime.RequestArrangement(arrangement);
+        GameScene.Register(host.Runtime);
+        PlannerScene.Register(host.Runtime);
+        return host;
+    }
+
+    private void Look(HeadlessHost host, string name)
+    {
+        var scene = host.Scene;
+        scene.UpdateLayout();
+        screens.Add(name);
+        var screen = new LaidOutScreen(name, scene, window, host.Runtime.GetService<ITextMeasurer>() ?? EstimatedTextMeasurer.Instance, minTextPixels);
+        foreach (var check in checks)
+        {
+            foreach (var fault in check(screen))
+            {
+                faults.Add($"{arrangement} {window.X}×{window.Y}, {name}: {fault}");
+            }
+        }
+    }
+
+    private void TourGame()
+    {
+        using var host = Host();
+        host.Runtime.LoadScene(GameScene.Index);
+        var h = GameScene.Of(host.Runtime);
+        Plant?.Invoke(h);
+        host.Step(2);
+        Look(host, "start");
+
+        Press(host, h.HowToPlayButton);
+        Pages(host, h.RulesPanel, "how to play");
+        Press(host, Close(h.RulesPanel));
+
+        Press(host, h.StartButton);
+        host.StepSeconds(1.5);
+        Look(host, "news");
+        Press(host, h.NewsBackdropButton);
+        host.StepSeconds(1);
+        Look(host, "main panel, nothing invested");
+
+        float[] shares = [0.2f, 0.15f, 0.2f, 0.2f, 0.1f];
+        for (int i = 0; i < 5; i++)
+        {
+            host.Drag(h.Sliders[i], shares[i]);
+        }
+
+        Look(host, "main panel, sliders set");
+        Press(host, h.NextStepButton);
+        host.StepSeconds(0.8);
+        Look(host, "report");
+        EveryReportLine(host, h);
+        Look(host, "report, every line");
+        NextQuarter(host, h);
+        Look(host, "main panel, holdings, badges and sell buttons");
+
+        for (int i = 0; i < h.InfoButtons.Length; i++)
+        {
+            Press(host, h.InfoButtons[i]);
+            host.StepSeconds(0.5);
+            Pages(host, h.InformationPanel, "information " + (i + 1));
+            Press(host, Close(h.InformationPanel));
+            host.StepSeconds(0.5);
+        }
+
+        Press(host, h.PauseButton);
+        host.StepSeconds(0.5);
+        Look(host, "pause");
+        Press(host, h.ResumeButton);
+        host.StepSeconds(0.5);
+
+        for (int guard = 0; guard < 40 && !h.EndPanel.ActiveSelf; guard++)
+        {
+            NextQuarter(host, h);
+        }
+
+        host.StepSeconds(1.5);
+        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath);
+        if (adClose is { ActiveInHierarchy: true })
+        {
+            Look(host, "house advertisement");
+            Press(host, adClose.GetRequiredComponent<Button>());
+            host.StepSeconds(0.5);
+        }
+
+        Look(host, "final panel");
+    }
+
+    private void TourPlanner()
+    {
+        using var host = Host();
+        host.Runtime.LoadScene(PlannerScene.Index);
+        host.Step(2);
+        host.Drag(host.Scene.FindAll<Slider>().First(s => s.Name == "PlanSlider0"), 0.4f);
+        Look(host, "planner");
+    }
+
+    private static void NextQuarter(HeadlessHost host, GameScene.Handles h)
+    {
+        Press(host, h.NextStepButton);
+        host.StepSeconds(0.8);
+        Press(host, h.ContinueButton);
+        host.StepSeconds(1.5);
+        if (!h.EndPanel.ActiveSelf)
+        {
+            Press(host, h.NewsBackdropButton);
+            host.StepSeconds(1);
+        }
+    }
+
+    // Every page of the topic shown on the panel, turned with its arrow.
+    private void Pages(HeadlessHost host, GameObject panel, string name)
+    {
+        var text = panel.GetRequiredComponent<PannelText>();
+        var next = text.nextText.GetRequiredComponent<Button>();
+        int pages = text.textsOfPannels.Count;
+        for (int page = 1; page <= pages; page++)
+        {
+            host.StepSeconds(0.4);
+            Look(host, $"{name}, page {page} of {pages}");
+            if (page < pages)
+            {
+                Press(host, next);
+            }
+        }
+    }
+
+    private static Button Close(GameObject panel) =>
+        panel.Scene.FindAll<Button>().Single(b => b.Name == "Close" && IsUnder(b.GameObject, panel));
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The longest figures a line can show, on every line at once: the worst quarter.
+    private static void EveryReportLine(HeadlessHost host, GameScene.Handles h)
+    {
+        var report = h.ReportPanel.GetRequiredComponent<TurnResoultPannel>();
+        foreach (var line in new[] { report.Deposit, report.OFZ, report.PIF, report.Dividents, report.Actions, report.Crypt, report.GankBankLoses })
+        {
+            line.SetActive(true);
+            if (line.GetComponent<InflationUI>() is { } rate)
+            {
+                rate.InflationText.Content = "-12.5%";
+                rate.inflationInvestitionSumText.Content = "-1 234 000 Р";
+            }
+            else
+            {
+                line.GetRequiredComponent<BankLosesPayment>().sumText.Content = "+1 234 000 Р";
+            }
+        }
+
+        foreach (var warning in new[] { report.GankBankWarning, report.ActionsDropWarning, report.CryptDropWarning })
+        {
+            warning.Enabled = true;
+        }
+
+        var inflation = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
+        inflation.SetActive(true);
+        host.Scene.UpdateLayout();
+    }
+}
