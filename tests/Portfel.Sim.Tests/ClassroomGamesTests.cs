@@ -81,6 +81,19 @@ public sealed class ClassroomGamesTests
     }
 
     [Fact]
+    public void A_code_played_as_a_short_lesson_lasts_twelve_quarters_and_replays_alike()
+    {
+        var code = new GameCode(48213);
+        var fund = Strategy.Find("fund")!;
+        var lesson = GameDriver.Play(fund, code, 12);
+        var full = GameDriver.Play(fund, code);
+
+        Assert.Equal(12, lesson.StepsPlayed);
+        Assert.Equal(20, full.StepsPlayed);
+        Assert.Equal(lesson, GameDriver.Play(fund, code, 12));
+    }
+
+    [Fact]
     public void The_start_screen_chooses_a_lesson_of_12_quarters_with_the_markets_its_seed_gives()
     {
         using var chosen = new HeadlessHost(new SeededRandom(77));
