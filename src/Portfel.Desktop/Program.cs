@@ -112,7 +112,6 @@ internal static class Program
         }
 
         runtime.SetService(new Classroom { IsOn = options.Classroom });
-        GameScene.Register(runtime);
-        PlannerScene.Register(runtime);
+        EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
     }
 }

@@ -35,10 +35,16 @@ var jobs = new Option<int>("--jobs", "-j")
     DefaultValueFactory = _ => Environment.ProcessorCount,
 };
 var timing = new Option<bool>("--timing") { Description = "Print the time taken to standard error." };
+var economy = new Option<string>("--economy")
+{
+    Description = "classic (the default) or real: five real years, 2015-2019 to 2020-2024, one table per window.",
+    DefaultValueFactory = _ => "classic",
+};
+var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020)." };
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, strategy, csv, plot, trace, game, jobs, timing,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window,
 };
 
 root.SetAction(parse =>
@@ -55,6 +61,8 @@ root.SetAction(parse =>
         Timing = parse.GetValue(timing),
         Jobs = parse.GetValue(jobs),
         Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
+        Economy = parse.GetValue(economy) ?? "classic",
+        Window = parse.GetValue(window),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

@@ -34,6 +34,12 @@ public sealed record RunOptions
 
     /// <summary>Games played side by side.</summary>
     public int Jobs { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>"classic" (the default) or "real", the real years.</summary>
+    public string Economy { get; init; } = "classic";
+
+    /// <summary>With the real economy: the first year of the one window to play.</summary>
+    public int? Window { get; init; }
 }
 
 /// <summary>
@@ -90,6 +96,17 @@ public static class SimulatorCommand
         if (OutputProblem(options) is { } problem)
         {
             errors.WriteLine(problem);
+            return 2;
+        }
+
+        if (string.Equals(options.Economy, "real", StringComparison.OrdinalIgnoreCase))
+        {
+            return RealEconomyRun.Run(options, strategies, output, errors);
+        }
+
+        if (!string.Equals(options.Economy, "classic", StringComparison.OrdinalIgnoreCase) || options.Window != null)
+        {
+            errors.WriteLine(options.Window != null ? "--window needs --economy real." : $"Unknown economy '{options.Economy}'. Known: classic, real.");
             return 2;
         }
 

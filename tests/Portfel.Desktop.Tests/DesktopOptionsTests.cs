@@ -9,7 +9,7 @@ public sealed class DesktopOptionsTests
     public void EveryOption_IsRead()
     {
         var o = DesktopOptions.Parse(["--size", "1080x1920", "--seed=42", "--frames", "30", "--screenshot", "docs/shot.PNG", "--state-file", "s.json", "--verbose",
-            "--settings-dir", "/tmp/s", "--data-dir=/tmp/d", "--class"]);
+            "--settings-dir", "/tmp/s", "--data-dir=/tmp/d", "--economy", "real", "--class"]);
 
         Assert.Equal((1080, 1920, true), (o.Width, o.Height, o.SizeGiven));
         Assert.Equal(42UL, o.Seed);
@@ -18,6 +18,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal("s.json", o.StateFilePath);
         Assert.True(o.Verbose);
         Assert.Equal(("/tmp/s", "/tmp/d"), (o.SettingsDirectory, o.DataDirectory));
+        Assert.True(o.RealEconomy);
         Assert.True(o.Classroom);
     }
 
@@ -54,6 +55,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames")]
     [InlineData("--settings-dir", "")]
     [InlineData("--data-dir")]
+    [InlineData("--economy", "virtual")]
     [InlineData("--click", "10,10@5")]
     public void BadArguments_AreRefusedWithAMessage(params string[] args)
     {

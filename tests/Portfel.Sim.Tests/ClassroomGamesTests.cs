@@ -133,6 +133,22 @@ public sealed class ClassroomGamesTests
         Assert.Empty(GameScene.Of(chosen.Runtime).LengthButtons);
     }
 
+    [Fact]
+    public void A_lesson_in_the_real_years_keeps_their_twenty_quarters_and_still_has_no_advertisement()
+    {
+        using var host = new HeadlessHost(new SeededRandom(5));
+        host.Runtime.SetService(new Classroom { IsOn = true, Steps = 12 });
+        EconomyChoice.Register(host.Runtime, new EconomyChoice { Real = true });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+
+        Assert.Equal(20, h.Main.GameStepsValue);
+        Assert.Empty(h.LengthButtons);
+        Assert.Equal(GameTexts.ClassroomCaptionFixed, TextAt(h.LessonCard, "ClassroomCaption"));
+        Assert.True(((HouseInterstitialAdService)host.Runtime.GetInterstitialAdService()).Withheld);
+    }
+
     // The calendar, the progress and the final panel's charts speak of this length; returns the final capital line.
     private static string FinalScreen(GameScene.Handles h, int steps)
     {

@@ -30,6 +30,7 @@ internal sealed record DesktopOptions
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
+          --economy E           classic (the default) or real: five real years, 2015-2019 to 2020-2024
           --demo                play the small demo scene instead of the game
           --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
           --version             print the version and exit
@@ -78,6 +79,8 @@ internal sealed record DesktopOptions
 
     /// <summary>Overrides the platform's data folder (saves, results, the log).</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>Plays the real years instead of the classic economy.</summary>
+    public bool RealEconomy { get; init; }
 
     public string? AdAppId { get; init; }
 
@@ -165,6 +168,14 @@ internal sealed record DesktopOptions
                     }
 
                     o = arg == "--settings-dir" ? o with { SettingsDirectory = folder } : o with { DataDirectory = folder };
+                    break;
+                case "--economy":
+                    o = Value() switch
+                    {
+                        "classic" => o with { RealEconomy = false },
+                        "real" => o with { RealEconomy = true },
+                        var other => throw new OptionsException($"--economy is classic or real, not '{other}'."),
+                    };
                     break;
                 case "--ad-app-id":
                     o = o with { AdAppId = Value() };

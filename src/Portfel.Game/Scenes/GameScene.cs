@@ -71,6 +71,25 @@ public static class GameScene
         /// <summary>The start screen's lesson toggle, and in a lesson the length choices in <see cref="Classroom.Lengths"/> order.</summary>
         public Button ClassroomButton { get; internal set; } = null!;
         public Button[] LengthButtons { get; internal set; } = [];
+
+        /// <summary>The card that holds them: the foot of the start column in portrait, beside it in landscape.</summary>
+        public GameObject LessonCard { get; internal set; } = null!;
+        /// <summary>The hint line of each card, in instrument order.</summary>
+        public Text[] CardHints { get; internal set; } = [];
+
+        /// <summary>The label of the report's inflation line.</summary>
+        public Text InflationLabel { get; internal set; } = null!;
+
+        /// <summary>The start screen's column of title and choices, and its hint under the subtitle.</summary>
+        public GameObject StartColumn { get; internal set; } = null!;
+        public Text StartHint { get; internal set; } = null!;
+
+        /// <summary>The final panel's result, its tab row with the pages behind it, and the texts of the «Итог» page.</summary>
+        public EndPannel EndResult { get; internal set; } = null!;
+        public TabPages EndPages { get; internal set; } = null!;
+        public GameObject EndTabRow { get; internal set; } = null!;
+        public Text EndResultLabel { get; internal set; } = null!;
+        public MarketHistory History { get; internal set; } = null!;
     }
 
     /// <summary>The handles of the game scene built last in this runtime (one game scene is alive per runtime).</summary>
@@ -89,19 +108,25 @@ public static class GameScene
             house.Content = HouseAdLook.Content;
         }
 
-        runtime.RegisterScene(Index, Name, scene =>
-        {
-            // The lesson's choices outlive the scene; each build takes them as they are now.
-            var lesson = ClassroomOf(scene.Runtime);
-            if (scene.Runtime.GetInterstitialAdService() is HouseInterstitialAdService ads)
-            {
-                ads.Withheld = lesson.IsOn;
-            }
+        runtime.RegisterScene(Index, Name, scene => BuildForLesson(scene, validate));
+    }
 
-            // Only the shipped length may have been validated before.
-            var settings = lesson.Settings();
-            Build(scene, settings, validate || settings != GameSettings.Default);
-        });
+    /// <summary>
+    /// Builds the scene under the runtime's lesson choices, which outlive the scene: in a lesson no
+    /// advertisement is ever ready, and the game has the lesson's length unless the economy fixes one.
+    /// </summary>
+    public static Handles BuildForLesson(Scene scene, bool validate = true)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var lesson = ClassroomOf(scene.Runtime);
+        if (scene.Runtime.GetInterstitialAdService() is HouseInterstitialAdService ads)
+        {
+            ads.Withheld = lesson.IsOn;
+        }
+
+        // Only the shipped length may have been validated before.
+        var settings = lesson.Settings();
+        return Build(scene, settings, validate || settings != GameSettings.Default);
     }
 
     /// <summary>The runtime's lesson choices, made (outside a classroom) on first use.</summary>
@@ -182,6 +207,7 @@ public static class GameScene
         string[] hints = T.CardHints(settings);
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
         var infoButtons = new Button[5];
+        var cardHints = new Text[5];
         Button sellShares = null!, sellCrypto = null!;
         for (int i = 0; i < 5; i++)
         {
@@ -189,6 +215,7 @@ public static class GameScene
             cardObjects[i] = card.Card;
             sliders[i] = card.Slider;
             infoButtons[i] = card.Info;
+            cardHints[i] = card.Hint;
             OFZ instrument = i switch
             {
                 0 => card.Card.AddComponent<Deposit>(),
@@ -240,6 +267,7 @@ public static class GameScene
         h.SellCrypto = sellCrypto;
         h.InfoButtons = infoButtons;
         h.Cards = cardObjects;
+        h.CardHints = cardHints;
         banks.CashController = cashObj;
         banks.Deposit = instruments[0].GameObject;
 
@@ -283,6 +311,7 @@ public static class GameScene
 
         // The turn report.
         var report = BuildReport(reportObj, out var continueButton, out var capitalLine, out var changeLines);
+        h.InflationLabel = reportObj.GetRequiredComponent<EndStepTab>().Iflation.Find("Label")!.GetRequiredComponent<Text>();
         h.ReportPanel = reportObj;
         h.ContinueButton = continueButton;
         var endStep = reportObj.GetRequiredComponent<EndStepTab>();
@@ -514,7 +543,7 @@ public static class GameScene
         return panel;
     }
 
-    private sealed record CardParts(GameObject Card, GameObject Middle, Slider Slider, Text Value, GameObject Badge, Button Info);
+    private sealed record CardParts(GameObject Card, GameObject Middle, Slider Slider, Text Value, GameObject Badge, Button Info, Text Hint);
 
     /// <summary>
     /// An instrument card: a colour stripe, then the name and holding, the hint (with the sell button
@@ -532,7 +561,7 @@ public static class GameScene
         body.Hints.FlexibleWidth = 1;
 
         Label(header, "Name", name, Theme.BodySize, Theme.TextPrimary, height: 32, bold: true, flexible: 1);
-        Label(middle, "Hint", hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
+        var hintText = Label(middle, "Hint", hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
         var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, height: 32, fit: Fit.Width, bold: true);
 
         var info = Button(side, "Info", T.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
@@ -567,7 +596,7 @@ public static class GameScene
         var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 21, Theme.Background);
         badgeText.Bold = true;
         badge.AddComponent<DepositIcon>().DepositStep = badgeText;
-        return new CardParts(card, middle, slider, value, badge, info);
+        return new CardParts(card, middle, slider, value, badge, info, hintText);
     }
 
     /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
@@ -1032,9 +1061,10 @@ public static class GameScene
         var panel = Layer(parent, "EndPannel", new Stack { Spacing = 14, Padding = new Insets(30, 30, 30, 70) });
         Ui.AddImage(panel, Theme.Background);
         var tabs = Box(panel, "Tabs", new Stack { IsHorizontal = true, Spacing = 16 }, height: 72);
+        h.EndTabRow = tabs;
         var result = Box(panel, "ResultPage", new Stack { Spacing = 8 }, flexible: 1);
         var markets = Box(panel, "MarketsPage", new Stack { Spacing = 12 }, flexible: 1);
-        EndTabs(panel, tabs, result, markets);
+        h.EndPages = EndTabs(panel, tabs, result, markets);
         EndResultPage(panel, result, settings, wealth, h);
         EndMarketsPage(markets, h);
 
@@ -1064,7 +1094,7 @@ public static class GameScene
     }
 
     /// <summary>The final panel's tabs: the result of the game and how the markets went.</summary>
-    private static void EndTabs(GameObject panel, GameObject row, GameObject result, GameObject markets)
+    private static TabPages EndTabs(GameObject panel, GameObject row, GameObject result, GameObject markets)
     {
         var first = Button(row, "TabResult", T.EndPageResult, 320, 72, Theme.Accent, Theme.TextPrimary, 30, Theme.SmallRadius);
         first.GameObject.Hints.FlexibleWidth = 1;
@@ -1075,6 +1105,7 @@ public static class GameScene
         pages.Tabs = [first, second];
         pages.Selected = Theme.Accent;
         pages.Idle = Theme.CardRaised;
+        return pages;
     }
 
     /// <summary>«Итог»: the title, the final capital with its signed change, the difference, the description and the verdict.</summary>
@@ -1086,13 +1117,14 @@ public static class GameScene
         var change = Label(page, "Change", string.Empty, 34, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 48, bold: true);
         Box(page, "Gap", null, height: 10);
         var sum = Label(page, "ResoultSum", string.Empty, 34, Theme.Money, TextAnchor.MiddleCenter, height: 46, bold: true);
-        Label(page, "ResultLabel", T.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
+        h.EndResultLabel = Label(page, "ResultLabel", T.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
         var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
         var verdict = Label(verdictCard, "Verdict", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         verdict.LineSpacing = 1.3f;
 
         var end = panel.AddComponent<EndPannel>();
+        h.EndResult = end;
         end.TitleResoult = resultTitle;
         end.ResoultSum = sum;
         end.Description = description;
@@ -1119,6 +1151,7 @@ public static class GameScene
         // The history listens all game, so it lives on an object that is always active.
         var history = h.Main.GameObject.AddComponent<MarketHistory>();
         history.Turns = h.Main;
+        h.History = history;
         (ExchangeRates Market, string Label, Color Color)[] charts =
         [
             (h.Fund, T.FundName, Theme.Fund),
@@ -1180,7 +1213,8 @@ public static class GameScene
         column.Layout = columnStack;
         Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        h.StartHint = Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        h.StartColumn = column;
         var gap = Box(column, "Gap", null, height: 20);
         start.Scene.WhenArranged(a =>
         {
@@ -1253,12 +1287,17 @@ public static class GameScene
         var toggle = Button(card, "Classroom", lesson.IsOn ? T.ClassroomOn : T.ClassroomOff, float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 28);
         toggle.AddListener(choice.Toggle);
         h.ClassroomButton = toggle;
+        h.LessonCard = card;
         var buttons = new List<Button>();
         Stack? rowStack = null;
         GameObject? row = null;
         if (lesson.IsOn)
         {
-            Label(card, "ClassroomCaption", T.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+            Label(card, "ClassroomCaption", lesson.LengthFixed ? T.ClassroomCaptionFixed : T.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        }
+
+        if (lesson.IsOn && !lesson.LengthFixed)
+        {
             rowStack = new Stack { IsHorizontal = true, Spacing = 16 };
             row = Box(card, "Lengths", rowStack, height: 80);
             foreach (int steps in Classroom.Lengths)

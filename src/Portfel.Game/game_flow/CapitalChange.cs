@@ -32,6 +32,9 @@ public class CapitalChange : Component
     public Text TotalSum = null!;
     public float StartMoney;
 
+    /// <summary>False where inflation takes no money, only purchasing power: its line is then shown outside the sum.</summary>
+    public bool InflationInSum = true;
+
     private readonly float[] before = new float[5];
     private readonly float[] earmarked = new float[5];
     private readonly float[] paid = new float[5];
@@ -68,7 +71,7 @@ public class CapitalChange : Component
         }
 
         Report.PaidOut += OnPaidOut;
-        InflationLine.Shown += (_, loss) => inflation += loss;
+        InflationLine.Shown += (_, loss) => inflation += InflationInSum ? loss : 0;
         ActionsCashController.ActionDividents.Subscribe(v => dividends += v);
         ActionsCashController.ActionsDropText.Subscribe(() => sharesWrittenOff = true);
         CryptCashController.CryptDropText.Subscribe(() => cryptoWrittenOff = true);

@@ -15,4 +15,7 @@ public static class GameRandomStreams
     public const string Inflation = "inflation";
 
     public const string News = "news";
+
+    /// <summary>The real years' window and bank failures, apart from the classic draws.</summary>
+    public const string RealYears = "real years";
 }

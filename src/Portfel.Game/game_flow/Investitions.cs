@@ -1,5 +1,6 @@
 using Portfel.Engine;
 using Portfel.Game.Allocation;
+using Portfel.Game.Economy;
 
 namespace Portfel.Game.GameFlow;
 
@@ -17,6 +18,9 @@ public class Investitions : Component
     public GameObject TurnResoultPannel = null!;
     public float investitionSum;
 
+    /// <summary>Another economy's settlement of idle cash; none keeps the classic inflation loss.</summary>
+    public IIdleCashSettlement? Economy;
+
     /// <summary>Bound to the next-step press, after the sliders' allocation is fixed; it empties the cash.</summary>
     public void EndStep()
     {
@@ -29,6 +33,12 @@ public class Investitions : Component
 
     public void InflationInvestitionSum(float _investitionSum)
     {
+        if (Economy != null)
+        {
+            Economy.SettleIdleCash(_investitionSum);
+            return;
+        }
+
         if (!(_investitionSum > 0))
         {
             return;

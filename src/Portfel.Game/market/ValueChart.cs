@@ -27,6 +27,12 @@ public class ValueChart : Component
     public string QuarterCaption = string.Empty;
     public string CrashLabel = string.Empty;
 
+    /// <summary>Values to draw instead of the history's market (the start, then each quarter); the history still says when to draw again.</summary>
+    public Func<List<int>, float[]>? Series;
+
+    /// <summary>False where the chart's title already tells the end value: then no label sits by the line's end.</summary>
+    public bool EndLabel = true;
+
     private readonly List<GameObject> drawn = [];
     private int drawnVersion = -1;
     private Vector2 drawnSize;
@@ -57,7 +63,7 @@ public class ValueChart : Component
 
         drawn.Clear();
         var crashes = new List<int>();
-        var values = History.Values(Market, crashes);
+        var values = Series?.Invoke(crashes) ?? History.Values(Market, crashes);
         Shown = values;
         Crashes = crashes;
 
@@ -72,7 +78,12 @@ public class ValueChart : Component
         Bar(At(0, 0), At(quarters, 0), AxisColor, 2);
         Bar(At(0, 0), At(0, max), AxisColor, 2);
         Bar(At(0, MarketHistory.Held), At(quarters, MarketHistory.Held), AxisColor.WithAlpha(90), 1);
-        Label(Formats.GroupedWhole(0) + " Р", At(0, 0) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        // On a chart that rose many times the start level sits on the axis: its label alone is kept.
+        if (At(0, MarketHistory.Held).Y - At(0, 0).Y >= LabelSize + 4)
+        {
+            Label(Formats.GroupedWhole(0) + " Р", At(0, 0) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        }
+
         Label(Formats.GroupedWhole(MarketHistory.Held) + " Р", At(0, MarketHistory.Held) + new Vector2(-8, 0), new Vector2(1, 0.5f));
         Label(Formats.GroupedWhole(max) + " Р", At(0, max) + new Vector2(-8, 0), new Vector2(1, 0.5f));
         foreach (int q in new[] { 1, quarters / 4, quarters / 2, 3 * quarters / 4, quarters }.Distinct().Where(q => q >= 1))
@@ -98,7 +109,8 @@ public class ValueChart : Component
             Label(CrashLabel, At(q, 0) + new Vector2(late ? -10 : 10, 6), new Vector2(late ? 1 : 0, 0), CrashColor);
         }
 
-        if (values.Length > 1)
+        // A line that ends in a crash ends at zero, which the crash mark already says.
+        if (EndLabel && values.Length > 1 && !crashes.Contains(values.Length - 1))
         {
             Label(Formats.GroupedWhole(values[^1]) + " Р", At(values.Length - 1, values[^1]) + new Vector2(-4, 8), new Vector2(1, 0), LineColor);
         }

@@ -189,7 +189,7 @@ public static class GameDriver
         };
     }
 
-    /// <summary>The percent of the report's inflation line while it is shown ("4%" is 4).</summary>
+    /// <summary>The whole percent of the report's inflation line while it is shown ("4%" is 4).</summary>
     private static int? InflationShown(GameObject report)
     {
         var line = report.Find("TextsAndButtons/Lines/Iflation");
@@ -198,7 +198,10 @@ public static class GameDriver
             return null;
         }
 
-        return int.Parse(percent.Content.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
+        // The real years show a decimal percent ("0,7%"), which a whole-percent trace does not keep.
+        return int.TryParse(percent.Content.TrimEnd('%'), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int whole)
+            ? whole
+            : null;
     }
 
     /// <summary>The report's shown lines and warnings, then its capital line, each as its texts.</summary>

@@ -5,8 +5,10 @@ namespace Portfel.Game.Tests.Scenes;
 
 public class ContrastTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void Every_text_of_every_screen_can_be_read_against_what_lies_under_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_text_of_every_screen_can_be_read_against_what_lies_under_it(bool realYears)
     {
         var failures = new List<string>();
         var screens = new List<string>();
@@ -20,10 +22,11 @@ public class ContrastTests(ITestOutputHelper output)
             }
 
             failures.AddRange(measured.Where(m => !m.Passes).Select(m => $"{screen}: {m}"));
-        });
+        }, real: realYears);
 
-        Assert.Contains("house ad", screens);
-        Assert.Contains("final", screens);
+        string prefix = realYears ? "real " : string.Empty;
+        Assert.Contains(prefix + "final", screens);
+        Assert.Contains(prefix + (realYears ? "final, years" : "house ad"), screens);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }

@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
+using Portfel.Game.Economy;
 using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Tests.Scenes;
@@ -15,7 +16,7 @@ public class SceneCoverageTests
         GameScene.Register(host.Runtime);
         PlannerScene.Register(host.Runtime);
         var used = new HashSet<Type>();
-        foreach (var index in new[] { GameScene.Index, PlannerScene.Index })
+        void Collect(int index)
         {
             host.Runtime.LoadScene(index);
             host.Step();
@@ -29,6 +30,13 @@ public class SceneCoverageTests
 
             host.Runtime.UnloadScene();
         }
+
+        Collect(GameScene.Index);
+        Collect(PlannerScene.Index);
+
+        // The game scene in the real years adds the economy's own component.
+        RealEconomyScene.Register(host.Runtime, RealEconomySettings.Default);
+        Collect(GameScene.Index);
 
         var all = typeof(GameScene).Assembly.GetTypes()
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic && t.Namespace != typeof(GameScene).Namespace)

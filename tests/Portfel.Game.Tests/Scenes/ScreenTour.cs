@@ -10,15 +10,26 @@ namespace Portfel.Game.Tests.Scenes;
 /// <summary>
 /// Plays the real scenes headless to each screen a player meets and hands every one, settled, to a
 /// visitor: start (and its rules), main panel, report (with every line on), news, an information
-/// page, pause, house advertisement (and its second page), final panel, planner.
+/// page, pause, house advertisement (and its second page), final panel, planner. In the real years
+/// the screens are named with "real " before them and the final panel's «Годы» page is visited too.
 /// </summary>
 internal static class ScreenTour
 {
-    public static void Visit(Action<string, Scene> visit, ulong seed = 7)
+    public static void Visit(Action<string, Scene> visit, ulong seed = 7, bool real = false)
     {
         using var host = new HeadlessHost(new SeededRandom(seed));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
+        if (real)
+        {
+            var classic = visit;
+            visit = (screen, scene) => classic("real " + screen, scene);
+            EconomyChoice.Register(host.Runtime, new EconomyChoice { Real = true });
+        }
+        else
+        {
+            GameScene.Register(host.Runtime);
+            PlannerScene.Register(host.Runtime);
+        }
+
         host.Runtime.LoadScene(GameScene.Index);
         host.StepSeconds(1);
         var h = GameScene.Of(host.Runtime);
@@ -109,6 +120,12 @@ internal static class ScreenTour
         }
 
         visit("final", scene);
+        if (h.EndPanel.Find("Tabs/TabYears") is { } years)
+        {
+            host.Tap(years);
+            host.Step(2);
+            visit("final, years", scene);
+        }
 
         host.Runtime.LoadScene(PlannerScene.Index);
         host.StepSeconds(1);

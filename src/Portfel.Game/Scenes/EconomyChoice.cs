@@ -1,0 +1,63 @@
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.Content;
+using Portfel.Game.Economy;
+using Portfel.Game.UiMotion;
+
+namespace Portfel.Game.Scenes;
+
+/// <summary>
+/// Which economy scene 0 is built in, kept by the runtime so that it outlives the scene: the start
+/// screen's economy button flips it and loads the scene again.
+/// </summary>
+public sealed class EconomyChoice
+{
+    public bool Real { get; set; }
+
+    public RealEconomySettings RealSettings { get; init; } = RealEconomySettings.Default;
+
+    /// <summary>Registers the shipped scenes with scene 0 built in the chosen economy and a button on its start screen to change it.</summary>
+    public static void Register(GameRuntime runtime, EconomyChoice choice)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(choice);
+        GameScene.Register(runtime);
+        runtime.SetService(choice);
+        runtime.RegisterScene(GameScene.Index, GameScene.Name, scene =>
+        {
+            // The real years are five years long; a lesson keeps its other choices with them.
+            GameScene.ClassroomOf(runtime).LengthFixed = choice.Real;
+            var h = GameScene.BuildForLesson(scene);
+            if (choice.Real)
+            {
+                RealEconomyScene.Install(h, choice.RealSettings);
+            }
+
+            AddButton(h, choice.Real);
+
+            // The lesson card stays the foot of the column, under every button.
+            if (h.LessonCard.Parent == h.StartColumn)
+            {
+                h.LessonCard.SetAsLastSibling();
+            }
+        });
+        PlannerScene.Register(runtime);
+    }
+
+    /// <summary>The economy button, last in the start screen's column of choices.</summary>
+    public static Button AddButton(GameScene.Handles h, bool real)
+    {
+        ArgumentNullException.ThrowIfNull(h);
+        var button = SceneKit.Button(h.StartColumn, "Economy", real ? RealEconomyTexts.EconomyReal : RealEconomyTexts.EconomyClassic,
+            float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 28);
+        button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
+        if (real)
+        {
+            h.StartHint.Content = RealEconomyTexts.StartHintReal;
+        }
+
+        var switcher = button.GameObject.AddComponent<EconomySwitch>();
+        button.AddListener(switcher.Toggle);
+        return button;
+    }
+}

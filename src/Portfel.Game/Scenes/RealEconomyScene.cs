@@ -1,0 +1,84 @@
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.Content;
+using Portfel.Game.Economy;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.Market;
+using Portfel.Game.News;
+
+namespace Portfel.Game.Scenes;
+
+/// <summary>
+/// Scene 0 in the real-years economy: the classic scene, with the real economy put in after it is
+/// built. The classic walks stay in the scene but never start; the instruments and the settlement are
+/// the classic ones, which the economy sets up at the moments they read their numbers.
+/// </summary>
+public static class RealEconomyScene
+{
+    /// <summary>Registers the shipped scenes with scene 0 playing the real years.</summary>
+    public static void Register(GameRuntime runtime, RealEconomySettings economy)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(economy);
+        GameScene.Register(runtime);
+        runtime.RegisterScene(GameScene.Index, GameScene.Name, scene => Build(scene, GameSettings.Default, economy));
+    }
+
+    public static RealEconomy Build(Scene scene, GameSettings settings, RealEconomySettings economy) =>
+        Install(GameScene.Build(scene, settings), economy);
+
+    /// <summary>Switches a freshly built game scene, before its first frame, to the real years.</summary>
+    public static RealEconomy Install(GameScene.Handles h, RealEconomySettings economy)
+    {
+        ArgumentNullException.ThrowIfNull(h);
+        ArgumentNullException.ThrowIfNull(economy);
+        if (h.Fund.IsStarted || h.Shares.IsStarted || h.Crypto.IsStarted)
+        {
+            throw new InvalidOperationException("The real economy goes into a game scene before its first frame, while the classic markets have not started.");
+        }
+
+        h.Fund.Enabled = false;
+        h.Shares.Enabled = false;
+        h.Crypto.Enabled = false;
+
+        var cash = h.Main.GameObject;
+        var real = cash.AddComponent<RealEconomy>();
+        real.Settings = economy;
+        real.Main = h.Main;
+        real.Allocation = h.Allocation;
+        real.Wealth = h.Wealth;
+        real.Report = h.ReportPanel.GetRequiredComponent<EndStepTab>();
+        real.Banks = h.Banks;
+        real.Deposit = (Deposit)h.Instruments[0];
+        real.Bonds = h.Instruments[1];
+        real.Fund = (PIF)h.Instruments[2];
+        cash.GetRequiredComponent<Investitions>().Economy = real;
+        for (int i = 0; i < h.CardHints.Length; i++)
+        {
+            real.Hints[i] = h.CardHints[i];
+        }
+
+        // The report's inflation line tells lost purchasing power, which no holding lost: it stays out of the sum.
+        h.Change.InflationInSum = false;
+        h.InflationLabel.Content = RealEconomyTexts.ReportPurchasingPower;
+        h.InflationLabel.GameObject.Parent!.SetAsLastSibling();
+        TellTheRealRules(h);
+        RealYearsPage.Add(h, real);
+        return real;
+    }
+
+    /// <summary>The information topics tell this economy's rules; the start screen's rules share the list.</summary>
+    private static void TellTheRealRules(GameScene.Handles h)
+    {
+        var topics = RealEconomyTexts.Topics.ToDictionary(t => t.Title);
+        foreach (var info in h.Main.GameObject.Scene.AllObjects().Select(o => o.GetComponent<MoreInformation>()).OfType<MoreInformation>())
+        {
+            if (topics.TryGetValue(info.Title, out var topic))
+            {
+                info.DescriptionText.Clear();
+                info.DescriptionText.AddRange(topic.Pages);
+            }
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.Content;
+using Portfel.Game.Economy;
+using Portfel.Game.Market;
+using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
+using T = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes;
+
+/// <summary>
+/// The final panel in the real years: a third page, «Годы», that names the years and draws what the
+/// index and bitcoin in roubles really did, and the «Итог» page read in start prices.
+/// </summary>
+public static class RealYearsPage
+{
+    private const float ThreeTabs = 200;
+
+    public static RealYearsReveal Add(GameScene.Handles h, RealEconomy real)
+    {
+        ArgumentNullException.ThrowIfNull(h);
+        ArgumentNullException.ThrowIfNull(real);
+        var panel = h.EndPanel;
+        var tab = Button(h.EndTabRow, "TabYears", RealEconomyTexts.EndPageYears, ThreeTabs, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
+        tab.GameObject.Hints.FlexibleWidth = 1;
+
+        // Three tabs share the row the two had.
+        foreach (var other in h.EndPages.Tabs)
+        {
+            other.GameObject.Hints.PreferredWidth = ThreeTabs;
+        }
+
+        tab.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
+
+        var page = Box(panel, "YearsPage", new Stack { Spacing = 12 }, flexible: 1);
+        h.PlayAgainButton.GameObject.SetAsLastSibling();
+        var title = Label(page, "Years", string.Empty, Theme.TitleSize, Theme.Money, TextAnchor.MiddleCenter, height: 50, bold: true);
+        var facts = Label(page, "Facts", string.Empty, Theme.SmallSize + 1, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        facts.LineSpacing = 1.25f;
+        Label(page, "Caption", T.MarketsCaption, Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+
+        var reveal = panel.AddComponent<RealYearsReveal>();
+        reveal.Economy = real;
+        reveal.Wealth = h.Wealth;
+        reveal.Game = h.Change;
+        reveal.End = h.EndResult;
+        reveal.ResultLabel = h.EndResultLabel;
+        reveal.Years = title;
+        reveal.Facts = facts;
+        reveal.Charts =
+        [
+            Chart(page, "IndexChart", Theme.Fund, h.History, real, RealYearsReveal.IndexLevels),
+            Chart(page, "BitcoinChart", Theme.Crypto, h.History, real, RealYearsReveal.BitcoinLevels),
+        ];
+
+        h.EndPages.Pages = [.. h.EndPages.Pages, page];
+        h.EndPages.Tabs = [.. h.EndPages.Tabs, tab];
+        page.SetActive(false);
+        return reveal;
+    }
+
+    private static Text Chart(GameObject page, string name, Color color, MarketHistory history, RealEconomy real, Func<RealWindow, double[]> levels)
+    {
+        var card = Card(page, name, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
+        card.Hints.FlexibleHeight = 1;
+        var label = Label(card, "Label", string.Empty, Theme.SmallSize + 1, color, height: 30, bold: true);
+        var plot = Box(card, "Plot", null, flexible: 1);
+        var chart = plot.AddComponent<ValueChart>();
+        chart.History = history;
+        chart.LineColor = color;
+        chart.AxisColor = Theme.TextSecondary;
+        chart.LabelColor = Theme.TextSecondary;
+        chart.CrashColor = Theme.Fall;
+        chart.QuarterCaption = T.ChartQuarters;
+        chart.EndLabel = false;
+        chart.Series = _ => [.. levels(real.Window).Select(l => (float)(l * MarketHistory.Held))];
+        return label;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Portfel.Game.Economy;
+
+/// <summary>
+/// One quarter of a real year. Rates and changes are in percent; the deposit rate and the bond yield
+/// are yearly rates in force at the quarter's end, the revocation rate is the share of banks that lost
+/// their licence in the quarter's year.
+/// </summary>
+public sealed record RealQuarter
+{
+    public required int Year { get; init; }
+
+    public required int Quarter { get; init; }
+
+    /// <summary>Consumer prices, change over the quarter.</summary>
+    public required double Inflation { get; init; }
+
+    public required double DepositRate { get; init; }
+
+    public required double BondYield { get; init; }
+
+    /// <summary>The share index with dividends reinvested, change over the quarter.</summary>
+    public required double IndexTotalReturn { get; init; }
+
+    /// <summary>Bitcoin in dollars, change over the quarter.</summary>
+    public required double BitcoinUsdChange { get; init; }
+
+    /// <summary>Roubles per dollar at the quarter's end.</summary>
+    public required double UsdRub { get; init; }
+
+    /// <summary>Roubles per dollar at the end of the quarter before.</summary>
+    public required double UsdRubBefore { get; init; }
+
+    public required double RevocationRate { get; init; }
+
+    /// <summary>The columns whose value is an estimate rather than a figure found in a source.</summary>
+    public required IReadOnlySet<string> Estimated { get; init; }
+
+    /// <summary>Bitcoin in roubles, change over the quarter.</summary>
+    public double BitcoinRubChange => ((1 + BitcoinUsdChange / 100) * (UsdRub / UsdRubBefore) - 1) * 100;
+
+    public string Label => $"{Year} Q{Quarter}";
+}

@@ -1,0 +1,81 @@
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.UI;
+using Portfel.Game.Content;
+using Portfel.Game.GameFlow;
+
+namespace Portfel.Game.Economy;
+
+/// <summary>
+/// On the final panel of a real-years game: reads the result in start prices on «Итог» and names the
+/// years on «Годы», with what prices, rates, the index and bitcoin really did. It runs after the
+/// classic panel has filled itself (in the frame the panel opens) and writes over its verdict.
+/// </summary>
+public class RealYearsReveal : Component
+{
+    public RealEconomy Economy = null!;
+    public CashTurnResoult Wealth = null!;
+    public CapitalChange Game = null!;
+    public EndPannel End = null!;
+    public Text ResultLabel = null!;
+    public Text Years = null!;
+    public Text Facts = null!;
+
+    /// <summary>The labels of the index and bitcoin charts, in that order.</summary>
+    public Text[] Charts = [];
+
+    private int shownGame;
+
+    /// <summary>The index with dividends at the start and after each quarter, the start being 1.</summary>
+    public static double[] IndexLevels(RealWindow window) => Levels(window, s => window.At(s)!.IndexTotalReturn);
+
+    /// <summary>Bitcoin in roubles at the start and after each quarter, the start being 1.</summary>
+    public static double[] BitcoinLevels(RealWindow window) => Levels(window, s => window.CryptoReturn(s));
+
+    protected override void Update()
+    {
+        if (shownGame == Economy.GameNumber)
+        {
+            return;
+        }
+
+        shownGame = Economy.GameNumber;
+        var window = Economy.Window;
+        float wealth = Wealth.AllMoney;
+        float real = Economy.InStartPrices(wealth);
+        bool kept = End.StartMoney <= real;
+        End.TitleResoult.Content = kept ? RealEconomyTexts.PositiveTitle : RealEconomyTexts.NegativeTitle;
+        // Signed, so that a loss in start prices is not read as a gain beside the nominal change.
+        End.ResoultSum.Content = Formats.SignedMoney(real - End.StartMoney);
+        End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
+        ResultLabel.Content = RealEconomyTexts.ResultLabel;
+        End.Description.Content = RealEconomyTexts.Description(wealth, real);
+        if (End.VerdictText != null)
+        {
+            // The verdict weighs what the money buys, not how many roubles there are.
+            Game.Summary.FinalCapital = real;
+            End.VerdictText.Content = Verdict.For(Game.Summary);
+        }
+
+        Years.Content = RealEconomyTexts.YearsTitle(window);
+        Facts.Content = RealEconomyTexts.YearsFacts(window);
+        string[] names = [RealEconomyTexts.IndexChart, RealEconomyTexts.BitcoinChart];
+        double[][] levels = [IndexLevels(window), BitcoinLevels(window)];
+        for (int i = 0; i < Math.Min(names.Length, Charts.Length); i++)
+        {
+            Charts[i].Content = RealEconomyTexts.ChartLabel(names[i], levels[i][^1]);
+        }
+    }
+
+    private static double[] Levels(RealWindow window, Func<int, double> change)
+    {
+        var levels = new double[window.Steps + 1];
+        levels[0] = 1;
+        for (int s = 1; s <= window.Steps; s++)
+        {
+            levels[s] = levels[s - 1] * (1 + change(s) / 100);
+        }
+
+        return levels;
+    }
+}

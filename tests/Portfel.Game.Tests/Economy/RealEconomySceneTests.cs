@@ -1,0 +1,128 @@
+using Portfel.Engine.Formatting;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Economy;
+using Portfel.Game.GameFlow;
+using Portfel.Game.News;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Economy;
+
+public class RealEconomySceneTests
+{
+    [Fact]
+    public void Idle_cash_keeps_its_roubles_and_the_final_panel_names_the_years_and_reads_the_result_in_start_prices()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2018, BankFailures = false });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        Assert.False(h.Fund.IsStarted || h.Shares.IsStarted || h.Crypto.IsStarted);
+
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.6);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.8);
+        var inflationShown = new List<bool>();
+        while (h.Main._gameStep <= h.Main.GameStepsValue)
+        {
+            host.PressKey(Key.Enter);
+            host.StepSeconds(0.6);
+            inflationShown.Add(h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.ActiveSelf);
+            Assert.Equal(3000f, h.Allocation.Money);
+            host.PressKey(Key.Enter);
+            host.StepSeconds(1);
+            if (h.EndPanel.ActiveSelf)
+            {
+                break;
+            }
+
+            host.PressKey(Key.Enter);
+            host.StepSeconds(0.8);
+        }
+
+        Assert.True(h.EndPanel.ActiveSelf);
+        Assert.All(inflationShown, Assert.True);
+        string Text(string path) => h.EndPanel.Find(path)!.GetComponent<Text>()!.Content;
+        var window = RealYears.Window(2018);
+        float inStartPrices = (float)(3000 / window.PriceLevel(20));
+        Assert.Equal(3000f, h.Wealth.AllMoney);
+        Assert.Equal(Formats.SignedMoney(inStartPrices - 3000), Text("ResultPage/ResoultSum"));
+        Assert.DoesNotContain("2018", Text("ResultPage/Description"), StringComparison.Ordinal);
+        Assert.Contains(Formats.Money(inStartPrices), Text("ResultPage/Description"), StringComparison.Ordinal);
+        host.StepSeconds(1.5);
+        if (host.Scene.Find("HouseInterstitial/Overlay/Card/Close") is { ActiveInHierarchy: true } closeAd)
+        {
+            host.Tap(closeAd);
+            host.StepSeconds(1);
+        }
+
+        var tabs = h.EndPages.Tabs;
+        Assert.Equal(3, tabs.Length);
+        Assert.All(tabs, t => Assert.True(host.Scene.EventSystem.IsReachable(t), t.GameObject.Path));
+        host.Tap(tabs[2]);
+        host.Step(2);
+        Assert.True(h.EndPanel.Find("YearsPage")!.ActiveSelf);
+        Assert.Equal("Это были 2018–2022 годы", Text("YearsPage/Years"));
+        Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/BitcoinChart/Label"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_start_screen_button_builds_the_game_again_in_the_other_economy_and_back()
+    {
+        using var host = new HeadlessHost(new SeededRandom(4));
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+
+        (bool Real, string Label) Seen()
+        {
+            var start = GameScene.Of(host.Runtime).StartScreen;
+            bool real = GameScene.Of(host.Runtime).Main.GameObject.GetComponent<RealEconomy>() != null;
+
+            // Every information topic tells the rules of the economy being played.
+            var told = host.Scene.AllObjects().Select(o => o.GetComponent<MoreInformation>()).OfType<MoreInformation>().ToList();
+            var topics = (real ? Portfel.Game.Content.RealEconomyTexts.Topics : Portfel.Game.Content.GameTexts.Topics(GameSettings.Default)).ToDictionary(t => t.Title);
+            Assert.NotEmpty(told);
+            Assert.All(told, t => Assert.Equal(topics[t.Title].Pages, t.DescriptionText));
+
+            return (real, start.Find("Column/Economy/Label")!.GetComponent<Text>()!.Content);
+        }
+
+        Assert.Equal((false, Portfel.Game.Content.RealEconomyTexts.EconomyClassic), Seen());
+        GameScene.Of(host.Runtime).StartScreen.Find("Column/Economy")!.GetComponent<Button>()!.Click();
+        host.Step(2);
+        Assert.Equal((true, Portfel.Game.Content.RealEconomyTexts.EconomyReal), Seen());
+        GameScene.Of(host.Runtime).StartScreen.Find("Column/Economy")!.GetComponent<Button>()!.Click();
+        host.Step(2);
+        Assert.Equal((false, Portfel.Game.Content.RealEconomyTexts.EconomyClassic), Seen());
+    }
+
+    [Fact]
+    public void The_keyboard_ring_reaches_the_economy_button_last_in_the_start_column_and_Enter_switches()
+    {
+        using var host = new HeadlessHost(new SeededRandom(6));
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var events = host.Scene.EventSystem;
+
+        var ring = new List<Button?>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.PressKey(Key.Tab);
+            host.Step();
+            ring.Add(events.FocusedControl as Button);
+        }
+
+        var economy = h.StartColumn.Find("Economy")!.GetRequiredComponent<Button>();
+        Assert.Equal([h.StartButton, h.HowToPlayButton, h.PlannerButton, economy], ring);
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.NotNull(GameScene.Of(host.Runtime).Main.GameObject.GetComponent<RealEconomy>());
+    }
+}

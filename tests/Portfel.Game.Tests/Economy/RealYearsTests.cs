@@ -1,0 +1,53 @@
+using Portfel.Game.Economy;
+
+namespace Portfel.Game.Tests.Economy;
+
+public class RealYearsTests
+{
+    private const string Head = "schema,1\nyear,quarter,inflation,deposit_rate,bond_yield_2y,index_total_return,bitcoin_usd_change,usd_rub_close,revocation_rate,estimated\n2014,4,,,,,,50,,\n";
+
+    [Fact]
+    public void The_shipped_table_has_every_quarter_of_the_ten_years_and_six_windows_of_twenty()
+    {
+        var all = RealYears.All;
+
+        Assert.Equal(40, all.Count);
+        Assert.Equal(("2015 Q1", "2024 Q4"), (all[0].Label, all[^1].Label));
+        Assert.Equal([2015, 2016, 2017, 2018, 2019, 2020], RealYears.WindowStarts);
+        Assert.All(RealYears.WindowStarts, w => Assert.Equal(20, RealYears.Window(w).Steps));
+
+        // The years the game must show: the 2020 spring fall, the 2022 crash, bitcoin's 2018 halving.
+        Assert.True(all.Single(q => q.Label == "2020 Q1").IndexTotalReturn < -15);
+        Assert.True(all.Where(q => q.Year == 2022).Aggregate(1.0, (m, q) => m * (1 + q.IndexTotalReturn / 100)) < 0.7);
+        Assert.True(all.Single(q => q.Label == "2018 Q1").BitcoinRubChange < -45);
+    }
+
+    [Fact]
+    public void Bitcoin_in_roubles_combines_the_dollar_price_with_the_rouble_of_the_quarter_before()
+    {
+        var q = Assert.Single(RealYears.Parse(Head + "2015,1,1,1,1,1,10,60,1,\n"));
+
+        // 1.10 × 60 / 50 = 1.32.
+        Assert.Equal(32, q.BitcoinRubChange, 9);
+        Assert.Empty(q.Estimated);
+    }
+
+    public static TheoryData<string, string> BrokenTables() => new()
+    {
+        { "schema,2\n", "schema,1" },
+        { Head.Replace("inflation,", "prices,", StringComparison.Ordinal), "columns" },
+        { Head + "2015,2,1,1,1,1,1,60,1,\n", "2015 Q1 was expected" },
+        { Head + "2015,1,1,1,1,1,1,60,1\n", "Line 4" },
+        { Head + "2015,1,1,1,x,1,1,60,1,\n", "'x' is not a number" },
+        { Head + "2015,1,1,1,1,1,1,60,1,inflation;weather\n", "'weather'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTables))]
+    public void A_broken_table_is_refused_with_its_line(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => RealYears.Parse(text));
+
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,181 @@
+using Portfel.Game.Economy;
+using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
+
+namespace Portfel.Sim.Tests;
+
+/// <summary>
+/// Whole games in the real years, played through the controls, against what the data and the rules
+/// give by plain arithmetic: the terms, the last quarter in which a term can still be bought, fees,
+/// dividends and when money comes back.
+/// </summary>
+public sealed class RealEconomyTests
+{
+    private const double Start = 3000;
+
+    public static TheoryData<int, string> WindowsAndStrategies()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (int start in RealYears.WindowStarts)
+        {
+            foreach (var name in new[] { "cash", "deposit", "bonds", "fund", "shares", "crypto" })
+            {
+                data.Add(start, name);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndStrategies))]
+    public void A_plain_strategy_ends_where_the_arithmetic_on_the_data_says(int window, string strategy)
+    {
+        var economy = new RealEconomySettings { WindowStart = window, BankFailures = false };
+        double expected = ClosedForm(strategy, RealYears.Window(window).Quarters, economy);
+
+        var record = Play(strategy, economy);
+
+        Assert.Equal(20, record.StepsPlayed);
+        Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
+    }
+
+    [Theory]
+    [InlineData(1400f)]
+    [InlineData(5000f)]
+    public void A_failed_bank_pays_the_deposit_with_the_interest_of_the_quarters_it_ran_up_to_the_ceiling(float ceiling)
+    {
+        // 3000 taken at the end of 2015 Q1; the bank fails in Q3, after three quarters of interest.
+        // What comes back goes into four new deposits of a year each, the last taken in Q16.
+        var quarters = RealYears.Window(2015).Quarters;
+        var economy = new RealEconomySettings { WindowStart = 2015, BankFailureSteps = [3] };
+        double expected = Math.Min(Start * (1 + quarters[0].DepositRate / 100 * 3 / 4), ceiling);
+        foreach (int taken in new[] { 4, 8, 12, 16 })
+        {
+            expected *= 1 + quarters[taken - 1].DepositRate / 100;
+        }
+
+        var record = Play("deposit", economy, GameSettings.Default with { CompensationCeiling = ceiling });
+
+        Assert.Equal(1, record.BankFailuresMet);
+        Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
+    }
+
+    [Theory]
+    [InlineData("deposit", 4)]
+    [InlineData("bonds", 8)]
+    [InlineData("fund", 8)]
+    public void The_report_shows_what_a_paid_term_earned_in_all(string strategy, int paidAt)
+    {
+        var quarters = RealYears.Window(2015).Quarters;
+        var economy = new RealEconomySettings { WindowStart = 2015, BankFailures = false };
+        double whole = strategy switch
+        {
+            "deposit" => quarters[0].DepositRate,
+            "bonds" => (Math.Pow(1 + quarters[0].BondYield / 100, 2) - 1) * 100,
+            _ => (quarters.Take(8).Aggregate(1 - economy.FundEntryFee / 100.0, (m, q) => m * (1 + q.IndexTotalReturn / 100) * (1 - economy.FundFeePerYear / 400.0))
+                * (1 - economy.FundExitFee / 100.0) - 1) * 100,
+        };
+        var reports = new List<IReadOnlyList<string>>();
+
+        Play(strategy, economy, onStep: t => reports.Add(t.Report));
+
+        string shown = Game.Content.RealEconomyTexts.Percent(whole);
+        Assert.Contains(reports[paidAt - 1], line => line.Contains(shown, StringComparison.Ordinal));
+        Assert.DoesNotContain(reports[paidAt - 2], line => line.Contains(shown, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("balanced", 2015)]
+    [InlineData("deposit", 2016)]
+    [InlineData("random", 2020)]
+    public void Every_report_adds_up_to_the_change_of_the_capital_with_the_lost_purchasing_power_beside_it(string strategy, int window)
+    {
+        var economy = new RealEconomySettings { WindowStart = window, BankFailureSteps = [3, 10] };
+        float previous = (float)Start;
+        int lossesShown = 0;
+
+        Play(strategy, economy, onStep: step =>
+        {
+            var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            var change = h.Change;
+            string where = $"{strategy} {window}, step {step.Step}";
+            Assert.Equal(Game.GameFlow.ChangeText.Shown(h.Wealth.AllMoney) - Game.GameFlow.ChangeText.Shown(previous), change.LastTotal);
+            Assert.True(change.Last.Sum(l => l.Shown) == change.LastTotal, $"{where}: lines {string.Join(", ", change.Last)} do not add up to {change.LastTotal}");
+            Assert.True(Math.Abs(change.LastUnexplained) < 0.01, $"{where}: {change.LastUnexplained} thousand unexplained");
+            Assert.DoesNotContain(change.Last, l => l.Kind == Game.GameFlow.ChangeKind.Inflation);
+
+            // The lost purchasing power is shown, under the total, for all the money held.
+            var lines = h.ReportPanel.Find("TextsAndButtons/Lines")!;
+            var inflation = lines.Find("Iflation")!;
+            Assert.True(inflation.ActiveSelf, where);
+            Assert.Equal(lines.Children.Count - 1, lines.Children.ToList().IndexOf(inflation));
+            if (inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content.StartsWith('-'))
+            {
+                lossesShown++;
+            }
+
+            previous = h.Wealth.AllMoney;
+        });
+
+        Assert.True(lossesShown >= 15, $"only {lossesShown} quarters showed lost purchasing power");
+    }
+
+    private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
+        GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, onStep, registerScenes: runtime =>
+        {
+            RealEconomyScene.Register(runtime, economy);
+            runtime.RegisterScene(GameScene.Index, GameScene.Name, scene => RealEconomyScene.Build(scene, settings ?? GameSettings.Default, economy));
+            PlannerScene.Register(runtime);
+        });
+
+    /// <summary>
+    /// Money allocated during step s is taken at the press that ends quarter s and earns from quarter s
+    /// on; a term of n steps taken in quarter s pays at the press that ends quarter s + n − 1, and can
+    /// be taken only while that is within the game's 20 quarters.
+    /// </summary>
+    private static double ClosedForm(string strategy, IReadOnlyList<RealQuarter> q, RealEconomySettings economy)
+    {
+        var terms = GameSettings.Default.Terms;
+        IEnumerable<int> Takes(int term) => Enumerable.Range(0, 20 / term).Select(k => 1 + k * term).Where(s => s + term - 1 <= 20);
+        double Index(int s) => 1 + q[s - 1].IndexTotalReturn / 100;
+        switch (strategy)
+        {
+            case "cash":
+                return Start;
+            case "deposit":
+                return Takes(terms[0]).Aggregate(Start, (m, s) => m * (1 + q[s - 1].DepositRate / 100 * terms[0] / 4));
+            case "bonds":
+                return Takes(terms[1]).Aggregate(Start, (m, s) => m * Math.Pow(1 + q[s - 1].BondYield / 100, terms[1] / 4.0));
+            case "fund":
+                return Takes(terms[2]).Aggregate(Start, (m, s) =>
+                {
+                    m *= 1 - economy.FundEntryFee / 100.0;
+                    for (int k = s; k < s + terms[2]; k++)
+                    {
+                        m *= Index(k) * (1 - economy.FundFeePerYear / 400.0);
+                    }
+
+                    return m * (1 - economy.FundExitFee / 100.0);
+                });
+            case "shares":
+            {
+                // The holding pays 1 % of itself each quarter into cash and moves by the rest of the index's return.
+                double held = Start, cash = 0;
+                for (int s = 1; s <= 20; s++)
+                {
+                    held *= Index(s) / 1.01;
+                    cash += held * 0.01;
+                }
+
+                return held + cash;
+            }
+            case "crypto":
+                return Enumerable.Range(1, 20).Aggregate(Start, (m, s) =>
+                    m * (1 + q[s - 1].BitcoinUsdChange / 100) * q[s - 1].UsdRub / q[s - 1].UsdRubBefore);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(strategy), strategy, null);
+        }
+    }
+}
