@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Portfel.Game.Content;
 
@@ -17,10 +18,16 @@ internal static class GameGlyphs
     private const string FormatCharacters = "0123456789 -+%.,Р?";
 
     /// <summary>Every character of the game's texts and number formats: a font lacking one would leave a gap in a label.</summary>
+    // The content records reached through the texts' values keep their members in a trimmed build.
+    [DynamicDependency(Members, typeof(GameTexts.Topic))]
     private static int[] BuildRequired()
     {
         var set = new SortedSet<int>();
-        foreach (var text in TextsOf(typeof(GameTexts), null, depth: 0).Append(FormatCharacters))
+        var texts = TextsOf(typeof(GameTexts), null, depth: 0)
+            .Concat(TextsOf(typeof(RealEconomyTexts), null, depth: 0))
+            .Concat(MadeFromSettings(typeof(GameTexts)))
+            .Append(FormatCharacters);
+        foreach (var text in texts)
         {
             for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
             {
@@ -36,7 +43,27 @@ internal static class GameGlyphs
     }
 
     /// <summary>The strings held by a content type's public fields and properties, through arrays and records.</summary>
-    private static IEnumerable<string> TextsOf(Type type, object? instance, int depth)
+    private const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
+    /// <summary>The texts the content class makes from the game's numbers (hints, help pages), made from the shipped settings.</summary>
+    private static IEnumerable<string> MadeFromSettings([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Static))
+        {
+            var p = m.GetParameters();
+            if (p.Length == 1 && p[0].ParameterType == typeof(Portfel.Game.Scenes.GameSettings))
+            {
+                foreach (var s in Strings(m.Invoke(null, [Portfel.Game.Scenes.GameSettings.Default]), 0))
+                {
+                    yield return s;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<string> TextsOf([DynamicallyAccessedMembers(Members)] Type type, object? instance, int depth)
     {
         const BindingFlags Public = BindingFlags.Public | BindingFlags.FlattenHierarchy;
         var flags = Public | (instance == null ? BindingFlags.Static : BindingFlags.Instance);
@@ -51,6 +78,7 @@ internal static class GameGlyphs
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only the content namespace's records get here, and BuildRequired keeps their members.")]
     private static IEnumerable<string> Strings(object? value, int depth)
     {
         switch (value)
