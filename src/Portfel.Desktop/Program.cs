@@ -5,7 +5,9 @@ using Portfel.Desktop.Hosting;
 using Portfel.Engine;
 using Portfel.Engine.Files;
 using Portfel.Engine.Services;
+using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Results;
 
 namespace Portfel.Desktop;
 
@@ -112,6 +114,23 @@ internal static class Program
         }
 
         runtime.SetService(new Classroom { IsOn = options.Classroom });
+        // Every window game has a code: the one asked for, or one drawn now. A plain --seed plays its
+        // seed as given, a game that no code stands for.
+        if (options.Code is { } code || options.Seed is null)
+        {
+            GameSession.Install(runtime, options.Code ?? GameCode.FromDraw((uint)Random.Shared.Next()));
+        }
+
         EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
+
+        // Each game of the window keeps its quarters and writes them for the teacher at its end.
+        string data = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).Data;
+        runtime.SceneLoaded += scene =>
+        {
+            if (scene.Index == GameScene.Index)
+            {
+                ResultsRecorder.AddTo(scene, data, runtime.Log.Write);
+            }
+        };
     }
 }

@@ -87,6 +87,16 @@ exercise.SetAction(parse => ExerciseCommand.Run(
     Console.Out));
 root.Subcommands.Add(exercise);
 
+var classCommand = new Command(ClassCommand.Name, "Reads pupils' results files and prints, per game code, each pupil's result beside the plain strategies on the same markets.");
+var classFiles = new Argument<FileInfo[]>("FILES") { Description = "Results files the game wrote (.json, or .csv with its .json beside it).", Arity = ArgumentArity.OneOrMore };
+var classRank = new Option<bool>("--rank") { Description = "Also number the pupils of each code by final capital." };
+var classCsv = new Option<FileInfo?>("--csv") { Description = "Write one row per pupil to this CSV file." };
+classCommand.Arguments.Add(classFiles);
+classCommand.Options.Add(classRank);
+classCommand.Options.Add(classCsv);
+classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error));
+root.Subcommands.Add(classCommand);
+
 Console.OutputEncoding = Encoding.UTF8;
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

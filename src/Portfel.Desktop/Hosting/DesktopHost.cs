@@ -145,6 +145,10 @@ internal sealed class DesktopHost
         string? screenshotWritten = null;
         TimeSpan? firstFrameAt = null;
         double updateSeconds = 0, drawSeconds = 0;
+
+        // The longest main-thread work of a frame and the longest time between two frames, once settled.
+        double worstWork = 0, worstInterval = 0;
+        long lastFrameStart = 0;
         long steadyFrames = 0, steadyBytes = 0;
         var loopClock = Stopwatch.StartNew();
         int exitCode = ExitOk;
@@ -180,6 +184,14 @@ internal sealed class DesktopHost
                 runtime.Tick(Math.Clamp(pacer.Tick(), 0f, MaxFrameTime));
                 frames++;
                 long t1 = Stopwatch.GetTimestamp();
+                if (frames > SteadyAfterFrames)
+                {
+                    // Frames left undrawn count their update; drawn ones their drawing too, below.
+                    worstWork = Math.Max(worstWork, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    worstInterval = Math.Max(worstInterval, Stopwatch.GetElapsedTime(lastFrameStart, t0).TotalMilliseconds);
+                }
+
+                lastFrameStart = t0;
 
                 // Draw, when the picture may have changed; otherwise only take the window's events.
                 bool shootNow = options.ScreenshotPath != null && options.Frames == frames;
@@ -243,6 +255,10 @@ internal sealed class DesktopHost
 
                 Raylib.EndDrawing();
                 updateSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+                if (frames > SteadyAfterFrames)
+                {
+                    worstWork = Math.Max(worstWork, Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
+                }
                 drawSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
                 if (firstFrameAt == null)
                 {
@@ -318,7 +334,8 @@ internal sealed class DesktopHost
                     + $"{frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0.0} a second, {redraw.Drawn} drawn, {redraw.Refreshed} refreshed from the last picture); "
                     + $"per frame: update {1000 * updateSeconds / Math.Max(frames, 1):0.00} ms, draw {1000 * drawSeconds / Math.Max(frames, 1):0.00} ms; "
                     + $"{fonts.AtlasesLoaded} atlases made in {fonts.LoadTime.TotalMilliseconds:0} ms; "
-                    + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}");
+                    + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}; "
+                    + $"after it the longest frame work {worstWork:0.00} ms and the longest frame interval {worstInterval:0.00} ms");
             }
 
             settings.SaveWindow();

@@ -91,6 +91,16 @@ internal sealed class DesktopInput
                 input.PressKey(key);
             }
         }
+
+        // Typed characters come as the keyboard layout gives them (Cyrillic included), apart from the key codes.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            Activity = true;
+            if (c is > 0 and <= char.MaxValue)
+            {
+                input.Type((char)c);
+            }
+        }
     }
 
     /// <summary>Whether the last <see cref="Fill"/> saw the pointer move, a button, a touch, the wheel or a key.</summary>
@@ -111,6 +121,7 @@ internal sealed class DesktopInput
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
         KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Backspace => Key.Backspace,
         _ => null,
     };
 

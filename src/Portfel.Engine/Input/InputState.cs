@@ -10,6 +10,7 @@ public sealed class InputState
 {
     private readonly List<Touch> touches = [];
     private readonly HashSet<Key> keysDown = [];
+    private readonly List<char> typed = [];
 
     public Vector2 PointerPosition { get; set; }
 
@@ -38,6 +39,18 @@ public sealed class InputState
 
     public void PressKey(Key key) => keysDown.Add(key);
 
+    /// <summary>The characters typed this frame, in the order they were typed (what a text field takes in).</summary>
+    public IReadOnlyList<char> Typed => typed;
+
+    public void Type(char character) => typed.Add(character);
+
+    /// <summary>Types every character of <paramref name="text"/> (tests and tools type this way).</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        typed.AddRange(text);
+    }
+
     /// <summary>Forgets the edges of the frame that has just been played.</summary>
     public void EndFrame()
     {
@@ -45,5 +58,6 @@ public sealed class InputState
         MouseUp = false;
         touches.Clear();
         keysDown.Clear();
+        typed.Clear();
     }
 }

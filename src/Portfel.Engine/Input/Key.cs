@@ -17,4 +17,7 @@ public enum Key
 
     /// <summary>Sound on and off.</summary>
     M,
+
+    /// <summary>Deletes the last character of the text field being typed in.</summary>
+    Backspace,
 }

@@ -52,8 +52,16 @@ public sealed class KeyboardGestures
     private void Plan(InputState input, Scene scene)
     {
         var events = scene.EventSystem;
+
+        // In a text field Space and M are letters being typed, not gestures.
+        bool typing = events.CurrentSelectedGameObject?.GetComponent<TextField>() is { IsTypedInto: true };
         foreach (var key in input.KeysDown)
         {
+            if (typing && key is Key.Space or Key.M)
+            {
+                continue;
+            }
+
             if (key is Key.Enter or Key.Space)
             {
                 var focused = events.FocusedControl;

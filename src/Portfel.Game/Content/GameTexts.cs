@@ -31,6 +31,9 @@ public static class GameTexts
     public const string ClassroomOff = "Режим урока: выключен";
     public const string ClassroomOn = "Режим урока: включён";
     public const string ClassroomCaption = "Без рекламы. Сколько длится игра:";
+    public const string ClassroomNameCaption = "Имя";
+    public const string ClassroomNeedsName = "На уроке нужно имя: впишите его в поле «Имя».";
+    public const string ClassroomNeedsCode = "На уроке нужен код игры, который дал учитель.";
     public const string ClassroomCaptionFixed = "Без рекламы. Реальные годы — всегда 20 кварталов.";
 
     /// <summary>A length a class may choose: «20 кварталов · 5 лет», «12 кварталов · 3 года».</summary>

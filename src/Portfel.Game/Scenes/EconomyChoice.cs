@@ -56,6 +56,9 @@ public sealed class EconomyChoice
             h.StartHint.Content = RealEconomyTexts.StartHintReal;
         }
 
+        // Landscape has 720 units of height for the whole column: its choices are lower there.
+        h.StartColumn.Scene.WhenArranged(a => button.GameObject.Hints.PreferredHeight = a == Arrangement.Landscape ? 60 : 90);
+
         var switcher = button.GameObject.AddComponent<EconomySwitch>();
         button.AddListener(switcher.Toggle);
         return button;

@@ -21,7 +21,7 @@ namespace Portfel.Game.Scenes;
 /// from <see cref="GameWiring"/>. Components start, subscribe and draw random numbers in the order
 /// they are added, so the order of the statements below is part of the game's behaviour.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public const int Index = 0;
     public const string Name = "Портфель";
@@ -90,6 +90,21 @@ public static class GameScene
         public GameObject EndTabRow { get; internal set; } = null!;
         public Text EndResultLabel { get; internal set; } = null!;
         public MarketHistory History { get; internal set; } = null!;
+
+        /// <summary>The start screen's code and name fields, and the line under them that says what is wrong with a code.</summary>
+        public TextField CodeField { get; internal set; } = null!;
+        public TextField NameField { get; internal set; } = null!;
+        public Text CodeError { get; internal set; } = null!;
+
+        /// <summary>«Сыграть эти же пять лет» on the final panel (hidden in a game without a code).</summary>
+        public Button SameYearsButton { get; internal set; } = null!;
+
+        /// <summary>The final panel's line that says where the results were written, and the button that opens that folder (shown once they are).</summary>
+        public Text ResultsLine { get; internal set; } = null!;
+        public Button OpenFolderButton { get; internal set; } = null!;
+
+        /// <summary>The final panel's page of other choices on the same markets.</summary>
+        public OtherChoicesPage OtherChoices { get; internal set; } = null!;
     }
 
     /// <summary>The handles of the game scene built last in this runtime (one game scene is alive per runtime).</summary>
@@ -393,6 +408,7 @@ public static class GameScene
         // The start screen holds the game still until it is dismissed.
         var start = BuildStartScreen(canvas, settings, rulesTopic, h);
         h.StartScreen = start;
+        OpenPastStartScreen(scene, start);
 
         // Sound on every button, touch diagnostics and a dismissible hint. The sounds are added
         // panel by panel, each card's «?» before its sell button (the pinned start order).
@@ -485,7 +501,7 @@ public static class GameScene
         calText.GameObject.Hints.IgnoreLayout = true;
         var shown = Label(dates, "CalendarShown", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
         shown.GameObject.AddComponent<TrimmedCopy>().Source = calText;
-        Label(dates, "CalendarCaption", T.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, height: 28);
+        CalendarCaptionWithCode(dates);
 
         dayProgress = Box(bar, "DayProgress", Stack.Vertical(8), 200, 62);
         var day = dayProgress.AddComponent<DayProgressUIModule>();
@@ -1067,27 +1083,34 @@ public static class GameScene
         h.EndPages = EndTabs(panel, tabs, result, markets);
         EndResultPage(panel, result, settings, wealth, h);
         EndMarketsPage(markets, h);
+        OtherChoicesTab(panel, tabs, h);
 
+        SameYearsAgain(panel, h);
         var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         again.IsPrimary = true;
-        again.AddListener(restart.RestartFunc);
+        again.AddListener(PlayAgain(parent.Scene, restart));
         h.PlayAgainButton = again;
 
-        // Landscape has room for both pages side by side: no tabs, the button under the result.
-        var pages = panel.GetRequiredComponent<TabPages>();
+        // Landscape is low: the pages keep their tabs, and the buttons under them stand in one row.
+        var foot = Box(panel, "Foot", new Stack { IsHorizontal = true, Spacing = 16 }, height: 88);
+        GameObject[] footButtons = [h.OpenFolderButton.GameObject, h.SameYearsButton.GameObject, again.GameObject];
         panel.Scene.WhenArranged(a =>
         {
             bool wide = a == Arrangement.Landscape;
             panel.Layout = wide
-                ? new Stack { IsHorizontal = true, Spacing = 30, Padding = new Insets(40, 24, 40, 24) }
+                ? new Stack { Spacing = 8, Padding = new Insets(40, 16, 40, 16) }
                 : new Stack { Spacing = 14, Padding = new Insets(30, 30, 30, 70) };
-            tabs.SetActive(!wide);
-            again.GameObject.SetParent(wide ? result : panel);
-            result.Hints.FlexibleWidth = wide ? 1 : 0;
-            markets.Hints.FlexibleWidth = wide ? 1 : 0;
+            result.Layout = new Stack { Spacing = wide ? 2 : 8 };
+            foot.SetActive(wide);
+            foreach (var b in footButtons)
+            {
+                b.SetParent(wide ? foot : panel);
+                b.Hints.FlexibleWidth = wide ? 1 : 0;
+                b.Hints.PreferredHeight = wide ? 80 : b == again.GameObject ? 104 : b == h.OpenFolderButton.GameObject ? 64 : 88;
+            }
+
             result.Find("Gap")?.SetActive(!wide);
             result.Find("Title")?.SetActive(!wide);
-            pages.ShowAll = wide;
         });
         panel.SetActive(false);
         return panel;
@@ -1211,7 +1234,7 @@ public static class GameScene
         column.Transform.Pivot = SceneKit.Top;
         var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
         column.Layout = columnStack;
-        Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        var gameTitle = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.StartHint = Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.StartColumn = column;
@@ -1231,11 +1254,18 @@ public static class GameScene
         var version = Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(-20, -12), new Vector2(320, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, Vector2.One);
         version.Transform.Pivot = Vector2.One;
 
+        StartIdentity(column, h);
         var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;
         var deltaTime = start.GetRequiredComponent<DeltaTime>();
-        startButton.AddListener(deltaTime.NormalTime);
-        startButton.AddListener(() => start.SetActive(false));
+        startButton.AddListener(() =>
+        {
+            if (StartsHere(start.Scene.Runtime, h))
+            {
+                deltaTime.NormalTime();
+                start.SetActive(false);
+            }
+        });
 
         var rulesButton = Button(column, "HowToPlay", T.HowToPlay, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 32);
 
@@ -1262,6 +1292,15 @@ public static class GameScene
         planner.level = PlannerScene.Index;
         var plannerButton = Button(column, "PlannerButton", T.Planner, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 30);
         plannerButton.AddListener(planner.OnClick);
+        start.Scene.WhenArranged(a =>
+        {
+            // Landscape has 720 units of height for the title, the fields and every choice.
+            bool wide = a == Arrangement.Landscape;
+            gameTitle.FontSize = wide ? 72 : 96;
+            startButton.GameObject.Hints.PreferredHeight = wide ? 76 : 110;
+            rulesButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;
+            plannerButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;
+        });
 
         ClassroomControls(column, start, h);
 

@@ -15,20 +15,18 @@ namespace Portfel.Game.Scenes;
 /// </summary>
 public static class RealYearsPage
 {
-    private const float ThreeTabs = 200;
-
     public static RealYearsReveal Add(GameScene.Handles h, RealEconomy real)
     {
         ArgumentNullException.ThrowIfNull(h);
         ArgumentNullException.ThrowIfNull(real);
         var panel = h.EndPanel;
-        var tab = Button(h.EndTabRow, "TabYears", RealEconomyTexts.EndPageYears, ThreeTabs, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
+        var tab = Button(h.EndTabRow, "TabYears", RealEconomyTexts.EndPageYears, 0, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
         tab.GameObject.Hints.FlexibleWidth = 1;
 
-        // Three tabs share the row the two had.
+        // Every tab shares the row evenly, however many there are.
         foreach (var other in h.EndPages.Tabs)
         {
-            other.GameObject.Hints.PreferredWidth = ThreeTabs;
+            other.GameObject.Hints.PreferredWidth = 0;
         }
 
         tab.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;

@@ -61,9 +61,9 @@ public class RealEconomySceneTests
         }
 
         var tabs = h.EndPages.Tabs;
-        Assert.Equal(3, tabs.Length);
+        Assert.Equal(4, tabs.Length);
         Assert.All(tabs, t => Assert.True(host.Scene.EventSystem.IsReachable(t), t.GameObject.Path));
-        host.Tap(tabs[2]);
+        host.Tap(tabs.Single(t => t.GameObject.Name == "TabYears"));
         host.Step(2);
         Assert.True(h.EndPanel.Find("YearsPage")!.ActiveSelf);
         Assert.Equal("Это были 2018–2022 годы", Text("YearsPage/Years"));
@@ -111,16 +111,17 @@ public class RealEconomySceneTests
         var h = GameScene.Of(host.Runtime);
         var events = host.Scene.EventSystem;
 
-        var ring = new List<Button?>();
-        for (int i = 0; i < 4; i++)
+        // The code and name fields come first, then the choices in reading order.
+        var ring = new List<Selectable?>();
+        for (int i = 0; i < 6; i++)
         {
             host.PressKey(Key.Tab);
             host.Step();
-            ring.Add(events.FocusedControl as Button);
+            ring.Add(events.FocusedControl);
         }
 
         var economy = h.StartColumn.Find("Economy")!.GetRequiredComponent<Button>();
-        Assert.Equal([h.StartButton, h.HowToPlayButton, h.PlannerButton, economy], ring);
+        Assert.Equal<Selectable?>([h.CodeField, h.NameField, h.StartButton, h.HowToPlayButton, h.PlannerButton, economy], ring);
         host.PressKey(Key.Enter);
         host.Step(2);
         Assert.NotNull(GameScene.Of(host.Runtime).Main.GameObject.GetComponent<RealEconomy>());

@@ -66,16 +66,22 @@ public class LayoutTourTests
     {
         var tour = new LayoutTour(Arrangement.Portrait, new Vector2(540, 960), 14, LayoutChecks.All)
         {
-            // As the start screen once was: the planner button drawn over the open how-to panel.
+            // As the start screen once was: the planner button drawn over the open how-to panel's arrows
+            // (here it is made the panel's last child, so it is there only while the panel is open).
             Plant = h =>
             {
+                var scene = h.StartScreen.Scene;
+                h.RulesPanel.SetActive(true);
+                scene.UpdateLayout();
+                var arrow = h.RulesPanel.Find("Card/Pager/NextSlot/Next")!.Transform.CanvasCenter;
+                h.RulesPanel.SetActive(false);
                 var button = h.PlannerButton.GameObject;
-                button.SetParent(h.StartScreen);
+                button.SetParent(h.RulesPanel);
                 button.Hints.IgnoreLayout = true;
-                button.Transform.Anchor = new Vector2(0.5f, 1);
+                button.Transform.Anchor = Vector2.Zero;
                 button.Transform.Pivot = new Vector2(0.5f, 0.5f);
-                button.Transform.SizeDelta = new Vector2(560, 90);
-                button.Transform.AnchoredPosition = new Vector2(0, -840);
+                button.Transform.SizeDelta = new Vector2(300, 90);
+                button.Transform.AnchoredPosition = arrow;
             },
         };
 

@@ -47,9 +47,10 @@ public class GameSceneTests
             Assert.Equal($"{page}/{pages}", panel.textPannelsCounter.Content);
         }
 
-        // Nothing behind the panel can be pressed, the planner's button included.
-        host.Tap(h.PlannerButton);
+        // Nothing behind the panel can be pressed, the planner's button included (tapped last: the
+        // panel's own close button may lie over it).
         host.Tap(h.StartButton);
+        host.Tap(h.PlannerButton);
         Assert.Equal(GameScene.Index, host.Scene.Index);
         Assert.True(h.StartScreen.ActiveSelf);
     }

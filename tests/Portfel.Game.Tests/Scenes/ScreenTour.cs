@@ -50,6 +50,14 @@ internal static class ScreenTour
         host.StepSeconds(0.5);
         h = GameScene.Of(host.Runtime);
         scene = host.Scene;
+        host.Tap(h.CodeField);
+        host.Runtime.Input.Type("12345-0");
+        host.Step();
+        host.Tap(h.StartButton);
+        host.Step(2);
+        visit("start, mistyped code", scene);
+        h.CodeField.Value = string.Empty;
+        host.Step(2);
 
         host.Tap(h.StartButton);
         host.StepSeconds(1);
@@ -126,6 +134,16 @@ internal static class ScreenTour
             host.Step(2);
             visit("final, years", scene);
         }
+
+        // The page of other choices as a game with a code fills it, and the line of its results file.
+        h.OtherChoices.Show(("Вы", 2576, 24, false),
+            [("cash", 1258, 58, false), ("deposit", 1213, 61, false), ("bonds", 2880, 18, false), ("fund", 3233, 18, false),
+             ("shares", 5025, 28, false), ("crypto", 4, 100, true), ("balanced", 3085, 19, false)]);
+        h.ResultsLine.Content = Portfel.Game.Content.SharingTexts.ResultsWritten("portfel_48213-5_Маша_20261223-224029.csv", "/home/pupil/.local/share/portfel");
+        h.OpenFolderButton.GameObject.SetActive(true);
+        host.Tap(h.EndPanel.Find("Tabs/TabOthers")!);
+        host.Step(2);
+        visit("final, other choices", scene);
 
         host.Runtime.LoadScene(PlannerScene.Index);
         host.StepSeconds(1);

@@ -1,0 +1,53 @@
+using Portfel.Game.GameFlow;
+
+namespace Portfel.Game.Content;
+
+/// <summary>The texts of game codes, names and replays: what a player reads to share a game's five years.</summary>
+public static class SharingTexts
+{
+    /// <summary>«Игра № 48213-7», shown small on the main and the final panel.</summary>
+    public static string GameNumber(GameCode code) => $"Игра № {code}";
+
+    public const string CodeCaption = "Код игры";
+    public const string CodePlaceholder = "48213-7";
+    public const string NameCaption = "Имя (по желанию)";
+    public const string NamePlaceholder = "как вас зовут";
+
+    public const string CodeTooShort = "В коде шесть цифр: пять и контрольная, например 48213-7.";
+    public const string CodeWrongCheck = "Контрольная цифра не сходится: проверьте, нет ли опечатки в коде.";
+
+    public const string SameYearsAgain = "Сыграть эти же пять лет";
+
+    public static string ResultsWritten(string file, string folder) => $"Результаты сохранены в файл {file} в папке {folder}";
+    public const string ResultsNotWritten = "Результаты не удалось сохранить: причина записана в журнал игры.";
+    public static string FolderNotOpened(string folder) => $"Папку не удалось открыть. Вот её путь: {folder}";
+    public const string OpenFolder = "Открыть папку с результатами";
+
+    // The final panel's page of other choices on the same markets.
+    public const string OtherChoicesTab = "Другие решения";
+    public const string OtherChoicesTitle = "Те же пять лет — другие решения";
+    public const string OtherChoicesCaption = "Чем закончились бы простые стратегии на рынках именно этой игры";
+    public const string Counting = "считаем…";
+    public const string You = "Вы";
+    public const string Bankrupt = "банкрот";
+    public const string YouBeat = "вы обошли";
+    public static string WorstFall(double percent) => percent < 0.5 ? "без спадов" : $"спад до \u2212{percent:0}%";
+
+    /// <summary>The plain strategies as the page names them, by the simulator's names.</summary>
+    public static string StrategyName(string strategy) => strategy switch
+    {
+        "cash" => "Всё наличными",
+        "deposit" => "Всё во вклад",
+        "bonds" => "Всё в ОФЗ",
+        "fund" => "Всё в ПИФ",
+        "shares" => "Всё в акции",
+        "crypto" => "Всё в криптовалюту",
+        "balanced" => "Поровну во всё",
+        _ => strategy,
+    };
+
+    public static string BeatSummary(int beaten, int of) =>
+        beaten == 0 ? "На этих рынках каждая простая стратегия закончила не хуже вас."
+        : beaten == of ? "Вы обошли все простые стратегии на этих рынках."
+        : $"Вы обошли {beaten} из {of} простых стратегий на этих рынках.";
+}

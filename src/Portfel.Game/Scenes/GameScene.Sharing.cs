@@ -1,0 +1,210 @@
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.Content;
+using Portfel.Game.GameFlow;
+using static Portfel.Game.Scenes.SceneKit;
+using S = Portfel.Game.Content.SharingTexts;
+using T = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes;
+
+// The parts of the scene that share a game: its code on the panels, the code and the name typed on
+// the start screen, and the same five years played again.
+public static partial class GameScene
+{
+    /// <summary>A small «Игра № 48213-7» line; empty in a runtime without a session (a seeded test).</summary>
+    private static Text GameNumberLine(GameObject parent, string name, TextAnchor alignment, float height)
+    {
+        var session = GameSession.Of(parent.Scene.Runtime);
+        return Label(parent, name, session == null ? string.Empty : S.GameNumber(session.Code), Theme.SmallSize - 2, Theme.TextSecondary, alignment, height: height);
+    }
+
+    /// <summary>The calendar's caption with the game's code at its right.</summary>
+    private static void CalendarCaptionWithCode(GameObject dates)
+    {
+        var row = Box(dates, "CaptionRow", new Stack { IsHorizontal = true, Spacing = 12 }, height: 28);
+        Label(row, "CalendarCaption", T.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
+        GameNumberLine(row, "GameNumber", TextAnchor.MiddleRight, 28).GameObject.Hints.FlexibleWidth = 1;
+    }
+
+    /// <summary>The code and name fields of the start screen, with the line that says what is wrong with a code.</summary>
+    private static void StartIdentity(GameObject column, Handles h)
+    {
+        var row = Box(column, "Identity", new Stack { IsHorizontal = true, Spacing = 16, FitContent = Fit.Height });
+        var codeBox = Box(row, "CodeBox", new Stack { Spacing = 6, FitContent = Fit.Height }, width: 260);
+        Label(codeBox, "Caption", S.CodeCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
+        h.CodeField = Field(codeBox, "CodeField", S.CodePlaceholder, 7, static c => c is (>= '0' and <= '9') or '-' or ' ');
+
+        var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
+        Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? T.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
+        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, static c => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F'));
+
+        h.CodeError = Label(column, "CodeError", string.Empty, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleCenter, fit: Fit.Height);
+        h.CodeField.Changed += _ => h.CodeError.Content = string.Empty;
+
+        if (GameSession.Of(column.Scene.Runtime) is { } session)
+        {
+            h.NameField.Value = session.PlayerName;
+        }
+    }
+
+    private static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
+    {
+        var box = Box(parent, name, null, height: 64);
+        var image = Ui.AddImage(box, Theme.Card, Theme.SmallRadius);
+        var label = Ui.AddText(Ui.Fill(box, "Text"), string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft);
+        label.GameObject.Transform.Stretch(left: 18, right: 12);
+        var field = box.AddComponent<TextField>();
+        field.TargetGraphic = image;
+        field.Label = label;
+        field.Placeholder = placeholder;
+        field.TextColor = Theme.TextPrimary;
+        field.PlaceholderColor = Theme.TextSecondary;
+        field.MaxLength = maxLength;
+        field.Accepts = accepts;
+        return field;
+    }
+
+    /// <summary>
+    /// What «Начать игру» does with the code and the name typed: true when the game starts here and now;
+    /// false when the code is wrong (the reason is shown) or names other five years (begun in a new scene).
+    /// </summary>
+    private static bool StartsHere(GameRuntime runtime, Handles h)
+    {
+        var session = GameSession.Of(runtime);
+        if (session != null)
+        {
+            session.PlayerName = h.NameField.Value.Trim();
+        }
+
+        string typed = h.CodeField.Value.Trim();
+
+        // In a lesson every pupil in the window gives a name and the class's code, so the teacher's
+        // table has both (a runtime without a session, seeded directly, asks nothing).
+        if (session != null && ClassroomOf(runtime).IsOn && (h.NameField.Value.Trim().Length == 0 || typed.Length == 0))
+        {
+            h.CodeError.Content = h.NameField.Value.Trim().Length == 0 ? T.ClassroomNeedsName : T.ClassroomNeedsCode;
+            return false;
+        }
+
+        if (typed.Length == 0)
+        {
+            return true;
+        }
+
+        if (!GameCode.TryParse(typed, out var code, out _))
+        {
+            h.CodeError.Content = typed.Count(char.IsAsciiDigit) == 6 ? S.CodeWrongCheck : S.CodeTooShort;
+            return false;
+        }
+
+        if (session != null && session.Code == code)
+        {
+            return true;
+        }
+
+        session ??= GameSession.Install(runtime, code);
+        session.PlayerName = h.NameField.Value.Trim();
+        session.Begin(runtime, code);
+        return false;
+    }
+
+    /// <summary>The final panel's foot: the game's code and «Сыграть эти же пять лет» (only in a game that has a code).</summary>
+    private static void SameYearsAgain(GameObject panel, Handles h)
+    {
+        GameNumberLine(panel, "GameNumber", TextAnchor.MiddleCenter, 30);
+        h.ResultsLine = Label(panel, "ResultsLine", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        h.OpenFolderButton = Button(panel, "OpenFolder", S.OpenFolder, float.NaN, 64, Theme.Card, Theme.TextPrimary, 26);
+        h.OpenFolderButton.GameObject.SetActive(false);
+        var again = Button(panel, "SameYears", S.SameYearsAgain, float.NaN, 88, Theme.CardRaised, Theme.TextPrimary, 32);
+        h.SameYearsButton = again;
+        var runtime = panel.Scene.Runtime;
+        if (GameSession.Of(runtime) is { } session)
+        {
+            again.AddListener(() => session.Begin(runtime, session.Code));
+        }
+        else
+        {
+            again.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>«Играть снова»: in a game with a code, other five years under a new code; otherwise the scene's own restart.</summary>
+    private static Action PlayAgain(Scene scene, RestartLevel restart)
+    {
+        var runtime = scene.Runtime;
+        return () =>
+        {
+            if (GameSession.Of(runtime) is { } session)
+            {
+                session.Begin(runtime, GameCode.FromDraw((uint)System.Random.Shared.Next()));
+            }
+            else
+            {
+                restart.RestartFunc();
+            }
+        };
+    }
+
+    /// <summary>A scene reloaded to begin a code opens on the main panel, the clock running.</summary>
+    private static void OpenPastStartScreen(Scene scene, GameObject start)
+    {
+        if (GameSession.Of(scene.Runtime) is { SkipStartScreen: true } session)
+        {
+            start.SetActive(false);
+            scene.Runtime.Clock.TimeScale = 1;
+            session.StartScreenSkipped();
+        }
+    }
+
+    /// <summary>
+    /// The third page of the final panel, «Те же пять лет — другие решения», with its tab beside the
+    /// other two: a row for the player and one for each of <paramref name="strategies"/> plain strategies.
+    /// </summary>
+    private static void OtherChoicesTab(GameObject panel, GameObject tabs, Handles h, int strategies = 7)
+    {
+        var tab = Button(tabs, "TabOthers", S.OtherChoicesTab, 320, 72, Theme.CardRaised, Theme.TextPrimary, 26, Theme.SmallRadius);
+        tab.GameObject.Hints.FlexibleWidth = 1;
+        var page = Box(panel, "OthersPage", new Stack { Spacing = 8 }, flexible: 1);
+        var pages = panel.GetRequiredComponent<TabPages>();
+        pages.Pages = [.. pages.Pages, page];
+        pages.Tabs = [.. pages.Tabs, tab];
+
+        // Three tabs share the row evenly.
+        foreach (var each in pages.Tabs)
+        {
+            each.GameObject.Hints.PreferredWidth = 0;
+        }
+
+        Label(page, "Title", S.OtherChoicesTitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var view = page.AddComponent<OtherChoicesPage>();
+        int count = strategies + 1;
+        view.Names = new Text[count];
+        view.Capitals = new Text[count];
+        view.Falls = new Text[count];
+        view.Verdicts = new Text[count];
+        view.Backgrounds = new Image[count];
+        for (int i = 0; i < count; i++)
+        {
+            var row = Card(page, "Row" + i, i == 0 ? Theme.CardRaised : Theme.Card, Theme.SmallRadius,
+                new Stack { IsHorizontal = true, Spacing = 10, Padding = new Insets(16, 2, 12, 2), CrossAlign = LayoutAlign.Center }, height: 54);
+            view.Backgrounds[i] = row.GetRequiredComponent<Image>();
+            var left = Box(row, "Left", new Stack { Spacing = 0 }, flexible: 1);
+            left.Hints.PreferredHeight = 50;
+            view.Names[i] = Label(left, "Name", string.Empty, Theme.SmallSize, Theme.TextPrimary, height: 28, bold: i == 0);
+            view.Falls[i] = Label(left, "Fall", string.Empty, Theme.SmallSize - 4, Theme.TextSecondary, height: 22);
+            var right = Box(row, "Right", new Stack { Spacing = 0 }, width: 250);
+            right.Hints.PreferredHeight = 50;
+            view.Capitals[i] = Label(right, "Capital", string.Empty, Theme.SmallSize, Theme.Money, TextAnchor.MiddleRight, height: 28, bold: true);
+            view.Verdicts[i] = Label(right, "Verdict", string.Empty, Theme.SmallSize - 4, Theme.Rise, TextAnchor.MiddleRight, height: 22);
+        }
+
+        view.Status = status;
+        view.Summary = Label(page, "Summary", string.Empty, Theme.SmallSize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        view.PlayerRow = Theme.CardRaised;
+        view.OtherRow = Theme.Card;
+        h.OtherChoices = view;
+    }
+}

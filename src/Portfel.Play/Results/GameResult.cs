@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
+using Portfel.Game.GameFlow;
+
+namespace Portfel.Play.Results;
+
+/// <summary>
+/// A finished game for the teacher: a CSV with a row per quarter and a JSON summary, written side by
+/// side into the data folder under one name made of the code, the player's name and the time.
+/// Numbers are written in the invariant culture, so every machine reads them alike.
+/// </summary>
+public sealed record GameResult
+{
+    public static readonly string[] Instruments = ["deposit", "bonds", "fund", "shares", "crypto"];
+
+    public required GameCode Code { get; init; }
+
+    public required string Name { get; init; }
+
+    public required string Version { get; init; }
+
+    public required float StartMoney { get; init; }
+
+    public required IReadOnlyList<QuarterRow> Quarters { get; init; }
+
+    public required bool Bankrupt { get; init; }
+
+    public float FinalCapital => Quarters.Count == 0 ? StartMoney : Quarters[^1].Capital;
+
+    /// <summary>The deepest fall of the capital from its highest point so far, in percent (0 when it never fell).</summary>
+    public double WorstFallPercent => WorstFall(Quarters.Select(q => (double)q.Capital), StartMoney);
+
+    public static double WorstFall(IEnumerable<double> capitals, double start)
+    {
+        double peak = start, worst = 0;
+        foreach (double c in capitals)
+        {
+            peak = Math.Max(peak, c);
+            if (peak > 0)
+            {
+                worst = Math.Max(worst, (peak - c) / peak * 100.0);
+            }
+        }
+
+        return worst;
+    }
+
+    /// <summary>«48213-5_Маша_Петрова_20261223-221530»: letters and digits of the name kept, anything else made an underscore.</summary>
+    public string BaseName(DateTime at)
+    {
+        var safe = new StringBuilder();
+        foreach (char c in Name.Trim())
+        {
+            safe.Append(char.IsLetterOrDigit(c) ? c : '_');
+            if (safe.Length == 40)
+            {
+                break;
+            }
+        }
+
+        string name = safe.ToString().Trim('_');
+        return string.Create(CultureInfo.InvariantCulture, $"portfel_{Code}_{(name.Length == 0 ? "noname" : name)}_{at:yyyyMMdd-HHmmss}");
+    }
+
+    /// <summary>Writes «BASE.csv» and «BASE.json» into <paramref name="folder"/>, each through a temporary name; returns the CSV's path.</summary>
+    public string Write(string folder, DateTime at)
+    {
+        Directory.CreateDirectory(folder);
+        string basePath = Path.Combine(folder, BaseName(at));
+        Engine.Files.OutputFiles.Replace(basePath + ".csv", path => File.WriteAllText(path, Csv(), new UTF8Encoding(false)), overwrite: false);
+        Engine.Files.OutputFiles.Replace(basePath + ".json", path => File.WriteAllBytes(path, Json(at)), overwrite: false);
+        return basePath + ".csv";
+    }
+
+    public const string CsvHeader =
+        "code,name,version,quarter,deposit,bonds,fund,shares,crypto,free_cash,fund_return,shares_return,crypto_return,inflation,capital";
+
+    /// <summary>The rows, money in roubles.</summary>
+    public string Csv()
+    {
+        var csv = new StringBuilder(CsvHeader).Append('\n');
+        foreach (var q in Quarters)
+        {
+            csv.Append(Field(Code.ToString())).Append(',').Append(Field(Name)).Append(',').Append(Field(Version))
+                .Append(',').Append(q.Quarter.ToString(CultureInfo.InvariantCulture));
+            foreach (float h in q.Holdings)
+            {
+                csv.Append(',').Append(Roubles(h));
+            }
+
+            csv.Append(',').Append(Roubles(q.FreeCash));
+            foreach (float? r in q.Returns)
+            {
+                csv.Append(',').Append(r is float v ? v.ToString("0.##", CultureInfo.InvariantCulture) : string.Empty);
+            }
+
+            csv.Append(',').Append(q.Inflation?.ToString(CultureInfo.InvariantCulture) ?? string.Empty)
+                .Append(',').Append(Roubles(q.Capital)).Append('\n');
+        }
+
+        return csv.ToString();
+    }
+
+    public byte[] Json(DateTime at)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) }))
+        {
+            json.WriteStartObject();
+            json.WriteString("code", Code.ToString());
+            json.WriteString("name", Name);
+            json.WriteString("version", Version);
+            json.WriteString("finished", at.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
+            json.WriteNumber("quarters", Quarters.Count);
+            json.WriteNumber("start_money", Math.Round(StartMoney * 1000.0));
+            json.WriteNumber("final_capital", Math.Round(FinalCapital * 1000.0));
+            json.WriteNumber("return_percent", Math.Round((FinalCapital - StartMoney) / (double)StartMoney * 100.0, 2));
+            json.WriteNumber("worst_fall_percent", Math.Round(WorstFallPercent, 2));
+            json.WriteBoolean("bankrupt", Bankrupt);
+            json.WriteEndObject();
+        }
+
+        return stream.ToArray();
+    }
+
+    private static string Roubles(float thousands) => Math.Round(thousands * 1000.0).ToString("0", CultureInfo.InvariantCulture);
+
+    private static string Field(string text) =>
+        text.AsSpan().IndexOfAny(",\"\n\r") >= 0 ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : text;
+}

@@ -1,0 +1,32 @@
+using Portfel.Game.GameFlow;
+using Portfel.Play.Driving;
+using Portfel.Play.Strategies;
+
+namespace Portfel.Play.Results;
+
+/// <summary>What a plain strategy came to on one code's five years.</summary>
+public sealed record PlainOutcome(string Strategy, float FinalCapital, double WorstFallPercent, bool Bankrupt)
+{
+    /// <summary>Every plain strategy (not the random one), in the order of the simulator's tables.</summary>
+    public static IReadOnlyList<Strategy> Plain { get; } = [.. Portfel.Play.Strategies.Strategy.BuiltIn.Where(s => s is not RandomMoves)];
+
+    /// <summary>Plays <paramref name="strategy"/> headless on the game of <paramref name="code"/>, in a runtime of its own.</summary>
+    /// <paramref name="steps"/> is the length of the player's game (a lesson may be shorter).
+    public static PlainOutcome Play(Strategy strategy, GameCode code, int steps = 20)
+    {
+        ArgumentNullException.ThrowIfNull(strategy);
+        var capitals = new List<double>();
+        var record = steps == Portfel.Game.Scenes.GameSettings.Default.Steps
+            ? GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth))
+            : GameDriver.Play(strategy, code, steps, step => capitals.Add(step.Wealth));
+        return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt);
+    }
+
+    /// <summary>Every plain strategy on <paramref name="code"/>, played side by side.</summary>
+    public static IReadOnlyList<PlainOutcome> All(GameCode code)
+    {
+        var outcomes = new PlainOutcome[Plain.Count];
+        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code));
+        return outcomes;
+    }
+}

@@ -1,0 +1,198 @@
+using Portfel.Engine;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
+
+namespace Portfel.Play.Results;
+
+/// <summary>
+/// Keeps a row for every quarter the player closes the report of, and when the final panel opens
+/// writes the results files of a game that has a code, then says on the panel where they are.
+/// </summary>
+public sealed class ResultsRecorder : Component
+{
+    private readonly List<QuarterRow> rows = [];
+    private GameScene.Handles h = null!;
+    private GameProbe probe = null!;
+    private string folder = string.Empty;
+    private Action<string> log = static _ => { };
+    private bool written;
+    private float startMoney;
+
+    /// <summary>The CSV written for this game, once written.</summary>
+    public string? Written { get; private set; }
+
+    public IReadOnlyList<QuarterRow> Rows => rows;
+
+    public static ResultsRecorder AddTo(Scene scene, string dataFolder, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var recorder = scene.CreateObject("Results").AddComponent<ResultsRecorder>();
+        recorder.h = GameScene.Of(scene.Runtime);
+        recorder.probe = GameProbe.AddTo(scene);
+        recorder.folder = dataFolder;
+        recorder.log = log;
+        recorder.h.ContinueButton.AddListener(recorder.Record);
+        recorder.h.OpenFolderButton.AddListener(recorder.OpenFolder);
+        return recorder;
+    }
+
+    private Task<IReadOnlyList<PlainOutcome>>? plain;
+
+    /// <summary>The plain strategies on this game's markets, played in the background from the game's first frame.</summary>
+    public Task<IReadOnlyList<PlainOutcome>>? Plain => plain;
+
+    protected override void Start()
+    {
+        startMoney = h.Allocation.Money;
+    }
+
+    // The strategies start as the player begins the game: minutes before the final panel, and never
+    // for a start screen that is left for another code.
+    private void StartPlainOnceBegun()
+    {
+        if (plain == null && !plainReported && !h.StartScreen.ActiveInHierarchy && GameSession.Of(Runtime) is { } session)
+        {
+            plain = PlayPlainInBackground(session.Code, GameScene.ClassroomOf(Runtime).Steps);
+        }
+    }
+
+    // One thread below normal priority plays the strategies one after another: the window's frames come first.
+    private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code, int steps)
+    {
+        var done = new TaskCompletionSource<IReadOnlyList<PlainOutcome>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code, steps))];
+                plainTook = clock.Elapsed;
+                done.SetResult(outcomes);
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "plain strategies",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    // Written by the strategies' thread before their task completes, read after it has.
+    private TimeSpan plainTook;
+
+    private bool plainReported;
+
+    private void FillOtherChoices()
+    {
+        if (!plainReported && plain is { IsCompletedSuccessfully: true })
+        {
+            plainReported = true;
+            log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The plain strategies of this game were played in {plainTook.TotalMilliseconds:0} ms."));
+        }
+
+        if (h.OtherChoices.IsFilled || plain is not { IsCompleted: true } || !h.EndPanel.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!plain.IsCompletedSuccessfully)
+        {
+            log($"The plain strategies could not be played: {plain.Exception?.GetBaseException().Message}");
+            plainReported = true;
+            plain = null;
+            return;
+        }
+
+        var player = (Game.Content.SharingTexts.You, h.Wealth.AllMoney,
+            GameResult.WorstFall(rows.Select(r => (double)r.Capital), startMoney), h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine);
+        h.OtherChoices.Show(player, [.. plain.Result.Select(p => (p.Strategy, p.FinalCapital, p.WorstFallPercent, p.Bankrupt))]);
+    }
+
+    private void Record()
+    {
+        int quarter = h.Main._gameStep - 1;
+        if (quarter < 1 || (rows.Count > 0 && rows[^1].Quarter == quarter))
+        {
+            return;
+        }
+
+        // Announcement 0 comes at the start; quarter q applies announcement q − 1.
+        float? At(List<float> list) => quarter - 1 < list.Count ? list[quarter - 1] : null;
+        rows.Add(new QuarterRow
+        {
+            Quarter = quarter,
+            Holdings = [.. h.Instruments.Select(i => i.OFZmoney)],
+            FreeCash = h.Allocation.Money,
+            Returns = [At(probe.Fund), At(probe.Shares), At(probe.Crypto)],
+            Inflation = InflationShown(),
+            Capital = h.Wealth.AllMoney,
+        });
+    }
+
+    private int? InflationShown()
+    {
+        var line = h.ReportPanel.Find("TextsAndButtons/Lines/Iflation");
+        if (line is not { ActiveSelf: true } || line.Find("Percent")?.GetComponent<Text>() is not { } percent
+            || !int.TryParse(percent.Content.TrimEnd('%').Replace('\u2212', '-'), System.Globalization.CultureInfo.InvariantCulture, out int value))
+        {
+            return null;
+        }
+
+        return value;
+    }
+
+    protected override void Update()
+    {
+        StartPlainOnceBegun();
+        FillOtherChoices();
+        if (written || !h.EndPanel.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        written = true;
+        if (GameSession.Of(Runtime) is not { } session)
+        {
+            return;
+        }
+
+        var result = new GameResult
+        {
+            Code = session.Code,
+            Name = session.PlayerName,
+            Version = GameVersion.Text,
+            StartMoney = startMoney,
+            Quarters = rows,
+            Bankrupt = h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine,
+        };
+        try
+        {
+            Written = result.Write(folder, DateTime.Now);
+            h.ResultsLine.Content = Game.Content.SharingTexts.ResultsWritten(Path.GetFileName(Written), folder);
+            h.OpenFolderButton.GameObject.SetActive(true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"The results of game {session.Code} could not be written to {folder}: {e.Message}");
+            h.ResultsLine.Content = Game.Content.SharingTexts.ResultsNotWritten;
+        }
+    }
+
+    private void OpenFolder()
+    {
+        if (FolderOpener.Open(folder) is { } problem)
+        {
+            log(problem);
+            h.ResultsLine.Content = Game.Content.SharingTexts.FolderNotOpened(folder);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Portfel.Engine.Hosting;
+using Portfel.Game.GameFlow;
+using Portfel.Play.Results;
+
+namespace Portfel.Sim;
+
+/// <summary>
+/// A class's results side by side: for each code, every pupil's final capital beside the plain
+/// strategies on the same markets (and which of them the pupil beat), the worst fall and bankruptcy.
+/// A rank only when asked for: the question is what choices did, not who was luckiest.
+/// </summary>
+public static class ClassCommand
+{
+    public const string Name = "class";
+
+    public sealed record Pupil(string File, GameCode Code, string Name, string Version, double FinalCapital, double WorstFall, bool Bankrupt);
+
+    public static int Run(IReadOnlyList<FileInfo> files, bool rank, FileInfo? csv, TextWriter output, TextWriter errors)
+    {
+        var pupils = new List<Pupil>();
+        foreach (var file in files)
+        {
+            try
+            {
+                pupils.Add(Read(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or FormatException or KeyNotFoundException or InvalidOperationException)
+            {
+                errors.WriteLine($"portfel-sim: {file.FullName} is not a results file of the game ({e.Message})");
+                return SimulatorCommand.ExitUsage;
+            }
+        }
+
+        var versions = pupils.Select(p => p.Version).Append(GameVersion.Text).Distinct().ToList();
+        if (versions.Count > 1)
+        {
+            errors.WriteLine($"warning: the files come from versions {string.Join(", ", pupils.Select(p => p.Version).Distinct())} and this is {GameVersion.Text}: a code may give other markets in another version.");
+        }
+
+        var rows = new StringBuilder("code,name,version,final_capital,worst_fall_percent,bankrupt,beat" + (rank ? ",rank" : string.Empty) + "\n");
+        foreach (var game in pupils.GroupBy(p => p.Code).OrderBy(g => g.Key.Number))
+        {
+            var plain = PlainOutcome.All(game.Key);
+            output.WriteLine($"Game {game.Key}");
+            output.WriteLine("  plain strategies on these markets:");
+            foreach (var p in plain)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {p.Strategy,-10} {Money(p.FinalCapital * 1000.0),14}  worst fall {p.WorstFallPercent,3:0}%{(p.Bankrupt ? "  bankrupt" : string.Empty)}"));
+            }
+
+            output.WriteLine("  pupils:");
+            var ordered = game.OrderByDescending(p => p.FinalCapital).ToList();
+            foreach (var pupil in game)
+            {
+                var beaten = plain.Where(s => pupil.FinalCapital > Math.Round(s.FinalCapital * 1000.0)).Select(s => s.Strategy).ToList();
+                string place = rank ? $"  #{ordered.IndexOf(pupil) + 1}" : string.Empty;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    {Shown(pupil.Name),-20} {Money(pupil.FinalCapital),14}  worst fall {pupil.WorstFall,3:0}%{(pupil.Bankrupt ? "  bankrupt" : string.Empty)}  beat: {(beaten.Count == 0 ? "none" : string.Join(", ", beaten))}{place}"));
+                rows.Append(string.Create(CultureInfo.InvariantCulture,
+                    $"{game.Key},{Field(pupil.Name)},{Field(pupil.Version)},{pupil.FinalCapital:0},{pupil.WorstFall:0.##},{(pupil.Bankrupt ? "yes" : "no")},{string.Join(' ', beaten)}{(rank ? "," + (ordered.IndexOf(pupil) + 1) : string.Empty)}\n"));
+            }
+        }
+
+        if (csv != null)
+        {
+            Engine.Files.OutputFiles.Replace(csv.FullName, path => File.WriteAllText(path, rows.ToString(), new UTF8Encoding(false)));
+        }
+
+        return 0;
+    }
+
+    /// <summary>Reads a summary (.json) or, for a .csv, the summary written beside it.</summary>
+    public static Pupil Read(FileInfo file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        string path = file.Extension.Equals(".csv", StringComparison.OrdinalIgnoreCase) ? Path.ChangeExtension(file.FullName, ".json") : file.FullName;
+        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        var root = document.RootElement;
+        return new Pupil(
+            file.FullName,
+            GameCode.Parse(root.GetProperty("code").GetString() ?? string.Empty),
+            root.GetProperty("name").GetString() ?? string.Empty,
+            root.GetProperty("version").GetString() ?? string.Empty,
+            root.GetProperty("final_capital").GetDouble(),
+            root.GetProperty("worst_fall_percent").GetDouble(),
+            root.GetProperty("bankrupt").GetBoolean());
+    }
+
+    private static string Shown(string name) => name.Length == 0 ? "(no name)" : name;
+
+    private static string Money(double roubles) => roubles.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', ' ') + " RUB";
+
+    private static string Field(string text) =>
+        text.AsSpan().IndexOfAny(",\"\n\r") >= 0 ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : text;
+}

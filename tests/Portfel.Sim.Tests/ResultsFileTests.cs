@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json;
+using Portfel.Engine;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
+using Portfel.Play.Results;
+using Portfel.Play.Strategies;
+
+namespace Portfel.Sim.Tests;
+
+public sealed class ResultsFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("portfel-results-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_finished_window_game_writes_its_quarters_and_fills_the_page_of_other_choices()
+    {
+        var code = GameCode.Parse("48213-5");
+        ResultsRecorder recorder = null!;
+        var before = CultureInfo.CurrentCulture;
+
+        // A culture with a decimal comma and a typographic minus: the files must not follow it.
+        var odd = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        odd.NumberFormat.NumberDecimalSeparator = ",";
+        odd.NumberFormat.NegativeSign = "\u2212";
+        CultureInfo.CurrentCulture = odd;
+        try
+        {
+            var record = GameDriver.Play(Strategy.Find("balanced")!, 1, 1, registerScenes: runtime =>
+            {
+                GameDriver.RegisterShippedScenes(runtime);
+                GameSession.Install(runtime, code).PlayerName = "Маша, \"7Б\"/класс";
+                runtime.SceneLoaded += scene => recorder = ResultsRecorder.AddTo(scene, folder, line => Assert.DoesNotContain("could not", line));
+            }, onEnd: host =>
+            {
+                var h = GameScene.Of(host.Runtime);
+                for (int i = 0; i < 2000 && !h.OtherChoices.IsFilled; i++)
+                {
+                    host.Step();
+                    Thread.Sleep(1);
+                }
+
+                Assert.True(h.OtherChoices.IsFilled);
+                Assert.Equal("Вы", h.OtherChoices.Names[0].Content);
+                Assert.Equal("Поровну во всё", h.OtherChoices.Names[7].Content);
+                Assert.Equal(h.OtherChoices.Capitals[0].Content, h.OtherChoices.Capitals[7].Content);
+                Assert.Equal(Path.GetFileName(recorder.Written!), h.ResultsLine.Content.Split(' ')[4]);
+            });
+
+            string csv = Assert.Single(Directory.GetFiles(folder, "*.csv"));
+            string json = Assert.Single(Directory.GetFiles(folder, "*.json"));
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
+            Assert.StartsWith("portfel_48213-5_Маша___7Б__класс_", Path.GetFileName(csv));
+
+            var lines = File.ReadAllLines(csv);
+            Assert.Equal(GameResult.CsvHeader, lines[0]);
+            Assert.Equal(21, lines.Length);
+            foreach (var line in lines.Skip(1))
+            {
+                Assert.StartsWith("48213-5,\"Маша, \"\"7Б\"\"/класс\",", line);
+                var numbers = line.Split("класс\",")[1].Split(',').Skip(2);
+                Assert.All(numbers, n => Assert.Matches("^-?[0-9]*(\\.[0-9]+)?$", n));
+            }
+
+            using var summary = JsonDocument.Parse(File.ReadAllBytes(json));
+            long final = summary.RootElement.GetProperty("final_capital").GetInt64();
+            Assert.Equal(Math.Round(record.FinalWealth * 1000.0), final);
+            Assert.Equal(final.ToString(CultureInfo.InvariantCulture), lines[^1].Split(',')[^1]);
+            Assert.Equal("Маша, \"7Б\"/класс", summary.RootElement.GetProperty("name").GetString());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(new double[] { 3000, 3300, 2640, 3500 }, 20)]
+    [InlineData(new double[] { 3100, 3200 }, 0)]
+    [InlineData(new double[] { 2000, 0 }, 100)]
+    public void The_worst_fall_is_the_deepest_drop_from_the_highest_capital_before_it(double[] capitals, double expected) =>
+        Assert.Equal(expected, GameResult.WorstFall(capitals, 3000), 6);
+}
