@@ -23,10 +23,10 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
     }
 
     /// <summary>Every plain strategy on <paramref name="code"/>, played side by side.</summary>
-    public static IReadOnlyList<PlainOutcome> All(GameCode code)
+    public static IReadOnlyList<PlainOutcome> All(GameCode code, int steps = 20)
     {
         var outcomes = new PlainOutcome[Plain.Count];
-        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code));
+        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code, steps));
         return outcomes;
     }
 }

@@ -173,6 +173,7 @@ public sealed class ResultsRecorder : Component
             StartMoney = startMoney,
             Quarters = rows,
             Bankrupt = h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine,
+            GameQuarters = h.Main.GameStepsValue,
         };
         try
         {
