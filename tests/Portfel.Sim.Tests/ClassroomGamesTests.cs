@@ -163,6 +163,7 @@ public sealed class ClassroomGamesTests
         Assert.Equal(GameTexts.Years(steps / 4), h.EndPanel.Scene.FindAll<PassedTime>().Single().PassedTimeText.Content.Trim());
         Assert.Equal($"{steps}/{steps}", progress.dayProgressText.Content);
         Assert.Equal(1f, progress.dayProgressSlider.Value);
+        Assert.Contains(steps == 20 ? "пять лет" : GameTexts.Years(steps / 4), LabelOf(h.SameYearsButton));
         for (int m = 0; m < 3; m++)
         {
             var chart = h.EndPanel.Find($"MarketsPage/Chart{m}/Plot")!.GetRequiredComponent<ValueChart>();

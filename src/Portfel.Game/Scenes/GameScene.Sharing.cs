@@ -116,7 +116,7 @@ public static partial class GameScene
         h.ResultsLine = Label(panel, "ResultsLine", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.OpenFolderButton = Button(panel, "OpenFolder", S.OpenFolder, float.NaN, 64, Theme.Card, Theme.TextPrimary, 26);
         h.OpenFolderButton.GameObject.SetActive(false);
-        var again = Button(panel, "SameYears", S.SameYearsAgain, float.NaN, 88, Theme.CardRaised, Theme.TextPrimary, 32);
+        var again = Button(panel, "SameYears", S.SameYearsAgainFor(ClassroomOf(panel.Scene.Runtime).Steps), float.NaN, 88, Theme.CardRaised, Theme.TextPrimary, 32);
         h.SameYearsButton = again;
         var runtime = panel.Scene.Runtime;
         if (GameSession.Of(runtime) is { } session)
@@ -176,7 +176,7 @@ public static partial class GameScene
             each.GameObject.Hints.PreferredWidth = 0;
         }
 
-        Label(page, "Title", S.OtherChoicesTitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
         var view = page.AddComponent<OtherChoicesPage>();
