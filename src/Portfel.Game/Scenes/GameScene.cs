@@ -1323,7 +1323,7 @@ public static partial class GameScene
         var choice = start.AddComponent<ClassroomChoice>();
         // On a card of its own: the sea behind the column's foot is too bright for small text.
         var card = Card(column, "Lesson", Theme.Card, Theme.Radius, new Stack { Spacing = 12, Padding = new Insets(16, 16, 16, 16), FitContent = Fit.Height });
-        var toggle = Button(card, "Classroom", lesson.IsOn ? T.ClassroomOn : T.ClassroomOff, float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 28);
+        var toggle = Button(card, "Classroom", lesson.IsOn ? T.ClassroomOn : T.ClassroomOff, float.NaN, 64, Theme.CardRaised, Theme.TextPrimary, 28);
         toggle.AddListener(choice.Toggle);
         h.ClassroomButton = toggle;
         h.LessonCard = card;
@@ -1338,11 +1338,11 @@ public static partial class GameScene
         if (lesson.IsOn && !lesson.LengthFixed)
         {
             rowStack = new Stack { IsHorizontal = true, Spacing = 16 };
-            row = Box(card, "Lengths", rowStack, height: 80);
+            row = Box(card, "Lengths", rowStack, height: 64);
             foreach (int steps in Classroom.Lengths)
             {
                 bool chosen = steps == lesson.Steps;
-                var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 80, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
+                var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 64, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
                 b.AddListener(() => choice.Choose(steps));
                 buttons.Add(b);
             }
@@ -1354,7 +1354,8 @@ public static partial class GameScene
             // Landscape has no height left under the column: the column moves left and the lesson
             // card stands beside it, the lengths one above the other.
             bool wide = a == Arrangement.Landscape;
-            column.Transform.AnchoredPosition = new Vector2(wide ? -200 : 0, column.Transform.AnchoredPosition.Y);
+            // In portrait the card stands under every choice, so the column starts higher.
+            column.Transform.AnchoredPosition = wide ? new Vector2(-200, column.Transform.AnchoredPosition.Y) : new Vector2(0, -80);
             card.SetParent(wide ? start : column);
             card.Transform.Anchor = wide ? new Vector2(1, 0.5f) : Top;
             card.Transform.Pivot = wide ? new Vector2(1, 0.5f) : Top;
@@ -1363,7 +1364,7 @@ public static partial class GameScene
             if (rowStack != null && row != null)
             {
                 rowStack.IsHorizontal = !wide;
-                row.Hints.PreferredHeight = wide ? 2 * 80 + 16 : 80;
+                row.Hints.PreferredHeight = wide ? 2 * 64 + 16 : 64;
                 foreach (var b in buttons)
                 {
                     b.GameObject.Hints.PreferredWidth = wide ? 428 : 276;
