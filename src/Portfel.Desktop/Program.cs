@@ -113,6 +113,7 @@ internal static class Program
             return;
         }
 
+        runtime.SetService(new Classroom { IsOn = options.Classroom });
         // Every window game has a code: the one asked for, or one drawn now. A plain --seed plays its
         // seed as given, a game that no code stands for.
         if (options.Code is { } code || options.Seed is null)

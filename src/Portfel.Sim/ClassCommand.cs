@@ -16,7 +16,7 @@ public static class ClassCommand
 {
     public const string Name = "class";
 
-    public sealed record Pupil(string File, GameCode Code, string Name, string Version, double FinalCapital, double WorstFall, bool Bankrupt);
+    public sealed record Pupil(string File, GameCode Code, string Name, string Version, double FinalCapital, double WorstFall, bool Bankrupt, int GameQuarters = 20);
 
     public static int Run(IReadOnlyList<FileInfo> files, bool rank, FileInfo? csv, TextWriter output, TextWriter errors)
     {
@@ -41,10 +41,11 @@ public static class ClassCommand
         }
 
         var rows = new StringBuilder("code,name,version,final_capital,worst_fall_percent,bankrupt,beat" + (rank ? ",rank" : string.Empty) + "\n");
-        foreach (var game in pupils.GroupBy(p => p.Code).OrderBy(g => g.Key.Number))
+        // A lesson's shorter game is another game of the same code: its plain strategies play its length.
+        foreach (var game in pupils.GroupBy(p => (p.Code, p.GameQuarters)).OrderBy(g => g.Key.Code.Number).ThenByDescending(g => g.Key.GameQuarters))
         {
-            var plain = PlainOutcome.All(game.Key);
-            output.WriteLine($"Game {game.Key}");
+            var plain = PlainOutcome.All(game.Key.Code, game.Key.GameQuarters);
+            output.WriteLine(game.Key.GameQuarters == 20 ? $"Game {game.Key.Code}" : $"Game {game.Key.Code}, {game.Key.GameQuarters} quarters");
             output.WriteLine("  plain strategies on these markets:");
             foreach (var p in plain)
             {
@@ -60,7 +61,7 @@ public static class ClassCommand
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"    {Shown(pupil.Name),-20} {Money(pupil.FinalCapital),14}  worst fall {pupil.WorstFall,3:0}%{(pupil.Bankrupt ? "  bankrupt" : string.Empty)}  beat: {(beaten.Count == 0 ? "none" : string.Join(", ", beaten))}{place}"));
                 rows.Append(string.Create(CultureInfo.InvariantCulture,
-                    $"{game.Key},{Field(pupil.Name)},{Field(pupil.Version)},{pupil.FinalCapital:0},{pupil.WorstFall:0.##},{(pupil.Bankrupt ? "yes" : "no")},{string.Join(' ', beaten)}{(rank ? "," + (ordered.IndexOf(pupil) + 1) : string.Empty)}\n"));
+                    $"{game.Key.Code},{Field(pupil.Name)},{Field(pupil.Version)},{pupil.FinalCapital:0},{pupil.WorstFall:0.##},{(pupil.Bankrupt ? "yes" : "no")},{string.Join(' ', beaten)}{(rank ? "," + (ordered.IndexOf(pupil) + 1) : string.Empty)}\n"));
             }
         }
 
@@ -86,7 +87,8 @@ public static class ClassCommand
             root.GetProperty("version").GetString() ?? string.Empty,
             root.GetProperty("final_capital").GetDouble(),
             root.GetProperty("worst_fall_percent").GetDouble(),
-            root.GetProperty("bankrupt").GetBoolean());
+            root.GetProperty("bankrupt").GetBoolean(),
+            root.TryGetProperty("game_quarters", out var length) ? length.GetInt32() : 20);
     }
 
     private static string Shown(string name) => name.Length == 0 ? "(no name)" : name;

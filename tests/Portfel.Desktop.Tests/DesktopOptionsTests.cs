@@ -9,7 +9,7 @@ public sealed class DesktopOptionsTests
     public void EveryOption_IsRead()
     {
         var o = DesktopOptions.Parse(["--size", "1080x1920", "--seed=42", "--frames", "30", "--screenshot", "docs/shot.PNG", "--state-file", "s.json", "--verbose",
-            "--settings-dir", "/tmp/s", "--data-dir=/tmp/d", "--economy", "real"]);
+            "--settings-dir", "/tmp/s", "--data-dir=/tmp/d", "--economy", "real", "--class"]);
 
         Assert.Equal((1080, 1920, true), (o.Width, o.Height, o.SizeGiven));
         Assert.Equal(42UL, o.Seed);
@@ -19,6 +19,7 @@ public sealed class DesktopOptionsTests
         Assert.True(o.Verbose);
         Assert.Equal(("/tmp/s", "/tmp/d"), (o.SettingsDirectory, o.DataDirectory));
         Assert.True(o.RealEconomy);
+        Assert.True(o.Classroom);
     }
 
     [Fact]
@@ -38,6 +39,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal((540, 960, false), (o.Width, o.Height, o.SizeGiven));
         Assert.Null(o.Seed);
         Assert.Null(o.Frames);
+        Assert.False(o.Classroom);
     }
 
     [Theory]

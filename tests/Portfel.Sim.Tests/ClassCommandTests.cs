@@ -10,7 +10,7 @@ public sealed class ClassCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private FileInfo Summary(string name, float capital, string? version = null)
+    private FileInfo Summary(string name, float capital, string? version = null, int quarters = 20)
     {
         var result = new GameResult
         {
@@ -20,6 +20,7 @@ public sealed class ClassCommandTests : IDisposable
             StartMoney = 3000,
             Quarters = [new QuarterRow { Quarter = 1, Holdings = [0, 0, 0, 0, 0], FreeCash = capital, Returns = [null, null, null], Capital = capital }],
             Bankrupt = capital < 10,
+            GameQuarters = quarters,
         };
         string path = Path.Combine(folder, name + ".json");
         File.WriteAllBytes(path, result.Json(new DateTime(2026, 12, 23)));
@@ -49,6 +50,24 @@ public sealed class ClassCommandTests : IDisposable
         Assert.Equal(0, ClassCommand.Run(files, rank: true, csv, output = new StringWriter(), errors));
         Assert.Contains("#1", output.ToString().Split('\n').Single(l => l.Contains("Вера", StringComparison.Ordinal)));
         Assert.EndsWith(",3", File.ReadAllLines(csv.FullName).Single(l => l.Contains("Боря", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_short_lesson_is_compared_with_the_plain_strategies_of_its_own_length()
+    {
+        var code = GameCode.Parse("48213-5");
+        var output = new StringWriter();
+        Assert.Equal(0, ClassCommand.Run([Summary("Аня", 3000, quarters: 12), Summary("Боря", 3000)], rank: false, csv: null, output, new StringWriter()));
+        string text = output.ToString();
+
+        var fund12 = PlainOutcome.Play(PlainOutcome.Plain.Single(s => s.Name == "fund"), code, 12);
+        var fund20 = PlainOutcome.Play(PlainOutcome.Plain.Single(s => s.Name == "fund"), code);
+        string lesson = text[text.IndexOf("Game 48213-5, 12 quarters", StringComparison.Ordinal)..];
+        string full = text[..text.IndexOf("Game 48213-5, 12 quarters", StringComparison.Ordinal)];
+        Assert.Contains(((double)Math.Round(fund12.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), lesson);
+        Assert.Contains(((double)Math.Round(fund20.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), full);
+        Assert.Contains("Аня", lesson);
+        Assert.DoesNotContain("Аня", full);
     }
 
     [Fact]

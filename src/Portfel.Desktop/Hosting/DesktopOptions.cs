@@ -29,6 +29,7 @@ internal sealed record DesktopOptions
           --shots-dir DIR       F9 saves a picture of the window into DIR (shot-N.png, numbered on from the highest there)
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
+          --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
           --economy E           classic (the default) or real: five real years, 2015-2019 to 2020-2024
           --demo                play the small demo scene instead of the game
           --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
@@ -63,6 +64,9 @@ internal sealed record DesktopOptions
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }
+
+    /// <summary>Starts in classroom mode (the start screen can still switch it).</summary>
+    public bool Classroom { get; init; }
 
     /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
     public bool Demo { get; init; }
@@ -140,6 +144,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--verbose":
                     o = o with { Verbose = true };
+                    break;
+                case "--class":
+                    o = o with { Classroom = true };
                     break;
                 case "--demo":
                     o = o with { Demo = true };

@@ -38,11 +38,11 @@ public sealed class HouseInterstitialAd : IInterstitialAd
         service.Presenter().BeginLoad(this, service.LoadDelay);
     }
 
-    public bool IsLoaded() => State == HouseAdState.Loaded;
+    public bool IsLoaded() => State == HouseAdState.Loaded && !service.Withheld;
 
     public void Show()
     {
-        if (State != HouseAdState.Loaded)
+        if (!IsLoaded())
         {
             return;
         }

@@ -34,6 +34,9 @@ public sealed class HouseInterstitialAdService : IInterstitialAdService
     /// <summary>The texts of the house interstitial.</summary>
     public HouseAdContent Content { get; set; } = HouseAdContent.Default;
 
+    /// <summary>When set (a lesson in class), no advertisement is ever ready: the game simply goes on without one.</summary>
+    public bool Withheld { get; set; }
+
     /// <summary>The application identifier given to <see cref="Initialize"/>; null before.</summary>
     public string? AppId { get; private set; }
 

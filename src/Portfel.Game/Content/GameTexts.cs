@@ -27,6 +27,19 @@ public static class GameTexts
     public const string StartGame = "Начать игру";
     public const string HowToPlay = "Как играть";
     public const string Planner = "Планировщик вложений";
+    // Classroom mode on the start screen: a toggle, then the length of the game.
+    public const string ClassroomOff = "Режим урока: выключен";
+    public const string ClassroomOn = "Режим урока: включён";
+    public const string ClassroomCaption = "Без рекламы. Сколько длится игра:";
+    public const string ClassroomNameCaption = "Имя";
+    public const string ClassroomNeedsName = "На уроке нужно имя: впишите его в поле «Имя».";
+    public const string ClassroomNeedsCode = "На уроке нужен код игры, который дал учитель.";
+    public const string ClassroomCaptionFixed = "Без рекламы. Реальные годы — всегда 20 кварталов.";
+
+    /// <summary>A length a class may choose: «20 кварталов · 5 лет», «12 кварталов · 3 года».</summary>
+    public static string LengthChoice(int steps) =>
+        $"{Formats.Integer(steps)} {Plural(steps, "квартал", "квартала", "кварталов")} · {Years(steps / 4)}";
+
     public const string StartHint = "Каждый ход — это квартал. Распределите деньги ползунками и нажмите «Следующий ход».";
 
     // Main panel

@@ -18,6 +18,9 @@ public static class SharingTexts
 
     public const string SameYearsAgain = "Сыграть эти же пять лет";
 
+    /// <summary>The same button in a game of <paramref name="steps"/> quarters (a lesson may be shorter).</summary>
+    public static string SameYearsAgainFor(int steps) => steps == 20 ? SameYearsAgain : $"Сыграть эти же {GameTexts.Years(steps / 4)}";
+
     public static string ResultsWritten(string file, string folder) => $"Результаты сохранены в файл {file} в папке {folder}";
     public const string ResultsNotWritten = "Результаты не удалось сохранить: причина записана в журнал игры.";
     public static string FolderNotOpened(string folder) => $"Папку не удалось открыть. Вот её путь: {folder}";
@@ -26,6 +29,8 @@ public static class SharingTexts
     // The final panel's page of other choices on the same markets.
     public const string OtherChoicesTab = "Другие решения";
     public const string OtherChoicesTitle = "Те же пять лет — другие решения";
+
+    public static string OtherChoicesTitleFor(int steps) => steps == 20 ? OtherChoicesTitle : $"Те же {GameTexts.Years(steps / 4)} — другие решения";
     public const string OtherChoicesCaption = "Чем закончились бы простые стратегии на рынках именно этой игры";
     public const string Counting = "считаем…";
     public const string You = "Вы";

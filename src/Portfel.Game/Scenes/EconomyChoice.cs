@@ -25,13 +25,21 @@ public sealed class EconomyChoice
         runtime.SetService(choice);
         runtime.RegisterScene(GameScene.Index, GameScene.Name, scene =>
         {
-            var h = GameScene.Build(scene, GameSettings.Default);
+            // The real years are five years long; a lesson keeps its other choices with them.
+            GameScene.ClassroomOf(runtime).LengthFixed = choice.Real;
+            var h = GameScene.BuildForLesson(scene);
             if (choice.Real)
             {
                 RealEconomyScene.Install(h, choice.RealSettings);
             }
 
             AddButton(h, choice.Real);
+
+            // The lesson card stays the foot of the column, under every button.
+            if (h.LessonCard.Parent == h.StartColumn)
+            {
+                h.LessonCard.SetAsLastSibling();
+            }
         });
         PlannerScene.Register(runtime);
     }

@@ -36,7 +36,7 @@ public static partial class GameScene
         h.CodeField = Field(codeBox, "CodeField", S.CodePlaceholder, 7, static c => c is (>= '0' and <= '9') or '-' or ' ');
 
         var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
-        Label(nameBox, "Caption", S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
+        Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? T.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
         h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, static c => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F'));
 
         h.CodeError = Label(column, "CodeError", string.Empty, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -78,6 +78,15 @@ public static partial class GameScene
         }
 
         string typed = h.CodeField.Value.Trim();
+
+        // In a lesson every pupil in the window gives a name and the class's code, so the teacher's
+        // table has both (a runtime without a session, seeded directly, asks nothing).
+        if (session != null && ClassroomOf(runtime).IsOn && (h.NameField.Value.Trim().Length == 0 || typed.Length == 0))
+        {
+            h.CodeError.Content = h.NameField.Value.Trim().Length == 0 ? T.ClassroomNeedsName : T.ClassroomNeedsCode;
+            return false;
+        }
+
         if (typed.Length == 0)
         {
             return true;
@@ -107,7 +116,7 @@ public static partial class GameScene
         h.ResultsLine = Label(panel, "ResultsLine", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.OpenFolderButton = Button(panel, "OpenFolder", S.OpenFolder, float.NaN, 64, Theme.Card, Theme.TextPrimary, 26);
         h.OpenFolderButton.GameObject.SetActive(false);
-        var again = Button(panel, "SameYears", S.SameYearsAgain, float.NaN, 88, Theme.CardRaised, Theme.TextPrimary, 32);
+        var again = Button(panel, "SameYears", S.SameYearsAgainFor(ClassroomOf(panel.Scene.Runtime).Steps), float.NaN, 88, Theme.CardRaised, Theme.TextPrimary, 32);
         h.SameYearsButton = again;
         var runtime = panel.Scene.Runtime;
         if (GameSession.Of(runtime) is { } session)
@@ -167,7 +176,7 @@ public static partial class GameScene
             each.GameObject.Hints.PreferredWidth = 0;
         }
 
-        Label(page, "Title", S.OtherChoicesTitle, Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
         var view = page.AddComponent<OtherChoicesPage>();

@@ -68,6 +68,12 @@ public static partial class GameScene
         public Button SellCancelButton { get; internal set; } = null!;
         public SliderHint SliderHint { get; internal set; } = null!;
 
+        /// <summary>The start screen's lesson toggle, and in a lesson the length choices in <see cref="Classroom.Lengths"/> order.</summary>
+        public Button ClassroomButton { get; internal set; } = null!;
+        public Button[] LengthButtons { get; internal set; } = [];
+
+        /// <summary>The card that holds them: the foot of the start column in portrait, beside it in landscape.</summary>
+        public GameObject LessonCard { get; internal set; } = null!;
         /// <summary>The hint line of each card, in instrument order.</summary>
         public Text[] CardHints { get; internal set; } = [];
 
@@ -117,7 +123,39 @@ public static partial class GameScene
             house.Content = HouseAdLook.Content;
         }
 
-        runtime.RegisterScene(Index, Name, scene => Build(scene, GameSettings.Default, validate));
+        runtime.RegisterScene(Index, Name, scene => BuildForLesson(scene, validate));
+    }
+
+    /// <summary>
+    /// Builds the scene under the runtime's lesson choices, which outlive the scene: in a lesson no
+    /// advertisement is ever ready, and the game has the lesson's length unless the economy fixes one.
+    /// </summary>
+    public static Handles BuildForLesson(Scene scene, bool validate = true)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var lesson = ClassroomOf(scene.Runtime);
+        if (scene.Runtime.GetInterstitialAdService() is HouseInterstitialAdService ads)
+        {
+            ads.Withheld = lesson.IsOn;
+        }
+
+        // Only the shipped length may have been validated before.
+        var settings = lesson.Settings();
+        return Build(scene, settings, validate || settings != GameSettings.Default);
+    }
+
+    /// <summary>The runtime's lesson choices, made (outside a classroom) on first use.</summary>
+    public static Classroom ClassroomOf(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetService<Classroom>() is { } lesson)
+        {
+            return lesson;
+        }
+
+        lesson = new Classroom();
+        runtime.SetService(lesson);
+        return lesson;
     }
 
     public static Handles Build(Scene scene, GameSettings settings, bool validate = true)
@@ -1264,6 +1302,8 @@ public static partial class GameScene
             plannerButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;
         });
 
+        ClassroomControls(column, start, h);
+
         // The how-to panel is modal: drawn over every choice of the screen, its backdrop catching
         // every press outside it.
         rulesBackdrop.SetAsLastSibling();
@@ -1274,5 +1314,62 @@ public static partial class GameScene
         h.PlannerButton = plannerButton;
         h.RulesPanel = rulesPanel;
         return start;
+    }
+
+    /// <summary>The lesson toggle, and in a lesson the choice of the game's length, the chosen one lit.</summary>
+    private static void ClassroomControls(GameObject column, GameObject start, Handles h)
+    {
+        var lesson = ClassroomOf(start.Scene.Runtime);
+        var choice = start.AddComponent<ClassroomChoice>();
+        // On a card of its own: the sea behind the column's foot is too bright for small text.
+        var card = Card(column, "Lesson", Theme.Card, Theme.Radius, new Stack { Spacing = 12, Padding = new Insets(16, 16, 16, 16), FitContent = Fit.Height });
+        var toggle = Button(card, "Classroom", lesson.IsOn ? T.ClassroomOn : T.ClassroomOff, float.NaN, 64, Theme.CardRaised, Theme.TextPrimary, 28);
+        toggle.AddListener(choice.Toggle);
+        h.ClassroomButton = toggle;
+        h.LessonCard = card;
+        var buttons = new List<Button>();
+        Stack? rowStack = null;
+        GameObject? row = null;
+        if (lesson.IsOn)
+        {
+            Label(card, "ClassroomCaption", lesson.LengthFixed ? T.ClassroomCaptionFixed : T.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        }
+
+        if (lesson.IsOn && !lesson.LengthFixed)
+        {
+            rowStack = new Stack { IsHorizontal = true, Spacing = 16 };
+            row = Box(card, "Lengths", rowStack, height: 64);
+            foreach (int steps in Classroom.Lengths)
+            {
+                bool chosen = steps == lesson.Steps;
+                var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 64, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
+                b.AddListener(() => choice.Choose(steps));
+                buttons.Add(b);
+            }
+        }
+
+        h.LengthButtons = [.. buttons];
+        start.Scene.WhenArranged(a =>
+        {
+            // Landscape has no height left under the column: the column moves left and the lesson
+            // card stands beside it, the lengths one above the other.
+            bool wide = a == Arrangement.Landscape;
+            // In portrait the card stands under every choice, so the column starts higher.
+            column.Transform.AnchoredPosition = wide ? new Vector2(-200, column.Transform.AnchoredPosition.Y) : new Vector2(0, -80);
+            card.SetParent(wide ? start : column);
+            card.Transform.Anchor = wide ? new Vector2(1, 0.5f) : Top;
+            card.Transform.Pivot = wide ? new Vector2(1, 0.5f) : Top;
+            card.Transform.AnchoredPosition = wide ? new Vector2(-60, 40) : Vector2.Zero;
+            card.Transform.SizeDelta = new Vector2(wide ? 460 : 0, card.Transform.SizeDelta.Y);
+            if (rowStack != null && row != null)
+            {
+                rowStack.IsHorizontal = !wide;
+                row.Hints.PreferredHeight = wide ? 2 * 64 + 16 : 64;
+                foreach (var b in buttons)
+                {
+                    b.GameObject.Hints.PreferredWidth = wide ? 428 : 276;
+                }
+            }
+        });
     }
 }

@@ -35,4 +35,25 @@ public sealed record GameSettings
     public MarketSettings Crypto { get; init; } = new(23, 1.03f, 0.5f, 0.4f, 100, -100);
 
     public static GameSettings Default { get; } = new();
+
+    /// <summary>
+    /// The shipped numbers for a game of <paramref name="steps"/> quarters: each series holds three
+    /// returns more than there are quarters, as the shipped game's do.
+    /// </summary>
+    public static GameSettings ForSteps(int steps)
+    {
+        if (steps == Default.Steps)
+        {
+            return Default;
+        }
+
+        int values = steps + 3;
+        return Default with
+        {
+            Steps = steps,
+            Fund = Default.Fund with { GenerationStep = values },
+            Shares = Default.Shares with { GenerationStep = values },
+            Crypto = Default.Crypto with { GenerationStep = values },
+        };
+    }
 }

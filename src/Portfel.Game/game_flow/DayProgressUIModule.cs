@@ -5,7 +5,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.GameFlow;
 
-/// <summary>The step-progress display: a slider and "step/steps". Built for games of at most 20 steps.</summary>
+/// <summary>The step-progress display: a slider and "step/steps". Built for games of at most 20 steps; the bar is full at the game's last one.</summary>
 public class DayProgressUIModule : Component
 {
     public const int MaxShownSteps = 20;
@@ -15,12 +15,14 @@ public class DayProgressUIModule : Component
 
     public void UpdateDayProgress(int step, int steps)
     {
-        if (step > MaxShownSteps)
+        // A shorter game fills the bar by its own last quarter.
+        int full = Math.Clamp(steps, 1, MaxShownSteps);
+        if (step > full)
         {
             return;
         }
 
-        dayProgressSlider.Value = step / (float)MaxShownSteps;
+        dayProgressSlider.Value = step / (float)full;
         dayProgressText.Content = Formats.Integer(step) + "/" + Formats.Integer(steps);
     }
 

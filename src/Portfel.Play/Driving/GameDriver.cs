@@ -60,6 +60,21 @@ public static class GameDriver
         return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, registerScenes, null);
     }
 
+    /// <summary>
+    /// Plays the game of <paramref name="code"/> as a lesson of <paramref name="steps"/> quarters
+    /// (one of <see cref="Classroom.Lengths"/>): the game a pupil of that lesson meets.
+    /// </summary>
+    public static GameRecord Play(Strategy strategy, GameCode code, int steps, Action<StepTrace>? onStep = null)
+    {
+        ArgumentNullException.ThrowIfNull(strategy);
+        var lesson = new Classroom { IsOn = true, Steps = steps };
+        return PlaySeeded(strategy, code.Seed, 1, $"The {steps}-quarter game of code {code}", onStep, runtime =>
+        {
+            runtime.SetService(lesson);
+            RegisterShippedScenes(runtime);
+        }, null);
+    }
+
     private static GameRecord PlaySeeded(Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep, Action<GameRuntime>? registerScenes,
         Action<HeadlessHost>? onEnd)
     {

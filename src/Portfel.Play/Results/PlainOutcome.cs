@@ -11,22 +11,25 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
     public static IReadOnlyList<Strategy> Plain { get; } = [.. Portfel.Play.Strategies.Strategy.BuiltIn.Where(s => s is not RandomMoves)];
 
     /// <summary>
-    /// Plays <paramref name="strategy"/> headless on the game of <paramref name="code"/>, in a runtime of its own;
+    /// Plays <paramref name="strategy"/> headless on the game of <paramref name="code"/>, in a runtime of its own:
+    /// <paramref name="steps"/> is the length of the player's game (a lesson may be shorter), and
     /// <paramref name="registerScenes"/> gives the scenes the player plays when they are not the shipped classic ones.
     /// </summary>
-    public static PlainOutcome Play(Strategy strategy, GameCode code, Action<Portfel.Engine.GameRuntime>? registerScenes = null)
+    public static PlainOutcome Play(Strategy strategy, GameCode code, int steps = 20, Action<Portfel.Engine.GameRuntime>? registerScenes = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         var capitals = new List<double>();
-        var record = GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth), registerScenes);
+        var record = steps == Portfel.Game.Scenes.GameSettings.Default.Steps
+            ? GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth), registerScenes)
+            : GameDriver.Play(strategy, code, steps, step => capitals.Add(step.Wealth));
         return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt);
     }
 
     /// <summary>Every plain strategy on <paramref name="code"/>, played side by side.</summary>
-    public static IReadOnlyList<PlainOutcome> All(GameCode code)
+    public static IReadOnlyList<PlainOutcome> All(GameCode code, int steps = 20)
     {
         var outcomes = new PlainOutcome[Plain.Count];
-        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code));
+        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code, steps));
         return outcomes;
     }
 }

@@ -56,14 +56,15 @@ public sealed class ResultsRecorder : Component
     {
         if (plain == null && !plainReported && !h.StartScreen.ActiveInHierarchy && GameSession.Of(Runtime) is { } session)
         {
-            // The strategies meet the markets the player meets: the real years when the player plays them.
+            // The strategies meet the markets the player meets: the lesson's length, or the real years when the player plays them.
             bool real = h.Main.GameObject.GetComponent<RealEconomy>() != null;
-            plain = PlayPlainInBackground(session.Code, real ? static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }) : null);
+            plain = PlayPlainInBackground(session.Code, GameScene.ClassroomOf(Runtime).Steps,
+                real ? static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }) : null);
         }
     }
 
     // One thread below normal priority plays the strategies one after another: the window's frames come first.
-    private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code, Action<Portfel.Engine.GameRuntime>? registerScenes)
+    private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code, int steps, Action<Portfel.Engine.GameRuntime>? registerScenes)
     {
         var done = new TaskCompletionSource<IReadOnlyList<PlainOutcome>>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
@@ -71,7 +72,7 @@ public sealed class ResultsRecorder : Component
             try
             {
                 var clock = System.Diagnostics.Stopwatch.StartNew();
-                IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code, registerScenes))];
+                IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code, steps, registerScenes))];
                 plainTook = clock.Elapsed;
                 done.SetResult(outcomes);
             }
@@ -176,6 +177,7 @@ public sealed class ResultsRecorder : Component
             StartMoney = startMoney,
             Quarters = rows,
             Bankrupt = h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine,
+            GameQuarters = h.Main.GameStepsValue,
         };
         try
         {

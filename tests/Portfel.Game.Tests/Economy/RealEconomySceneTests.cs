@@ -133,7 +133,7 @@ public class RealEconomySceneTests
         // Idle cash keeps its roubles in the real years and loses them to inflation in the classic game.
         var code = GameCode.Parse("48213-5");
         var cash = Portfel.Play.Strategies.Strategy.Find("cash")!;
-        var real = Portfel.Play.Results.PlainOutcome.Play(cash, code, static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }));
+        var real = Portfel.Play.Results.PlainOutcome.Play(cash, code, registerScenes: static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }));
         var classic = Portfel.Play.Results.PlainOutcome.Play(cash, code);
 
         Assert.Equal(GameSettings.Default.StartMoney, real.FinalCapital);

@@ -41,8 +41,19 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
             faults.Add($"{arrangement} {window.X}×{window.Y}: {stop.Message}");
         }
 
+        TourLesson();
         TourPlanner();
         return faults;
+    }
+
+    // The lesson's start screen is a scene built anew with the lesson's choices.
+    private void TourLesson()
+    {
+        using var host = Host();
+        host.Runtime.SetService(new Classroom { IsOn = true, Steps = 12 });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step(2);
+        Look(host, "start, classroom");
     }
 
     private sealed class TourStopped(string message) : Exception(message);

@@ -111,6 +111,38 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void A_lesson_of_three_years_is_chosen_and_started_from_the_keyboard()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+
+        // Each choice builds the scene anew, so the focus starts over and the handles are the new scene's.
+        void Press(Func<GameScene.Handles, Button> control)
+        {
+            var target = control(GameScene.Of(host.Runtime));
+            for (int guard = 0; guard < 20 && host.Scene.EventSystem.FocusedControl != target; guard++)
+            {
+                host.PressKey(Key.Tab);
+            }
+
+            Assert.Same(target, host.Scene.EventSystem.FocusedControl);
+            host.PressKey(Key.Enter);
+            host.Step(2);
+        }
+
+        Press(h => h.ClassroomButton);
+        Press(h => h.LengthButtons[1]);
+        host.PressKey(Key.Enter);
+        host.Step(2);
+
+        var h = GameScene.Of(host.Runtime);
+        Assert.Equal(12, h.Main.GameStepsValue);
+        Assert.False(h.StartScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void Nothing_invisible_or_filling_the_canvas_takes_the_focus_after_Enter_closes_the_news()
     {
         using var host = new HeadlessHost(new SeededRandom(5));

@@ -42,6 +42,14 @@ internal static class ScreenTour
         host.Tap(h.RulesPanel.Find("Card/Close")!);
         host.Step(2);
 
+        // The lesson's choices build the scene anew: once on, once off again.
+        host.Tap(h.ClassroomButton);
+        host.StepSeconds(0.5);
+        visit("start, classroom", host.Scene);
+        host.Tap(GameScene.Of(host.Runtime).ClassroomButton);
+        host.StepSeconds(0.5);
+        h = GameScene.Of(host.Runtime);
+        scene = host.Scene;
         host.Tap(h.CodeField);
         host.Runtime.Input.Type("12345-0");
         host.Step();

@@ -1,0 +1,28 @@
+namespace Portfel.Game.Scenes;
+
+/// <summary>
+/// The lesson's choices, kept by the runtime across scene loads: whether the game is played in a
+/// classroom (no advertisement, a choice of length) and how many quarters a game lasts.
+/// </summary>
+public sealed class Classroom
+{
+    /// <summary>The lengths a class may choose: five years or three.</summary>
+    public static IReadOnlyList<int> Lengths { get; } = [20, 12];
+
+    public bool IsOn { get; set; }
+
+    /// <summary>Set while the economy has years of one length (the real years): then the game keeps the shipped length.</summary>
+    public bool LengthFixed { get; set; }
+
+    /// <summary>Quarters of a game; outside a classroom, or with the length fixed, the shipped length.</summary>
+    public int Steps
+    {
+        get => IsOn && !LengthFixed ? field : GameSettings.Default.Steps;
+        set => field = Lengths.Contains(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"A lesson's game lasts {string.Join(" or ", Lengths)} quarters.");
+    } = GameSettings.Default.Steps;
+
+    /// <summary>The numbers of a game under these choices.</summary>
+    public GameSettings Settings() => GameSettings.ForSteps(Steps);
+}

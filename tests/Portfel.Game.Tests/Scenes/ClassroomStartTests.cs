@@ -1,0 +1,48 @@
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
+using Portfel.Game.Content;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
+
+namespace Portfel.Game.Tests.Scenes;
+
+/// <summary>A lesson's start screen: a pupil cannot begin without a name and the class's code.</summary>
+public class ClassroomStartTests
+{
+    [Fact]
+    public void A_lesson_begins_only_with_a_name_and_a_code_and_keeps_its_length()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        host.Runtime.SetService(new Classroom { IsOn = true, Steps = 12 });
+        GameSession.Install(host.Runtime, new GameCode(11111));
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step(2);
+        var h = GameScene.Of(host.Runtime);
+
+        host.Tap(h.StartButton);
+        host.Step(2);
+        Assert.True(h.StartScreen.ActiveSelf);
+        Assert.Equal(GameTexts.ClassroomNeedsName, h.CodeError.Content);
+
+        host.Tap(h.NameField);
+        host.Runtime.Input.Type("Аня");
+        host.Step();
+        host.Tap(h.StartButton);
+        host.Step(2);
+        Assert.True(h.StartScreen.ActiveSelf);
+        Assert.Equal(GameTexts.ClassroomNeedsCode, h.CodeError.Content);
+
+        host.Tap(h.CodeField);
+        host.Runtime.Input.Type("48213-5");
+        host.Step();
+        host.Tap(h.StartButton);
+        host.Step(3);
+
+        var game = GameScene.Of(host.Runtime);
+        Assert.False(game.StartScreen.ActiveInHierarchy);
+        Assert.Equal(12, game.Main.GameStepsValue);
+        var session = GameSession.Of(host.Runtime)!;
+        Assert.Equal((new GameCode(48213), "Аня"), (session.Code, session.PlayerName));
+    }
+}
