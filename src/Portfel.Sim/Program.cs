@@ -9,7 +9,7 @@ var seed = NumberOption.Seed("--seed", "Seed of the run; game k of a run always 
 
 var code = new Option<string?>("--code", "-c")
 {
-    Description = "Play the game of this code (five digits and a check digit, such as 48213-7) once per strategy, instead of a run of --seed.",
+    Description = "Play the game of this code (five digits and a check digit, such as 48213-5) once per strategy, instead of a run of --seed.",
 };
 code.Validators.Add(r =>
 {

@@ -25,6 +25,7 @@ internal static class GameGlyphs
         var set = new SortedSet<int>();
         var texts = TextsOf(typeof(GameTexts), null, depth: 0)
             .Concat(TextsOf(typeof(RealEconomyTexts), null, depth: 0))
+            .Concat(TextsOf(typeof(SharingTexts), null, depth: 0))
             .Concat(MadeFromSettings(typeof(GameTexts)))
             .Append(FormatCharacters);
         foreach (var text in texts)

@@ -17,7 +17,7 @@ internal sealed record DesktopOptions
         Usage: Portfel.Desktop [options]
 
           --size WxH            initial window size in pixels (default 540x960)
-          --code CODE           the game of this code (five digits and a check digit, such as 48213-7):
+          --code CODE           the game of this code (five digits and a check digit, such as 48213-5):
                                 the same code gives the same five years on every machine
           --seed N              seed of the game's random draws, as a plain number (default: from the clock)
           --frames N            play N frames, then exit

@@ -12,7 +12,7 @@ namespace Portfel.Game.Scenes;
 // the start screen, and the same five years played again.
 public static partial class GameScene
 {
-    /// <summary>A small «Игра № 48213-7» line; empty in a runtime without a session (a seeded test).</summary>
+    /// <summary>A small «Игра № 48213-5» line; empty in a runtime without a session (a seeded test).</summary>
     private static Text GameNumberLine(GameObject parent, string name, TextAnchor alignment, float height)
     {
         var session = GameSession.Of(parent.Scene.Runtime);

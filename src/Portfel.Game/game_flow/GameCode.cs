@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Portfel.Game.GameFlow;
 
 /// <summary>
-/// A code to share a game's five years: five digits and a check digit, written «48213-7». The same
+/// A code to share a game's five years: five digits and a check digit, written «48213-5». The same
 /// code gives the same markets, bank failures and inflation on every machine. The check digit
 /// (Damm's algorithm) catches every single mistyped digit and every swap of two neighbours.
 /// </summary>
@@ -61,7 +61,7 @@ public readonly record struct GameCode
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Number:D5}-{CheckDigit}");
 
     /// <summary>
-    /// Reads «48213-7», «482137» or «48213 7»; <paramref name="error"/> says what is wrong otherwise
+    /// Reads «48213-5», «482137» or «48213 7»; <paramref name="error"/> says what is wrong otherwise
     /// (a wrong check digit names the digit the five would need, so a typo is easy to find).
     /// </summary>
     public static bool TryParse(string? text, out GameCode code, out string error)
@@ -76,14 +76,14 @@ public readonly record struct GameCode
             }
             else if (c is not ('-' or ' '))
             {
-                error = $"'{text}' is not a game code: a code is five digits and a check digit, such as 48213-7.";
+                error = $"'{text}' is not a game code: a code is five digits and a check digit, such as 48213-5.";
                 return false;
             }
         }
 
         if (digits.Length != 6)
         {
-            error = $"'{text}' is not a game code: a code is five digits and a check digit, such as 48213-7 ({digits.Length} digits given).";
+            error = $"'{text}' is not a game code: a code is five digits and a check digit, such as 48213-5 ({digits.Length} digits given).";
             return false;
         }
 
