@@ -89,7 +89,7 @@ def button(label=None, path_end=None, patience=20.0):
     deadline = time.time() + patience
     while True:
         for b in state()["buttons"]:
-            if b["reachable"] and ((label and b["label"] == label) or (path_end and b["path"].endswith(path_end))):
+            if b["reachable"] and b["x"] is not None and ((label and b["label"] == label) or (path_end and b["path"].endswith(path_end))):
                 return b
         if time.time() > deadline:
             raise SystemExit(f"no reachable button {label or path_end}")

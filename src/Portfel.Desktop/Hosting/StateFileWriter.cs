@@ -114,10 +114,10 @@ internal sealed class StateFileWriter
                 json.WriteStartObject();
                 json.WriteString("path", b.GameObject.Path);
                 json.WriteString("label", LabelOf(b));
-                json.WriteNumber("x", Math.Round(centre.X, 1));
-                json.WriteNumber("y", Math.Round(centre.Y, 1));
-                json.WriteNumber("width", Math.Round(Math.Abs(corner1.X - corner0.X), 1));
-                json.WriteNumber("height", Math.Round(Math.Abs(corner1.Y - corner0.Y), 1));
+                Finite(json, "x", Math.Round(centre.X, 1));
+                Finite(json, "y", Math.Round(centre.Y, 1));
+                Finite(json, "width", Math.Round(Math.Abs(corner1.X - corner0.X), 1));
+                Finite(json, "height", Math.Round(Math.Abs(corner1.Y - corner0.Y), 1));
                 json.WriteBoolean("interactable", b.IsInteractable);
                 json.WriteBoolean("reachable", b.GameObject.Scene.EventSystem.IsReachable(b));
                 json.WriteEndObject();
@@ -131,11 +131,11 @@ internal sealed class StateFileWriter
                 var to = box.CanvasToScreen(sl.CanvasPointFor(1));
                 json.WriteStartObject();
                 json.WriteString("path", sl.GameObject.Path);
-                json.WriteNumber("value", Math.Round(sl.Value, 4));
-                json.WriteNumber("x0", Math.Round(from.X, 1));
-                json.WriteNumber("y0", Math.Round(from.Y, 1));
-                json.WriteNumber("x1", Math.Round(to.X, 1));
-                json.WriteNumber("y1", Math.Round(to.Y, 1));
+                Finite(json, "value", Math.Round(sl.Value, 4));
+                Finite(json, "x0", Math.Round(from.X, 1));
+                Finite(json, "y0", Math.Round(from.Y, 1));
+                Finite(json, "x1", Math.Round(to.X, 1));
+                Finite(json, "y1", Math.Round(to.Y, 1));
                 json.WriteBoolean("interactable", sl.IsInteractable);
                 json.WriteBoolean("reachable", sl.GameObject.Scene.EventSystem.IsReachable(sl));
                 json.WriteEndObject();
@@ -147,6 +147,20 @@ internal sealed class StateFileWriter
     }
 
     /// <summary>The player's money as the game holds it, so tests can check that input moved it as meant.</summary>
+    // A control being scaled in or laid out for the first time can have no finite size for a frame;
+    // the file says so with null rather than stopping the game.
+    private static void Finite(Utf8JsonWriter json, string name, double value)
+    {
+        if (double.IsFinite(value))
+        {
+            json.WriteNumber(name, value);
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
+    }
+
     private static void WriteMoney(Utf8JsonWriter json, Scene? scene)
     {
         var model = scene?.FindAll<SetInvestitions>().FirstOrDefault();

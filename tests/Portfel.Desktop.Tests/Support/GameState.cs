@@ -51,10 +51,10 @@ internal sealed record GameState(
             .Select(b => new ButtonInfo(
                 b.GetProperty("path").GetString()!,
                 b.GetProperty("label").GetString(),
-                b.GetProperty("x").GetDouble(),
-                b.GetProperty("y").GetDouble(),
-                b.GetProperty("width").GetDouble(),
-                b.GetProperty("height").GetDouble(),
+                Number(b.GetProperty("x")),
+                Number(b.GetProperty("y")),
+                Number(b.GetProperty("width")),
+                Number(b.GetProperty("height")),
                 b.GetProperty("interactable").GetBoolean(),
                 b.GetProperty("reachable").GetBoolean()))
             .ToList();
@@ -97,4 +97,7 @@ internal sealed record GameState(
             Scene = r.TryGetProperty("scene", out var scene) ? scene.GetString() : null,
         };
     }
+
+    // A control with no finite size for a frame is written as null.
+    private static double Number(JsonElement e) => e.ValueKind == JsonValueKind.Number ? e.GetDouble() : double.NaN;
 }
