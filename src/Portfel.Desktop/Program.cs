@@ -104,7 +104,8 @@ internal static class Program
         }
     }
 
-    internal static void RegisterScenes(GameRuntime runtime, DesktopOptions options)
+    /// <param name="playPlain">False plays no strategies for the page of other choices (the frame-time benchmark).</param>
+    internal static void RegisterScenes(GameRuntime runtime, DesktopOptions options, bool playPlain = true)
     {
         runtime.SetService(AdSettings.Load(options.AdArguments));
         if (options.Demo)
@@ -129,7 +130,7 @@ internal static class Program
         {
             if (scene.Index == GameScene.Index)
             {
-                ResultsRecorder.AddTo(scene, data, runtime.Log.Write);
+                ResultsRecorder.AddTo(scene, data, runtime.Log.Write, playPlain);
             }
         };
     }

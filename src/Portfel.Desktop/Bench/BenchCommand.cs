@@ -11,6 +11,7 @@ namespace Portfel.Desktop.Bench;
 ///   --bench-render PAIRS [--bench-frames F] [--size WxH] [--bench-shots PREFIX]
 ///   --bench-startup RUNS [--size WxH]
 ///   --bench-idle PAIRS [--bench-seconds S] [--size WxH]
+///   --bench-game PAIRS [--size WxH]
 /// and the children the start-up and idle benchmarks start.
 /// </summary>
 internal static class BenchCommand
@@ -18,9 +19,10 @@ internal static class BenchCommand
     public const string Render = "--bench-render";
     public const string Startup = "--bench-startup";
     public const string Idle = "--bench-idle";
+    public const string Game = "--bench-game";
 
     public static bool Handles(string[] args) =>
-        args.Length > 0 && args[0] is Render or Startup or Idle or StartupBench.GameChild or StartupBench.BareChild or IdleBench.GameChild or IdleBench.BareChild;
+        args.Length > 0 && args[0] is Render or Startup or Idle or Game or FrameTimeBench.GameChild or StartupBench.GameChild or StartupBench.BareChild or IdleBench.GameChild or IdleBench.BareChild;
 
     public static int Run(string[] args, Stopwatch sinceStart)
     {
@@ -36,6 +38,8 @@ internal static class BenchCommand
                     return IdleBench.RunGame(args, sinceStart);
                 case IdleBench.BareChild:
                     return IdleBench.RunBare(args);
+                case FrameTimeBench.GameChild:
+                    return FrameTimeBench.RunGame(args, sinceStart);
             }
 
             int count = PositiveInt(args, 1, args[0]);
@@ -67,6 +71,11 @@ internal static class BenchCommand
                     default:
                         throw new ArgumentException($"Unknown benchmark option '{args[i]}'.");
                 }
+            }
+
+            if (args[0] == Game)
+            {
+                return FrameTimeBench.Run(count, width, height, Console.Out);
             }
 
             if (args[0] == Idle)

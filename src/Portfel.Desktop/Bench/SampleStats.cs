@@ -16,7 +16,7 @@ internal readonly record struct SampleStats(double Median, double Min, double Ma
         return new SampleStats(Quantile(s, 0.5), s[0], s[^1], Quantile(s, 0.25), Quantile(s, 0.75), s.Length);
     }
 
-    private static double Quantile(double[] sorted, double q)
+    internal static double Quantile(double[] sorted, double q)
     {
         double pos = q * (sorted.Length - 1);
         int lo = (int)Math.Floor(pos);

@@ -66,6 +66,9 @@ internal sealed class DesktopHost
     /// <summary>Called each frame between reading the window's input and the game's tick (the idle benchmark drives the game with it).</summary>
     public Action<GameRuntime>? BeforeTick { get; init; }
 
+    /// <summary>Told when each frame's work is done, just before the wait for the next tick (the frame-time benchmark); false ends the loop.</summary>
+    public Func<FrameTiming, bool>? FrameEnded { get; init; }
+
     public int Run()
     {
         // Initialization. The scene needs no window, so it is built on another thread while the
@@ -219,6 +222,11 @@ internal sealed class DesktopHost
                         stateFile.Write(runtime, box, Facts(frames, pacer.TicksPerSecond, screenshotWritten, exited: false));
                     }
 
+                    if (FrameEnded?.Invoke(new FrameTiming(t0, t1, t1, Stopwatch.GetTimestamp(), kind)) == false)
+                    {
+                        break;
+                    }
+
                     if (options.Frames is int skippedLimit && frames >= skippedLimit)
                     {
                         break;
@@ -276,6 +284,11 @@ internal sealed class DesktopHost
                         exitCode = ExitFileNotWritten;
                         break;
                     }
+                }
+
+                if (FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) == false)
+                {
+                    break;
                 }
 
                 if (options.Frames is int limit && frames >= limit)

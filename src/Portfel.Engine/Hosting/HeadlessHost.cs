@@ -15,6 +15,7 @@ namespace Portfel.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly GameRuntime? enteredBefore;
+    private readonly Action? playFrame;
     private bool disposed;
 
     public HeadlessHost(IRandomSource? random = null, double frameTime = 1.0 / 60.0)
@@ -26,6 +27,19 @@ public sealed class HeadlessHost : IDisposable
 
         // Texts are measured with the window's font, so a headless layout is the window's layout.
         Runtime.SetService(SystemFonts.Measurer ?? EstimatedTextMeasurer.Instance);
+    }
+
+    /// <summary>
+    /// A host for a runtime that another loop plays (a window's): each of its frames is
+    /// <paramref name="playFrame"/>, which returns once that loop has played one. The runtime is
+    /// entered on this thread until the host is disposed; the scene stays with the loop.
+    /// </summary>
+    public HeadlessHost(GameRuntime runtime, Action playFrame)
+    {
+        Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        this.playFrame = playFrame ?? throw new ArgumentNullException(nameof(playFrame));
+        enteredBefore = GameRuntime.EnteredOnThisThread;
+        Runtime.Enter();
     }
 
     public GameRuntime Runtime { get; }
@@ -52,7 +66,14 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            Runtime.Tick(FrameTime);
+            if (playFrame != null)
+            {
+                playFrame();
+            }
+            else
+            {
+                Runtime.Tick(FrameTime);
+            }
         }
     }
 
@@ -155,7 +176,11 @@ public sealed class HeadlessHost : IDisposable
         }
 
         disposed = true;
-        Runtime.UnloadScene();
+        if (playFrame == null)
+        {
+            Runtime.UnloadScene();
+        }
+
         GameRuntime.LeaveIfInnermost(Runtime, enteredBefore);
     }
 }

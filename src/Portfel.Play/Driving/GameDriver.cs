@@ -81,6 +81,20 @@ public static class GameDriver
         using var host = new HeadlessHost(new SeededRandom(seed));
         (registerScenes ?? RegisterShippedScenes)(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
+        return PlayLoaded(host, strategy, seed, game, which, onStep, onEnd);
+    }
+
+    /// <summary>
+    /// Plays the game scene already loaded in <paramref name="host"/>, from its start screen to the
+    /// final panel: a window's game too, through a host whose frames are the window's
+    /// (<see cref="HeadlessHost(GameRuntime, Action)"/>). <paramref name="seed"/> is the game's,
+    /// for the record and the strategy's own draws.
+    /// </summary>
+    public static GameRecord PlayLoaded(HeadlessHost host, Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep = null,
+        Action<HeadlessHost>? onEnd = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(strategy);
         var h = GameScene.Of(host.Runtime);
         var probe = GameProbe.AddTo(host.Scene);
         var finger = new Finger(host);

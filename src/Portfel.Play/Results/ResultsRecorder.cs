@@ -20,6 +20,7 @@ public sealed class ResultsRecorder : Component
     private string folder = string.Empty;
     private Action<string> log = static _ => { };
     private bool written;
+    private bool playPlain = true;
     private float startMoney;
 
     /// <summary>The CSV written for this game, once written.</summary>
@@ -27,10 +28,12 @@ public sealed class ResultsRecorder : Component
 
     public IReadOnlyList<QuarterRow> Rows => rows;
 
-    public static ResultsRecorder AddTo(Scene scene, string dataFolder, Action<string> log)
+    /// <param name="playPlain">False leaves the page of other choices counting for ever (the frame-time benchmark's other side).</param>
+    public static ResultsRecorder AddTo(Scene scene, string dataFolder, Action<string> log, bool playPlain = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var recorder = scene.CreateObject("Results").AddComponent<ResultsRecorder>();
+        recorder.playPlain = playPlain;
         recorder.h = GameScene.Of(scene.Runtime);
         recorder.probe = GameProbe.AddTo(scene);
         recorder.folder = dataFolder;
@@ -54,7 +57,7 @@ public sealed class ResultsRecorder : Component
     // for a start screen that is left for another code.
     private void StartPlainOnceBegun()
     {
-        if (plain == null && !plainReported && !h.StartScreen.ActiveInHierarchy && GameSession.Of(Runtime) is { } session)
+        if (playPlain && plain == null && !plainReported && !h.StartScreen.ActiveInHierarchy && GameSession.Of(Runtime) is { } session)
         {
             // The strategies meet the markets the player meets: the lesson's length, or the real years when the player plays them.
             bool real = h.Main.GameObject.GetComponent<RealEconomy>() != null;
