@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Portfel.Desktop.Fonts;
+using Portfel.Desktop.Scenes;
 using Portfel.Engine.Fonts;
 using Portfel.Engine;
 using Portfel.Engine.Files;
