@@ -33,6 +33,12 @@ def wait(seconds):
 try:
     wait(1.5)
     shot("start")
+    # A mistyped check digit is refused on the start screen, with the reason.
+    g.type_into("CodeField", "48213-4")
+    click("Начать игру")
+    wait(0.5)
+    shot("start-code")
+    g.type_into("CodeField", "")
     click("Как играть")
     wait(0.5)
     click(path_end="RulesPannel/Card/Pager/NextSlot/Next")

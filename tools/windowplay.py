@@ -127,7 +127,8 @@ class Game:
         self.click_at(f["x"], f["y"])
         for _ in range(len(f["value"])):
             self.xdo("key", "BackSpace")
-        self.xdo("type", "--delay", "60", text)
+        if text:
+            self.xdo("type", "--delay", "60", text)
         time.sleep(0.3)
         typed = next(f for f in self.state()["fields"] if f["path"].endswith(path_end))["value"]
         if typed != text:
