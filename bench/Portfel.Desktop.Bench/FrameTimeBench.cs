@@ -200,7 +200,7 @@ internal static class FrameTimeBench
 
         var recorder = new Recorder();
         var driver = new WindowDriver(host => Script(host, code.Seed, recorder));
-        var host = new DesktopHost(options, regular, bold, runtime => Program.RegisterScenes(runtime, options, plain), sinceStart)
+        var host = new DesktopHost(options, regular, bold, runtime => DesktopGame.RegisterScenes(runtime, options, plain), sinceStart)
         {
             BeforeTick = runtime =>
             {
