@@ -11,8 +11,8 @@ namespace Portfel.Desktop.Bench;
 ///   --bench-render PAIRS [--bench-frames F] [--size WxH] [--bench-shots PREFIX]
 ///   --bench-startup RUNS [--size WxH]
 ///   --bench-idle PAIRS [--bench-seconds S] [--size WxH]
-///   --bench-game PAIRS [--size WxH]
-/// and the children the start-up and idle benchmarks start.
+///   --bench-game ROUNDS [--bench-quarters Q] [--size WxH]
+/// and the children the start-up, idle and frame-time benchmarks start.
 /// </summary>
 internal static class BenchCommand
 {
@@ -46,6 +46,7 @@ internal static class BenchCommand
             int frames = 60, width = 540, height = 960;
             string? shots = null;
             double seconds = 10;
+            int quarters = 0;
             for (int i = 2; i < args.Length; i++)
             {
                 switch (args[i])
@@ -55,6 +56,9 @@ internal static class BenchCommand
                         break;
                     case "--bench-seconds":
                         seconds = PositiveInt(args, ++i, "--bench-seconds");
+                        break;
+                    case "--bench-quarters":
+                        quarters = PositiveInt(args, ++i, "--bench-quarters");
                         break;
                     case "--bench-shots":
                         shots = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--bench-shots needs a file name prefix.");
@@ -75,7 +79,7 @@ internal static class BenchCommand
 
             if (args[0] == Game)
             {
-                return FrameTimeBench.Run(count, width, height, Console.Out);
+                return FrameTimeBench.Run(count, quarters, width, height, Console.Out);
             }
 
             if (args[0] == Idle)

@@ -17,17 +17,19 @@ namespace Portfel.Desktop.Bench;
 
 /// <summary>
 /// The frame-time benchmark: whole games in the real window, played by the driver to the final
-/// panel and its page of other choices, each game a process of its own, in turn A B A B — A with
-/// the plain strategies played in the background as in a player's game, B without them. Per frame
-/// the child records the main thread's work (the tick, the drawing, the present; not the driver's
-/// own time) and the interval since the previous frame began; the parent prints max, p99 and median
-/// of each side and the worst frames with what the game was doing.
+/// panel and its page of other choices, each game a process of its own, in turn A B C:
+/// A plays the plain strategies in the background as a player's game does (they are done in well
+/// under a second, so few frames meet them), B plays none, C plays them over and over on the same
+/// kind of thread for the whole game, so that every frame meets them. Per frame the child records
+/// the main thread's work, split into the game's part (tick and drawing) and the GL present, and
+/// the interval since the previous frame began; the parent prints max, p99 and median of each
+/// side, and the worst frames with what the game was doing.
 /// </summary>
 internal static class FrameTimeBench
 {
     public const string GameChild = "--bench-game-child";
 
-    /// <summary>The same five years in every game of a run, so both sides meet the same screens.</summary>
+    /// <summary>The same five years in every game of a run, so all sides meet the same screens.</summary>
     private const string Code = "48213-5";
 
     /// <summary>The window's first second (start-up: atlases, first layouts) is left out.</summary>
@@ -39,56 +41,103 @@ internal static class FrameTimeBench
     /// <summary>Longest wait on the final panel for the strategies to hand in their results.</summary>
     private const int PlainWaitFrames = 1200;
 
-    private const int WorstShown = 8;
+    private const int WorstShown = 6;
     private const string FrameLine = "frame";
 
     public const double WorkGoalMs = 8;
     public const double IntervalGoalMs = 25;
 
-    public static int Run(int pairs, int width, int height, TextWriter output)
+    private enum Mode
+    {
+        Game,
+        None,
+        Loop,
+    }
+
+    /// <param name="quarters">0 plays whole games; more stops each game after that many quarters (the smoke test).</param>
+    public static int Run(int rounds, int quarters, int width, int height, TextWriter output)
     {
         string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
-        var sides = new[] { new Side("A", "the plain strategies in the background", true), new Side("B", "no strategies", false) };
+        var sides = new[]
+        {
+            new Side("A", "the plain strategies in the background, as in a player's game", Mode.Game, false),
+            new Side("B", "no strategies", Mode.None, false),
+            new Side("C", "the plain strategies played over and over in the background for the whole game", Mode.Loop, false),
+            new Side("A0", "A as before: the results files written in the frame the final panel opens, the still picture's copy made at the first still frame", Mode.Game, true),
+            new Side("B0", "B as before", Mode.None, true),
+        };
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < pairs; i++)
+        for (int i = 0; i < rounds; i++)
         {
             foreach (var side in sides)
             {
-                side.Games.Add(PlayChild(side.Plain, size, i + 1));
+                side.Games.Add(PlayChild(side.Mode, side.Before, quarters, size, i + 1));
             }
         }
 
+        string length = quarters > 0 ? $"{quarters} quarters of game" : "game";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-time benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, game {Code} played by \"balanced\", {pairs} pairs A B in {clock.Elapsed.TotalSeconds:0} s"));
+            $"frame-time benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, {length} {Code} played by \"balanced\", {rounds} rounds A B C A0 B0 in {clock.Elapsed.TotalSeconds:0} s"));
         foreach (var side in sides)
         {
             output.WriteLine($"  {side.Name} = {side.Description}");
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  work = the main thread's frame (tick, drawing, present), goal < {WorkGoalMs:0} ms; interval = from one frame's start to the next's, goal <= {IntervalGoalMs:0} ms"));
-        output.WriteLine("  (the window's first second is left out)");
+            $"  work = the main thread's frame: the game (tick and drawing) and the GL present (software GL under Xvfb); goal < {WorkGoalMs:0} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  interval = from one frame's start to the next's (60 Hz pacing: 16.7 ms), goal <= {IntervalGoalMs:0} ms; the window's first second is left out"));
         output.WriteLine();
-        output.WriteLine("                                         frames   work max    p99  median  >8 ms   interval max    p99  median  >25 ms");
+        output.WriteLine("  main-thread work per frame, ms        frames |  game max    p99 median | present max    p99 median | work max    p99 median  >=8ms");
+        var rows = new List<(string Label, List<Frame> Frames)>();
         foreach (var side in sides)
         {
             var all = side.Games.SelectMany(g => g.Frames).ToList();
-            output.WriteLine(Summary($"{side.Name}, whole game", all));
-            if (side.Plain)
+            rows.Add(($"{side.Name}, whole game", all));
+            if (side.Mode == Mode.Game && !side.Before)
             {
-                output.WriteLine(Summary($"{side.Name}, while the strategies ran", [.. all.Where(f => f.PlainRunning)]));
+                rows.Add(($"{side.Name}, while the strategies ran", [.. all.Where(f => f.PlainRunning)]));
+                rows.Add(($"{side.Name}, after they were done", [.. all.Where(f => !f.PlainRunning)]));
             }
         }
 
+        foreach (var (label, frames) in rows)
+        {
+            output.WriteLine(WorkRow(label, frames));
+        }
+
         output.WriteLine();
-        foreach (var side in sides.Where(s => s.Plain))
+        output.WriteLine("  frame interval, ms                     frames |  max    p99 median  >25ms | the longest: previous frame's present + its game + waiting");
+        foreach (var (label, frames) in rows)
+        {
+            output.WriteLine(IntervalRow(label, frames));
+        }
+
+        output.WriteLine();
+        var b = sides[1].Games.SelectMany(g => g.Frames).ToList();
+        foreach (var (label, frames) in rows.Where(r => !r.Label.StartsWith("B,", StringComparison.Ordinal) && r.Frames.Count > 0))
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  ratio {label} / B: work median {Median(frames, f => f.Work) / Median(b, f => f.Work):0.00}, game median {Median(frames, f => f.Game) / Median(b, f => f.Game):0.00}, interval median {Median(frames, f => f.Interval) / Median(b, f => f.Interval):0.00}"));
+        }
+
+        foreach (var old in sides.Where(s => s.Before))
+        {
+            var now = sides.First(s => !s.Before && s.Mode == old.Mode);
+            var o = old.Games.SelectMany(g => g.Frames).ToList();
+            var n = now.Games.SelectMany(g => g.Frames).ToList();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  before / after, {old.Name} / {now.Name}: work max {o.Max(f => f.Work):0.00} / {n.Max(f => f.Work):0.00} ms, game max {o.Max(f => f.Game):0.00} / {n.Max(f => f.Game):0.00} ms, interval max {o.Max(f => f.Interval):0.00} / {n.Max(f => f.Interval):0.00} ms, work p99 {Quantile(o, f => f.Work, 0.99):0.00} / {Quantile(n, f => f.Work, 0.99):0.00} ms"));
+        }
+
+        foreach (var side in sides.Where(s => s.Mode != Mode.None && !s.Before))
         {
             var took = side.Games.Select(g => g.PlainSeconds).Where(s => s > 0).ToList();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {side.Name}: the strategies ran {(took.Count > 0 ? SampleStats.Of(took).Format("0.00") : "never")} s a game; a game took {SampleStats.Of([.. side.Games.Select(g => g.Seconds)]).Format("0.0")} s"));
+                $"  {side.Name}: the game's own strategies ran {(took.Count > 0 ? SampleStats.Of(took).Format("0.00") : "never")} s{(side.Mode == Mode.Loop ? $"; the loop played {side.Games.Sum(g => g.Rounds)} rounds of all the strategies" : string.Empty)}"));
         }
 
-        foreach (var side in sides)
+        foreach (var side in sides.Where(s => !s.Before))
         {
             var frames = side.Games.SelectMany(g => g.Frames).ToList();
             output.WriteLine();
@@ -96,6 +145,12 @@ internal static class FrameTimeBench
             foreach (var f in frames.OrderByDescending(f => f.Work).Take(WorstShown))
             {
                 output.WriteLine(Describe(f, f.Work));
+            }
+
+            output.WriteLine($"  {side.Name}, the longest game part (tick and drawing):");
+            foreach (var f in frames.OrderByDescending(f => f.Game).Take(WorstShown))
+            {
+                output.WriteLine(Describe(f, f.Game));
             }
 
             output.WriteLine($"  {side.Name}, the longest intervals (what the frame before did → this frame):");
@@ -108,34 +163,53 @@ internal static class FrameTimeBench
         return 0;
     }
 
-    private static string Summary(string label, IReadOnlyList<Frame> frames)
+    private static double Median(List<Frame> frames, Func<Frame, double> of) => Quantile(frames, of, 0.5);
+
+    private static double Quantile(List<Frame> frames, Func<Frame, double> of, double q) => SampleStats.Quantile([.. frames.Select(of).Order()], q);
+
+    private static string Triple(IEnumerable<double> values, int width)
+    {
+        var v = values.Order().ToArray();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{v[^1].ToString("0.00", CultureInfo.InvariantCulture).PadLeft(width)} {SampleStats.Quantile(v, 0.99),6:0.00} {SampleStats.Quantile(v, 0.5),6:0.00}");
+    }
+
+    private static string WorkRow(string label, IReadOnlyList<Frame> frames) => frames.Count == 0
+        ? $"  {label,-38} none"
+        : string.Create(CultureInfo.InvariantCulture,
+            $"  {label,-38} {frames.Count,6} | {Triple(frames.Select(f => f.Game), 9)} | {Triple(frames.Select(f => f.Present), 11)} | {Triple(frames.Select(f => f.Work), 8)} {frames.Count(f => f.Work >= WorkGoalMs),6}");
+
+    private static string IntervalRow(string label, IReadOnlyList<Frame> frames)
     {
         if (frames.Count == 0)
         {
             return $"  {label,-38} none";
         }
 
-        var work = frames.Select(f => f.Work).Order().ToArray();
-        var interval = frames.Select(f => f.Interval).Order().ToArray();
+        var worst = frames.MaxBy(f => f.Interval)!;
         return string.Create(CultureInfo.InvariantCulture,
-            $"  {label,-38} {frames.Count,6} {work[^1],10:0.00} {SampleStats.Quantile(work, 0.99),6:0.00} {SampleStats.Quantile(work, 0.5),7:0.00} {work.Count(w => w >= WorkGoalMs),6}   {interval[^1],12:0.00} {SampleStats.Quantile(interval, 0.99),6:0.00} {SampleStats.Quantile(interval, 0.5),7:0.00} {interval.Count(i => i > IntervalGoalMs),7}");
+            $"  {label,-38} {frames.Count,6} | {Triple(frames.Select(f => f.Interval), 5)} {frames.Count(f => f.Interval > IntervalGoalMs),6} | {worst.Interval:0.00} = {worst.PreviousPresent:0.00} + {worst.PreviousGame:0.00} + {worst.Interval - worst.PreviousPresent - worst.PreviousGame:0.00}");
     }
 
     private static string Describe(Frame f, double ms) => string.Create(CultureInfo.InvariantCulture,
-        $"    {ms,7:0.00} ms  game {f.Game} frame {f.Index,5}: work {f.Work:0.00} (tick {f.Tick:0.00}, draw {f.Draw:0.00}, present {f.Present:0.00}), interval {f.Interval:0.00}"
-        + $"{(f.Gc.Length > 0 ? $", GC {f.Gc} {f.GcPause:0.00} ms" : string.Empty)}, {f.Allocated / 1024.0:0} KB on the main thread{(f.PlainRunning ? ", strategies running" : string.Empty)}; {f.Before} → {f.Doing}");
+        $"    {ms,7:0.00} ms  game {f.Game_} frame {f.Index,5}: tick {f.Tick:0.00}, draw {f.Draw:0.00}, present {f.Present:0.00}; interval {f.Interval:0.00} (before it: present {f.PreviousPresent:0.00}, game {f.PreviousGame:0.00})"
+        + $"{(f.Gc.Length > 0 ? $", GC {f.Gc} {f.GcPause:0.00} ms" : string.Empty)}, {f.Allocated / 1024.0:0} KB{(f.PlainRunning ? ", strategies running" : string.Empty)}; {f.Before} → {f.Doing}");
 
-    private sealed record Side(string Name, string Description, bool Plain)
+    private sealed record Side(string Name, string Description, Mode Mode, bool Before)
     {
         public List<GameFrames> Games { get; } = [];
     }
 
-    private sealed record GameFrames(List<Frame> Frames, double PlainSeconds, double Seconds);
+    private sealed record GameFrames(List<Frame> Frames, double PlainSeconds, int Rounds);
 
-    private sealed record Frame(int Game, int Index, double Work, double Tick, double Draw, double Present, double Interval, string Gc, double GcPause,
-        long Allocated, bool PlainRunning, string Before, string Doing);
+    private sealed record Frame(int Game_, int Index, double Work, double Tick, double Draw, double Present, double Interval, string Gc, double GcPause,
+        long Allocated, bool PlainRunning, string Before, string Doing, double PreviousPresent, double PreviousGame)
+    {
+        /// <summary>The game's own part of the frame: its tick and its drawing, without the GL present.</summary>
+        public double Game => Tick + Draw;
+    }
 
-    private static GameFrames PlayChild(bool plain, string size, int game)
+    private static GameFrames PlayChild(Mode mode, bool before, int quarters, string size, int game)
     {
         string temp = Directory.CreateTempSubdirectory("portfel-frames-").FullName;
         try
@@ -148,7 +222,11 @@ internal static class FrameTimeBench
                 psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
             }
 
-            foreach (var a in new[] { GameChild, plain ? "on" : "off", "--size", size, "--code", Code, "--settings-dir", temp, "--data-dir", temp })
+            foreach (var a in new[]
+            {
+                GameChild, mode.ToString().ToLowerInvariant(), quarters.ToString(CultureInfo.InvariantCulture), before ? "before" : "after",
+                "--size", size, "--code", Code, "--settings-dir", temp, "--data-dir", temp,
+            })
             {
                 psi.ArgumentList.Add(a);
             }
@@ -156,8 +234,10 @@ internal static class FrameTimeBench
             using var p = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {self}.");
             var errors = p.StandardError.ReadToEndAsync();
             var frames = new List<Frame>();
-            double plainSeconds = 0, seconds = 0;
+            double plainSeconds = 0;
+            int rounds = 0;
             string? previous = null;
+            double previousPresent = 0, previousGame = 0;
             while (p.StandardOutput.ReadLine() is { } line)
             {
                 var f = line.Split('\t');
@@ -165,22 +245,24 @@ internal static class FrameTimeBench
                 {
                     double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
                     frames.Add(new Frame(game, int.Parse(f[1], CultureInfo.InvariantCulture), D(2), D(3), D(4), D(5), D(6), f[7], D(8),
-                        long.Parse(f[9], CultureInfo.InvariantCulture), f[10] == "1", previous ?? f[12], f[12] + f[13]));
+                        long.Parse(f[9], CultureInfo.InvariantCulture), f[10] == "1", previous ?? f[12], f[12] + f[13], previousPresent, previousGame));
                     previous = f[12];
+                    previousPresent = D(5);
+                    previousGame = D(3) + D(4);
                 }
                 else if (f[0] == "game" && f.Length == 3)
                 {
                     plainSeconds = double.Parse(f[1], CultureInfo.InvariantCulture);
-                    seconds = double.Parse(f[2], CultureInfo.InvariantCulture);
+                    rounds = int.Parse(f[2], CultureInfo.InvariantCulture);
                 }
             }
 
             if (!p.WaitForExit(TimeSpan.FromSeconds(30)) || p.ExitCode != 0 || frames.Count == 0)
             {
-                throw new InvalidOperationException($"The game child ({(plain ? "with" : "without")} strategies) failed: exit {(p.HasExited ? p.ExitCode : -1)}, {frames.Count} frames; {errors.Result.Trim()}");
+                throw new InvalidOperationException($"The game child ({mode}) failed: exit {(p.HasExited ? p.ExitCode : -1)}, {frames.Count} frames; {errors.Result.Trim()}");
             }
 
-            return new GameFrames(frames, plainSeconds, seconds);
+            return new GameFrames(frames, plainSeconds, rounds);
         }
         finally
         {
@@ -191,42 +273,81 @@ internal static class FrameTimeBench
     /// <summary>The child: one game in the game's own window and loop, played by the driver; prints a line per frame at the end.</summary>
     public static int RunGame(string[] args, Stopwatch sinceStart)
     {
-        bool plain = args.Length > 1 && args[1] == "on";
-        var options = DesktopOptions.Parse(args.Skip(2).ToArray());
+        var mode = args.Length > 2 && Enum.TryParse<Mode>(args[1], ignoreCase: true, out var m) ? m
+            : throw new ArgumentException("The game child takes game, none or loop, then the quarters to play.");
+        int quarters = int.Parse(args[2], CultureInfo.InvariantCulture);
+        bool before = args.Length > 3 && args[3] == "before";
+        var options = DesktopOptions.Parse(args.Skip(4).ToArray());
         var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
         var regular = FontFace.Load(files.Regular);
         var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
         var code = options.Code ?? throw new ArgumentException("The game child needs --code.");
 
         var recorder = new Recorder();
-        var driver = new WindowDriver(host => Script(host, code.Seed, recorder));
-        var host = new DesktopHost(options, regular, bold, runtime => DesktopGame.RegisterScenes(runtime, options, plain), sinceStart)
+        var loop = mode == Mode.Loop ? new PlainLoop(code) : null;
+        var driver = new WindowDriver(host => Script(host, code.Seed, quarters, recorder, loop));
+        var host = new DesktopHost(options, regular, bold, runtime =>
         {
+            DesktopGame.RegisterScenes(runtime, options, mode != Mode.None);
+            if (before)
+            {
+                runtime.SceneLoaded += scene =>
+                {
+                    if (scene.Find("Results")?.GetComponent<ResultsRecorder>() is { } results)
+                    {
+                        results.WritesOnThisThread = true;
+                    }
+                };
+            }
+        }, sinceStart)
+        {
+            WarmStillCopy = !before,
             BeforeTick = runtime =>
             {
                 long t = Stopwatch.GetTimestamp();
                 driver.BeforeTick(runtime);
                 recorder.Driven(runtime, Stopwatch.GetTimestamp() - t);
             },
-            FrameEnded = timing => recorder.Ended(timing, driver.Finished),
+            FrameEnded = timing => recorder.Ended(timing, driver.Finished, loop is { Running: true }),
         };
         int exit = host.Run();
+        loop?.Stop();
         if (driver.Failure is { } failure)
         {
             Console.Error.WriteLine($"portfel: the driver stopped: {failure}");
             return DesktopHost.ExitGameFailed;
         }
 
-        recorder.Print(Console.Out);
+        if (loop?.Failure is { } loopFailure)
+        {
+            Console.Error.WriteLine($"portfel: the strategies' loop stopped: {loopFailure}");
+            return DesktopHost.ExitGameFailed;
+        }
+
+        recorder.Print(Console.Out, loop?.Rounds ?? 0);
         return exit;
     }
 
-    /// <summary>What the driver does in the window: a second on the start screen, a whole game, then the page of other choices.</summary>
-    private static void Script(HeadlessHost host, ulong seed, Recorder recorder)
+    /// <summary>
+    /// What the driver does in the window: a second on the start screen, a whole game (or its first
+    /// <paramref name="quarters"/>), then the page of other choices.
+    /// </summary>
+    private static void Script(HeadlessHost host, ulong seed, int quarters, Recorder recorder, PlainLoop? loop)
     {
         host.Step(StartFrames);
         recorder.Measuring = true;
-        GameDriver.PlayLoaded(host, new Balanced(), seed, 1, "The window's game");
+        loop?.Start();
+        try
+        {
+            GameDriver.PlayLoaded(host, new Balanced(), seed, 1, "The window's game",
+                step => { if (quarters > 0 && step.Step >= quarters) throw new EnoughPlayed(); });
+        }
+        catch (EnoughPlayed)
+        {
+            host.Step(TailFrames);
+            return;
+        }
+
         var h = GameScene.Of(host.Runtime);
         var results = host.Scene.Find("Results")?.GetComponent<ResultsRecorder>();
         for (int i = 0; i < PlainWaitFrames && results?.Plain is { IsCompleted: false }; i++)
@@ -237,6 +358,65 @@ internal static class FrameTimeBench
         host.Step(10);
         host.Tap(h.EndPages.Tabs[^1]);
         host.Step(TailFrames);
+    }
+
+    private sealed class EnoughPlayed : Exception;
+
+    /// <summary>
+    /// Side C's load: every plain strategy on the game's code, one after another and over again, on
+    /// a thread made as the game makes its own (below normal priority), until the game is over.
+    /// </summary>
+    private sealed class PlainLoop(Portfel.Game.GameFlow.GameCode code)
+    {
+        private Thread? thread;
+        private volatile bool stop;
+        private volatile int rounds;
+
+        public bool Running => thread != null && !stop;
+
+        public int Rounds => rounds;
+
+        public Exception? Failure { get; private set; }
+
+        public void Start()
+        {
+            thread = new Thread(() =>
+            {
+                try
+                {
+                    while (!stop)
+                    {
+                        foreach (var s in PlainOutcome.Plain)
+                        {
+                            if (stop)
+                            {
+                                return;
+                            }
+
+                            PlainOutcome.Play(s, code);
+                        }
+
+                        rounds++;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Failure = e;
+                }
+            })
+            {
+                IsBackground = true,
+                Priority = ThreadPriority.BelowNormal,
+                Name = "plain strategies, over and over",
+            };
+            thread.Start();
+        }
+
+        public void Stop()
+        {
+            stop = true;
+            thread?.Join();
+        }
     }
 
     /// <summary>What the game shows in a frame, for the list of the worst frames.</summary>
@@ -265,14 +445,11 @@ internal static class FrameTimeBench
         private long allocated;
         private int tailLeft = -1;
         private long plainFrom, plainTo;
-        private long gameFrom;
         private ResultsRecorder? results;
         private GameObject? adClose;
         private Scene? scene;
 
         public volatile bool Measuring;
-
-        public double GameSeconds { get; private set; }
 
         public void Driven(GameRuntime runtime, long ticks)
         {
@@ -300,24 +477,20 @@ internal static class FrameTimeBench
             adClose ??= scene?.Find(HouseInterstitialAdService.CloseButtonPath);
         }
 
-        public bool Ended(FrameTiming t, bool driverDone)
+        public bool Ended(FrameTiming t, bool driverDone, bool loopRunning)
         {
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             var p = GC.GetTotalPauseDuration();
             long a = GC.GetAllocatedBytesForCurrentThread();
-            bool running = results?.Plain is { IsCompleted: false };
+            bool own = results?.Plain is { IsCompleted: false };
+            bool running = loopRunning || own;
             if (Measuring)
             {
-                if (gameFrom == 0)
-                {
-                    gameFrom = t.Start;
-                }
-
-                if (running && plainFrom == 0)
+                if (own && plainFrom == 0)
                 {
                     plainFrom = t.Start;
                 }
-                else if (!running && plainFrom != 0 && plainTo == 0)
+                else if (!own && plainFrom != 0 && plainTo == 0)
                 {
                     plainTo = t.Start;
                 }
@@ -346,7 +519,6 @@ internal static class FrameTimeBench
             if (driverDone && tailLeft < 0)
             {
                 tailLeft = 2;
-                GameSeconds = Ms(t.End - gameFrom) / 1000;
             }
 
             return tailLeft < 0 || --tailLeft > 0;
@@ -380,7 +552,7 @@ internal static class FrameTimeBench
 
         private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-        public void Print(TextWriter output)
+        public void Print(TextWriter output, int loopRounds)
         {
             foreach (var r in records)
             {
@@ -403,7 +575,7 @@ internal static class FrameTimeBench
             }
 
             double plainSeconds = plainFrom == 0 ? 0 : Ms((plainTo == 0 ? plainFrom : plainTo) - plainFrom) / 1000;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game\t{plainSeconds:0.000}\t{GameSeconds:0.000}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game\t{plainSeconds:0.000}\t{loopRounds}"));
         }
 
         private readonly record struct Record(int Index, double Work, double Tick, double Draw, double Present, double Interval, int Gen0, int Gen1, int Gen2,

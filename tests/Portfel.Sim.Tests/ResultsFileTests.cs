@@ -37,7 +37,7 @@ public sealed class ResultsFileTests : IDisposable
             }, onEnd: host =>
             {
                 var h = GameScene.Of(host.Runtime);
-                for (int i = 0; i < 2000 && !h.OtherChoices.IsFilled; i++)
+                for (int i = 0; i < 2000 && !(h.OtherChoices.IsFilled && recorder.WritingDone); i++)
                 {
                     host.Step();
                     Thread.Sleep(1);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
@@ -68,6 +69,9 @@ internal sealed class DesktopHost
 
     /// <summary>Told when each frame's work is done, just before the wait for the next tick (the frame-time benchmark); false ends the loop.</summary>
     public Func<FrameTiming, bool>? FrameEnded { get; init; }
+
+    /// <summary>False leaves the still picture's copy to its first use, as before (the frame-time benchmark's "before" side).</summary>
+    public bool WarmStillCopy { get; init; } = true;
 
     public int Run()
     {
@@ -272,6 +276,19 @@ internal sealed class DesktopHost
                 {
                     firstFrameAt = sinceStart.Elapsed;
                     FirstFramePresented?.Invoke();
+
+                    // Once the start screen shows, not before it: the copy's first use costs about 30 ms,
+                    // a frame late on a still start screen instead of a jolt at the first still frame in play.
+                    long warmFrom = Stopwatch.GetTimestamp();
+                    if (WarmStillCopy)
+                    {
+                        frameCache.Warm(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    }
+
+                    if (options.Verbose && WarmStillCopy)
+                    {
+                        Report.Line(string.Create(CultureInfo.InvariantCulture, $"the still picture's copy warmed in {Stopwatch.GetElapsedTime(warmFrom).TotalMilliseconds:0.0} ms"));
+                    }
                 }
 
                 if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten || shootNow))

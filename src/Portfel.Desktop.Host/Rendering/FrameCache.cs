@@ -41,6 +41,23 @@ internal sealed unsafe class FrameCache : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
+    /// <summary>
+    /// Makes the copy and draws into it and out of it once, before the first frame (while the scene
+    /// is still being built): the software rasteriser compiles its code for a new target on first
+    /// use, which otherwise costs the first still frame tens of milliseconds.
+    /// </summary>
+    public void Warm(int width, int height)
+    {
+        BeginFill(width, height);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawRectangle(0, 0, 4, 4, Color.White);
+        Raylib.DrawTexture(target.Texture, 8, 8, new Color(255, 255, 255, 128));
+        Raylib.EndTextureMode();
+        Present();
+        scene = null;
+        version = -1;
+    }
+
     public void EndFill(Scene s)
     {
         ArgumentNullException.ThrowIfNull(s);

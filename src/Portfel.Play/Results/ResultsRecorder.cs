@@ -161,6 +161,7 @@ public sealed class ResultsRecorder : Component
     {
         StartPlainOnceBegun();
         FillOtherChoices();
+        ShowWritten();
         if (written || !h.EndPanel.ActiveInHierarchy)
         {
             return;
@@ -178,22 +179,71 @@ public sealed class ResultsRecorder : Component
             Name = session.PlayerName,
             Version = GameVersion.Text,
             StartMoney = startMoney,
-            Quarters = rows,
+            Quarters = [.. rows],
             Bankrupt = h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine,
             GameQuarters = h.Main.GameStepsValue,
         };
+
+        // The files are written off the window's thread: the first write costs a frame's worth of
+        // milliseconds (the serializers' first use, the disk), while the final panel slides in.
+        var at = DateTime.Now;
+        string into = folder;
+        writing = WritesOnThisThread ? WriteHere(result, into, at) : Task.Run(() => result.Write(into, at));
+    }
+
+    private Task<string>? writing;
+
+    /// <summary>True writes the files in the frame the panel opens, as before (the frame-time benchmark's "before" side).</summary>
+    public bool WritesOnThisThread { get; set; }
+
+    private static Task<string> WriteHere(GameResult result, string into, DateTime at)
+    {
         try
         {
-            Written = result.Write(folder, DateTime.Now);
-            h.ResultsLine.Content = Game.Content.SharingTexts.ResultsWritten(Path.GetFileName(Written), folder);
-            h.OpenFolderButton.GameObject.SetActive(true);
+            return Task.FromResult(result.Write(into, at));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"The results of game {session.Code} could not be written to {folder}: {e.Message}");
-            h.ResultsLine.Content = Game.Content.SharingTexts.ResultsNotWritten;
+            return Task.FromException<string>(e);
         }
     }
+
+    private void ShowWritten()
+    {
+        if (writing is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        writing = null;
+        if (done.IsCompletedSuccessfully)
+        {
+            Written = done.Result;
+            h.ResultsLine.Content = Game.Content.SharingTexts.ResultsWritten(Path.GetFileName(Written), folder);
+            h.OpenFolderButton.GameObject.SetActive(true);
+            return;
+        }
+
+        var e = done.Exception!.GetBaseException();
+        log($"The results of game {GameSession.Of(Runtime)?.Code} could not be written to {folder}: {e.Message}");
+        h.ResultsLine.Content = Game.Content.SharingTexts.ResultsNotWritten;
+    }
+
+    // A window closed the moment the panel opened still leaves the files behind.
+    protected override void OnDestroy()
+    {
+        try
+        {
+            writing?.Wait(TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException)
+        {
+            // Said in the log of a later frame, if there is one; the game is ending anyway.
+        }
+    }
+
+    /// <summary>The results files are written (or could not be) and the panel says so.</summary>
+    public bool WritingDone => written && writing == null;
 
     private void OpenFolder()
     {
