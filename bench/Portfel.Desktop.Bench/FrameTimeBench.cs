@@ -295,7 +295,7 @@ internal static class FrameTimeBench
                 {
                     if (scene.Find("Results")?.GetComponent<ResultsRecorder>() is { } results)
                     {
-                        results.WritesOnThisThread = true;
+                        results.WritesAsBefore = true;
                     }
                 };
             }

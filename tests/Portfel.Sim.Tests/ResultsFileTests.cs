@@ -77,6 +77,21 @@ public sealed class ResultsFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_game_closed_as_the_final_panel_opens_still_leaves_its_files()
+    {
+        // The files are written off the window's thread; closing must wait for them, not drop them.
+        GameDriver.Play(Strategy.Find("cash")!, 1, 1, registerScenes: runtime =>
+        {
+            GameDriver.RegisterShippedScenes(runtime);
+            GameSession.Install(runtime, GameCode.Parse("48213-5"));
+            runtime.SceneLoaded += scene => ResultsRecorder.AddTo(scene, folder, line => Assert.DoesNotContain("could not", line), playPlain: false);
+        });
+
+        Assert.Single(Directory.GetFiles(folder, "*.csv"));
+        Assert.Single(Directory.GetFiles(folder, "*.json"));
+    }
+
     [Theory]
     [InlineData(new double[] { 3000, 3300, 2640, 3500 }, 20)]
     [InlineData(new double[] { 3100, 3200 }, 0)]

@@ -160,14 +160,24 @@ public sealed class ResultsRecorder : Component
     protected override void Update()
     {
         StartPlainOnceBegun();
-        FillOtherChoices();
         ShowWritten();
-        if (written || !h.EndPanel.ActiveInHierarchy)
+        if (!written && h.EndPanel.ActiveInHierarchy)
         {
-            return;
+            // The files are begun in the frame the panel opens and the page of other choices is
+            // filled in a later one: each costs a few milliseconds of the window's frame.
+            written = true;
+            BeginWriting();
+            if (!WritesAsBefore)
+            {
+                return;
+            }
         }
 
-        written = true;
+        FillOtherChoices();
+    }
+
+    private void BeginWriting()
+    {
         if (GameSession.Of(Runtime) is not { } session)
         {
             return;
@@ -188,13 +198,13 @@ public sealed class ResultsRecorder : Component
         // milliseconds (the serializers' first use, the disk), while the final panel slides in.
         var at = DateTime.Now;
         string into = folder;
-        writing = WritesOnThisThread ? WriteHere(result, into, at) : Task.Run(() => result.Write(into, at));
+        writing = WritesAsBefore ? WriteHere(result, into, at) : Task.Run(() => result.Write(into, at));
     }
 
     private Task<string>? writing;
 
-    /// <summary>True writes the files in the frame the panel opens, as before (the frame-time benchmark's "before" side).</summary>
-    public bool WritesOnThisThread { get; set; }
+    /// <summary>True writes the files on the window's thread in the frame the panel opens and the page fills, as before (the frame-time benchmark's "before" side).</summary>
+    public bool WritesAsBefore { get; set; }
 
     private static Task<string> WriteHere(GameResult result, string into, DateTime at)
     {
