@@ -63,7 +63,7 @@ internal static class FrameTimeBench
             new Side("A", "the plain strategies in the background, as in a player's game", Mode.Game, false),
             new Side("B", "no strategies", Mode.None, false),
             new Side("C", "the plain strategies played over and over in the background for the whole game", Mode.Loop, false),
-            new Side("A0", "A as before: the results files written in the frame the final panel opens, the still picture's copy made at the first still frame", Mode.Game, true),
+            new Side("A0", "A as before: the results files written in the frame the final panel opens, the still picture's copy made at the first still frame, the strategies' thread at the window's nice value", Mode.Game, true),
             new Side("B0", "B as before", Mode.None, true),
         };
         var clock = Stopwatch.StartNew();
@@ -295,7 +295,7 @@ internal static class FrameTimeBench
                 {
                     if (scene.Find("Results")?.GetComponent<ResultsRecorder>() is { } results)
                     {
-                        results.WritesAsBefore = true;
+                        results.AsBefore = true;
                     }
                 };
             }
@@ -364,7 +364,7 @@ internal static class FrameTimeBench
 
     /// <summary>
     /// Side C's load: every plain strategy on the game's code, one after another and over again, on
-    /// a thread made as the game makes its own (below normal priority), until the game is over.
+    /// a thread made as the game makes its own (below the window's priority), until the game is over.
     /// </summary>
     private sealed class PlainLoop(Portfel.Game.GameFlow.GameCode code)
     {
@@ -384,6 +384,7 @@ internal static class FrameTimeBench
             {
                 try
                 {
+                    BackgroundPriority.LowerThisThread();
                     while (!stop)
                     {
                         foreach (var s in PlainOutcome.Plain)
@@ -406,7 +407,6 @@ internal static class FrameTimeBench
             })
             {
                 IsBackground = true,
-                Priority = ThreadPriority.BelowNormal,
                 Name = "plain strategies, over and over",
             };
             thread.Start();

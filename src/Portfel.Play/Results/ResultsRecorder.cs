@@ -66,14 +66,24 @@ public sealed class ResultsRecorder : Component
         }
     }
 
-    // One thread below normal priority plays the strategies one after another: the window's frames come first.
+    // One thread below the window's plays the strategies one after another: the window's frames come first.
     private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code, int steps, Action<Portfel.Engine.GameRuntime>? registerScenes)
     {
         var done = new TaskCompletionSource<IReadOnlyList<PlainOutcome>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool asBefore = AsBefore;
         var thread = new Thread(() =>
         {
             try
             {
+                if (asBefore)
+                {
+                    Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+                }
+                else
+                {
+                    BackgroundPriority.LowerThisThread();
+                }
+
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code, steps, registerScenes))];
                 plainTook = clock.Elapsed;
@@ -86,7 +96,6 @@ public sealed class ResultsRecorder : Component
         })
         {
             IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
             Name = "plain strategies",
         };
         thread.Start();
@@ -167,7 +176,7 @@ public sealed class ResultsRecorder : Component
             // filled in a later one: each costs a few milliseconds of the window's frame.
             written = true;
             BeginWriting();
-            if (!WritesAsBefore)
+            if (!AsBefore)
             {
                 return;
             }
@@ -198,13 +207,17 @@ public sealed class ResultsRecorder : Component
         // milliseconds (the serializers' first use, the disk), while the final panel slides in.
         var at = DateTime.Now;
         string into = folder;
-        writing = WritesAsBefore ? WriteHere(result, into, at) : Task.Run(() => result.Write(into, at));
+        writing = AsBefore ? WriteHere(result, into, at) : Task.Run(() => result.Write(into, at));
     }
 
     private Task<string>? writing;
 
-    /// <summary>True writes the files on the window's thread in the frame the panel opens and the page fills, as before (the frame-time benchmark's "before" side).</summary>
-    public bool WritesAsBefore { get; set; }
+    /// <summary>
+    /// True does as the game did before (the frame-time benchmark's "before" side): the files written
+    /// on the window's thread in the frame the panel opens and the page fills, the strategies' thread
+    /// left at the window's priority on Linux.
+    /// </summary>
+    public bool AsBefore { get; set; }
 
     private static Task<string> WriteHere(GameResult result, string into, DateTime at)
     {
