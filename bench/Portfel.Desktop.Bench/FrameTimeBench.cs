@@ -137,7 +137,7 @@ internal static class FrameTimeBench
                 $"  {side.Name}: the game's own strategies ran {(took.Count > 0 ? SampleStats.Of(took).Format("0.00") : "never")} s{(side.Mode == Mode.Loop ? $"; the loop played {side.Games.Sum(g => g.Rounds)} rounds of all the strategies" : string.Empty)}"));
         }
 
-        foreach (var side in sides.Where(s => !s.Before))
+        foreach (var side in sides)
         {
             var frames = side.Games.SelectMany(g => g.Frames).ToList();
             output.WriteLine();
