@@ -123,6 +123,21 @@ internal sealed class StateFileWriter
             }
 
             json.WriteEndArray();
+            json.WriteStartArray("fields");
+            foreach (var f in screen.Fields.Take(MaxEntries))
+            {
+                var centre = box.CanvasToScreen(f.Center);
+                json.WriteStartObject();
+                json.WriteString("path", f.Path);
+                json.WriteString("value", f.Value);
+                Finite(json, "x", Math.Round(centre.X, 1));
+                Finite(json, "y", Math.Round(centre.Y, 1));
+                json.WriteBoolean("selected", f.Selected);
+                json.WriteBoolean("reachable", f.Reachable);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
             json.WriteEndObject();
         }
     }

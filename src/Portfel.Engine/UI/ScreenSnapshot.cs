@@ -4,17 +4,18 @@ namespace Portfel.Engine.UI;
 
 /// <summary>
 /// What a scene shows, for a host to write or check without knowing any component: the visible
-/// texts and the buttons and sliders of active objects, in hierarchy order, placed in canvas units.
+/// texts and the buttons, sliders and text fields of active objects, in hierarchy order, placed in canvas units.
 /// </summary>
 public sealed class ScreenSnapshot
 {
-    public static readonly ScreenSnapshot Empty = new([], [], []);
+    public static readonly ScreenSnapshot Empty = new([], [], [], []);
 
-    private ScreenSnapshot(IReadOnlyList<ShownText> texts, IReadOnlyList<ShownButton> buttons, IReadOnlyList<ShownSlider> sliders)
+    private ScreenSnapshot(IReadOnlyList<ShownText> texts, IReadOnlyList<ShownButton> buttons, IReadOnlyList<ShownSlider> sliders, IReadOnlyList<ShownField> fields)
     {
         Texts = texts;
         Buttons = buttons;
         Sliders = sliders;
+        Fields = fields;
     }
 
     public IReadOnlyList<ShownText> Texts { get; }
@@ -22,6 +23,8 @@ public sealed class ScreenSnapshot
     public IReadOnlyList<ShownButton> Buttons { get; }
 
     public IReadOnlyList<ShownSlider> Sliders { get; }
+
+    public IReadOnlyList<ShownField> Fields { get; }
 
     /// <summary>The current scene of <paramref name="runtime"/>, laid out first: before the first frame nothing has been.</summary>
     public static ScreenSnapshot Take(GameRuntime runtime)
@@ -41,15 +44,16 @@ public sealed class ScreenSnapshot
         var texts = new List<ShownText>();
         var buttons = new List<ShownButton>();
         var sliders = new List<ShownSlider>();
+        var fields = new List<ShownField>();
         foreach (var root in scene.Roots)
         {
-            Gather(root, texts, buttons, sliders);
+            Gather(root, texts, buttons, sliders, fields);
         }
 
-        return new ScreenSnapshot(texts, buttons, sliders);
+        return new ScreenSnapshot(texts, buttons, sliders, fields);
     }
 
-    private static void Gather(GameObject o, List<ShownText> texts, List<ShownButton> buttons, List<ShownSlider> sliders)
+    private static void Gather(GameObject o, List<ShownText> texts, List<ShownButton> buttons, List<ShownSlider> sliders, List<ShownField> fields)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -72,11 +76,15 @@ public sealed class ScreenSnapshot
             {
                 sliders.Add(new ShownSlider(o.Path, s.Value, s.CanvasPointFor(0), s.CanvasPointFor(1), s.IsInteractable, o.Scene.EventSystem.IsReachable(s)));
             }
+            else if (c is TextField f && !f.IsDestroyed)
+            {
+                fields.Add(new ShownField(o.Path, f.Value, f.Transform.CanvasCenter, f.IsTypedInto, o.Scene.EventSystem.IsReachable(f)));
+            }
         }
 
         foreach (var child in o.Children)
         {
-            Gather(child, texts, buttons, sliders);
+            Gather(child, texts, buttons, sliders, fields);
         }
     }
 
@@ -107,4 +115,7 @@ public sealed class ScreenSnapshot
 
     /// <summary>A slider: its value and the canvas points of its two ends, whether it can be moved.</summary>
     public readonly record struct ShownSlider(string Path, float Value, Vector2 Start, Vector2 End, bool Interactable, bool Reachable);
+
+    /// <summary>A text field: what is typed in it, its centre in canvas units, whether keys go to it now.</summary>
+    public readonly record struct ShownField(string Path, string Value, Vector2 Center, bool Selected, bool Reachable);
 }
