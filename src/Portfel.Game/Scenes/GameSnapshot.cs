@@ -18,8 +18,13 @@ public sealed record GameSnapshot(string? Scene, int? Step, GameSnapshot.Wallet?
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var scene = runtime.Scene;
-        return new GameSnapshot(scene?.Name, scene?.FindAll<MainController>().FirstOrDefault()?._gameStep, scene != null ? WalletOf(scene) : null,
-            ScreenSnapshot.Take(runtime));
+        if (scene == null)
+        {
+            return new GameSnapshot(null, null, null, ScreenSnapshot.Empty);
+        }
+
+        int? step = scene.FindAll<MainController>().FirstOrDefault()?._gameStep;
+        return new GameSnapshot(scene.Name, step, WalletOf(scene), ScreenSnapshot.Take(runtime));
     }
 
     private static Wallet? WalletOf(Scene scene)
@@ -29,8 +34,9 @@ public sealed record GameSnapshot(string? Scene, int? Step, GameSnapshot.Wallet?
             return null;
         }
 
-        return new Wallet(model.Money, model.InvestitionSum, [.. model.investitions], [.. scene.FindAll<OFZ>().Select(i => i.OFZmoney)],
-            scene.FindAll<CashTurnResoult>().FirstOrDefault()?.AllMoney);
+        float[] holdings = [.. scene.FindAll<OFZ>().Select(i => i.OFZmoney)];
+        float? capital = scene.FindAll<CashTurnResoult>().FirstOrDefault()?.AllMoney;
+        return new Wallet(model.Money, model.InvestitionSum, [.. model.investitions], holdings, capital);
     }
 
     /// <summary>
