@@ -8,6 +8,7 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 using Xunit;
 
 namespace Portfel.Desktop.Tests;
@@ -53,8 +54,7 @@ public sealed class StateFileTests
     public void The_games_report_is_written_under_the_names_the_tests_and_tools_read()
     {
         using var host = new HeadlessHost(new SeededRandom(5));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
+        GameDriver.RegisterShippedScenes(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
         var h = GameScene.Of(host.Runtime);

@@ -1,8 +1,9 @@
-using Portfel.Engine;
+using Portfel.Engine.UI;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Game.Content;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -13,8 +14,7 @@ public class GameSnapshotTests
     public void The_report_follows_the_money_from_the_sliders_into_the_holdings_and_the_turn()
     {
         using var host = new HeadlessHost(new SeededRandom(5));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
+        GameDriver.RegisterShippedScenes(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
         var h = GameScene.Of(host.Runtime);
@@ -53,7 +53,7 @@ public class GameSnapshotTests
     public void A_scene_without_turns_or_money_reports_neither()
     {
         using var host = new HeadlessHost();
-        host.Load(scene => Portfel.Engine.UI.Ui.Canvas(scene), name: "пустая");
+        host.Load(scene => Ui.Canvas(scene), name: "пустая");
 
         var report = GameSnapshot.Take(host.Runtime);
 
