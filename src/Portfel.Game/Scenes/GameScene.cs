@@ -1256,7 +1256,7 @@ public static partial class GameScene
         var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
         column.Layout = columnStack;
         var gameTitle = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
-        Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var subtitle = Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.StartHint = Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.StartColumn = column;
         var gap = Box(column, "Gap", null, height: 20);
@@ -1318,6 +1318,9 @@ public static partial class GameScene
             // Landscape has 720 units of height for the title, the fields and every choice.
             bool wide = a == Arrangement.Landscape;
             gameTitle.FontSize = wide ? 72 : 96;
+
+            // One line for «3 года, 3 000 000 Р и пять способов их вложить» too, without a word left alone under it.
+            subtitle.FontSize = wide ? Theme.BodySize : Theme.BodySize + 2;
             startButton.GameObject.Hints.PreferredHeight = wide ? 76 : 110;
             rulesButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;
             plannerButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;
