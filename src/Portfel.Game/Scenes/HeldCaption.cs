@@ -23,10 +23,13 @@ public sealed class HeldCaption : Component
     public GameObject Hint = null!;
 
     /// <summary>The sale on its way, on cards that can sell.</summary>
+    [Optional]
     public GameObject? Pending;
 
     /// <summary>The badge's caption and the count it follows, when the card has a badge.</summary>
+    [Optional]
     public GameObject? BadgeCaption;
+    [Optional]
     public Text? BadgeCount;
 
     private string investedFrom = string.Empty;

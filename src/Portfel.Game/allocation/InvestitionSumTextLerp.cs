@@ -14,12 +14,14 @@ public class InvestitionSumTextLerp : Component
     public float sumNow;
     public float startVal;
     public float endVal;
+    [Optional]
     public Text text = null!;
 
     /// <summary>
     /// When set, the settled text shows the cash less the amounts the sliders show, each in whole
     /// thousands, so the shown amounts add up to the shown cash.
     /// </summary>
+    [Optional]
     public SetInvestitions? Model;
 
     private readonly NumberText shown = new(static v => Caption + Formats.Money(v));

@@ -194,7 +194,7 @@ public class SmallBehaviourTests
         Assert.Equal(0, emitter.ParticleCount);
 
         host.Scene.Roots[0].CreateChild("Broken").AddComponent<ParticlesSea>();
-        var error = Assert.Throws<InvalidOperationException>(() => host.Step());
-        Assert.Contains("ParticlesSea on 'Canvas/Broken' has no particleSystem", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<MissingReferenceException>(() => host.Step());
+        Assert.Equal("'Canvas/Broken': ParticlesSea.particleSystem is not set.", error.Message);
     }
 }
