@@ -169,7 +169,7 @@ internal sealed class CanvasRenderer
             float near = 0.35f + 0.65f * depth;
             var local = new Vector2(
                 (rmin.X + rmax.X) * 0.5f + u * w * near,
-                rmax.Y - h * 0.75f * depth * depth - (1 - depth) * 0 + p.Position.Y * h * 0.22f * near - h * 0.1f);
+                rmax.Y - h * 0.75f * depth * depth + p.Position.Y * h * 0.22f * near - h * 0.1f);
             var centre = Vector2.Transform(local, m);
             float radius = Math.Max(0.6f, (1.2f + 2.6f * near) * sx);
             var c = p.Color;

@@ -11,17 +11,17 @@ namespace Portfel.Game.Content;
 /// </summary>
 public static class GameTexts
 {
-    public const string WindowTitle = "Портфель";
-
     /// <summary>The small version line of the start screen and the window title's tail.</summary>
     public static string VersionLabel(string version, bool development) =>
         development ? "сборка для разработки" : $"версия {version}";
 
     public static string WindowTitleWithVersion(string version, bool development) =>
-        $"{WindowTitle} — {VersionLabel(version, development)}";
+        $"{GameTitle} — {VersionLabel(version, development)}";
+
+    /// <summary>The game's name: the window title and the start screen's heading.</summary>
+    public const string GameTitle = "Портфель";
 
     // Start screen
-    public const string GameTitle = "Портфель";
     /// <summary>The start screen's subtitle: the length of a game, its money and the five instruments.</summary>
     public static string GameSubtitle(GameSettings s) => $"{Years(s.Steps / 4)}, {Formats.Money(s.StartMoney)} и пять способов их вложить";
     public const string StartGame = "Начать игру";
@@ -44,7 +44,6 @@ public static class GameTexts
 
     // Main panel
     public const string NextStep = "Следующий ход";
-    public const string Pause = "Пауза";
     public const string Sell = "Продать";
     public const string Rates = "Доходность за квартал";
     public const string FundRate = "ПИФ";
