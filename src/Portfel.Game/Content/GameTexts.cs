@@ -50,6 +50,8 @@ public static class GameTexts
     public const string SharesRate = "Акции";
     public const string CryptoRate = "Криптовалюта";
     public const string FreeCashTitle = "Свободные деньги";
+    /// <summary>The free cash on the card and in the allocation line.</summary>
+    public static string CashLine(string amount) => "Наличные: " + amount;
     public const string TotalCapitalLine = "Капитал: {0}";
     public const string ReportSaleNote = "Деньги от продажи уже в свободных деньгах.";
     public const string CalendarCaption = "Время в игре";
@@ -342,6 +344,11 @@ public static class GameTexts
     public static string Steps(int n) => Formats.Integer(n) + " " + Plural(n, "ход", "хода", "ходов");
 
     /// <summary>A number of years with its noun: «1 год», «2 года», «5 лет».</summary>
+    /// <summary>The calendar: «1 год 3 месяца», with either part left empty when it is zero.</summary>
+    public static string TimePassed(int years, int months) =>
+        (years == 0 ? string.Empty : Years(years)) + " "
+        + (months == 0 ? string.Empty : Formats.Integer(months) + " " + Plural(months, "месяц", "месяца", "месяцев"));
+
     public static string Years(int n) => Formats.Integer(n) + " " + Plural(n, "год", "года", "лет");
 
     /// <summary>The Russian noun form for a count: one, few (2–4) or many.</summary>

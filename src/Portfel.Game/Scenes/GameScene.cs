@@ -1,5 +1,6 @@
 using System.Numerics;
 using Portfel.Engine;
+using Portfel.Engine.Formatting;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
@@ -767,7 +768,7 @@ public static partial class GameScene
         column.Layout!.FitContent = Fit.Height;
         var captionRow = Box(column, "CaptionRow", Stack.Horizontal(12), height: 28);
         Label(captionRow, "Caption", Texts.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
-        text = Label(column, "Sum", "Наличные: 0 000 Р", 30, Theme.Money, height: 36, bold: true);
+        text = Label(column, "Sum", Texts.CashLine(Formats.Money(0)), 30, Theme.Money, height: 36, bold: true);
         var lerpText = text.GameObject.AddComponent<InvestitionSumTextLerp>();
         lerpText.speed = 3;
         slider = Gauge(column, "Share", float.NaN, 8, Theme.Money);

@@ -1,14 +1,13 @@
 using Portfel.Engine;
 using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
+using Portfel.Game.Content;
 
 namespace Portfel.Game.Allocation;
 
 /// <summary>Counts the free-cash text linearly to a target in 1 / <see cref="speed"/> seconds.</summary>
 public class InvestitionSumTextLerp : Component
 {
-    public const string Caption = "Наличные: ";
-
     public float speed = 1f;
     public float maxSpeed;
     public float sumNow;
@@ -24,7 +23,7 @@ public class InvestitionSumTextLerp : Component
     [Optional]
     public SetInvestitions? Model;
 
-    private readonly NumberText shown = new(static v => Caption + Formats.Money(v));
+    private readonly NumberText shown = new(static v => GameTexts.CashLine(Formats.Money(v)));
 
     protected override void Start() => text = GetRequiredComponent<Text>();
 
