@@ -546,10 +546,10 @@ public static partial class GameScene
         var value = Label(figure, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
         var marker = Box(figure, "Marker", null, 24, 20);
         var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
-        pl.Sprite = "triangle-up";
+        pl.Sprite = Sprites.TriangleUp;
         pl.RaycastTarget = false;
         var min = Ui.AddImage(Ui.Fill(marker, "Min"), Theme.Fall);
-        min.Sprite = "triangle-down";
+        min.Sprite = Sprites.TriangleDown;
         min.RaycastTarget = false;
         pl.GameObject.SetActive(false);
         min.GameObject.SetActive(false);
@@ -609,7 +609,7 @@ public static partial class GameScene
         var badge = Box(middle, "Badge", null, 38, 38);
         card.Scene.WhenArranged(a => badge.Hints.PreferredHeight = badge.Hints.PreferredWidth = a == Arrangement.Landscape ? 28 : 38);
         var badgeImg = Ui.AddImage(badge, Theme.Money, 19, catchesHits: false);
-        badgeImg.Sprite = "circle";
+        badgeImg.Sprite = Sprites.Circle;
         var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 21, Theme.Background);
         badgeText.Bold = true;
         badge.AddComponent<DepositIcon>().DepositStep = badgeText;
@@ -849,14 +849,14 @@ public static partial class GameScene
         var tie = Ui.Image(presenter, "Tie", new Vector2(0, 110), new Vector2(18, 60), Theme.Money, 6, Bottom);
         tie.RaycastTarget = false;
         var head = Ui.Image(presenter, "Head", new Vector2(0, 190), new Vector2(104, 104), Color.Hex("#F2C9A0"), 52, Bottom);
-        head.Sprite = "circle";
+        head.Sprite = Sprites.Circle;
         head.RaycastTarget = false;
         var hair = Ui.Image(presenter, "Hair", new Vector2(0, 228), new Vector2(104, 40), Color.Hex("#4A3426"), 20, Bottom);
         hair.RaycastTarget = false;
         foreach (var x in new[] { -20f, 20f })
         {
             var eye = Ui.Image(presenter, "Eye", new Vector2(x, 200), new Vector2(14, 14), Theme.PanelText, 7, Bottom);
-            eye.Sprite = "circle";
+            eye.Sprite = Sprites.Circle;
             eye.RaycastTarget = false;
         }
 
@@ -1018,9 +1018,9 @@ public static partial class GameScene
         var counter = Label(pager, "Counter", "1/1", Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, 160, 40);
         var nextSlot = Box(pager, "NextSlot", null, 44, 52);
         var previous = Ui.Button(previousSlot, "Previous", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
-        previous.TargetGraphic!.Sprite = "triangle-left";
+        previous.TargetGraphic!.Sprite = Sprites.TriangleLeft;
         var next = Ui.Button(nextSlot, "Next", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
-        next.TargetGraphic!.Sprite = "triangle-right";
+        next.TargetGraphic!.Sprite = Sprites.TriangleRight;
         close = Button(card, "Close", Texts.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
         close.IsPrimary = true;
         panel.Scene.WhenArranged(a =>
@@ -1208,7 +1208,7 @@ public static partial class GameScene
             var container = Ui.Node(walk, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
             container.Transform.Pivot = Vector2.Zero;
             var graph = walk.AddComponent<Graph>();
-            graph.circleSprite = "circle";
+            graph.circleSprite = Sprites.Circle;
             graph.dotConnectionColor = charts[i].Color;
             charts[i].Market.graph = walk;
         }
