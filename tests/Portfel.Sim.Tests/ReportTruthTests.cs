@@ -53,7 +53,7 @@ public sealed class ReportTruthTests
                 Assert.Equal(ChangeText.Of(shown, amount), change.Sums[(int)kind].Content);
             }
 
-            var report = h.ReportPanel.Find("TextsAndButtons/Lines")!;
+            var report = h.ReportLines;
             bool sharesWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.SharesWriteOff);
             bool cryptoWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.CryptoWriteOff);
             if (sharesWrittenOff || cryptoWrittenOff)

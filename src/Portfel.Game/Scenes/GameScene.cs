@@ -81,6 +81,11 @@ public static partial class GameScene
         /// <summary>The label of the report's inflation line.</summary>
         public Text InflationLabel { get; internal set; } = null!;
 
+        /// <summary>The report's rows in the order shown, its inflation row, and the capital line under them.</summary>
+        public GameObject ReportLines { get; internal set; } = null!;
+        public InflationUI ReportInflation { get; internal set; } = null!;
+        public GameObject ReportCapital { get; internal set; } = null!;
+
         /// <summary>The start screen's column of title and choices, and its hint under the subtitle.</summary>
         public GameObject StartColumn { get; internal set; } = null!;
         public Text StartHint { get; internal set; } = null!;
@@ -328,6 +333,9 @@ public static partial class GameScene
         // The turn report.
         var report = BuildReport(reportObj, out var continueButton, out var capitalLine, out var changeLines);
         h.InflationLabel = reportObj.GetRequiredComponent<EndStepTab>().Iflation.Find("Label")!.GetRequiredComponent<Text>();
+        h.ReportInflation = reportObj.GetRequiredComponent<EndStepTab>().Iflation.GetRequiredComponent<InflationUI>();
+        h.ReportLines = h.ReportInflation.GameObject.Parent!;
+        h.ReportCapital = capitalLine;
         h.ReportPanel = reportObj;
         h.ContinueButton = continueButton;
         var endStep = reportObj.GetRequiredComponent<EndStepTab>();
