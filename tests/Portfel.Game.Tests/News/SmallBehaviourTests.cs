@@ -62,7 +62,7 @@ public class SmallBehaviourTests
         host.Step(6);
         hide.DeactivateMyGO();
 
-        Assert.Equal(6, host.FramesUntil(() => !hide.GameObject.ActiveSelf));
+        Assert.Equal(6, host.StepUntil(() => !hide.GameObject.ActiveSelf));
         host.Step(10);
         Assert.False(hide.GameObject.ActiveSelf);
     }

@@ -60,10 +60,12 @@ public class GameSceneTests
     {
         using var host = Start();
         var h = GameScene.Of(host.Runtime);
+        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath)!.GetRequiredComponent<Portfel.Engine.UI.Button>();
+        var events = host.Scene.EventSystem;
         host.Tap(h.StartButton);
-        host.StepSeconds(1);
+        host.StepUntilReachable(h.NewsBackdropButton);
         host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(1);
+        host.StepUntilReachable(h.NextStepButton);
 
         for (int step = 1; step <= 20; step++)
         {
@@ -73,24 +75,24 @@ public class GameSceneTests
             }
 
             host.Tap(h.NextStepButton);
-            Assert.True(h.ReportPanel.GetComponent<Portfel.Game.GameFlow.TurnResoultPannel>() != null);
-            host.StepSeconds(0.7);
+            Assert.Equal(step + 1, h.Main._gameStep);
+            host.StepUntilReachable(h.ContinueButton);
+            Assert.True(h.ReportLines.ActiveInHierarchy, "the report opens after the press");
             host.Tap(h.ContinueButton);
-            host.StepSeconds(1);
+            host.StepUntil(() => events.IsReachable(adClose) || events.IsReachable(h.NewsBackdropButton));
             if (h.EndPanel.ActiveSelf)
             {
                 break;
             }
 
             host.Tap(h.NewsBackdropButton);
-            host.StepSeconds(0.8);
+            host.StepUntilReachable(h.NextStepButton);
         }
 
         Assert.True(h.EndPanel.ActiveSelf, "the final panel is shown after the last step");
         Assert.Equal(21, h.Main._gameStep);
 
-        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath);
-        Assert.True(adClose is { ActiveInHierarchy: true }, "the interstitial covers the final panel");
+        Assert.True(adClose.GameObject.ActiveInHierarchy, "the interstitial covers the final panel");
         host.Tap(h.PlayAgainButton);
         Assert.True(h.EndPanel.ActiveSelf);
         host.Tap(adClose);

@@ -55,12 +55,14 @@ public class SceneCoverageTests
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
         var h = GameScene.Of(host.Runtime);
+        var events = host.Scene.EventSystem;
+        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath)!.GetRequiredComponent<Portfel.Engine.UI.Button>();
 
         host.PressKey(Key.Enter);
         Assert.False(h.StartScreen.ActiveSelf);
-        host.StepSeconds(0.6);
+        host.StepUntilReachable(h.NewsBackdropButton);
         host.PressKey(Key.Enter);
-        host.StepSeconds(0.8);
+        host.StepUntilReachable(h.NextStepButton);
 
         // Tab to the bond slider and nudge it up: the allocation goes through the same controls as a drag.
         for (int guard = 0; guard < 40 && host.Scene.EventSystem.CurrentSelectedGameObject != h.Sliders[1].GameObject; guard++)
@@ -81,16 +83,16 @@ public class SceneCoverageTests
             int before = h.Main._gameStep;
             host.PressKey(Key.Enter);
             Assert.Equal(before + 1, h.Main._gameStep);
-            host.StepSeconds(0.6);
+            host.StepUntilReachable(h.ContinueButton);
             host.PressKey(Key.Enter);
-            host.StepSeconds(1);
+            host.StepUntil(() => events.IsReachable(adClose) || events.IsReachable(h.NewsBackdropButton));
             if (h.EndPanel.ActiveSelf)
             {
                 break;
             }
 
             host.PressKey(Key.Enter);
-            host.StepSeconds(0.8);
+            host.StepUntilReachable(h.NextStepButton);
         }
 
         Assert.True(h.EndPanel.ActiveSelf);
