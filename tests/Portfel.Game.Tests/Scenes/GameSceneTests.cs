@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -60,12 +61,8 @@ public class GameSceneTests
     {
         using var host = Start();
         var h = GameScene.Of(host.Runtime);
-        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath)!.GetRequiredComponent<Portfel.Engine.UI.Button>();
-        var events = host.Scene.EventSystem;
-        host.Tap(h.StartButton);
-        host.StepUntilReachable(h.NewsBackdropButton);
-        host.Tap(h.NewsBackdropButton);
-        host.StepUntilReachable(h.NextStepButton);
+        var adClose = host.AdClose();
+        host.StartGame(h);
 
         for (int step = 1; step <= 20; step++)
         {
@@ -79,7 +76,7 @@ public class GameSceneTests
             host.StepUntilReachable(h.ContinueButton);
             Assert.True(h.ReportLines.ActiveInHierarchy, "the report opens after the press");
             host.Tap(h.ContinueButton);
-            host.StepUntil(() => events.IsReachable(adClose) || events.IsReachable(h.NewsBackdropButton));
+            host.WaitForNewsOrEnd(h);
             if (h.EndPanel.ActiveSelf)
             {
                 break;

@@ -4,6 +4,7 @@ using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Game.Economy;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -55,8 +56,6 @@ public class SceneCoverageTests
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
         var h = GameScene.Of(host.Runtime);
-        var events = host.Scene.EventSystem;
-        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath)!.GetRequiredComponent<Portfel.Engine.UI.Button>();
 
         host.PressKey(Key.Enter);
         Assert.False(h.StartScreen.ActiveSelf);
@@ -85,7 +84,7 @@ public class SceneCoverageTests
             Assert.Equal(before + 1, h.Main._gameStep);
             host.StepUntilReachable(h.ContinueButton);
             host.PressKey(Key.Enter);
-            host.StepUntil(() => events.IsReachable(adClose) || events.IsReachable(h.NewsBackdropButton));
+            host.WaitForNewsOrEnd(h);
             if (h.EndPanel.ActiveSelf)
             {
                 break;
