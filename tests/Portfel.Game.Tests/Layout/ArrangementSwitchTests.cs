@@ -4,6 +4,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Layout;
 
@@ -17,10 +18,7 @@ public class ArrangementSwitchTests
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
         var h = GameScene.Of(host.Runtime);
-        host.Tap(h.StartButton);
-        host.StepSeconds(1.5);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(1);
+        host.StartGame(h);
 
         host.Tap(h.NextStepButton);
         var panel = h.ReportPanel.Find("TextsAndButtons")!;

@@ -6,6 +6,7 @@ using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -46,10 +47,7 @@ public class KeyboardFocusTests
         var events = host.Scene.EventSystem;
 
         // Past the start screen and the first news, with nothing chosen by keyboard yet.
-        host.Tap(h.StartButton);
-        host.StepSeconds(0.6);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(0.8);
+        host.StartGame(h);
         int startStep = h.Main._gameStep;
 
         foreach (var step in steps.Split(' '))
