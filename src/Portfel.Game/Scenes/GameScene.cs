@@ -451,7 +451,6 @@ public static partial class GameScene
             SceneValidator.Validate(scene);
         }
 
-        _ = topBar;
         scene.Runtime.SetService(h);
         return h;
     }
