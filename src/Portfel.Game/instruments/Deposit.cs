@@ -72,9 +72,7 @@ public class Deposit : OFZ
         RequiredBadge.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
     }
 
     public override void SetTurnResoultPannel(float investitionMoney)
@@ -91,9 +89,7 @@ public class Deposit : OFZ
 
     public new virtual void Restart()
     {
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
         RequiredBadge.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();

@@ -52,9 +52,7 @@ public class OFZ : Component
 
     public virtual void Restart()
     {
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
         Badge?.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();
@@ -101,6 +99,12 @@ public class OFZ : Component
         Badge?.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();
+        ClearHolding();
+    }
+
+    /// <summary>Nothing held any more: no money in it and no term running.</summary>
+    protected void ClearHolding()
+    {
         depositIteration = 0;
         OFZmoney = 0;
         makeDeposit = false;
