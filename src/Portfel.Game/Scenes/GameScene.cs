@@ -479,16 +479,10 @@ public static partial class GameScene
         m.resCoeff = s.Persistence;
         m.plValue = s.RiseSize;
         m.minValue = s.FallSize;
-        switch (m)
+        if (m is IMarketBounds bounds)
         {
-            case Procents p:
-                p.UpperBound = s.UpperBound;
-                p.loverBound = s.LowerBound;
-                break;
-            case Crypt c:
-                c.UpperBound = s.UpperBound;
-                c.loverBound = s.LowerBound;
-                break;
+            bounds.UpperBound = s.UpperBound;
+            bounds.LowerBound = s.LowerBound;
         }
 
         return m;

@@ -267,18 +267,12 @@ public static class SceneValidator
         InRange(market.plValue, 0.1f, 0.9f, nameof(ExchangeRates.plValue));
         InRange(market.minValue, 0.1f, 0.9f, nameof(ExchangeRates.minValue));
 
-        float upper, lower;
-        switch (market)
+        if (market is not IMarketBounds bounds)
         {
-            case Procents p:
-                (upper, lower) = (p.UpperBound, p.loverBound);
-                break;
-            case Crypt c:
-                (upper, lower) = (c.UpperBound, c.loverBound);
-                break;
-            default:
-                return;
+            return;
         }
+
+        float upper = bounds.UpperBound, lower = bounds.LowerBound;
 
         // A return below -100 % multiplies a holding by a negative factor: money below nothing.
         if (!(lower >= RateMath.Crash))
