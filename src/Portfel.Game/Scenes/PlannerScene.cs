@@ -4,6 +4,7 @@ using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
 using Portfel.Game.UiMotion;
+using Portfel.Game.Scenes.Behaviours;
 using static Portfel.Game.Scenes.SceneKit;
 using Texts = Portfel.Game.Content.GameTexts;
 

@@ -39,6 +39,10 @@ public class SceneCoverageTests
         RealEconomyScene.Register(host.Runtime, RealEconomySettings.Default);
         Collect(GameScene.Index);
 
+        // The shipped program builds scene 0 with the economy button on its start screen.
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        Collect(GameScene.Index);
+
         var all = typeof(GameScene).Assembly.GetTypes()
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic && t.Namespace != typeof(GameScene).Namespace)
             .ToList();

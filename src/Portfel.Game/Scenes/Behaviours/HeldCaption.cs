@@ -2,7 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Instruments;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// What a card says while its instrument holds money: «стоит сейчас» beside the value, «вложено» with

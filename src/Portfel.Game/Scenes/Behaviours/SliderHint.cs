@@ -4,7 +4,7 @@ using Portfel.Game.Allocation;
 using Portfel.Game.Instruments;
 using Texts = Portfel.Game.Content.GameTexts;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// When there is free cash but no slider can move, says why (terms that would end after the game,
