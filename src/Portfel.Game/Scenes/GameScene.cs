@@ -420,7 +420,7 @@ public static partial class GameScene
         h.StartScreen = start;
         OpenPastStartScreen(scene, start);
 
-        // Sound on every button, touch diagnostics and a dismissible hint. The sounds are added
+        // Sound on every button, then the canvas's press and touch diagnostics. The sounds are added
         // panel by panel, each card's «?» before its sell button (the pinned start order).
         var sounded = new List<Button> { pauseButton };
         for (int i = 0; i < 5; i++)
