@@ -12,6 +12,16 @@ namespace Portfel.Play.Driving;
 /// </summary>
 public static class Turns
 {
+    /// <summary>Registers the shipped scenes as the program does, loads the game scene and plays its first frame.</summary>
+    public static GameScene.Handles LoadGame(this HeadlessHost host)
+    {
+        GameScene.Register(host.Runtime);
+        PlannerScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        return GameScene.Of(host.Runtime);
+    }
+
     /// <summary>The close button of the advertisement over the final panel.</summary>
     public static Button AdClose(this HeadlessHost host) =>
         host.Scene.Find(HouseInterstitialAdService.CloseButtonPath)!.GetRequiredComponent<Button>();

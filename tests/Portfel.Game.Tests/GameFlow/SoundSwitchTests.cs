@@ -18,10 +18,7 @@ public class SoundSwitchTests
         using var host = new HeadlessHost(new SeededRandom(2));
         var player = new RecordingSoundPlayer();
         host.Runtime.SetService<ISoundPlayer>(player);
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         var sound = host.Scene.Find("Canvas/PausePannel/Contents/Card/Sound")!.GetRequiredComponent<Button>();
         var label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
 

@@ -14,10 +14,7 @@ public class ArrangementSwitchTests
     public void A_new_arrangement_waits_for_the_report_slide_and_the_report_then_comes_and_goes_on_the_new_canvas()
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         host.StartGame(h);
 
         host.Tap(h.NextStepButton);

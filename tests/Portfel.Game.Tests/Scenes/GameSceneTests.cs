@@ -11,10 +11,7 @@ public class GameSceneTests
     private static HeadlessHost Start(ulong seed = 7)
     {
         var host = new HeadlessHost(new SeededRandom(seed));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
+        host.LoadGame();
         return host;
     }
 

@@ -15,11 +15,7 @@ public class MainPanelStatesTests
     private static (HeadlessHost Host, GameScene.Handles H) Started(ulong seed = 3)
     {
         var host = new HeadlessHost(new SeededRandom(seed));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         host.StartGame(h);
         return (host, h);
     }

@@ -56,10 +56,7 @@ public class SceneCoverageTests
     public void A_whole_game_plays_to_the_final_panel_and_restarts_with_the_keyboard_alone()
     {
         using var host = new HeadlessHost(new SeededRandom(9));
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
 
         host.PressKey(Key.Enter);
         Assert.False(h.StartScreen.ActiveSelf);
