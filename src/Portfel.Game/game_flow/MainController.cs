@@ -66,8 +66,8 @@ public class MainController : Component
         _gameStep++;
 
         // The schedule acts on the new step before anyone hears of it: a failure it announces then
-        // survives the clearing that the step announcement causes. A built game always has it (the
-        // scene validator asks for it); a small test scene of the turn counter may point at none.
+        // survives the clearing that the step announcement causes. The reference must be set (the
+        // validator asks for it); a small test scene of the turn counter points it at an object without one.
         var schedule = Require(FinanceProcess).GetComponent<FinanceProcess>();
         if (schedule != null)
         {
