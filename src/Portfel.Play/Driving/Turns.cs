@@ -26,11 +26,35 @@ public static class Turns
     public static Button AdClose(this HeadlessHost host) =>
         host.Scene.Find(HouseInterstitialAdService.CloseButtonPath)!.GetRequiredComponent<Button>();
 
-    /// <summary>Waits until a pointer would reach the control, then taps it.</summary>
-    public static void TapWhenReachable(this HeadlessHost host, Selectable control)
+    /// <summary>Taps the control once a pointer would reach it: at once if it can, else after the frames it takes.</summary>
+    public static void TapWhenReachable(this HeadlessHost host, Selectable control, int limit = 2000)
     {
-        host.StepUntilReachable(control);
+        if (!host.Scene.EventSystem.IsReachable(control))
+        {
+            host.StepUntilReachable(control, limit);
+        }
+
         host.Tap(control);
+    }
+
+    /// <summary>
+    /// On the final panel: taps the advertisement's close button once it can be pressed, or does
+    /// nothing if «play again» can be pressed first (no advertisement showed).
+    /// </summary>
+    public static void CloseAd(this HeadlessHost host, GameScene.Handles h, int limit = 2000)
+    {
+        var events = host.Scene.EventSystem;
+        var close = host.AdClose();
+        bool Ready() => events.IsReachable(close) || events.IsReachable(h.PlayAgainButton);
+        if (!Ready())
+        {
+            host.StepUntil(Ready, limit, "The advertisement's close button or «play again» being reachable");
+        }
+
+        if (events.IsReachable(close))
+        {
+            host.Tap(close);
+        }
     }
 
     /// <summary>From the start screen to a main panel that takes the first press: start, then the first news read.</summary>
