@@ -53,7 +53,7 @@ public sealed class ReportTruthTests
                 Assert.Equal(ChangeText.Of(shown, amount), change.Sums[(int)kind].Content);
             }
 
-            var report = h.ReportPanel.Find("TextsAndButtons/Lines")!;
+            var report = h.ReportLines;
             bool sharesWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.SharesWriteOff);
             bool cryptoWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.CryptoWriteOff);
             if (sharesWrittenOff || cryptoWrittenOff)
@@ -122,11 +122,7 @@ public sealed class ReportTruthTests
     private static List<string> Settled(HeadlessHost host)
     {
         var h = GameScene.Of(host.Runtime);
-        for (int i = 0; i < 600 && !host.Scene.EventSystem.IsReachable(h.NewsBackdropButton); i++)
-        {
-            host.Step();
-        }
-
+        host.StepUntilReachable(h.NewsBackdropButton, 600);
         new Finger(host).Tap(h.NewsBackdropButton);
         host.StepSeconds(3);
         var texts = new List<string>();

@@ -63,6 +63,33 @@ public sealed class HeadlessHost : IDisposable
         Step(Math.Max(frames, 1));
     }
 
+    /// <summary>
+    /// Plays frames until <paramref name="condition"/> holds, checked after each frame, and returns
+    /// how many it took; for waits whose length is not what a caller checks.
+    /// </summary>
+    /// <exception cref="TimeoutException">The condition did not hold within <paramref name="limit"/> frames.</exception>
+    public int StepUntil(Func<bool> condition, int limit = 2000, string? what = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int k = 1; k <= limit; k++)
+        {
+            Step();
+            if (condition())
+            {
+                return k;
+            }
+        }
+
+        throw new TimeoutException($"{what ?? "The condition"} did not hold within {limit} frames.");
+    }
+
+    /// <summary>Plays frames until a pointer at the control's centre would reach it.</summary>
+    public int StepUntilReachable(Selectable control, int limit = 2000)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        return StepUntil(() => Scene.EventSystem.IsReachable(control), limit, $"'{control.GameObject.Path}' being reachable");
+    }
+
     /// <summary>Mouse press and release over the element's centre, in two frames.</summary>
     public void Tap(GameObject element)
     {

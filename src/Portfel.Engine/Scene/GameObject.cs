@@ -197,6 +197,15 @@ public sealed class GameObject
             throw new InvalidOperationException("Objects cannot move between scenes.");
         }
 
+        // Under its own descendant an object would be its own ancestor: paths and activity would never end.
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Path}' cannot go under '{parent!.Path}', which is inside it.");
+            }
+        }
+
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);

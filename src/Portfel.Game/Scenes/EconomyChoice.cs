@@ -3,6 +3,7 @@ using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.Economy;
 using Portfel.Game.UiMotion;
+using Portfel.Game.Scenes.Behaviours;
 
 namespace Portfel.Game.Scenes;
 

@@ -2,9 +2,10 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes.Behaviours;
 using static Portfel.Game.Scenes.SceneKit;
 using S = Portfel.Game.Content.SharingTexts;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
@@ -23,7 +24,7 @@ public static partial class GameScene
     private static void CalendarCaptionWithCode(GameObject dates)
     {
         var row = Box(dates, "CaptionRow", new Stack { IsHorizontal = true, Spacing = 12 }, height: 28);
-        Label(row, "CalendarCaption", T.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
+        Label(row, "CalendarCaption", Texts.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
         GameNumberLine(row, "GameNumber", TextAnchor.MiddleRight, 28).GameObject.Hints.FlexibleWidth = 1;
     }
 
@@ -36,7 +37,7 @@ public static partial class GameScene
         h.CodeField = Field(codeBox, "CodeField", S.CodePlaceholder, 7, static c => c is (>= '0' and <= '9') or '-' or ' ');
 
         var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
-        Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? T.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
+        Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? Texts.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
         h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, static c => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F'));
 
         h.CodeError = Label(column, "CodeError", string.Empty, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -93,7 +94,7 @@ public static partial class GameScene
         // table has both (a runtime without a session, seeded directly, asks nothing).
         if (session != null && ClassroomOf(runtime).IsOn && (h.NameField.Value.Trim().Length == 0 || typed.Length == 0))
         {
-            h.CodeError.Content = h.NameField.Value.Trim().Length == 0 ? T.ClassroomNeedsName : T.ClassroomNeedsCode;
+            h.CodeError.Content = h.NameField.Value.Trim().Length == 0 ? Texts.ClassroomNeedsName : Texts.ClassroomNeedsCode;
             return false;
         }
 

@@ -5,7 +5,7 @@ using Portfel.Game.Economy;
 using Portfel.Game.Market;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
@@ -36,7 +36,7 @@ public static class RealYearsPage
         var title = Label(page, "Years", string.Empty, Theme.TitleSize, Theme.Money, TextAnchor.MiddleCenter, height: 50, bold: true);
         var facts = Label(page, "Facts", string.Empty, Theme.SmallSize + 1, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         facts.LineSpacing = 1.25f;
-        Label(page, "Caption", T.MarketsCaption, Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Label(page, "Caption", Texts.MarketsCaption, Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
 
         var reveal = panel.AddComponent<RealYearsReveal>();
         reveal.Economy = real;
@@ -70,7 +70,7 @@ public static class RealYearsPage
         chart.AxisColor = Theme.TextSecondary;
         chart.LabelColor = Theme.TextSecondary;
         chart.CrashColor = Theme.Fall;
-        chart.QuarterCaption = T.ChartQuarters;
+        chart.QuarterCaption = Texts.ChartQuarters;
         chart.EndLabel = false;
         chart.Series = _ => [.. levels(real.Window).Select(l => (float)(l * MarketHistory.Held))];
         return label;

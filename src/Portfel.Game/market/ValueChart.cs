@@ -146,7 +146,7 @@ public class ValueChart : Component
     {
         var o = GameObject.CreateChild("Dot");
         var image = o.AddComponent<Image>();
-        image.Sprite = "circle";
+        image.Sprite = Sprites.Circle;
         image.Color = color;
         image.RaycastTarget = false;
         o.Transform.Anchor = Vector2.Zero;

@@ -113,7 +113,7 @@ public static class GameDriver
             }
             else if (reportDue && events.IsReachable(h.ContinueButton))
             {
-                inflation.Add(InflationShown(h.ReportPanel));
+                inflation.Add(InflationShown(h.ReportInflation));
                 onStep?.Invoke(Snapshot(h, probe, presses, inflation[^1]));
                 finger.Tap(h.ContinueButton);
                 reportDue = false;
@@ -185,16 +185,15 @@ public static class GameDriver
             Announced = [At(probe.Fund, presses), At(probe.Shares, presses), At(probe.Crypto, presses)],
             Inflation = inflation,
             News = h.NewsText.Content,
-            Report = ReportLines(h.ReportPanel),
+            Report = ReportLines(h),
             Wealth = h.Wealth.AllMoney,
         };
     }
 
     /// <summary>The whole percent of the report's inflation line while it is shown ("4%" is 4).</summary>
-    private static int? InflationShown(GameObject report)
+    private static int? InflationShown(InflationUI line)
     {
-        var line = report.Find("TextsAndButtons/Lines/Iflation");
-        if (line is not { ActiveSelf: true } || line.Find("Percent")?.GetComponent<Text>() is not { } percent)
+        if (!line.GameObject.ActiveSelf || line.InflationText is not { } percent)
         {
             return null;
         }
@@ -206,17 +205,10 @@ public static class GameDriver
     }
 
     /// <summary>The report's shown lines and warnings, then its capital line, each as its texts.</summary>
-    private static List<string> ReportLines(GameObject report)
+    private static List<string> ReportLines(GameScene.Handles h)
     {
         var lines = new List<string>();
-        var contents = report.Find("TextsAndButtons");
-        if (contents == null)
-        {
-            return lines;
-        }
-
-        var rows = contents.Find("Lines")?.Children ?? [];
-        foreach (var row in rows.Append(contents.Find("Capital")).OfType<GameObject>())
+        foreach (var row in h.ReportLines.Children.Append(h.ReportCapital))
         {
             var texts = new List<string>();
             CollectTexts(row, texts);

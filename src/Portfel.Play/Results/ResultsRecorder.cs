@@ -144,8 +144,8 @@ public sealed class ResultsRecorder : Component
 
     private int? InflationShown()
     {
-        var line = h.ReportPanel.Find("TextsAndButtons/Lines/Iflation");
-        if (line is not { ActiveSelf: true } || line.Find("Percent")?.GetComponent<Text>() is not { } percent
+        var line = h.ReportInflation;
+        if (!line.GameObject.ActiveSelf || line.InflationText is not { } percent
             || !int.TryParse(percent.Content.TrimEnd('%').Replace('\u2212', '-'), System.Globalization.CultureInfo.InvariantCulture, out int value))
         {
             return null;

@@ -10,6 +10,7 @@ using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
+using Portfel.Game.Scenes.Behaviours;
 
 namespace Portfel.Game.Tests.Layout;
 
