@@ -238,6 +238,18 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Puts this object at <paramref name="index"/> among its siblings: drawn over those before it, laid out after them.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+            Scene.HierarchyChanged();
+            Scene.LayoutChanged();
+        }
+    }
+
     /// <summary>Draws this object under its siblings (and lays it out before them).</summary>
     public void SetAsFirstSibling()
     {

@@ -68,7 +68,7 @@ public class RealEconomySceneTests
         host.Step(2);
         Assert.True(h.EndPanel.Find("YearsPage")!.ActiveSelf);
         Assert.Equal("Это были 2018–2022 годы", Text("YearsPage/Years"));
-        Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/BitcoinChart/Label"), StringComparison.Ordinal);
+        Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/Charts/BitcoinChart/Label"), StringComparison.Ordinal);
     }
 
     [Fact]
