@@ -37,13 +37,16 @@ public sealed class SavedGameTests : IDisposable
     public static TheoryData<string, string> Broken => new()
     {
         { "not JSON", "{ \"schema\": 1, " },
-        { "another schema", """{ "schema": 2, "code": "48213-5", "version": "1", "quarters": [] }""" },
-        { "a mistyped code", """{ "schema": 1, "code": "48213-4", "version": "1", "quarters": [] }""" },
-        { "no quarters", """{ "schema": 1, "code": "48213-5", "version": "1" }""" },
-        { "an unknown instrument", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "gold", "share": 0.5 }]] }""" },
-        { "an instrument by number", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "7", "share": 0.5 }]] }""" },
-        { "a deposit sold", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "sell", "instrument": "deposit" }]] }""" },
-        { "a share above the whole", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "fund", "share": 1.5 }]] }""" },
+        { "another schema", """{ "schema": 2, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [] }""" },
+        { "a mistyped code", """{ "schema": 1, "code": "48213-4", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [] }""" },
+        { "no quarters", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "" }""" },
+        { "an unknown instrument", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [[{ "move": "allocate", "instrument": "gold", "share": 0.5 }]] }""" },
+        { "an instrument by number", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [[{ "move": "allocate", "instrument": "7", "share": 0.5 }]] }""" },
+        { "a deposit sold", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [[{ "move": "sell", "instrument": "deposit" }]] }""" },
+        { "a share above the whole", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [[{ "move": "allocate", "instrument": "fund", "share": 1.5 }]] }""" },
+        { "a game of another length", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 16, "lesson": true, "real": false, "name": "", "quarters": [] }""" },
+        { "a game already over", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 12, "lesson": true, "real": false, "name": "", "quarters": [[], [], [], [], [], [], [], [], [], [], [], []] }""" },
+        { "another version of the game", """{ "schema": 1, "code": "48213-5", "version": "0.0.1-other", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [] }""" },
     };
 
     [Theory]

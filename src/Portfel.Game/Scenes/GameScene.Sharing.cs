@@ -58,6 +58,41 @@ public static partial class GameScene
         h.NameField.Changed += v => draft.Name = v;
     }
 
+    /// <summary>
+    /// «Продолжить игру (ход 7/20)» above «Начать игру», with the line that says an unfinished quarter
+    /// is lost, when the runtime offers a game left unfinished. The hint and the gap above give it
+    /// their room: the column has no height to spare, least of all in a lesson or in landscape.
+    /// </summary>
+    private static void ResumeChoice(GameObject column, GameObject gap, Handles h)
+    {
+        if (ResumeOffer.Of(column.Scene.Runtime) is not { } offer)
+        {
+            return;
+        }
+
+        h.StartHint.GameObject.SetActive(false);
+        gap.SetActive(false);
+        var box = Box(column, "Resume", new Stack { Spacing = 4, FitContent = Fit.Height });
+        var button = Button(box, "ResumeGame", S.ResumeGame(offer.NextQuarter, offer.Quarters), float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 32);
+        Label(box, "Note", S.ResumeNote, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        button.AddListener(() =>
+        {
+            offer.IsOpen = false;
+            offer.Accept();
+        });
+        column.Scene.WhenArranged(a => button.GameObject.Hints.PreferredHeight = a == Arrangement.Landscape ? 60 : 90);
+        h.ResumeGameButton = button;
+    }
+
+    /// <summary>A game begun afresh takes the place of the one offered: the offer is not made again.</summary>
+    private static void WithdrawOffer(GameRuntime runtime)
+    {
+        if (ResumeOffer.Of(runtime) is { } offer)
+        {
+            offer.IsOpen = false;
+        }
+    }
+
     private static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
     {
         var box = Box(parent, name, null, height: 64);
@@ -99,6 +134,7 @@ public static partial class GameScene
 
         if (typed.Length == 0)
         {
+            WithdrawOffer(runtime);
             return true;
         }
 
@@ -109,6 +145,7 @@ public static partial class GameScene
         }
 
         StartDraft.Of(runtime).Code = string.Empty;
+        WithdrawOffer(runtime);
 
         if (session != null && session.Code == code)
         {

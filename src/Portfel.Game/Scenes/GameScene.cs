@@ -96,6 +96,9 @@ public static partial class GameScene
         public TextField NameField { get; internal set; } = null!;
         public Text CodeError { get; internal set; } = null!;
 
+        /// <summary>The start screen's «Продолжить игру (ход 7/20)», when a game left unfinished is offered (else null).</summary>
+        public Button? ResumeGameButton { get; internal set; }
+
         /// <summary>«Сыграть эти же пять лет» on the final panel (hidden in a game without a code).</summary>
         public Button SameYearsButton { get; internal set; } = null!;
 
@@ -1255,6 +1258,7 @@ public static partial class GameScene
         version.Transform.Pivot = Vector2.One;
 
         StartIdentity(column, h);
+        ResumeChoice(column, gap, h);
         var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;
         var deltaTime = start.GetRequiredComponent<DeltaTime>();

@@ -81,6 +81,20 @@ public sealed class PlayerControls
         finger.Drag(scene.Sliders[(int)instrument], share);
     }
 
+    /// <summary>
+    /// Drags the instrument's slider so that it is let go at exactly <paramref name="sliderValue"/>, a
+    /// value a pointer once left it at (a saved move); the game then holds it as it did then.
+    /// </summary>
+    public void AllocateExactly(Instrument instrument, float sliderValue)
+    {
+        if (!CanAllocate(instrument))
+        {
+            throw new InvalidOperationException($"The {instrument} slider cannot be moved at step {Step}.");
+        }
+
+        finger.DragExactly(scene.Sliders[(int)instrument], Math.Clamp(sliderValue, 0f, 1f));
+    }
+
     /// <summary>Taps the instrument's sell button, then «Продать» in the dialog that asks.</summary>
     public void Sell(Instrument instrument)
     {
