@@ -1,3 +1,4 @@
+using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
@@ -70,17 +71,32 @@ public static partial class GameScene
             return;
         }
 
-        h.StartHint.GameObject.SetActive(false);
-        gap.SetActive(false);
-        var box = Box(column, "Resume", new Stack { Spacing = 4, FitContent = Fit.Height });
-        var button = Button(box, "ResumeGame", S.ResumeGame(offer.NextQuarter, offer.Quarters), float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 32);
-        Label(box, "Note", S.ResumeNote, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        // On a card: the sea under the column's foot in landscape is too bright for the small note.
+        var slot = Box(column, "ResumeSlot", new Stack { FitContent = Fit.Height });
+        var card = Card(slot, "Resume", Theme.Card, Theme.Radius, new Stack { Spacing = 4, Padding = new Insets(10, 10, 10, 8), FitContent = Fit.Height });
+        var button = Button(card, "ResumeGame", S.ResumeGame(offer.NextQuarter, offer.Quarters), float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 30);
+        Label(card, "Note", S.ResumeNote, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         button.AddListener(() =>
         {
             offer.IsOpen = false;
             offer.Accept();
         });
-        column.Scene.WhenArranged(a => button.GameObject.Hints.PreferredHeight = a == Arrangement.Landscape ? 60 : 90);
+        var start = column.Parent!;
+        column.Scene.WhenArranged(a =>
+        {
+            // Portrait: in the column above «Начать игру», in the room of the hint and the gap.
+            // Landscape has no height left in the column: the card stands at the right, over the lesson's.
+            bool wide = a == Arrangement.Landscape;
+            h.StartHint.GameObject.SetActive(wide);
+            gap.SetActive(wide);
+            slot.SetActive(!wide);
+            card.SetParent(wide ? start : slot);
+            card.Transform.Anchor = wide ? Vector2.One : Top;
+            card.Transform.Pivot = wide ? Vector2.One : Top;
+            card.Transform.AnchoredPosition = wide ? new Vector2(-60, -64) : Vector2.Zero;
+            card.Transform.SizeDelta = new Vector2(wide ? 460 : 0, card.Transform.SizeDelta.Y);
+            button.GameObject.Hints.PreferredHeight = wide ? 60 : 80;
+        });
         h.ResumeGameButton = button;
     }
 

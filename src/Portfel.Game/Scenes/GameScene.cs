@@ -1247,7 +1247,7 @@ public static partial class GameScene
             // Landscape has 720 units of height: the column starts higher and packs closer.
             bool wide = a == Arrangement.Landscape;
             column.Transform.AnchoredPosition = new Vector2(0, wide ? -30 : -160);
-            columnStack.Spacing = wide ? 12 : 20;
+            columnStack.Spacing = wide ? 9 : 20;
             gap.Hints.PreferredHeight = wide ? 0 : 20;
 
             // A lower sea, so the hint above the buttons never lies on its bright crests.
