@@ -34,13 +34,14 @@ public sealed class ResumeTests : IDisposable
             var draw = new Random(k);
             var code = new GameCode(10007 * k % 100000);
             bool lesson = k % 3 == 0;
-            int steps = lesson ? 12 : 20;
+            bool real = k % 5 == 1;
+            int steps = lesson && !real ? 12 : 20;
             int stop = draw.Next(2, steps + 1);
             var folders = FoldersFor("game" + k);
             var log = new List<string>();
 
             string left;
-            using (var first = Window(folders, code, lesson, log))
+            using (var first = Window(folders, code, lesson, log, real))
             {
                 // A lesson asks for the pupil's name and the class's code.
                 var start = GameScene.Of(first.Runtime);
@@ -60,7 +61,8 @@ public sealed class ResumeTests : IDisposable
                 }
             }
 
-            using var again = Window(folders, code, lesson: false, log);
+            // Continued in a window of the other shape, outside a lesson and in the game's economy: the save brings its own.
+            using var again = Window(folders, code, lesson: false, log, arrangement: k % 2 == 0 ? Arrangement.Landscape : Arrangement.Portrait);
             var h = GameScene.Of(again.Runtime);
             if (stop == 0)
             {
@@ -94,7 +96,7 @@ public sealed class ResumeTests : IDisposable
             }
         });
 
-        Assert.Empty(failures);
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
     [Fact]
@@ -155,13 +157,14 @@ public sealed class ResumeTests : IDisposable
     }
 
     // A runtime wired as the window wires one: the shipped scenes, a session on the code, the save.
-    private static HeadlessHost Window(AppFolders folders, GameCode code, bool lesson, List<string> log)
+    private static HeadlessHost Window(AppFolders folders, GameCode code, bool lesson, List<string> log, bool real = false, Arrangement arrangement = Arrangement.Portrait)
     {
         var host = new HeadlessHost(new SeededRandom(code.Seed));
         var runtime = host.Runtime;
+        runtime.RequestArrangement(arrangement);
         runtime.SetService(new Classroom { IsOn = lesson, Steps = lesson ? 12 : 20 });
         GameSession.Install(runtime, code);
-        EconomyChoice.Register(runtime, new EconomyChoice());
+        EconomyChoice.Register(runtime, new EconomyChoice { Real = real });
         GameResumer.Wire(runtime, folders, line =>
         {
             lock (log)
@@ -174,7 +177,9 @@ public sealed class ResumeTests : IDisposable
         return host;
     }
 
-    // Everything a player could read or lose: the step, the cash and every holding to the kopeck, and every text on screen.
+    private static string Exact(float value) => value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
+    // Everything a player could read or lose: the step, the cash and every holding to the last bit, and every text on screen.
     private static string State(HeadlessHost host)
     {
         host.StepSeconds(3);
@@ -182,18 +187,16 @@ public sealed class ResumeTests : IDisposable
         var lines = new List<string>
         {
             $"step {h.Main._gameStep}",
-            $"free cash {h.Allocation.Money:F2}, unallocated {h.Allocation.InvestitionSum:F2}, wealth {h.Wealth.AllMoney:F2}",
-            $"booked {string.Join(" ", h.Allocation.investitions.Select(v => v.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}",
-            $"held {string.Join(" ", h.Instruments.Select(i => i.OFZmoney.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}",
-            $"sliders {string.Join(" ", h.Sliders.Select(s => s.Value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)))}",
+            $"free cash {Exact(h.Allocation.Money)}, unallocated {Exact(h.Allocation.InvestitionSum)}, wealth {Exact(h.Wealth.AllMoney)}",
+            $"booked {string.Join(" ", h.Allocation.investitions.Select(Exact))}",
+            $"held {string.Join(" ", h.Instruments.Select(i => Exact(i.OFZmoney)))}",
+            $"sliders {string.Join(" ", h.Sliders.Select(s => Exact(s.Value)))}",
         };
-        foreach (var text in host.Scene.FindAll<Text>())
-        {
-            if (text.IsActiveAndEnabled && text.Content.Length > 0)
-            {
-                lines.Add($"{text.GameObject.Path}: {text.Content}");
-            }
-        }
+        // By name, not path: the other arrangement puts some of them under other parents.
+        lines.AddRange(host.Scene.FindAll<Text>()
+            .Where(t => t.IsActiveAndEnabled && t.Content.Length > 0)
+            .Select(t => $"{t.GameObject.Name}: {t.Content}")
+            .Order(StringComparer.Ordinal));
 
         return string.Join("\n", lines);
     }

@@ -31,7 +31,7 @@ public sealed class MovesReplay(IReadOnlyList<IReadOnlyList<Move>> quarters, boo
             }
             else if (exactValues)
             {
-                player.AllocateExactly(move.Instrument, move.Share);
+                player.AllocateExactly(move.Instrument, move.Share, move.Landscape);
             }
             else
             {

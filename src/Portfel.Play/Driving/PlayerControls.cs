@@ -1,3 +1,4 @@
+using Portfel.Engine;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
@@ -85,8 +86,15 @@ public sealed class PlayerControls
     /// Drags the instrument's slider so that it is let go at exactly <paramref name="sliderValue"/>, a
     /// value a pointer once left it at (a saved move); the game then holds it as it did then.
     /// </summary>
-    public void AllocateExactly(Instrument instrument, float sliderValue)
+    public void AllocateExactly(Instrument instrument, float sliderValue, bool landscape = false)
     {
+        // Each arrangement's track reads a pointer with its own roundings: the value is met in the one it was left in.
+        var arrangement = landscape ? Arrangement.Landscape : Arrangement.Portrait;
+        if (host.Scene.Arrangement != arrangement && host.Scene.DeclaresArrangements)
+        {
+            host.Scene.Arrange(arrangement);
+        }
+
         if (!CanAllocate(instrument))
         {
             throw new InvalidOperationException($"The {instrument} slider cannot be moved at step {Step}.");

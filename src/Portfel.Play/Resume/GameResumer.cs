@@ -100,6 +100,12 @@ public static class GameResumer
         }
         finally
         {
+            // Back in the window's own arrangement, whichever the moves were made in.
+            if (runtime.Scene is { } shown && shown.Arrangement != runtime.Arrangement && shown.DeclaresArrangements)
+            {
+                shown.Arrange(runtime.Arrangement);
+            }
+
             moves.Quiet = false;
             input.ClearTouches();
             (input.PointerPosition, input.HasPointer) = (pointer, hasPointer);

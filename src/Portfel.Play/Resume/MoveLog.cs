@@ -58,7 +58,7 @@ public sealed class MoveLog : Component
                 if (pressedSlider == index)
                 {
                     pressedSlider = -1;
-                    Add(new Move(MoveKind.Allocate, (Instrument)index, slider.Value));
+                    Add(new Move(MoveKind.Allocate, (Instrument)index, slider.Value) { Landscape = GameObject.Scene.Arrangement == Portfel.Engine.UI.Arrangement.Landscape });
                 }
             });
         }

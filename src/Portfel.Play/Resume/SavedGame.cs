@@ -80,6 +80,10 @@ public sealed record SavedGame
                     if (move.Kind == MoveKind.Allocate)
                     {
                         json.WriteNumber("share", move.Share);
+                        if (move.Landscape)
+                        {
+                            json.WriteBoolean("landscape", true);
+                        }
                     }
 
                     json.WriteEndObject();
@@ -224,7 +228,8 @@ public sealed record SavedGame
                     throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"quarter {quarter} allocates a share of {share}, outside 0 to 1"));
                 }
 
-                return new Move(MoveKind.Allocate, instrument, share);
+                bool landscape = move.TryGetProperty("landscape", out var shape) && shape.ValueKind == JsonValueKind.True;
+                return new Move(MoveKind.Allocate, instrument, share) { Landscape = landscape };
             default:
                 throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation nor a sale of shares or crypto");
         }
