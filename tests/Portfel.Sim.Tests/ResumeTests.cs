@@ -46,7 +46,7 @@ public sealed class ResumeTests : IDisposable
                 // A lesson asks for the pupil's name and the class's code.
                 var start = GameScene.Of(first.Runtime);
                 (start.NameField.Value, start.CodeField.Value) = lesson ? ("Аня", code.ToString()) : ("", "");
-                if (GameDriver.PlayUntil(first, Strategy.Find("random")!, stop, new SeededRandom((ulong)k + 1)) != stop)
+                if (GameDriver.PlayUntil(first, new Fidgety(Strategy.Find("random")!, first), stop, new SeededRandom((ulong)k + 1)) != stop)
                 {
                     // Bankrupt on the way: the game is over, and nothing is offered.
                     stop = 0;
@@ -90,7 +90,7 @@ public sealed class ResumeTests : IDisposable
                 failures.Add($"{code} ({steps} quarters, left at {stop}): '{a.ElementAtOrDefault(line)}' became '{b.ElementAtOrDefault(line)}'");
             }
 
-            if (log.Count > 0)
+            if (log.Count != 1 || !log[0].StartsWith($"The saved game {code} was played back to quarter {stop} of {steps} in ", StringComparison.Ordinal))
             {
                 failures.Add($"{code}: {string.Join(" / ", log)}");
             }
@@ -154,6 +154,35 @@ public sealed class ResumeTests : IDisposable
         Assert.Empty(Directory.GetFiles(folders.Data, "resume*"));
         using var again = Window(folders, code, lesson: false, log);
         Assert.Null(GameScene.Of(again.Runtime).ResumeGameButton);
+    }
+
+    // A player who also presses what moves no money (the pause, a card's hint) around the moves:
+    // every touch makes the game's sliders book their amounts again, and the save keeps no such press.
+    private sealed class Fidgety(Strategy inner, HeadlessHost host) : Strategy
+    {
+        public override string Name => inner.Name;
+
+        public override string Description => inner.Description;
+
+        public override void PlayStep(PlayerControls player)
+        {
+            var h = GameScene.Of(host.Runtime);
+            inner.PlayStep(player);
+            if (player.Random.Range(0, 2) == 0 && host.Scene.EventSystem.IsReachable(h.PauseButton))
+            {
+                host.Tap(h.PauseButton);
+                host.StepSeconds(0.5);
+                host.Tap(h.ResumeButton);
+                host.StepSeconds(0.5);
+            }
+
+            // A press on a card's hint, which is no control.
+            if (player.Random.Range(0, 2) == 0)
+            {
+                host.Tap(h.CardHints[player.Random.Range(0, h.CardHints.Length)]);
+                host.Step(2);
+            }
+        }
     }
 
     // A runtime wired as the window wires one: the shipped scenes, a session on the code, the save.

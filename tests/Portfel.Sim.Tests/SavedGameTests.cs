@@ -34,6 +34,26 @@ public sealed class SavedGameTests : IDisposable
         Assert.Equal(original.Split('\n').Take(9), Traced(new MovesReplay(loaded.Quarters), loaded.Code).Split('\n').Take(9));
     }
 
+    [Fact]
+    public void Every_kind_of_move_and_the_game_s_choices_come_back_as_saved()
+    {
+        Move[] moves =
+        [
+            new(MoveKind.Allocate, Instrument.Bonds, 0.31415927f) { Landscape = true },
+            new(MoveKind.Press, Instrument.Deposit, 0),
+            new(MoveKind.Allocate, Instrument.Fund, 1),
+            new(MoveKind.Sell, Instrument.Crypto, 0),
+        ];
+        var saved = new SavedGame { Code = new GameCode(48213), Version = SavedGame.CurrentVersion, Quarters = [[], moves], Steps = 12, Lesson = true, Name = "Аня Петрова" };
+        saved.Save(Folders);
+
+        var loaded = SavedGame.Load(Folders, _ => Assert.Fail("a line"));
+
+        Assert.NotNull(loaded);
+        Assert.Equal(moves, loaded.Quarters[1]);
+        Assert.Equal((12, true, false, "Аня Петрова"), (loaded.Steps, loaded.Lesson, loaded.Real, loaded.Name));
+    }
+
     public static TheoryData<string, string> Broken => new()
     {
         { "not JSON", "{ \"schema\": 1, " },

@@ -14,9 +14,11 @@ namespace Portfel.Play.Driving;
 internal sealed class Finger(HeadlessHost host)
 {
     /// <summary>A touch that begins and ends over the element's centre, in two frames.</summary>
-    public void Tap(Component element)
+    public void Tap(Component element) => TapAt(element.Transform.CanvasCenter);
+
+    /// <summary>A touch that begins and ends at a canvas point, in two frames.</summary>
+    public void TapAt(Vector2 at)
     {
-        var at = element.Transform.CanvasCenter;
         var input = host.Runtime.Input;
         input.AddTouch(new Touch(0, at, TouchPhase.Began));
         host.Step();

@@ -29,6 +29,10 @@ public sealed class MovesReplay(IReadOnlyList<IReadOnlyList<Move>> quarters, boo
             {
                 player.Sell(move.Instrument);
             }
+            else if (move.Kind == MoveKind.Press)
+            {
+                player.PressNothing();
+            }
             else if (exactValues)
             {
                 player.AllocateExactly(move.Instrument, move.Share, move.Landscape);

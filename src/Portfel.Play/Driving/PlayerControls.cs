@@ -1,3 +1,4 @@
+using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
@@ -101,6 +102,26 @@ public sealed class PlayerControls
         }
 
         finger.DragExactly(scene.Sliders[(int)instrument], Math.Clamp(sliderValue, 0f, 1f));
+    }
+
+    /// <summary>A tap where no control is (a card's hint, else a corner): the game sees a press and its release, and nothing else.</summary>
+    public void PressNothing()
+    {
+        var events = host.Scene.EventSystem;
+        var size = host.Scene.CanvasSize;
+        var places = scene.CardHints.Where(t => t.IsActiveAndEnabled).Select(t => t.Transform.CanvasCenter)
+            .Concat([new Vector2(4, 4), new Vector2(size.X - 4, 4), new Vector2(4, size.Y - 4), new Vector2(size.X - 4, size.Y - 4)]);
+        foreach (var place in places)
+        {
+            if (EventSystem.SelectableOf(events.Raycast(place)) == null)
+            {
+                Recording?.Add(new Move(MoveKind.Press, Instrument.Deposit, 0));
+                finger.TapAt(place);
+                return;
+            }
+        }
+
+        throw new InvalidOperationException($"No place to press that holds no control at step {Step}.");
     }
 
     /// <summary>Taps the instrument's sell button, then «Продать» in the dialog that asks.</summary>

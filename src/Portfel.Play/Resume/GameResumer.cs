@@ -82,6 +82,7 @@ public static class GameResumer
         input.HasPointer = input.MouseDown = input.MouseUp = input.MouseHeld = false;
         input.ClearTouches();
         moves.Quiet = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             using (var host = HeadlessHost.Borrow(runtime))
@@ -92,6 +93,9 @@ public static class GameResumer
                     throw new InvalidOperationException($"the replay ended at quarter {reached}, not {saved.Quarters.Count + 1}");
                 }
             }
+
+            log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The saved game {saved.Code} was played back to quarter {saved.Quarters.Count + 1} of {saved.Steps} in {clock.Elapsed.TotalMilliseconds:0} ms."));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

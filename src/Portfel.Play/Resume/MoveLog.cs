@@ -1,5 +1,6 @@
 using Portfel.Engine;
 using Portfel.Engine.Files;
+using Portfel.Engine.Input;
 using Portfel.Game.Economy;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
@@ -8,7 +9,8 @@ namespace Portfel.Play.Resume;
 
 /// <summary>
 /// Writes down the player's moves as the controls see them (the value each slider is let go at, each
-/// sale confirmed), and after every finished quarter saves the game so that it can be continued.
+/// sale confirmed, each other press the replay would not make), and after every finished quarter
+/// saves the game so that it can be continued.
 /// The save is removed once the final panel opens: a finished game is not offered again.
 /// </summary>
 public sealed class MoveLog : Component
@@ -22,6 +24,9 @@ public sealed class MoveLog : Component
     private bool saveDue;
     private bool ended;
     private bool failedOnce;
+
+    // Set by a release the replay makes too (a move, the news closed, a step, the report closed).
+    private bool releaseKnown;
 
     /// <summary>While set, finished quarters are not saved (the saved game itself is being replayed).</summary>
     public bool Quiet { get; set; }
@@ -41,9 +46,6 @@ public sealed class MoveLog : Component
         return moves;
     }
 
-    /// <summary>The move log of the scene, if it keeps one.</summary>
-    public static MoveLog? Of(Scene scene) => scene?.Find("Moves")?.GetComponent<MoveLog>();
-
     private void Listen()
     {
         for (int i = 0; i < h.Sliders.Length; i++)
@@ -58,29 +60,59 @@ public sealed class MoveLog : Component
                 if (pressedSlider == index)
                 {
                     pressedSlider = -1;
+                    releaseKnown = true;
                     Add(new Move(MoveKind.Allocate, (Instrument)index, slider.Value) { Landscape = GameObject.Scene.Arrangement == Portfel.Engine.UI.Arrangement.Landscape });
                 }
             });
         }
 
+        // A sale is two presses, the sell button's and «Продать»'s; called off, they are two plain presses.
         h.SellShares.AddListener(() => Ask(Instrument.Shares));
         h.SellCrypto.AddListener(() => Ask(Instrument.Crypto));
-        h.SellCancelButton.AddListener(() => asked = null);
+        h.SellCancelButton.AddListener(() =>
+        {
+            asked = null;
+            Add(new Move(MoveKind.Press, Instrument.Deposit, 0));
+        });
         h.SellConfirmButton.AddListener(() =>
         {
-            if (asked is { } sold)
-            {
-                Add(new Move(MoveKind.Sell, sold, 0));
-            }
-
+            releaseKnown = true;
+            Add(asked is { } sold ? new Move(MoveKind.Sell, sold, 0) : new Move(MoveKind.Press, Instrument.Deposit, 0));
             asked = null;
         });
-        h.NextStepButton.AddListener(() => asked = null);
-        h.ContinueButton.AddListener(() => saveDue = true);
+        h.StartButton.AddListener(() => releaseKnown = true);
+        h.NewsBackdropButton.AddListener(() => releaseKnown = true);
+        h.NextStepButton.AddListener(() =>
+        {
+            asked = null;
+            releaseKnown = true;
+        });
+        h.ContinueButton.AddListener(() =>
+        {
+            saveDue = true;
+            releaseKnown = true;
+        });
     }
 
-    // Only a running holding is sold by «Продать».
-    private void Ask(Instrument instrument) => asked = h.Instruments[(int)instrument].makeDeposit ? instrument : null;
+    // Every release of the pointer makes the sliders book again (see SliderInvest); one the replay
+    // would not make is kept as a press.
+    private void NotePlainRelease()
+    {
+        bool released = Input.MouseUp || (Input.TouchCount > 0 && Input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        if (released && !releaseKnown && !h.StartScreen.ActiveInHierarchy && !h.EndPanel.ActiveInHierarchy)
+        {
+            Add(new Move(MoveKind.Press, Instrument.Deposit, 0));
+        }
+
+        releaseKnown = false;
+    }
+
+    // Only a running holding is sold by «Продать». The sell button's press is counted with the answer.
+    private void Ask(Instrument instrument)
+    {
+        releaseKnown = true;
+        asked = h.Instruments[(int)instrument].makeDeposit ? instrument : null;
+    }
 
     private void Add(Move move)
     {
@@ -95,6 +127,7 @@ public sealed class MoveLog : Component
 
     protected override void Update()
     {
+        NotePlainRelease();
         if (!ended && h.EndPanel.ActiveInHierarchy)
         {
             ended = true;

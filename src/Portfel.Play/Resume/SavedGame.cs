@@ -75,7 +75,13 @@ public sealed record SavedGame
                 foreach (var move in quarter)
                 {
                     json.WriteStartObject();
-                    json.WriteString("move", move.Kind == MoveKind.Sell ? "sell" : "allocate");
+                    json.WriteString("move", move.Kind switch { MoveKind.Sell => "sell", MoveKind.Press => "press", _ => "allocate" });
+                    if (move.Kind == MoveKind.Press)
+                    {
+                        json.WriteEndObject();
+                        continue;
+                    }
+
                     json.WriteString("instrument", move.Instrument.ToString().ToLowerInvariant());
                     if (move.Kind == MoveKind.Allocate)
                     {
@@ -211,6 +217,11 @@ public sealed record SavedGame
             throw new InvalidDataException($"a move of quarter {quarter} is not an object");
         }
 
+        if (Property(move, "move", JsonValueKind.String).GetString() == "press")
+        {
+            return new Move(MoveKind.Press, Instrument.Deposit, 0);
+        }
+
         string? instrumentName = Property(move, "instrument", JsonValueKind.String).GetString();
         if (!Enum.TryParse<Instrument>(instrumentName, ignoreCase: true, out var instrument) || !Enum.IsDefined(instrument) || int.TryParse(instrumentName, out _))
         {
@@ -231,7 +242,7 @@ public sealed record SavedGame
                 bool landscape = move.TryGetProperty("landscape", out var shape) && shape.ValueKind == JsonValueKind.True;
                 return new Move(MoveKind.Allocate, instrument, share) { Landscape = landscape };
             default:
-                throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation nor a sale of shares or crypto");
+                throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation, a press nor a sale of shares or crypto");
         }
     }
 
