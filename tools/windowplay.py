@@ -125,14 +125,20 @@ class Game:
         """Clicks a text field, clears it and types the text as a player would."""
         f = next(f for f in self.state().get("fields", []) if f["path"].endswith(path_end) and f["reachable"])
         self.click_at(f["x"], f["y"])
+        # One key per frame at most: two presses inside one frame count as one.
         for _ in range(len(f["value"])):
             self.xdo("key", "BackSpace")
+            time.sleep(0.05)
         if text:
             self.xdo("type", "--delay", "60", text)
-        time.sleep(0.3)
-        typed = next(f for f in self.state()["fields"] if f["path"].endswith(path_end))["value"]
-        if typed != text:
-            raise SystemExit(f"typed {text!r} into {path_end}, the field holds {typed!r}")
+        deadline = time.time() + 2.0
+        while True:
+            typed = next(f for f in self.state()["fields"] if f["path"].endswith(path_end))["value"]
+            if typed == text:
+                return
+            if time.time() > deadline:
+                raise SystemExit(f"typed {text!r} into {path_end}, the field holds {typed!r}")
+            time.sleep(0.1)
 
     def drag(self, path_end, value):
         s = next(s for s in self.state()["sliders"] if s["path"].endswith(path_end))

@@ -94,7 +94,7 @@ public sealed class ReportTruthTests
         // Each market's chart ends where 1 000 Р held from the first quarter ended, with its crashes marked.
         for (int m = 0; m < 3; m++)
         {
-            var chart = h.EndPanel.Find($"MarketsPage/Chart{m}/Plot")!.GetRequiredComponent<Portfel.Game.Market.ValueChart>();
+            var chart = h.EndPanel.Find($"MarketsPage/Charts/Chart{m}/Plot")!.GetRequiredComponent<Portfel.Game.Market.ValueChart>();
             chart.Draw();
             Assert.Equal(h.Main._gameStep, chart.Shown.Count);
             Assert.All(chart.Crashes, q => Assert.Equal(0, chart.Shown[q]));

@@ -212,18 +212,32 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>Draws this object above its siblings.</summary>
+    /// <summary>Draws this object above its siblings (and lays it out after them).</summary>
     public void SetAsLastSibling()
     {
         if (Parent != null)
         {
             Parent.children.Remove(this);
             Parent.children.Add(this);
+            Scene.HierarchyChanged();
+            Scene.LayoutChanged();
         }
         else
         {
             Scene.RemoveRoot(this);
             Scene.AddRoot(this);
+        }
+    }
+
+    /// <summary>Draws this object under its siblings (and lays it out before them).</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Parent.children.Insert(0, this);
+            Scene.HierarchyChanged();
+            Scene.LayoutChanged();
         }
     }
 

@@ -18,7 +18,7 @@ public static class RealEconomyTexts
     public const string BitcoinChart = "Биткоин в рублях";
 
     /// <summary>The report's inflation line, under the total: what the quarter's price rise took from all the money, not taken from it.</summary>
-    public const string ReportPurchasingPower = "Деньги подешевели";
+    public const string ReportPurchasingPower = "Цены выросли";
 
     public static string DepositHint(double rate, int term) =>
         $"{Decimal(rate, "0.##")} % годовых · {term} хода · страховка до 1 400 000 Р";

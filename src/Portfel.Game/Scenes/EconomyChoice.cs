@@ -56,8 +56,27 @@ public sealed class EconomyChoice
             h.StartHint.Content = RealEconomyTexts.StartHintReal;
         }
 
-        // Landscape has 720 units of height for the whole column: its choices are lower there.
-        h.StartColumn.Scene.WhenArranged(a => button.GameObject.Hints.PreferredHeight = a == Arrangement.Landscape ? 60 : 90);
+        // Landscape has 720 units of height for the whole column: there the button stands on the
+        // card beside it, over the lesson toggle, and leaves the column room for a code's error line.
+        h.StartColumn.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            button.GameObject.Hints.PreferredHeight = wide ? 64 : 90;
+            var home = wide ? h.LessonCard : h.StartColumn;
+            if (button.GameObject.Parent != home)
+            {
+                button.GameObject.SetParent(home);
+            }
+
+            if (wide)
+            {
+                button.GameObject.SetAsFirstSibling();
+            }
+            else if (h.LessonCard.Parent == h.StartColumn)
+            {
+                h.LessonCard.SetAsLastSibling();
+            }
+        });
 
         var switcher = button.GameObject.AddComponent<EconomySwitch>();
         button.AddListener(switcher.Toggle);

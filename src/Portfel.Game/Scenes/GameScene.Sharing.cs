@@ -251,19 +251,24 @@ public static partial class GameScene
         view.Falls = new Text[count];
         view.Verdicts = new Text[count];
         view.Backgrounds = new Image[count];
+        // A column of rows when tall; two columns of them when the canvas is low.
+        var rows = Box(page, "Rows", new Stack { Spacing = 8, FitContent = Fit.Height });
+        page.Scene.WhenArranged(a => rows.Layout = a == Arrangement.Landscape
+            ? new Grid(2, 8) { ColumnSpacing = 12, FitContent = Fit.Height }
+            : new Stack { Spacing = 8, FitContent = Fit.Height });
         for (int i = 0; i < count; i++)
         {
-            var row = Card(page, "Row" + i, i == 0 ? Theme.CardRaised : Theme.Card, Theme.SmallRadius,
-                new Stack { IsHorizontal = true, Spacing = 10, Padding = new Insets(16, 2, 12, 2), CrossAlign = LayoutAlign.Center }, height: 54);
+            var row = Card(rows, "Row" + i, i == 0 ? Theme.CardRaised : Theme.Card, Theme.SmallRadius,
+                new Stack { IsHorizontal = true, Spacing = 10, Padding = new Insets(16, 2, 12, 2), CrossAlign = LayoutAlign.Center }, height: 58);
             view.Backgrounds[i] = row.GetRequiredComponent<Image>();
             var left = Box(row, "Left", new Stack { Spacing = 0 }, flexible: 1);
-            left.Hints.PreferredHeight = 50;
+            left.Hints.PreferredHeight = 54;
             view.Names[i] = Label(left, "Name", string.Empty, Theme.SmallSize, Theme.TextPrimary, height: 28, bold: i == 0);
-            view.Falls[i] = Label(left, "Fall", string.Empty, Theme.SmallSize - 4, Theme.TextSecondary, height: 22);
+            view.Falls[i] = Label(left, "Fall", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
             var right = Box(row, "Right", new Stack { Spacing = 0 }, width: 250);
-            right.Hints.PreferredHeight = 50;
+            right.Hints.PreferredHeight = 54;
             view.Capitals[i] = Label(right, "Capital", string.Empty, Theme.SmallSize, Theme.Money, TextAnchor.MiddleRight, height: 28, bold: true);
-            view.Verdicts[i] = Label(right, "Verdict", string.Empty, Theme.SmallSize - 4, Theme.Rise, TextAnchor.MiddleRight, height: 22);
+            view.Verdicts[i] = Label(right, "Verdict", string.Empty, Theme.SmallSize - 2, Theme.Rise, TextAnchor.MiddleRight, height: 26);
         }
 
         view.Status = status;

@@ -1108,12 +1108,17 @@ public static partial class GameScene
             foreach (var b in footButtons)
             {
                 b.SetParent(wide ? foot : panel);
+                // In a row a button has no width of its own: it takes a share of the row.
                 b.Hints.FlexibleWidth = wide ? 1 : 0;
+                b.Hints.PreferredWidth = wide ? 0 : float.NaN;
                 b.Hints.PreferredHeight = wide ? 80 : b == again.GameObject ? 104 : b == h.OpenFolderButton.GameObject ? 64 : 88;
             }
 
             result.Find("Gap")?.SetActive(!wide);
             result.Find("Title")?.SetActive(!wide);
+
+            // The capital's line a little lower, so a long verdict still fits under it.
+            result.Find("FinalCapital")!.Hints.PreferredHeight = wide ? 54 : 60;
         });
         panel.SetActive(false);
         return panel;
@@ -1184,14 +1189,25 @@ public static partial class GameScene
             (h.Shares, T.SharesName, Theme.Shares),
             (h.Crypto, T.CryptoName, Theme.Crypto),
         ];
+        // One above another when tall; side by side when the canvas is low.
+        var chartRow = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
         var walks = page.CreateChild("RateWalks");
         walks.Hints.IgnoreLayout = true;
         walks.SetActive(false);
         for (int i = 0; i < charts.Length; i++)
         {
-            var chartObj = Card(page, "Chart" + i, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
+            var chartObj = Card(chartRow, "Chart" + i, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
             chartObj.Hints.FlexibleHeight = 1;
-            Label(chartObj, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true);
+            chartObj.Scene.WhenArranged(a =>
+            {
+                bool wide = a == Arrangement.Landscape;
+                chartObj.Hints.FlexibleWidth = wide ? 1 : 0;
+                chartObj.Hints.PreferredWidth = wide ? 0 : float.NaN;
+            });
+            // The name, and at the right what the 1 000 Р became.
+            var head = Box(chartObj, "Head", new Stack { IsHorizontal = true, Spacing = 8 }, height: 30);
+            Label(head, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true).GameObject.Hints.FlexibleWidth = 1;
+            var endValue = Label(head, "End", string.Empty, Theme.SmallSize + 1, charts[i].Color, TextAnchor.MiddleRight, width: 150, height: 30, bold: true);
 
             // The chart draws its own parts inside its box.
             var plot = Box(chartObj, "Plot", null, flexible: 1);
@@ -1204,6 +1220,7 @@ public static partial class GameScene
             chart.CrashColor = Theme.Fall;
             chart.QuarterCaption = T.ChartQuarters;
             chart.CrashLabel = T.ChartCrash;
+            chart.EndValueText = endValue;
 
             // The rate walk of each market, as the markets draw it; kept in the scene, not shown.
             var walk = Ui.Node(walks, "Walk" + i, Vector2.Zero, new Vector2(660, 186));
@@ -1214,6 +1231,10 @@ public static partial class GameScene
             graph.dotConnectionColor = charts[i].Color;
             charts[i].Market.graph = walk;
         }
+
+        page.Scene.WhenArranged(a => chartRow.Layout = a == Arrangement.Landscape
+            ? new Stack { IsHorizontal = true, Spacing = 12 }
+            : new Stack { Spacing = 12 });
     }
 
     private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, Handles h)
@@ -1238,7 +1259,7 @@ public static partial class GameScene
         var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
         column.Layout = columnStack;
         var gameTitle = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
-        Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var subtitle = Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.StartHint = Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.StartColumn = column;
         var gap = Box(column, "Gap", null, height: 20);
@@ -1247,11 +1268,11 @@ public static partial class GameScene
             // Landscape has 720 units of height: the column starts higher and packs closer.
             bool wide = a == Arrangement.Landscape;
             column.Transform.AnchoredPosition = new Vector2(0, wide ? -30 : -160);
-            columnStack.Spacing = wide ? 9 : 20;
+            columnStack.Spacing = wide ? 12 : 20;
             gap.Hints.PreferredHeight = wide ? 0 : 20;
 
             // A lower sea, so the hint above the buttons never lies on its bright crests.
-            seaObj.Transform.SizeDelta = new Vector2(0, wide ? 300 : 380);
+            seaObj.Transform.SizeDelta = new Vector2(0, wide ? 240 : 380);
         });
         // The version floats in the top right corner, clear of the column in both arrangements.
         var version = Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(-20, -12), new Vector2(320, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, Vector2.One);
@@ -1301,6 +1322,9 @@ public static partial class GameScene
             // Landscape has 720 units of height for the title, the fields and every choice.
             bool wide = a == Arrangement.Landscape;
             gameTitle.FontSize = wide ? 72 : 96;
+
+            // One line for «3 года, 3 000 000 Р и пять способов их вложить» too, without a word left alone under it.
+            subtitle.FontSize = wide ? Theme.BodySize : Theme.BodySize + 2;
             startButton.GameObject.Hints.PreferredHeight = wide ? 76 : 110;
             rulesButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;
             plannerButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;

@@ -178,6 +178,7 @@ public sealed class ResultsRecorder : Component
             Quarters = rows,
             Bankrupt = h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine,
             GameQuarters = h.Main.GameStepsValue,
+            Economy = h.Main.GameObject.GetComponent<RealEconomy>() != null ? GameResult.RealEconomy : GameResult.ClassicEconomy,
         };
         try
         {
