@@ -61,17 +61,19 @@ public static partial class GameScene
 
     /// <summary>
     /// «Продолжить игру (ход 7/20)» above «Начать игру», with the line that says an unfinished quarter
-    /// is lost, when the runtime offers a game left unfinished. The hint and the gap above give it
-    /// their room: the column has no height to spare, least of all in a lesson or in landscape.
+    /// is lost, when the runtime offers a game left unfinished. In portrait the hint and the gap above
+    /// give it their room; landscape has no height left in the column, and there it heads the lesson
+    /// card beside the column. Returns what differs between the arrangements, to be declared once the
+    /// lesson card is built (null without an offer).
     /// </summary>
-    private static void ResumeChoice(GameObject column, GameObject gap, Handles h)
+    private static Action<Arrangement>? ResumeChoice(GameObject column, GameObject gap, Handles h)
     {
         if (ResumeOffer.Of(column.Scene.Runtime) is not { } offer)
         {
-            return;
+            return null;
         }
 
-        // On a card: the sea under the column's foot in landscape is too bright for the small note.
+        // On a card: the sea under the column's foot is too bright for the small note.
         var slot = Box(column, "ResumeSlot", new Stack { FitContent = Fit.Height });
         var card = Card(slot, "Resume", Theme.Card, Theme.Radius, new Stack { Spacing = 4, Padding = new Insets(10, 10, 10, 8), FitContent = Fit.Height });
         var button = Button(card, "ResumeGame", S.ResumeGame(offer.NextQuarter, offer.Quarters), float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 30);
@@ -81,23 +83,28 @@ public static partial class GameScene
             offer.IsOpen = false;
             offer.Accept();
         });
-        var start = column.Parent!;
-        column.Scene.WhenArranged(a =>
+        h.ResumeGameButton = button;
+        h.ResumeCard = card;
+
+        // The card beside the column is narrower: «(ход 17/20)» stays on the line in a smaller size.
+        var label = button.GameObject.Find("Label")!.GetRequiredComponent<Text>();
+        return a =>
         {
-            // Portrait: in the column above «Начать игру», in the room of the hint and the gap.
-            // Landscape has no height left in the column: the card stands at the right, over the lesson's.
             bool wide = a == Arrangement.Landscape;
             h.StartHint.GameObject.SetActive(wide);
             gap.SetActive(wide);
             slot.SetActive(!wide);
-            card.SetParent(wide ? start : slot);
-            card.Transform.Anchor = wide ? Vector2.One : Top;
-            card.Transform.Pivot = wide ? Vector2.One : Top;
-            card.Transform.AnchoredPosition = wide ? new Vector2(-60, -64) : Vector2.Zero;
-            card.Transform.SizeDelta = new Vector2(wide ? 460 : 0, card.Transform.SizeDelta.Y);
+            card.SetParent(wide ? h.LessonCard : slot);
+            if (wide)
+            {
+                card.SetAsFirstSibling();
+            }
+
+            // On the lesson card the card's own padding would double the card's.
+            ((Stack)card.Layout!).Padding = wide ? default : new Insets(10, 10, 10, 8);
             button.GameObject.Hints.PreferredHeight = wide ? 60 : 80;
-        });
-        h.ResumeGameButton = button;
+            label.FontSize = wide ? 26 : 30;
+        };
     }
 
     /// <summary>A game begun afresh takes the place of the one offered: the offer is not made again.</summary>
