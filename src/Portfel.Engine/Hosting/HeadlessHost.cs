@@ -15,17 +15,34 @@ namespace Portfel.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly GameRuntime? enteredBefore;
+    private readonly bool owned;
     private bool disposed;
 
     public HeadlessHost(IRandomSource? random = null, double frameTime = 1.0 / 60.0)
+        : this(new GameRuntime(random ?? new SeededRandom(1)), frameTime, owned: true)
     {
-        Runtime = new GameRuntime(random ?? new SeededRandom(1));
-        FrameTime = frameTime;
-        enteredBefore = GameRuntime.EnteredOnThisThread;
-        Runtime.Enter();
-
         // Texts are measured with the window's font, so a headless layout is the window's layout.
         Runtime.SetService(SystemFonts.Measurer ?? EstimatedTextMeasurer.Instance);
+    }
+
+    private HeadlessHost(GameRuntime runtime, double frameTime, bool owned)
+    {
+        Runtime = runtime;
+        FrameTime = frameTime;
+        this.owned = owned;
+        enteredBefore = GameRuntime.EnteredOnThisThread;
+        Runtime.Enter();
+    }
+
+    /// <summary>
+    /// Plays frames of another host's runtime between that host's own frames, without drawing (a
+    /// game replayed in the window before it shows it). Disposing it leaves the runtime and its scene
+    /// as they are.
+    /// </summary>
+    public static HeadlessHost Borrow(GameRuntime runtime, double frameTime = 1.0 / 60.0)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return new HeadlessHost(runtime, frameTime, owned: false);
     }
 
     public GameRuntime Runtime { get; }
@@ -182,7 +199,11 @@ public sealed class HeadlessHost : IDisposable
         }
 
         disposed = true;
-        Runtime.UnloadScene();
+        if (owned)
+        {
+            Runtime.UnloadScene();
+        }
+
         GameRuntime.LeaveIfInnermost(Runtime, enteredBefore);
     }
 }

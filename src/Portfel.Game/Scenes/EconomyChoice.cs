@@ -72,6 +72,9 @@ public sealed class EconomyChoice
             if (wide)
             {
                 button.GameObject.SetAsFirstSibling();
+
+                // A game to continue heads the card, over every choice of a new one.
+                h.ResumeCard?.SetAsFirstSibling();
             }
             else if (h.LessonCard.Parent == h.StartColumn)
             {

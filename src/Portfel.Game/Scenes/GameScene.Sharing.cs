@@ -1,3 +1,4 @@
+using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
@@ -59,6 +60,63 @@ public static partial class GameScene
         h.NameField.Changed += v => draft.Name = v;
     }
 
+    /// <summary>
+    /// «Продолжить игру (ход 7/20)» above «Начать игру», with the line that says an unfinished quarter
+    /// is lost, when the runtime offers a game left unfinished. In portrait the hint and the gap above
+    /// give it their room; landscape has no height left in the column, and there it heads the lesson
+    /// card beside the column. Returns what differs between the arrangements, to be declared once the
+    /// lesson card is built (null without an offer).
+    /// </summary>
+    private static Action<Arrangement>? ResumeChoice(GameObject column, GameObject gap, Handles h)
+    {
+        if (ResumeOffer.Of(column.Scene.Runtime) is not { } offer)
+        {
+            return null;
+        }
+
+        // On a card: the sea under the column's foot is too bright for the small note.
+        var slot = Box(column, "ResumeSlot", new Stack { FitContent = Fit.Height });
+        var card = Card(slot, "Resume", Theme.Card, Theme.Radius, new Stack { Spacing = 4, Padding = new Insets(10, 10, 10, 8), FitContent = Fit.Height });
+        var button = Button(card, "ResumeGame", S.ResumeGame(offer.NextQuarter, offer.Quarters), float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 30);
+        Label(card, "Note", S.ResumeNote, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        button.AddListener(() =>
+        {
+            offer.IsOpen = false;
+            offer.Accept();
+        });
+        h.ResumeGameButton = button;
+        h.ResumeCard = card;
+
+        // The card beside the column is narrower: «(ход 17/20)» stays on the line in a smaller size.
+        var label = button.GameObject.Find("Label")!.GetRequiredComponent<Text>();
+        return a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            h.StartHint.GameObject.SetActive(wide);
+            gap.SetActive(wide);
+            slot.SetActive(!wide);
+            card.SetParent(wide ? h.LessonCard : slot);
+            if (wide)
+            {
+                card.SetAsFirstSibling();
+            }
+
+            // On the lesson card the card's own padding would double the card's.
+            ((Stack)card.Layout!).Padding = wide ? default : new Insets(10, 10, 10, 8);
+            button.GameObject.Hints.PreferredHeight = wide ? 60 : 80;
+            label.FontSize = wide ? 26 : 30;
+        };
+    }
+
+    /// <summary>A game begun afresh takes the place of the one offered: the offer is not made again.</summary>
+    private static void WithdrawOffer(GameRuntime runtime)
+    {
+        if (ResumeOffer.Of(runtime) is { } offer)
+        {
+            offer.IsOpen = false;
+        }
+    }
+
     private static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
     {
         var box = Box(parent, name, null, height: 64);
@@ -100,6 +158,7 @@ public static partial class GameScene
 
         if (typed.Length == 0)
         {
+            WithdrawOffer(runtime);
             return true;
         }
 
@@ -110,6 +169,7 @@ public static partial class GameScene
         }
 
         StartDraft.Of(runtime).Code = string.Empty;
+        WithdrawOffer(runtime);
 
         if (session != null && session.Code == code)
         {

@@ -103,6 +103,12 @@ public static partial class GameScene
         public TextField NameField { get; internal set; } = null!;
         public Text CodeError { get; internal set; } = null!;
 
+        /// <summary>The start screen's «Продолжить игру (ход 7/20)», when a game left unfinished is offered (else null).</summary>
+        public Button? ResumeGameButton { get; internal set; }
+
+        /// <summary>The card that holds it and its note: above «Начать игру» in portrait, heading the lesson card in landscape.</summary>
+        public GameObject? ResumeCard { get; internal set; }
+
         /// <summary>«Сыграть эти же пять лет» on the final panel (hidden in a game without a code).</summary>
         public Button SameYearsButton { get; internal set; } = null!;
 
@@ -1279,6 +1285,7 @@ public static partial class GameScene
         version.Transform.Pivot = Vector2.One;
 
         StartIdentity(column, h);
+        var arrangeResume = ResumeChoice(column, gap, h);
         var startButton = Button(column, "Start", Texts.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;
         var deltaTime = start.GetRequiredComponent<DeltaTime>();
@@ -1330,6 +1337,10 @@ public static partial class GameScene
         });
 
         ClassroomControls(column, start, h);
+        if (arrangeResume != null)
+        {
+            start.Scene.WhenArranged(arrangeResume);
+        }
 
         // The how-to panel is modal: drawn over every choice of the screen, its backdrop catching
         // every press outside it.

@@ -46,6 +46,7 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
 
         TourLesson();
         TourRealYears();
+        TourResumeOffer();
         TourPlanner();
         return faults;
     }
@@ -58,6 +59,20 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
         host.Runtime.LoadScene(GameScene.Index);
         host.Step(2);
         Look(host, "start, classroom");
+    }
+
+    // A game left unfinished is offered above «Начать игру», in a lesson too.
+    private void TourResumeOffer()
+    {
+        foreach (bool lesson in new[] { false, true })
+        {
+            using var host = Host();
+            host.Runtime.SetService(new Classroom { IsOn = lesson, Steps = lesson ? 12 : 20 });
+            host.Runtime.SetService(new ResumeOffer { NextQuarter = lesson ? 7 : 17, Quarters = lesson ? 12 : 20, Accept = static () => { } });
+            host.Runtime.LoadScene(GameScene.Index);
+            host.Step(2);
+            Look(host, lesson ? "start, classroom, a game to continue" : "start, a game to continue");
+        }
     }
 
     private sealed class TourStopped(string message) : Exception(message);

@@ -105,6 +105,33 @@ public class KeyboardFocusTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_left_unfinished_is_continued_from_the_keyboard_while_Enter_alone_still_begins_a_new_one(bool tabToOffer)
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        int accepted = 0;
+        host.Runtime.SetService(new ResumeOffer { NextQuarter = 7, Quarters = 20, Accept = () => accepted++ });
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        Assert.NotNull(h.ResumeGameButton);
+
+        for (int guard = 0; tabToOffer && guard < 20 && host.Scene.EventSystem.FocusedControl != h.ResumeGameButton; guard++)
+        {
+            host.PressKey(Key.Tab);
+        }
+
+        host.PressKey(Key.Enter);
+        host.Step(2);
+
+        Assert.Equal(tabToOffer ? 1 : 0, accepted);
+        Assert.Equal(tabToOffer, h.StartScreen.ActiveSelf);
+        Assert.False(host.Runtime.GetService<ResumeOffer>()!.IsOpen);
+    }
+
     [Fact]
     public void A_lesson_of_three_years_is_chosen_and_started_from_the_keyboard()
     {
