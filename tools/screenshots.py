@@ -119,6 +119,25 @@ try:
     click("Играть снова")
     wait(1.0)
     g.stop()
+    # A game of a code closed after two quarters is offered on the next start.
+    played_args = g.game_args
+    g.game_args = ["--code", args.code or "48213-5", "--economy", args.economy]
+    g.start()
+    time.sleep(2.5)
+    click("Начать игру")
+    wait(2.0)
+    click(path_end="BlackPhone")
+    wait(1.2)
+    g.play_quarter()
+    g.play_quarter()
+    g.stop()
+    g.start()
+    time.sleep(2.5)
+    shot("start-resume")
+    click(path_end="Resume/ResumeGame")
+    wait(1.5)
+    g.stop()
+    g.game_args = played_args
     g.start()
     time.sleep(2.5)
     click("Планировщик вложений")

@@ -121,24 +121,29 @@ class Game:
         b = self.button(label, path_end, patience)
         self.click_at(b["x"], b["y"])
 
-    def type_into(self, path_end, text):
+    def type_into(self, path_end, text, tries=3):
         """Clicks a text field, clears it and types the text as a player would."""
-        f = next(f for f in self.state().get("fields", []) if f["path"].endswith(path_end) and f["reachable"])
-        self.click_at(f["x"], f["y"])
-        # One key per frame at most: two presses inside one frame count as one.
-        for _ in range(len(f["value"])):
-            self.xdo("key", "BackSpace")
-            time.sleep(0.05)
-        if text:
-            self.xdo("type", "--delay", "60", text)
-        deadline = time.time() + 2.0
-        while True:
-            typed = next(f for f in self.state()["fields"] if f["path"].endswith(path_end))["value"]
-            if typed == text:
-                return
-            if time.time() > deadline:
-                raise SystemExit(f"typed {text!r} into {path_end}, the field holds {typed!r}")
-            time.sleep(0.1)
+        for attempt in range(tries):
+            f = next(f for f in self.state().get("fields", []) if f["path"].endswith(path_end) and f["reachable"])
+            self.click_at(f["x"], f["y"])
+            # One key per frame at most: two presses inside one frame count as one.
+            for _ in range(len(f["value"])):
+                self.xdo("key", "BackSpace")
+                time.sleep(0.05)
+            # xdotool types a letter outside the keyboard map by remapping a spare key for it; on a
+            # busy machine the window may read a key after the next remap and lose the letter, so the
+            # letters go slowly, the field is checked, and a lost letter means typing it all again.
+            if text:
+                self.xdo("type", "--delay", str(80 + 60 * attempt), text)
+            deadline = time.time() + 2.0
+            while True:
+                typed = next(f for f in self.state()["fields"] if f["path"].endswith(path_end))["value"]
+                if typed == text:
+                    return
+                if time.time() > deadline:
+                    break
+                time.sleep(0.1)
+        raise SystemExit(f"typed {text!r} into {path_end} {tries} times, the field holds {typed!r}")
 
     def drag(self, path_end, value):
         s = next(s for s in self.state()["sliders"] if s["path"].endswith(path_end))

@@ -30,11 +30,7 @@ internal sealed class GamePlayer : IDisposable
     public GamePlayer(ulong seed = 7)
     {
         host = new HeadlessHost(new SeededRandom(seed));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        Handles = GameScene.Of(host.Runtime);
+        Handles = host.LoadGame();
         controls = PlayerControls.For(host, new SeededRandom(seed + 1));
     }
 
@@ -142,44 +138,10 @@ internal sealed class GamePlayer : IDisposable
     }
 
     /// <summary>The house interstitial covers the final panel after the last step.</summary>
-    public void CloseAdvertisement()
-    {
-        for (int i = 0; i < MaxWaitFrames; i++)
-        {
-            var close = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath);
-            if (close is { ActiveInHierarchy: true } && close.GetComponent<Button>() is { } button && host.Scene.EventSystem.IsReachable(button))
-            {
-                host.Tap(close);
-                return;
-            }
-
-            if (host.Scene.EventSystem.IsReachable(Handles.PlayAgainButton))
-            {
-                return;
-            }
-
-            host.Step();
-        }
-
-        throw new InvalidOperationException("Neither the advertisement's close button nor «play again» became reachable.");
-    }
+    public void CloseAdvertisement() => host.CloseAd(Handles, MaxWaitFrames);
 
     /// <summary>Waits for the control to be reachable (panels slide in and out), then taps it.</summary>
-    public void TapWhenReachable(Selectable control)
-    {
-        for (int i = 0; i < MaxWaitFrames; i++)
-        {
-            if (host.Scene.EventSystem.IsReachable(control))
-            {
-                host.Tap(control);
-                return;
-            }
-
-            host.Step();
-        }
-
-        throw new InvalidOperationException($"'{control.GameObject.Path}' did not become reachable within {MaxWaitFrames} frames (step {Step}).");
-    }
+    public void TapWhenReachable(Selectable control) => host.TapWhenReachable(control, MaxWaitFrames);
 
     public void Dispose() => host.Dispose();
 }

@@ -312,7 +312,7 @@ internal sealed unsafe class BareDrawList : IDisposable
         var hi = Vector2.Max(a, b);
         var rect = new Rectangle(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
         Shapes++;
-        if (img.Sprite is { } sprite && sprite.StartsWith("triangle", StringComparison.Ordinal))
+        if (Sprites.IsTriangle(img.Sprite))
         {
             var p0 = Vector2.Transform(new Vector2(min.X, min.Y), m);
             var p1 = Vector2.Transform(new Vector2((min.X + max.X) * 0.5f, max.Y), m);
@@ -321,7 +321,7 @@ internal sealed unsafe class BareDrawList : IDisposable
             return;
         }
 
-        if (img.Sprite == CanvasRenderer.CircleSprite)
+        if (img.Sprite == Sprites.Circle)
         {
             items.Add(new Item(Kind.Ellipse, color) { A = (lo + hi) * 0.5f, B = (hi - lo) * 0.5f });
             return;

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Reflection;
 using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Hosting;
+using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
@@ -111,7 +112,7 @@ internal static class IdleBench
 
         Raylib.SetTargetFPS(0);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(8, 12, 22, 255));
+        Raylib.ClearBackground(CanvasFrame.BarColor);
         Raylib.EndDrawing();
         Console.WriteLine(ReadyLine);
         Console.Out.Flush();

@@ -11,7 +11,6 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 
 namespace Portfel.Desktop.Bench;
 
@@ -30,9 +29,6 @@ internal static unsafe class RenderBench
 {
     /// <summary>Colour levels two pictures may differ by before a pixel counts as different.</summary>
     public const int PixelTolerance = 8;
-
-    private static readonly RlColor BarColor = new(8, 12, 22, 255);
-    private static readonly RlColor CanvasColor = new(0, 0, 0, 255);
 
     // Where the resting mouse pointer sits: over the crypto rate panel, which catches no hits, so
     // every frame hit-tests the whole panel and nothing is tinted.
@@ -121,10 +117,10 @@ internal static unsafe class RenderBench
                 else
                 {
                     // Today's framing: the whole window cleared, then the canvas filled.
-                    Raylib.ClearBackground(BarColor);
+                    Raylib.ClearBackground(CanvasFrame.BarColor);
                     var (x, y, w, hh) = box.ScreenRect;
                     Raylib.BeginScissorMode(x, y, w, hh);
-                    Raylib.DrawRectangle(x, y, w, hh, CanvasColor);
+                    Raylib.DrawRectangle(x, y, w, hh, CanvasFrame.CanvasColor);
                 }
 
                 counter.Begin();

@@ -17,7 +17,7 @@ public static class ClassCommand
 {
     public const string Name = "class";
 
-    public sealed record Pupil(string File, GameCode Code, string Name, string Version, double FinalCapital, double WorstFall, bool Bankrupt, int GameQuarters = 20);
+    public sealed record Pupil(string File, GameCode Code, string Name, string Version, double FinalCapital, double WorstFall, bool Bankrupt, int GameQuarters = 20, bool Real = false);
 
     public static int Run(IReadOnlyList<FileInfo> files, bool rank, FileInfo? csv, TextWriter output, TextWriter errors)
     {
@@ -42,11 +42,11 @@ public static class ClassCommand
         }
 
         var rows = new StringBuilder("code,name,version,final_capital,worst_fall_percent,bankrupt,beat" + (rank ? ",rank" : string.Empty) + "\n");
-        // A lesson's shorter game is another game of the same code: its plain strategies play its length.
-        foreach (var game in pupils.GroupBy(p => (p.Code, p.GameQuarters)).OrderBy(g => g.Key.Code.Number).ThenByDescending(g => g.Key.GameQuarters))
+        // A lesson's shorter game, or the real years, is another game of the same code: its plain strategies play it.
+        foreach (var game in pupils.GroupBy(p => (p.Code, p.GameQuarters, p.Real)).OrderBy(g => g.Key.Code.Number).ThenBy(g => g.Key.Real).ThenByDescending(g => g.Key.GameQuarters))
         {
-            var plain = PlainOutcome.All(game.Key.Code, game.Key.GameQuarters);
-            output.WriteLine($"Игра № {game.Key.Code}, {game.Key.GameQuarters} кварталов");
+            var plain = PlainOutcome.All(game.Key.Code, game.Key.GameQuarters, game.Key.Real);
+            output.WriteLine($"Игра № {game.Key.Code}, {game.Key.GameQuarters} кварталов{(game.Key.Real ? ", реальные годы" : string.Empty)}");
             output.WriteLine("  Простые стратегии на этих рынках:");
             foreach (var p in plain)
             {
@@ -89,7 +89,8 @@ public static class ClassCommand
             root.GetProperty("final_capital").GetDouble(),
             root.GetProperty("worst_fall_percent").GetDouble(),
             root.GetProperty("bankrupt").GetBoolean(),
-            root.TryGetProperty("game_quarters", out var length) ? length.GetInt32() : 20);
+            root.TryGetProperty("game_quarters", out var length) ? length.GetInt32() : 20,
+            root.TryGetProperty("economy", out var economy) && economy.GetString() == GameResult.RealEconomy);
     }
 
     private static string Shown(string name) => name.Length == 0 ? "(без имени)" : name;

@@ -129,6 +129,54 @@ public sealed class GameWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_game_closed_after_two_quarters_is_continued_in_a_new_start_with_the_same_capital_and_step()
+    {
+        display = VirtualDisplay.Start();
+        string[] options = ["--size", "540x960", "--code", new Portfel.Game.GameFlow.GameCode(31415).ToString(), "--state-file", "state.json"];
+        GameState left;
+        using (var game = GameProcess.Start(display.Name, workDir, null, options))
+        {
+            var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
+            var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == GameTexts.StartGame && b.Reachable), "the start screen");
+            Assert.DoesNotContain(start.Buttons, b => b.Label?.StartsWith("Продолжить игру", StringComparison.Ordinal) == true);
+            Click(window, start.Button(GameTexts.StartGame));
+            foreach (var (slider, share) in new[] { ("Slider1", 0.5), ("Slider2", 0.4) })
+            {
+                int step = game.WaitForState(s => s.Step is not null, "the game").Step!.Value;
+                var news = game.WaitForState(s => s.Buttons.Any(b => b.Path.EndsWith("BlackPhone", StringComparison.Ordinal) && b.Reachable && b.Interactable), "the news backdrop");
+                Click(window, news.ButtonAt("BlackPhone"));
+                var main = game.WaitForState(s => s.Sliders.Any(x => x.Path.EndsWith(slider, StringComparison.Ordinal) && x.Reachable), "the main panel");
+                var track = main.Slider(slider);
+                XDo.Drag(display.Name, window, track.X0, track.Y0, track.X0 + (track.X1 - track.X0) * share, track.Y0);
+                var allocated = game.WaitForState(s => s.Money!.Allocations.Any(a => a > 0), "the allocation");
+                Click(window, allocated.Button(GameTexts.NextStep));
+                var report = game.WaitForState(s => s.Step == step + 1 && s.Buttons.Any(b => b.Label == GameTexts.Continue && b.Reachable && b.Interactable), "the turn report");
+                Click(window, report.Button(GameTexts.Continue));
+            }
+
+            var news3 = game.WaitForState(s => s.Buttons.Any(b => b.Path.EndsWith("BlackPhone", StringComparison.Ordinal) && b.Reachable && b.Interactable), "the third news");
+            Click(window, news3.ButtonAt("BlackPhone"));
+            left = game.WaitForState(s => s.Step == 3 && s.Buttons.Any(b => b.Label == GameTexts.NextStep && b.Reachable), "the third quarter");
+            Assert.Equal(0, game.Stop());
+        }
+
+        Assert.True(File.Exists(Path.Combine(workDir, "data", Portfel.Play.Resume.SavedGame.FileName)), "no save after two quarters");
+        using (var game = GameProcess.Start(display.Name, workDir, null, options))
+        {
+            var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
+            var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == "Продолжить игру (ход 3/20)" && b.Reachable), "the offer to continue");
+            Assert.True(start.HasText("Незавершённый квартал не сохраняется"));
+            Click(window, start.Button("Продолжить игру (ход 3/20)"));
+            var resumed = game.WaitForState(s => s.Step == 3 && s.Buttons.Any(b => b.Label == GameTexts.NextStep && b.Reachable), "the third quarter again");
+            Assert.Equal(left.Money!.Total, resumed.Money!.Total, 2);
+            Assert.Equal(left.Money.Holdings, resumed.Money.Holdings);
+            Assert.Equal(left.Money.Free, resumed.Money.Free, 2);
+            Assert.Contains(resumed.Texts, t => t.Content == "3/20");
+            Assert.Equal(0, game.Stop());
+        }
+    }
+
     private void Click(string window, GameState.ButtonInfo button) => XDo.Click(display!.Name, window, button.X, button.Y);
 
     private void Shoot(GameProcess game, int n)

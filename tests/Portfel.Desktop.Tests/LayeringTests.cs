@@ -1,5 +1,10 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Xml.Linq;
+using Portfel.Desktop.Hosting;
 using Portfel.Desktop.Tests.Support;
+using Portfel.Engine;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Desktop.Tests;
 
@@ -55,6 +60,96 @@ public sealed class LayeringTests
             .ToList();
 
         Assert.Empty(offenders);
+    }
+
+    // The state file comes from the game's own report: the host may build a scene (the demo sets the
+    // fields it wires) but reads nothing off a game component, so renaming one breaks no host code.
+    [Fact]
+    public void The_host_reads_no_field_or_property_of_a_game_component()
+    {
+        var reads = typeof(StateFileWriter).Assembly.GetTypes().SelectMany(ComponentReads).ToList();
+
+        Assert.Empty(reads);
+    }
+
+    // The scan above must see a read when there is one: the game's report itself reads its components.
+    [Fact]
+    public void The_component_read_scan_sees_the_reads_of_the_games_report()
+    {
+        var reads = ComponentReads(typeof(GameSnapshot)).ToList();
+
+        Assert.Contains(reads, r => r.EndsWith("MainController._gameStep", StringComparison.Ordinal));
+        Assert.Contains(reads, r => r.EndsWith("SetInvestitions.Money", StringComparison.Ordinal));
+    }
+
+    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => o.Value);
+
+    private static readonly Assembly GameAssembly = typeof(GameSnapshot).Assembly;
+
+    /// <summary>"Method: Type.member" for each field load or property get of a game component in the type's code.</summary>
+    private static IEnumerable<string> ComponentReads(Type type)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var methods = type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all));
+        foreach (var method in methods)
+        {
+            var il = method.GetMethodBody()?.GetILAsByteArray();
+            if (il == null)
+            {
+                continue;
+            }
+
+            var typeArgs = type.IsGenericType ? type.GetGenericArguments() : null;
+            var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+            foreach (var (op, token) in MemberOperands(il))
+            {
+                MemberInfo? read = null;
+                if (op == OpCodes.Ldfld || op == OpCodes.Ldflda || op == OpCodes.Ldsfld || op == OpCodes.Ldsflda)
+                {
+                    read = type.Module.ResolveField(token, typeArgs, methodArgs);
+                }
+                else if ((op == OpCodes.Call || op == OpCodes.Callvirt) && type.Module.ResolveMethod(token, typeArgs, methodArgs) is { IsSpecialName: true } m
+                         && m.Name.StartsWith("get_", StringComparison.Ordinal))
+                {
+                    read = m;
+                }
+
+                if (read?.DeclaringType is { } owner && owner.Assembly == GameAssembly && typeof(Component).IsAssignableFrom(owner))
+                {
+                    yield return $"{type.Name}.{method.Name}: {owner.Name}.{read.Name.Replace("get_", string.Empty, StringComparison.Ordinal)}";
+                }
+            }
+        }
+    }
+
+    /// <summary>The instructions of a method body that name a field or method, with the token.</summary>
+    private static IEnumerable<(OpCode Op, int Token)> MemberOperands(byte[] il)
+    {
+        int i = 0;
+        while (i < il.Length)
+        {
+            short value = il[i] == 0xFE ? unchecked((short)(0xFE00 | il[i + 1])) : il[i];
+            var op = OpCodesByValue[value];
+            i += op.Size;
+            int operand = op.OperandType switch
+            {
+                OperandType.InlineNone => 0,
+                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                OperandType.InlineVar => 2,
+                OperandType.InlineI8 or OperandType.InlineR => 8,
+                OperandType.InlineSwitch => 4 + (4 * BitConverter.ToInt32(il, i)),
+                _ => 4,
+            };
+            if (op.OperandType is OperandType.InlineField or OperandType.InlineMethod)
+            {
+                yield return (op, BitConverter.ToInt32(il, i));
+            }
+
+            i += operand;
+        }
     }
 
     private static bool IsRaylibUser(string relative) => RaylibUsers.Any(u => relative.StartsWith(u, StringComparison.Ordinal));

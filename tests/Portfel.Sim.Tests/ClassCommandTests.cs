@@ -11,7 +11,7 @@ public sealed class ClassCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private FileInfo Summary(string name, float capital, string? version = null, int quarters = 20)
+    private FileInfo Summary(string name, float capital, string? version = null, int quarters = 20, string economy = GameResult.ClassicEconomy)
     {
         var result = new GameResult
         {
@@ -22,6 +22,7 @@ public sealed class ClassCommandTests : IDisposable
             Quarters = [new QuarterRow { Quarter = 1, Holdings = [0, 0, 0, 0, 0], FreeCash = capital, Returns = [null, null, null], Capital = capital }],
             Bankrupt = capital < 10,
             GameQuarters = quarters,
+            Economy = economy,
         };
         string path = Path.Combine(folder, name + ".json");
         File.WriteAllBytes(path, result.Json(new DateTime(2026, 12, 23)));
@@ -69,6 +70,25 @@ public sealed class ClassCommandTests : IDisposable
         Assert.Contains(((double)Math.Round(fund20.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), full);
         Assert.Contains("Аня", lesson);
         Assert.DoesNotContain("Аня", full);
+    }
+
+    [Fact]
+    public void A_game_of_the_real_years_is_compared_with_the_plain_strategies_of_the_real_years()
+    {
+        var code = GameCode.Parse("48213-5");
+        var output = new StringWriter();
+        Assert.Equal(0, ClassCommand.Run([Summary("Аня", 3000, economy: GameResult.RealEconomy), Summary("Боря", 3000)], rank: false, csv: null, output, new StringWriter()));
+        string text = output.ToString();
+
+        const string header = "Игра № 48213-5, 20 кварталов, реальные годы";
+        var realFund = PlainOutcome.All(code, real: true).Single(p => p.Strategy == "fund");
+        var classicFund = PlainOutcome.Play(PlainOutcome.Plain.Single(s => s.Name == "fund"), code);
+        Assert.NotEqual(classicFund.FinalCapital, realFund.FinalCapital);
+        string real = text[text.IndexOf(header, StringComparison.Ordinal)..];
+        string classic = text[..text.IndexOf(header, StringComparison.Ordinal)];
+        Assert.Contains(((double)Math.Round(realFund.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), real);
+        Assert.Contains("Аня", real);
+        Assert.DoesNotContain("Аня", classic);
     }
 
     [Fact]

@@ -166,7 +166,7 @@ public sealed class ClassroomGamesTests
         Assert.Contains(steps == 20 ? "пять лет" : GameTexts.Years(steps / 4), LabelOf(h.SameYearsButton));
         for (int m = 0; m < 3; m++)
         {
-            var chart = h.EndPanel.Find($"MarketsPage/Chart{m}/Plot")!.GetRequiredComponent<ValueChart>();
+            var chart = h.EndPanel.Find($"MarketsPage/Charts/Chart{m}/Plot")!.GetRequiredComponent<ValueChart>();
             chart.Draw();
             Assert.Equal(steps + 1, chart.Shown.Count);
         }

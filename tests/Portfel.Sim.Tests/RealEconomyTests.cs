@@ -107,8 +107,8 @@ public sealed class RealEconomyTests
             Assert.DoesNotContain(change.Last, l => l.Kind == Game.GameFlow.ChangeKind.Inflation);
 
             // The lost purchasing power is shown, under the total, for all the money held.
-            var lines = h.ReportPanel.Find("TextsAndButtons/Lines")!;
-            var inflation = lines.Find("Iflation")!;
+            var lines = h.ReportLines;
+            var inflation = h.ReportInflation.GameObject;
             Assert.True(inflation.ActiveSelf, where);
             Assert.Equal(lines.Children.Count - 1, lines.Children.ToList().IndexOf(inflation));
             if (inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content.StartsWith('-'))

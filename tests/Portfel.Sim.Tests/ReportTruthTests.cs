@@ -53,7 +53,7 @@ public sealed class ReportTruthTests
                 Assert.Equal(ChangeText.Of(shown, amount), change.Sums[(int)kind].Content);
             }
 
-            var report = h.ReportPanel.Find("TextsAndButtons/Lines")!;
+            var report = h.ReportLines;
             bool sharesWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.SharesWriteOff);
             bool cryptoWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.CryptoWriteOff);
             if (sharesWrittenOff || cryptoWrittenOff)
@@ -94,7 +94,7 @@ public sealed class ReportTruthTests
         // Each market's chart ends where 1 000 Р held from the first quarter ended, with its crashes marked.
         for (int m = 0; m < 3; m++)
         {
-            var chart = h.EndPanel.Find($"MarketsPage/Chart{m}/Plot")!.GetRequiredComponent<Portfel.Game.Market.ValueChart>();
+            var chart = h.EndPanel.Find($"MarketsPage/Charts/Chart{m}/Plot")!.GetRequiredComponent<Portfel.Game.Market.ValueChart>();
             chart.Draw();
             Assert.Equal(h.Main._gameStep, chart.Shown.Count);
             Assert.All(chart.Crashes, q => Assert.Equal(0, chart.Shown[q]));
@@ -122,11 +122,7 @@ public sealed class ReportTruthTests
     private static List<string> Settled(HeadlessHost host)
     {
         var h = GameScene.Of(host.Runtime);
-        for (int i = 0; i < 600 && !host.Scene.EventSystem.IsReachable(h.NewsBackdropButton); i++)
-        {
-            host.Step();
-        }
-
+        host.StepUntilReachable(h.NewsBackdropButton, 600);
         new Finger(host).Tap(h.NewsBackdropButton);
         host.StepSeconds(3);
         var texts = new List<string>();

@@ -34,16 +34,39 @@ public sealed class SavedGameTests : IDisposable
         Assert.Equal(original.Split('\n').Take(9), Traced(new MovesReplay(loaded.Quarters), loaded.Code).Split('\n').Take(9));
     }
 
+    [Fact]
+    public void Every_kind_of_move_and_the_game_s_choices_come_back_as_saved()
+    {
+        Move[] moves =
+        [
+            new(MoveKind.Allocate, Instrument.Bonds, 0.31415927f) { Landscape = true },
+            new(MoveKind.Press, Instrument.Deposit, 0),
+            new(MoveKind.Allocate, Instrument.Fund, 1),
+            new(MoveKind.Sell, Instrument.Crypto, 0),
+        ];
+        var saved = new SavedGame { Code = new GameCode(48213), Version = SavedGame.CurrentVersion, Quarters = [[], moves], Steps = 12, Lesson = true, Name = "Аня Петрова" };
+        saved.Save(Folders);
+
+        var loaded = SavedGame.Load(Folders, _ => Assert.Fail("a line"));
+
+        Assert.NotNull(loaded);
+        Assert.Equal(moves, loaded.Quarters[1]);
+        Assert.Equal((12, true, false, "Аня Петрова"), (loaded.Steps, loaded.Lesson, loaded.Real, loaded.Name));
+    }
+
     public static TheoryData<string, string> Broken => new()
     {
         { "not JSON", "{ \"schema\": 1, " },
-        { "another schema", """{ "schema": 2, "code": "48213-5", "version": "1", "quarters": [] }""" },
-        { "a mistyped code", """{ "schema": 1, "code": "48213-4", "version": "1", "quarters": [] }""" },
-        { "no quarters", """{ "schema": 1, "code": "48213-5", "version": "1" }""" },
-        { "an unknown instrument", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "gold", "share": 0.5 }]] }""" },
-        { "an instrument by number", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "7", "share": 0.5 }]] }""" },
-        { "a deposit sold", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "sell", "instrument": "deposit" }]] }""" },
-        { "a share above the whole", """{ "schema": 1, "code": "48213-5", "version": "1", "quarters": [[{ "move": "allocate", "instrument": "fund", "share": 1.5 }]] }""" },
+        { "another schema", """{ "schema": 2, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [] }""" },
+        { "a mistyped code", """{ "schema": 1, "code": "48213-4", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [] }""" },
+        { "no quarters", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "" }""" },
+        { "an unknown instrument", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [[{ "move": "allocate", "instrument": "gold", "share": 0.5 }]] }""" },
+        { "an instrument by number", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [[{ "move": "allocate", "instrument": "7", "share": 0.5 }]] }""" },
+        { "a deposit sold", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [[{ "move": "sell", "instrument": "deposit" }]] }""" },
+        { "a share above the whole", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [[{ "move": "allocate", "instrument": "fund", "share": 1.5 }]] }""" },
+        { "a game of another length", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 16, "lesson": true, "real": false, "name": "", "quarters": [] }""" },
+        { "a game already over", """{ "schema": 1, "code": "48213-5", "version": "1", "steps": 12, "lesson": true, "real": false, "name": "", "quarters": [[], [], [], [], [], [], [], [], [], [], [], []] }""" },
+        { "another version of the game", """{ "schema": 1, "code": "48213-5", "version": "0.0.1-other", "steps": 20, "lesson": false, "real": false, "name": "", "quarters": [] }""" },
     };
 
     [Theory]

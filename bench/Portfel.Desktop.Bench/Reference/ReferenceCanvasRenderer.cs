@@ -251,24 +251,24 @@ internal sealed class ReferenceCanvasRenderer
             return;
         }
 
-        if (img.Sprite is CanvasRenderer.TriangleUpSprite or CanvasRenderer.TriangleDownSprite or CanvasRenderer.TriangleLeftSprite or CanvasRenderer.TriangleRightSprite)
+        if (Sprites.IsTriangle(img.Sprite))
         {
             // Rise and fall markers differ in shape as well as colour; page arrows point their way.
             outer.Clear();
             float midX = (min.X + max.X) * 0.5f, midY = (min.Y + max.Y) * 0.5f;
             switch (img.Sprite)
             {
-                case CanvasRenderer.TriangleUpSprite:
+                case Sprites.TriangleUp:
                     outer.Add(new Vector2(min.X, min.Y));
                     outer.Add(new Vector2(midX, max.Y));
                     outer.Add(new Vector2(max.X, min.Y));
                     break;
-                case CanvasRenderer.TriangleDownSprite:
+                case Sprites.TriangleDown:
                     outer.Add(new Vector2(min.X, max.Y));
                     outer.Add(new Vector2(max.X, max.Y));
                     outer.Add(new Vector2(midX, min.Y));
                     break;
-                case CanvasRenderer.TriangleLeftSprite:
+                case Sprites.TriangleLeft:
                     outer.Add(new Vector2(max.X, max.Y));
                     outer.Add(new Vector2(max.X, min.Y));
                     outer.Add(new Vector2(min.X, midY));
@@ -285,7 +285,7 @@ internal sealed class ReferenceCanvasRenderer
             return;
         }
 
-        bool circle = img.Sprite == CanvasRenderer.CircleSprite;
+        bool circle = img.Sprite == Sprites.Circle;
         float radius = circle ? 0 : Math.Clamp(img.CornerRadius, 0, Math.Min(w, h) * 0.5f);
         float outline = img.Outline > 0 ? img.Outline : 0;
         bool aligned = MathF.Abs(m.M12) <= 1e-5f * sx && MathF.Abs(m.M21) <= 1e-5f * sy;

@@ -8,6 +8,7 @@ using Portfel.Engine.Services;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
 using Portfel.Play.Results;
+using Portfel.Play.Resume;
 
 namespace Portfel.Desktop.Hosting;
 
@@ -108,13 +109,16 @@ internal static class DesktopGame
         EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
 
         // Each game of the window keeps its quarters and writes them for the teacher at its end.
-        string data = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).Data;
+        var folders = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory);
         runtime.SceneLoaded += scene =>
         {
             if (scene.Index == GameScene.Index)
             {
-                ResultsRecorder.AddTo(scene, data, runtime.Log.Write, playPlain);
+                ResultsRecorder.AddTo(scene, folders.Data, runtime.Log.Write, playPlain);
             }
         };
+
+        // After every finished quarter the game is saved, and a new start offers to continue it.
+        GameResumer.Wire(runtime, folders, runtime.Log.Write);
     }
 }

@@ -20,7 +20,7 @@ namespace Portfel.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopHost
 {
-    public const string WindowTitle = "Портфель";
+    public const string WindowTitle = Game.Content.GameTexts.GameTitle;
 
     public const int ExitOk = 0;
     public const int ExitNoWindow = 4;
@@ -159,7 +159,7 @@ internal sealed class DesktopHost
         long steadyFrames = 0, steadyBytes = 0;
         var loopClock = Stopwatch.StartNew();
         int exitCode = ExitOk;
-        var box = Letterbox.Fit(new Vector2(720, 1280), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var box = Letterbox.Fit(Arrangements.PortraitCanvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pacer = new FramePacer(60);
         var redraw = new RedrawPolicy();
         var frameCache = new FrameCache();
@@ -403,7 +403,7 @@ internal sealed class DesktopHost
         bool written = false;
         if (options.StateFilePath != null)
         {
-            var box = Letterbox.Fit(new Vector2(720, 1280), options.Width, options.Height);
+            var box = Letterbox.Fit(Arrangements.PortraitCanvas, options.Width, options.Height);
             var facts = new HostFacts(0, 0, windowOpen ? Raylib.GetScreenWidth() : 0, windowOpen ? Raylib.GetScreenHeight() : 0, logLinesWritten, null, true);
             exitCode = WriteLastState(new StateFileWriter(options.StateFilePath), runtime, box, facts, exitCode);
             written = exitCode == ExitOk;

@@ -3,17 +3,15 @@ using System.Text.Json;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.Files;
-using Portfel.Engine.UI;
-using Portfel.Game.Allocation;
-using Portfel.Game.GameFlow;
-using Portfel.Game.Instruments;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Desktop.Hosting;
 
 /// <summary>
 /// Writes what can be seen of the game as a small JSON file (frame, step, visible texts, buttons with
 /// their window positions, the last log lines), replaced whole each time so readers never see half
-/// a file. Tests and tools poll it.
+/// a file. Tests and tools poll it. What is in it comes from the game's own report
+/// (<see cref="GameSnapshot"/>); the host adds its facts and window positions.
 /// </summary>
 internal sealed class StateFileWriter
 {
@@ -57,15 +55,15 @@ internal sealed class StateFileWriter
             json.WriteNumber("scale", Math.Round(box.Scale, 4));
             json.WriteEndObject();
 
-            var scene = runtime.Scene;
-            json.WriteString("scene", scene?.Name);
-            var controller = scene?.FindAll<MainController>().FirstOrDefault();
-            if (controller != null)
+            // The game reports what it shows and holds; this only writes it down.
+            var report = GameSnapshot.Take(runtime);
+            json.WriteString("scene", report.Scene);
+            if (report.Step is { } step)
             {
-                json.WriteNumber("step", controller._gameStep);
+                json.WriteNumber("step", step);
             }
 
-            WriteMoney(json, scene);
+            WriteMoney(json, report.Money);
 
             var log = runtime.Log.Lines;
             json.WriteNumber("logCount", facts.LogLinesWritten);
@@ -77,83 +75,65 @@ internal sealed class StateFileWriter
 
             json.WriteEndArray();
 
-            var texts = new List<Text>();
-            var buttons = new List<Button>();
-            var sliders = new List<Slider>();
-            var fields = new List<TextField>();
-            if (scene != null)
-            {
-                // Before the first frame nothing has been laid out yet; positions must still be numbers.
-                using (runtime.Enter())
-                {
-                    scene.UpdateLayout();
-                }
-
-                foreach (var root in scene.Roots)
-                {
-                    Gather(root, texts, buttons, sliders, fields);
-                }
-            }
-
+            var screen = report.Screen;
             json.WriteStartArray("texts");
-            foreach (var t in texts.Take(MaxEntries))
+            foreach (var t in screen.Texts.Take(MaxEntries))
             {
                 json.WriteStartObject();
-                json.WriteString("path", t.GameObject.Path);
+                json.WriteString("path", t.Path);
                 json.WriteString("content", t.Content);
                 json.WriteEndObject();
             }
 
             json.WriteEndArray();
             json.WriteStartArray("buttons");
-            foreach (var b in buttons.Take(MaxEntries))
+            foreach (var b in screen.Buttons.Take(MaxEntries))
             {
-                var centre = box.CanvasToScreen(b.Transform.CanvasCenter);
-                var (min, max) = b.Transform.LocalRect;
-                var corner0 = box.CanvasToScreen(b.Transform.LocalToCanvas(min));
-                var corner1 = box.CanvasToScreen(b.Transform.LocalToCanvas(max));
+                var centre = box.CanvasToScreen(b.Center);
+                var corner0 = box.CanvasToScreen(b.Corner0);
+                var corner1 = box.CanvasToScreen(b.Corner1);
                 json.WriteStartObject();
-                json.WriteString("path", b.GameObject.Path);
-                json.WriteString("label", LabelOf(b));
+                json.WriteString("path", b.Path);
+                json.WriteString("label", b.Label);
                 Finite(json, "x", Math.Round(centre.X, 1));
                 Finite(json, "y", Math.Round(centre.Y, 1));
                 Finite(json, "width", Math.Round(Math.Abs(corner1.X - corner0.X), 1));
                 Finite(json, "height", Math.Round(Math.Abs(corner1.Y - corner0.Y), 1));
-                json.WriteBoolean("interactable", b.IsInteractable);
-                json.WriteBoolean("reachable", b.GameObject.Scene.EventSystem.IsReachable(b));
+                json.WriteBoolean("interactable", b.Interactable);
+                json.WriteBoolean("reachable", b.Reachable);
                 json.WriteEndObject();
             }
 
             json.WriteEndArray();
             json.WriteStartArray("sliders");
-            foreach (var sl in sliders.Take(MaxEntries))
+            foreach (var sl in screen.Sliders.Take(MaxEntries))
             {
-                var from = box.CanvasToScreen(sl.CanvasPointFor(0));
-                var to = box.CanvasToScreen(sl.CanvasPointFor(1));
+                var from = box.CanvasToScreen(sl.Start);
+                var to = box.CanvasToScreen(sl.End);
                 json.WriteStartObject();
-                json.WriteString("path", sl.GameObject.Path);
+                json.WriteString("path", sl.Path);
                 Finite(json, "value", Math.Round(sl.Value, 4));
                 Finite(json, "x0", Math.Round(from.X, 1));
                 Finite(json, "y0", Math.Round(from.Y, 1));
                 Finite(json, "x1", Math.Round(to.X, 1));
                 Finite(json, "y1", Math.Round(to.Y, 1));
-                json.WriteBoolean("interactable", sl.IsInteractable);
-                json.WriteBoolean("reachable", sl.GameObject.Scene.EventSystem.IsReachable(sl));
+                json.WriteBoolean("interactable", sl.Interactable);
+                json.WriteBoolean("reachable", sl.Reachable);
                 json.WriteEndObject();
             }
 
             json.WriteEndArray();
             json.WriteStartArray("fields");
-            foreach (var f in fields.Take(MaxEntries))
+            foreach (var f in screen.Fields.Take(MaxEntries))
             {
-                var centre = box.CanvasToScreen(f.Transform.CanvasCenter);
+                var centre = box.CanvasToScreen(f.Center);
                 json.WriteStartObject();
-                json.WriteString("path", f.GameObject.Path);
+                json.WriteString("path", f.Path);
                 json.WriteString("value", f.Value);
                 Finite(json, "x", Math.Round(centre.X, 1));
                 Finite(json, "y", Math.Round(centre.Y, 1));
-                json.WriteBoolean("selected", f.IsTypedInto);
-                json.WriteBoolean("reachable", f.GameObject.Scene.EventSystem.IsReachable(f));
+                json.WriteBoolean("selected", f.Selected);
+                json.WriteBoolean("reachable", f.Reachable);
                 json.WriteEndObject();
             }
 
@@ -162,7 +142,6 @@ internal sealed class StateFileWriter
         }
     }
 
-    /// <summary>The player's money as the game holds it, so tests can check that input moved it as meant.</summary>
     // A control being scaled in or laid out for the first time can have no finite size for a frame;
     // the file says so with null rather than stopping the game.
     private static void Finite(Utf8JsonWriter json, string name, double value)
@@ -177,90 +156,36 @@ internal sealed class StateFileWriter
         }
     }
 
-    private static void WriteMoney(Utf8JsonWriter json, Scene? scene)
+    /// <summary>The player's money as the game holds it, so tests can check that input moved it as meant.</summary>
+    private static void WriteMoney(Utf8JsonWriter json, GameSnapshot.Wallet? money)
     {
-        var model = scene?.FindAll<SetInvestitions>().FirstOrDefault();
-        if (model == null)
+        if (money == null)
         {
             return;
         }
 
         json.WriteStartObject("money");
-        json.WriteNumber("free", Math.Round(model.Money, 3));
-        json.WriteNumber("unallocated", Math.Round(model.InvestitionSum, 3));
+        json.WriteNumber("free", Math.Round(money.Free, 3));
+        json.WriteNumber("unallocated", Math.Round(money.Unallocated, 3));
         json.WriteStartArray("allocations");
-        foreach (var a in model.investitions)
+        foreach (var a in money.Allocations)
         {
             json.WriteNumberValue(Math.Round(a, 3));
         }
 
         json.WriteEndArray();
         json.WriteStartArray("holdings");
-        foreach (var i in scene!.FindAll<OFZ>())
+        foreach (var h in money.Holdings)
         {
-            json.WriteNumberValue(Math.Round(i.OFZmoney, 3));
+            json.WriteNumberValue(Math.Round(h, 3));
         }
 
         json.WriteEndArray();
-        var wealth = scene.FindAll<CashTurnResoult>().FirstOrDefault();
-        if (wealth != null)
+        if (money.Total is { } total)
         {
-            json.WriteNumber("total", Math.Round(wealth.AllMoney, 3));
+            json.WriteNumber("total", Math.Round(total, 3));
         }
 
         json.WriteEndObject();
-    }
-
-    private static void Gather(GameObject o, List<Text> texts, List<Button> buttons, List<Slider> sliders, List<TextField> fields)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed)
-        {
-            return;
-        }
-
-        foreach (var c in o.Components)
-        {
-            if (c is Text t && t.IsVisible)
-            {
-                texts.Add(t);
-            }
-            else if (c is Button b && !b.IsDestroyed)
-            {
-                buttons.Add(b);
-            }
-            else if (c is Slider sl && !sl.IsDestroyed)
-            {
-                sliders.Add(sl);
-            }
-            else if (c is TextField f && !f.IsDestroyed)
-            {
-                fields.Add(f);
-            }
-        }
-
-        foreach (var child in o.Children)
-        {
-            Gather(child, texts, buttons, sliders, fields);
-        }
-    }
-
-    private static string? LabelOf(Button b)
-    {
-        var own = b.GetComponent<Text>();
-        if (own != null)
-        {
-            return own.Content;
-        }
-
-        foreach (var child in b.GameObject.Children)
-        {
-            var t = child.GetComponent<Text>();
-            if (t != null)
-            {
-                return t.Content;
-            }
-        }
-
-        return null;
     }
 }

@@ -21,12 +21,6 @@ namespace Portfel.Desktop.Rendering;
 /// </summary>
 internal sealed class CanvasRenderer
 {
-    public const string CircleSprite = "circle";
-    public const string TriangleUpSprite = "triangle-up";
-    public const string TriangleDownSprite = "triangle-down";
-    public const string TriangleLeftSprite = "triangle-left";
-    public const string TriangleRightSprite = "triangle-right";
-
     private static readonly RlColor FocusColor = new(255, 214, 102, 255);
 
     private const float HoverShade = 0.9f;
@@ -169,7 +163,7 @@ internal sealed class CanvasRenderer
             float near = 0.35f + 0.65f * depth;
             var local = new Vector2(
                 (rmin.X + rmax.X) * 0.5f + u * w * near,
-                rmax.Y - h * 0.75f * depth * depth - (1 - depth) * 0 + p.Position.Y * h * 0.22f * near - h * 0.1f);
+                rmax.Y - h * 0.75f * depth * depth + p.Position.Y * h * 0.22f * near - h * 0.1f);
             var centre = Vector2.Transform(local, m);
             float radius = Math.Max(0.6f, (1.2f + 2.6f * near) * sx);
             var c = p.Color;
@@ -256,24 +250,24 @@ internal sealed class CanvasRenderer
             return;
         }
 
-        if (img.Sprite is TriangleUpSprite or TriangleDownSprite or TriangleLeftSprite or TriangleRightSprite)
+        if (Sprites.IsTriangle(img.Sprite))
         {
             // Rise and fall markers differ in shape as well as colour; page arrows point their way.
             outer.Clear();
             float midX = (min.X + max.X) * 0.5f, midY = (min.Y + max.Y) * 0.5f;
             switch (img.Sprite)
             {
-                case TriangleUpSprite:
+                case Sprites.TriangleUp:
                     outer.Add(new Vector2(min.X, min.Y));
                     outer.Add(new Vector2(midX, max.Y));
                     outer.Add(new Vector2(max.X, min.Y));
                     break;
-                case TriangleDownSprite:
+                case Sprites.TriangleDown:
                     outer.Add(new Vector2(min.X, max.Y));
                     outer.Add(new Vector2(max.X, max.Y));
                     outer.Add(new Vector2(midX, min.Y));
                     break;
-                case TriangleLeftSprite:
+                case Sprites.TriangleLeft:
                     outer.Add(new Vector2(max.X, max.Y));
                     outer.Add(new Vector2(max.X, min.Y));
                     outer.Add(new Vector2(min.X, midY));
@@ -290,7 +284,7 @@ internal sealed class CanvasRenderer
             return;
         }
 
-        bool circle = img.Sprite == CircleSprite;
+        bool circle = img.Sprite == Sprites.Circle;
         float radius = circle ? 0 : Math.Clamp(img.CornerRadius, 0, Math.Min(w, h) * 0.5f);
         float outline = img.Outline > 0 ? img.Outline : 0;
         bool aligned = MathF.Abs(m.M12) <= 1e-5f * sx && MathF.Abs(m.M21) <= 1e-5f * sy;

@@ -15,18 +15,35 @@ namespace Portfel.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly GameRuntime? enteredBefore;
+    private readonly bool owned;
     private readonly Action? playFrame;
     private bool disposed;
 
     public HeadlessHost(IRandomSource? random = null, double frameTime = 1.0 / 60.0)
+        : this(new GameRuntime(random ?? new SeededRandom(1)), frameTime, owned: true)
     {
-        Runtime = new GameRuntime(random ?? new SeededRandom(1));
-        FrameTime = frameTime;
-        enteredBefore = GameRuntime.EnteredOnThisThread;
-        Runtime.Enter();
-
         // Texts are measured with the window's font, so a headless layout is the window's layout.
         Runtime.SetService(SystemFonts.Measurer ?? EstimatedTextMeasurer.Instance);
+    }
+
+    private HeadlessHost(GameRuntime runtime, double frameTime, bool owned)
+    {
+        Runtime = runtime;
+        FrameTime = frameTime;
+        this.owned = owned;
+        enteredBefore = GameRuntime.EnteredOnThisThread;
+        Runtime.Enter();
+    }
+
+    /// <summary>
+    /// Plays frames of another host's runtime between that host's own frames, without drawing (a
+    /// game replayed in the window before it shows it). Disposing it leaves the runtime and its scene
+    /// as they are.
+    /// </summary>
+    public static HeadlessHost Borrow(GameRuntime runtime, double frameTime = 1.0 / 60.0)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return new HeadlessHost(runtime, frameTime, owned: false);
     }
 
     /// <summary>
@@ -35,11 +52,9 @@ public sealed class HeadlessHost : IDisposable
     /// entered on this thread until the host is disposed; the scene stays with the loop.
     /// </summary>
     public HeadlessHost(GameRuntime runtime, Action playFrame)
+        : this(runtime ?? throw new ArgumentNullException(nameof(runtime)), 1.0 / 60.0, owned: false)
     {
-        Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         this.playFrame = playFrame ?? throw new ArgumentNullException(nameof(playFrame));
-        enteredBefore = GameRuntime.EnteredOnThisThread;
-        Runtime.Enter();
     }
 
     public GameRuntime Runtime { get; }
@@ -82,6 +97,33 @@ public sealed class HeadlessHost : IDisposable
     {
         int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-9);
         Step(Math.Max(frames, 1));
+    }
+
+    /// <summary>
+    /// Plays frames until <paramref name="condition"/> holds, checked after each frame, and returns
+    /// how many it took; for waits whose length is not what a caller checks.
+    /// </summary>
+    /// <exception cref="TimeoutException">The condition did not hold within <paramref name="limit"/> frames.</exception>
+    public int StepUntil(Func<bool> condition, int limit = 2000, string? what = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int k = 1; k <= limit; k++)
+        {
+            Step();
+            if (condition())
+            {
+                return k;
+            }
+        }
+
+        throw new TimeoutException($"{what ?? "The condition"} did not hold within {limit} frames.");
+    }
+
+    /// <summary>Plays frames until a pointer at the control's centre would reach it.</summary>
+    public int StepUntilReachable(Selectable control, int limit = 2000)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        return StepUntil(() => Scene.EventSystem.IsReachable(control), limit, $"'{control.GameObject.Path}' being reachable");
     }
 
     /// <summary>Mouse press and release over the element's centre, in two frames.</summary>
@@ -176,7 +218,7 @@ public sealed class HeadlessHost : IDisposable
         }
 
         disposed = true;
-        if (playFrame == null)
+        if (owned)
         {
             Runtime.UnloadScene();
         }

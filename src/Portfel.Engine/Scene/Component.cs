@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Portfel.Engine.Input;
 using Portfel.Engine.Routines;
 using Portfel.Engine.Services;
@@ -88,6 +89,17 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T GetRequiredComponent<T>() where T : class => GameObject.GetRequiredComponent<T>();
+
+    /// <summary>Names a field of this component as every scene problem does: <c>'Canvas/Object': Type.field</c>.</summary>
+    public string FieldName(string field) => $"'{GameObject?.Path ?? "?"}': {GetType().Name}.{field}";
+
+    /// <summary>
+    /// A reference the scene must have set: returned when it is, otherwise a
+    /// <see cref="MissingReferenceException"/> naming this component, its object and the field as written.
+    /// </summary>
+    protected T Require<T>(T? reference, [CallerArgumentExpression(nameof(reference))] string field = "")
+        where T : class =>
+        reference ?? throw new MissingReferenceException(this, field);
 
     protected virtual void Awake()
     {

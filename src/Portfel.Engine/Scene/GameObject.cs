@@ -197,6 +197,15 @@ public sealed class GameObject
             throw new InvalidOperationException("Objects cannot move between scenes.");
         }
 
+        // Under its own descendant an object would be its own ancestor: paths and activity would never end.
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Path}' cannot go under '{parent!.Path}', which is inside it.");
+            }
+        }
+
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -212,18 +221,44 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>Draws this object above its siblings.</summary>
+    /// <summary>Draws this object above its siblings (and lays it out after them).</summary>
     public void SetAsLastSibling()
     {
         if (Parent != null)
         {
             Parent.children.Remove(this);
             Parent.children.Add(this);
+            Scene.HierarchyChanged();
+            Scene.LayoutChanged();
         }
         else
         {
             Scene.RemoveRoot(this);
             Scene.AddRoot(this);
+        }
+    }
+
+    /// <summary>Puts this object at <paramref name="index"/> among its siblings: drawn over those before it, laid out after them.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+            Scene.HierarchyChanged();
+            Scene.LayoutChanged();
+        }
+    }
+
+    /// <summary>Draws this object under its siblings (and lays it out before them).</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Parent.children.Insert(0, this);
+            Scene.HierarchyChanged();
+            Scene.LayoutChanged();
         }
     }
 

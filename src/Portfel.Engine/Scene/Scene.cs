@@ -25,7 +25,7 @@ public sealed class Scene
     private readonly List<Component> unstarted = [];
     private readonly List<Component> updating = [];
     private readonly List<GameObject> destroyQueue = [];
-    private Vector2 canvasSize = new(720, 1280);
+    private Vector2 canvasSize = Arrangements.PortraitCanvas;
 
     internal Scene(GameRuntime runtime, int index, string name)
     {

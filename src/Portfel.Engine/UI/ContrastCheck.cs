@@ -190,7 +190,7 @@ public static class ContrastCheck
 
         var size = max - min;
         var centre = (min + max) * 0.5f;
-        if (image.Sprite == "circle")
+        if (image.Sprite == Sprites.Circle)
         {
             var d = (local - centre) / (size * 0.5f);
             return d.LengthSquared() <= 1f;

@@ -130,11 +130,6 @@ public sealed class EventSystem
 
     internal void Process(InputState input)
     {
-        ProcessPointer(input);
-    }
-
-    private void ProcessPointer(InputState input)
-    {
         // A hovering mouse gives way to real touches; a pressed one is the pointer.
         bool useMouse = input.MouseDown || input.MouseUp || input.MouseHeld || (input.HasPointer && input.TouchCount == 0);
         Vector2 position;

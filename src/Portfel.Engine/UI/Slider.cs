@@ -29,19 +29,23 @@ public sealed class Slider : Selectable
     /// <summary>Sets the value from a canvas point over the track.</summary>
     public void SetValueFromPointer(Vector2 canvasPoint)
     {
+        if (ValueAt(canvasPoint) is float v)
+        {
+            Value = v;
+        }
+    }
+
+    /// <summary>The value a pointer at <paramref name="canvasPoint"/> gives (before the 0..1 clamp); null where the track cannot be mapped.</summary>
+    public float? ValueAt(Vector2 canvasPoint)
+    {
         if (!Transform.TryCanvasToLocal(canvasPoint, out var local))
         {
-            return;
+            return null;
         }
 
         var (min, max) = Transform.LocalRect;
         float width = max.X - min.X;
-        if (width <= 0)
-        {
-            return;
-        }
-
-        Value = (local.X - min.X) / width;
+        return width > 0 ? (local.X - min.X) / width : null;
     }
 
     /// <summary>The canvas point on the track that stands for a value.</summary>

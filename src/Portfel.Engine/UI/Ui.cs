@@ -87,7 +87,6 @@ public static class Ui
     {
         var o = Node(parent, name, position, size, anchor);
         var hit = AddImage(o, Color.Clear);
-        hit.RaycastTarget = true;
 
         // Slider parts carry their colour as the picture's own, so a white tint dims or restores them.
         float radius = size.Y * 0.5f;

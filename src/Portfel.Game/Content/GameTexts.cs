@@ -11,17 +11,17 @@ namespace Portfel.Game.Content;
 /// </summary>
 public static class GameTexts
 {
-    public const string WindowTitle = "Портфель";
-
     /// <summary>The small version line of the start screen and the window title's tail.</summary>
     public static string VersionLabel(string version, bool development) =>
         development ? "сборка для разработки" : $"версия {version}";
 
     public static string WindowTitleWithVersion(string version, bool development) =>
-        $"{WindowTitle} — {VersionLabel(version, development)}";
+        $"{GameTitle} — {VersionLabel(version, development)}";
+
+    /// <summary>The game's name: the window title and the start screen's heading.</summary>
+    public const string GameTitle = "Портфель";
 
     // Start screen
-    public const string GameTitle = "Портфель";
     /// <summary>The start screen's subtitle: the length of a game, its money and the five instruments.</summary>
     public static string GameSubtitle(GameSettings s) => $"{Years(s.Steps / 4)}, {Formats.Money(s.StartMoney)} и пять способов их вложить";
     public const string StartGame = "Начать игру";
@@ -44,13 +44,14 @@ public static class GameTexts
 
     // Main panel
     public const string NextStep = "Следующий ход";
-    public const string Pause = "Пауза";
     public const string Sell = "Продать";
     public const string Rates = "Доходность за квартал";
     public const string FundRate = "ПИФ";
     public const string SharesRate = "Акции";
     public const string CryptoRate = "Криптовалюта";
     public const string FreeCashTitle = "Свободные деньги";
+    /// <summary>The free cash on the card and in the allocation line.</summary>
+    public static string CashLine(string amount) => "Наличные: " + amount;
     public const string TotalCapitalLine = "Капитал: {0}";
     public const string ReportSaleNote = "Деньги от продажи уже в свободных деньгах.";
     public const string CalendarCaption = "Время в игре";
@@ -343,6 +344,11 @@ public static class GameTexts
     public static string Steps(int n) => Formats.Integer(n) + " " + Plural(n, "ход", "хода", "ходов");
 
     /// <summary>A number of years with its noun: «1 год», «2 года», «5 лет».</summary>
+    /// <summary>The calendar: «1 год 3 месяца», with either part left empty when it is zero.</summary>
+    public static string TimePassed(int years, int months) =>
+        (years == 0 ? string.Empty : Years(years)) + " "
+        + (months == 0 ? string.Empty : Formats.Integer(months) + " " + Plural(months, "месяц", "месяца", "месяцев"));
+
     public static string Years(int n) => Formats.Integer(n) + " " + Plural(n, "год", "года", "лет");
 
     /// <summary>The Russian noun form for a count: one, few (2–4) or many.</summary>

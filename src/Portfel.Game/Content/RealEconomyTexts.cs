@@ -18,16 +18,16 @@ public static class RealEconomyTexts
     public const string BitcoinChart = "Биткоин в рублях";
 
     /// <summary>The report's inflation line, under the total: what the quarter's price rise took from all the money, not taken from it.</summary>
-    public const string ReportPurchasingPower = "Деньги подешевели";
+    public const string ReportPurchasingPower = "Цены выросли";
 
     public static string DepositHint(double rate, int term) =>
-        $"{Decimal(rate, "0.##")} % годовых · {term} хода · страховка до 1 400 000 Р";
+        $"{Decimal(rate, "0.##")}% годовых · {term} хода · страховка до 1 400 000 Р";
 
-    public static string BondsHint(double yield, int term) => $"{Decimal(yield, "0.##")} % годовых · {term} ходов · надёжно";
+    public static string BondsHint(double yield, int term) => $"{Decimal(yield, "0.##")}% годовых · {term} ходов · надёжно";
 
-    public static string FundHint(float feePerYear, int term) => $"Индекс с дивидендами − {Decimal(feePerYear, "0.#")} % в год · {term} ходов";
+    public static string FundHint(float feePerYear, int term) => $"Индекс с дивидендами − {Decimal(feePerYear, "0.#")}% в год · {term} ходов";
 
-    public const string SharesHint = "Индекс Мосбиржи · дивиденд 1 % за ход";
+    public const string SharesHint = "Индекс Мосбиржи · дивиденд 1% за ход";
     public const string CryptoHint = "Биткоин в рублях · самый рискованный";
 
     /// <summary>A percent with one decimal, for quarterly price rises below a whole percent.</summary>
@@ -59,9 +59,9 @@ public static class RealEconomyTexts
         double rise = (window.PriceLevel(window.Steps) - 1) * 100;
         var quarters = window.Quarters;
         string Range(Func<RealQuarter, double> rate) =>
-            $"от {Decimal(quarters.Min(rate), "0.#")} до {Decimal(quarters.Max(rate), "0.#")} %";
+            $"от {Decimal(quarters.Min(rate), "0.#")} до {Decimal(quarters.Max(rate), "0.#")}%";
         string estimates = quarters.Any(q => q.Estimated.Count > 0) ? "\nЧасть квартальных цифр — оценки по годовым." : string.Empty;
-        return $"Цены выросли на {Decimal(rise, "0")} %.\nВклады давали {Range(q => q.DepositRate)} годовых, "
+        return $"Цены выросли на {Decimal(rise, "0")}%.\nВклады давали {Range(q => q.DepositRate)} годовых, "
             + $"двухлетние ОФЗ — {Range(q => q.BondYield)}.{estimates}";
     }
 
@@ -88,12 +88,12 @@ public static class RealEconomyTexts
         ]),
         new("ПИФ", [
             "Здесь ПИФ — индексный фонд: он повторяет индекс Мосбиржи с дивидендами, то есть весь рынок крупных российских акций.",
-            "Фонд берёт комиссию: 1,5 % стоимости в год и ещё по 1,5 % при покупке паёв и при их погашении. Поэтому фонд немного отстаёт от индекса.",
+            "Фонд берёт комиссию: 1,5% стоимости в год и ещё по 1,5% при покупке паёв и при их погашении. Поэтому фонд немного отстаёт от индекса.",
             "Срок — 8 ходов. В конце срока вы получаете стоимость паёв за вычетом комиссии. Если рынок упал, фонд тоже стоит меньше вложенного.",
         ]),
         new("Акции", [
             "Акция — доля в компании. Когда компании идут дела хорошо, акции дорожают, когда плохо — дешевеют.",
-            "Здесь акции движутся вместе с индексом Мосбиржи. Каждый ход они приносят дивиденд — 1 % стоимости, он сразу приходит в свободные деньги.",
+            "Здесь акции движутся вместе с индексом Мосбиржи. Каждый ход они приносят дивиденд — 1% стоимости, он сразу приходит в свободные деньги.",
             "Акции можно продать в любой момент кнопкой «Продать». Деньги придут на следующем ходу.",
             "Рынок может за квартал потерять четверть и больше, но весь рынок разом до нуля не обесценивается. Главное — не продавать в панике на дне.",
         ]),
@@ -105,7 +105,7 @@ public static class RealEconomyTexts
         ]),
         new("Инфляция", [
             "Инфляция — это рост цен. Когда всё дорожает, на те же деньги можно купить меньше.",
-            "В этом режиме рубли не тают: 1 000 000 Р остаётся 1 000 000 Р. Но цены растут — в 2015 и 2022 годах больше чем на 10 % за год, в 2017 году — на 2,5 %.",
+            "В этом режиме рубли не тают: 1 000 000 Р остаётся 1 000 000 Р. Но цены растут — в 2015 и 2022 годах больше чем на 10% за год, в 2017 году — на 2,5%.",
             "После каждого хода отчёт показывает, на сколько подешевели все ваши деньги. Эта строка не входит в сумму изменений: рублей не стало меньше. В конце итог пересчитывается в цены начала игры — это и есть настоящий результат.",
         ]),
     ];

@@ -18,6 +18,10 @@ public static class SharingTexts
 
     public const string SameYearsAgain = "Сыграть эти же пять лет";
 
+    /// <summary>The start screen's offer of a game left unfinished: the quarter it goes on with, of how many.</summary>
+    public static string ResumeGame(int nextQuarter, int quarters) => $"Продолжить игру (ход {nextQuarter}/{quarters})";
+    public const string ResumeNote = "Незавершённый квартал не сохраняется";
+
     /// <summary>The same button in a game of <paramref name="steps"/> quarters (a lesson may be shorter).</summary>
     public static string SameYearsAgainFor(int steps) => steps == 20 ? SameYearsAgain : $"Сыграть эти же {GameTexts.Years(steps / 4)}";
 

@@ -3,6 +3,7 @@ using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.Economy;
 using Portfel.Game.UiMotion;
+using Portfel.Game.Scenes.Behaviours;
 
 namespace Portfel.Game.Scenes;
 
@@ -56,8 +57,30 @@ public sealed class EconomyChoice
             h.StartHint.Content = RealEconomyTexts.StartHintReal;
         }
 
-        // Landscape has 720 units of height for the whole column: its choices are lower there.
-        h.StartColumn.Scene.WhenArranged(a => button.GameObject.Hints.PreferredHeight = a == Arrangement.Landscape ? 60 : 90);
+        // Landscape has 720 units of height for the whole column: there the button stands on the
+        // card beside it, over the lesson toggle, and leaves the column room for a code's error line.
+        h.StartColumn.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            button.GameObject.Hints.PreferredHeight = wide ? 64 : 90;
+            var home = wide ? h.LessonCard : h.StartColumn;
+            if (button.GameObject.Parent != home)
+            {
+                button.GameObject.SetParent(home);
+            }
+
+            if (wide)
+            {
+                button.GameObject.SetAsFirstSibling();
+
+                // A game to continue heads the card, over every choice of a new one.
+                h.ResumeCard?.SetAsFirstSibling();
+            }
+            else if (h.LessonCard.Parent == h.StartColumn)
+            {
+                h.LessonCard.SetAsLastSibling();
+            }
+        });
 
         var switcher = button.GameObject.AddComponent<EconomySwitch>();
         button.AddListener(switcher.Toggle);

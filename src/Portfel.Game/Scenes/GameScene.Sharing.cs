@@ -1,10 +1,12 @@
+using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes.Behaviours;
 using static Portfel.Game.Scenes.SceneKit;
 using S = Portfel.Game.Content.SharingTexts;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
@@ -23,7 +25,7 @@ public static partial class GameScene
     private static void CalendarCaptionWithCode(GameObject dates)
     {
         var row = Box(dates, "CaptionRow", new Stack { IsHorizontal = true, Spacing = 12 }, height: 28);
-        Label(row, "CalendarCaption", T.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
+        Label(row, "CalendarCaption", Texts.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
         GameNumberLine(row, "GameNumber", TextAnchor.MiddleRight, 28).GameObject.Hints.FlexibleWidth = 1;
     }
 
@@ -36,7 +38,7 @@ public static partial class GameScene
         h.CodeField = Field(codeBox, "CodeField", S.CodePlaceholder, 7, static c => c is (>= '0' and <= '9') or '-' or ' ');
 
         var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
-        Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? T.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
+        Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? Texts.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
         h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, static c => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F'));
 
         h.CodeError = Label(column, "CodeError", string.Empty, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -56,6 +58,63 @@ public static partial class GameScene
         h.CodeField.Value = draft.Code;
         h.CodeField.Changed += v => draft.Code = v;
         h.NameField.Changed += v => draft.Name = v;
+    }
+
+    /// <summary>
+    /// «Продолжить игру (ход 7/20)» above «Начать игру», with the line that says an unfinished quarter
+    /// is lost, when the runtime offers a game left unfinished. In portrait the hint and the gap above
+    /// give it their room; landscape has no height left in the column, and there it heads the lesson
+    /// card beside the column. Returns what differs between the arrangements, to be declared once the
+    /// lesson card is built (null without an offer).
+    /// </summary>
+    private static Action<Arrangement>? ResumeChoice(GameObject column, GameObject gap, Handles h)
+    {
+        if (ResumeOffer.Of(column.Scene.Runtime) is not { } offer)
+        {
+            return null;
+        }
+
+        // On a card: the sea under the column's foot is too bright for the small note.
+        var slot = Box(column, "ResumeSlot", new Stack { FitContent = Fit.Height });
+        var card = Card(slot, "Resume", Theme.Card, Theme.Radius, new Stack { Spacing = 4, Padding = new Insets(10, 10, 10, 8), FitContent = Fit.Height });
+        var button = Button(card, "ResumeGame", S.ResumeGame(offer.NextQuarter, offer.Quarters), float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 30);
+        Label(card, "Note", S.ResumeNote, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        button.AddListener(() =>
+        {
+            offer.IsOpen = false;
+            offer.Accept();
+        });
+        h.ResumeGameButton = button;
+        h.ResumeCard = card;
+
+        // The card beside the column is narrower: «(ход 17/20)» stays on the line in a smaller size.
+        var label = button.GameObject.Find("Label")!.GetRequiredComponent<Text>();
+        return a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            h.StartHint.GameObject.SetActive(wide);
+            gap.SetActive(wide);
+            slot.SetActive(!wide);
+            card.SetParent(wide ? h.LessonCard : slot);
+            if (wide)
+            {
+                card.SetAsFirstSibling();
+            }
+
+            // On the lesson card the card's own padding would double the card's.
+            ((Stack)card.Layout!).Padding = wide ? default : new Insets(10, 10, 10, 8);
+            button.GameObject.Hints.PreferredHeight = wide ? 60 : 80;
+            label.FontSize = wide ? 26 : 30;
+        };
+    }
+
+    /// <summary>A game begun afresh takes the place of the one offered: the offer is not made again.</summary>
+    private static void WithdrawOffer(GameRuntime runtime)
+    {
+        if (ResumeOffer.Of(runtime) is { } offer)
+        {
+            offer.IsOpen = false;
+        }
     }
 
     private static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
@@ -93,12 +152,13 @@ public static partial class GameScene
         // table has both (a runtime without a session, seeded directly, asks nothing).
         if (session != null && ClassroomOf(runtime).IsOn && (h.NameField.Value.Trim().Length == 0 || typed.Length == 0))
         {
-            h.CodeError.Content = h.NameField.Value.Trim().Length == 0 ? T.ClassroomNeedsName : T.ClassroomNeedsCode;
+            h.CodeError.Content = h.NameField.Value.Trim().Length == 0 ? Texts.ClassroomNeedsName : Texts.ClassroomNeedsCode;
             return false;
         }
 
         if (typed.Length == 0)
         {
+            WithdrawOffer(runtime);
             return true;
         }
 
@@ -109,6 +169,7 @@ public static partial class GameScene
         }
 
         StartDraft.Of(runtime).Code = string.Empty;
+        WithdrawOffer(runtime);
 
         if (session != null && session.Code == code)
         {
@@ -198,19 +259,24 @@ public static partial class GameScene
         view.Falls = new Text[count];
         view.Verdicts = new Text[count];
         view.Backgrounds = new Image[count];
+        // A column of rows when tall; two columns of them when the canvas is low.
+        var rows = Box(page, "Rows", new Stack { Spacing = 8, FitContent = Fit.Height });
+        page.Scene.WhenArranged(a => rows.Layout = a == Arrangement.Landscape
+            ? new Grid(2, 8) { ColumnSpacing = 12, FitContent = Fit.Height }
+            : new Stack { Spacing = 8, FitContent = Fit.Height });
         for (int i = 0; i < count; i++)
         {
-            var row = Card(page, "Row" + i, i == 0 ? Theme.CardRaised : Theme.Card, Theme.SmallRadius,
-                new Stack { IsHorizontal = true, Spacing = 10, Padding = new Insets(16, 2, 12, 2), CrossAlign = LayoutAlign.Center }, height: 54);
+            var row = Card(rows, "Row" + i, i == 0 ? Theme.CardRaised : Theme.Card, Theme.SmallRadius,
+                new Stack { IsHorizontal = true, Spacing = 10, Padding = new Insets(16, 2, 12, 2), CrossAlign = LayoutAlign.Center }, height: 58);
             view.Backgrounds[i] = row.GetRequiredComponent<Image>();
             var left = Box(row, "Left", new Stack { Spacing = 0 }, flexible: 1);
-            left.Hints.PreferredHeight = 50;
+            left.Hints.PreferredHeight = 54;
             view.Names[i] = Label(left, "Name", string.Empty, Theme.SmallSize, Theme.TextPrimary, height: 28, bold: i == 0);
-            view.Falls[i] = Label(left, "Fall", string.Empty, Theme.SmallSize - 4, Theme.TextSecondary, height: 22);
+            view.Falls[i] = Label(left, "Fall", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
             var right = Box(row, "Right", new Stack { Spacing = 0 }, width: 250);
-            right.Hints.PreferredHeight = 50;
+            right.Hints.PreferredHeight = 54;
             view.Capitals[i] = Label(right, "Capital", string.Empty, Theme.SmallSize, Theme.Money, TextAnchor.MiddleRight, height: 28, bold: true);
-            view.Verdicts[i] = Label(right, "Verdict", string.Empty, Theme.SmallSize - 4, Theme.Rise, TextAnchor.MiddleRight, height: 22);
+            view.Verdicts[i] = Label(right, "Verdict", string.Empty, Theme.SmallSize - 2, Theme.Rise, TextAnchor.MiddleRight, height: 26);
         }
 
         view.Status = status;

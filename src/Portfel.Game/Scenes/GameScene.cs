@@ -1,5 +1,6 @@
 using System.Numerics;
 using Portfel.Engine;
+using Portfel.Engine.Formatting;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
@@ -9,9 +10,10 @@ using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Portfel.Game.News;
+using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
@@ -24,7 +26,7 @@ namespace Portfel.Game.Scenes;
 public static partial class GameScene
 {
     public const int Index = 0;
-    public const string Name = "Портфель";
+    public const string Name = Texts.GameTitle;
 
     /// <summary>Looks up the scene's main objects after it has been built (tests, simulator, benchmarks).</summary>
     public sealed class Handles
@@ -80,6 +82,11 @@ public static partial class GameScene
         /// <summary>The label of the report's inflation line.</summary>
         public Text InflationLabel { get; internal set; } = null!;
 
+        /// <summary>The report's rows in the order shown, its inflation row, and the capital line under them.</summary>
+        public GameObject ReportLines { get; internal set; } = null!;
+        public InflationUI ReportInflation { get; internal set; } = null!;
+        public GameObject ReportCapital { get; internal set; } = null!;
+
         /// <summary>The start screen's column of title and choices, and its hint under the subtitle.</summary>
         public GameObject StartColumn { get; internal set; } = null!;
         public Text StartHint { get; internal set; } = null!;
@@ -95,6 +102,12 @@ public static partial class GameScene
         public TextField CodeField { get; internal set; } = null!;
         public TextField NameField { get; internal set; } = null!;
         public Text CodeError { get; internal set; } = null!;
+
+        /// <summary>The start screen's «Продолжить игру (ход 7/20)», when a game left unfinished is offered (else null).</summary>
+        public Button? ResumeGameButton { get; internal set; }
+
+        /// <summary>The card that holds it and its note: above «Начать игру» in portrait, heading the lesson card in landscape.</summary>
+        public GameObject? ResumeCard { get; internal set; }
 
         /// <summary>«Сыграть эти же пять лет» on the final panel (hidden in a game without a code).</summary>
         public Button SameYearsButton { get; internal set; } = null!;
@@ -218,8 +231,8 @@ public static partial class GameScene
         var instruments = new OFZ[5];
         var sliders = new Slider[5];
         var cardObjects = new GameObject[5];
-        string[] names = [T.DepositName, T.BondsName, T.FundName, T.SharesName, T.CryptoName];
-        string[] hints = T.CardHints(settings);
+        string[] names = [Texts.DepositName, Texts.BondsName, Texts.FundName, Texts.SharesName, Texts.CryptoName];
+        string[] hints = Texts.CardHints(settings);
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
         var infoButtons = new Button[5];
         var cardHints = new Text[5];
@@ -294,12 +307,12 @@ public static partial class GameScene
         allocation.InvestitionalSumText = freeText;
         freeText.GetRequiredComponent<InvestitionSumTextLerp>().Model = allocation;
 
-        var nextStep = Button(bottom, "NextStep", T.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
+        var nextStep = Button(bottom, "NextStep", Texts.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         nextStep.IsPrimary = true;
         h.NextStepButton = nextStep;
 
         var hint = Button(bottom, "Hint", string.Empty, float.NaN, 80, Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius);
-        var hintText = Ui.AddText(Ui.Fill(hint.GameObject, "Text"), T.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary);
+        var hintText = Ui.AddText(Ui.Fill(hint.GameObject, "Text"), Texts.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary);
         hintText.Wrap = true;
         hintText.GameObject.Transform.Stretch(16, 0, 16, 0);
         var hide = hint.GameObject.AddComponent<DeactivateGameObject>();
@@ -327,6 +340,9 @@ public static partial class GameScene
         // The turn report.
         var report = BuildReport(reportObj, out var continueButton, out var capitalLine, out var changeLines);
         h.InflationLabel = reportObj.GetRequiredComponent<EndStepTab>().Iflation.Find("Label")!.GetRequiredComponent<Text>();
+        h.ReportInflation = reportObj.GetRequiredComponent<EndStepTab>().Iflation.GetRequiredComponent<InflationUI>();
+        h.ReportLines = h.ReportInflation.GameObject.Parent!;
+        h.ReportCapital = capitalLine;
         h.ReportPanel = reportObj;
         h.ContinueButton = continueButton;
         var endStep = reportObj.GetRequiredComponent<EndStepTab>();
@@ -366,7 +382,7 @@ public static partial class GameScene
         var infoPanel = BuildInformationPanel(canvas, "InformationPannel", blackPhone, out var infoClose);
         infoClose.AddListener(infoPanel.GetRequiredComponent<PannelText>().CloseInformationPannel);
         h.InformationPanel = infoPanel;
-        var topics = T.Topics(settings);
+        var topics = Texts.Topics(settings);
         for (int i = 0; i < 5; i++)
         {
             var topic = Topic(cashObj, topics[i + 1], blackPhone, infoPanel);
@@ -376,7 +392,7 @@ public static partial class GameScene
         var inflationTopic = Topic(cashObj, topics[6], blackPhone, infoPanel);
         var rulesTopic = Topic(cashObj, topics[0], blackPhone, infoPanel);
         pauseRules.AddListener(rulesTopic.UpdateInformationPannel);
-        var inflationInfo = Button(freeCashBox, "InflationInfo", T.Info, 52, 52, Theme.Card, Theme.TextPrimary, 26, 26);
+        var inflationInfo = Button(freeCashBox, "InflationInfo", Texts.Info, 52, 52, Theme.Card, Theme.TextPrimary, 26, 26);
         inflationInfo.AddListener(inflationTopic.UpdateInformationPannel);
 
         // Final panel with the charts of the game just played.
@@ -410,7 +426,7 @@ public static partial class GameScene
         h.StartScreen = start;
         OpenPastStartScreen(scene, start);
 
-        // Sound on every button, touch diagnostics and a dismissible hint. The sounds are added
+        // Sound on every button, then the canvas's press and touch diagnostics. The sounds are added
         // panel by panel, each card's «?» before its sell button (the pinned start order).
         var sounded = new List<Button> { pauseButton };
         for (int i = 0; i < 5; i++)
@@ -442,7 +458,6 @@ public static partial class GameScene
             SceneValidator.Validate(scene);
         }
 
-        _ = topBar;
         scene.Runtime.SetService(h);
         return h;
     }
@@ -471,16 +486,10 @@ public static partial class GameScene
         m.resCoeff = s.Persistence;
         m.plValue = s.RiseSize;
         m.minValue = s.FallSize;
-        switch (m)
+        if (m is IMarketBounds bounds)
         {
-            case Procents p:
-                p.UpperBound = s.UpperBound;
-                p.loverBound = s.LowerBound;
-                break;
-            case Crypt c:
-                c.UpperBound = s.UpperBound;
-                c.loverBound = s.LowerBound;
-                break;
+            bounds.UpperBound = s.UpperBound;
+            bounds.LowerBound = s.LowerBound;
         }
 
         return m;
@@ -493,20 +502,20 @@ public static partial class GameScene
 
         var dates = Box(bar, "Dates", Stack.Vertical(4), flexible: 1);
         dates.Hints.PreferredHeight = 66;
-        var calText = Label(dates, "Calendar", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
+        var calText = Label(dates, "Calendar", Texts.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
         var calendar = calText.GameObject.AddComponent<PassedTime>();
         calendar.PassedTimeText = calText;
 
         // The calendar's text keeps a blank between its parts; what is drawn is laid out without it.
         calText.GameObject.Hints.IgnoreLayout = true;
-        var shown = Label(dates, "CalendarShown", T.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
+        var shown = Label(dates, "CalendarShown", Texts.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
         shown.GameObject.AddComponent<TrimmedCopy>().Source = calText;
         CalendarCaptionWithCode(dates);
 
         dayProgress = Box(bar, "DayProgress", Stack.Vertical(8), 200, 62);
         var day = dayProgress.AddComponent<DayProgressUIModule>();
         var counter = Box(dayProgress, "Counter", Stack.Horizontal(), height: 34);
-        var label = Label(counter, "Label", T.StepLabel, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 34);
+        var label = Label(counter, "Label", Texts.StepLabel, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 34);
         day.dayProgressText = Label(counter, "Steps", "1/20", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight, 110, 34, bold: true);
         day.dayProgressSlider = Gauge(dayProgress, "Slider", float.NaN, 12, Theme.Money);
         var fade = dayProgress.AddComponent<AlphaTweenForArr>();
@@ -521,10 +530,10 @@ public static partial class GameScene
     private static GameObject BuildRates(GameObject parent, out GameObject[] panels)
     {
         var rates = Box(parent, "Rates", Stack.Vertical(10), height: 112);
-        Label(rates, "Title", T.Rates, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 28);
+        Label(rates, "Title", Texts.Rates, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 28);
         var row = Box(rates, "Row", new Stack { IsHorizontal = true, Spacing = 10 }, height: 74);
         string[] keys = ["Fund", "Shares", "Crypto"];
-        string[] labels = [T.FundRate, T.SharesRate, T.CryptoRate];
+        string[] labels = [Texts.FundRate, Texts.SharesRate, Texts.CryptoRate];
         panels = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
@@ -545,10 +554,10 @@ public static partial class GameScene
         var value = Label(figure, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
         var marker = Box(figure, "Marker", null, 24, 20);
         var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
-        pl.Sprite = "triangle-up";
+        pl.Sprite = Sprites.TriangleUp;
         pl.RaycastTarget = false;
         var min = Ui.AddImage(Ui.Fill(marker, "Min"), Theme.Fall);
-        min.Sprite = "triangle-down";
+        min.Sprite = Sprites.TriangleDown;
         min.RaycastTarget = false;
         pl.GameObject.SetActive(false);
         min.GameObject.SetActive(false);
@@ -580,7 +589,7 @@ public static partial class GameScene
         var hintText = Label(middle, "Hint", hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
         var value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, height: 32, fit: Fit.Width, bold: true);
 
-        var info = Button(side, "Info", T.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
+        var info = Button(side, "Info", Texts.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
 
         // The track keeps one width in every arrangement: a drag to a value lands on the same
         // canvas point, so a recorded or simulated game plays the same at every window shape.
@@ -608,7 +617,7 @@ public static partial class GameScene
         var badge = Box(middle, "Badge", null, 38, 38);
         card.Scene.WhenArranged(a => badge.Hints.PreferredHeight = badge.Hints.PreferredWidth = a == Arrangement.Landscape ? 28 : 38);
         var badgeImg = Ui.AddImage(badge, Theme.Money, 19, catchesHits: false);
-        badgeImg.Sprite = "circle";
+        badgeImg.Sprite = Sprites.Circle;
         var badgeText = Ui.AddText(Ui.Fill(badge, "Steps"), string.Empty, 21, Theme.Background);
         badgeText.Bold = true;
         badge.AddComponent<DepositIcon>().DepositStep = badgeText;
@@ -655,8 +664,8 @@ public static partial class GameScene
         pending.SharesCard = OnCard(3);
         pending.CryptoCard = OnCard(4);
         pending.BesideCash = beside;
-        pending.CardFormat = T.SoldPending;
-        pending.CashFormat = T.PendingBesideCash;
+        pending.CardFormat = Texts.SoldPending;
+        pending.CashFormat = Texts.PendingBesideCash;
     }
 
     /// <summary>What each card says while it holds money: what its value and its badge mean, and what was put in.</summary>
@@ -669,7 +678,7 @@ public static partial class GameScene
             var middle = card.Find("Body/Middle")!;
             var value = header.Find("Value")!;
             value.Hints.FitText = Fit.Width;
-            var worth = Label(header, "WorthNowCaption", T.WorthNow, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
+            var worth = Label(header, "WorthNowCaption", Texts.WorthNow, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
             worth.Wrap = false;
             worth.GameObject.Hints.MinWidth = 130;
             value.SetAsLastSibling();
@@ -678,14 +687,14 @@ public static partial class GameScene
             caption.Instrument = h.Instruments[i];
             caption.WorthNow = worth.GameObject;
             caption.Invested = invested;
-            caption.InvestedFormat = T.InvestedAmount;
+            caption.InvestedFormat = Texts.InvestedAmount;
             caption.Allocation = card.Find("Body/Controls/Allocation")!.GetRequiredComponent<Text>();
             caption.Hint = middle.Find("Hint")!;
             caption.Pending = middle.Find("Pending");
             if (i <= 2)
             {
                 var badge = middle.Find("Badge")!;
-                var badgeCaption = Label(middle, "BadgeCaption", T.StepsToPayout, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
+                var badgeCaption = Label(middle, "BadgeCaption", Texts.StepsToPayout, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
                 badgeCaption.Wrap = false;
                 badge.SetAsLastSibling();
                 caption.BadgeCaption = badgeCaption.GameObject;
@@ -701,13 +710,13 @@ public static partial class GameScene
     {
         var dialog = Ui.Fill(canvas, "SaleDialog");
         Ui.AddImage(dialog, Theme.Backdrop);
-        var (card, _) = TitledPanel(dialog, "Card", T.SellConfirmTitle, 600, Theme.TitleSize);
+        var (card, _) = TitledPanel(dialog, "Card", Texts.SellConfirmTitle, 600, Theme.TitleSize);
         var message = Label(card, "Message", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height);
         var row = Box(card, "Buttons", new Stack { IsHorizontal = true, Spacing = 20 }, height: 84);
-        var confirm = Button(row, "Confirm", T.SellConfirm, 260, 84, Theme.Warning, Theme.Background, 30);
+        var confirm = Button(row, "Confirm", Texts.SellConfirm, 260, 84, Theme.Warning, Theme.Background, 30);
         confirm.GameObject.Hints.FlexibleWidth = 1;
         confirm.IsPrimary = true;
-        var cancel = Button(row, "Cancel", T.SellCancel, 260, 84, Theme.CardRaised, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
+        var cancel = Button(row, "Cancel", Texts.SellCancel, 260, 84, Theme.CardRaised, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
         cancel.GameObject.Hints.FlexibleWidth = 1;
         dialog.SetActive(false);
 
@@ -716,8 +725,8 @@ public static partial class GameScene
         sale.Message = message;
         sale.Shares = shares;
         sale.Crypto = crypto;
-        sale.SharesQuestion = T.SellConfirmShares;
-        sale.CryptoQuestion = T.SellConfirmCrypto;
+        sale.SharesQuestion = Texts.SellConfirmShares;
+        sale.CryptoQuestion = Texts.SellConfirmCrypto;
         confirm.AddListener(sale.Confirm);
         cancel.AddListener(sale.Close);
         h.SellShares.AddListener(sale.AskShares);
@@ -740,7 +749,7 @@ public static partial class GameScene
         sum.Wrap = false;
         var display = sum.GameObject.AddComponent<CapitalDisplay>();
         display.Wealth = wealth;
-        display.Format = T.TotalCapitalLine;
+        display.Format = Texts.TotalCapitalLine;
         freeCash.Scene.WhenArranged(a =>
         {
             bool wide = a == Arrangement.Landscape;
@@ -754,7 +763,7 @@ public static partial class GameScene
 
     private static Image SellButton(GameObject row, out Button button)
     {
-        button = Button(row, "Sell", T.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
+        button = Button(row, "Sell", Texts.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
         var sell = button.GameObject;
         sell.Scene.WhenArranged(a => sell.Hints.PreferredHeight = a == Arrangement.Landscape ? 28 : 38);
         button.GameObject.SetActive(false);
@@ -766,8 +775,8 @@ public static partial class GameScene
         var column = Box(box, "Column", Stack.Vertical(4), flexible: 1);
         column.Layout!.FitContent = Fit.Height;
         var captionRow = Box(column, "CaptionRow", Stack.Horizontal(12), height: 28);
-        Label(captionRow, "Caption", T.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
-        text = Label(column, "Sum", "Наличные: 0 000 Р", 30, Theme.Money, height: 36, bold: true);
+        Label(captionRow, "Caption", Texts.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
+        text = Label(column, "Sum", Texts.CashLine(Formats.Money(0)), 30, Theme.Money, height: 36, bold: true);
         var lerpText = text.GameObject.AddComponent<InvestitionSumTextLerp>();
         lerpText.speed = 3;
         slider = Gauge(column, "Share", float.NaN, 8, Theme.Money);
@@ -801,10 +810,10 @@ public static partial class GameScene
         var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), Bottom);
         cloud.Layout = new Stack { Spacing = 10, Padding = new Insets(30, 22, 30, 22) };
         Ui.AddImage(cloud, Theme.Panel, 28, catchesHits: false);
-        Label(cloud, "Header", T.NewsHeader, Theme.BodySize, Theme.Accent, height: 34, bold: true);
+        Label(cloud, "Header", Texts.NewsHeader, Theme.BodySize, Theme.Accent, height: 34, bold: true);
         newsText = Label(cloud, "NewsText", string.Empty, Theme.BodySize, Theme.PanelText, flexible: 1);
         newsText.LineSpacing = 1.25f;
-        Label(cloud, "Caption", T.NewsCaption, Theme.SmallSize - 2, Theme.PanelTextSecondary, fit: Fit.Height);
+        Label(cloud, "Caption", Texts.NewsCaption, Theme.SmallSize - 2, Theme.PanelTextSecondary, fit: Fit.Height);
         var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, Bottom);
         tail.GameObject.Hints.IgnoreLayout = true;
         tail.Transform.Rotation = 45;
@@ -812,20 +821,20 @@ public static partial class GameScene
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);
         var scaling = cloud.AddComponent<DialogueCloudScalling>();
         scaling.duration = 0.8f;
-        Ui.Text(other, "Hint", T.NewsTapHint, new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Bottom);
+        Ui.Text(other, "Hint", Texts.NewsTapHint, new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Bottom);
 
         var maker = module.AddComponent<NewsMaker>();
         maker.NewsText = newsText;
-        maker.depositCrashNews = T.DepositCrashNews(settings);
-        maker.AllIsGoodNews = T.AllIsGoodNews;
-        maker.PIFGoodNews = T.PIFGoodNews;
-        maker.PIFBadNews = T.PIFBadNews;
-        maker.ActionsGoodNews = T.ActionsGoodNews;
-        maker.ActionsBadNews = T.ActionsBadNews;
-        maker.ActionsCrashNews = T.ActionsCrashNews;
-        maker.CryptGoodNews = T.CryptGoodNews;
-        maker.CryptBadNews = T.CryptBadNews;
-        maker.CryptCrashNews = T.CryptCrashNews;
+        maker.depositCrashNews = Texts.DepositCrashNews(settings);
+        maker.AllIsGoodNews = Texts.AllIsGoodNews;
+        maker.PIFGoodNews = Texts.PIFGoodNews;
+        maker.PIFBadNews = Texts.PIFBadNews;
+        maker.ActionsGoodNews = Texts.ActionsGoodNews;
+        maker.ActionsBadNews = Texts.ActionsBadNews;
+        maker.ActionsCrashNews = Texts.ActionsCrashNews;
+        maker.CryptGoodNews = Texts.CryptGoodNews;
+        maker.CryptBadNews = Texts.CryptBadNews;
+        maker.CryptCrashNews = Texts.CryptCrashNews;
 
         var controller = module.AddComponent<NewsPannelController>();
         controller.BlackPhone = blackPhone;
@@ -848,14 +857,14 @@ public static partial class GameScene
         var tie = Ui.Image(presenter, "Tie", new Vector2(0, 110), new Vector2(18, 60), Theme.Money, 6, Bottom);
         tie.RaycastTarget = false;
         var head = Ui.Image(presenter, "Head", new Vector2(0, 190), new Vector2(104, 104), Color.Hex("#F2C9A0"), 52, Bottom);
-        head.Sprite = "circle";
+        head.Sprite = Sprites.Circle;
         head.RaycastTarget = false;
         var hair = Ui.Image(presenter, "Hair", new Vector2(0, 228), new Vector2(104, 40), Color.Hex("#4A3426"), 20, Bottom);
         hair.RaycastTarget = false;
         foreach (var x in new[] { -20f, 20f })
         {
             var eye = Ui.Image(presenter, "Eye", new Vector2(x, 200), new Vector2(14, 14), Theme.PanelText, 7, Bottom);
-            eye.Sprite = "circle";
+            eye.Sprite = Sprites.Circle;
             eye.RaycastTarget = false;
         }
 
@@ -883,34 +892,34 @@ public static partial class GameScene
         swipe.step = away;
         swipe.speed = away * 4;
 
-        Label(contents, "Title", T.ReportTitle, Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, height: 50, bold: true);
+        Label(contents, "Title", Texts.ReportTitle, Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, height: 50, bold: true);
         var lines = Box(contents, "Lines", new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true });
 
         var report = reportObj.AddComponent<TurnResoultPannel>();
         report.Phone = phone;
         report.TextsAndButtons = contents;
-        report.Deposit = RateLine(lines, "Deposit", T.ReportDeposit, Theme.PanelText);
-        report.OFZ = RateLine(lines, "OFZ", T.ReportBonds, Theme.PanelText);
-        report.PIF = RateLine(lines, "PIF", T.ReportFund, Theme.PanelText);
-        report.Dividents = SumLine(lines, "Dividents", T.ReportDividends, Theme.PanelText);
-        report.Actions = SumLine(lines, "Actions", T.ReportSharesSold, Theme.PanelText);
-        report.Crypt = SumLine(lines, "Crypt", T.ReportCryptoSold, Theme.PanelText);
-        report.GankBankWarning = Warning(lines, "GankBankWarning", T.ReportBankWarning);
-        report.GankBankLoses = SumLine(lines, "GankBankLoses", T.ReportCompensation, Theme.PanelText);
-        report.ActionsDropWarning = Warning(lines, "ActionsDropWarning", T.ReportSharesCrash);
-        report.CryptDropWarning = Warning(lines, "CryptDropWarning", T.ReportCryptoCrash);
+        report.Deposit = RateLine(lines, "Deposit", Texts.ReportDeposit, Theme.PanelText);
+        report.OFZ = RateLine(lines, "OFZ", Texts.ReportBonds, Theme.PanelText);
+        report.PIF = RateLine(lines, "PIF", Texts.ReportFund, Theme.PanelText);
+        report.Dividents = SumLine(lines, "Dividents", Texts.ReportDividends, Theme.PanelText);
+        report.Actions = SumLine(lines, "Actions", Texts.ReportSharesSold, Theme.PanelText);
+        report.Crypt = SumLine(lines, "Crypt", Texts.ReportCryptoSold, Theme.PanelText);
+        report.GankBankWarning = Warning(lines, "GankBankWarning", Texts.ReportBankWarning);
+        report.GankBankLoses = SumLine(lines, "GankBankLoses", Texts.ReportCompensation, Theme.PanelText);
+        report.ActionsDropWarning = Warning(lines, "ActionsDropWarning", Texts.ReportSharesCrash);
+        report.CryptDropWarning = Warning(lines, "CryptDropWarning", Texts.ReportCryptoCrash);
 
         report.Dividents.GetRequiredComponent<BankLosesPayment>().Signed = true;
-        var saleNote = Label(lines, "SaleNote", T.ReportSaleNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
+        var saleNote = Label(lines, "SaleNote", Texts.ReportSaleNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
         var note = saleNote.GameObject.AddComponent<ShownWhileAny>();
         note.Watched = [report.Actions, report.Crypt];
         changeLines = ChangeLines(reportObj, lines, report, out var changeRows, out var changeSums);
 
-        var inflation = RateLine(lines, "Iflation", T.ReportInflation, Theme.PanelFall);
+        var inflation = RateLine(lines, "Iflation", Texts.ReportInflation, Theme.PanelFall);
         inflation.GetRequiredComponent<InflationUI>().SignedSum = true;
         changeRows[(int)ChangeKind.Inflation] = inflation;
         changeSums[(int)ChangeKind.Inflation] = inflation.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
-        changeLines.TotalLine = ChangeRow(lines, "ChangeTotal", T.ReportTotal, out var totalSum);
+        changeLines.TotalLine = ChangeRow(lines, "ChangeTotal", Texts.ReportTotal, out var totalSum);
         changeLines.TotalSum = totalSum;
         reportObj.Scene.WhenArranged(a =>
         {
@@ -926,11 +935,11 @@ public static partial class GameScene
         var tab = reportObj.AddComponent<EndStepTab>();
         tab.Iflation = inflation;
 
-        capitalLine = ReportLine(contents, "Capital", T.ReportCapital, Color.Hex("#E4ECF6"), 64, Theme.BodySize, bold: true);
+        capitalLine = ReportLine(contents, "Capital", Texts.ReportCapital, Color.Hex("#E4ECF6"), 64, Theme.BodySize, bold: true);
         var capital = capitalLine.AddComponent<BankLosesPayment>();
         capital.sumText = Label(capitalLine, "Sum", string.Empty, Theme.BodySize + 2, Theme.AccentDark, TextAnchor.MiddleRight, 230, 40, bold: true);
 
-        continueButton = Button(contents, "Continue", T.Continue, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32);
+        continueButton = Button(contents, "Continue", Texts.Continue, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32);
         continueButton.IsPrimary = true;
         return report;
     }
@@ -939,8 +948,8 @@ public static partial class GameScene
     private static CapitalChange ChangeLines(GameObject reportObj, GameObject lines, TurnResoultPannel report, out GameObject[] rows, out Text[] sums)
     {
         var change = reportObj.AddComponent<CapitalChange>();
-        rows = new GameObject[T.ChangeLabels.Length];
-        sums = new Text[T.ChangeLabels.Length];
+        rows = new GameObject[Texts.ChangeLabels.Length];
+        sums = new Text[Texts.ChangeLabels.Length];
         for (int k = 0; k < rows.Length; k++)
         {
             if ((ChangeKind)k == ChangeKind.Dividends)
@@ -950,7 +959,7 @@ public static partial class GameScene
             }
             else if ((ChangeKind)k != ChangeKind.Inflation)
             {
-                rows[k] = ChangeRow(lines, "Change" + (ChangeKind)k, T.ChangeLabels[k], out sums[k]);
+                rows[k] = ChangeRow(lines, "Change" + (ChangeKind)k, Texts.ChangeLabels[k], out sums[k]);
             }
         }
 
@@ -1017,10 +1026,10 @@ public static partial class GameScene
         var counter = Label(pager, "Counter", "1/1", Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, 160, 40);
         var nextSlot = Box(pager, "NextSlot", null, 44, 52);
         var previous = Ui.Button(previousSlot, "Previous", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
-        previous.TargetGraphic!.Sprite = "triangle-left";
+        previous.TargetGraphic!.Sprite = Sprites.TriangleLeft;
         var next = Ui.Button(nextSlot, "Next", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
-        next.TargetGraphic!.Sprite = "triangle-right";
-        close = Button(card, "Close", T.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
+        next.TargetGraphic!.Sprite = Sprites.TriangleRight;
+        close = Button(card, "Close", Texts.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
         close.IsPrimary = true;
         panel.Scene.WhenArranged(a =>
         {
@@ -1059,13 +1068,13 @@ public static partial class GameScene
         fade.tweenSpeed = 4;
         var overlay = overlayObj.AddComponent<Pause>();
         var contents = Ui.Fill(overlayObj, "Contents");
-        var (card, _) = TitledPanel(contents, "Card", T.PauseTitle, 560, 48, padding: 40);
+        var (card, _) = TitledPanel(contents, "Card", Texts.PauseTitle, 560, 48, padding: 40);
         card.Layout!.Spacing = 22;
-        Label(card, "Text", T.PauseText, Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        rules = Button(card, "Rules", T.HowToPlay, float.NaN, 84, Theme.CardRaised, Theme.TextPrimary, 30);
-        resume = Button(card, "Resume", T.Resume, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
+        Label(card, "Text", Texts.PauseText, Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        rules = Button(card, "Rules", Texts.HowToPlay, float.NaN, 84, Theme.CardRaised, Theme.TextPrimary, 30);
+        resume = Button(card, "Resume", Texts.Resume, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
         resume.IsPrimary = true;
-        var sound = Button(card, "Sound", T.SoundOn, float.NaN, 70, Theme.CardRaised, Theme.TextPrimary, 26);
+        var sound = Button(card, "Sound", Texts.SoundOn, float.NaN, 70, Theme.CardRaised, Theme.TextPrimary, 26);
         sound.GameObject.AddComponent<SoundToggle>().Label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
         contents.SetActive(false);
         return (overlay, contents);
@@ -1086,7 +1095,7 @@ public static partial class GameScene
         OtherChoicesTab(panel, tabs, h);
 
         SameYearsAgain(panel, h);
-        var again = Button(panel, "PlayAgain", T.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
+        var again = Button(panel, "PlayAgain", Texts.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         again.IsPrimary = true;
         again.AddListener(PlayAgain(parent.Scene, restart));
         h.PlayAgainButton = again;
@@ -1105,12 +1114,17 @@ public static partial class GameScene
             foreach (var b in footButtons)
             {
                 b.SetParent(wide ? foot : panel);
+                // In a row a button has no width of its own: it takes a share of the row.
                 b.Hints.FlexibleWidth = wide ? 1 : 0;
+                b.Hints.PreferredWidth = wide ? 0 : float.NaN;
                 b.Hints.PreferredHeight = wide ? 80 : b == again.GameObject ? 104 : b == h.OpenFolderButton.GameObject ? 64 : 88;
             }
 
             result.Find("Gap")?.SetActive(!wide);
             result.Find("Title")?.SetActive(!wide);
+
+            // The capital's line a little lower, so a long verdict still fits under it.
+            result.Find("FinalCapital")!.Hints.PreferredHeight = wide ? 54 : 60;
         });
         panel.SetActive(false);
         return panel;
@@ -1119,9 +1133,9 @@ public static partial class GameScene
     /// <summary>The final panel's tabs: the result of the game and how the markets went.</summary>
     private static TabPages EndTabs(GameObject panel, GameObject row, GameObject result, GameObject markets)
     {
-        var first = Button(row, "TabResult", T.EndPageResult, 320, 72, Theme.Accent, Theme.TextPrimary, 30, Theme.SmallRadius);
+        var first = Button(row, "TabResult", Texts.EndPageResult, 320, 72, Theme.Accent, Theme.TextPrimary, 30, Theme.SmallRadius);
         first.GameObject.Hints.FlexibleWidth = 1;
-        var second = Button(row, "TabMarkets", T.EndPageMarkets, 320, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
+        var second = Button(row, "TabMarkets", Texts.EndPageMarkets, 320, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
         second.GameObject.Hints.FlexibleWidth = 1;
         var pages = panel.AddComponent<TabPages>();
         pages.Pages = [result, markets];
@@ -1134,13 +1148,13 @@ public static partial class GameScene
     /// <summary>«Итог»: the title, the final capital with its signed change, the difference, the description and the verdict.</summary>
     private static void EndResultPage(GameObject panel, GameObject page, GameSettings settings, CashTurnResoult wealth, Handles h)
     {
-        Label(page, "Title", T.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        Label(page, "Title", Texts.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
         var resultTitle = Label(page, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
         var capital = Label(page, "FinalCapital", string.Empty, 44, Theme.Money, TextAnchor.MiddleCenter, height: 60, bold: true);
         var change = Label(page, "Change", string.Empty, 34, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 48, bold: true);
         Box(page, "Gap", null, height: 10);
         var sum = Label(page, "ResoultSum", string.Empty, 34, Theme.Money, TextAnchor.MiddleCenter, height: 46, bold: true);
-        h.EndResultLabel = Label(page, "ResultLabel", T.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
+        h.EndResultLabel = Label(page, "ResultLabel", Texts.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
         var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
         var verdict = Label(verdictCard, "Verdict", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -1151,14 +1165,14 @@ public static partial class GameScene
         end.TitleResoult = resultTitle;
         end.ResoultSum = sum;
         end.Description = description;
-        end.PositiveTitleResoult = T.PositiveTitle;
-        end.NegativeTitleResoult = T.NegativeTitle;
-        end.PositiveDescription = T.PositiveDescription;
-        end.NegativeDescription = T.NegativeDescription;
+        end.PositiveTitleResoult = Texts.PositiveTitle;
+        end.NegativeTitleResoult = Texts.NegativeTitle;
+        end.PositiveDescription = Texts.PositiveDescription;
+        end.NegativeDescription = Texts.NegativeDescription;
         end.CashTurnResoult = wealth.GameObject;
         end.StartMoney = settings.StartMoney;
         end.FinalCapitalText = capital;
-        end.FinalCapitalFormat = T.FinalCapital;
+        end.FinalCapitalFormat = Texts.FinalCapital;
         end.ChangeText = change;
         end.VerdictText = verdict;
         end.Game = h.Change;
@@ -1169,7 +1183,7 @@ public static partial class GameScene
     /// <summary>«Рынки»: for each market, what 1 000 Р held from the first quarter became; the rate walks stay, undrawn.</summary>
     private static void EndMarketsPage(GameObject page, Handles h)
     {
-        Label(page, "Caption", T.MarketsCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Label(page, "Caption", Texts.MarketsCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
 
         // The history listens all game, so it lives on an object that is always active.
         var history = h.Main.GameObject.AddComponent<MarketHistory>();
@@ -1177,18 +1191,29 @@ public static partial class GameScene
         h.History = history;
         (ExchangeRates Market, string Label, Color Color)[] charts =
         [
-            (h.Fund, T.FundName, Theme.Fund),
-            (h.Shares, T.SharesName, Theme.Shares),
-            (h.Crypto, T.CryptoName, Theme.Crypto),
+            (h.Fund, Texts.FundName, Theme.Fund),
+            (h.Shares, Texts.SharesName, Theme.Shares),
+            (h.Crypto, Texts.CryptoName, Theme.Crypto),
         ];
+        // One above another when tall; side by side when the canvas is low.
+        var chartRow = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
         var walks = page.CreateChild("RateWalks");
         walks.Hints.IgnoreLayout = true;
         walks.SetActive(false);
         for (int i = 0; i < charts.Length; i++)
         {
-            var chartObj = Card(page, "Chart" + i, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
+            var chartObj = Card(chartRow, "Chart" + i, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
             chartObj.Hints.FlexibleHeight = 1;
-            Label(chartObj, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true);
+            chartObj.Scene.WhenArranged(a =>
+            {
+                bool wide = a == Arrangement.Landscape;
+                chartObj.Hints.FlexibleWidth = wide ? 1 : 0;
+                chartObj.Hints.PreferredWidth = wide ? 0 : float.NaN;
+            });
+            // The name, and at the right what the 1 000 Р became.
+            var head = Box(chartObj, "Head", new Stack { IsHorizontal = true, Spacing = 8 }, height: 30);
+            Label(head, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true).GameObject.Hints.FlexibleWidth = 1;
+            var endValue = Label(head, "End", string.Empty, Theme.SmallSize + 1, charts[i].Color, TextAnchor.MiddleRight, width: 150, height: 30, bold: true);
 
             // The chart draws its own parts inside its box.
             var plot = Box(chartObj, "Plot", null, flexible: 1);
@@ -1199,18 +1224,23 @@ public static partial class GameScene
             chart.AxisColor = Theme.TextSecondary;
             chart.LabelColor = Theme.TextSecondary;
             chart.CrashColor = Theme.Fall;
-            chart.QuarterCaption = T.ChartQuarters;
-            chart.CrashLabel = T.ChartCrash;
+            chart.QuarterCaption = Texts.ChartQuarters;
+            chart.CrashLabel = Texts.ChartCrash;
+            chart.EndValueText = endValue;
 
             // The rate walk of each market, as the markets draw it; kept in the scene, not shown.
             var walk = Ui.Node(walks, "Walk" + i, Vector2.Zero, new Vector2(660, 186));
             var container = Ui.Node(walk, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
             container.Transform.Pivot = Vector2.Zero;
             var graph = walk.AddComponent<Graph>();
-            graph.circleSprite = "circle";
+            graph.circleSprite = Sprites.Circle;
             graph.dotConnectionColor = charts[i].Color;
             charts[i].Market.graph = walk;
         }
+
+        page.Scene.WhenArranged(a => chartRow.Layout = a == Arrangement.Landscape
+            ? new Stack { IsHorizontal = true, Spacing = 12 }
+            : new Stack { Spacing = 12 });
     }
 
     private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, Handles h)
@@ -1234,9 +1264,9 @@ public static partial class GameScene
         column.Transform.Pivot = SceneKit.Top;
         var columnStack = new Stack { Spacing = 20, FitContent = Fit.Height };
         column.Layout = columnStack;
-        var gameTitle = Label(column, "Title", T.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
-        Label(column, "Subtitle", T.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        h.StartHint = Label(column, "Hint", T.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var gameTitle = Label(column, "Title", Texts.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        var subtitle = Label(column, "Subtitle", Texts.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        h.StartHint = Label(column, "Hint", Texts.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.StartColumn = column;
         var gap = Box(column, "Gap", null, height: 20);
         start.Scene.WhenArranged(a =>
@@ -1248,14 +1278,15 @@ public static partial class GameScene
             gap.Hints.PreferredHeight = wide ? 0 : 20;
 
             // A lower sea, so the hint above the buttons never lies on its bright crests.
-            seaObj.Transform.SizeDelta = new Vector2(0, wide ? 300 : 380);
+            seaObj.Transform.SizeDelta = new Vector2(0, wide ? 240 : 380);
         });
         // The version floats in the top right corner, clear of the column in both arrangements.
-        var version = Ui.Text(start, "Version", T.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(-20, -12), new Vector2(320, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, Vector2.One);
+        var version = Ui.Text(start, "Version", Texts.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(-20, -12), new Vector2(320, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, Vector2.One);
         version.Transform.Pivot = Vector2.One;
 
         StartIdentity(column, h);
-        var startButton = Button(column, "Start", T.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
+        var arrangeResume = ResumeChoice(column, gap, h);
+        var startButton = Button(column, "Start", Texts.StartGame, float.NaN, 110, Theme.Accent, Theme.TextPrimary, 40);
         startButton.IsPrimary = true;
         var deltaTime = start.GetRequiredComponent<DeltaTime>();
         startButton.AddListener(() =>
@@ -1267,7 +1298,7 @@ public static partial class GameScene
             }
         });
 
-        var rulesButton = Button(column, "HowToPlay", T.HowToPlay, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 32);
+        var rulesButton = Button(column, "HowToPlay", Texts.HowToPlay, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 32);
 
         // The game is held still on this screen, so nothing here may rely on a fade or a wait:
         // the backdrop is authored at its tint and the panel closes at once.
@@ -1290,19 +1321,26 @@ public static partial class GameScene
 
         var planner = start.CreateChild("Planner").AddComponent<LoadLevel>();
         planner.level = PlannerScene.Index;
-        var plannerButton = Button(column, "PlannerButton", T.Planner, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 30);
+        var plannerButton = Button(column, "PlannerButton", Texts.Planner, float.NaN, 90, Theme.CardRaised, Theme.TextPrimary, 30);
         plannerButton.AddListener(planner.OnClick);
         start.Scene.WhenArranged(a =>
         {
             // Landscape has 720 units of height for the title, the fields and every choice.
             bool wide = a == Arrangement.Landscape;
             gameTitle.FontSize = wide ? 72 : 96;
+
+            // One line for «3 года, 3 000 000 Р и пять способов их вложить» too, without a word left alone under it.
+            subtitle.FontSize = wide ? Theme.BodySize : Theme.BodySize + 2;
             startButton.GameObject.Hints.PreferredHeight = wide ? 76 : 110;
             rulesButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;
             plannerButton.GameObject.Hints.PreferredHeight = wide ? 60 : 90;
         });
 
         ClassroomControls(column, start, h);
+        if (arrangeResume != null)
+        {
+            start.Scene.WhenArranged(arrangeResume);
+        }
 
         // The how-to panel is modal: drawn over every choice of the screen, its backdrop catching
         // every press outside it.
@@ -1323,7 +1361,7 @@ public static partial class GameScene
         var choice = start.AddComponent<ClassroomChoice>();
         // On a card of its own: the sea behind the column's foot is too bright for small text.
         var card = Card(column, "Lesson", Theme.Card, Theme.Radius, new Stack { Spacing = 12, Padding = new Insets(16, 16, 16, 16), FitContent = Fit.Height });
-        var toggle = Button(card, "Classroom", lesson.IsOn ? T.ClassroomOn : T.ClassroomOff, float.NaN, 64, Theme.CardRaised, Theme.TextPrimary, 28);
+        var toggle = Button(card, "Classroom", lesson.IsOn ? Texts.ClassroomOn : Texts.ClassroomOff, float.NaN, 64, Theme.CardRaised, Theme.TextPrimary, 28);
         toggle.AddListener(choice.Toggle);
         h.ClassroomButton = toggle;
         h.LessonCard = card;
@@ -1332,7 +1370,7 @@ public static partial class GameScene
         GameObject? row = null;
         if (lesson.IsOn)
         {
-            Label(card, "ClassroomCaption", lesson.LengthFixed ? T.ClassroomCaptionFixed : T.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+            Label(card, "ClassroomCaption", lesson.LengthFixed ? Texts.ClassroomCaptionFixed : Texts.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         }
 
         if (lesson.IsOn && !lesson.LengthFixed)
@@ -1342,7 +1380,7 @@ public static partial class GameScene
             foreach (int steps in Classroom.Lengths)
             {
                 bool chosen = steps == lesson.Steps;
-                var b = Button(row, $"Length{steps}", T.LengthChoice(steps), 276, 64, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
+                var b = Button(row, $"Length{steps}", Texts.LengthChoice(steps), 276, 64, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
                 b.AddListener(() => choice.Choose(steps));
                 buttons.Add(b);
             }

@@ -53,6 +53,15 @@ public sealed class GameSession
         runtime.LoadScene(GameScene.Index);
     }
 
+    /// <summary>Builds the scene anew on this code's start screen (a game that could not be continued).</summary>
+    public void ReturnToStartScreen(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        SkipStartScreen = false;
+        runtime.Random = new SeededRandom(Code.Seed);
+        runtime.LoadScene(GameScene.Index);
+    }
+
     /// <summary>Called by the scene once it has opened past the start screen.</summary>
     internal void StartScreenSkipped() => SkipStartScreen = false;
 }

@@ -4,6 +4,7 @@ using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.News;
+using Portfel.Game.Scenes.Behaviours;
 
 namespace Portfel.Game.Scenes;
 

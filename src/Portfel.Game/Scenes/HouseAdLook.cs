@@ -1,16 +1,16 @@
 using Portfel.Engine.Services;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
 /// <summary>The house advertisement as this game shows it: a real-life tip in the game's own card and colours.</summary>
 public static class HouseAdLook
 {
-    public static HouseAdContent Content { get; } = new(T.AdTitle, T.AdText, T.AdClose)
+    public static HouseAdContent Content { get; } = new(Texts.AdTitle, Texts.AdText, Texts.AdClose)
     {
-        MoreLabel = T.AdMore,
-        MoreTitle = T.AdMoreTitle,
-        MoreBody = T.AdMoreText,
+        MoreLabel = Texts.AdMore,
+        MoreTitle = Texts.AdMoreTitle,
+        MoreBody = Texts.AdMoreText,
         Style = new HouseAdStyle(
             Backdrop: Theme.Background.WithAlpha(0.97f),
             Card: Theme.Card,

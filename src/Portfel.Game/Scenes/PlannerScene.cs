@@ -4,8 +4,9 @@ using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
 using Portfel.Game.UiMotion;
+using Portfel.Game.Scenes.Behaviours;
 using static Portfel.Game.Scenes.SceneKit;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
@@ -34,8 +35,8 @@ public static class PlannerScene
         var page = Layer(canvas, "Page");
         var lead = Box(page, "Lead", new Stack { Spacing = 12 });
         var cards = Box(page, "Cards", new Stack { Spacing = 12, FitContent = Fit.Height });
-        Label(lead, "Title", T.PlannerTitle, 40, Theme.Money, TextAnchor.MiddleCenter, height: 70, bold: true);
-        Label(lead, "Intro", T.PlannerText(settings), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Label(lead, "Title", Texts.PlannerTitle, 40, Theme.Money, TextAnchor.MiddleCenter, height: 70, bold: true);
+        Label(lead, "Intro", Texts.PlannerText(settings), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
 
         var ledgerObj = canvas.CreateChild("CashResources");
         var ledger = ledgerObj.AddComponent<CashControllerScript>();
@@ -44,11 +45,11 @@ public static class PlannerScene
         var cashBox = Card(lead, "Cash", Theme.CardRaised, Theme.Radius, new Stack { Spacing = 8, Padding = new Insets(30, 14, 30, 12), FitContent = Fit.Height });
         ledger.cashText = Label(cashBox, "CashText", string.Empty, 32, Theme.Money, TextAnchor.MiddleCenter, height: 44, bold: true);
         ledger.slider = Gauge(cashBox, "CashSlider", float.NaN, 10, Theme.Money);
-        Label(cashBox, "Unit", T.PlannerUnits(settings), Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        var overspent = Label(cashBox, "Overspent", T.PlannerOverspent, Theme.SmallSize, Theme.Warning, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        Label(cashBox, "Unit", Texts.PlannerUnits(settings), Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var overspent = Label(cashBox, "Overspent", Texts.PlannerOverspent, Theme.SmallSize, Theme.Warning, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         overspent.GameObject.SetActive(false);
 
-        string[] names = [T.DepositName, T.BondsName, T.FundName, T.SharesName, T.CryptoName];
+        string[] names = [Texts.DepositName, Texts.BondsName, Texts.FundName, Texts.SharesName, Texts.CryptoName];
         Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
         for (int i = 0; i < 5; i++)
         {
@@ -84,11 +85,11 @@ public static class PlannerScene
             foot.SetParent(wide ? lead : page);
             foot.Hints.FlexibleHeight = 1;
         });
-        var book = Button(foot, "Book", T.PlannerBook, float.NaN, 96, Theme.Accent, Theme.TextPrimary, 32);
+        var book = Button(foot, "Book", Texts.PlannerBook, float.NaN, 96, Theme.Accent, Theme.TextPrimary, 32);
         book.IsPrimary = true;
         book.AddListener(ledger.MakeStep);
 
-        var back = Button(foot, "Back", T.PlannerBack, float.NaN, 96, Theme.CardRaised, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
+        var back = Button(foot, "Back", Texts.PlannerBack, float.NaN, 96, Theme.CardRaised, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
         var load = back.GameObject.AddComponent<LoadLevel>();
         load.level = GameScene.Index;
         back.AddListener(load.OnClick);

@@ -5,7 +5,7 @@ using Portfel.Game.Economy;
 using Portfel.Game.Market;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
 
@@ -31,12 +31,14 @@ public static class RealYearsPage
 
         tab.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
 
+        // The page stands with the other pages, above the game's code, the results line and the buttons.
         var page = Box(panel, "YearsPage", new Stack { Spacing = 12 }, flexible: 1);
-        h.PlayAgainButton.GameObject.SetAsLastSibling();
+        var lastPage = h.EndPages.Pages[^1];
+        page.SetSiblingIndex(lastPage.Parent!.Children.ToList().IndexOf(lastPage) + 1);
         var title = Label(page, "Years", string.Empty, Theme.TitleSize, Theme.Money, TextAnchor.MiddleCenter, height: 50, bold: true);
         var facts = Label(page, "Facts", string.Empty, Theme.SmallSize + 1, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         facts.LineSpacing = 1.25f;
-        Label(page, "Caption", T.MarketsCaption, Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        Label(page, "Caption", Texts.MarketsCaption, Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
 
         var reveal = panel.AddComponent<RealYearsReveal>();
         reveal.Economy = real;
@@ -46,10 +48,15 @@ public static class RealYearsPage
         reveal.ResultLabel = h.EndResultLabel;
         reveal.Years = title;
         reveal.Facts = facts;
+        // One above the other when tall; side by side when the canvas is low.
+        var charts = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
+        page.Scene.WhenArranged(a => charts.Layout = a == Arrangement.Landscape
+            ? new Stack { IsHorizontal = true, Spacing = 12 }
+            : new Stack { Spacing = 12 });
         reveal.Charts =
         [
-            Chart(page, "IndexChart", Theme.Fund, h.History, real, RealYearsReveal.IndexLevels),
-            Chart(page, "BitcoinChart", Theme.Crypto, h.History, real, RealYearsReveal.BitcoinLevels),
+            Chart(charts, "IndexChart", Theme.Fund, h.History, real, RealYearsReveal.IndexLevels),
+            Chart(charts, "BitcoinChart", Theme.Crypto, h.History, real, RealYearsReveal.BitcoinLevels),
         ];
 
         h.EndPages.Pages = [.. h.EndPages.Pages, page];
@@ -62,6 +69,12 @@ public static class RealYearsPage
     {
         var card = Card(page, name, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
         card.Hints.FlexibleHeight = 1;
+        card.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            card.Hints.FlexibleWidth = wide ? 1 : 0;
+            card.Hints.PreferredWidth = wide ? 0 : float.NaN;
+        });
         var label = Label(card, "Label", string.Empty, Theme.SmallSize + 1, color, height: 30, bold: true);
         var plot = Box(card, "Plot", null, flexible: 1);
         var chart = plot.AddComponent<ValueChart>();
@@ -70,7 +83,7 @@ public static class RealYearsPage
         chart.AxisColor = Theme.TextSecondary;
         chart.LabelColor = Theme.TextSecondary;
         chart.CrashColor = Theme.Fall;
-        chart.QuarterCaption = T.ChartQuarters;
+        chart.QuarterCaption = Texts.ChartQuarters;
         chart.EndLabel = false;
         chart.Series = _ => [.. levels(real.Window).Select(l => (float)(l * MarketHistory.Held))];
         return label;

@@ -80,7 +80,8 @@ public static class SceneKit
     public static Button Button(GameObject parent, string name, string label, float width, float height, Color background, Color labelColor,
         float fontSize, float radius = Theme.Radius)
     {
-        var b = Ui.Button(parent, name, label, Vector2.Zero, new Vector2(width, height), background, labelColor, fontSize, radius, Top);
+        // No width of its own (NaN) means the layout gives it one: it starts at zero, never NaN, which a row would spread to every sibling.
+        var b = Ui.Button(parent, name, label, Vector2.Zero, new Vector2(float.IsNaN(width) ? 0 : width, height), background, labelColor, fontSize, radius, Top);
         b.Transform.Pivot = Top;
         if (!float.IsNaN(width))
         {

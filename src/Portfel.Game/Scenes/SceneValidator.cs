@@ -20,76 +20,12 @@ public sealed class SceneValidationException(IReadOnlyList<string> problems)
 
 /// <summary>
 /// Checks a built scene before its first frame: every reference a component needs is set, and the
-/// numbers fit together. Each problem names the object, the component and the field.
+/// numbers fit together. Each problem names the object, the component and the field. What a
+/// reference must point at is declared on the component's fields (<see cref="NeedsAttribute"/>,
+/// <see cref="OptionalAttribute"/>); the game's numbers are checked here.
 /// </summary>
 public static class SceneValidator
 {
-    // References a component can do without, and references it fills in itself when it starts.
-    private static readonly HashSet<(Type, string)> Optional =
-    [
-        (typeof(OFZ), nameof(OFZ.depositIcon)),
-        (typeof(ExchangeRates), nameof(ExchangeRates.graph)),
-        (typeof(InvestitionSumTextLerp), nameof(InvestitionSumTextLerp.text)),
-        (typeof(DeactivateGameObject), nameof(DeactivateGameObject.myGameObject)),
-        (typeof(Graph), nameof(Graph.lastCircleGameObject)),
-        (typeof(HeldCaption), nameof(HeldCaption.BadgeCaption)),
-        (typeof(HeldCaption), nameof(HeldCaption.Pending)),
-        (typeof(HeldCaption), nameof(HeldCaption.BadgeCount)),
-        (typeof(InvestitionSumTextLerp), nameof(InvestitionSumTextLerp.Model)),
-        (typeof(EndPannel), nameof(EndPannel.FinalCapitalText)),
-        (typeof(EndPannel), nameof(EndPannel.ChangeText)),
-        (typeof(EndPannel), nameof(EndPannel.VerdictText)),
-        (typeof(EndPannel), nameof(EndPannel.Game)),
-    ];
-
-    // What a referenced object must carry for the component that refers to it; an exact need
-    // takes no derived type (the wealth must not count the deposit where the bonds belong).
-    private readonly record struct Need(Type Owner, string Field, Type Carries, bool Exact = false);
-
-    private static readonly Need[] Needs =
-    [
-        new(typeof(OFZ), nameof(OFZ.CashController), typeof(SetInvestitions)),
-        new(typeof(OFZ), nameof(OFZ.CashController), typeof(MainController)),
-        new(typeof(Deposit), nameof(OFZ.CashController), typeof(FinanceProcess)),
-        new(typeof(OFZ), nameof(OFZ.OFZSlider), typeof(SliderInvest)),
-        new(typeof(OFZ), nameof(OFZ.OFZSlider), typeof(SliderActivity)),
-        new(typeof(OFZ), nameof(OFZ.TurnResoultPannel), typeof(TurnResoultPannel)),
-        new(typeof(OFZ), nameof(OFZ.depositIcon), typeof(DepositIcon)),
-        new(typeof(FinanceProcess), nameof(FinanceProcess.CashController), typeof(MainController)),
-        new(typeof(FinanceProcess), nameof(FinanceProcess.Deposit), typeof(Deposit)),
-        new(typeof(MainController), nameof(MainController.DayProgressModule), typeof(DayProgressUIModule)),
-        new(typeof(Investitions), nameof(Investitions.CashController), typeof(SetInvestitions)),
-        new(typeof(Investitions), nameof(Investitions.TurnResoultPannel), typeof(EndStepTab)),
-        new(typeof(CashTurnResoult), nameof(CashTurnResoult.CashController), typeof(SetInvestitions)),
-        new(typeof(CashTurnResoult), nameof(CashTurnResoult.Deposit), typeof(Deposit), Exact: true),
-        new(typeof(CashTurnResoult), nameof(CashTurnResoult.OFZ), typeof(OFZ), Exact: true),
-        new(typeof(CashTurnResoult), nameof(CashTurnResoult.PIF), typeof(PIF), Exact: true),
-        new(typeof(CashTurnResoult), nameof(CashTurnResoult.Actions), typeof(ActionsCashController), Exact: true),
-        new(typeof(CashTurnResoult), nameof(CashTurnResoult.Crypt), typeof(CryptCashController), Exact: true),
-        new(typeof(CashTurnResoult), nameof(CashTurnResoult.Capital), typeof(BankLosesPayment)),
-        new(typeof(CashTurnResoult), nameof(CashTurnResoult.MainController), typeof(MainController)),
-        new(typeof(SetInvestitions), nameof(SetInvestitions.InvestitionSumSlider), typeof(SliderLerp)),
-        new(typeof(SetInvestitions), nameof(SetInvestitions.InvestitionalSumText), typeof(InvestitionSumTextLerp)),
-        new(typeof(EndPannel), nameof(EndPannel.CashTurnResoult), typeof(CashTurnResoult)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Phone), typeof(Image)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Phone), typeof(AlphaTweenForColor)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.TextsAndButtons), typeof(PannelSwipeScript)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Deposit), typeof(InflationUI)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.OFZ), typeof(InflationUI)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.PIF), typeof(InflationUI)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Dividents), typeof(BankLosesPayment)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Actions), typeof(BankLosesPayment)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.Crypt), typeof(BankLosesPayment)),
-        new(typeof(TurnResoultPannel), nameof(TurnResoultPannel.GankBankLoses), typeof(BankLosesPayment)),
-        new(typeof(EndStepTab), nameof(EndStepTab.Iflation), typeof(InflationUI)),
-        new(typeof(Cources), nameof(Cources.PIFRates), typeof(CourcesPannel)),
-        new(typeof(Cources), nameof(Cources.ActionsRates), typeof(CourcesPannel)),
-        new(typeof(Cources), nameof(Cources.CryptRates), typeof(CourcesPannel)),
-        new(typeof(ExchangeRates), nameof(ExchangeRates.graph), typeof(Graph)),
-        new(typeof(SliderInvest), nameof(SliderInvest.CashController), typeof(SetInvestitions)),
-        new(typeof(ResetSliderActivity), nameof(ResetSliderActivity.CashController), typeof(SetInvestitions)),
-    ];
-
     public static void Validate(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -115,23 +51,71 @@ public static class SceneValidator
         }
     }
 
-    private static string Where(Component c, string field) => $"'{c.GameObject.Path}': {c.GetType().Name}.{field}";
+    private static string Where(Component c, string field) => c.FieldName(field);
 
-    private static void CheckReferences(Component c, List<string> problems)
+    /// <summary>A reference field that must be set, and why where a class asks for more than its base.</summary>
+    private readonly record struct Required(FieldInfo Field, string? Because);
+
+    /// <summary>What the object a field points at must carry; an exact need takes no derived type.</summary>
+    private readonly record struct Need(FieldInfo Field, Type Carries, bool Exact);
+
+    /// <summary>A component type's rules, read once from its fields' <see cref="OptionalAttribute"/> and <see cref="NeedsAttribute"/>s.</summary>
+    private sealed record Rules(Required[] Required, Need[] Needs);
+
+    // A scene is validated each time it is built.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Rules> RulesOf = new();
+
+    private static Rules For(Component c)
     {
         var type = c.GetType();
-        if (type.Assembly != typeof(SceneValidator).Assembly)
+        if (!RulesOf.TryGetValue(type, out var rules))
         {
-            return;
+            rules = ReadRules(type);
+            RulesOf.TryAdd(type, rules);
         }
 
-        if (!ReferenceFields.TryGetValue(type, out var fields))
+        return rules;
+    }
+
+    private static Rules ReadRules([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
+    {
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public);
+        var required = new List<Required>();
+        var needs = new List<Need>();
+
+        // Every reference of a game component must be set unless it says otherwise.
+        if (type.Assembly == typeof(SceneValidator).Assembly)
         {
-            fields = FindReferenceFields(type);
-            ReferenceFields.TryAdd(type, fields);
+            required.AddRange(fields
+                .Where(f => f.GetCustomAttribute<OptionalAttribute>() == null)
+                .Where(f => IsReference(f.FieldType) || (f.FieldType.IsArray && IsReference(f.FieldType.GetElementType()!)))
+                .Select(f => new Required(f, null)));
         }
 
         foreach (var field in fields)
+        {
+            needs.AddRange(field.GetCustomAttributes<NeedsAttribute>().Select(n => new Need(field, n.Carries, n.Exact)));
+        }
+
+        // A class's own needs on inherited fields: the field must be set there, and carry the type.
+        foreach (var need in type.GetCustomAttributes<NeedsAttribute>(inherit: true))
+        {
+            var field = fields.FirstOrDefault(f => f.Name == need.Field)
+                ?? throw new InvalidOperationException($"{type.Name} declares a need of its field {need.Field}, but has no such public field.");
+            if (!required.Any(r => r.Field == field))
+            {
+                required.Add(new Required(field, need.Because));
+            }
+
+            needs.Add(new Need(field, need.Carries, need.Exact));
+        }
+
+        return new Rules([.. required], [.. needs.Distinct()]);
+    }
+
+    private static void CheckReferences(Component c, List<string> problems)
+    {
+        foreach (var (field, because) in For(c).Required)
         {
             var ft = field.FieldType;
             var value = field.GetValue(c);
@@ -139,22 +123,22 @@ public static class SceneValidator
             {
                 if (value == null || (value is GameObject g && g.IsDestroyed))
                 {
-                    problems.Add($"{Where(c, field.Name)} is not set.");
+                    problems.Add(because == null
+                        ? MissingReferenceException.MessageFor(c, field.Name)
+                        : $"{Where(c, field.Name)} is not set; {because}.");
                 }
             }
-            else if (ft.IsArray && IsReference(ft.GetElementType()!))
+            else if (value is not Array items)
             {
-                if (value is not Array items)
-                {
-                    problems.Add($"{Where(c, field.Name)} is not set.");
-                    continue;
-                }
-
+                problems.Add(MissingReferenceException.MessageFor(c, field.Name));
+            }
+            else
+            {
                 for (int i = 0; i < items.Length; i++)
                 {
                     if (items.GetValue(i) == null)
                     {
-                        problems.Add($"{Where(c, field.Name)}[{i}] is not set.");
+                        problems.Add(MissingReferenceException.MessageFor(c, $"{field.Name}[{i}]"));
                     }
                 }
             }
@@ -163,15 +147,9 @@ public static class SceneValidator
 
     private static void CheckNeeds(Component c, List<string> problems)
     {
-        var type = c.GetType();
-        foreach (var need in Needs)
+        foreach (var need in For(c).Needs)
         {
-            if (!need.Owner.IsAssignableFrom(type))
-            {
-                continue;
-            }
-
-            var target = type.GetField(need.Field, BindingFlags.Instance | BindingFlags.Public)?.GetValue(c) switch
+            var target = need.Field.GetValue(c) switch
             {
                 GameObject g => g,
                 Component k => k.GameObject,
@@ -190,30 +168,9 @@ public static class SceneValidator
 
             var kin = need.Exact ? target.Components.FirstOrDefault(k => need.Carries.IsInstanceOfType(k)) : null;
             problems.Add(kin != null
-                ? $"{Where(c, need.Field)} points at '{target.Path}', whose {kin.GetType().Name} is not the {need.Carries.Name} it needs."
-                : $"{Where(c, need.Field)} points at '{target.Path}', which has no {need.Carries.Name}.");
+                ? $"{Where(c, need.Field.Name)} points at '{target.Path}', whose {kin.GetType().Name} is not the {need.Carries.Name} it needs."
+                : $"{Where(c, need.Field.Name)} points at '{target.Path}', which has no {need.Carries.Name}.");
         }
-    }
-
-    // The reference fields of each component type, looked up once: a scene is validated each time it is built.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
-
-    private static FieldInfo[] FindReferenceFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type) =>
-        [.. type.GetFields(BindingFlags.Instance | BindingFlags.Public)
-            .Where(f => !IsOptional(type, f.Name))
-            .Where(f => IsReference(f.FieldType) || (f.FieldType.IsArray && IsReference(f.FieldType.GetElementType()!)))];
-
-    private static bool IsOptional(Type type, string field)
-    {
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-        {
-            if (Optional.Contains((t, field)))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static bool IsReference(Type t) =>
@@ -266,11 +223,6 @@ public static class SceneValidator
             {
                 problems.Add($"{Where(instrument, nameof(OFZ.depositTerm))} is {instrument.depositTerm}; an instrument that pays at term needs a term of at least 2.");
             }
-
-            if (instrument is Deposit && instrument.depositIcon == null)
-            {
-                problems.Add($"{Where(instrument, nameof(OFZ.depositIcon))} is not set; the deposit needs its badge.");
-            }
         }
 
         foreach (var maker in scene.FindAll<NewsMaker>())
@@ -315,18 +267,12 @@ public static class SceneValidator
         InRange(market.plValue, 0.1f, 0.9f, nameof(ExchangeRates.plValue));
         InRange(market.minValue, 0.1f, 0.9f, nameof(ExchangeRates.minValue));
 
-        float upper, lower;
-        switch (market)
+        if (market is not IMarketBounds bounds)
         {
-            case Procents p:
-                (upper, lower) = (p.UpperBound, p.loverBound);
-                break;
-            case Crypt c:
-                (upper, lower) = (c.UpperBound, c.loverBound);
-                break;
-            default:
-                return;
+            return;
         }
+
+        float upper = bounds.UpperBound, lower = bounds.LowerBound;
 
         // A return below -100 % multiplies a holding by a negative factor: money below nothing.
         if (!(lower >= RateMath.Crash))

@@ -1,28 +1,29 @@
 using Portfel.Engine;
 using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
+using Portfel.Game.Content;
 
 namespace Portfel.Game.Allocation;
 
 /// <summary>Counts the free-cash text linearly to a target in 1 / <see cref="speed"/> seconds.</summary>
 public class InvestitionSumTextLerp : Component
 {
-    public const string Caption = "Наличные: ";
-
     public float speed = 1f;
     public float maxSpeed;
     public float sumNow;
     public float startVal;
     public float endVal;
+    [Optional]
     public Text text = null!;
 
     /// <summary>
     /// When set, the settled text shows the cash less the amounts the sliders show, each in whole
     /// thousands, so the shown amounts add up to the shown cash.
     /// </summary>
+    [Optional]
     public SetInvestitions? Model;
 
-    private readonly NumberText shown = new(static v => Caption + Formats.Money(v));
+    private readonly NumberText shown = new(static v => GameTexts.CashLine(Formats.Money(v)));
 
     protected override void Start() => text = GetRequiredComponent<Text>();
 

@@ -35,9 +35,7 @@ public class InvestmentSlider : Component
 
     private readonly NumberText amountText = new(static v => Formats.General7(v) + AmountSuffix);
 
-    private CashControllerScript Ledger =>
-        (CashResources ?? throw new InvalidOperationException($"InvestmentSlider on '{GameObject.Path}': CashResources is not set."))
-        .GetRequiredComponent<CashControllerScript>();
+    private CashControllerScript Ledger => Require(CashResources).GetRequiredComponent<CashControllerScript>();
 
     protected override void Start() => startInvestmentText = InvestmentText?.Content ?? string.Empty;
 

@@ -12,6 +12,7 @@ public class ResetSliderActivity : Component
 {
     public int id;
     public bool Tap;
+    [Needs(typeof(SetInvestitions))]
     public GameObject CashController = null!;
     private Slider? slider;
     private float investmentTreshold = 1f;
@@ -30,8 +31,7 @@ public class ResetSliderActivity : Component
 
     public void GetActiveSlider()
     {
-        var model = (CashController ?? throw new InvalidOperationException($"ResetSliderActivity on '{GameObject.Path}': CashController is not set."))
-            .GetRequiredComponent<SetInvestitions>();
+        var model = Require(CashController).GetRequiredComponent<SetInvestitions>();
         model.CheckActiveSliders(id);
         Tap = true;
     }

@@ -20,7 +20,9 @@ public class SetInvestitions : Component
     public float InvestitionSum;
     public Slider[] sliders = [];
     public float[] investitions = new float[InstrumentCount];
+    [Needs(typeof(SliderLerp))]
     public Slider InvestitionSumSlider = null!;
+    [Needs(typeof(InvestitionSumTextLerp))]
     public Text InvestitionalSumText = null!;
     public float sliderValue;
     public float actionsBuff;
@@ -38,7 +40,7 @@ public class SetInvestitions : Component
     {
         if (investitions == null || investitions.Length < InstrumentCount)
         {
-            throw new InvalidOperationException($"SetInvestitions on '{GameObject.Path}': investitions needs {InstrumentCount} entries, one per instrument.");
+            throw new InvalidOperationException($"{FieldName(nameof(investitions))} needs {InstrumentCount} entries, one per instrument.");
         }
 
         RestartLevel.Restart.Subscribe(Restart);
@@ -89,8 +91,8 @@ public class SetInvestitions : Component
 
         InvestitionSum = sum;
         sliderValue = Money != 0 ? InvestitionSum / Money : 0;
-        RequiredOn<SliderLerp>(InvestitionSumSlider, nameof(InvestitionSumSlider)).SetSliderValue(sliderValue);
-        RequiredOn<InvestitionSumTextLerp>(InvestitionalSumText, nameof(InvestitionalSumText)).SetValue(InvestitionSum);
+        Require(InvestitionSumSlider).GetRequiredComponent<SliderLerp>().SetSliderValue(sliderValue);
+        Require(InvestitionalSumText).GetRequiredComponent<InvestitionSumTextLerp>().SetValue(InvestitionSum);
     }
 
     public void SetInvetstitionAfterStep(float cashback) => StartRoutine(CashBackDelay(cashback));
@@ -160,7 +162,7 @@ public class SetInvestitions : Component
     }
 
     public void ResetInvetstitionSlider() =>
-        RequiredOn<InvestitionSumTextLerp>(InvestitionalSumText, nameof(InvestitionalSumText)).SetValue(1);
+        Require(InvestitionalSumText).GetRequiredComponent<InvestitionSumTextLerp>().SetValue(1);
 
     private void Restart()
     {
@@ -182,12 +184,7 @@ public class SetInvestitions : Component
     {
         for (int i = 0; i < sliders.Length; i++)
         {
-            if (sliders[i] == null)
-            {
-                throw new InvalidOperationException($"SetInvestitions on '{GameObject.Path}': sliders[{i}] is not set.");
-            }
-
-            sliders[i].GetRequiredComponent<SliderInvest>().SetID(i);
+            Require(sliders[i], $"{nameof(sliders)}[{i}]").GetRequiredComponent<SliderInvest>().SetID(i);
         }
     }
 
@@ -198,9 +195,4 @@ public class SetInvestitions : Component
             throw new ArgumentOutOfRangeException(nameof(id), id, $"SetInvestitions on '{GameObject.Path}' has no instrument {id}.");
         }
     }
-
-    private T RequiredOn<T>(Component? element, string field) where T : class =>
-        element == null
-            ? throw new InvalidOperationException($"SetInvestitions on '{GameObject.Path}': {field} is not set.")
-            : element.GetRequiredComponent<T>();
 }

@@ -29,6 +29,7 @@ public class SliderInvest : Component
     private bool Tap;
     private string investmentName = string.Empty;
     public Text InvestmentText = null!;
+    [Needs(typeof(SetInvestitions))]
     public GameObject CashController = null!;
     private Slider? slider;
     private int id;
@@ -42,9 +43,7 @@ public class SliderInvest : Component
 
     private Slider OwnSlider => slider ??= GetRequiredComponent<Slider>();
 
-    private SetInvestitions Model =>
-        (CashController ?? throw new InvalidOperationException($"SliderInvest on '{GameObject.Path}': CashController is not set."))
-        .GetRequiredComponent<SetInvestitions>();
+    private SetInvestitions Model => Require(CashController).GetRequiredComponent<SetInvestitions>();
 
     public void SetID(int _id) => id = _id;
 

@@ -1,6 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
+using Portfel.Game.Content;
 
 namespace Portfel.Game.GameFlow;
 
@@ -10,7 +11,6 @@ namespace Portfel.Game.GameFlow;
 /// </summary>
 public class CashControllerScript : Component
 {
-    public const string Caption = "Наличные: ";
     public const string Suffix = " Р";
 
     public Text cashText = null!;
@@ -23,7 +23,7 @@ public class CashControllerScript : Component
     public Slider slider = null!;
     public float _sumInvestitions;
 
-    private readonly NumberText freeText = new(static v => Caption + Formats.General(v) + Suffix);
+    private readonly NumberText freeText = new(static v => GameTexts.CashLine(Formats.General(v) + Suffix));
 
     protected override void Update()
     {

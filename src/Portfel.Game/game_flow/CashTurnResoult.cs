@@ -13,13 +13,21 @@ public class CashTurnResoult : Component
 {
     public const float BankruptcyLine = 10f;
 
+    [Needs(typeof(SetInvestitions))]
     public GameObject CashController = null!;
+    [Needs(typeof(Instruments.Deposit), Exact = true)]
     public GameObject Deposit = null!;
+    [Needs(typeof(Instruments.OFZ), Exact = true)]
     public GameObject OFZ = null!;
+    [Needs(typeof(Instruments.PIF), Exact = true)]
     public GameObject PIF = null!;
+    [Needs(typeof(ActionsCashController), Exact = true)]
     public GameObject Actions = null!;
+    [Needs(typeof(CryptCashController), Exact = true)]
     public GameObject Crypt = null!;
+    [Needs(typeof(BankLosesPayment))]
     public GameObject Capital = null!;
+    [Needs(typeof(GameFlow.MainController))]
     public GameObject MainController = null!;
     public float AllMoney;
     public float CashControllerMoney;
@@ -63,12 +71,12 @@ public class CashTurnResoult : Component
 
     public void MoneyCheck()
     {
-        model ??= Find<SetInvestitions>(CashController, nameof(CashController));
-        deposit ??= Find<Instruments.Deposit>(Deposit, nameof(Deposit));
-        bonds ??= Find<Instruments.OFZ>(OFZ, nameof(OFZ));
-        fund ??= Find<Instruments.PIF>(PIF, nameof(PIF));
-        shares ??= Find<ActionsCashController>(Actions, nameof(Actions));
-        crypto ??= Find<CryptCashController>(Crypt, nameof(Crypt));
+        model ??= Require(CashController).GetRequiredComponent<SetInvestitions>();
+        deposit ??= Require(Deposit).GetRequiredComponent<Instruments.Deposit>();
+        bonds ??= Require(OFZ).GetRequiredComponent<Instruments.OFZ>();
+        fund ??= Require(PIF).GetRequiredComponent<Instruments.PIF>();
+        shares ??= Require(Actions).GetRequiredComponent<ActionsCashController>();
+        crypto ??= Require(Crypt).GetRequiredComponent<CryptCashController>();
 
         CashControllerMoney = model.Money;
         DepositMoney = deposit.OFZmoney;
@@ -83,19 +91,16 @@ public class CashTurnResoult : Component
     {
         // A dividend is counted once, in free cash, where it arrives 0.05 s after it is paid.
         AllMoney = CashControllerMoney + DepositMoney + OFZMoney + PIFMoney + ActionsMoney + CryptMoney + SaleProceedsMoney;
-        Find<BankLosesPayment>(Capital, nameof(Capital)).SetSumText(AllMoney);
+        Require(Capital).GetRequiredComponent<BankLosesPayment>().SetSumText(AllMoney);
     }
 
     public void LooseCheck()
     {
         if (AllMoney < BankruptcyLine)
         {
-            Find<GameFlow.MainController>(MainController, nameof(MainController)).Bankruotcy();
+            Require(MainController).GetRequiredComponent<GameFlow.MainController>().Bankruotcy();
         }
     }
 
     public void SetDividents(float val) => DividentsMoney = val;
-
-    private T Find<T>(GameObject? o, string field) where T : class =>
-        (o ?? throw new InvalidOperationException($"CashTurnResoult on '{GameObject.Path}': {field} is not set.")).GetRequiredComponent<T>();
 }

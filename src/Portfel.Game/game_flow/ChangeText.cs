@@ -1,6 +1,6 @@
 using System.Globalization;
 using Portfel.Engine.Formatting;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.GameFlow;
 
@@ -21,9 +21,9 @@ public static class ChangeText
             return Formats.SignedMoney(rounded);
         }
 
-        return real >= Negligible ? "+" + T.LessThanThousand
-            : real <= -Negligible ? "-" + T.LessThanThousand
-            : T.NoChange;
+        return real >= Negligible ? "+" + Texts.LessThanThousand
+            : real <= -Negligible ? "-" + Texts.LessThanThousand
+            : Texts.NoChange;
     }
 
     /// <summary>A change rounded on its own.</summary>

@@ -2,7 +2,6 @@ using Portfel.Engine;
 using Portfel.Engine.Formatting;
 using System.Globalization;
 using Portfel.Engine.UI;
-using Portfel.Game.News;
 
 namespace Portfel.Game.GameFlow;
 
@@ -16,16 +15,21 @@ public class EndPannel : Component
     public string NegativeDescription = string.Empty;
     public string PositiveTitleResoult = string.Empty;
     public string NegativeTitleResoult = string.Empty;
+    [Needs(typeof(GameFlow.CashTurnResoult))]
     public GameObject CashTurnResoult = null!;
 
     /// <summary>The money a game starts with. Scene data; no other component reads it.</summary>
     public float StartMoney;
 
     // Beside the result: the final capital, its signed change with the percent, and a verdict on the game.
+    [Optional]
     public Text? FinalCapitalText;
     public string FinalCapitalFormat = "{0}";
+    [Optional]
     public Text? ChangeText;
+    [Optional]
     public Text? VerdictText;
+    [Optional]
     public CapitalChange? Game;
     public Color GainColor = Color.White;
     public Color LossColor = Color.White;
@@ -33,11 +37,11 @@ public class EndPannel : Component
     /// <summary>Fills the panel; ending with exactly the starting money counts as a win of 0.</summary>
     public void EndPannelIsActive()
     {
-        float wealth = this.Need(CashTurnResoult).GetRequiredComponent<CashTurnResoult>().AllMoney;
+        float wealth = Require(CashTurnResoult).GetRequiredComponent<CashTurnResoult>().AllMoney;
         bool won = StartMoney <= wealth;
-        this.Need(TitleResoult).Content = won ? PositiveTitleResoult : NegativeTitleResoult;
-        this.Need(ResoultSum).Content = Formats.Money(won ? wealth - StartMoney : StartMoney - wealth);
-        this.Need(Description).Content = won ? PositiveDescription : NegativeDescription;
+        Require(TitleResoult).Content = won ? PositiveTitleResoult : NegativeTitleResoult;
+        Require(ResoultSum).Content = Formats.Money(won ? wealth - StartMoney : StartMoney - wealth);
+        Require(Description).Content = won ? PositiveDescription : NegativeDescription;
         ResoultSum.Color = won ? GainColor : LossColor;
 
         if (FinalCapitalText != null)

@@ -8,6 +8,7 @@ public class EndStepTab : Component
 {
     public const float ClearSeconds = 0.25f;
 
+    [Needs(typeof(InflationUI))]
     public GameObject Iflation = null!;
 
     /// <summary>The inflation of a step was shown: its percent and the (negative) loss.</summary>
@@ -28,5 +29,5 @@ public class EndStepTab : Component
         Line.SetActive(false);
     }
 
-    private GameObject Line => Iflation ?? throw new InvalidOperationException($"EndStepTab on '{GameObject.Path}': Iflation is not set.");
+    private GameObject Line => Require(Iflation);
 }

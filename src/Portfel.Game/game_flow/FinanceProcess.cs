@@ -17,7 +17,9 @@ public class FinanceProcess : Component
 
     public int gameStep;
     public List<bool> DepositFuckUp = [];
+    [Needs(typeof(MainController))]
     public GameObject CashController = null!;
+    [Needs(typeof(Instruments.Deposit))]
     public GameObject Deposit = null!;
     public int gameStepsValue;
 
@@ -41,7 +43,7 @@ public class FinanceProcess : Component
 
     public void SetLevelFuckups()
     {
-        gameStepsValue = Required(CashController, nameof(CashController)).GetRequiredComponent<MainController>().GameStepsValue;
+        gameStepsValue = Require(CashController).GetRequiredComponent<MainController>().GameStepsValue;
         int n = gameStepsValue;
         DepositFuckUp.Add(false);
         for (int i = 1; i < n; i++)
@@ -76,7 +78,7 @@ public class FinanceProcess : Component
         if (DepositFuckUp[step])
         {
             Log.Write("Fuckup");
-            Required(Deposit, nameof(Deposit)).GetRequiredComponent<Instruments.Deposit>().FuckUP();
+            Require(Deposit).GetRequiredComponent<Instruments.Deposit>().FuckUP();
         }
     }
 
@@ -85,7 +87,4 @@ public class FinanceProcess : Component
         gameStep = step;
         FuckupCheck(step);
     }
-
-    private T Required<T>(T? reference, string field) where T : class =>
-        reference ?? throw new InvalidOperationException($"FinanceProcess on '{GameObject.Path}': {field} is not set.");
 }

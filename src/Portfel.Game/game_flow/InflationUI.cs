@@ -15,11 +15,8 @@ public class InflationUI : Component
 
     public void SetInflationUI(float Inflation, float inflationInvestitionSum)
     {
-        Required(InflationText, nameof(InflationText)).Content = Formats.Percent(Inflation);
-        Required(inflationInvestitionSumText, nameof(inflationInvestitionSumText)).Content =
+        Require(InflationText).Content = Formats.Percent(Inflation);
+        Require(inflationInvestitionSumText).Content =
             SignedSum ? ChangeText.Of(inflationInvestitionSum) : Formats.Money(inflationInvestitionSum);
     }
-
-    private Text Required(Text? text, string field) =>
-        text ?? throw new InvalidOperationException($"InflationUI on '{GameObject.Path}': {field} is not set.");
 }

@@ -14,7 +14,9 @@ public class Investitions : Component
     public const int MinInflation = 3;
     public const int MaxInflation = 5;
 
+    [Needs(typeof(SetInvestitions))]
     public GameObject CashController = null!;
+    [Needs(typeof(EndStepTab))]
     public GameObject TurnResoultPannel = null!;
     public float investitionSum;
 
@@ -46,8 +48,7 @@ public class Investitions : Component
 
         int inflation = InflationRate();
         float loss = inflation * _investitionSum / -100;
-        (TurnResoultPannel ?? throw new InvalidOperationException($"Investitions on '{GameObject.Path}': TurnResoultPannel is not set."))
-            .GetRequiredComponent<EndStepTab>().SetInflation(inflation, loss);
+        Require(TurnResoultPannel).GetRequiredComponent<EndStepTab>().SetInflation(inflation, loss);
         var model = Model;
         model.StartRoutine(model.CashBackDelay(_investitionSum + loss));
     }
@@ -63,7 +64,5 @@ public class Investitions : Component
         return Runtime.Keyed(GameRandomStreams.Inflation, key).Range(3, 6);
     }
 
-    private SetInvestitions Model =>
-        (CashController ?? throw new InvalidOperationException($"Investitions on '{GameObject.Path}': CashController is not set."))
-        .GetRequiredComponent<SetInvestitions>();
+    private SetInvestitions Model => Require(CashController).GetRequiredComponent<SetInvestitions>();
 }

@@ -18,11 +18,14 @@ public class MainController : Component
     public bool NextStepPress;
     public int GameStepsValue;
     public int _gameStep = 1;
+    [Needs(typeof(DayProgressUIModule))]
     public GameObject DayProgressModule = null!;
     public GameObject MainPannel = null!;
     public GameObject NewsModule = null!;
     public GameObject EndPannel = null!;
+    [Needs(typeof(GameFlow.FinanceProcess))]
     public GameObject FinanceProcess = null!;
+    [Needs(typeof(GameFlow.InterstitialAds))]
     public GameObject InterstitialAds = null!;
 
     /// <summary>Games begun in this scene, counting the first (1 after start-up, 2 after the first restart).</summary>
@@ -63,8 +66,9 @@ public class MainController : Component
         _gameStep++;
 
         // The schedule acts on the new step before anyone hears of it: a failure it announces then
-        // survives the clearing that the step announcement causes.
-        var schedule = FinanceProcess?.GetComponent<FinanceProcess>();
+        // survives the clearing that the step announcement causes. The reference must be set (the
+        // validator asks for it); a small test scene of the turn counter points it at an object without one.
+        var schedule = Require(FinanceProcess).GetComponent<FinanceProcess>();
         if (schedule != null)
         {
             schedule.gameStep = _gameStep;
@@ -83,7 +87,7 @@ public class MainController : Component
         }
 
         // The advertisement shows only if it has loaded; the game ends either way.
-        InterstitialAds?.GetComponent<InterstitialAds>()?.ShowInterstitialAd();
+        Require(InterstitialAds).GetComponent<InterstitialAds>()?.ShowInterstitialAd();
         StartRoutine(EndcheckDelay());
     }
 

@@ -1,6 +1,6 @@
 using Portfel.Engine;
-using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
+using Portfel.Game.Content;
 
 namespace Portfel.Game.GameFlow;
 
@@ -11,8 +11,6 @@ public class PassedTime : Component
     public int step;
     public int month;
     public int years;
-    public string mnth = string.Empty;
-    public string ers = string.Empty;
 
     private string startText = string.Empty;
 
@@ -30,8 +28,6 @@ public class PassedTime : Component
         step = 1;
         month = 0;
         years = 0;
-        mnth = string.Empty;
-        ers = string.Empty;
         PassedTimeText.Content = startText;
     }
 
@@ -50,14 +46,6 @@ public class PassedTime : Component
         }
 
         month = s % 4 * 3;
-        mnth = s % 4 == 0 ? string.Empty : Formats.Integer(month) + (month == 3 ? " месяца" : " месяцев");
-        ers = years switch
-        {
-            0 => string.Empty,
-            1 => "1 год",
-            >= 2 and <= 4 => Formats.Integer(years) + " года",
-            _ => Formats.Integer(years) + " лет",
-        };
-        PassedTimeText.Content = ers + " " + mnth;
+        PassedTimeText.Content = GameTexts.TimePassed(years, month);
     }
 }

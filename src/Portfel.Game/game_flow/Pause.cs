@@ -1,7 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.Routines;
 using Portfel.Engine.UI;
-using Portfel.Game.News;
+using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.GameFlow;
 

@@ -2,7 +2,6 @@ using Portfel.Engine;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
-using Portfel.Game.News;
 
 namespace Portfel.Game.GameFlow;
 
@@ -32,5 +31,5 @@ public class SoundToggle : Component
         }
     }
 
-    private void OnChanged(bool on) => this.Need(Label).Content = on ? GameTexts.SoundOn : GameTexts.SoundOff;
+    private void OnChanged(bool on) => Require(Label).Content = on ? GameTexts.SoundOn : GameTexts.SoundOff;
 }

@@ -15,17 +15,26 @@ public class TurnResoultPannel : Component
     public const float TurnBackSeconds = 0.5f;
     public const float ClearSeconds = 0.25f;
 
+    [Needs(typeof(Image)), Needs(typeof(AlphaTweenForColor))]
     public GameObject Phone = null!;
+    [Needs(typeof(PannelSwipeScript))]
     public GameObject TextsAndButtons = null!;
+    [Needs(typeof(InflationUI))]
     public GameObject Deposit = null!;
+    [Needs(typeof(InflationUI))]
     public GameObject OFZ = null!;
+    [Needs(typeof(InflationUI))]
     public GameObject PIF = null!;
+    [Needs(typeof(BankLosesPayment))]
     public GameObject Dividents = null!;
+    [Needs(typeof(BankLosesPayment))]
     public GameObject Actions = null!;
+    [Needs(typeof(BankLosesPayment))]
     public GameObject Crypt = null!;
     public Text GankBankWarning = null!;
     public Text CryptDropWarning = null!;
     public Text ActionsDropWarning = null!;
+    [Needs(typeof(BankLosesPayment))]
     public GameObject GankBankLoses = null!;
 
     /// <summary>An instrument paid money out: its index (deposit 0, bonds 1, fund 2), the amount, and whether its bank failed.</summary>
@@ -43,65 +52,65 @@ public class TurnResoultPannel : Component
 
     public void ReturnDeposit(float procent, float sum)
     {
-        ShowRate(Deposit, nameof(Deposit), procent, sum);
+        ShowRate(Require(Deposit), procent, sum);
         PaidOut?.Invoke(0, sum, false);
     }
 
     public void ReturnDepositWithFuckup(float sum)
     {
-        Warning(GankBankWarning, nameof(GankBankWarning)).Enabled = true;
-        ShowSum(GankBankLoses, nameof(GankBankLoses), sum);
+        Require(GankBankWarning).Enabled = true;
+        ShowSum(Require(GankBankLoses), sum);
         PaidOut?.Invoke(0, sum, true);
     }
 
     public void ReturnOFZ(float procent, float sum)
     {
-        ShowRate(OFZ, nameof(OFZ), procent, sum);
+        ShowRate(Require(OFZ), procent, sum);
         PaidOut?.Invoke(1, sum, false);
     }
 
     public void ShowPIFValue(float procent, float sum)
     {
-        ShowRate(PIF, nameof(PIF), procent, sum);
+        ShowRate(Require(PIF), procent, sum);
         PaidOut?.Invoke(2, sum, false);
     }
 
-    public void SetDividents(float val) => ShowSum(Dividents, nameof(Dividents), val);
+    public void SetDividents(float val) => ShowSum(Require(Dividents), val);
 
-    public void SetActions(float val) => ShowSum(Actions, nameof(Actions), val);
+    public void SetActions(float val) => ShowSum(Require(Actions), val);
 
     /// <summary>A crypto sale; a write-off (a negative amount) is no sale and shows as a change line instead.</summary>
     public void SetCrypt(float val)
     {
         if (val >= 0)
         {
-            ShowSum(Crypt, nameof(Crypt), val);
+            ShowSum(Require(Crypt), val);
         }
     }
 
     /// <summary>A share write-off: the warning, and no sale line (the write-off raises a sale of 0).</summary>
     public void ActionsDropNews()
     {
-        Warning(ActionsDropWarning, nameof(ActionsDropWarning)).Enabled = true;
-        Line(Actions, nameof(Actions)).SetActive(false);
+        Require(ActionsDropWarning).Enabled = true;
+        Require(Actions).SetActive(false);
     }
 
     public void CryptDropNews()
     {
-        Warning(ActionsDropWarning, nameof(ActionsDropWarning)).Enabled = false;
-        Warning(CryptDropWarning, nameof(CryptDropWarning)).Enabled = true;
+        Require(ActionsDropWarning).Enabled = false;
+        Require(CryptDropWarning).Enabled = true;
     }
 
     public void Open()
     {
         Backdrop.Enabled = true;
-        Line(Phone, nameof(Phone)).GetRequiredComponent<AlphaTweenForColor>().TweenTo();
+        Require(Phone).GetRequiredComponent<AlphaTweenForColor>().TweenTo();
         Swipe.MoovingRight();
     }
 
     public void Close()
     {
-        Line(Phone, nameof(Phone)).GetRequiredComponent<AlphaTweenForColor>().TweenBack();
+        Require(Phone).GetRequiredComponent<AlphaTweenForColor>().TweenBack();
         Swipe.MoovingRight();
         StartRoutine(TurnBack());
     }
@@ -120,37 +129,31 @@ public class TurnResoultPannel : Component
     public IEnumerator<Wait> DeactivateUICoroutine()
     {
         yield return Wait.Seconds(ClearSeconds);
-        Line(Deposit, nameof(Deposit)).SetActive(false);
-        Line(OFZ, nameof(OFZ)).SetActive(false);
-        Warning(GankBankWarning, nameof(GankBankWarning)).Enabled = false;
-        Line(GankBankLoses, nameof(GankBankLoses)).SetActive(false);
-        Line(PIF, nameof(PIF)).SetActive(false);
-        Line(Dividents, nameof(Dividents)).SetActive(false);
-        Line(Actions, nameof(Actions)).SetActive(false);
-        Line(Crypt, nameof(Crypt)).SetActive(false);
-        Warning(CryptDropWarning, nameof(CryptDropWarning)).Enabled = false;
-        Warning(ActionsDropWarning, nameof(ActionsDropWarning)).Enabled = false;
+        Require(Deposit).SetActive(false);
+        Require(OFZ).SetActive(false);
+        Require(GankBankWarning).Enabled = false;
+        Require(GankBankLoses).SetActive(false);
+        Require(PIF).SetActive(false);
+        Require(Dividents).SetActive(false);
+        Require(Actions).SetActive(false);
+        Require(Crypt).SetActive(false);
+        Require(CryptDropWarning).Enabled = false;
+        Require(ActionsDropWarning).Enabled = false;
     }
 
-    private Image Backdrop => Line(Phone, nameof(Phone)).GetRequiredComponent<Image>();
+    private Image Backdrop => Require(Phone).GetRequiredComponent<Image>();
 
-    private PannelSwipeScript Swipe => Line(TextsAndButtons, nameof(TextsAndButtons)).GetRequiredComponent<PannelSwipeScript>();
+    private PannelSwipeScript Swipe => Require(TextsAndButtons).GetRequiredComponent<PannelSwipeScript>();
 
-    private void ShowRate(GameObject line, string field, float procent, float sum)
+    private static void ShowRate(GameObject line, float procent, float sum)
     {
-        Line(line, field).SetActive(true);
+        line.SetActive(true);
         line.GetRequiredComponent<InflationUI>().SetInflationUI(procent, sum);
     }
 
-    private void ShowSum(GameObject line, string field, float sum)
+    private static void ShowSum(GameObject line, float sum)
     {
-        Line(line, field).SetActive(true);
+        line.SetActive(true);
         line.GetRequiredComponent<BankLosesPayment>().SetSumText(sum);
     }
-
-    private GameObject Line(GameObject? o, string field) =>
-        o ?? throw new InvalidOperationException($"TurnResoultPannel on '{GameObject.Path}': {field} is not set.");
-
-    private Text Warning(Text? t, string field) =>
-        t ?? throw new InvalidOperationException($"TurnResoultPannel on '{GameObject.Path}': {field} is not set.");
 }

@@ -1,4 +1,4 @@
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.GameFlow;
 
@@ -7,13 +7,13 @@ public static class Verdict
 {
     public static IReadOnlyList<(string Name, Func<GameSummary, bool> Holds, string Text)> Rows { get; } =
     [
-        ("bankrupt", g => g.Bankrupt, T.VerdictBankrupt),
-        ("crash took half", g => g.LargestWriteOffShare >= 0.5, T.VerdictCrash),
-        ("money idle", g => g.Quarters > 0 && 2 * g.IdleQuarters >= g.Quarters, T.VerdictIdle),
-        ("bank took more than insured", g => g.LostAboveInsurance, T.VerdictBankLoss),
-        ("spread and gained", g => g.InstrumentsUsed >= 3 && g.AboveStart, T.VerdictSpread),
-        ("gained narrowly", g => g.AboveStart, T.VerdictNarrowGain),
-        ("lost", _ => true, T.VerdictLoss),
+        ("bankrupt", g => g.Bankrupt, Texts.VerdictBankrupt),
+        ("crash took half", g => g.LargestWriteOffShare >= 0.5, Texts.VerdictCrash),
+        ("money idle", g => g.Quarters > 0 && 2 * g.IdleQuarters >= g.Quarters, Texts.VerdictIdle),
+        ("bank took more than insured", g => g.LostAboveInsurance, Texts.VerdictBankLoss),
+        ("spread and gained", g => g.InstrumentsUsed >= 3 && g.AboveStart, Texts.VerdictSpread),
+        ("gained narrowly", g => g.AboveStart, Texts.VerdictNarrowGain),
+        ("lost", _ => true, Texts.VerdictLoss),
     ];
 
     public static string For(GameSummary game)

@@ -55,9 +55,7 @@ public class ActionsCashController : OFZ
     {
         // A new game neither applies nor reports the last game's return (a crash would be its first news).
         previousProcent = startProcent;
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
         Badge?.CloseDepoiteIcon();
         var activity = Activity;
         activity.ReturnSliderParameters();
@@ -126,9 +124,7 @@ public class ActionsCashController : OFZ
                 Activity.GameOutBlocking();
                 INeedReturnSliderBack();
                 returnSlider = true;
-                depositIteration = 0;
-                OFZmoney = 0;
-                makeDeposit = false;
+                ClearHolding();
                 SetSellButton(false);
             }
         }
@@ -151,9 +147,7 @@ public class ActionsCashController : OFZ
         Badge?.CloseDepoiteIcon();
         Activity.GameOutBlocking();
         returnSlider = true;
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
         SetSellButton(false);
     }
 

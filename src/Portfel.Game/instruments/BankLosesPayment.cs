@@ -16,6 +16,6 @@ public class BankLosesPayment : Component
     private readonly NumberText sumFormat = new(Formats.Money);
 
     public void SetSumText(float sum) =>
-        (sumText ?? throw new InvalidOperationException($"BankLosesPayment on '{GameObject.Path}': sumText is not set.")).Content =
+        Require(sumText).Content =
             Signed ? GameFlow.ChangeText.Of(sum) : sumFormat.For(sum);
 }

@@ -47,9 +47,7 @@ public class CryptCashController : OFZ
     {
         // A new game neither applies nor reports the last game's return (a crash would be its first news).
         previousProcent = startProcent;
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
         Badge?.CloseDepoiteIcon();
         var activity = Activity;
         activity.ReturnSliderParameters();
@@ -115,9 +113,7 @@ public class CryptCashController : OFZ
                 Activity.GameOutBlocking();
                 INeedReturnSliderBack();
                 returnSlider = true;
-                depositIteration = 0;
-                OFZmoney = 0;
-                makeDeposit = false;
+                ClearHolding();
                 SetSellButton(false);
             }
         }
@@ -133,9 +129,7 @@ public class CryptCashController : OFZ
         Badge?.CloseDepoiteIcon();
         Activity.GameOutBlocking();
         returnSlider = true;
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
         SetSellButton(false);
     }
 

@@ -1,3 +1,4 @@
+using Portfel.Engine;
 using Portfel.Engine.Routines;
 using Portfel.Game.GameFlow;
 
@@ -7,6 +8,8 @@ namespace Portfel.Game.Instruments;
 /// The bank deposit: 4 % over its term, unless its bank fails. A deposit that is running, or being
 /// taken, on the press that ends a marked step is paid back at once, cut to the compensation ceiling.
 /// </summary>
+[Needs(typeof(FinanceProcess), Field = nameof(CashController))]
+[Needs(typeof(DepositIcon), Field = nameof(depositIcon), Because = "the deposit needs its badge")]
 public class Deposit : OFZ
 {
     public const float DepositProcent = 4f;
@@ -15,10 +18,9 @@ public class Deposit : OFZ
     public bool checkFuckUP;
     public int gameStep;
 
-    private FinanceProcess Schedule => Required(CashController, nameof(CashController)).GetRequiredComponent<FinanceProcess>();
+    private FinanceProcess Schedule => Require(CashController).GetRequiredComponent<FinanceProcess>();
 
-    private DepositIcon RequiredBadge =>
-        Badge ?? throw new InvalidOperationException($"Deposit on '{GameObject.Path}': depositIcon is not set; the deposit needs its badge.");
+    private DepositIcon RequiredBadge => Require(depositIcon).GetRequiredComponent<DepositIcon>();
 
     protected override void Start()
     {
@@ -70,9 +72,7 @@ public class Deposit : OFZ
         RequiredBadge.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
     }
 
     public override void SetTurnResoultPannel(float investitionMoney)
@@ -89,9 +89,7 @@ public class Deposit : OFZ
 
     public new virtual void Restart()
     {
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
         RequiredBadge.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();

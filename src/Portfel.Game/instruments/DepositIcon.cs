@@ -12,7 +12,7 @@ public class DepositIcon : Component
 
     private Image BadgeImage => depositImage ??= GetRequiredComponent<Image>();
 
-    private Text StepText => DepositStep ?? throw new InvalidOperationException($"DepositIcon on '{GameObject.Path}': DepositStep is not set.");
+    private Text StepText => Require(DepositStep);
 
     protected override void Start()
     {

@@ -22,20 +22,24 @@ public class OFZ : Component
     public bool makeDeposit;
     public float depositProcent = 8f;
     public int investitionId = 1;
+    [Needs(typeof(SetInvestitions)), Needs(typeof(MainController))]
     public GameObject CashController = null!;
+    [Needs(typeof(SliderInvest)), Needs(typeof(SliderActivity))]
     public Slider OFZSlider = null!;
+    [Optional, Needs(typeof(DepositIcon))]
     public GameObject? depositIcon;
+    [Needs(typeof(TurnResoultPannel))]
     public GameObject TurnResoultPannel = null!;
 
-    protected SetInvestitions Model => Required(CashController, nameof(CashController)).GetRequiredComponent<SetInvestitions>();
+    protected SetInvestitions Model => Require(CashController).GetRequiredComponent<SetInvestitions>();
 
-    protected MainController Turns => Required(CashController, nameof(CashController)).GetRequiredComponent<MainController>();
+    protected MainController Turns => Require(CashController).GetRequiredComponent<MainController>();
 
-    protected SliderActivity Activity => Required(OFZSlider, nameof(OFZSlider)).GetRequiredComponent<SliderActivity>();
+    protected SliderActivity Activity => Require(OFZSlider).GetRequiredComponent<SliderActivity>();
 
-    protected SliderInvest SliderControl => Required(OFZSlider, nameof(OFZSlider)).GetRequiredComponent<SliderInvest>();
+    protected SliderInvest SliderControl => Require(OFZSlider).GetRequiredComponent<SliderInvest>();
 
-    protected TurnResoultPannel Report => Required(TurnResoultPannel, nameof(TurnResoultPannel)).GetRequiredComponent<TurnResoultPannel>();
+    protected TurnResoultPannel Report => Require(TurnResoultPannel).GetRequiredComponent<TurnResoultPannel>();
 
     protected DepositIcon? Badge => depositIcon?.GetRequiredComponent<DepositIcon>();
 
@@ -48,9 +52,7 @@ public class OFZ : Component
 
     public virtual void Restart()
     {
-        depositIteration = 0;
-        OFZmoney = 0;
-        makeDeposit = false;
+        ClearHolding();
         Badge?.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();
@@ -97,6 +99,12 @@ public class OFZ : Component
         Badge?.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();
+        ClearHolding();
+    }
+
+    /// <summary>Nothing held any more: no money in it and no term running.</summary>
+    protected void ClearHolding()
+    {
         depositIteration = 0;
         OFZmoney = 0;
         makeDeposit = false;
@@ -135,7 +143,4 @@ public class OFZ : Component
     public void SetInvestitionId(int newID) => investitionId = newID;
 
     public void SetDepositProcent(float newProcent) => depositProcent = newProcent;
-
-    protected T Required<T>(T? reference, string field) where T : class =>
-        reference ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Path}': {field} is not set.");
 }

@@ -5,8 +5,11 @@ namespace Portfel.Game.Market;
 /// <summary>Hands each market's announced return to that market's rate panel.</summary>
 public class Cources : Component
 {
+    [Needs(typeof(CourcesPannel))]
     public GameObject PIFRates = null!;
+    [Needs(typeof(CourcesPannel))]
     public GameObject ActionsRates = null!;
+    [Needs(typeof(CourcesPannel))]
     public GameObject CryptRates = null!;
 
     protected override void Start()
@@ -16,14 +19,11 @@ public class Cources : Component
         Crypt.CryptProcent.Subscribe(UpdateCryptRates);
     }
 
-    public void UpdatePIFRates(float procent) => Panel(PIFRates, nameof(PIFRates)).SetValue(procent);
+    public void UpdatePIFRates(float procent) => Panel(Require(PIFRates)).SetValue(procent);
 
-    public void UpdateShareRates(float procent) => Panel(ActionsRates, nameof(ActionsRates)).SetValue(procent);
+    public void UpdateShareRates(float procent) => Panel(Require(ActionsRates)).SetValue(procent);
 
-    public void UpdateCryptRates(float procent) => Panel(CryptRates, nameof(CryptRates)).SetValue(procent);
+    public void UpdateCryptRates(float procent) => Panel(Require(CryptRates)).SetValue(procent);
 
-    private CourcesPannel Panel(GameObject? target, string field) =>
-        target == null
-            ? throw new InvalidOperationException($"{this}: {field} is not set.")
-            : target.GetRequiredComponent<CourcesPannel>();
+    private static CourcesPannel Panel(GameObject rates) => rates.GetRequiredComponent<CourcesPannel>();
 }

@@ -8,13 +8,17 @@ namespace Portfel.Game.Market;
 /// The crypto return series: raw returns of its walk, where a fall of about half is a crash (−100)
 /// followed by a flat step and a small random one; one announced per step on <see cref="CryptProcent"/>.
 /// </summary>
-public class Crypt : ExchangeRates
+public class Crypt : ExchangeRates, IMarketBounds
 {
     public int gameStep = 1;
 
     public float UpperBound;
 
     public float loverBound;
+
+    float IMarketBounds.UpperBound { get => UpperBound; set => UpperBound = value; }
+
+    float IMarketBounds.LowerBound { get => loverBound; set => loverBound = value; }
 
     /// <summary>The game's returns in percent; entry k belongs to step k + 1.</summary>
     public readonly List<float> ProcentsList = [];

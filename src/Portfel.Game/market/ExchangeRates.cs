@@ -32,6 +32,7 @@ public class ExchangeRates : Component
     public readonly List<float> minLastProb1 = [];
 
     /// <summary>Optional chart: an object carrying a <see cref="Graph"/>.</summary>
+    [Optional, Needs(typeof(Graph))]
     public GameObject? graph;
 
     /// <summary>How much of the previous value is carried into the next (0.1..1.1).</summary>

@@ -29,6 +29,7 @@ public class Graph : Component
     /// <summary>Points drawn so far, and so the index of the next one.</summary>
     public int a;
 
+    [Optional]
     public GameObject? lastCircleGameObject;
 
     private readonly List<GameObject> drawn = [];

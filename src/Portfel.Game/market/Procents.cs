@@ -8,7 +8,7 @@ namespace Portfel.Game.Market;
 /// The fund's return series: a whole game's returns drawn at start-up and restart, mostly zeroed and
 /// biased upwards, one announced per step on <see cref="PIF"/>. Also the base of the shares.
 /// </summary>
-public class Procents : ExchangeRates
+public class Procents : ExchangeRates, IMarketBounds
 {
     /// <summary>The current step, 1 for the first.</summary>
     public int gameStep;
@@ -16,6 +16,10 @@ public class Procents : ExchangeRates
     public float UpperBound;
 
     public float loverBound;
+
+    float IMarketBounds.UpperBound { get => UpperBound; set => UpperBound = value; }
+
+    float IMarketBounds.LowerBound { get => loverBound; set => loverBound = value; }
 
     /// <summary>The game's returns in percent; entry k belongs to step k + 1.</summary>
     public readonly List<float> ProcentsList = [];

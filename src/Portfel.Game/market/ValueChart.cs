@@ -33,6 +33,9 @@ public class ValueChart : Component
     /// <summary>False where the chart's title already tells the end value: then no label sits by the line's end.</summary>
     public bool EndLabel = true;
 
+    /// <summary>Where the end value is written instead of beside the line's end (a line may run under any spot of a narrow chart).</summary>
+    public Text? EndValueText;
+
     private readonly List<GameObject> drawn = [];
     private int drawnVersion = -1;
     private Vector2 drawnSize;
@@ -110,9 +113,16 @@ public class ValueChart : Component
         }
 
         // A line that ends in a crash ends at zero, which the crash mark already says.
-        if (EndLabel && values.Length > 1 && !crashes.Contains(values.Length - 1))
+        if (EndValueText != null)
         {
-            Label(Formats.GroupedWhole(values[^1]) + " Р", At(values.Length - 1, values[^1]) + new Vector2(-4, 8), new Vector2(1, 0), LineColor);
+            EndValueText.Content = values.Length > 1 && !crashes.Contains(values.Length - 1) ? Formats.GroupedWhole(values[^1]) + " Р" : string.Empty;
+        }
+        else if (EndLabel && values.Length > 1 && !crashes.Contains(values.Length - 1))
+        {
+            // On the side of the end point the last stretch of line does not come from, so it stays readable.
+            var end = At(values.Length - 1, values[^1]);
+            bool falling = values[^2] > values[^1] && end.Y - At(values.Length - 1, 0).Y >= LabelSize + 16;
+            Label(Formats.GroupedWhole(values[^1]) + " Р", end + new Vector2(-4, falling ? -8 : 8), new Vector2(1, falling ? 1 : 0), LineColor);
         }
     }
 
@@ -136,7 +146,7 @@ public class ValueChart : Component
     {
         var o = GameObject.CreateChild("Dot");
         var image = o.AddComponent<Image>();
-        image.Sprite = "circle";
+        image.Sprite = Sprites.Circle;
         image.Color = color;
         image.RaycastTarget = false;
         o.Transform.Anchor = Vector2.Zero;

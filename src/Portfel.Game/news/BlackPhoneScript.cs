@@ -1,6 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.Routines;
 using Portfel.Engine.UI;
+using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.News;
 

@@ -16,15 +16,15 @@ public class MoreInformation : Component
 
     public GameObject InformationPannel = null!;
 
-    protected override void Start() => this.Need(InformationPannel).SetActive(false);
+    protected override void Start() => Require(InformationPannel).SetActive(false);
 
     public void UpdateInformationPannel()
     {
-        var panel = this.Need(InformationPannel);
+        var panel = Require(InformationPannel);
         panel.SetActive(true);
         panel.GetRequiredComponent<AlphaTweenForArr>().TweenToArr();
         panel.GetRequiredComponent<PannelText>().UpdatePannelText(Title, DescriptionText);
-        var backdrop = this.Need(BlackPhone);
+        var backdrop = Require(BlackPhone);
         backdrop.GetRequiredComponent<Image>().Enabled = true;
         backdrop.SendTweenTo();
     }
@@ -34,7 +34,7 @@ public class MoreInformation : Component
 
     public IEnumerator<Wait> CloseBlackPhone()
     {
-        var backdrop = this.Need(BlackPhone);
+        var backdrop = Require(BlackPhone);
         backdrop.SendTweenBack();
         yield return Wait.Seconds(0.01f);
         backdrop.GetRequiredComponent<Image>().Enabled = false;

@@ -33,7 +33,7 @@ public class NewsMaker : Component
 
     protected override void Start()
     {
-        this.Need(NewsText);
+        Require(NewsText);
         EventsController.AllIsGoodNews.Subscribe(AllIsGood);
         EventsController.DepositCrashNews.Subscribe(CreateDepositCrashNews);
         EventsController.PIFPlNews.Subscribe(PIFPlNews);
@@ -134,5 +134,5 @@ public class NewsMaker : Component
         news.Clear();
     }
 
-    private void Write(string text) => this.Need(NewsText).Content = text;
+    private void Write(string text) => Require(NewsText).Content = text;
 }

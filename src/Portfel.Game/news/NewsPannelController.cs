@@ -27,11 +27,11 @@ public class NewsPannelController : Component
 
     public void NewsShow()
     {
-        var backdrop = this.Need(BlackPhone);
+        var backdrop = Require(BlackPhone);
         backdrop.GetRequiredComponent<Image>().Enabled = true;
         backdrop.SendTweenTo();
-        this.Need(OtherObjects).GetRequiredComponent<HorizontalMoveToNewPositionScript>().MovingUpWithDelay();
-        this.Need(DialogueCloud).GetRequiredComponent<DialogueCloudScalling>().OpenWithDelay(0.45f);
+        Require(OtherObjects).GetRequiredComponent<HorizontalMoveToNewPositionScript>().MovingUpWithDelay();
+        Require(DialogueCloud).GetRequiredComponent<DialogueCloudScalling>().OpenWithDelay(0.45f);
         StartRoutine(ButtonClickTrue());
     }
 
@@ -43,14 +43,14 @@ public class NewsPannelController : Component
             return;
         }
 
-        this.Need(BlackPhone).SendTweenBack();
-        this.Need(OtherObjects).GetRequiredComponent<HorizontalMoveToNewPositionScript>().MovingDownWithDelay();
-        this.Need(DialogueCloud).GetRequiredComponent<DialogueCloudScalling>().Close();
+        Require(BlackPhone).SendTweenBack();
+        Require(OtherObjects).GetRequiredComponent<HorizontalMoveToNewPositionScript>().MovingDownWithDelay();
+        Require(DialogueCloud).GetRequiredComponent<DialogueCloudScalling>().Close();
         touch = true;
         StartRoutine(CloseBlackPhone());
     }
 
-    private Button BackdropButton => this.Need(BlackPhone).GetRequiredComponent<Button>();
+    private Button BackdropButton => Require(BlackPhone).GetRequiredComponent<Button>();
 
     private IEnumerator<Wait> ButtonClickTrue()
     {
@@ -62,7 +62,7 @@ public class NewsPannelController : Component
     private IEnumerator<Wait> CloseBlackPhone()
     {
         yield return Wait.Seconds(0.5f);
-        this.Need(BlackPhone).GetRequiredComponent<Image>().Enabled = false;
+        Require(BlackPhone).GetRequiredComponent<Image>().Enabled = false;
         touch = false;
     }
 }

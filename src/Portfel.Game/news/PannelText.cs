@@ -26,14 +26,14 @@ public class PannelText : Component
 
     protected override void Start()
     {
-        this.Need(nextText).Enabled = false;
-        this.Need(previousText).Enabled = false;
+        Require(nextText).Enabled = false;
+        Require(previousText).Enabled = false;
         ShowFirstText();
     }
 
     public void UpdatePannelText(string newTitleText, List<string> newTextsOfPannels)
     {
-        this.Need(TitleText).Content = newTitleText;
+        Require(TitleText).Content = newTitleText;
         textsOfPannels = newTextsOfPannels ?? [];
         ShowFirstText();
     }
@@ -54,11 +54,11 @@ public class PannelText : Component
         int n = textsOfPannels.Count;
         if (n > 0)
         {
-            this.Need(DescriptionText).Content = textsOfPannels[0];
+            Require(DescriptionText).Content = textsOfPannels[0];
         }
 
-        this.Need(nextText).Enabled = n >= 2;
-        this.Need(previousText).Enabled = false;
+        Require(nextText).Enabled = n >= 2;
+        Require(previousText).Enabled = false;
         TextsOfPannelsCounter();
     }
 
@@ -71,11 +71,11 @@ public class PannelText : Component
         if (n > 0 && next >= 0 && next < n)
         {
             textId = next;
-            this.Need(DescriptionText).Content = textsOfPannels[textId];
+            Require(DescriptionText).Content = textsOfPannels[textId];
         }
 
-        this.Need(nextText).Enabled = textId < n - 1;
-        this.Need(previousText).Enabled = textId >= 1;
+        Require(nextText).Enabled = textId < n - 1;
+        Require(previousText).Enabled = textId >= 1;
         TextsOfPannelsCounter();
     }
 
@@ -84,12 +84,12 @@ public class PannelText : Component
     {
         int n = textsOfPannels.Count;
         int page = n == 0 ? 0 : textId + 1;
-        this.Need(textPannelsCounter).Content = Formats.Integer(page) + "/" + Formats.Integer(n);
+        Require(textPannelsCounter).Content = Formats.Integer(page) + "/" + Formats.Integer(n);
     }
 
     private IEnumerator<Wait> InformationPannelNotActive()
     {
-        var backdrop = this.Need(BlackPhone);
+        var backdrop = Require(BlackPhone);
         backdrop.SendTweenBack();
         yield return Wait.Seconds(0.1f);
         GameObject.SetActive(false);

@@ -7,6 +7,7 @@ namespace Portfel.Game.UiMotion;
 public class DeactivateGameObject : Component
 {
     public float delay;
+    [Optional]
     public GameObject myGameObject = null!;
 
     protected override void Start() => myGameObject = GameObject;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Services;
-using Portfel.Game.News;
 
 namespace Portfel.Game.UiMotion;
 
@@ -23,10 +22,10 @@ public class ParticlesSea : Component
 
     protected override void Start()
     {
-        var emitter = this.Need(particleSystem);
+        var emitter = Require(particleSystem);
         if (seaResolution < 0)
         {
-            throw new InvalidOperationException($"{this}: seaResolution must not be negative, but is {seaResolution}.");
+            throw new InvalidOperationException($"{FieldName(nameof(seaResolution))} must not be negative, but is {seaResolution}.");
         }
 
         int n = seaResolution;
@@ -41,7 +40,7 @@ public class ParticlesSea : Component
             {
                 float h = PerlinNoise.Sample(perlinNoiseAnimX + noiseScale * i, perlinNoiseAnimY + noiseScale * j);
                 ref var p = ref particlesArray[j + i * n];
-                p.Color = Color32.FromColor(this.Need(colorGradient).Evaluate(h));
+                p.Color = Color32.FromColor(Require(colorGradient).Evaluate(h));
                 p.Position = new Vector3(spacing * i, h * heightScale, spacing * j);
             }
         }

@@ -127,7 +127,7 @@ public static class GameDriver
             }
             else if (reportDue && events.IsReachable(h.ContinueButton))
             {
-                inflation.Add(InflationShown(h.ReportPanel));
+                inflation.Add(InflationShown(h.ReportInflation));
                 onStep?.Invoke(Snapshot(h, probe, presses, inflation[^1]));
                 finger.Tap(h.ContinueButton);
                 reportDue = false;
@@ -185,6 +185,75 @@ public static class GameDriver
         return record;
     }
 
+    /// <summary>
+    /// Plays the game scene loaded in <paramref name="host"/> on from where it is (the start screen, or
+    /// past it) until the main panel of quarter <paramref name="step"/> waits for the player's moves
+    /// with the news closed, or the final panel opens. Returns the quarter reached.
+    /// </summary>
+    /// <paramref name="random"/> is the strategy's own source (none is needed to replay saved moves).
+    public static int PlayUntil(HeadlessHost host, Strategy strategy, int step, IRandomSource? random = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(strategy);
+        var h = GameScene.Of(host.Runtime);
+        var finger = new Finger(host);
+        var player = new PlayerControls(host, finger, h, random ?? new SeededRandom(1));
+        var events = host.Scene.EventSystem;
+        var adClose = host.Scene.Find(AdClosePath)?.GetComponent<Button>();
+        long limit = host.Runtime.Clock.FrameCount + FrameLimit;
+        bool reportDue = false;
+        while (true)
+        {
+            if (host.Runtime.Clock.FrameCount > limit)
+            {
+                throw new InvalidOperationException($"quarter {step} was not reached after {FrameLimit} frames, at step {h.Main._gameStep}.");
+            }
+
+            if (adClose != null && events.IsReachable(adClose))
+            {
+                finger.Tap(adClose);
+            }
+            else if (h.EndPanel.ActiveInHierarchy)
+            {
+                return h.Main._gameStep;
+            }
+            else if (h.StartScreen.ActiveInHierarchy && events.IsReachable(h.StartButton))
+            {
+                finger.Tap(h.StartButton);
+            }
+            else if (reportDue && events.IsReachable(h.ContinueButton))
+            {
+                finger.Tap(h.ContinueButton);
+                reportDue = false;
+            }
+            else if (events.IsReachable(h.NewsBackdropButton))
+            {
+                finger.Tap(h.NewsBackdropButton);
+            }
+            else if (!reportDue && events.IsReachable(h.NextStepButton))
+            {
+                int before = h.Main._gameStep;
+                if (before >= step)
+                {
+                    return before;
+                }
+
+                strategy.PlayStep(player);
+                finger.Tap(h.NextStepButton);
+                if (h.Main._gameStep != before + 1)
+                {
+                    throw new InvalidOperationException($"the next-step press at step {before} was not taken.");
+                }
+
+                reportDue = true;
+            }
+            else
+            {
+                host.Step();
+            }
+        }
+    }
+
     private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses, int? inflation)
     {
         // Announcement 0 comes at the start; press n applies announcement n − 1 and announces n.
@@ -199,16 +268,15 @@ public static class GameDriver
             Announced = [At(probe.Fund, presses), At(probe.Shares, presses), At(probe.Crypto, presses)],
             Inflation = inflation,
             News = h.NewsText.Content,
-            Report = ReportLines(h.ReportPanel),
+            Report = ReportLines(h),
             Wealth = h.Wealth.AllMoney,
         };
     }
 
     /// <summary>The whole percent of the report's inflation line while it is shown ("4%" is 4).</summary>
-    private static int? InflationShown(GameObject report)
+    private static int? InflationShown(InflationUI line)
     {
-        var line = report.Find("TextsAndButtons/Lines/Iflation");
-        if (line is not { ActiveSelf: true } || line.Find("Percent")?.GetComponent<Text>() is not { } percent)
+        if (!line.GameObject.ActiveSelf || line.InflationText is not { } percent)
         {
             return null;
         }
@@ -220,17 +288,10 @@ public static class GameDriver
     }
 
     /// <summary>The report's shown lines and warnings, then its capital line, each as its texts.</summary>
-    private static List<string> ReportLines(GameObject report)
+    private static List<string> ReportLines(GameScene.Handles h)
     {
         var lines = new List<string>();
-        var contents = report.Find("TextsAndButtons");
-        if (contents == null)
-        {
-            return lines;
-        }
-
-        var rows = contents.Find("Lines")?.Children ?? [];
-        foreach (var row in rows.Append(contents.Find("Capital")).OfType<GameObject>())
+        foreach (var row in h.ReportLines.Children.Append(h.ReportCapital))
         {
             var texts = new List<string>();
             CollectTexts(row, texts);

@@ -8,4 +8,10 @@ public enum MoveKind
 
     /// <summary>A sell button tapped.</summary>
     Sell,
+
+    /// <summary>
+    /// A press on something that moves no money (the pause, a help page, a sale called off): the
+    /// sliders book their amounts again at every release of the pointer, which may round them anew.
+    /// </summary>
+    Press,
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Portfel.Engine;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
@@ -79,6 +81,47 @@ public sealed class PlayerControls
         float share = Math.Clamp(shareOfFreeCash, 0f, 1f);
         Recording?.Add(new Move(MoveKind.Allocate, instrument, share));
         finger.Drag(scene.Sliders[(int)instrument], share);
+    }
+
+    /// <summary>
+    /// Drags the instrument's slider so that it is let go at exactly <paramref name="sliderValue"/>, a
+    /// value a pointer once left it at (a saved move); the game then holds it as it did then.
+    /// </summary>
+    public void AllocateExactly(Instrument instrument, float sliderValue, bool landscape = false)
+    {
+        // Each arrangement's track reads a pointer with its own roundings: the value is met in the one it was left in.
+        var arrangement = landscape ? Arrangement.Landscape : Arrangement.Portrait;
+        if (host.Scene.Arrangement != arrangement && host.Scene.DeclaresArrangements)
+        {
+            host.Scene.Arrange(arrangement);
+        }
+
+        if (!CanAllocate(instrument))
+        {
+            throw new InvalidOperationException($"The {instrument} slider cannot be moved at step {Step}.");
+        }
+
+        finger.DragExactly(scene.Sliders[(int)instrument], Math.Clamp(sliderValue, 0f, 1f));
+    }
+
+    /// <summary>A tap where no control is (a card's hint, else a corner): the game sees a press and its release, and nothing else.</summary>
+    public void PressNothing()
+    {
+        var events = host.Scene.EventSystem;
+        var size = host.Scene.CanvasSize;
+        var places = scene.CardHints.Where(t => t.IsActiveAndEnabled).Select(t => t.Transform.CanvasCenter)
+            .Concat([new Vector2(4, 4), new Vector2(size.X - 4, 4), new Vector2(4, size.Y - 4), new Vector2(size.X - 4, size.Y - 4)]);
+        foreach (var place in places)
+        {
+            if (EventSystem.SelectableOf(events.Raycast(place)) == null)
+            {
+                Recording?.Add(new Move(MoveKind.Press, Instrument.Deposit, 0));
+                finger.TapAt(place);
+                return;
+            }
+        }
+
+        throw new InvalidOperationException($"No place to press that holds no control at step {Step}.");
     }
 
     /// <summary>Taps the instrument's sell button, then «Продать» in the dialog that asks.</summary>

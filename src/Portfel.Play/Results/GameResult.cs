@@ -31,6 +31,12 @@ public sealed record GameResult
     /// <summary>Quarters the game was to last (a lesson may be shorter than the shipped five years).</summary>
     public int GameQuarters { get; init; } = Portfel.Game.Scenes.GameSettings.Default.Steps;
 
+    /// <summary>The markets played: the game's own ("classic") or the real years ("real"); a code gives other markets in each.</summary>
+    public string Economy { get; init; } = ClassicEconomy;
+
+    public const string ClassicEconomy = "classic";
+    public const string RealEconomy = "real";
+
     public float FinalCapital => Quarters.Count == 0 ? StartMoney : Quarters[^1].Capital;
 
     /// <summary>The deepest fall of the capital from its highest point so far, in percent (0 when it never fell).</summary>
@@ -119,6 +125,7 @@ public sealed record GameResult
             json.WriteString("finished", at.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
             json.WriteNumber("quarters", Quarters.Count);
             json.WriteNumber("game_quarters", GameQuarters);
+            json.WriteString("economy", Economy);
             json.WriteNumber("start_money", Math.Round(StartMoney * 1000.0));
             json.WriteNumber("final_capital", Math.Round(FinalCapital * 1000.0));
             json.WriteNumber("return_percent", Math.Round((FinalCapital - StartMoney) / (double)StartMoney * 100.0, 2));

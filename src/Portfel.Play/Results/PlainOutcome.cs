@@ -1,4 +1,5 @@
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 using Portfel.Play.Strategies;
 
@@ -25,11 +26,12 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
         return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt);
     }
 
-    /// <summary>Every plain strategy on <paramref name="code"/>, played side by side.</summary>
-    public static IReadOnlyList<PlainOutcome> All(GameCode code, int steps = 20)
+    /// <summary>Every plain strategy on <paramref name="code"/>, played side by side (in the real years when <paramref name="real"/>).</summary>
+    public static IReadOnlyList<PlainOutcome> All(GameCode code, int steps = 20, bool real = false)
     {
         var outcomes = new PlainOutcome[Plain.Count];
-        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code, steps));
+        Action<Portfel.Engine.GameRuntime>? scenes = real ? static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }) : null;
+        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code, steps, scenes));
         return outcomes;
     }
 }

@@ -156,8 +156,8 @@ public sealed class ResultsRecorder : Component
 
     private int? InflationShown()
     {
-        var line = h.ReportPanel.Find("TextsAndButtons/Lines/Iflation");
-        if (line is not { ActiveSelf: true } || line.Find("Percent")?.GetComponent<Text>() is not { } percent
+        var line = h.ReportInflation;
+        if (!line.GameObject.ActiveSelf || line.InflationText is not { } percent
             || !int.TryParse(percent.Content.TrimEnd('%').Replace('\u2212', '-'), System.Globalization.CultureInfo.InvariantCulture, out int value))
         {
             return null;
@@ -201,6 +201,7 @@ public sealed class ResultsRecorder : Component
             Quarters = [.. rows],
             Bankrupt = h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine,
             GameQuarters = h.Main.GameStepsValue,
+            Economy = h.Main.GameObject.GetComponent<RealEconomy>() != null ? GameResult.RealEconomy : GameResult.ClassicEconomy,
         };
 
         // The files are written off the window's thread: the first write costs a frame's worth of

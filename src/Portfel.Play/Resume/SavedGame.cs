@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using Portfel.Engine.Files;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 
 namespace Portfel.Play.Resume;
@@ -25,6 +26,18 @@ public sealed record SavedGame
 
     /// <summary>The moves of each finished quarter, the first quarter first.</summary>
     public required IReadOnlyList<IReadOnlyList<Move>> Quarters { get; init; }
+
+    /// <summary>How many quarters the game lasts (a lesson may be shorter).</summary>
+    public int Steps { get; init; } = GameSettings.Default.Steps;
+
+    /// <summary>Whether the game was a lesson's (no advertisement; the length as chosen).</summary>
+    public bool Lesson { get; init; }
+
+    /// <summary>Whether the game was played in the real years.</summary>
+    public bool Real { get; init; }
+
+    /// <summary>The name typed on the start screen, for the results file at the end.</summary>
+    public string Name { get; init; } = string.Empty;
 
     /// <summary>The version of this build, as saves name it.</summary>
     public static string CurrentVersion { get; } =
@@ -51,6 +64,10 @@ public sealed record SavedGame
             json.WriteNumber("schema", SchemaVersion);
             json.WriteString("code", Code.ToString());
             json.WriteString("version", Version);
+            json.WriteNumber("steps", Steps);
+            json.WriteBoolean("lesson", Lesson);
+            json.WriteBoolean("real", Real);
+            json.WriteString("name", Name);
             json.WriteStartArray("quarters");
             foreach (var quarter in Quarters)
             {
@@ -58,11 +75,21 @@ public sealed record SavedGame
                 foreach (var move in quarter)
                 {
                     json.WriteStartObject();
-                    json.WriteString("move", move.Kind == MoveKind.Sell ? "sell" : "allocate");
+                    json.WriteString("move", move.Kind switch { MoveKind.Sell => "sell", MoveKind.Press => "press", _ => "allocate" });
+                    if (move.Kind == MoveKind.Press)
+                    {
+                        json.WriteEndObject();
+                        continue;
+                    }
+
                     json.WriteString("instrument", move.Instrument.ToString().ToLowerInvariant());
                     if (move.Kind == MoveKind.Allocate)
                     {
                         json.WriteNumber("share", move.Share);
+                        if (move.Landscape)
+                        {
+                            json.WriteBoolean("landscape", true);
+                        }
                     }
 
                     json.WriteEndObject();
@@ -93,14 +120,39 @@ public sealed record SavedGame
 
         try
         {
-            return Read(File.ReadAllBytes(path));
+            var saved = Read(File.ReadAllBytes(path));
+            if (saved.Version != CurrentVersion)
+            {
+                // Another version may play the same moves to another state.
+                throw new InvalidDataException($"it was played by version {saved.Version}, this is {CurrentVersion}");
+            }
+
+            return saved;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException or InvalidOperationException)
         {
-            string aside = Path.Combine(folders.Data, $"resume.broken-{DateTime.UtcNow:yyyyMMdd-HHmmss}.json");
-            File.Move(path, aside, overwrite: true);
-            log($"The saved game could not be read ({e.Message}); it was set aside as {Path.GetFileName(aside)}.");
+            SetAside(folders, $"could not be read ({e.Message})", log);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Renames the save aside (a broken one is never offered again, and can still be looked at) and
+    /// tells <paramref name="log"/> one line: the save <paramref name="why"/>.
+    /// </summary>
+    public static void SetAside(AppFolders folders, string why, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string path = PathIn(folders);
+        string aside = Path.Combine(folders.Data, $"resume.broken-{DateTime.UtcNow:yyyyMMdd-HHmmss}.json");
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            log($"The saved game {why}; it was set aside as {Path.GetFileName(aside)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"The saved game {why}, and could not be set aside: {e.Message}");
         }
     }
 
@@ -124,6 +176,15 @@ public sealed record SavedGame
 
         var code = GameCode.Parse(Property(root, "code", JsonValueKind.String).GetString()!);
         string version = Property(root, "version", JsonValueKind.String).GetString()!;
+        int steps = Property(root, "steps", JsonValueKind.Number).GetInt32();
+        if (!Classroom.Lengths.Contains(steps))
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"a game of {steps} quarters"));
+        }
+
+        bool lesson = Flag(root, "lesson");
+        bool real = Flag(root, "real");
+        string name = Property(root, "name", JsonValueKind.String).GetString()!;
         var quarters = new List<IReadOnlyList<Move>>();
         foreach (var quarter in Property(root, "quarters", JsonValueKind.Array).EnumerateArray())
         {
@@ -141,7 +202,12 @@ public sealed record SavedGame
             quarters.Add(moves);
         }
 
-        return new SavedGame { Code = code, Version = version, Quarters = quarters };
+        if (quarters.Count >= steps)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{quarters.Count} quarters saved of a game of {steps}: it is over"));
+        }
+
+        return new SavedGame { Code = code, Version = version, Quarters = quarters, Steps = steps, Lesson = lesson, Real = real, Name = name };
     }
 
     private static Move ReadMove(JsonElement move, int quarter)
@@ -149,6 +215,11 @@ public sealed record SavedGame
         if (move.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException($"a move of quarter {quarter} is not an object");
+        }
+
+        if (Property(move, "move", JsonValueKind.String).GetString() == "press")
+        {
+            return new Move(MoveKind.Press, Instrument.Deposit, 0);
         }
 
         string? instrumentName = Property(move, "instrument", JsonValueKind.String).GetString();
@@ -168,11 +239,17 @@ public sealed record SavedGame
                     throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"quarter {quarter} allocates a share of {share}, outside 0 to 1"));
                 }
 
-                return new Move(MoveKind.Allocate, instrument, share);
+                bool landscape = move.TryGetProperty("landscape", out var shape) && shape.ValueKind == JsonValueKind.True;
+                return new Move(MoveKind.Allocate, instrument, share) { Landscape = landscape };
             default:
-                throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation nor a sale of shares or crypto");
+                throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation, a press nor a sale of shares or crypto");
         }
     }
+
+    private static bool Flag(JsonElement element, string name) =>
+        element.TryGetProperty(name, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? value.GetBoolean()
+            : throw new InvalidDataException($"'{name}' is missing or not true or false");
 
     private static JsonElement Property(JsonElement element, string name, JsonValueKind kind) =>
         element.TryGetProperty(name, out var value) && value.ValueKind == kind

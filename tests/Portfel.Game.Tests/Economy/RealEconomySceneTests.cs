@@ -7,6 +7,7 @@ using Portfel.Game.Economy;
 using Portfel.Game.GameFlow;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Economy;
 
@@ -23,28 +24,29 @@ public class RealEconomySceneTests
         Assert.False(h.Fund.IsStarted || h.Shares.IsStarted || h.Crypto.IsStarted);
 
         host.PressKey(Key.Enter);
-        host.StepSeconds(0.6);
+        host.StepUntilReachable(h.NewsBackdropButton);
         host.PressKey(Key.Enter);
-        host.StepSeconds(0.8);
+        host.StepUntilReachable(h.NextStepButton);
         var inflationShown = new List<bool>();
         while (h.Main._gameStep <= h.Main.GameStepsValue)
         {
             host.PressKey(Key.Enter);
-            host.StepSeconds(0.6);
+            host.StepUntilReachable(h.ContinueButton);
             inflationShown.Add(h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.ActiveSelf);
             Assert.Equal(3000f, h.Allocation.Money);
             host.PressKey(Key.Enter);
-            host.StepSeconds(1);
+            host.WaitForNewsOrEnd(h);
             if (h.EndPanel.ActiveSelf)
             {
                 break;
             }
 
             host.PressKey(Key.Enter);
-            host.StepSeconds(0.8);
+            host.StepUntilReachable(h.NextStepButton);
         }
 
         Assert.True(h.EndPanel.ActiveSelf);
+        host.Step(); // the real years write over the classic result in the panel's first frame
         Assert.All(inflationShown, Assert.True);
         string Text(string path) => h.EndPanel.Find(path)!.GetComponent<Text>()!.Content;
         var window = RealYears.Window(2018);
@@ -53,21 +55,20 @@ public class RealEconomySceneTests
         Assert.Equal(Formats.SignedMoney(inStartPrices - 3000), Text("ResultPage/ResoultSum"));
         Assert.DoesNotContain("2018", Text("ResultPage/Description"), StringComparison.Ordinal);
         Assert.Contains(Formats.Money(inStartPrices), Text("ResultPage/Description"), StringComparison.Ordinal);
-        host.StepSeconds(1.5);
-        if (host.Scene.Find("HouseInterstitial/Overlay/Card/Close") is { ActiveInHierarchy: true } closeAd)
+        if (host.Scene.EventSystem.IsReachable(host.AdClose()))
         {
-            host.Tap(closeAd);
-            host.StepSeconds(1);
+            host.Tap(host.AdClose());
         }
 
         var tabs = h.EndPages.Tabs;
+        host.StepUntil(() => tabs.All(host.Scene.EventSystem.IsReachable), what: "The final panel's tabs being reachable");
         Assert.Equal(4, tabs.Length);
         Assert.All(tabs, t => Assert.True(host.Scene.EventSystem.IsReachable(t), t.GameObject.Path));
         host.Tap(tabs.Single(t => t.GameObject.Name == "TabYears"));
         host.Step(2);
         Assert.True(h.EndPanel.Find("YearsPage")!.ActiveSelf);
         Assert.Equal("Это были 2018–2022 годы", Text("YearsPage/Years"));
-        Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/BitcoinChart/Label"), StringComparison.Ordinal);
+        Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/Charts/BitcoinChart/Label"), StringComparison.Ordinal);
     }
 
     [Fact]

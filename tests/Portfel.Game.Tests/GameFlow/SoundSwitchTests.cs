@@ -6,6 +6,7 @@ using Portfel.Game.Content;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
 using Portfel.Game.Tests.News;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.GameFlow;
 
@@ -17,30 +18,24 @@ public class SoundSwitchTests
         using var host = new HeadlessHost(new SeededRandom(2));
         var player = new RecordingSoundPlayer();
         host.Runtime.SetService<ISoundPlayer>(player);
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         var sound = host.Scene.Find("Canvas/PausePannel/Contents/Card/Sound")!.GetRequiredComponent<Button>();
         var label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
 
         host.Tap(h.StartButton);
         int clicks = player.Played.Count;
         Assert.True(clicks > 0);
-        host.StepSeconds(0.6);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(0.8);
+        host.TapWhenReachable(h.NewsBackdropButton);
 
-        host.Tap(h.PauseButton);
-        host.StepSeconds(0.5);
+        host.TapWhenReachable(h.PauseButton);
+        host.StepUntilReachable(sound);
         Assert.Equal(GameTexts.SoundOn, label.Content);
         host.Tap(sound);
         Assert.False(host.Runtime.GetSoundSwitch().IsOn);
         Assert.Equal(GameTexts.SoundOff, label.Content);
         clicks = player.Played.Count;
         host.Tap(h.ResumeButton);
-        host.StepSeconds(0.5);
-        host.Tap(h.InfoButtons[0]);
+        host.TapWhenReachable(h.InfoButtons[0]);
         Assert.Equal(clicks, player.Played.Count);
 
         host.PressKey(Key.M);

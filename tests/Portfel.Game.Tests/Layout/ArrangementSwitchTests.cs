@@ -4,6 +4,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Layout;
 
@@ -13,14 +14,8 @@ public class ArrangementSwitchTests
     public void A_new_arrangement_waits_for_the_report_slide_and_the_report_then_comes_and_goes_on_the_new_canvas()
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
-        host.Tap(h.StartButton);
-        host.StepSeconds(1.5);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(1);
+        var h = host.LoadGame();
+        host.StartGame(h);
 
         host.Tap(h.NextStepButton);
         var panel = h.ReportPanel.Find("TextsAndButtons")!;

@@ -8,7 +8,7 @@ namespace Portfel.Game.Tests.Layout;
 /// <summary>The layout's own checks: texts fit their boxes and are large enough, laid-out children stay in their box, controls stay on the canvas, apart and uncovered.</summary>
 public static class LayoutChecks
 {
-    public static readonly ScreenCheck[] All = [TextsFit, ChildrenStayInTheirBox, ControlsOnTheCanvas, ControlsApartAndUncovered];
+    public static readonly ScreenCheck[] All = [EverythingHasAPlace, TextsFit, ChildrenStayInTheirBox, ControlsOnTheCanvas, ControlsApartAndUncovered];
 
     private const float Tolerance = 0.5f;
 
@@ -191,6 +191,19 @@ public static class LayoutChecks
     }
 
     /// <summary>Nothing that can be pressed lies partly off the canvas.</summary>
+    /// <summary>A shown element has a finite place and size; one without is not drawn at all, and every other check passes it by.</summary>
+    public static IEnumerable<string> EverythingHasAPlace(LaidOutScreen screen)
+    {
+        foreach (var o in screen.Scene.AllObjects().Where(o => o.ActiveInHierarchy))
+        {
+            var (min, max) = CanvasRect(o);
+            if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
+            {
+                yield return $"'{o.Path}' has no finite place on the canvas ({min.X}, {min.Y})–({max.X}, {max.Y})";
+            }
+        }
+    }
+
     public static IEnumerable<string> ControlsOnTheCanvas(LaidOutScreen screen)
     {
         var size = screen.Scene.CanvasSize;

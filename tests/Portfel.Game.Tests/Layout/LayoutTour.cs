@@ -2,12 +2,15 @@ using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Fonts;
 using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
+using Portfel.Game.Economy;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
+using Portfel.Game.Scenes.Behaviours;
 
 namespace Portfel.Game.Tests.Layout;
 
@@ -42,6 +45,8 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
         }
 
         TourLesson();
+        TourRealYears();
+        TourResumeOffer();
         TourPlanner();
         return faults;
     }
@@ -54,6 +59,20 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
         host.Runtime.LoadScene(GameScene.Index);
         host.Step(2);
         Look(host, "start, classroom");
+    }
+
+    // A game left unfinished is offered above «Начать игру», in a lesson too.
+    private void TourResumeOffer()
+    {
+        foreach (bool lesson in new[] { false, true })
+        {
+            using var host = Host();
+            host.Runtime.SetService(new Classroom { IsOn = lesson, Steps = lesson ? 12 : 20 });
+            host.Runtime.SetService(new ResumeOffer { NextQuarter = lesson ? 7 : 17, Quarters = lesson ? 12 : 20, Accept = static () => { } });
+            host.Runtime.LoadScene(GameScene.Index);
+            host.Step(2);
+            Look(host, lesson ? "start, classroom, a game to continue" : "start, a game to continue");
+        }
     }
 
     private sealed class TourStopped(string message) : Exception(message);
@@ -73,8 +92,8 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
     {
         var host = new HeadlessHost(new SeededRandom(4));
         host.Runtime.RequestArrangement(arrangement);
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
+        // As the window builds it: the economy button among the start screen's choices.
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
         return host;
     }
 
@@ -101,6 +120,21 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
         Plant?.Invoke(h);
         host.Step(2);
         Look(host, "start");
+
+        // A code with a wrong check digit is refused on the start screen, with the reason under the fields.
+        Press(host, h.CodeField);
+        host.Runtime.Input.Type("48213-4");
+        host.Step();
+        Press(host, h.StartButton);
+        host.Step(2);
+        Look(host, "start, a wrong code");
+        Press(host, h.CodeField);
+        for (int i = 0; i < 7; i++)
+        {
+            host.PressKey(Key.Backspace);
+        }
+
+        host.Step();
 
         Press(host, h.HowToPlayButton);
         Pages(host, h.RulesPanel, "how to play");
@@ -158,6 +192,63 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
         }
 
         Look(host, "final panel");
+        EndPages(host, h, "final panel");
+    }
+
+    // The final panel's other pages; the strategies' page is filled as the longest rows would read.
+    private void EndPages(HeadlessHost host, GameScene.Handles h, string name)
+    {
+        var tabs = h.EndPages.Tabs;
+        for (int i = 1; i < tabs.Length; i++)
+        {
+            Press(host, tabs[i]);
+            host.Step(2);
+            if (host.Scene.FindAll<OtherChoicesPage>().FirstOrDefault() is { GameObject.ActiveInHierarchy: true } others)
+            {
+                others.Show(("Вы", 12_345_000f, 88, true),
+                    [.. new[] { "cash", "deposit", "bonds", "fund", "shares", "crypto", "balanced" }
+                        .Select((s, k) => (s, 1_000_000f * (k + 9), 100.0 - k, k % 2 == 0))]);
+                host.Step();
+            }
+
+            Look(host, $"{name}, {tabs[i].GameObject.Name}");
+        }
+    }
+
+    // The real years: a whole game to the final panel, whose extra page names the years.
+    private void TourRealYears()
+    {
+        using var host = Host();
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step(2);
+        // The economy button builds the scene anew in the real years.
+        host.Tap(host.Scene.FindAll<Button>().Single(b => b.GameObject.Name == "Economy"));
+        host.Step(2);
+        var h = GameScene.Of(host.Runtime);
+        Look(host, "real years, start");
+        Press(host, h.StartButton);
+        host.StepSeconds(1.5);
+        Press(host, h.NewsBackdropButton);
+        host.StepSeconds(1);
+        host.Drag(h.Sliders[0], 0.3f);
+        host.Drag(h.Sliders[3], 0.3f);
+        Press(host, h.NextStepButton);
+        host.StepSeconds(0.8);
+        Look(host, "real years, report");
+        for (int guard = 0; guard < 40 && !h.EndPanel.ActiveSelf; guard++)
+        {
+            NextQuarter(host, h);
+        }
+
+        host.StepSeconds(1.5);
+        if (host.Scene.Find(HouseInterstitialAdService.CloseButtonPath) is { ActiveInHierarchy: true } adClose)
+        {
+            Press(host, adClose.GetRequiredComponent<Button>());
+            host.StepSeconds(0.5);
+        }
+
+        Look(host, "real years, final panel");
+        EndPages(host, h, "real years, final panel");
     }
 
     private void TourPlanner()

@@ -28,6 +28,7 @@ public class LayoutTourTests
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(40)));
         Assert.Contains("report, every line", tour.Screens);
         Assert.Contains("house advertisement", tour.Screens);
+        Assert.Contains("start, classroom, a game to continue", tour.Screens);
         Assert.Contains(tour.Screens, s => s.StartsWith("information 5, page", StringComparison.Ordinal));
     }
 

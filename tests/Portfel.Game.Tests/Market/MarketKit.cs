@@ -65,16 +65,10 @@ internal static class MarketKit
         market.resCoeff = resCoeff;
         market.plValue = plValue;
         market.minValue = minValue;
-        switch (market)
+        if (market is IMarketBounds bounds)
         {
-            case Procents p:
-                p.loverBound = lower;
-                p.UpperBound = upper;
-                break;
-            case Crypt c:
-                c.loverBound = lower;
-                c.UpperBound = upper;
-                break;
+            bounds.LowerBound = lower;
+            bounds.UpperBound = upper;
         }
 
         return market;

@@ -65,8 +65,9 @@ public class RatePanelTests
         host.Load(scene => Ui.Canvas(scene).CreateChild("Cources").AddComponent<Cources>());
         host.Step();
 
-        var error = Assert.Throws<InvalidOperationException>(() => Crypt.CryptProcent.Raise(5));
+        var error = Assert.Throws<MissingReferenceException>(() => Crypt.CryptProcent.Raise(5));
 
         Assert.Contains("CryptRates", error.Message, StringComparison.Ordinal);
+        Assert.Equal("'Canvas/Cources': Cources.CryptRates is not set.", error.Message);
     }
 }

@@ -49,7 +49,7 @@ public class AllocationTests
         // It starts from 0 and counts up in 1 / speed = 0.25 s.
         Assert.InRange(text.sumNow, 0.1f, 10f);
         s.Step(15);
-        Assert.Equal(InvestitionSumTextLerp.Caption + Formats.Money(100), s.FreeCashText.Content);
+        Assert.Equal(Portfel.Game.Content.GameTexts.CashLine(Formats.Money(100)), s.FreeCashText.Content);
         Assert.Equal(1f, s.FreeCashSlider.Value, 3);
 
         s.Drag(0, 0.25f);

@@ -79,8 +79,7 @@ public class SettlementTests
     {
         using var host = new Portfel.Engine.Hosting.HeadlessHost(new MoneyRandom());
         host.Load(scene => Portfel.Engine.UI.Ui.Canvas(scene).CreateChild("Bonds").AddComponent<Portfel.Game.Instruments.OFZ>());
-        var error = Assert.Throws<InvalidOperationException>(() => host.Step());
-        Assert.Contains("OFZ on 'Canvas/Bonds'", error.Message);
-        Assert.Contains("CashController", error.Message);
+        var error = Assert.Throws<Portfel.Engine.MissingReferenceException>(() => host.Step());
+        Assert.Equal("'Canvas/Bonds': OFZ.CashController is not set.", error.Message);
     }
 }

@@ -187,7 +187,7 @@ public class GameEndTests
 
         pause.SetPlay();
         Assert.True(fade.tweenBack);
-        Assert.Equal(6, host.FramesUntil(() => !image.Enabled));
+        Assert.Equal(6, host.StepUntil(() => !image.Enabled));
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
     }
 
@@ -219,6 +219,6 @@ public class GameEndTests
 
         host.Tap(start);
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
-        Assert.Equal(30, host.FramesUntil(() => backdrop.Enabled));
+        Assert.Equal(30, host.StepUntil(() => backdrop.Enabled));
     }
 }

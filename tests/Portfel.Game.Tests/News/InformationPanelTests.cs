@@ -141,7 +141,7 @@ public class InformationPanelTests
         }
 
         Assert.True(Backdrop.Fade(info.BlackPhone).tweenBack);
-        Assert.Equal(frames, host.FramesUntil(() => !Backdrop.Image(info.BlackPhone).Enabled));
+        Assert.Equal(frames, host.StepUntil(() => !Backdrop.Image(info.BlackPhone).Enabled));
         Assert.Equal(panelStays, info.Panel.ActiveSelf);
     }
 
@@ -159,8 +159,8 @@ public class InformationPanelTests
         phone.HidePhone();
         Assert.True(Backdrop.Fade(phone.GameObject).tweenBack);
 
-        Assert.Equal(30, host.FramesUntil(() => !image.Enabled));
-        Assert.Equal(60, host.FramesUntil(() => image.Enabled));
+        Assert.Equal(30, host.StepUntil(() => !image.Enabled));
+        Assert.Equal(60, host.StepUntil(() => image.Enabled));
         Assert.True(Backdrop.Fade(phone.GameObject).tweenTo);
     }
 }

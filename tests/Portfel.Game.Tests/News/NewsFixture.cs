@@ -199,21 +199,3 @@ internal static class Backdrop
 
     public static Button Button(GameObject backdrop) => backdrop.GetRequiredComponent<Button>();
 }
-
-internal static class HostExtensions
-{
-    /// <summary>Steps until the condition holds; returns the number of frames it took (fails after a limit).</summary>
-    public static int FramesUntil(this HeadlessHost host, Func<bool> condition, int limit = 2000)
-    {
-        for (int k = 1; k <= limit; k++)
-        {
-            host.Step();
-            if (condition())
-            {
-                return k;
-            }
-        }
-
-        throw new Xunit.Sdk.XunitException($"The condition did not hold within {limit} frames.");
-    }
-}

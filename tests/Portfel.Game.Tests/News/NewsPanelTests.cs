@@ -52,8 +52,8 @@ public class NewsPanelTests
         Assert.Equal(p.Others.startMarker + new Vector3(0, 300, 0), p.Others.endMarker);
 
         // 0.45 s and 0.5 s at 60 fps end 27 and 30 frames after the start-up frame.
-        Assert.Equal(27, host.FramesUntil(() => p.Cloud.Transform.LocalScale != Vector3.One));
-        Assert.Equal(3, host.FramesUntil(() => Backdrop.Button(p.BlackPhone).Enabled));
+        Assert.Equal(27, host.StepUntil(() => p.Cloud.Transform.LocalScale != Vector3.One));
+        Assert.Equal(3, host.StepUntil(() => Backdrop.Button(p.BlackPhone).Enabled));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class NewsPanelTests
         Assert.Equal(openEnd - new Vector3(0, 300, 0), p.Others.endMarker);
 
         // The tap's release frame began the close; the backdrop image goes 0.5 s (30 frames) later.
-        Assert.Equal(30, host.FramesUntil(() => !Backdrop.Image(p.BlackPhone).Enabled));
+        Assert.Equal(30, host.StepUntil(() => !Backdrop.Image(p.BlackPhone).Enabled));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class NewsPanelTests
         Assert.False(Backdrop.Button(p.BlackPhone).Enabled);
 
         // The first close's routine runs out 30 frames after it began, whatever happened since.
-        Assert.Equal(12, host.FramesUntil(() => !Backdrop.Image(p.BlackPhone).Enabled));
+        Assert.Equal(12, host.StepUntil(() => !Backdrop.Image(p.BlackPhone).Enabled));
 
         // Once it has, a close works in full again.
         p.Controller.NewsShow();

@@ -62,7 +62,7 @@ public class SmallBehaviourTests
         host.Step(6);
         hide.DeactivateMyGO();
 
-        Assert.Equal(6, host.FramesUntil(() => !hide.GameObject.ActiveSelf));
+        Assert.Equal(6, host.StepUntil(() => !hide.GameObject.ActiveSelf));
         host.Step(10);
         Assert.False(hide.GameObject.ActiveSelf);
     }
@@ -194,7 +194,7 @@ public class SmallBehaviourTests
         Assert.Equal(0, emitter.ParticleCount);
 
         host.Scene.Roots[0].CreateChild("Broken").AddComponent<ParticlesSea>();
-        var error = Assert.Throws<InvalidOperationException>(() => host.Step());
-        Assert.Contains("ParticlesSea on 'Canvas/Broken' has no particleSystem", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<MissingReferenceException>(() => host.Step());
+        Assert.Equal("'Canvas/Broken': ParticlesSea.particleSystem is not set.", error.Message);
     }
 }

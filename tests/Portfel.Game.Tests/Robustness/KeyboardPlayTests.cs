@@ -2,6 +2,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Robustness;
 
@@ -11,11 +12,7 @@ public class KeyboardPlayTests
     public void A_whole_game_plays_with_the_Enter_key_alone_and_the_report_comes_back_to_its_place()
     {
         using var host = new HeadlessHost(new SeededRandom(4));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         var events = host.Scene.EventSystem;
         float restX = h.ContinueButton.Transform.CanvasCenter.X;
 

@@ -3,6 +3,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
 using Portfel.Game.UiMotion;
@@ -45,6 +46,9 @@ public class SceneValidatorTests
         ["an instrument reporting to the final panel"] = ((h, _) => h.Instruments[2].TurnResoultPannel = h.EndPanel, $"'{Cards}/Card2': PIF.TurnResoultPannel points at 'Canvas/EndPannel', which has no TurnResoultPannel."),
         ["the final panel comparing with other money"] = ((h, _) => h.EndPanel.GetRequiredComponent<EndPannel>().StartMoney = 2000,
             "'Canvas/EndPannel': EndPannel.StartMoney is 2000, but a game starts with 3000 (SetInvestitions.Money on 'Canvas/CashController')."),
+        ["the turn controller without the bank schedule"] = ((h, _) => h.Main.FinanceProcess = null!, $"{Cash}: MainController.FinanceProcess is not set."),
+        ["the bank schedule looked for on an object without it"] = ((h, _) => h.Main.FinanceProcess = h.EndPanel,
+            $"{Cash}: MainController.FinanceProcess points at 'Canvas/EndPannel', which has no FinanceProcess."),
         ["a fade group member that cannot fade"] = ((h, host) =>
         {
             var group = host.Scene.FindAll<AlphaTweenForArr>().First();
@@ -75,6 +79,22 @@ public class SceneValidatorTests
 
         Assert.Contains(e.Problems, p => p.Contains(message, StringComparison.Ordinal));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_reference_unset_while_playing_is_named_as_the_validator_names_it()
+    {
+        var (host, h) = BuildGame();
+        using var _ = host;
+        var badge = h.Cards[0].Find("Body/Middle/Badge")!.GetRequiredComponent<DepositIcon>();
+        badge.DepositStep = null!;
+        var problem = Assert.Throws<SceneValidationException>(() => SceneValidator.Validate(host.Scene)).Problems.Single();
+
+        // The badge clears its count when it starts, in the first frame.
+        var e = Assert.Throws<MissingReferenceException>(() => host.Step());
+
+        Assert.Equal(problem, e.Message);
+        Assert.Equal($"'{badge.GameObject.Path}': DepositIcon.DepositStep is not set.", e.Message);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 using Xunit.Abstractions;
 
 namespace Portfel.Game.Tests.Robustness;
@@ -25,11 +26,7 @@ public class SoakTests(ITestOutputHelper output)
     {
         // Long frames: a game goes by in a few hundred of them, and every wait still ends in its order.
         using var host = new HeadlessHost(new SeededRandom(2024), frameTime: 0.1);
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         var scene = host.Scene;
         var events = scene.EventSystem;
         var adClose = scene.Find(HouseInterstitialAdService.CloseButtonPath)?.GetComponent<Button>();

@@ -4,6 +4,7 @@ using Portfel.Engine.Services;
 using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -13,10 +14,7 @@ public class GameCodeScreenTests
     {
         var host = new HeadlessHost(new SeededRandom(99));
         GameSession.Install(host.Runtime, code);
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
+        host.LoadGame();
         return host;
     }
 

@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -10,10 +11,7 @@ public class GameSceneTests
     private static HeadlessHost Start(ulong seed = 7)
     {
         var host = new HeadlessHost(new SeededRandom(seed));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
+        host.LoadGame();
         return host;
     }
 
@@ -60,10 +58,8 @@ public class GameSceneTests
     {
         using var host = Start();
         var h = GameScene.Of(host.Runtime);
-        host.Tap(h.StartButton);
-        host.StepSeconds(1);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(1);
+        var adClose = host.AdClose();
+        host.StartGame(h);
 
         for (int step = 1; step <= 20; step++)
         {
@@ -73,24 +69,24 @@ public class GameSceneTests
             }
 
             host.Tap(h.NextStepButton);
-            Assert.True(h.ReportPanel.GetComponent<Portfel.Game.GameFlow.TurnResoultPannel>() != null);
-            host.StepSeconds(0.7);
+            Assert.Equal(step + 1, h.Main._gameStep);
+            host.StepUntilReachable(h.ContinueButton);
+            Assert.True(h.ReportLines.ActiveInHierarchy, "the report opens after the press");
             host.Tap(h.ContinueButton);
-            host.StepSeconds(1);
+            host.WaitForNewsOrEnd(h);
             if (h.EndPanel.ActiveSelf)
             {
                 break;
             }
 
             host.Tap(h.NewsBackdropButton);
-            host.StepSeconds(0.8);
+            host.StepUntilReachable(h.NextStepButton);
         }
 
         Assert.True(h.EndPanel.ActiveSelf, "the final panel is shown after the last step");
         Assert.Equal(21, h.Main._gameStep);
 
-        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath);
-        Assert.True(adClose is { ActiveInHierarchy: true }, "the interstitial covers the final panel");
+        Assert.True(adClose.GameObject.ActiveInHierarchy, "the interstitial covers the final panel");
         host.Tap(h.PlayAgainButton);
         Assert.True(h.EndPanel.ActiveSelf);
         host.Tap(adClose);

@@ -6,6 +6,7 @@ using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -39,17 +40,11 @@ public class KeyboardFocusTests
     public void Keys_act_on_the_focused_control(string because, string steps, string expect)
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         var events = host.Scene.EventSystem;
 
         // Past the start screen and the first news, with nothing chosen by keyboard yet.
-        host.Tap(h.StartButton);
-        host.StepSeconds(0.6);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(0.8);
+        host.StartGame(h);
         int startStep = h.Main._gameStep;
 
         foreach (var step in steps.Split(' '))
@@ -110,13 +105,38 @@ public class KeyboardFocusTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_left_unfinished_is_continued_from_the_keyboard_while_Enter_alone_still_begins_a_new_one(bool tabToOffer)
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        int accepted = 0;
+        host.Runtime.SetService(new ResumeOffer { NextQuarter = 7, Quarters = 20, Accept = () => accepted++ });
+        GameScene.Register(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        Assert.NotNull(h.ResumeGameButton);
+
+        for (int guard = 0; tabToOffer && guard < 20 && host.Scene.EventSystem.FocusedControl != h.ResumeGameButton; guard++)
+        {
+            host.PressKey(Key.Tab);
+        }
+
+        host.PressKey(Key.Enter);
+        host.Step(2);
+
+        Assert.Equal(tabToOffer ? 1 : 0, accepted);
+        Assert.Equal(tabToOffer, h.StartScreen.ActiveSelf);
+        Assert.False(host.Runtime.GetService<ResumeOffer>()!.IsOpen);
+    }
+
     [Fact]
     public void A_lesson_of_three_years_is_chosen_and_started_from_the_keyboard()
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
+        host.LoadGame();
 
         // Each choice builds the scene anew, so the focus starts over and the handles are the new scene's.
         void Press(Func<GameScene.Handles, Button> control)
@@ -146,10 +166,7 @@ public class KeyboardFocusTests
     public void Nothing_invisible_or_filling_the_canvas_takes_the_focus_after_Enter_closes_the_news()
     {
         using var host = new HeadlessHost(new SeededRandom(5));
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         var events = host.Scene.EventSystem;
 
         host.PressKey(Key.Enter);

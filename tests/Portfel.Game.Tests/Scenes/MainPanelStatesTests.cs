@@ -5,6 +5,7 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -14,30 +15,15 @@ public class MainPanelStatesTests
     private static (HeadlessHost Host, GameScene.Handles H) Started(ulong seed = 3)
     {
         var host = new HeadlessHost(new SeededRandom(seed));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
-        host.Tap(h.StartButton);
-        host.StepSeconds(1);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(1);
+        var h = host.LoadGame();
+        host.StartGame(h);
         return (host, h);
     }
 
     // A game in which neither shares nor crypto crash before the last quarters.
     private const ulong StuckSeed = 1;
 
-    private static void PlayStep(HeadlessHost host, GameScene.Handles h)
-    {
-        host.Tap(h.NextStepButton);
-        host.StepSeconds(0.7);
-        host.Tap(h.ContinueButton);
-        host.StepSeconds(1);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(1);
-    }
+    private static void PlayStep(HeadlessHost host, GameScene.Handles h) => Assert.True(host.PlayTurn(h), "the game goes on");
 
     // Paths from the card or the free-cash box, wherever the arrangement puts them.
     private static GameObject Part(GameScene.Handles h, string path)

@@ -4,6 +4,7 @@ using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Game.Economy;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -38,6 +39,10 @@ public class SceneCoverageTests
         RealEconomyScene.Register(host.Runtime, RealEconomySettings.Default);
         Collect(GameScene.Index);
 
+        // The shipped program builds scene 0 with the economy button on its start screen.
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        Collect(GameScene.Index);
+
         var all = typeof(GameScene).Assembly.GetTypes()
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic && t.Namespace != typeof(GameScene).Namespace)
             .ToList();
@@ -51,16 +56,13 @@ public class SceneCoverageTests
     public void A_whole_game_plays_to_the_final_panel_and_restarts_with_the_keyboard_alone()
     {
         using var host = new HeadlessHost(new SeededRandom(9));
-        GameScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
 
         host.PressKey(Key.Enter);
         Assert.False(h.StartScreen.ActiveSelf);
-        host.StepSeconds(0.6);
+        host.StepUntilReachable(h.NewsBackdropButton);
         host.PressKey(Key.Enter);
-        host.StepSeconds(0.8);
+        host.StepUntilReachable(h.NextStepButton);
 
         // Tab to the bond slider and nudge it up: the allocation goes through the same controls as a drag.
         for (int guard = 0; guard < 40 && host.Scene.EventSystem.CurrentSelectedGameObject != h.Sliders[1].GameObject; guard++)
@@ -81,16 +83,16 @@ public class SceneCoverageTests
             int before = h.Main._gameStep;
             host.PressKey(Key.Enter);
             Assert.Equal(before + 1, h.Main._gameStep);
-            host.StepSeconds(0.6);
+            host.StepUntilReachable(h.ContinueButton);
             host.PressKey(Key.Enter);
-            host.StepSeconds(1);
+            host.WaitForNewsOrEnd(h);
             if (h.EndPanel.ActiveSelf)
             {
                 break;
             }
 
             host.PressKey(Key.Enter);
-            host.StepSeconds(0.8);
+            host.StepUntilReachable(h.NextStepButton);
         }
 
         Assert.True(h.EndPanel.ActiveSelf);

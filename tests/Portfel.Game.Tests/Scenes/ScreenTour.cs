@@ -81,7 +81,7 @@ internal static class ScreenTour
         host.Tap(h.NextStepButton);
         host.StepSeconds(1.5);
         visit("report", scene);
-        var hidden = ShowEveryLine(h.ReportPanel, out var disabled);
+        var hidden = ShowEveryLine(h.ReportLines, out var disabled);
         host.Step(2);
         visit("report, every line", scene);
         foreach (var line in hidden)
@@ -151,11 +151,11 @@ internal static class ScreenTour
     }
 
     /// <returns>The lines that were hidden (and in <paramref name="disabled"/> the warnings that were off), to restore: with every line on, the report is taller than the game ever makes it.</returns>
-    private static List<GameObject> ShowEveryLine(GameObject report, out List<Text> disabled)
+    private static List<GameObject> ShowEveryLine(GameObject lines, out List<Text> disabled)
     {
         var hidden = new List<GameObject>();
         disabled = [];
-        foreach (var line in report.Find("TextsAndButtons/Lines")!.Children)
+        foreach (var line in lines.Children)
         {
             if (!line.ActiveSelf)
             {

@@ -3,6 +3,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -15,11 +16,7 @@ public class StillPictureTests
     private static HeadlessHost AtMainPanel()
     {
         var host = new HeadlessHost(new SeededRandom(7));
-        GameScene.Register(host.Runtime);
-        PlannerScene.Register(host.Runtime);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadGame();
         host.Tap(h.StartButton);
         host.StepSeconds(1);
         host.Tap(h.NewsBackdropButton);

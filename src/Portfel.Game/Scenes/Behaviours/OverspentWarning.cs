@@ -2,7 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>The planner's warning when what has been set aside is more than the cash (the cash reads below zero).</summary>
 public sealed class OverspentWarning : Component

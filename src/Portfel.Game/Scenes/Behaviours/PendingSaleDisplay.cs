@@ -3,7 +3,7 @@ using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// Shows the proceeds of a sale until they arrive: on the sold card («Продано: X — придёт после

@@ -2,7 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>Pages behind a row of tabs: one page shown at a time, its tab marked; a new game opens the first.</summary>
 public sealed class TabPages : Component

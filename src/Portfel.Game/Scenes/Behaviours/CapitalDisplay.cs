@@ -3,7 +3,7 @@ using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>The total capital on the main panel: free cash, holdings and proceeds on their way.</summary>
 public sealed class CapitalDisplay : Component

@@ -2,7 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.Routines;
 using Portfel.Engine.UI;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// Keeps a button unpressable for a moment after a panel opens, so a quick second press cannot

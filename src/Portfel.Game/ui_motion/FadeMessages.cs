@@ -1,7 +1,6 @@
 using Portfel.Engine;
-using Portfel.Game.UiMotion;
 
-namespace Portfel.Game.News;
+namespace Portfel.Game.UiMotion;
 
 /// <summary>
 /// Asks every fade on a scene object to fade, whichever kind of fade it carries. An object without a

@@ -2,7 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Instruments;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// What a card says while its instrument holds money: «стоит сейчас» beside the value, «вложено» with
@@ -23,10 +23,13 @@ public sealed class HeldCaption : Component
     public GameObject Hint = null!;
 
     /// <summary>The sale on its way, on cards that can sell.</summary>
+    [Optional]
     public GameObject? Pending;
 
     /// <summary>The badge's caption and the count it follows, when the card has a badge.</summary>
+    [Optional]
     public GameObject? BadgeCaption;
+    [Optional]
     public Text? BadgeCount;
 
     private string investedFrom = string.Empty;

@@ -3,7 +3,7 @@ using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
 using Portfel.Game.Instruments;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// Shows an instrument's value text only while it holds something, so a sold or emptied holding

@@ -3,7 +3,7 @@ using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
 using Portfel.Game.Instruments;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// Asks before a sale: a sell button opens this dialog with the amount; «Продать» sells the whole

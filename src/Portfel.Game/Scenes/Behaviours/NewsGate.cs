@@ -1,7 +1,7 @@
 using Portfel.Engine;
 using Portfel.Game.News;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// Opens and closes the news panel only from the other state: an opening moves the presenter up by

@@ -1,7 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.UI;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>Draws its text while any of the watched objects is shown (a note that belongs to report lines).</summary>
 public sealed class ShownWhileAny : Component

@@ -1,7 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.UI;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// Shows another text without its leading and trailing blanks (the calendar's text keeps a blank

@@ -1,6 +1,6 @@
 using Portfel.Engine;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>The start screen's economy button: the other economy, and the game scene built again in it.</summary>
 public class EconomySwitch : Component

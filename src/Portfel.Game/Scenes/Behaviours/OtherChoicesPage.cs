@@ -2,7 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using S = Portfel.Game.Content.SharingTexts;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// The final panel's page of other choices: the player's result beside what each plain strategy

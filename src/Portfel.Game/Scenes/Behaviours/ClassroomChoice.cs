@@ -1,7 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.Services;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// The start screen's lesson controls. A change builds the game scene anew with the new choices,

@@ -2,9 +2,9 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.Instruments;
-using T = Portfel.Game.Content.GameTexts;
+using Texts = Portfel.Game.Content.GameTexts;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Game.Scenes.Behaviours;
 
 /// <summary>
 /// When there is free cash but no slider can move, says why (terms that would end after the game,
@@ -75,24 +75,24 @@ public sealed class SliderHint : Component
 
         if (termOut)
         {
-            parts.Add(T.NoSliderTerms);
+            parts.Add(Texts.NoSliderTerms);
         }
 
         if (termRuns)
         {
-            parts.Add(T.NoSliderHeld);
+            parts.Add(Texts.NoSliderHeld);
         }
 
         if (held)
         {
-            parts.Add(T.NoSliderSell);
+            parts.Add(Texts.NoSliderSell);
         }
 
         if (sold && Model.actionsBuff + Model.cryptBuff > 0)
         {
-            parts.Add(T.NoSliderPending);
+            parts.Add(Texts.NoSliderPending);
         }
 
-        return parts.Count == 0 ? T.NoSliderHint.TrimEnd(':') + "." : T.NoSliderHint + " " + string.Join("; ", parts) + ".";
+        return parts.Count == 0 ? Texts.NoSliderHint.TrimEnd(':') + "." : Texts.NoSliderHint + " " + string.Join("; ", parts) + ".";
     }
 }

@@ -1,0 +1,28 @@
+using Portfel.Engine;
+
+namespace Portfel.Game.Scenes;
+
+/// <summary>
+/// A game left unfinished that the start screen offers to continue, kept by the runtime. The host
+/// that found the save sets it; <see cref="Accept"/> plays the game back to where it was left.
+/// </summary>
+public sealed class ResumeOffer
+{
+    /// <summary>The quarter the game goes on with, 1 for the first.</summary>
+    public required int NextQuarter { get; init; }
+
+    /// <summary>How many quarters the game lasts.</summary>
+    public required int Quarters { get; init; }
+
+    public required Action Accept { get; init; }
+
+    /// <summary>False once taken, or once the player has begun another game instead.</summary>
+    public bool IsOpen { get; set; } = true;
+
+    /// <summary>The runtime's open offer, if any.</summary>
+    public static ResumeOffer? Of(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<ResumeOffer>() is { IsOpen: true } offer ? offer : null;
+    }
+}
