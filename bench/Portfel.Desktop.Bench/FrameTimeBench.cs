@@ -71,6 +71,13 @@ internal static class FrameTimeBench
         {
             foreach (var side in sides)
             {
+                // A quit signal ends the run between games rather than being lost on the child.
+                if (QuitSignals.Requested)
+                {
+                    output.WriteLine($"frame-time benchmark: stopped by {QuitSignals.Name}.");
+                    return DesktopHost.ExitGameFailed;
+                }
+
                 side.Games.Add(PlayChild(side.Mode, side.Before, quarters, size, i + 1));
             }
         }
