@@ -63,7 +63,7 @@ internal static class FrameTimeBench
             new Side("A", "the plain strategies in the background, as in a player's game", Mode.Game, false),
             new Side("B", "no strategies", Mode.None, false),
             new Side("C", "the plain strategies played over and over in the background for the whole game", Mode.Loop, false),
-            new Side("A0", "A as before: the results files written in the frame the final panel opens, the still picture's copy made at the first still frame, the strategies' thread at the window's nice value", Mode.Game, true),
+            new Side("A0", "A as before: the results files written in the frame the final panel opens, the save for continuing in the frame each report closes, the still picture's copy made at the first still frame, the strategies' thread at the window's nice value", Mode.Game, true),
             new Side("B0", "B as before", Mode.None, true),
         };
         var clock = Stopwatch.StartNew();
@@ -303,6 +303,11 @@ internal static class FrameTimeBench
                     if (scene.Find("Results")?.GetComponent<ResultsRecorder>() is { } results)
                     {
                         results.AsBefore = true;
+                    }
+
+                    if (scene.Find("Moves")?.GetComponent<Portfel.Play.Resume.MoveLog>() is { } moves)
+                    {
+                        moves.SavesInBackground = false;
                     }
                 };
             }

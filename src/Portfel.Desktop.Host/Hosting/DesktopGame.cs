@@ -119,6 +119,6 @@ internal static class DesktopGame
         };
 
         // After every finished quarter the game is saved, and a new start offers to continue it.
-        GameResumer.Wire(runtime, folders, runtime.Log.Write);
+        GameResumer.Wire(runtime, folders, runtime.Log.Write, inBackground: true);
     }
 }

@@ -18,7 +18,8 @@ public static class GameResumer
     /// offers the game saved in <paramref name="folders"/>, if any can be read. Call it after the
     /// scene's other recorders are hooked, so that they hear the replayed quarters too.
     /// </summary>
-    public static void Wire(GameRuntime runtime, AppFolders folders, Action<string> log)
+    /// <param name="inBackground">The saves are written off the calling loop's thread (the window's).</param>
+    public static void Wire(GameRuntime runtime, AppFolders folders, Action<string> log, bool inBackground = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(folders);
@@ -42,6 +43,7 @@ public static class GameResumer
             }
 
             var moves = MoveLog.AddTo(scene, folders, log);
+            moves.SavesInBackground = inBackground;
             if (request.Saved is { } asked)
             {
                 request.Saved = null;

@@ -28,6 +28,15 @@ public sealed class MoveLog : Component
     // Set by a release the replay makes too (a move, the news closed, a step, the report closed).
     private bool releaseKnown;
 
+    /// <summary>
+    /// Set by the window: the saves and the removal go to the disk one after another off the
+    /// window's thread, since a save costs the frame the report closes several milliseconds.
+    /// </summary>
+    public bool SavesInBackground { get; set; }
+
+    private Task disk = Task.CompletedTask;
+    private volatile string? diskProblem;
+
     /// <summary>While set, finished quarters are not saved (the saved game itself is being replayed).</summary>
     public bool Quiet { get; set; }
 
@@ -127,6 +136,7 @@ public sealed class MoveLog : Component
 
     protected override void Update()
     {
+        SayDiskProblem();
         NotePlainRelease();
         if (!ended && h.EndPanel.ActiveInHierarchy)
         {
@@ -158,6 +168,12 @@ public sealed class MoveLog : Component
             return;
         }
 
+        Save(session, finished);
+    }
+
+    // Apart from Update: the lambdas' captures would otherwise be allocated on every frame.
+    private void Save(GameSession session, int finished)
+    {
         var lesson = GameScene.ClassroomOf(Runtime);
         var saved = new SavedGame
         {
@@ -169,30 +185,60 @@ public sealed class MoveLog : Component
             Real = h.Main.GameObject.GetComponent<RealEconomy>() != null,
             Name = session.PlayerName,
         };
-        try
-        {
-            saved.Save(folders);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        ToDisk(() => saved.Save(folders), e =>
         {
             // Said once: a folder that cannot be written stays so for the game.
-            if (!failedOnce)
+            if (failedOnce)
             {
-                failedOnce = true;
-                log($"The game could not be saved to {folders.Data} for continuing later: {e.Message}");
+                return null;
             }
+
+            failedOnce = true;
+            return $"The game could not be saved to {folders.Data} for continuing later: {e.Message}";
+        });
+    }
+
+    private void Forget() =>
+        ToDisk(() => SavedGame.Delete(folders), e => $"The save of the finished game could not be removed from {folders.Data}: {e.Message}");
+
+    // In order, so that the removal at the end never comes before a save still on its way.
+    private void ToDisk(Action write, Func<Exception, string?> problem)
+    {
+        void Run()
+        {
+            try
+            {
+                write();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (problem(e) is { } line)
+                {
+                    diskProblem = line;
+                }
+            }
+        }
+
+        if (!SavesInBackground)
+        {
+            Run();
+            SayDiskProblem();
+            return;
+        }
+
+        disk = disk.ContinueWith(_ => Run(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    // A problem met on this thread is said at once.
+    private void SayDiskProblem()
+    {
+        if (diskProblem is { } line)
+        {
+            diskProblem = null;
+            log(line);
         }
     }
 
-    private void Forget()
-    {
-        try
-        {
-            SavedGame.Delete(folders);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"The save of the finished game could not be removed from {folders.Data}: {e.Message}");
-        }
-    }
+    // A window closed just after a quarter still leaves its save (or its removal) done.
+    protected override void OnDestroy() => disk.Wait(TimeSpan.FromSeconds(10));
 }
