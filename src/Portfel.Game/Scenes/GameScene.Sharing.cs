@@ -251,7 +251,7 @@ public static partial class GameScene
 
         Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var view = page.AddComponent<OtherChoicesPage>();
         int count = strategies + 1;
         view.Names = new Text[count];
