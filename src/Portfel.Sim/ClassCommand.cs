@@ -4,6 +4,7 @@ using System.Text.Json;
 using Portfel.Engine.Hosting;
 using Portfel.Game.GameFlow;
 using Portfel.Play.Results;
+using S = Portfel.Game.Content.SharingTexts;
 
 namespace Portfel.Sim;
 
@@ -29,7 +30,7 @@ public static class ClassCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or FormatException or KeyNotFoundException or InvalidOperationException)
             {
-                errors.WriteLine($"portfel-sim: {file.FullName} is not a results file of the game ({e.Message})");
+                errors.WriteLine($"portfel-sim: {file.FullName} — не файл результатов игры ({e.Message})");
                 return SimulatorCommand.ExitUsage;
             }
         }
@@ -37,7 +38,7 @@ public static class ClassCommand
         var versions = pupils.Select(p => p.Version).Append(GameVersion.Text).Distinct().ToList();
         if (versions.Count > 1)
         {
-            errors.WriteLine($"warning: the files come from versions {string.Join(", ", pupils.Select(p => p.Version).Distinct())} and this is {GameVersion.Text}: a code may give other markets in another version.");
+            errors.WriteLine($"внимание: файлы записаны версиями {string.Join(", ", pupils.Select(p => p.Version).Distinct())}, а это версия {GameVersion.Text}: в другой версии тот же код может дать другие рынки.");
         }
 
         var rows = new StringBuilder("code,name,version,final_capital,worst_fall_percent,bankrupt,beat" + (rank ? ",rank" : string.Empty) + "\n");
@@ -45,21 +46,21 @@ public static class ClassCommand
         foreach (var game in pupils.GroupBy(p => (p.Code, p.GameQuarters)).OrderBy(g => g.Key.Code.Number).ThenByDescending(g => g.Key.GameQuarters))
         {
             var plain = PlainOutcome.All(game.Key.Code, game.Key.GameQuarters);
-            output.WriteLine(game.Key.GameQuarters == 20 ? $"Game {game.Key.Code}" : $"Game {game.Key.Code}, {game.Key.GameQuarters} quarters");
-            output.WriteLine("  plain strategies on these markets:");
+            output.WriteLine($"Игра № {game.Key.Code}, {game.Key.GameQuarters} кварталов");
+            output.WriteLine("  Простые стратегии на этих рынках:");
             foreach (var p in plain)
             {
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {p.Strategy,-10} {Money(p.FinalCapital * 1000.0),14}  worst fall {p.WorstFallPercent,3:0}%{(p.Bankrupt ? "  bankrupt" : string.Empty)}"));
+                output.WriteLine($"    {S.StrategyName(p.Strategy),-20} {Money(p.FinalCapital * 1000.0),16}  {S.WorstFall(p.WorstFallPercent)}{(p.Bankrupt ? "  " + S.Bankrupt : string.Empty)}");
             }
 
-            output.WriteLine("  pupils:");
+            output.WriteLine("  Ученики:");
             var ordered = game.OrderByDescending(p => p.FinalCapital).ToList();
             foreach (var pupil in game)
             {
                 var beaten = plain.Where(s => pupil.FinalCapital > Math.Round(s.FinalCapital * 1000.0)).Select(s => s.Strategy).ToList();
                 string place = rank ? $"  #{ordered.IndexOf(pupil) + 1}" : string.Empty;
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"    {Shown(pupil.Name),-20} {Money(pupil.FinalCapital),14}  worst fall {pupil.WorstFall,3:0}%{(pupil.Bankrupt ? "  bankrupt" : string.Empty)}  beat: {(beaten.Count == 0 ? "none" : string.Join(", ", beaten))}{place}"));
+                string better = beaten.Count == 0 ? "не лучше ни одной" : "лучше, чем: " + string.Join(", ", beaten.Select(S.StrategyName));
+                output.WriteLine($"    {Shown(pupil.Name),-20} {Money(pupil.FinalCapital),16}  {S.WorstFall(pupil.WorstFall),-14}{(pupil.Bankrupt ? "  " + S.Bankrupt : string.Empty)}  {better}{place}");
                 rows.Append(string.Create(CultureInfo.InvariantCulture,
                     $"{game.Key.Code},{Field(pupil.Name)},{Field(pupil.Version)},{pupil.FinalCapital:0},{pupil.WorstFall:0.##},{(pupil.Bankrupt ? "yes" : "no")},{string.Join(' ', beaten)}{(rank ? "," + (ordered.IndexOf(pupil) + 1) : string.Empty)}\n"));
             }
@@ -91,9 +92,9 @@ public static class ClassCommand
             root.TryGetProperty("game_quarters", out var length) ? length.GetInt32() : 20);
     }
 
-    private static string Shown(string name) => name.Length == 0 ? "(no name)" : name;
+    private static string Shown(string name) => name.Length == 0 ? "(без имени)" : name;
 
-    private static string Money(double roubles) => roubles.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', ' ') + " RUB";
+    private static string Money(double roubles) => roubles.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', ' ') + " руб.";
 
     private static string Field(string text) =>
         text.AsSpan().IndexOfAny(",\"\n\r") >= 0 ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : text;

@@ -23,7 +23,7 @@ public sealed class BenchSmokeTests : IDisposable
     public void BenchmarkMode_RunsAndPrintsItsFigures(string[] args, string[] expected)
     {
         display = VirtualDisplay.Start();
-        using var bench = GameProcess.Start(display.Name, workDir, null, args);
+        using var bench = GameProcess.StartBenchmark(display.Name, workDir, args);
 
         Assert.Equal(0, bench.WaitForExit());
         foreach (var line in expected)

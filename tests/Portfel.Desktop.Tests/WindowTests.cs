@@ -1,4 +1,5 @@
 using Portfel.Desktop.Hosting;
+using Portfel.Desktop.Scenes;
 using Portfel.Desktop.Tests.Support;
 using Portfel.Game.Scenes;
 using Color = Portfel.Engine.UI.Color;

@@ -1,4 +1,5 @@
 using Portfel.Engine.Hosting;
+using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Play.Results;
 
@@ -39,12 +40,12 @@ public sealed class ClassCommandTests : IDisposable
         Assert.Equal(0, ClassCommand.Run(files, rank: false, csv: null, output, errors));
         string text = output.ToString();
         Assert.Empty(errors.ToString());
-        Assert.Contains("Game 48213-5", text);
+        Assert.Contains("Игра № 48213-5, 20 кварталов", text);
         Assert.DoesNotContain("#1", text);
         string worst = plain.MinBy(p => p.FinalCapital)!.Strategy;
-        Assert.Contains($"beat: {worst}", text.Split('\n').Single(l => l.Contains("Аня", StringComparison.Ordinal)));
-        Assert.Contains("bankrupt  beat: none", text.Split('\n').Single(l => l.Contains("Боря", StringComparison.Ordinal)));
-        Assert.Contains(string.Join(", ", plain.Select(p => p.Strategy)), text.Split('\n').Single(l => l.Contains("Вера", StringComparison.Ordinal)));
+        Assert.Contains($"лучше, чем: {SharingTexts.StrategyName(worst)}", text.Split('\n').Single(l => l.Contains("Аня", StringComparison.Ordinal)));
+        Assert.Contains("банкрот  не лучше ни одной", text.Split('\n').Single(l => l.Contains("Боря", StringComparison.Ordinal)));
+        Assert.Contains(string.Join(", ", plain.Select(p => SharingTexts.StrategyName(p.Strategy))), text.Split('\n').Single(l => l.Contains("Вера", StringComparison.Ordinal)));
 
         var csv = new FileInfo(Path.Combine(folder, "class.csv"));
         Assert.Equal(0, ClassCommand.Run(files, rank: true, csv, output = new StringWriter(), errors));
@@ -62,8 +63,8 @@ public sealed class ClassCommandTests : IDisposable
 
         var fund12 = PlainOutcome.Play(PlainOutcome.Plain.Single(s => s.Name == "fund"), code, 12);
         var fund20 = PlainOutcome.Play(PlainOutcome.Plain.Single(s => s.Name == "fund"), code);
-        string lesson = text[text.IndexOf("Game 48213-5, 12 quarters", StringComparison.Ordinal)..];
-        string full = text[..text.IndexOf("Game 48213-5, 12 quarters", StringComparison.Ordinal)];
+        string lesson = text[text.IndexOf("Игра № 48213-5, 12 кварталов", StringComparison.Ordinal)..];
+        string full = text[..text.IndexOf("Игра № 48213-5, 12 кварталов", StringComparison.Ordinal)];
         Assert.Contains(((double)Math.Round(fund12.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), lesson);
         Assert.Contains(((double)Math.Round(fund20.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), full);
         Assert.Contains("Аня", lesson);
@@ -75,7 +76,7 @@ public sealed class ClassCommandTests : IDisposable
     {
         var errors = new StringWriter();
         Assert.Equal(0, ClassCommand.Run([Summary("Аня", 3000, "0.0.1")], rank: false, csv: null, new StringWriter(), errors));
-        Assert.Contains("warning: the files come from versions 0.0.1", errors.ToString());
+        Assert.Contains("внимание: файлы записаны версиями 0.0.1", errors.ToString());
 
         string broken = Path.Combine(folder, "broken.json");
         File.WriteAllText(broken, "{\"code\": \"48213-4\"}");

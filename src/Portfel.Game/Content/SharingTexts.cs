@@ -36,7 +36,8 @@ public static class SharingTexts
     public const string You = "Вы";
     public const string Bankrupt = "банкрот";
     public const string YouBeat = "вы обошли";
-    public static string WorstFall(double percent) => percent < 0.5 ? "без спадов" : $"спад до \u2212{percent:0}%";
+    // The hyphen-minus of every other figure on screen.
+    public static string WorstFall(double percent) => percent < 0.5 ? "без спадов" : $"спад до -{percent:0}%";
 
     /// <summary>The plain strategies as the page names them, by the simulator's names.</summary>
     public static string StrategyName(string strategy) => strategy switch

@@ -46,6 +46,16 @@ public static partial class GameScene
         {
             h.NameField.Value = session.PlayerName;
         }
+
+        var draft = StartDraft.Of(column.Scene.Runtime);
+        if (draft.Name.Length > 0)
+        {
+            h.NameField.Value = draft.Name;
+        }
+
+        h.CodeField.Value = draft.Code;
+        h.CodeField.Changed += v => draft.Code = v;
+        h.NameField.Changed += v => draft.Name = v;
     }
 
     private static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
@@ -97,6 +107,8 @@ public static partial class GameScene
             h.CodeError.Content = typed.Count(char.IsAsciiDigit) == 6 ? S.CodeWrongCheck : S.CodeTooShort;
             return false;
         }
+
+        StartDraft.Of(runtime).Code = string.Empty;
 
         if (session != null && session.Code == code)
         {

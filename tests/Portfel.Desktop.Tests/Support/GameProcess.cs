@@ -33,6 +33,8 @@ internal sealed class GameProcess : IDisposable
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Portfel.Desktop.dll");
 
+    public static string BenchmarkPath => Path.Combine(AppContext.BaseDirectory, "Portfel.Desktop.Bench.dll");
+
     private static string? PackagedProgram => Environment.GetEnvironmentVariable(PackagedProgramVariable) is { Length: > 0 } p ? Path.GetFullPath(p) : null;
 
     public string? StateFile { get; }
@@ -52,9 +54,16 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    public static GameProcess Start(string? display, string workDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static GameProcess Start(string? display, string workDir, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(PackagedProgram, ProgramPath, display, workDir, environment, args);
+
+    /// <summary>The desktop benchmarks, always the build beside the tests: no package carries them.</summary>
+    public static GameProcess StartBenchmark(string? display, string workDir, params string[] args) =>
+        Start(null, BenchmarkPath, display, workDir, null, args);
+
+    private static GameProcess Start(string? executable, string dll, string? display, string workDir, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
-        var start = new ProcessStartInfo(PackagedProgram ?? DotnetHost())
+        var start = new ProcessStartInfo(executable ?? DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -62,9 +71,9 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = workDir,
         };
-        if (PackagedProgram == null)
+        if (executable == null)
         {
-            start.ArgumentList.Add(ProgramPath);
+            start.ArgumentList.Add(dll);
         }
 
         foreach (var a in args)

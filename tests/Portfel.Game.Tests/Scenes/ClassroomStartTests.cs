@@ -45,4 +45,33 @@ public class ClassroomStartTests
         var session = GameSession.Of(host.Runtime)!;
         Assert.Equal((new GameCode(48213), "Аня"), (session.Code, session.PlayerName));
     }
+
+    // Choosing the length or the economy builds the scene anew; what the pupil typed first stays.
+    [Theory]
+    [InlineData("Lengths/Length12")]
+    [InlineData("Column/Economy")]
+    [InlineData("Lesson/Classroom")]
+    public void What_was_typed_outlives_a_change_of_the_lesson_or_the_economy(string control)
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        host.Runtime.SetService(new Classroom { IsOn = true });
+        GameSession.Install(host.Runtime, new GameCode(11111));
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step(2);
+        var h = GameScene.Of(host.Runtime);
+        host.Tap(h.CodeField);
+        host.Runtime.Input.Type("48213-5");
+        host.Step();
+        host.Tap(h.NameField);
+        host.Runtime.Input.Type("Аня");
+        host.Step();
+
+        host.Tap(host.Runtime.Scene!.FindAll<Engine.UI.Button>().Single(b => b.GameObject.Path.EndsWith(control, StringComparison.Ordinal)));
+        host.Step(3);
+
+        var rebuilt = GameScene.Of(host.Runtime);
+        Assert.NotSame(h.CodeField, rebuilt.CodeField);
+        Assert.Equal(("48213-5", "Аня"), (rebuilt.CodeField.Value, rebuilt.NameField.Value));
+    }
 }

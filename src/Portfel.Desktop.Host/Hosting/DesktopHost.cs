@@ -324,7 +324,7 @@ internal sealed class DesktopHost
         catch (FontNotFoundException e)
         {
             Report.Line($"{e.Message} Point PORTFEL_FONT at another .ttf file or unset it to use the system fonts.");
-            exitCode = Program.ExitNoFont;
+            exitCode = DesktopGame.ExitNoFont;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

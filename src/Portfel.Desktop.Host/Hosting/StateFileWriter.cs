@@ -80,6 +80,7 @@ internal sealed class StateFileWriter
             var texts = new List<Text>();
             var buttons = new List<Button>();
             var sliders = new List<Slider>();
+            var fields = new List<TextField>();
             if (scene != null)
             {
                 // Before the first frame nothing has been laid out yet; positions must still be numbers.
@@ -90,7 +91,7 @@ internal sealed class StateFileWriter
 
                 foreach (var root in scene.Roots)
                 {
-                    Gather(root, texts, buttons, sliders);
+                    Gather(root, texts, buttons, sliders, fields);
                 }
             }
 
@@ -138,6 +139,21 @@ internal sealed class StateFileWriter
                 Finite(json, "y1", Math.Round(to.Y, 1));
                 json.WriteBoolean("interactable", sl.IsInteractable);
                 json.WriteBoolean("reachable", sl.GameObject.Scene.EventSystem.IsReachable(sl));
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteStartArray("fields");
+            foreach (var f in fields.Take(MaxEntries))
+            {
+                var centre = box.CanvasToScreen(f.Transform.CanvasCenter);
+                json.WriteStartObject();
+                json.WriteString("path", f.GameObject.Path);
+                json.WriteString("value", f.Value);
+                Finite(json, "x", Math.Round(centre.X, 1));
+                Finite(json, "y", Math.Round(centre.Y, 1));
+                json.WriteBoolean("selected", f.IsTypedInto);
+                json.WriteBoolean("reachable", f.GameObject.Scene.EventSystem.IsReachable(f));
                 json.WriteEndObject();
             }
 
@@ -195,7 +211,7 @@ internal sealed class StateFileWriter
         json.WriteEndObject();
     }
 
-    private static void Gather(GameObject o, List<Text> texts, List<Button> buttons, List<Slider> sliders)
+    private static void Gather(GameObject o, List<Text> texts, List<Button> buttons, List<Slider> sliders, List<TextField> fields)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -216,11 +232,15 @@ internal sealed class StateFileWriter
             {
                 sliders.Add(sl);
             }
+            else if (c is TextField f && !f.IsDestroyed)
+            {
+                fields.Add(f);
+            }
         }
 
         foreach (var child in o.Children)
         {
-            Gather(child, texts, buttons, sliders);
+            Gather(child, texts, buttons, sliders, fields);
         }
     }
 

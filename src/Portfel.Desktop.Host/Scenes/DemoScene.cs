@@ -3,14 +3,16 @@ using Portfel.Engine;
 using Portfel.Engine.Formatting;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 
-namespace Portfel.Game.Scenes;
+namespace Portfel.Desktop.Scenes;
 
 /// <summary>
-/// A small scene that shows the window working before the full game is assembled: the step
-/// progress, the calendar and the next-step button driven by the real turn controller.
+/// The window host's own small scene (<c>--demo</c>): the step progress, the calendar and the
+/// next-step button driven by the real turn controller. The window tests play it, also against a
+/// packaged executable, so it ships with the host rather than in the game.
 /// </summary>
-public static class DemoScene
+internal static class DemoScene
 {
     public const string Name = "demo";
     public const int Steps = 20;

@@ -123,7 +123,7 @@ internal static class StartupBench
     public static int RunGame(string[] args, Stopwatch sinceStart)
     {
         var playArgs = args.Skip(1).Concat(["--frames", "1"]).ToArray();
-        return Program.Play(playArgs, sinceStart, () =>
+        return Hosting.DesktopGame.Play(playArgs, sinceStart, () =>
         {
             Console.WriteLine(StampPrefix + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();

@@ -83,7 +83,7 @@ internal static unsafe class RenderBench
         runtime.SetService<ISoundPlayer>(new NullSoundPlayer());
         try
         {
-            Program.RegisterScenes(runtime, new DesktopOptions());
+            DesktopGame.RegisterScenes(runtime, new DesktopOptions());
             runtime.LoadScene(GameScene.Index);
             var box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var h = GameScene.Of(runtime);

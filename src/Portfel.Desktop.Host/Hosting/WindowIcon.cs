@@ -45,10 +45,10 @@ internal static unsafe class WindowIcon
         }
     }
 
-    /// <summary>The PNG of one size as built into the program, or null.</summary>
+    /// <summary>The PNG of one size as built into the executable (the icon is the program's, not the host's), or null.</summary>
     public static byte[]? Png(int size)
     {
-        using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream($"portfel-{size}.png");
+        using var stream = System.Reflection.Assembly.GetEntryAssembly()?.GetManifestResourceStream($"portfel-{size}.png");
         if (stream == null)
         {
             return null;

@@ -32,7 +32,7 @@ internal static class IdleBench
         if (!OperatingSystem.IsLinux())
         {
             Console.Error.WriteLine("portfel: the idle benchmark reads /proc and runs on Linux only.");
-            return Program.ExitBadArguments;
+            return DesktopGame.ExitBadArguments;
         }
 
         string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
@@ -77,7 +77,7 @@ internal static class IdleBench
         var regular = FontFace.Load(files.Regular);
         var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
         int step = 0, settled = 0;
-        var host = new DesktopHost(options, regular, bold, runtime => Program.RegisterScenes(runtime, options), sinceStart)
+        var host = new DesktopHost(options, regular, bold, runtime => DesktopGame.RegisterScenes(runtime, options), sinceStart)
         {
             BeforeTick = runtime =>
             {

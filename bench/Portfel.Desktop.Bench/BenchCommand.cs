@@ -89,7 +89,7 @@ internal static class BenchCommand
         catch (Exception e) when (e is ArgumentException or FormatException or FontNotFoundException)
         {
             Console.Error.WriteLine($"portfel: {e.Message}");
-            return Program.ExitBadArguments;
+            return Hosting.DesktopGame.ExitBadArguments;
         }
     }
 

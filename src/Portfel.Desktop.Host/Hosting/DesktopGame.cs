@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Portfel.Desktop.Fonts;
+using Portfel.Desktop.Scenes;
+using Portfel.Engine.Fonts;
+using Portfel.Engine;
+using Portfel.Engine.Files;
+using Portfel.Engine.Services;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
+using Portfel.Play.Results;
+
+namespace Portfel.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window, as the executable and the desktop benchmarks start it: options, output
+/// paths, fonts, the scenes, then the window's loop.
+/// </summary>
+internal static class DesktopGame
+{
+    public const int ExitBadArguments = 2;
+    public const int ExitNoFont = 3;
+
+    /// <summary>The game as played: options, output paths, fonts, then the window's loop.</summary>
+    internal static int Play(string[] args, Stopwatch sinceStart, Action? firstFramePresented)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"portfel: {e.Message} (--help lists the options)");
+            return ExitBadArguments;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Portfel {Engine.Hosting.GameVersion.Text}");
+            return 0;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        using var log = new LogFile(AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).LogFile);
+        var report = new ErrorReport(log, options.Verbose);
+        try
+        {
+            // Paths are checked before the window opens, so a typo costs nothing.
+            if (options.OutputProblem() is { } pathProblem)
+            {
+                report.Line(pathProblem);
+                return ExitBadArguments;
+            }
+
+            // Fonts are found before the window opens, so a missing one is a plain message and exit code.
+            FontChoice fonts;
+            try
+            {
+                fonts = FontChoice.Choose(Environment.GetEnvironmentVariable, new FontConfigQuery(), report.Line);
+                if (options.Verbose)
+                {
+                    report.Line($"fonts from {fonts.Source}: {fonts.Regular.Path}, bold: {fonts.Bold?.Path ?? "(drawn heavier from the regular face)"}");
+                }
+            }
+            catch (FontNotFoundException e)
+            {
+                report.Line(e.Message);
+                return ExitNoFont;
+            }
+
+            var host = new DesktopHost(options, fonts.Regular, fonts.Bold, runtime => RegisterScenes(runtime, options), sinceStart)
+            {
+                FirstFramePresented = firstFramePresented,
+                Report = report,
+            };
+            return host.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            report.Failure($"the program stopped with an error: {e.Message}", e);
+            return DesktopHost.ExitGameFailed;
+        }
+    }
+
+    internal static void RegisterScenes(GameRuntime runtime, DesktopOptions options)
+    {
+        runtime.SetService(AdSettings.Load(options.AdArguments));
+        if (options.Demo)
+        {
+            runtime.RegisterScene(0, DemoScene.Name, DemoScene.Build);
+            return;
+        }
+
+        runtime.SetService(new Classroom { IsOn = options.Classroom });
+        // Every window game has a code: the one asked for, or one drawn now. A plain --seed plays its
+        // seed as given, a game that no code stands for.
+        if (options.Code is { } code || options.Seed is null)
+        {
+            GameSession.Install(runtime, options.Code ?? GameCode.FromDraw((uint)Random.Shared.Next()));
+        }
+
+        EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
+
+        // Each game of the window keeps its quarters and writes them for the teacher at its end.
+        string data = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).Data;
+        runtime.SceneLoaded += scene =>
+        {
+            if (scene.Index == GameScene.Index)
+            {
+                ResultsRecorder.AddTo(scene, data, runtime.Log.Write);
+            }
+        };
+    }
+}

@@ -1,0 +1,93 @@
+#!/usr/bin/env python3
+"""Plays a lesson as a class would: several pupils, each in their own game window in classroom mode,
+type the teacher's code and their name, choose the lesson's length and play to the final panel with
+their own habits. Their results files are gathered into one folder, as a teacher collects them, and
+the class table is printed from them.
+
+Usage: python3 tools/lesson.py [--code 48213-5] [--length 12] [--out lesson] [--size 540x960]
+Writes OUT/results/ (each pupil's CSV and JSON), OUT/class-table.txt and OUT/<pupil>-*.png.
+Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
+"""
+import argparse, glob, os, shutil, subprocess, sys, time
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from windowplay import ROOT, Display, Game  # noqa: E402
+
+ap = argparse.ArgumentParser()
+ap.add_argument("--code", default="48213-5")
+ap.add_argument("--length", type=int, choices=(12, 20), default=12)
+ap.add_argument("--out", default="lesson")
+ap.add_argument("--size", default="540x960")
+args = ap.parse_args()
+
+
+# Each pupil's habit: which sliders (by card: deposit, bonds, fund, shares, crypto) to move, and how far,
+# at the start of every quarter.
+def careful(g, quarter):
+    g.drag("Slider0", 0.5)
+    g.drag("Slider1", 1.0)
+
+
+def spread(g, quarter):
+    for card, share in ((0, 0.2), (1, 0.25), (2, 0.34), (3, 0.5), (4, 0.2)):
+        g.drag(f"Slider{card}", share)
+
+
+def gambler(g, quarter):
+    g.drag("Slider4", 0.6)
+    g.drag("Slider3", 1.0)
+
+
+pupils = [("Аня", careful), ("Борис", gambler), ("Вика", spread)]
+
+out = os.path.abspath(args.out)
+results = os.path.join(out, "results")
+os.makedirs(results, exist_ok=True)
+w, h = (int(v) for v in args.size.split("x"))
+display = Display(w, h)
+try:
+    for name, habit in pupils:
+        g = Game(display, args.size, ["--class"], out=out)
+        try:
+            time.sleep(1.5)
+            g.type_into("CodeField", args.code)
+            g.type_into("NameField", name)
+            g.click(path_end=f"Lengths/Length{args.length}")
+            time.sleep(0.3)
+            g.shot(f"{name}-start")
+            g.click("Начать игру")
+            time.sleep(2.0)
+            g.click(path_end="BlackPhone")
+            time.sleep(1.0)
+            quarter = 1
+            while not g.final_open():
+                habit(g, quarter)
+                g.play_quarter()
+                quarter += 1
+                if quarter > args.length + 2:
+                    raise SystemExit(f"{name}: no final panel after {args.length} quarters")
+            time.sleep(1.5)
+            g.shot(f"{name}-final")
+            g.click("Другие решения", patience=5)
+            time.sleep(1.5)
+            g.shot(f"{name}-others")
+            # The results are written when the final panel opens; a second's grace for the disk.
+            time.sleep(1.0)
+            written = glob.glob(os.path.join(g.data, "**", "*.csv"), recursive=True) + \
+                glob.glob(os.path.join(g.data, "**", "*.json"), recursive=True)
+            written = [f for f in written if "settings" not in os.path.basename(f) and "resume" not in os.path.basename(f)]
+            if not written:
+                raise SystemExit(f"{name}: the game wrote no results file")
+            for f in written:
+                shutil.copy(f, results)
+        finally:
+            g.close()
+finally:
+    display.close()
+
+files = sorted(glob.glob(os.path.join(results, "*.json")))
+table = subprocess.run(["dotnet", "run", "--project", os.path.join(ROOT, "src/Portfel.Sim"), "--", "class", *files],
+                       capture_output=True, text=True, check=True).stdout
+with open(os.path.join(out, "class-table.txt"), "w", encoding="utf-8") as f:
+    f.write(table)
+print(table)
