@@ -151,7 +151,6 @@ internal sealed class DesktopHost
         long lastFrameStart = 0;
         long steadyFrames = 0, steadyBytes = 0;
         var loopClock = Stopwatch.StartNew();
-        double[] P = new double[10]; long PN = 0, PD = 0; double lastEnd = 0;
         int exitCode = ExitOk;
         var box = Letterbox.Fit(new Vector2(720, 1280), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pacer = new FramePacer(60);
@@ -169,9 +168,6 @@ internal sealed class DesktopHost
             while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
             {
                 // Update
-                double c0 = Bench.CpuClock.Thread();
-                bool probe = frames > 600;
-                Scene.ProbeOn = probe;
                 long t0 = Stopwatch.GetTimestamp();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
@@ -181,15 +177,11 @@ internal sealed class DesktopHost
                     WindowLimits.Apply(limitsFor);
                 }
 
-                double c1 = Bench.CpuClock.Thread();
                 var scene = runtime.CurrentScene;
                 box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Fill(runtime.Input, box);
                 BeforeTick?.Invoke(runtime);
-                double c2 = Bench.CpuClock.Thread();
                 runtime.Tick(Math.Clamp(pacer.Tick(), 0f, MaxFrameTime));
-                double c3 = Bench.CpuClock.Thread();
-                if (probe) { P[0] += c1 - c0; P[1] += c2 - c1; P[2] += c3 - c2; P[9] += c0 - lastEnd; PN++; }
                 frames++;
                 long t1 = Stopwatch.GetTimestamp();
                 if (frames > SteadyAfterFrames)
@@ -210,8 +202,6 @@ internal sealed class DesktopHost
                 bool minimised = Raylib.IsWindowMinimized();
                 bool forced = capture || (!minimised && (input.Activity || windowChanged || renderer.WantsAnotherFrame));
                 var kind = minimised && !capture ? FrameKind.Skip : redraw.Decide(runtime.CurrentScene, loopClock.Elapsed.TotalSeconds, forced);
-                double c4 = Bench.CpuClock.Thread();
-                if (probe) { P[3] += c4 - c3; }
                 if (kind == FrameKind.Refresh)
                 {
                     Refresh(frameCache, renderer, runtime.CurrentScene, box);
@@ -220,8 +210,6 @@ internal sealed class DesktopHost
                 {
                     Raylib.PollInputEvents();
                 }
-                double c5 = Bench.CpuClock.Thread();
-                if (probe) { P[kind == FrameKind.Refresh ? 4 : kind == FrameKind.Skip ? 5 : 6] += c5 - c4; if (kind == FrameKind.Draw) PD++; }
 
                 if (kind != FrameKind.Draw)
                 {
@@ -236,8 +224,6 @@ internal sealed class DesktopHost
                         break;
                     }
 
-                    lastEnd = Bench.CpuClock.Thread();
-                    if (probe) { P[7] += lastEnd - c5; }
                     pacer.WaitForNextTick();
                     continue;
                 }
@@ -352,10 +338,6 @@ internal sealed class DesktopHost
                     + $"after it the longest frame work {worstWork:0.00} ms and the longest frame interval {worstInterval:0.00} ms");
             }
 
-            Console.Error.WriteLine($"probe {PN} frames {PD} drawn; per frame us: arrange {1e6*P[0]/PN:0.00} input {1e6*P[1]/PN:0.00} tick {1e6*P[2]/PN:0.00} decide {1e6*P[3]/PN:0.00} refresh(sum/frames) {1e6*P[4]/PN:0.00} poll {1e6*P[5]/PN:0.00} draw {1e6*P[6]/PN:0.00} state {1e6*P[7]/PN:0.00} sleep {1e6*P[9]/PN:0.00}");
-            var T = Scene.ProbeT;
-            Console.Error.WriteLine($"  in tick us: layout1 {1e6*T[0]/PN:0.00} starts {1e6*T[1]/PN:0.00} events {1e6*T[2]/PN:0.00} updates {1e6*T[3]/PN:0.00} routines {1e6*T[4]/PN:0.00} layout2 {1e6*T[5]/PN:0.00} keyboard {1e6*T[6]/PN:0.00}");
-            foreach (var kv in Scene.ProbeByType.OrderByDescending(kv => kv.Value).Take(12)) Console.Error.WriteLine($"    {kv.Key.Name} {1e6*kv.Value/PN:0.00}");
             settings.SaveWindow();
             settings.Unbind();
             runtime.Log.LineWritten -= OnLogLine;

@@ -45,6 +45,7 @@ public abstract class Component
                 }
 
                 PictureChanged();
+                GameObject?.Scene.StartableChanged();
             }
         }
     }

@@ -225,6 +225,9 @@ public sealed class GameObject
             Scene.RemoveRoot(this);
             Scene.AddRoot(this);
         }
+
+        // The order is what is drawn over what, and what a pointer reaches first.
+        Scene.HierarchyChanged();
     }
 
     internal void MarkDestroyed()

@@ -174,9 +174,7 @@ public sealed class GameRuntime
         Clock.BeginFrame(unscaledDelta);
         try
         {
-            double k0 = System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
             Keyboard.Apply(Input, Scene);
-            if (Portfel.Engine.Scene.ProbeOn) Portfel.Engine.Scene.ProbeT[6] += System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency - k0;
             Scene?.RunFrame();
             if (pendingLoad is int index)
             {

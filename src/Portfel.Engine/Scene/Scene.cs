@@ -73,8 +73,20 @@ public sealed class Scene
     internal void HierarchyChanged()
     {
         HierarchyVersion++;
+        StartableVersion++;
         PictureVersion++;
     }
+
+    /// <summary>
+    /// Bumped whenever a component may have become ready to start: one added, one enabled, an object's
+    /// activity or parent changed. Hundreds of components wait on hidden panels, and scanning them
+    /// every frame of a still window is its largest cost.
+    /// </summary>
+    internal long StartableVersion { get; private set; }
+
+    private long startsScannedAt = -1;
+
+    internal void StartableChanged() => StartableVersion++;
 
     /// <summary>Bumped whenever a rect transform, a parent or the canvas size changes; layout caches compare with it.</summary>
     internal long LayoutVersion { get; private set; }
@@ -277,6 +289,7 @@ public sealed class Scene
         c.WantsUpdate = wantsUpdate;
         components.Add(c);
         unstarted.Add(c);
+        StartableVersion++;
         if (c.WantsUpdate)
         {
             updating.Add(c);
@@ -305,22 +318,17 @@ public sealed class Scene
     /// 5. destruction of the objects queued for it.
     /// Components added during a phase take part from the next phase that reaches them.
     /// </summary>
-    public static bool ProbeOn;
-    public static readonly double[] ProbeT = new double[8];
-    public static readonly Dictionary<Type, double> ProbeByType = new();
-    private static double Now() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
-
     internal void RunFrame()
     {
-        double q0 = Now();
         if (pendingArrangement is { } wanted && !AnySlideMoving())
         {
             Arrange(wanted);
         }
 
         UpdateLayout();
-        double q1 = Now();
-        int count = unstarted.Count;
+        // Read before the scan, so that whatever a start enables or shows is looked at again next frame.
+        int count = startsScannedAt == StartableVersion ? 0 : unstarted.Count;
+        startsScannedAt = StartableVersion;
         bool anyStarted = false;
         for (int i = 0; i < count; i++)
         {
@@ -338,9 +346,7 @@ public sealed class Scene
             unstarted.RemoveAll(static c => c.IsStarted);
         }
 
-        double q2 = Now();
         EventSystem.Process(Runtime.Input);
-        double q3 = Now();
 
         count = updating.Count;
         for (int i = 0; i < count; i++)
@@ -348,15 +354,11 @@ public sealed class Scene
             var c = updating[i];
             if (c.IsStarted && c.IsActiveAndEnabled)
             {
-                double u0 = ProbeOn ? Now() : 0;
                 c.RunUpdate();
-                if (ProbeOn) { var ty = c.GetType(); ProbeByType[ty] = ProbeByType.GetValueOrDefault(ty) + Now() - u0; }
             }
         }
 
-        double q4 = Now();
         Routines.RunDue();
-        double q5 = Now();
 
         if (destroyQueue.Count > 0)
         {
@@ -365,8 +367,6 @@ public sealed class Scene
 
         // The host draws after the frame, and the next frame's input hit-tests what was drawn.
         UpdateLayout();
-        double q6 = Now();
-        if (ProbeOn) { ProbeT[0] += q1 - q0; ProbeT[1] += q2 - q1; ProbeT[2] += q3 - q2; ProbeT[3] += q4 - q3; ProbeT[4] += q5 - q4; ProbeT[5] += q6 - q5; }
     }
 
     private void DestroyQueued()
