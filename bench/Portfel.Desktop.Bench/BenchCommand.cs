@@ -74,7 +74,7 @@ internal static class BenchCommand
                 return IdleBench.Run(count, seconds, width, height, Console.Out);
             }
 
-            var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
+            var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
             if (args[0] == Startup)
             {
                 // The bare program loads the fonts once, at the size of the game's body text.

@@ -73,7 +73,7 @@ internal static class IdleBench
     public static int RunGame(string[] args, Stopwatch sinceStart)
     {
         var options = DesktopOptions.Parse(args.Skip(1).ToArray());
-        var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
+        var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
         var regular = FontFace.Load(files.Regular);
         var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
         int step = 0, settled = 0;

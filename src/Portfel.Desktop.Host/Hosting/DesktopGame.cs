@@ -61,7 +61,7 @@ internal static class DesktopGame
             FontChoice fonts;
             try
             {
-                fonts = FontChoice.Choose(Environment.GetEnvironmentVariable, new FontConfigQuery(), report.Line);
+                fonts = FontChoice.Choose(Environment.GetEnvironmentVariable, FontConfigLibrary.Open(), report.Line);
                 if (options.Verbose)
                 {
                     report.Line($"fonts from {fonts.Source}: {fonts.Regular.Path}, bold: {fonts.Bold?.Path ?? "(drawn heavier from the regular face)"}");
