@@ -75,7 +75,7 @@ internal static class DesktopGame
 
             var host = new DesktopHost(options, fonts.Regular, fonts.Bold, runtime => RegisterScenes(runtime, options), sinceStart)
             {
-                FirstFramePresented = firstFramePresented,
+                FirstFramePresented = options.FirstFrameClock ? () => PrintFirstFrameClock(firstFramePresented) : firstFramePresented,
                 Report = report,
             };
             return host.Run();
@@ -85,6 +85,17 @@ internal static class DesktopGame
             report.Failure($"the program stopped with an error: {e.Message}", e);
             return DesktopHost.ExitGameFailed;
         }
+    }
+
+    /// <summary>The prefix of the line --first-frame-clock prints.</summary>
+    public const string FirstFrameClockPrefix = "first-frame-clock ";
+
+    private static void PrintFirstFrameClock(Action? then)
+    {
+        // Stopwatch reads the monotonic clock, which a parent process reads the same way.
+        Console.WriteLine(FirstFrameClockPrefix + Stopwatch.GetTimestamp().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        then?.Invoke();
     }
 
     internal static void RegisterScenes(GameRuntime runtime, DesktopOptions options)
