@@ -77,7 +77,7 @@ internal static class IdleBench
         var regular = FontFace.Load(files.Regular);
         var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
         int step = 0, settled = 0;
-        var host = new DesktopHost(options, regular, bold, runtime => DesktopGame.RegisterScenes(runtime, options), sinceStart)
+        var host = new DesktopHost(options, Task.FromResult(new FontChoice(regular, bold, "bench")), runtime => DesktopGame.RegisterScenes(runtime, options), sinceStart)
         {
             BeforeTick = runtime =>
             {

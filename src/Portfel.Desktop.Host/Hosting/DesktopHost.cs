@@ -41,18 +41,17 @@ internal sealed class DesktopHost
     private const int SteadyAfterFrames = 60;
 
     private readonly DesktopOptions options;
-    private readonly FontFace regular;
-    private readonly FontFace? bold;
+    private readonly Task<FontChoice> fontsFound;
     private readonly Action<GameRuntime> registerScenes;
     private readonly Stopwatch sinceStart;
     private long logLinesWritten;
     private LogFile? logFile;
 
-    public DesktopHost(DesktopOptions options, FontFace regular, FontFace? bold, Action<GameRuntime> registerScenes, Stopwatch sinceStart)
+    /// <param name="fontsFound">The faces to draw with, still being looked for on another thread if need be; it fails with <see cref="FontNotFoundException"/>.</param>
+    public DesktopHost(DesktopOptions options, Task<FontChoice> fontsFound, Action<GameRuntime> registerScenes, Stopwatch sinceStart)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
-        this.regular = regular ?? throw new ArgumentNullException(nameof(regular));
-        this.bold = bold;
+        this.fontsFound = fontsFound ?? throw new ArgumentNullException(nameof(fontsFound));
         this.registerScenes = registerScenes ?? throw new ArgumentNullException(nameof(registerScenes));
         this.sinceStart = sinceStart ?? throw new ArgumentNullException(nameof(sinceStart));
     }
@@ -77,13 +76,18 @@ internal sealed class DesktopHost
         logFile = Report.Log ?? ownLog;
         runtime.Log.LineWritten += OnLogLine;
         runtime.RequestArrangement(Arrangements.ForWindow(options.Width, options.Height, Arrangement.Portrait));
-        var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
-        runtime.SetService<ITextMeasurer>(measurer);
         var settings = new SettingsKeeper(options);
         settings.Bind(runtime);
+
+        // The scene needs the fonts' metrics only, so the fonts are awaited on the building thread;
+        // the window thread waits for them once the window is open.
+        var measured = fontsFound.ContinueWith(
+            static t => new FontMeasurer(t.Result.Regular.Metrics, t.Result.Bold?.Metrics),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var sceneBuilt = Task.Run(() =>
         {
             using var building = runtime.Enter();
+            runtime.SetService<ITextMeasurer>(measured.GetAwaiter().GetResult());
             registerScenes(runtime);
             runtime.LoadScene(0);
         });
@@ -95,6 +99,12 @@ internal sealed class DesktopHost
 
         if (DisplayProbe.Problem() is { } problem)
         {
+            // A font problem is told first, as it was found first.
+            if (FontsOrTold() == null)
+            {
+                return DesktopGame.ExitNoFont;
+            }
+
             Report.Line(problem);
             return ExitNoWindow;
         }
@@ -111,6 +121,11 @@ internal sealed class DesktopHost
         DisplayProbe.ReleaseHeldConnection();
         if (!Raylib.IsWindowReady())
         {
+            if (FontsOrTold() == null)
+            {
+                return DesktopGame.ExitNoFont;
+            }
+
             Report.Line("could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
             return ExitNoWindow;
         }
@@ -121,6 +136,13 @@ internal sealed class DesktopHost
         }
 
         var windowOpenAt = sinceStart.Elapsed;
+        if (FontsOrTold() is not { } chosen)
+        {
+            ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+            Raylib.CloseWindow();
+            return DesktopGame.ExitNoFont;
+        }
+
         WindowIcon.Apply();
         WindowLimits.ScaleDefaultSize(options);
         if (!settings.RestoreWindow(options.SizeGiven))
@@ -134,7 +156,7 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
-        var fonts = new FontLibrary(regular, bold, measurer);
+        var fonts = new FontLibrary(chosen.Regular, chosen.Bold, measured.Result);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
         using var sound = OpenSoundAfter(sceneBuilt, runtime, options.Verbose);
@@ -365,13 +387,28 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Stops on a quit signal that came before any frame: the state file, no screenshot, exit 0.</summary>
+    /// <summary>The fonts once found; null after telling why there are none.</summary>
+    private FontChoice? FontsOrTold()
+    {
+        try
+        {
+            return fontsFound.GetAwaiter().GetResult();
+        }
+        catch (FontNotFoundException e)
+        {
+            Report.Line(e.Message);
+            return null;
+        }
+    }
+
     private int StopBeforeFirstFrame(GameRuntime runtime, Task sceneBuilt, bool windowOpen)
     {
         // The state file reads the scene, which must not be half built.
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
         int exitCode = ExitOk;
         bool written = false;
-        if (options.StateFilePath != null)
+        // Without fonts there is no scene to tell of.
+        if (options.StateFilePath != null && sceneBuilt.IsCompletedSuccessfully)
         {
             var box = Letterbox.Fit(new Vector2(720, 1280), options.Width, options.Height);
             var facts = new HostFacts(0, 0, windowOpen ? Raylib.GetScreenWidth() : 0, windowOpen ? Raylib.GetScreenHeight() : 0, logLinesWritten, null, true);
