@@ -126,7 +126,7 @@ internal sealed class DesktopHost
                 return DesktopGame.ExitNoFont;
             }
 
-            Report.Line("could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
+            Report.Line(DisplayProbe.WhyNoWindow() ?? "could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
             return ExitNoWindow;
         }
 
