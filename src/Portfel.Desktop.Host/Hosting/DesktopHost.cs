@@ -76,17 +76,19 @@ internal sealed class DesktopHost
         logFile = Report.Log ?? ownLog;
         runtime.Log.LineWritten += OnLogLine;
         runtime.RequestArrangement(Arrangements.ForWindow(options.Width, options.Height, Arrangement.Portrait));
-        var settings = new SettingsKeeper(options);
-        settings.Bind(runtime);
 
-        // The scene needs the fonts' metrics only, so the fonts are awaited on the building thread;
-        // the window thread waits for them once the window is open.
+        // While the window opens, other threads read the settings file (its first JSON costs a
+        // start several milliseconds), find the fonts and, from just before the window, open the
+        // audio device. The scene needs the fonts' metrics only, so they are awaited on the
+        // building thread; the window thread waits for all of them once the window is open.
+        var settingsRead = Task.Run(() => new SettingsKeeper(options));
         var measured = fontsFound.ContinueWith(
             static t => new FontMeasurer(t.Result.Regular.Metrics, t.Result.Bold?.Metrics),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var sceneBuilt = Task.Run(() =>
         {
             using var building = runtime.Enter();
+            settingsRead.GetAwaiter().GetResult().Bind(runtime);
             runtime.SetService<ITextMeasurer>(measured.GetAwaiter().GetResult());
             registerScenes(runtime);
             runtime.LoadScene(0);
@@ -115,6 +117,10 @@ internal sealed class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+
+        // After the log level is set: the quiet opening of the audio device turns raylib's messages off for its while.
+        var soundLines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var soundOpened = Task.Run(() => RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose));
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
@@ -145,6 +151,7 @@ internal sealed class DesktopHost
 
         WindowIcon.Apply();
         WindowLimits.ScaleDefaultSize(options);
+        var settings = settingsRead.GetAwaiter().GetResult();
         if (!settings.RestoreWindow(options.SizeGiven))
         {
             FitToMonitor();
@@ -159,7 +166,7 @@ internal sealed class DesktopHost
         var fonts = new FontLibrary(chosen.Regular, chosen.Bold, measured.Result);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
-        using var sound = OpenSoundAfter(sceneBuilt, runtime, options.Verbose);
+        using var sound = SoundAfter(soundOpened, soundLines, sceneBuilt, runtime);
         StateFileWriter? stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
@@ -444,10 +451,16 @@ internal sealed class DesktopHost
     /// Opens the audio device once the scene is built: both write to the debug log, which belongs
     /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
     /// </summary>
-    private static RaylibSoundPlayer OpenSoundAfter(Task sceneBuilt, GameRuntime runtime, bool verbose)
+    /// <summary>The audio device opened meanwhile, handed to the game once its scene is built (services are not shared while it builds).</summary>
+    private static RaylibSoundPlayer SoundAfter(Task<RaylibSoundPlayer> opened, System.Collections.Concurrent.ConcurrentQueue<string> lines, Task sceneBuilt, GameRuntime runtime)
     {
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
-        var sound = RaylibSoundPlayer.Open(runtime.Log.Write, verbose);
+        var sound = opened.GetAwaiter().GetResult();
+        while (lines.TryDequeue(out var line))
+        {
+            runtime.Log.Write(line);
+        }
+
         runtime.SetService<ISoundPlayer>(sound);
         return sound;
     }
