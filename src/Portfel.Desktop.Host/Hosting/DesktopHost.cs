@@ -82,6 +82,7 @@ internal sealed class DesktopHost
         // audio device. The scene needs the fonts' metrics only, so they are awaited on the
         // building thread; the window thread waits for all of them once the window is open.
         var settingsRead = Task.Run(() => new SettingsKeeper(options));
+        var iconDecoded = Task.Run(WindowIcon.Decode);
         var measured = fontsFound.ContinueWith(
             static t => new FontMeasurer(t.Result.Regular.Metrics, t.Result.Bold?.Metrics),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -149,7 +150,7 @@ internal sealed class DesktopHost
             return DesktopGame.ExitNoFont;
         }
 
-        WindowIcon.Apply();
+        WindowIcon.Apply(iconDecoded.GetAwaiter().GetResult());
         WindowLimits.ScaleDefaultSize(options);
         var settings = settingsRead.GetAwaiter().GetResult();
         if (!settings.RestoreWindow(options.SizeGiven))
