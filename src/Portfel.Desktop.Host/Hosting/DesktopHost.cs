@@ -78,11 +78,10 @@ internal sealed class DesktopHost
         runtime.RequestArrangement(Arrangements.ForWindow(options.Width, options.Height, Arrangement.Portrait));
 
         // While the window opens, other threads read the settings file (its first JSON costs a
-        // start several milliseconds), find the fonts and, from just before the window, open the
-        // audio device. The scene needs the fonts' metrics only, so they are awaited on the
+        // start several milliseconds), find the fonts and, from just before the window, decode the
+        // icon and open the audio device. The scene needs the fonts' metrics only, so they are awaited on the
         // building thread; the window thread waits for all of them once the window is open.
         var settingsRead = Task.Run(() => new SettingsKeeper(options));
-        var iconDecoded = Task.Run(WindowIcon.Decode);
         var measured = fontsFound.ContinueWith(
             static t => new FontMeasurer(t.Result.Regular.Metrics, t.Result.Bold?.Metrics),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -119,7 +118,9 @@ internal sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
-        // After the log level is set: the quiet opening of the audio device turns raylib's messages off for its while.
+        // After the log level is set: raylib tells of every picture it decodes, and the quiet
+        // opening of the audio device turns its messages off for a while.
+        var iconDecoded = Task.Run(WindowIcon.Decode);
         var soundLines = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var soundOpened = Task.Run(() => RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose));
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
