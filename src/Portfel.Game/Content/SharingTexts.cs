@@ -8,6 +8,9 @@ public static class SharingTexts
     /// <summary>«Игра № 48213-5», shown small on the main and the final panel.</summary>
     public static string GameNumber(GameCode code) => $"Игра № {code}";
 
+    /// <summary>The code where a line has no room for «Игра»: the landscape top bar.</summary>
+    public static string GameNumberShort(GameCode code) => $"№ {code}";
+
     public const string CodeCaption = "Код игры";
     public const string CodePlaceholder = "48213-5";
     public const string NameCaption = "Имя (по желанию)";

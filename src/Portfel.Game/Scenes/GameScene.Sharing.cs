@@ -26,7 +26,13 @@ public static partial class GameScene
     {
         var row = Box(dates, "CaptionRow", new Stack { IsHorizontal = true, Spacing = 12 }, height: 28);
         Label(row, "CalendarCaption", Texts.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
-        GameNumberLine(row, "GameNumber", TextAnchor.MiddleRight, 28).GameObject.Hints.FlexibleWidth = 1;
+        var number = GameNumberLine(row, "GameNumber", TextAnchor.MiddleRight, 28);
+        number.GameObject.Hints.FlexibleWidth = 1;
+        if (GameSession.Of(row.Scene.Runtime) is { } session)
+        {
+            // The landscape top bar is narrow: the number alone, on one line.
+            row.Scene.WhenArranged(a => number.Content = a == Arrangement.Landscape ? S.GameNumberShort(session.Code) : S.GameNumber(session.Code));
+        }
     }
 
     /// <summary>The code and name fields of the start screen, with the line that says what is wrong with a code.</summary>
