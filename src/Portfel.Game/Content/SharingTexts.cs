@@ -40,6 +40,7 @@ public static class SharingTexts
     public static string OtherChoicesTitleFor(int steps) => steps == 20 ? OtherChoicesTitle : $"Те же {GameTexts.Years(steps / 4)} — другие решения";
     public const string OtherChoicesCaption = "Чем закончились бы простые стратегии на рынках именно этой игры";
     public const string Counting = "считаем…";
+    public const string NothingLeft = "0 Р";
     public const string NoComparisonWithoutCode = "Простые стратегии считаются для игры с кодом: его можно ввести на стартовом экране.";
     public const string ComparisonFailed = "Простые стратегии не удалось посчитать.";
     public const string You = "Вы";

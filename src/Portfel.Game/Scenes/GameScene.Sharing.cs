@@ -28,9 +28,10 @@ public static partial class GameScene
         Label(row, "CalendarCaption", Texts.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
         var number = GameNumberLine(row, "GameNumber", TextAnchor.MiddleRight, 28);
         number.GameObject.Hints.FlexibleWidth = 1;
+
+        // The landscape top bar is narrow: there the number alone, on one line.
         if (GameSession.Of(row.Scene.Runtime) is { } session)
         {
-            // The landscape top bar is narrow: the number alone, on one line.
             row.Scene.WhenArranged(a => number.Content = a == Arrangement.Landscape ? S.GameNumberShort(session.Code) : S.GameNumber(session.Code));
         }
     }

@@ -78,7 +78,8 @@ public sealed class OtherChoicesPage : Component
     private void Row(int i, string name, float capital, double fall, string verdict)
     {
         Names[i].Content = name;
-        Capitals[i].Content = Engine.Formatting.Formats.Money(capital);
+        // Nothing left reads «0 Р» here, not the money format's «0 000 Р».
+        Capitals[i].Content = capital < 0.5f ? S.NothingLeft : Engine.Formatting.Formats.Money(capital);
         Falls[i].Content = S.WorstFall(fall);
         Verdicts[i].Content = verdict;
     }
