@@ -9,7 +9,7 @@ namespace Portfel.Desktop.Bench;
 /// <summary>
 /// The desktop benchmark modes, kept off the play path:
 ///   --bench-render PAIRS [--bench-frames F] [--size WxH] [--bench-shots PREFIX]
-///   --bench-startup RUNS [--size WxH]
+///   --bench-startup RUNS [--size WxH] [--game EXE --minimal EXE]
 ///   --bench-idle PAIRS [--bench-seconds S] [--size WxH]
 ///   --bench-game ROUNDS [--bench-quarters Q] [--size WxH]
 /// and the children the start-up, idle and frame-time benchmarks start.
@@ -44,7 +44,7 @@ internal static class BenchCommand
 
             int count = PositiveInt(args, 1, args[0]);
             int frames = 60, width = 540, height = 960;
-            string? shots = null;
+            string? shots = null, game = null, minimal = null;
             double seconds = 10;
             int quarters = 0;
             for (int i = 2; i < args.Length; i++)
@@ -62,6 +62,15 @@ internal static class BenchCommand
                         break;
                     case "--bench-shots":
                         shots = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--bench-shots needs a file name prefix.");
+                        break;
+                    case "--game" or "--minimal":
+                        string exe = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : throw new ArgumentException($"{args[i]} needs an executable.");
+                        if (!File.Exists(exe))
+                        {
+                            throw new ArgumentException($"{args[i - 1]}: there is no file '{exe}'.");
+                        }
+
+                        (game, minimal) = args[i - 1] == "--game" ? (exe, minimal) : (game, exe);
                         break;
                     case "--size":
                         var parts = (i + 1 < args.Length ? args[++i] : "").Split('x');
@@ -87,12 +96,17 @@ internal static class BenchCommand
                 return IdleBench.Run(count, seconds, width, height, Console.Out);
             }
 
-            var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
+            var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
             if (args[0] == Startup)
             {
                 // The bare program loads the fonts once, at the size of the game's body text.
                 int px = (int)MathF.Round(Theme.BodySize * Math.Min(width / 720f, height / 1280f));
-                return StartupBench.Run(count, width, height, files.Regular, files.Bold, px, Console.Out);
+                if ((game == null) != (minimal == null))
+                {
+                    throw new ArgumentException("--game and --minimal go together: the packaged game and the minimal program published the same way.");
+                }
+
+                return StartupBench.Run(count, width, height, files.Regular, files.Bold, px, new StartupBench.Executables(game, minimal), Console.Out);
             }
 
             var regular = FontFace.Load(files.Regular);

@@ -285,7 +285,7 @@ internal static class FrameTimeBench
         int quarters = int.Parse(args[2], CultureInfo.InvariantCulture);
         bool before = args.Length > 3 && args[3] == "before";
         var options = DesktopOptions.Parse(args.Skip(4).ToArray());
-        var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
+        var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
         var regular = FontFace.Load(files.Regular);
         var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
         var code = options.Code ?? throw new ArgumentException("The game child needs --code.");
@@ -293,7 +293,7 @@ internal static class FrameTimeBench
         var recorder = new Recorder();
         var loop = mode == Mode.Loop ? new PlainLoop(code) : null;
         var driver = new WindowDriver(host => Script(host, code.Seed, quarters, recorder, loop));
-        var host = new DesktopHost(options, regular, bold, runtime =>
+        var host = new DesktopHost(options, Task.FromResult(new FontChoice(regular, bold, "bench")), runtime =>
         {
             DesktopGame.RegisterScenes(runtime, options, mode != Mode.None);
             if (before)

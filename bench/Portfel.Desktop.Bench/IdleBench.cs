@@ -40,13 +40,25 @@ internal static class IdleBench
         var a = new List<double>();
         var b = new List<double>();
         var diff = new List<double>();
-        for (int i = 0; i < pairs; i++)
+
+        // The game child plays with its settings, log and results files, but never the user's own.
+        var folders = Directory.CreateTempSubdirectory("portfel-bench-idle-");
+        try
         {
-            var ta = Measure([GameChild, "--size", size], seconds);
-            var tb = Measure([BareChild, size], seconds);
-            a.Add(ta.Percent);
-            b.Add(tb.Percent);
-            diff.Add(ta.Percent - tb.Percent);
+            string[] game = [GameChild, "--size", size, "--settings-dir", Path.Combine(folders.FullName, "settings"),
+                "--data-dir", Path.Combine(folders.FullName, "data")];
+            for (int i = 0; i < pairs; i++)
+            {
+                var ta = Measure(game, seconds);
+                var tb = Measure([BareChild, size], seconds);
+                a.Add(ta.Percent);
+                b.Add(tb.Percent);
+                diff.Add(ta.Percent - tb.Percent);
+            }
+        }
+        finally
+        {
+            folders.Delete(recursive: true);
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -62,11 +74,11 @@ internal static class IdleBench
     public static int RunGame(string[] args, Stopwatch sinceStart)
     {
         var options = DesktopOptions.Parse(args.Skip(1).ToArray());
-        var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
+        var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
         var regular = FontFace.Load(files.Regular);
         var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
         int step = 0, settled = 0;
-        var host = new DesktopHost(options, regular, bold, runtime => DesktopGame.RegisterScenes(runtime, options), sinceStart)
+        var host = new DesktopHost(options, Task.FromResult(new FontChoice(regular, bold, "bench")), runtime => DesktopGame.RegisterScenes(runtime, options), sinceStart)
         {
             BeforeTick = runtime =>
             {

@@ -10,16 +10,20 @@ namespace Portfel.Desktop.Bench;
 /// (A, the normal play path showing its first frame) and for a bare raylib program (B) that opens
 /// the same window and loads the same font files, run in turn A B A B. Each child prints the
 /// monotonic clock's reading right after its first frame; the parent read the same clock just
-/// before starting it.
+/// before starting it. By default both children are this program; with --game and --minimal they
+/// are the player's packaged executable and the minimal program published the same way.
 /// </summary>
 internal static class StartupBench
 {
     public const string GameChild = "--bench-startup-game";
     public const string BareChild = "--bench-startup-bare";
-    private const string StampPrefix = "first-frame-tick ";
+    private const string StampPrefix = Hosting.DesktopGame.FirstFrameClockPrefix;
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
 
-    public static int Run(int runs, int width, int height, string regularFont, string? boldFont, int fontPixels, TextWriter output)
+    /// <summary>Executables to time instead of this program's own children: the packaged game and the minimal program.</summary>
+    public readonly record struct Executables(string? Game, string? Minimal);
+
+    public static int Run(int runs, int width, int height, string regularFont, string? boldFont, int fontPixels, Executables exes, TextWriter output)
     {
         string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
 
@@ -27,9 +31,16 @@ internal static class StartupBench
         var folders = Directory.CreateTempSubdirectory("portfel-bench-startup-");
         try
         {
-            string[] game = [GameChild, "--size", size, "--settings-dir", Path.Combine(folders.FullName, "settings"),
+            string[] playArgs = ["--size", size, "--settings-dir", Path.Combine(folders.FullName, "settings"),
                 "--data-dir", Path.Combine(folders.FullName, "data")];
-            return Run(runs, size, game, regularFont, boldFont, fontPixels, output);
+            Child game = exes.Game != null
+                ? new(exes.Game, [.. playArgs, "--frames", "1", "--first-frame-clock"])
+                : Self([GameChild, .. playArgs]);
+            string[] fonts = boldFont != null ? [regularFont, boldFont] : [regularFont];
+            string pixels = fontPixels.ToString(CultureInfo.InvariantCulture);
+            Child bare = exes.Minimal != null ? new(exes.Minimal, [size, pixels, .. fonts]) : Self([BareChild, size, pixels, .. fonts]);
+            string what = exes.Game != null ? $"A = {exes.Game}, B = {exes.Minimal}" : "both sides are this program's children";
+            return Run(runs, size, game, bare, fontPixels, what, output);
         }
         finally
         {
@@ -37,12 +48,8 @@ internal static class StartupBench
         }
     }
 
-    private static int Run(int runs, string size, string[] game, string regularFont, string? boldFont, int fontPixels, TextWriter output)
+    private static int Run(int runs, string size, Child game, Child bareArgs, int fontPixels, string what, TextWriter output)
     {
-        string[] bareArgs = boldFont != null
-            ? [BareChild, size, fontPixels.ToString(CultureInfo.InvariantCulture), regularFont, boldFont]
-            : [BareChild, size, fontPixels.ToString(CultureInfo.InvariantCulture), regularFont];
-
         // One of each first, so both find the files in the page cache.
         Time(game);
         Time(bareArgs);
@@ -68,6 +75,7 @@ internal static class StartupBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"start-up benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, {runs} runs of each, A B A B after one of each"));
         output.WriteLine($"  A = the game to its first presented frame; B = bare raylib: the same window, the same font files at {fontPixels} px, one frame");
+        output.WriteLine($"  {what}");
         output.WriteLine($"  process start to first frame, ms:  A {sa.Format("0")}");
         output.WriteLine($"                                     B {sb.Format("0")}");
         output.WriteLine($"  ratio A/B (pair by pair):          {sr.Format("0.00")}");
@@ -89,7 +97,7 @@ internal static class StartupBench
         int w = int.Parse(parts[0], CultureInfo.InvariantCulture), h = int.Parse(parts[1], CultureInfo.InvariantCulture);
         int px = int.Parse(args[2], CultureInfo.InvariantCulture);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(w, h, Hosting.DesktopHost.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -122,37 +130,39 @@ internal static class StartupBench
     /// <summary>The child of the A side: the normal play path for one frame, with the stamp after that frame.</summary>
     public static int RunGame(string[] args, Stopwatch sinceStart)
     {
-        var playArgs = args.Skip(1).Concat(["--frames", "1"]).ToArray();
-        return Hosting.DesktopGame.Play(playArgs, sinceStart, () =>
-        {
-            Console.WriteLine(StampPrefix + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
-            Console.Out.Flush();
-        });
+        var playArgs = args.Skip(1).Concat(["--frames", "1", "--first-frame-clock"]).ToArray();
+        return Hosting.DesktopGame.Play(playArgs, sinceStart, firstFramePresented: null);
     }
 
     private readonly record struct Timing(double FirstFrameMs, double ExitMs);
 
-    private static Timing Time(string[] childArgs)
+    private sealed record Child(string File, string[] Args);
+
+    /// <summary>This program as a child: the same launcher, the apphost or the dotnet host with the program's file.</summary>
+    private static Child Self(string[] args)
+    {
+        string self = Environment.ProcessPath ?? "dotnet";
+        return Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            ? new(self, [Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"), .. args])
+            : new(self, args);
+    }
+
+    private static Timing Time(Child child)
     {
         var psi = new ProcessStartInfo
         {
+            FileName = child.File,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-
-        // The same launcher as this process: the apphost, or the dotnet host with the program's file.
-        string self = Environment.ProcessPath ?? "dotnet";
-        psi.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
-        }
-
-        foreach (var a in childArgs)
+        foreach (var a in child.Args)
         {
             psi.ArgumentList.Add(a);
         }
+
+        string self = child.File;
+        string[] childArgs = child.Args;
 
         long started = Stopwatch.GetTimestamp();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {self}.");

@@ -15,9 +15,13 @@ public sealed class BenchSmokeTests : IDisposable
     {
         { ["--bench-render", "1", "--bench-frames", "3"], ["ratio A/B, main thread CPU", "ratio A/C, main thread drawing", "draw calls per frame", "strings handed to raylib per frame: A 0,", "managed bytes allocated per frame:  A 0", "pixels of A differing from R"] },
         { ["--bench-startup", "1"], ["process start to first frame", "ratio A/B (pair by pair)"] },
+        // The player's executable and the minimal program as built beside the tests, as the package and its yardstick are timed.
+        { ["--bench-startup", "1", "--game", Beside("Portfel.Desktop"), "--minimal", Beside("Portfel.Desktop.Minimal")], [$"A = {Beside("Portfel.Desktop")}, B = ", "ratio A/B (pair by pair)"] },
         { ["--bench-idle", "1", "--bench-seconds", "1"], ["process CPU, % of one core", "A - B, points"] },
         { ["--bench-game", "1", "--bench-quarters", "1"], ["main-thread work per frame, ms", "A, while the strategies ran", "C, whole game", "frame interval, ms", "before / after, A0 / A:", "the loop played"] },
     };
+
+    private static string Beside(string program) => Path.Combine(AppContext.BaseDirectory, program);
 
     [WindowTheory]
     [MemberData(nameof(Modes))]

@@ -9,7 +9,7 @@ public sealed class DesktopOptionsTests
     public void EveryOption_IsRead()
     {
         var o = DesktopOptions.Parse(["--size", "1080x1920", "--seed=42", "--frames", "30", "--screenshot", "docs/shot.PNG", "--state-file", "s.json", "--verbose",
-            "--settings-dir", "/tmp/s", "--data-dir=/tmp/d", "--economy", "real", "--class"]);
+            "--settings-dir", "/tmp/s", "--data-dir=/tmp/d", "--economy", "real", "--class", "--first-frame-clock"]);
 
         Assert.Equal((1080, 1920, true), (o.Width, o.Height, o.SizeGiven));
         Assert.Equal(42UL, o.Seed);
@@ -20,6 +20,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(("/tmp/s", "/tmp/d"), (o.SettingsDirectory, o.DataDirectory));
         Assert.True(o.RealEconomy);
         Assert.True(o.Classroom);
+        Assert.True(o.FirstFrameClock);
     }
 
     [Fact]

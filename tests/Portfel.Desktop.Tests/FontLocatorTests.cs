@@ -126,4 +126,32 @@ public sealed class FontLocatorTests
 
         Assert.Equal([(0x20, 0x7E), (0xA0, 0x17F), (0x410, 0x44F), (0x20BD, 0x20BD)], ranges);
     }
+
+    /// <summary>The library gives the answers the tools give, on the fonts installed here.</summary>
+    [Theory]
+    [InlineData("DejaVu Sans:charset=410-44f 401 451 20bd")]
+    [InlineData("DejaVu Sans:charset=410-44f 401 451 20bd:weight=bold")]
+    [InlineData("sans-serif:charset=410-44f 401 451 20bd")]
+    [InlineData("No Such Family At All")]
+    public void FontConfigLibrary_AnswersAsTheTools(string pattern)
+    {
+        var library = FontConfigLibrary.TryLoad();
+        var tools = new FontConfigQuery();
+        var matched = tools.Match(pattern);
+        if (library == null || matched == null)
+        {
+            return; // no fontconfig here to compare with
+        }
+
+        Assert.Equal(matched, library.Match(pattern));
+        int[] latin = ['A', 'z'];
+        int[] cyrillicAndRouble = [.. GlyphSet.Required];
+        int[] unlikely = ['A', 0x10FFF0];
+        foreach (var codepoints in new[] { latin, cyrillicAndRouble, unlikely })
+        {
+            Assert.Equal(tools.Covers(matched, codepoints), library.Covers(matched, codepoints));
+        }
+
+        Assert.Null(library.Covers("/no/such/font.ttf", latin));
+    }
 }

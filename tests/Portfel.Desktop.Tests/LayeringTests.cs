@@ -9,15 +9,16 @@ using Portfel.Game.Scenes;
 namespace Portfel.Desktop.Tests;
 
 /// <summary>
-/// The window library stays in the desktop host: the game and engine run headless too. Three
-/// projects may use it: the host library, the player's executable built on it, and the desktop
-/// benchmarks that compare it with bare raylib.
+/// The window library stays in the desktop host: the game and engine run headless too. Four
+/// projects may use it: the host library, the player's executable built on it, the desktop
+/// benchmarks that compare it with bare raylib, and the minimal raylib program their start-up
+/// pairs are timed against.
 /// </summary>
 public sealed class LayeringTests
 {
     private static readonly string Root = RepoPaths.Root;
 
-    private static readonly string[] RaylibUsers = ["src/Portfel.Desktop.Host/", "src/Portfel.Desktop/", "bench/Portfel.Desktop.Bench/"];
+    private static readonly string[] RaylibUsers = ["src/Portfel.Desktop.Host/", "src/Portfel.Desktop/", "bench/Portfel.Desktop.Bench/", "bench/Portfel.Desktop.Minimal/"];
 
     [Fact]
     public void OnlyTheDesktopHostReferencesRaylib()
@@ -39,6 +40,7 @@ public sealed class LayeringTests
     [InlineData("Portfel.Desktop.csproj")]
     [InlineData("Portfel.Sim.csproj")]
     [InlineData("Portfel.Desktop.Bench.csproj")]
+    [InlineData("Portfel.Desktop.Minimal.csproj")]
     public void NothingButTestsBuildsOnTheExecutables(string executable)
     {
         var dependents = ProjectFiles()

@@ -26,6 +26,8 @@ public sealed class TextLayoutTests
         { "а\n\nб", 500, true, ["а", "", "б"] },
         { "Следующий ход", 30, false, ["Следующий ход"] },               // no wrapping: one line, however long
         { "", 100, true, [""] },
+        { "Итого 3 000 000 Р", 100, true, ["Итого", "3 000 000 Р"] },   // a sum holds together like a word
+        { "за 12 ходов", 50, true, ["за 12", "ходов"] },                // a number before a word still breaks
     };
 
     [Theory]

@@ -80,6 +80,46 @@ public class FrameLoopTests
         Assert.Equal(["start disabled", "update disabled"], journal);
     }
 
+    [Theory]
+    [InlineData("enabled on its own")]
+    [InlineData("enabled by a start")]
+    public void A_component_enabled_after_frames_of_waiting_starts_on_the_next_frame(string how)
+    {
+        // Frames in which nothing changed skip the look at waiting components; an enable alone must end that.
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        Probe waiting = null!;
+        host.Load(scene =>
+        {
+            waiting = Ui.Canvas(scene).CreateChild("w").AddComponent<Probe>();
+            waiting.Journal = journal;
+            waiting.Tag = "waiting";
+            waiting.Enabled = false;
+        });
+
+        host.Step(3);
+        if (how == "enabled on its own")
+        {
+            waiting.Enabled = true;
+        }
+        else
+        {
+            // Created after the waiting one, so its start runs later in the same scan.
+            host.Scene.Roots[0].CreateChild("e").AddComponent<Enabler>().Target = waiting;
+        }
+
+        host.Step(2);
+        Assert.Contains("start waiting", journal);
+        Assert.Equal("update waiting", journal[^1]);
+    }
+
+    private sealed class Enabler : Component
+    {
+        public Component? Target { get; set; }
+
+        protected override void Start() => Target!.Enabled = true;
+    }
+
     [Fact]
     public void Startups_and_updates_follow_creation_order_and_a_component_added_during_update_waits_for_the_next_frame()
     {

@@ -31,6 +31,8 @@ public class PictureVersionTests
         { "position", f => f.Node.Transform.AnchoredPosition = f.Node.Transform.AnchoredPosition, f => f.Node.Transform.AnchoredPosition += Vector2.One },
         { "scale", f => f.Node.Transform.LocalScale = Vector3.One, f => f.Node.Transform.LocalScale = new Vector3(0.5f, 1, 1) },
         { "particles", f => f.Emitter.Clear(), f => f.Emitter.Emit(3) },
+        { "hit target", f => f.Image.RaycastTarget = true, f => f.Image.RaycastTarget = false },
+        { "order", f => { }, f => f.Node.SetAsLastSibling() },
     };
 
     [Theory]
@@ -90,5 +92,46 @@ public class PictureVersionTests
         v = host.Scene.PictureVersion;
         host.PressKey(Portfel.Engine.Input.Key.Tab);
         Assert.NotEqual(v, host.Scene.PictureVersion);
+    }
+
+    /// <summary>A button, a cover over it and an empty node over both.</summary>
+    public sealed record Panel(Button Button, GameObject Cover, Image CoverImage, GameObject Empty);
+
+    /// <summary>Each way a pointer resting on the button comes to reach it, or to stop reaching it, without moving.</summary>
+    public static TheoryData<string, Action<Panel>, Action<Panel>, bool> Covers => new()
+    {
+        { "a cover shown", p => p.Cover.SetActive(false), p => p.Cover.SetActive(true), false },
+        { "the cover's image disabled", p => { }, p => p.CoverImage.Enabled = false, true },
+        { "the cover's hits switched off", p => { }, p => p.CoverImage.RaycastTarget = false, true },
+        { "an image added over it", p => p.Cover.SetActive(false), p => Ui.AddImage(p.Empty, Color.Black), false },
+        { "the button moved away", p => p.Cover.SetActive(false), p => p.Button.Transform.AnchoredPosition += new Vector2(0, 400), false },
+        { "the button put over the cover", p => { }, p => p.Button.GameObject.SetAsLastSibling(), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void A_resting_pointer_is_hit_tested_again_when_what_lies_under_it_changes(string what, Action<Panel> setup, Action<Panel> change, bool hoveredAfter)
+    {
+        using var host = new HeadlessHost(new SeededRandom(1));
+        Panel p = null!;
+        host.Load(scene =>
+        {
+            var canvas = Ui.Canvas(scene);
+            var button = Ui.Button(canvas, "button", "ok", Vector2.Zero, new Vector2(200, 60), Color.White, Color.White);
+            var cover = Ui.Node(canvas, "cover", Vector2.Zero, new Vector2(400, 200));
+            var image = Ui.AddImage(cover, Color.Black);
+            p = new Panel(button, cover, image, Ui.Node(canvas, "empty", Vector2.Zero, new Vector2(400, 200)));
+        });
+        var input = host.Runtime.Input;
+        input.HasPointer = true;
+        input.PointerPosition = p.Button.Transform.CanvasCenter;
+        setup(p);
+        host.Step(3);
+        Assert.True((host.Scene.EventSystem.Hovered == p.Button) != hoveredAfter, $"{what}: the button's hover before the change");
+
+        change(p);
+        host.Step();
+
+        Assert.True((host.Scene.EventSystem.Hovered == p.Button) == hoveredAfter, $"{what}: the button's hover after the change");
     }
 }

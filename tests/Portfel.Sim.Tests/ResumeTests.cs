@@ -221,9 +221,10 @@ public sealed class ResumeTests : IDisposable
             $"held {string.Join(" ", h.Instruments.Select(i => Exact(i.OFZmoney)))}",
             $"sliders {string.Join(" ", h.Sliders.Select(s => Exact(s.Value)))}",
         };
-        // By name, not path: the other arrangement puts some of them under other parents.
+        // By name, not path: the other arrangement puts some of them under other parents. The top
+        // bar's game number is worded by the window's shape («Игра № …», «№ …»), so it is left out.
         lines.AddRange(host.Scene.FindAll<Text>()
-            .Where(t => t.IsActiveAndEnabled && t.Content.Length > 0)
+            .Where(t => t.IsActiveAndEnabled && t.Content.Length > 0 && !t.GameObject.Path.EndsWith("CaptionRow/GameNumber", StringComparison.Ordinal))
             .Select(t => $"{t.GameObject.Name}: {t.Content}")
             .Order(StringComparer.Ordinal));
 

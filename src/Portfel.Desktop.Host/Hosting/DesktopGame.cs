@@ -58,25 +58,22 @@ internal static class DesktopGame
                 return ExitBadArguments;
             }
 
-            // Fonts are found before the window opens, so a missing one is a plain message and exit code.
-            FontChoice fonts;
-            try
+            // Fonts are looked for while the window opens; a missing one still ends the program with
+            // a plain message and its exit code (the host waits for them before the first frame).
+            var fontsFound = Task.Run(() =>
             {
-                fonts = FontChoice.Choose(Environment.GetEnvironmentVariable, new FontConfigQuery(), report.Line);
+                var fonts = FontChoice.Choose(Environment.GetEnvironmentVariable, FontConfigLibrary.Open(), report.Line);
                 if (options.Verbose)
                 {
                     report.Line($"fonts from {fonts.Source}: {fonts.Regular.Path}, bold: {fonts.Bold?.Path ?? "(drawn heavier from the regular face)"}");
                 }
-            }
-            catch (FontNotFoundException e)
-            {
-                report.Line(e.Message);
-                return ExitNoFont;
-            }
 
-            var host = new DesktopHost(options, fonts.Regular, fonts.Bold, runtime => RegisterScenes(runtime, options), sinceStart)
+                return fonts;
+            });
+
+            var host = new DesktopHost(options, fontsFound, runtime => RegisterScenes(runtime, options), sinceStart)
             {
-                FirstFramePresented = firstFramePresented,
+                FirstFramePresented = options.FirstFrameClock ? () => PrintFirstFrameClock(firstFramePresented) : firstFramePresented,
                 Report = report,
             };
             return host.Run();
@@ -86,6 +83,17 @@ internal static class DesktopGame
             report.Failure($"the program stopped with an error: {e.Message}", e);
             return DesktopHost.ExitGameFailed;
         }
+    }
+
+    /// <summary>The prefix of the line --first-frame-clock prints.</summary>
+    public const string FirstFrameClockPrefix = "first-frame-clock ";
+
+    private static void PrintFirstFrameClock(Action? then)
+    {
+        // Stopwatch reads the monotonic clock, which a parent process reads the same way.
+        Console.WriteLine(FirstFrameClockPrefix + Stopwatch.GetTimestamp().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        then?.Invoke();
     }
 
     /// <param name="playPlain">False plays no strategies for the page of other choices (the frame-time benchmark).</param>

@@ -42,18 +42,17 @@ internal sealed class DesktopHost
     private const int SteadyAfterFrames = 60;
 
     private readonly DesktopOptions options;
-    private readonly FontFace regular;
-    private readonly FontFace? bold;
+    private readonly Task<FontChoice> fontsFound;
     private readonly Action<GameRuntime> registerScenes;
     private readonly Stopwatch sinceStart;
     private long logLinesWritten;
     private LogFile? logFile;
 
-    public DesktopHost(DesktopOptions options, FontFace regular, FontFace? bold, Action<GameRuntime> registerScenes, Stopwatch sinceStart)
+    /// <param name="fontsFound">The faces to draw with, still being looked for on another thread if need be; it fails with <see cref="FontNotFoundException"/>.</param>
+    public DesktopHost(DesktopOptions options, Task<FontChoice> fontsFound, Action<GameRuntime> registerScenes, Stopwatch sinceStart)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
-        this.regular = regular ?? throw new ArgumentNullException(nameof(regular));
-        this.bold = bold;
+        this.fontsFound = fontsFound ?? throw new ArgumentNullException(nameof(fontsFound));
         this.registerScenes = registerScenes ?? throw new ArgumentNullException(nameof(registerScenes));
         this.sinceStart = sinceStart ?? throw new ArgumentNullException(nameof(sinceStart));
     }
@@ -84,13 +83,20 @@ internal sealed class DesktopHost
         logFile = Report.Log ?? ownLog;
         runtime.Log.LineWritten += OnLogLine;
         runtime.RequestArrangement(Arrangements.ForWindow(options.Width, options.Height, Arrangement.Portrait));
-        var measurer = new FontMeasurer(regular.Metrics, bold?.Metrics);
-        runtime.SetService<ITextMeasurer>(measurer);
-        var settings = new SettingsKeeper(options);
-        settings.Bind(runtime);
+
+        // While the window opens, other threads read the settings file (its first JSON costs a
+        // start several milliseconds), find the fonts and, from just before the window, decode the
+        // icon and open the audio device. The scene needs the fonts' metrics only, so they are awaited on the
+        // building thread; the window thread waits for all of them once the window is open.
+        var settingsRead = Task.Run(() => new SettingsKeeper(options));
+        var measured = fontsFound.ContinueWith(
+            static t => new FontMeasurer(t.Result.Regular.Metrics, t.Result.Bold?.Metrics),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var sceneBuilt = Task.Run(() =>
         {
             using var building = runtime.Enter();
+            settingsRead.GetAwaiter().GetResult().Bind(runtime);
+            runtime.SetService<ITextMeasurer>(measured.GetAwaiter().GetResult());
             registerScenes(runtime);
             runtime.LoadScene(0);
         });
@@ -102,6 +108,12 @@ internal sealed class DesktopHost
 
         if (DisplayProbe.Problem() is { } problem)
         {
+            // A font problem is told first, as it was found first.
+            if (FontsOrTold() == null)
+            {
+                return DesktopGame.ExitNoFont;
+            }
+
             Report.Line(problem);
             return ExitNoWindow;
         }
@@ -112,13 +124,24 @@ internal sealed class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+
+        // After the log level is set: raylib tells of every picture it decodes, and the quiet
+        // opening of the audio device turns its messages off for a while.
+        var iconDecoded = Task.Run(WindowIcon.Decode);
+        var soundLines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var soundOpened = Task.Run(() => RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose));
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
         DisplayProbe.ReleaseHeldConnection();
         if (!Raylib.IsWindowReady())
         {
-            Report.Line("could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
+            if (FontsOrTold() == null)
+            {
+                return DesktopGame.ExitNoFont;
+            }
+
+            Report.Line(DisplayProbe.WhyNoWindow() ?? "could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
             return ExitNoWindow;
         }
 
@@ -128,8 +151,16 @@ internal sealed class DesktopHost
         }
 
         var windowOpenAt = sinceStart.Elapsed;
-        WindowIcon.Apply();
+        if (FontsOrTold() is not { } chosen)
+        {
+            ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+            Raylib.CloseWindow();
+            return DesktopGame.ExitNoFont;
+        }
+
+        WindowIcon.Apply(iconDecoded.GetAwaiter().GetResult());
         WindowLimits.ScaleDefaultSize(options);
+        var settings = settingsRead.GetAwaiter().GetResult();
         if (!settings.RestoreWindow(options.SizeGiven))
         {
             FitToMonitor();
@@ -141,10 +172,10 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
-        var fonts = new FontLibrary(regular, bold, measurer);
+        var fonts = new FontLibrary(chosen.Regular, chosen.Bold, measured.Result);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
-        using var sound = OpenSoundAfter(sceneBuilt, runtime, options.Verbose);
+        using var sound = SoundAfter(soundOpened, soundLines, sceneBuilt, runtime);
         StateFileWriter? stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
@@ -395,13 +426,28 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Stops on a quit signal that came before any frame: the state file, no screenshot, exit 0.</summary>
+    /// <summary>The fonts once found; null after telling why there are none.</summary>
+    private FontChoice? FontsOrTold()
+    {
+        try
+        {
+            return fontsFound.GetAwaiter().GetResult();
+        }
+        catch (FontNotFoundException e)
+        {
+            Report.Line(e.Message);
+            return null;
+        }
+    }
+
     private int StopBeforeFirstFrame(GameRuntime runtime, Task sceneBuilt, bool windowOpen)
     {
         // The state file reads the scene, which must not be half built.
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
         int exitCode = ExitOk;
         bool written = false;
-        if (options.StateFilePath != null)
+        // Without fonts there is no scene to tell of.
+        if (options.StateFilePath != null && sceneBuilt.IsCompletedSuccessfully)
         {
             var box = Letterbox.Fit(Arrangements.PortraitCanvas, options.Width, options.Height);
             var facts = new HostFacts(0, 0, windowOpen ? Raylib.GetScreenWidth() : 0, windowOpen ? Raylib.GetScreenHeight() : 0, logLinesWritten, null, true);
@@ -437,10 +483,16 @@ internal sealed class DesktopHost
     /// Opens the audio device once the scene is built: both write to the debug log, which belongs
     /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
     /// </summary>
-    private static RaylibSoundPlayer OpenSoundAfter(Task sceneBuilt, GameRuntime runtime, bool verbose)
+    /// <summary>The audio device opened meanwhile, handed to the game once its scene is built (services are not shared while it builds).</summary>
+    private static RaylibSoundPlayer SoundAfter(Task<RaylibSoundPlayer> opened, System.Collections.Concurrent.ConcurrentQueue<string> lines, Task sceneBuilt, GameRuntime runtime)
     {
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
-        var sound = RaylibSoundPlayer.Open(runtime.Log.Write, verbose);
+        var sound = opened.GetAwaiter().GetResult();
+        while (lines.TryDequeue(out var line))
+        {
+            runtime.Log.Write(line);
+        }
+
         runtime.SetService<ISoundPlayer>(sound);
         return sound;
     }

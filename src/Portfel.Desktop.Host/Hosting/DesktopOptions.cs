@@ -24,6 +24,7 @@ internal sealed record DesktopOptions
           --screenshot FILE     write a PNG of the window: after --frames N, or at exit
           --state-file FILE     keep a small JSON of what is on screen (for tests and tools)
           --verbose             also print the window library's own messages and frame statistics
+          --first-frame-clock   print the monotonic clock (ns) once the first frame is shown (start-up timing)
           --ad-app-id ID        advertising application identifier (default: the built-in house ads)
           --ad-interstitial-id ID  interstitial placement identifier
           --shots-dir DIR       F9 saves a picture of the window into DIR (shot-N.png, numbered on from the highest there)
@@ -60,6 +61,9 @@ internal sealed record DesktopOptions
     public string? StateFilePath { get; init; }
 
     public bool Verbose { get; init; }
+
+    /// <summary>Prints the monotonic clock after the first presented frame, so a parent can time a whole process's start.</summary>
+    public bool FirstFrameClock { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -144,6 +148,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--verbose":
                     o = o with { Verbose = true };
+                    break;
+                case "--first-frame-clock":
+                    o = o with { FirstFrameClock = true };
                     break;
                 case "--class":
                     o = o with { Classroom = true };

@@ -58,7 +58,7 @@ internal static unsafe class DisplayProbe
                 return $"cannot connect to the X display '{display}'. Is the X server (or Xvfb) running, and may this user use it?";
             }
 
-            var problem = GlxProblem(x11, connection, display);
+            var problem = GlxProblem(x11, connection, display, detailed: false);
             if (problem == null && heldConnection == 0)
             {
                 heldConnection = connection;
@@ -81,17 +81,64 @@ internal static unsafe class DisplayProbe
         }
     }
 
+    /// <summary>Why a window could not be opened after all, when the display can tell (its GLX version, its configurations); otherwise null.</summary>
+    public static string? WhyNoWindow()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(display) || !NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        {
+            return null;
+        }
+
+        nint connection = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
+        if (connection == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return GlxProblem(x11, connection, display, detailed: true);
+        }
+        finally
+        {
+            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+        }
+    }
+
     /// <summary>
     /// The window library asks the X server for OpenGL through GLX; without it raylib goes on into
-    /// OpenGL calls that crash. The same questions it asks first: the extension, its version, a frame
-    /// buffer configuration a window can use.
+    /// OpenGL calls that crash. Before the window only the extension itself is asked for, from the
+    /// X library: the GLX library's own questions (its version, a frame buffer configuration a
+    /// window can use) set up the OpenGL driver for this connection, which the window library then
+    /// does again for its own, a good part of a start. Those are asked only when the window failed.
     /// </summary>
-    private static string? GlxProblem(nint x11, nint connection, string display)
+    private static string? GlxProblem(nint x11, nint connection, string display, bool detailed)
     {
         string advice = $"The X display '{display}' cannot give the window OpenGL";
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl))
         {
             return "the OpenGL library (libGL.so.1) is missing; on Debian: apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri.";
+        }
+
+        if (!detailed)
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XQueryExtension", out var hasExtension))
+            {
+                return null;
+            }
+
+            int opcode, firstEvent, firstError;
+            fixed (byte* name = "GLX"u8)
+            {
+                if (((delegate* unmanaged[Cdecl]<nint, byte*, int*, int*, int*, int>)hasExtension)(connection, name, &opcode, &firstEvent, &firstError) == 0)
+                {
+                    return $"{advice}: its server has no GLX extension. Start Xvfb without '-extension GLX', or use a desktop session with OpenGL.";
+                }
+            }
+
+            return null;
         }
 
         // libGL stays loaded: closing the display calls back into it, and the window library loads it again anyway.

@@ -10,30 +10,34 @@ internal static unsafe class WindowIcon
 {
     public static readonly int[] Sizes = [16, 32, 48, 64, 128, 256];
 
-    /// <summary>Sets the icons on the open window; a missing or unreadable picture only means no icon.</summary>
-    public static void Apply()
+    /// <summary>The icon's pictures, decoded without a window (so that it can be done while one opens); a missing or unreadable one only means no icon of that size.</summary>
+    public static Image[] Decode()
     {
         var images = new List<Image>();
+        foreach (int size in Sizes)
+        {
+            if (Load(size) is { } image)
+            {
+                images.Add(image);
+            }
+        }
+
+        return [.. images];
+    }
+
+    /// <summary>Sets decoded pictures on the open window and lets them go.</summary>
+    public static void Apply(Image[] images)
+    {
+        ArgumentNullException.ThrowIfNull(images);
         try
         {
-            foreach (int size in Sizes)
+            if (images.Length > 0)
             {
-                if (Load(size) is { } image)
+                fixed (Image* first = images)
                 {
-                    images.Add(image);
+                    // macOS ignores window icons: there the bundle's icon counts.
+                    Raylib.SetWindowIcons(first, images.Length);
                 }
-            }
-
-            if (images.Count == 0)
-            {
-                return;
-            }
-
-            var array = images.ToArray();
-            fixed (Image* first = array)
-            {
-                // macOS ignores window icons: there the bundle's icon counts.
-                Raylib.SetWindowIcons(first, array.Length);
             }
         }
         finally

@@ -15,7 +15,7 @@ public static class SystemFonts
     {
         try
         {
-            var files = new FontLocator(Environment.GetEnvironmentVariable, new FontConfigQuery()).Locate();
+            var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
             var bold = files.Bold != null ? TrueTypeMetrics.Load(files.Bold) : null;
             return new FontMeasurer(TrueTypeMetrics.Load(files.Regular), bold);
         }

@@ -10,6 +10,7 @@ namespace Portfel.Engine.Fonts;
 public sealed class TextLayout
 {
     private const float WidthTolerance = 0.01f;
+    private const int NoBreakSpace = 0x00A0;
 
     private int[] glyphs = new int[64];
     private float[] xs = new float[64];
@@ -74,6 +75,7 @@ public sealed class TextLayout
         GlyphCount = 0;
 
         // Glyph slots first; xs holds the advances until the lines are placed.
+        int previousBeforeSpace = 0;
         foreach (var rune in content.EnumerateRunes())
         {
             int cp = rune.Value;
@@ -95,7 +97,20 @@ public sealed class TextLayout
                 int g = metrics.GlyphFor(space ? ' ' : cp);
                 glyphs[GlyphCount] = g;
                 xs[GlyphCount] = metrics.Advance(g);
-                spaces[GlyphCount] = space;
+                spaces[GlyphCount] = space && cp != NoBreakSpace;
+
+                // A sum never breaks: "3 000 000 Р" holds together like a word (the space after a
+                // digit, before a digit or the rouble sign).
+                if (GlyphCount > 0 && spaces[GlyphCount - 1] && Rune.IsDigit(new Rune(previousBeforeSpace))
+                    && (Rune.IsDigit(rune) || cp == 'Р'))
+                {
+                    spaces[GlyphCount - 1] = false;
+                }
+            }
+
+            if (!Rune.IsWhiteSpace(rune))
+            {
+                previousBeforeSpace = cp;
             }
 
             GlyphCount++;

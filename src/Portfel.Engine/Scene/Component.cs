@@ -46,6 +46,7 @@ public abstract class Component
                 }
 
                 PictureChanged();
+                GameObject?.Scene.StartableChanged();
             }
         }
     }

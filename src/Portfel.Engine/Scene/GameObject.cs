@@ -236,6 +236,9 @@ public sealed class GameObject
             Scene.RemoveRoot(this);
             Scene.AddRoot(this);
         }
+
+        // The order is what is drawn over what, and what a pointer reaches first.
+        Scene.HierarchyChanged();
     }
 
     /// <summary>Puts this object at <paramref name="index"/> among its siblings: drawn over those before it, laid out after them.</summary>

@@ -73,8 +73,20 @@ public sealed class Scene
     internal void HierarchyChanged()
     {
         HierarchyVersion++;
+        StartableVersion++;
         PictureVersion++;
     }
+
+    /// <summary>
+    /// Bumped whenever a component may have become ready to start: one added, one enabled, an object's
+    /// activity or parent changed. Hundreds of components wait on hidden panels, and scanning them
+    /// every frame of a still window is its largest cost.
+    /// </summary>
+    internal long StartableVersion { get; private set; }
+
+    private long startsScannedAt = -1;
+
+    internal void StartableChanged() => StartableVersion++;
 
     /// <summary>Bumped whenever a rect transform, a parent or the canvas size changes; layout caches compare with it.</summary>
     internal long LayoutVersion { get; private set; }
@@ -277,6 +289,7 @@ public sealed class Scene
         c.WantsUpdate = wantsUpdate;
         components.Add(c);
         unstarted.Add(c);
+        StartableVersion++;
         if (c.WantsUpdate)
         {
             updating.Add(c);
@@ -313,7 +326,9 @@ public sealed class Scene
         }
 
         UpdateLayout();
-        int count = unstarted.Count;
+        // Read before the scan, so that whatever a start enables or shows is looked at again next frame.
+        int count = startsScannedAt == StartableVersion ? 0 : unstarted.Count;
+        startsScannedAt = StartableVersion;
         bool anyStarted = false;
         for (int i = 0; i < count; i++)
         {

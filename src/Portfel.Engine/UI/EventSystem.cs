@@ -15,6 +15,14 @@ public sealed class EventSystem
     private Slider? dragging;
     private Selectable? hovered;
     private Graphic? pointerHit;
+    private Selectable? pointerControl;
+
+    // The last hit test, kept while the pointer rests and nothing it could reach changed (a graphic
+    // added or switched, a rect moved, an object shown, hidden or reordered): a still window then
+    // walks none of its panels.
+    private bool hitKept;
+    private Vector2 hitAt;
+    private long hitPicture, hitStartable;
 
     internal EventSystem(Scene scene) => this.scene = scene;
 
@@ -153,13 +161,25 @@ public sealed class EventSystem
         else
         {
             pointerHit = null;
+            hitKept = false;
             SetHovered(null);
             return;
         }
 
-        pointerHit = Raycast(position);
-        var under = SelectableOf(pointerHit);
+        if (!hitKept || position != hitAt || hitPicture != scene.PictureVersion || hitStartable != scene.StartableVersion)
+        {
+            pointerHit = Raycast(position);
+            pointerControl = SelectableOf(pointerHit);
+        }
+
+        var under = pointerControl;
         SetHovered(under);
+
+        // Taken after the hover, which marks the picture itself.
+        hitKept = true;
+        hitAt = position;
+        hitPicture = scene.PictureVersion;
+        hitStartable = scene.StartableVersion;
 
         if (down)
         {

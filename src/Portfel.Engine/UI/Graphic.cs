@@ -18,7 +18,19 @@ public abstract class Graphic : Component
     } = Color.White;
 
     /// <summary>Whether a pointer over it is stopped here (and so cannot reach what lies below).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    // Marked as a picture change so that the event system's kept hit test is made again.
+    public bool RaycastTarget
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                PictureChanged();
+            }
+        }
+    } = true;
 
     /// <summary>Sets a field that the picture depends on, marking the picture when the value differs.</summary>
     /// <returns>Whether the value changed.</returns>

@@ -19,6 +19,10 @@ public static class RealEconomyTexts
 
     /// <summary>The report's inflation line, under the total: what the quarter's price rise took from all the money, not taken from it.</summary>
     public const string ReportPurchasingPower = "Цены выросли";
+    public const string ReportPricesFell = "Цены снизились";
+
+    /// <summary>The fund's line when its term ends: what the index did over the term, less the fees; there is no bonus here.</summary>
+    public const string ReportFundTerm = "ПИФ за срок";
 
     public static string DepositHint(double rate, int term) =>
         $"{Decimal(rate, "0.##")}% годовых · {term} хода · страховка до 1 400 000 Р";

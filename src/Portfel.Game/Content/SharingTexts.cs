@@ -8,6 +8,9 @@ public static class SharingTexts
     /// <summary>«Игра № 48213-5», shown small on the main and the final panel.</summary>
     public static string GameNumber(GameCode code) => $"Игра № {code}";
 
+    /// <summary>The code where a line has no room for «Игра»: the landscape top bar.</summary>
+    public static string GameNumberShort(GameCode code) => $"№ {code}";
+
     public const string CodeCaption = "Код игры";
     public const string CodePlaceholder = "48213-5";
     public const string NameCaption = "Имя (по желанию)";
@@ -37,6 +40,9 @@ public static class SharingTexts
     public static string OtherChoicesTitleFor(int steps) => steps == 20 ? OtherChoicesTitle : $"Те же {GameTexts.Years(steps / 4)} — другие решения";
     public const string OtherChoicesCaption = "Чем закончились бы простые стратегии на рынках именно этой игры";
     public const string Counting = "считаем…";
+    public const string NothingLeft = "0 Р";
+    public const string NoComparisonWithoutCode = "Простые стратегии считаются для игры с кодом: его можно ввести на стартовом экране.";
+    public const string ComparisonFailed = "Простые стратегии не удалось посчитать.";
     public const string You = "Вы";
     public const string Bankrupt = "банкрот";
     public const string YouBeat = "вы обошли";

@@ -26,7 +26,14 @@ public static partial class GameScene
     {
         var row = Box(dates, "CaptionRow", new Stack { IsHorizontal = true, Spacing = 12 }, height: 28);
         Label(row, "CalendarCaption", Texts.CalendarCaption, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
-        GameNumberLine(row, "GameNumber", TextAnchor.MiddleRight, 28).GameObject.Hints.FlexibleWidth = 1;
+        var number = GameNumberLine(row, "GameNumber", TextAnchor.MiddleRight, 28);
+        number.GameObject.Hints.FlexibleWidth = 1;
+
+        // The landscape top bar is narrow: there the number alone, on one line.
+        if (GameSession.Of(row.Scene.Runtime) is { } session)
+        {
+            row.Scene.WhenArranged(a => number.Content = a == Arrangement.Landscape ? S.GameNumberShort(session.Code) : S.GameNumber(session.Code));
+        }
     }
 
     /// <summary>The code and name fields of the start screen, with the line that says what is wrong with a code.</summary>
@@ -251,7 +258,7 @@ public static partial class GameScene
 
         Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var view = page.AddComponent<OtherChoicesPage>();
         int count = strategies + 1;
         view.Names = new Text[count];

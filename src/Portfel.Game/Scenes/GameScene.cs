@@ -524,6 +524,16 @@ public static partial class GameScene
         day.dayProgressText.GameObject.AddComponent<AlphaTweenForText>();
 
         pause = Button(bar, "Pause", "II", 64, 64, Theme.CardRaised, Theme.TextPrimary, 28, 32).WithShortcut(Key.Escape);
+
+        // The landscape bar is half as wide: the progress narrower, so the calendar's line keeps the game's number.
+        var progress = dayProgress;
+        var steps = day.dayProgressText.GameObject;
+        bar.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            progress.Hints.PreferredWidth = wide ? 150 : 200;
+            steps.Hints.PreferredWidth = wide ? 90 : 110;
+        });
         return bar;
     }
 

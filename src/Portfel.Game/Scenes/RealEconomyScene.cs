@@ -62,6 +62,10 @@ public static class RealEconomyScene
         // The report's inflation line tells lost purchasing power, which no holding lost: it stays out of the sum.
         h.Change.InflationInSum = false;
         h.InflationLabel.Content = RealEconomyTexts.ReportPurchasingPower;
+        if (h.ReportLines.Find("Change" + ChangeKind.FundBonus)?.Find("Label")?.GetComponent<Text>() is { } fundTerm)
+        {
+            fundTerm.Content = RealEconomyTexts.ReportFundTerm;
+        }
         h.InflationLabel.GameObject.Parent!.SetAsLastSibling();
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);

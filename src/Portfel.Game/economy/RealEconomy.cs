@@ -213,9 +213,17 @@ public class RealEconomy : Component, IIdleCashSettlement
         LastPurchasingPowerLoss = loss;
         PurchasingPowerLost += InStartPrices(loss);
         Report.SetInflation(rise, -loss);
-        if (Report.Iflation.GetComponent<InflationUI>() is { InflationText: { } percent })
+
+        // A quarter in which prices fell says so, and what money gained is no loss.
+        if (Report.Iflation.Find("Label")?.GetComponent<Text>() is { } label)
         {
-            percent.Content = RealEconomyTexts.Percent(rise);
+            label.Content = rise < 0 ? RealEconomyTexts.ReportPricesFell : RealEconomyTexts.ReportPurchasingPower;
+        }
+
+        if (Report.Iflation.GetComponent<InflationUI>() is { InflationText: { } percent } ui)
+        {
+            percent.Content = RealEconomyTexts.Percent(Math.Abs(rise));
+            ui.inflationInvestitionSumText.Color = rise < 0 ? Scenes.Theme.PanelText : Scenes.Theme.PanelFall;
         }
     }
 

@@ -88,7 +88,12 @@ public class ValueChart : Component
         }
 
         Label(Formats.GroupedWhole(MarketHistory.Held) + " Р", At(0, MarketHistory.Held) + new Vector2(-8, 0), new Vector2(1, 0.5f));
-        Label(Formats.GroupedWhole(max) + " Р", At(0, max) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        // The top's label only where it does not sit on the start level's.
+        if (At(0, max).Y - At(0, MarketHistory.Held).Y >= LabelSize + 2)
+        {
+            Label(Formats.GroupedWhole(max) + " Р", At(0, max) + new Vector2(-8, 0), new Vector2(1, 0.5f));
+        }
+
         foreach (int q in new[] { 1, quarters / 4, quarters / 2, 3 * quarters / 4, quarters }.Distinct().Where(q => q >= 1))
         {
             Bar(At(q, 0), At(q, 0) + new Vector2(0, -6), AxisColor, 2);
@@ -104,12 +109,21 @@ public class ValueChart : Component
         }
 
         Dot(At(0, values[0]), LineColor, 14);
+        float labelledUpTo = float.NegativeInfinity;
         foreach (int q in crashes)
         {
             Dot(At(q, 0), CrashColor, 16);
-            // Beside the dot, on the side away from the figure at the end of the line.
+            // Beside the dot, on the side away from the figure at the end of the line; a crash soon
+            // after a labelled one keeps its dot only, so two labels never run into each other.
             bool late = q > quarters - 4;
+            float x = At(q, 0).X;
+            if (x - labelledUpTo < LabelSize * 3.5f)
+            {
+                continue;
+            }
+
             Label(CrashLabel, At(q, 0) + new Vector2(late ? -10 : 10, 6), new Vector2(late ? 1 : 0, 0), CrashColor);
+            labelledUpTo = late ? x : x + 10 + LabelSize * 3;
         }
 
         // A line that ends in a crash ends at zero, which the crash mark already says.

@@ -21,10 +21,13 @@ public class HorizontalMoveToNewPositionScript : Component, ISlide
 
     public bool IsSliding => delay && Motion.Fraction(Clock.TimeF - startTime, speed, journeyLength) < 1f;
 
-    // It moves up from below the canvas' bottom edge, which is where it is in every arrangement.
+    // It moves up from below the canvas' bottom edge, which is where it is in every arrangement: at
+    // rest it leaves its position to its anchor, which follows the edge when the canvas changes.
     public void Rearrange(Vector2 oldCanvas, Vector2 newCanvas)
     {
     }
+
+    private bool arrived;
 
     protected override void Start()
     {
@@ -82,12 +85,22 @@ public class HorizontalMoveToNewPositionScript : Component, ISlide
             return;
         }
 
-        Transform.LocalPosition = Motion.Lerp(startMarker, endMarker, Motion.Fraction(Clock.TimeF - startTime, speed, journeyLength));
+        // Written while it moves and once on arrival; a position held every frame would stay where
+        // the old canvas' edge was after a change of arrangement.
+        if (arrived)
+        {
+            return;
+        }
+
+        float fraction = Motion.Fraction(Clock.TimeF - startTime, speed, journeyLength);
+        Transform.LocalPosition = Motion.Lerp(startMarker, endMarker, fraction);
+        arrived = fraction >= 1f;
     }
 
     private void Prepare(float dy)
     {
         startTime = Clock.TimeF;
+        arrived = false;
         startMarker = Transform.LocalPosition;
         endMarker = startMarker + new Vector3(0, dy, 0);
         journeyLength = Vector3.Distance(startMarker, endMarker);

@@ -71,7 +71,7 @@ public sealed record GameResult
         }
 
         string name = safe.ToString().Trim('_');
-        return string.Create(CultureInfo.InvariantCulture, $"portfel_{Code}_{(name.Length == 0 ? "noname" : name)}_{at:yyyyMMdd-HHmmss}");
+        return string.Create(CultureInfo.InvariantCulture, $"portfel_{Code}_{(name.Length == 0 ? "без_имени" : name)}_{at:yyyyMMdd-HHmmss}");
     }
 
     /// <summary>Writes «BASE.csv» and «BASE.json» into <paramref name="folder"/>, each through a temporary name; returns the CSV's path.</summary>

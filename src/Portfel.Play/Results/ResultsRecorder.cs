@@ -115,7 +115,19 @@ public sealed class ResultsRecorder : Component
             log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The plain strategies of this game were played in {plainTook.TotalMilliseconds:0} ms."));
         }
 
-        if (h.OtherChoices.IsFilled || plain is not { IsCompleted: true } || !h.EndPanel.ActiveInHierarchy)
+        if (h.OtherChoices.IsFilled || !h.EndPanel.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // A game started from a bare seed has no code to play the strategies on.
+        if (plain == null && GameSession.Of(Runtime) == null)
+        {
+            h.OtherChoices.Unavailable(Game.Content.SharingTexts.NoComparisonWithoutCode);
+            return;
+        }
+
+        if (plain is not { IsCompleted: true })
         {
             return;
         }
@@ -125,6 +137,7 @@ public sealed class ResultsRecorder : Component
             log($"The plain strategies could not be played: {plain.Exception?.GetBaseException().Message}");
             plainReported = true;
             plain = null;
+            h.OtherChoices.Unavailable(Game.Content.SharingTexts.ComparisonFailed);
             return;
         }
 

@@ -71,6 +71,53 @@ public class RealEconomySceneTests
         Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/Charts/BitcoinChart/Label"), StringComparison.Ordinal);
     }
 
+    // 2019–2023 has two quarters in which prices fell: the third of 2019 and of 2022.
+    [Fact]
+    public void A_quarter_in_which_prices_fell_says_so_and_shows_no_loss()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2019, BankFailures = false });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.6);
+        host.PressKey(Key.Enter);
+        host.StepSeconds(0.8);
+        var line = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
+        var fell = new List<int>();
+        for (int quarter = 1; quarter <= h.Main.GameStepsValue; quarter++)
+        {
+            host.PressKey(Key.Enter);
+            host.StepUntilReachable(h.ContinueButton);
+            string label = line.Find("Label")!.GetRequiredComponent<Text>().Content;
+            var sum = line.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
+            if (label == Portfel.Game.Content.RealEconomyTexts.ReportPricesFell)
+            {
+                fell.Add(quarter);
+                Assert.StartsWith("+", sum.Content, StringComparison.Ordinal);
+                Assert.NotEqual(Theme.PanelFall, sum.Color);
+            }
+            else
+            {
+                Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPurchasingPower, label);
+                Assert.Equal(Theme.PanelFall, sum.Color);
+            }
+
+            host.PressKey(Key.Enter);
+            host.WaitForNewsOrEnd(h);
+            if (h.EndPanel.ActiveSelf)
+            {
+                break;
+            }
+
+            host.PressKey(Key.Enter);
+            host.StepUntilReachable(h.NextStepButton);
+        }
+
+        Assert.Equal([3, 15], fell);
+    }
+
     [Fact]
     public void The_start_screen_button_builds_the_game_again_in_the_other_economy_and_back()
     {

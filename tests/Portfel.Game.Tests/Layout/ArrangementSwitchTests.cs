@@ -43,4 +43,29 @@ public class ArrangementSwitchTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Equal(360, panel.Transform.CanvasCenter.X + 720, 1);
     }
+
+    // The news' presenter and cloud rest below the canvas' bottom edge; turned with the news open,
+    // they must go back below the new edge, not stop where the old one was.
+    [Theory]
+    [InlineData(Arrangement.Landscape, Arrangement.Portrait)]
+    [InlineData(Arrangement.Portrait, Arrangement.Landscape)]
+    public void The_news_closed_after_a_turn_of_the_window_leaves_nothing_on_the_canvas(Arrangement first, Arrangement then)
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        host.Runtime.RequestArrangement(first);
+        var h = host.LoadGame();
+        host.Tap(h.StartButton);
+        host.StepUntilReachable(h.NewsBackdropButton);
+        host.StepSeconds(1);
+        host.Runtime.RequestArrangement(then);
+        host.StepSeconds(0.5);
+        Assert.Equal(then, host.Scene.Arrangement);
+
+        host.Tap(h.NewsBackdropButton);
+        host.StepUntilReachable(h.NextStepButton);
+        host.StepSeconds(1);
+        var news = h.NewsBackdropButton.GameObject.Parent!.Find("OtherObjects")!;
+        var (min, max) = LayoutChecks.CanvasRect(news);
+        Assert.True(max.Y <= 0.5f, $"the news waits below the canvas, its top at y = {max.Y:0} (from {min.Y:0})");
+    }
 }

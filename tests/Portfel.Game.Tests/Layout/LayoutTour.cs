@@ -92,8 +92,10 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
     {
         var host = new HeadlessHost(new SeededRandom(4));
         host.Runtime.RequestArrangement(arrangement);
-        // As the window builds it: the economy button among the start screen's choices.
+        // As the window builds it: the economy button among the start screen's choices, and a game
+        // code, which the top bar and the final panel show.
         EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        GameSession.Install(host.Runtime, new GameCode(48213));
         return host;
     }
 

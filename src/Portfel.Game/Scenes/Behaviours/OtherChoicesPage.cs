@@ -39,6 +39,14 @@ public sealed class OtherChoicesPage : Component
         }
     }
 
+    /// <summary>Says why the page has no rows (a game without a code, or strategies that could not be played).</summary>
+    public void Unavailable(string reason)
+    {
+        Status.Content = reason;
+        Status.GameObject.SetActive(true);
+        IsFilled = true;
+    }
+
     /// <summary>Fills the page: the player's final capital, worst fall and bankruptcy, then each strategy's.</summary>
     public void Show((string Name, float Capital, double WorstFall, bool Bankrupt) player,
         IReadOnlyList<(string Strategy, float Capital, double WorstFall, bool Bankrupt)> plain)
@@ -70,7 +78,8 @@ public sealed class OtherChoicesPage : Component
     private void Row(int i, string name, float capital, double fall, string verdict)
     {
         Names[i].Content = name;
-        Capitals[i].Content = Engine.Formatting.Formats.Money(capital);
+        // Nothing left reads «0 Р» here, not the money format's «0 000 Р».
+        Capitals[i].Content = capital < 0.5f ? S.NothingLeft : Engine.Formatting.Formats.Money(capital);
         Falls[i].Content = S.WorstFall(fall);
         Verdicts[i].Content = verdict;
     }
