@@ -494,6 +494,7 @@ internal sealed class DesktopHost
         }
 
         runtime.SetService<ISoundPlayer>(sound);
+        runtime.GetSoundSwitch().HasDevice = sound.Ready;
         return sound;
     }
 

@@ -18,6 +18,9 @@ public sealed class SoundSwitch
         }
     } = true;
 
+    /// <summary>False where the host found no audio device: the switch is kept, but nothing can sound.</summary>
+    public bool HasDevice { get; set; } = true;
+
     /// <summary>Raised with the new state after each change.</summary>
     public event Action<bool>? Changed;
 

@@ -174,6 +174,7 @@ public static class GameTexts
     // Pause menu
     public const string SoundOn = "Звук: включён";
     public const string SoundOff = "Звук: выключен";
+    public const string SoundNoDevice = "Звук: нет устройства";
 
     // Advertisement (the built-in house interstitial): a short tip, and a page more of it on request
     public const string AdTitle = "Совет на каждый день";

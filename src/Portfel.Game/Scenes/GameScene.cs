@@ -806,6 +806,9 @@ public static partial class GameScene
         fade.tweenSpeed = 3;
         backdropButton = blackPhone.AddComponent<Button>();
         backdropButton.IsPrimary = true;
+
+        // Esc closes the news as it would any panel; the pause button it would press lies under it.
+        backdropButton.Shortcut = Key.Escape;
         blackPhone.AddComponent<BlackPhoneScript>();
 
         // The presenter and the cloud slide in from below the canvas as one piece; it floats.

@@ -31,5 +31,7 @@ public class SoundToggle : Component
         }
     }
 
-    private void OnChanged(bool on) => Require(Label).Content = on ? GameTexts.SoundOn : GameTexts.SoundOff;
+    // Without a device «включён» would promise a sound that cannot come.
+    private void OnChanged(bool on) =>
+        Require(Label).Content = sound is { HasDevice: false } ? GameTexts.SoundNoDevice : on ? GameTexts.SoundOn : GameTexts.SoundOff;
 }

@@ -44,4 +44,21 @@ public class SoundSwitchTests
         host.PressKey(Key.Escape);
         Assert.Equal(clicks + 1, player.Played.Count);
     }
+
+    [Fact]
+    public void Without_an_audio_device_the_switch_says_so_instead_of_promising_sound()
+    {
+        using var host = new HeadlessHost(new SeededRandom(2));
+        host.Runtime.GetSoundSwitch().HasDevice = false;
+        var h = host.LoadGame();
+        var sound = host.Scene.Find("Canvas/PausePannel/Contents/Card/Sound")!.GetRequiredComponent<Button>();
+        var label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
+        host.StartGame(h);
+
+        host.TapWhenReachable(h.PauseButton);
+        host.StepUntilReachable(sound);
+        Assert.Equal(GameTexts.SoundNoDevice, label.Content);
+        host.Tap(sound);
+        Assert.Equal(GameTexts.SoundNoDevice, label.Content);
+    }
 }

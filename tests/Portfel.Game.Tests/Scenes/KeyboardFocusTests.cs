@@ -15,7 +15,7 @@ public class KeyboardFocusTests
 {
     // Steps: "tab:TARGET" presses Tab until the focus is on TARGET; "back:TARGET" the same with Shift+Tab;
     // otherwise a key. Expectations: "topic:N" (that topic open), "page:P/N", "focus:TARGET",
-    // "steps:+N" (quarters played), "sold" (the shares sold and nothing else), "nothing" (no panel open, no quarter played).
+    // "steps:+N" (quarters played), "ready:+N" (quarters played and the next one can be played), "sold" (the shares sold and nothing else), "nothing" (no panel open, no quarter played).
     public static TheoryData<string, string, string> Sequences => new()
     {
         { "Enter on a focused «?» opens its topic", "tab:info0 enter", "topic:1" },
@@ -32,6 +32,7 @@ public class KeyboardFocusTests
         { "Space on a focused slider does nothing", "tab:slider2 space", "nothing" },
         { "without a ring Enter presses the main button", "enter", "steps:+1" },
         { "after the news the focus returns to the slider it left", "tab:slider0 enter wait enter wait enter wait", "focus:slider0" },
+        { "Esc closes the news as Enter does", "enter wait enter wait escape wait", "ready:+1" },
         { "Enter on a focused «Продать» asks, and Enter confirms the sale", "tab:slider3 right right enter wait enter wait enter wait tab:sellShares enter wait enter", "sold" },
     };
 
@@ -96,6 +97,10 @@ public class KeyboardFocusTests
                 break;
             case "steps":
                 Assert.Equal(startStep + int.Parse(kind[1]), h.Main._gameStep);
+                break;
+            case "ready":
+                Assert.Equal(startStep + int.Parse(kind[1]), h.Main._gameStep);
+                Assert.True(events.IsReachable(h.NextStepButton), $"{because}: «Следующий ход» cannot be pressed");
                 break;
             default:
                 Assert.Equal(startStep, h.Main._gameStep);
