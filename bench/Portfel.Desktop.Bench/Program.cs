@@ -16,6 +16,15 @@ internal static class Program
             return DesktopGame.ExitBadArguments;
         }
 
-        return BenchCommand.Run(args, sinceStart);
+        // A child that could not run (no display, a missing executable) is one line, not a stack.
+        try
+        {
+            return BenchCommand.Run(args, sinceStart);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine($"portfel-bench: {e.Message}");
+            return 1;
+        }
     }
 }
