@@ -129,8 +129,7 @@ internal sealed class DesktopHost
         // opening of the audio device turns its messages off for a while.
         var iconDecoded = Task.Run(WindowIcon.Decode);
         var soundLines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        var soundOpened = Task.Run(() => { var sp = RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose);
-            return sp; });
+        var soundOpened = Task.Run(() => RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose));
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
