@@ -29,7 +29,7 @@ internal static unsafe class DisplayProbe
     /// <summary>
     /// Starts the check on a thread of its own, so the program's other preparations do not wait
     /// for the X connection and the loading of the X and OpenGL libraries; <see cref="Problem"/> takes its answer.
-    /// The executable calls it first thing; the benchmarks' children get it from the game's options on.
+    /// The executable calls it from Main, before the options are read; the benchmarks' children when the options are.
     /// </summary>
     public static void Begin()
     {
