@@ -11,6 +11,8 @@ internal static class Program
     {
         // First of all: a quit signal from now on ends the program through its own exit path.
         QuitSignals.Install();
+        // The thread pool starts on another thread: the first task otherwise costs the window thread 2-3 ms.
+        new Thread(static () => ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, (object?)null)) { IsBackground = true }.Start();
         var sinceStart = Stopwatch.StartNew();
         WindowsConsole.AttachToParent();
 
@@ -19,6 +21,7 @@ internal static class Program
             return FontProbe.Run(args);
         }
 
+        DisplayProbe.Begin();
         return DesktopGame.Play(args, sinceStart, firstFramePresented: null);
     }
 }

@@ -47,6 +47,8 @@ internal static class DesktopGame
             return 0;
         }
 
+        // The display is checked while the log, the fonts and the scene are set up.
+        DisplayProbe.Begin();
         using var log = new LogFile(AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).LogFile);
         var report = new ErrorReport(log, options.Verbose);
         try

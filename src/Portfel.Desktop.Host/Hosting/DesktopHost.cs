@@ -175,7 +175,7 @@ internal sealed class DesktopHost
         var fonts = new FontLibrary(chosen.Regular, chosen.Bold, measured.Result);
         var renderer = new CanvasRenderer(fonts);
         var input = new DesktopInput();
-        using var sound = SoundAfter(soundOpened, soundLines, sceneBuilt, runtime);
+        using var sound = SoundAfter(soundOpened, sceneBuilt, runtime);
         StateFileWriter? stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
 
         long frames = 0;
@@ -307,6 +307,7 @@ internal sealed class DesktopHost
                 {
                     firstFrameAt = sinceStart.Elapsed;
                     FirstFramePresented?.Invoke();
+                    TellSoundLines();
 
                     // Once the start screen shows, not before it: the copy's first use costs about 30 ms,
                     // a frame late on a still start screen instead of a jolt at the first still frame in play.
@@ -386,6 +387,7 @@ internal sealed class DesktopHost
         finally
         {
             // De-Initialization
+            TellSoundLines();
             exitCode = WriteLastState(stateFile, runtime, box, Facts(frames, pacer.TicksPerSecond, screenshotWritten, exited: true), exitCode);
             if (options.Verbose)
             {
@@ -409,6 +411,16 @@ internal sealed class DesktopHost
         }
 
         return exitCode;
+
+        // The audio device's lines go to the log once the first frame shows: the log file's first
+        // line (its folder, the file, the local time zone) costs a start a few milliseconds.
+        void TellSoundLines()
+        {
+            while (soundLines.TryDequeue(out var line))
+            {
+                runtime.Log.Write(line);
+            }
+        }
 
         void SaveShot()
         {
@@ -484,15 +496,10 @@ internal sealed class DesktopHost
     /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
     /// </summary>
     /// <summary>The audio device opened meanwhile, handed to the game once its scene is built (services are not shared while it builds).</summary>
-    private static RaylibSoundPlayer SoundAfter(Task<RaylibSoundPlayer> opened, System.Collections.Concurrent.ConcurrentQueue<string> lines, Task sceneBuilt, GameRuntime runtime)
+    private static RaylibSoundPlayer SoundAfter(Task<RaylibSoundPlayer> opened, Task sceneBuilt, GameRuntime runtime)
     {
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
         var sound = opened.GetAwaiter().GetResult();
-        while (lines.TryDequeue(out var line))
-        {
-            runtime.Log.Write(line);
-        }
-
         runtime.SetService<ISoundPlayer>(sound);
         runtime.GetSoundSwitch().HasDevice = sound.Ready;
         return sound;

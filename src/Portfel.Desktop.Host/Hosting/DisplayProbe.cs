@@ -23,8 +23,39 @@ internal static unsafe class DisplayProbe
         }
     }
 
+    private static Thread? early;
+    private static string? earlyProblem;
+
+    /// <summary>
+    /// Starts the check on a thread of its own, so the program's other preparations do not wait
+    /// for the X connection and the loading of the X and OpenGL libraries; <see cref="Problem"/> takes its answer.
+    /// The executable calls it from Main, before the options are read; the benchmarks' children when the options are.
+    /// </summary>
+    public static void Begin()
+    {
+        if (early != null)
+        {
+            return;
+        }
+
+        early = new Thread(() => earlyProblem = Check()) { IsBackground = true, Name = "display check" };
+        early.Start();
+    }
+
     /// <summary>Null when a window can be tried; otherwise why not, for the user.</summary>
     public static string? Problem()
+    {
+        if (early is { } started)
+        {
+            early = null;
+            started.Join();
+            return earlyProblem;
+        }
+
+        return Check();
+    }
+
+    private static string? Check()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {

@@ -8,7 +8,8 @@ namespace Portfel.Desktop.Hosting;
 /// </summary>
 internal sealed class ErrorReport(LogFile? log, bool verbose, TextWriter? terminal = null)
 {
-    private readonly TextWriter terminal = terminal ?? Console.Error;
+    // Console.Error is set up at the first line told: a start that tells nothing does not wait for it.
+    private TextWriter Terminal => terminal ?? Console.Error;
 
     public bool Verbose => verbose;
 
@@ -17,7 +18,7 @@ internal sealed class ErrorReport(LogFile? log, bool verbose, TextWriter? termin
 
     public void Line(string message)
     {
-        terminal.WriteLine($"portfel: {message}");
+        Terminal.WriteLine($"portfel: {message}");
         log?.Write(message);
     }
 
@@ -28,10 +29,10 @@ internal sealed class ErrorReport(LogFile? log, bool verbose, TextWriter? termin
         log?.Write(message);
         log?.Write(e.ToString());
         string where = log is { Broken: false } ? $" The details are in {log.FilePath}." : verbose ? string.Empty : " Run with --verbose to see the details.";
-        terminal.WriteLine($"portfel: {message}{where}");
+        Terminal.WriteLine($"portfel: {message}{where}");
         if (verbose)
         {
-            terminal.WriteLine(e.ToString());
+            Terminal.WriteLine(e.ToString());
         }
     }
 }
