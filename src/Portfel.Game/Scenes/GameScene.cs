@@ -829,6 +829,9 @@ public static partial class GameScene
         Label(cloud, "Caption", Texts.NewsCaption, Theme.SmallSize - 2, Theme.PanelTextSecondary, fit: Fit.Height);
         var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, Bottom);
         tail.GameObject.Hints.IgnoreLayout = true;
+
+        // Under the cloud's texts, so its point never covers the caption's last line.
+        tail.GameObject.SetAsFirstSibling();
         tail.Transform.Rotation = 45;
         tail.RaycastTarget = false;
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);

@@ -97,7 +97,8 @@ public class ValueChart : Component
         foreach (int q in new[] { 1, quarters / 4, quarters / 2, 3 * quarters / 4, quarters }.Distinct().Where(q => q >= 1))
         {
             Bar(At(q, 0), At(q, 0) + new Vector2(0, -6), AxisColor, 2);
-            Label(Formats.Integer(q), At(q, 0) + new Vector2(0, -8), new Vector2(0.5f, 1));
+            // A quarter's number is short: a narrow box keeps it clear of a chart beside this one.
+            Label(Formats.Integer(q), At(q, 0) + new Vector2(0, -8), new Vector2(0.5f, 1), width: LabelSize * 2);
         }
 
         Label(QuarterCaption, At(0, 0) + new Vector2(-8, -10), new Vector2(1, 1));
@@ -169,9 +170,9 @@ public class ValueChart : Component
         drawn.Add(o);
     }
 
-    private void Label(string text, Vector2 at, Vector2 pivot, Color? color = null)
+    private void Label(string text, Vector2 at, Vector2 pivot, Color? color = null, float width = 140)
     {
-        var t = Ui.Text(GameObject, "Label", text, at, new Vector2(140, LabelSize + 8), LabelSize, color ?? LabelColor,
+        var t = Ui.Text(GameObject, "Label", text, at, new Vector2(width, LabelSize + 8), LabelSize, color ?? LabelColor,
             pivot.X > 0.9f ? TextAnchor.MiddleRight : pivot.X < 0.1f ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, Vector2.Zero);
         t.Transform.Pivot = pivot;
         t.Wrap = false;

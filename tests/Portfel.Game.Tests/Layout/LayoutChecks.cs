@@ -8,7 +8,7 @@ namespace Portfel.Game.Tests.Layout;
 /// <summary>The layout's own checks: texts fit their boxes and are large enough, laid-out children stay in their box, controls stay on the canvas, apart and uncovered.</summary>
 public static class LayoutChecks
 {
-    public static readonly ScreenCheck[] All = [EverythingHasAPlace, TextsFit, ChildrenStayInTheirBox, ControlsOnTheCanvas, ControlsApartAndUncovered];
+    public static readonly ScreenCheck[] All = [EverythingHasAPlace, TextsFit, ChildrenStayInTheirBox, ControlsOnTheCanvas, ControlsApartAndUncovered, TextsUncovered];
 
     private const float Tolerance = 0.5f;
 
@@ -247,6 +247,36 @@ public static class LayoutChecks
                 if (overlap.X > 1 && overlap.Y > 1)
                 {
                     yield return $"'{reachable[i].GameObject.Path}' and '{reachable[j].GameObject.Path}' overlap by {overlap.X:0}×{overlap.Y:0} units";
+                }
+            }
+        }
+    }
+
+    /// <summary>A shown text is not hidden under a picture drawn after it (a card, a panel), unless the whole screen is covered.</summary>
+    public static IEnumerable<string> TextsUncovered(LaidOutScreen screen)
+    {
+        var scene = screen.Scene;
+        var behind = BehindAScreen(scene);
+        var order = scene.AllObjects().Where(o => o.ActiveInHierarchy).ToList();
+        var index = order.Select((o, i) => (o, i)).ToDictionary(p => p.o, p => p.i);
+        var pictures = order.Where(o => o.GetComponents<Image>().Any(g => g.IsVisible && g.Color.A >= 0.5f)).ToList();
+        foreach (var text in VisibleTexts(scene).Where(t => !behind.Contains(t.GameObject) && index.ContainsKey(t.GameObject)))
+        {
+            var (tMin, tMax) = CanvasRect(text.GameObject);
+            int at = index[text.GameObject];
+            foreach (var picture in pictures)
+            {
+                if (index[picture] <= at || IsAncestor(picture, text.GameObject))
+                {
+                    continue;
+                }
+
+                var (pMin, pMax) = CanvasRect(picture);
+                var overlap = Vector2.Min(tMax, pMax) - Vector2.Max(tMin, pMin);
+                if (overlap.X > 4 && overlap.Y > 4)
+                {
+                    yield return $"'{text.GameObject.Path}' «{Short(text.Content)}» lies under '{picture.Path}' drawn after it ({overlap.X:0}×{overlap.Y:0} units)";
+                    break;
                 }
             }
         }

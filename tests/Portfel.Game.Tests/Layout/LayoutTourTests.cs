@@ -63,6 +63,20 @@ public class LayoutTourTests
     }
 
     [Fact]
+    public void A_picture_drawn_over_a_text_fails_the_tour_naming_both()
+    {
+        var tour = new LayoutTour(Arrangement.Portrait, new Vector2(540, 960), 14, LayoutChecks.All)
+        {
+            // As the news cloud once was: its tail drawn after the caption, over its last line.
+            Plant = h => h.NewsBackdropButton.GameObject.Parent!.Find("OtherObjects/DialogueCloud/Tail")!.SetAsLastSibling(),
+        };
+
+        var faults = tour.Run();
+
+        Assert.Contains(faults, f => f.Contains("DialogueCloud/Caption", StringComparison.Ordinal) && f.Contains("lies under 'Canvas/NewsModule/OtherObjects/DialogueCloud/Tail'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_planner_button_over_the_how_to_arrows_fails_the_tour_naming_both()
     {
         var tour = new LayoutTour(Arrangement.Portrait, new Vector2(540, 960), 14, LayoutChecks.All)
