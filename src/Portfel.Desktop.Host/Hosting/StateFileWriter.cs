@@ -95,8 +95,7 @@ internal sealed class StateFileWriter
                 json.WriteStartObject();
                 json.WriteString("path", b.Path);
                 json.WriteString("label", b.Label);
-                Finite(json, "x", Math.Round(centre.X, 1));
-                Finite(json, "y", Math.Round(centre.Y, 1));
+                Point(json, "x", "y", centre);
                 Finite(json, "width", Math.Round(Math.Abs(corner1.X - corner0.X), 1));
                 Finite(json, "height", Math.Round(Math.Abs(corner1.Y - corner0.Y), 1));
                 json.WriteBoolean("interactable", b.Interactable);
@@ -113,10 +112,8 @@ internal sealed class StateFileWriter
                 json.WriteStartObject();
                 json.WriteString("path", sl.Path);
                 Finite(json, "value", Math.Round(sl.Value, 4));
-                Finite(json, "x0", Math.Round(from.X, 1));
-                Finite(json, "y0", Math.Round(from.Y, 1));
-                Finite(json, "x1", Math.Round(to.X, 1));
-                Finite(json, "y1", Math.Round(to.Y, 1));
+                Point(json, "x0", "y0", from);
+                Point(json, "x1", "y1", to);
                 json.WriteBoolean("interactable", sl.Interactable);
                 json.WriteBoolean("reachable", sl.Reachable);
                 json.WriteEndObject();
@@ -130,8 +127,7 @@ internal sealed class StateFileWriter
                 json.WriteStartObject();
                 json.WriteString("path", f.Path);
                 json.WriteString("value", f.Value);
-                Finite(json, "x", Math.Round(centre.X, 1));
-                Finite(json, "y", Math.Round(centre.Y, 1));
+                Point(json, "x", "y", centre);
                 json.WriteBoolean("selected", f.Selected);
                 json.WriteBoolean("reachable", f.Reachable);
                 json.WriteEndObject();
@@ -144,6 +140,13 @@ internal sealed class StateFileWriter
 
     // A control being scaled in or laid out for the first time can have no finite size for a frame;
     // the file says so with null rather than stopping the game.
+    // A window position to a tenth of a pixel.
+    private static void Point(Utf8JsonWriter json, string x, string y, System.Numerics.Vector2 p)
+    {
+        Finite(json, x, Math.Round(p.X, 1));
+        Finite(json, y, Math.Round(p.Y, 1));
+    }
+
     private static void Finite(Utf8JsonWriter json, string name, double value)
     {
         if (double.IsFinite(value))

@@ -254,16 +254,7 @@ public sealed class GameObject
     }
 
     /// <summary>Draws this object under its siblings (and lays it out before them).</summary>
-    public void SetAsFirstSibling()
-    {
-        if (Parent != null)
-        {
-            Parent.children.Remove(this);
-            Parent.children.Insert(0, this);
-            Scene.HierarchyChanged();
-            Scene.LayoutChanged();
-        }
-    }
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     internal void MarkDestroyed()
     {

@@ -1211,7 +1211,6 @@ public static partial class GameScene
             (h.Shares, Texts.SharesName, Theme.Shares),
             (h.Crypto, Texts.CryptoName, Theme.Crypto),
         ];
-        // One above another when tall; side by side when the canvas is low.
         var chartRow = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
         var walks = page.CreateChild("RateWalks");
         walks.Hints.IgnoreLayout = true;
@@ -1220,12 +1219,6 @@ public static partial class GameScene
         {
             var chartObj = Card(chartRow, "Chart" + i, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
             chartObj.Hints.FlexibleHeight = 1;
-            chartObj.Scene.WhenArranged(a =>
-            {
-                bool wide = a == Arrangement.Landscape;
-                chartObj.Hints.FlexibleWidth = wide ? 1 : 0;
-                chartObj.Hints.PreferredWidth = wide ? 0 : float.NaN;
-            });
             // The name, and at the right what the 1 000 Р became.
             var head = Box(chartObj, "Head", new Stack { IsHorizontal = true, Spacing = 8 }, height: 30);
             Label(head, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true).GameObject.Hints.FlexibleWidth = 1;
@@ -1254,9 +1247,7 @@ public static partial class GameScene
             charts[i].Market.graph = walk;
         }
 
-        page.Scene.WhenArranged(a => chartRow.Layout = a == Arrangement.Landscape
-            ? new Stack { IsHorizontal = true, Spacing = 12 }
-            : new Stack { Spacing = 12 });
+        ColumnOrRow(chartRow, 12);
     }
 
     private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, Handles h)

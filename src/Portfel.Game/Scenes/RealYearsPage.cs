@@ -48,16 +48,13 @@ public static class RealYearsPage
         reveal.ResultLabel = h.EndResultLabel;
         reveal.Years = title;
         reveal.Facts = facts;
-        // One above the other when tall; side by side when the canvas is low.
         var charts = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
-        page.Scene.WhenArranged(a => charts.Layout = a == Arrangement.Landscape
-            ? new Stack { IsHorizontal = true, Spacing = 12 }
-            : new Stack { Spacing = 12 });
         reveal.Charts =
         [
             Chart(charts, "IndexChart", Theme.Fund, h.History, real, RealYearsReveal.IndexLevels),
             Chart(charts, "BitcoinChart", Theme.Crypto, h.History, real, RealYearsReveal.BitcoinLevels),
         ];
+        ColumnOrRow(charts, 12);
 
         h.EndPages.Pages = [.. h.EndPages.Pages, page];
         h.EndPages.Tabs = [.. h.EndPages.Tabs, tab];
@@ -69,12 +66,6 @@ public static class RealYearsPage
     {
         var card = Card(page, name, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
         card.Hints.FlexibleHeight = 1;
-        card.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            card.Hints.FlexibleWidth = wide ? 1 : 0;
-            card.Hints.PreferredWidth = wide ? 0 : float.NaN;
-        });
         var label = Label(card, "Label", string.Empty, Theme.SmallSize + 1, color, height: 30, bold: true);
         var plot = Box(card, "Plot", null, flexible: 1);
         var chart = plot.AddComponent<ValueChart>();
@@ -84,7 +75,6 @@ public static class RealYearsPage
         chart.LabelColor = Theme.TextSecondary;
         chart.CrashColor = Theme.Fall;
         chart.QuarterCaption = Texts.ChartQuarters;
-        chart.EndLabel = false;
         chart.Series = _ => [.. levels(real.Window).Select(l => (float)(l * MarketHistory.Held))];
         return label;
     }

@@ -145,6 +145,25 @@ public static class SceneKit
         return line;
     }
 
+    /// <summary>
+    /// Lays the children <paramref name="box"/> holds now one above another in portrait and side by
+    /// side, in equal shares of the row, in landscape (where the canvas is low).
+    /// </summary>
+    public static void ColumnOrRow(GameObject box, float spacing)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        box.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            box.Layout = new Stack { IsHorizontal = wide, Spacing = spacing };
+            foreach (var child in box.Children)
+            {
+                child.Hints.FlexibleWidth = wide ? 1 : 0;
+                child.Hints.PreferredWidth = wide ? 0 : float.NaN;
+            }
+        });
+    }
+
     /// <summary>A full-canvas child that fills its parent.</summary>
     public static GameObject Layer(GameObject parent, string name, LayoutGroup? layout = null)
     {

@@ -30,10 +30,7 @@ public class ValueChart : Component
     /// <summary>Values to draw instead of the history's market (the start, then each quarter); the history still says when to draw again.</summary>
     public Func<List<int>, float[]>? Series;
 
-    /// <summary>False where the chart's title already tells the end value: then no label sits by the line's end.</summary>
-    public bool EndLabel = true;
-
-    /// <summary>Where the end value is written instead of beside the line's end (a line may run under any spot of a narrow chart).</summary>
+    /// <summary>Where the end value is written, in the chart's title row (beside the line's end a narrow chart has no free spot); none where the title already tells it.</summary>
     public Text? EndValueText;
 
     private readonly List<GameObject> drawn = [];
@@ -131,13 +128,6 @@ public class ValueChart : Component
         if (EndValueText != null)
         {
             EndValueText.Content = values.Length > 1 && !crashes.Contains(values.Length - 1) ? Formats.GroupedWhole(values[^1]) + " Р" : string.Empty;
-        }
-        else if (EndLabel && values.Length > 1 && !crashes.Contains(values.Length - 1))
-        {
-            // On the side of the end point the last stretch of line does not come from, so it stays readable.
-            var end = At(values.Length - 1, values[^1]);
-            bool falling = values[^2] > values[^1] && end.Y - At(values.Length - 1, 0).Y >= LabelSize + 16;
-            Label(Formats.GroupedWhole(values[^1]) + " Р", end + new Vector2(-4, falling ? -8 : 8), new Vector2(1, falling ? 1 : 0), LineColor);
         }
     }
 

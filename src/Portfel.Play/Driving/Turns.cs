@@ -76,13 +76,16 @@ public static class Turns
     }
 
     /// <summary>
-    /// One turn with the mouse: the next-step press, the report closed, then the news read; false when
-    /// the press ended the game (the final panel is up, under the advertisement).
+    /// One turn with the mouse: the next-step press, the report closed (after <paramref name="atReport"/>
+    /// has read it, once it has settled), then the news read; false when the press ended the game (the
+    /// final panel is up, under the advertisement).
     /// </summary>
-    public static bool PlayTurn(this HeadlessHost host, GameScene.Handles h)
+    public static bool PlayTurn(this HeadlessHost host, GameScene.Handles h, Action? atReport = null)
     {
         host.TapWhenReachable(h.NextStepButton);
-        host.TapWhenReachable(h.ContinueButton);
+        host.StepUntilReachable(h.ContinueButton);
+        atReport?.Invoke();
+        host.Tap(h.ContinueButton);
         host.WaitForNewsOrEnd(h);
         if (h.EndPanel.ActiveSelf)
         {

@@ -26,11 +26,15 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
         return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt);
     }
 
+    /// <summary>The scenes a strategy plays: the shipped classic ones (null), or the real years.</summary>
+    public static Action<Portfel.Engine.GameRuntime>? ScenesFor(bool real) =>
+        real ? static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }) : null;
+
     /// <summary>Every plain strategy on <paramref name="code"/>, played side by side (in the real years when <paramref name="real"/>).</summary>
     public static IReadOnlyList<PlainOutcome> All(GameCode code, int steps = 20, bool real = false)
     {
         var outcomes = new PlainOutcome[Plain.Count];
-        Action<Portfel.Engine.GameRuntime>? scenes = real ? static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }) : null;
+        var scenes = ScenesFor(real);
         Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code, steps, scenes));
         return outcomes;
     }

@@ -61,8 +61,7 @@ public sealed class ResultsRecorder : Component
         {
             // The strategies meet the markets the player meets: the lesson's length, or the real years when the player plays them.
             bool real = h.Main.GameObject.GetComponent<RealEconomy>() != null;
-            plain = PlayPlainInBackground(session.Code, GameScene.ClassroomOf(Runtime).Steps,
-                real ? static rt => EconomyChoice.Register(rt, new EconomyChoice { Real = true }) : null);
+            plain = PlayPlainInBackground(session.Code, GameScene.ClassroomOf(Runtime).Steps, PlainOutcome.ScenesFor(real));
         }
     }
 

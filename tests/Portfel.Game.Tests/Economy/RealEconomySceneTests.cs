@@ -80,16 +80,13 @@ public class RealEconomySceneTests
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
         var h = GameScene.Of(host.Runtime);
-        host.PressKey(Key.Enter);
-        host.StepSeconds(0.6);
-        host.PressKey(Key.Enter);
-        host.StepSeconds(0.8);
+        host.StartGame(h);
         var line = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
         var fell = new List<int>();
-        for (int quarter = 1; quarter <= h.Main.GameStepsValue; quarter++)
+        int quarter = 0;
+        while (host.PlayTurn(h, () =>
         {
-            host.PressKey(Key.Enter);
-            host.StepUntilReachable(h.ContinueButton);
+            quarter++;
             string label = line.Find("Label")!.GetRequiredComponent<Text>().Content;
             var sum = line.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
             if (label == Portfel.Game.Content.RealEconomyTexts.ReportPricesFell)
@@ -103,16 +100,8 @@ public class RealEconomySceneTests
                 Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPurchasingPower, label);
                 Assert.Equal(Theme.PanelFall, sum.Color);
             }
-
-            host.PressKey(Key.Enter);
-            host.WaitForNewsOrEnd(h);
-            if (h.EndPanel.ActiveSelf)
-            {
-                break;
-            }
-
-            host.PressKey(Key.Enter);
-            host.StepUntilReachable(h.NextStepButton);
+        }))
+        {
         }
 
         Assert.Equal([3, 15], fell);

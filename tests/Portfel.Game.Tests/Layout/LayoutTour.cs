@@ -179,22 +179,30 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
         Press(host, h.ResumeButton);
         host.StepSeconds(0.5);
 
+        ToTheFinalPanel(host, h, "house advertisement");
+        Look(host, "final panel");
+        EndPages(host, h, "final panel");
+    }
+
+    // Quarters played to the final panel; the advertisement over it is looked at (under that name) and closed.
+    private void ToTheFinalPanel(HeadlessHost host, GameScene.Handles h, string? advertisement)
+    {
         for (int guard = 0; guard < 40 && !h.EndPanel.ActiveSelf; guard++)
         {
             NextQuarter(host, h);
         }
 
         host.StepSeconds(1.5);
-        var adClose = host.Scene.Find(HouseInterstitialAdService.CloseButtonPath);
-        if (adClose is { ActiveInHierarchy: true })
+        if (host.Scene.Find(HouseInterstitialAdService.CloseButtonPath) is { ActiveInHierarchy: true } adClose)
         {
-            Look(host, "house advertisement");
+            if (advertisement != null)
+            {
+                Look(host, advertisement);
+            }
+
             Press(host, adClose.GetRequiredComponent<Button>());
             host.StepSeconds(0.5);
         }
-
-        Look(host, "final panel");
-        EndPages(host, h, "final panel");
     }
 
     // The final panel's other pages; the strategies' page is filled as the longest rows would read.
@@ -237,18 +245,7 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
         Press(host, h.NextStepButton);
         host.StepSeconds(0.8);
         Look(host, "real years, report");
-        for (int guard = 0; guard < 40 && !h.EndPanel.ActiveSelf; guard++)
-        {
-            NextQuarter(host, h);
-        }
-
-        host.StepSeconds(1.5);
-        if (host.Scene.Find(HouseInterstitialAdService.CloseButtonPath) is { ActiveInHierarchy: true } adClose)
-        {
-            Press(host, adClose.GetRequiredComponent<Button>());
-            host.StepSeconds(0.5);
-        }
-
+        ToTheFinalPanel(host, h, null);
         Look(host, "real years, final panel");
         EndPages(host, h, "real years, final panel");
     }
