@@ -46,8 +46,9 @@ public static class RealEconomyRun
         {
             var economy = new RealEconomySettings { WindowStart = start };
             var window = RealYears.Window(start);
+            int jobs = options.JobsFor((long)windows.Count * strategies.Count * options.Games);
             var rows = strategies
-                .Select(s => StrategySummary.Of(s.Name, Play(s, options, economy)))
+                .Select(s => StrategySummary.Of(s.Name, Play(s, options, economy, jobs)))
                 .ToList();
             output.WriteLine();
             output.WriteLine(string.Create(Invariant.Culture, $"Window {window.Label}: prices rose x{window.PriceLevel(window.Steps):0.000}"));
@@ -58,13 +59,13 @@ public static class RealEconomyRun
     }
 
     /// <summary>Plays the games of one strategy in one window.</summary>
-    public static IReadOnlyList<GameRecord> Play(Strategy strategy, RunOptions options, RealEconomySettings economy)
+    public static IReadOnlyList<GameRecord> Play(Strategy strategy, RunOptions options, RealEconomySettings economy, int jobs)
     {
         ArgumentNullException.ThrowIfNull(options);
         return Simulation.Run(strategy, options.Games, options.Seed, registerScenes: runtime =>
         {
             RealEconomyScene.Register(runtime, economy);
             PlannerScene.Register(runtime);
-        }, jobs: options.Jobs);
+        }, jobs: jobs);
     }
 }
