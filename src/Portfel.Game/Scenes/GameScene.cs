@@ -44,6 +44,9 @@ public static partial class GameScene
         public Slider[] Sliders { get; internal set; } = [];
         public Button SellShares { get; internal set; } = null!;
         public Button SellCrypto { get; internal set; } = null!;
+
+        /// <summary>Each instrument's sell button, by index; none for an instrument without one.</summary>
+        public Button?[] SellButtons { get; internal set; } = [];
         public OFZ[] Instruments { get; internal set; } = [];
         public Text NewsText { get; internal set; } = null!;
         public GameObject EndPanel { get; internal set; } = null!;
@@ -237,6 +240,7 @@ public static partial class GameScene
         var infoButtons = new Button[5];
         var cardHints = new Text[5];
         Button sellShares = null!, sellCrypto = null!;
+        var sellButtons = new Button?[InstrumentTable.Count];
         for (int i = 0; i < 5; i++)
         {
             var card = InstrumentCard(cards, cashObj, i, names[i], hints[i], colors[i]);
@@ -276,10 +280,12 @@ public static partial class GameScene
                 case ActionsCashController s:
                     s.PIFText = card.Value;
                     s.sellButton = SellButton(card.Middle, out sellShares).GameObject;
+                    sellButtons[i] = sellShares;
                     break;
                 case CryptCashController c:
                     c.PIFText = card.Value;
                     c.sellButton = SellButton(card.Middle, out sellCrypto).GameObject;
+                    sellButtons[i] = sellCrypto;
                     break;
                 default:
                     instrument.depositProcent = settings.BondRate;
@@ -293,6 +299,7 @@ public static partial class GameScene
         h.Sliders = sliders;
         h.SellShares = sellShares;
         h.SellCrypto = sellCrypto;
+        h.SellButtons = sellButtons;
         h.InfoButtons = infoButtons;
         h.Cards = cardObjects;
         h.CardHints = cardHints;

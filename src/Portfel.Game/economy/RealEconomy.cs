@@ -7,6 +7,7 @@ using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Economy;
 
@@ -34,7 +35,7 @@ public class RealEconomy : Component, IIdleCashSettlement
     public PIF Fund = null!;
 
     /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
-    public Text?[] Hints = new Text?[5];
+    public Text?[] Hints = new Text?[InstrumentTable.Count];
 
     private readonly List<(string Line, float Percent)> paidThisPress = [];
     private bool[] bankFailures = [];
