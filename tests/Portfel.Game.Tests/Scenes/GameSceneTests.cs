@@ -71,7 +71,8 @@ public class GameSceneTests
             host.Tap(h.NextStepButton);
             Assert.Equal(step + 1, h.Main._gameStep);
             host.StepUntilReachable(h.ContinueButton);
-            Assert.True(h.ReportLines.ActiveInHierarchy, "the report opens after the press");
+            var events = host.Scene.EventSystem;
+            Assert.True(events.IsReachable(h.ContinueButton) && !events.IsReachable(h.NextStepButton), "the report opens over the main panel after the press");
             host.Tap(h.ContinueButton);
             host.WaitForNewsOrEnd(h);
             if (h.EndPanel.ActiveSelf)
