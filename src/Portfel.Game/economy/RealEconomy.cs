@@ -7,6 +7,7 @@ using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Economy;
 
@@ -35,7 +36,7 @@ public class RealEconomy : Component, IIdleCashSettlement
     public PIF Fund = null!;
 
     /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
-    public Text?[] Hints = new Text?[5];
+    public Text?[] Hints = new Text?[InstrumentTable.Count];
 
     /// <summary>The news cloud's text, which this economy writes (the classic news maker stays off).</summary>
     public Text? News;
