@@ -49,18 +49,34 @@ public static class SharingTexts
     // The hyphen-minus of every other figure on screen.
     public static string WorstFall(double percent) => percent < 0.5 ? "без спадов" : $"спад до -{percent:0}%";
 
-    /// <summary>The plain strategies as the page names them, by the simulator's names.</summary>
-    public static string StrategyName(string strategy) => strategy switch
+    /// <summary>
+    /// The plain strategies the final panel compares the player with, by the simulator's names, in the
+    /// order the page lists them: the page has a row for each.
+    /// </summary>
+    public static IReadOnlyList<(string Key, string Name)> PlainStrategies { get; } =
+    [
+        ("cash", "Всё наличными"),
+        ("deposit", "Всё во вклад"),
+        ("bonds", "Всё в ОФЗ"),
+        ("fund", "Всё в ПИФ"),
+        ("shares", "Всё в акции"),
+        ("crypto", "Всё в криптовалюту"),
+        ("balanced", "Поровну во всё"),
+    ];
+
+    /// <summary>A plain strategy as the page names it, by the simulator's name.</summary>
+    public static string StrategyName(string strategy)
     {
-        "cash" => "Всё наличными",
-        "deposit" => "Всё во вклад",
-        "bonds" => "Всё в ОФЗ",
-        "fund" => "Всё в ПИФ",
-        "shares" => "Всё в акции",
-        "crypto" => "Всё в криптовалюту",
-        "balanced" => "Поровну во всё",
-        _ => strategy,
-    };
+        foreach (var (key, name) in PlainStrategies)
+        {
+            if (key == strategy)
+            {
+                return name;
+            }
+        }
+
+        return strategy;
+    }
 
     public static string BeatSummary(int beaten, int of) =>
         beaten == 0 ? "На этих рынках каждая простая стратегия закончила не хуже вас."

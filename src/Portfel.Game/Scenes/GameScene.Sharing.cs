@@ -239,9 +239,9 @@ public static partial class GameScene
 
     /// <summary>
     /// The third page of the final panel, «Те же пять лет — другие решения», with its tab beside the
-    /// other two: a row for the player and one for each of <paramref name="strategies"/> plain strategies.
+    /// other two: a row for the player and one for each plain strategy the page names.
     /// </summary>
-    private static void OtherChoicesTab(GameObject panel, GameObject tabs, Handles h, int strategies = 7)
+    private static void OtherChoicesTab(GameObject panel, GameObject tabs, Handles h)
     {
         var tab = Button(tabs, "TabOthers", S.OtherChoicesTab, 320, 72, Theme.CardRaised, Theme.TextPrimary, 26, Theme.SmallRadius);
         tab.GameObject.Hints.FlexibleWidth = 1;
@@ -260,7 +260,7 @@ public static partial class GameScene
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var view = page.AddComponent<OtherChoicesPage>();
-        int count = strategies + 1;
+        int count = S.PlainStrategies.Count + 1;
         view.Names = new Text[count];
         view.Capitals = new Text[count];
         view.Falls = new Text[count];
