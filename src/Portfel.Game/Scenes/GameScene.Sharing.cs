@@ -209,7 +209,10 @@ public static partial class GameScene
         }
     }
 
-    /// <summary>«Играть снова»: in a game with a code, other five years under a new code; otherwise the scene's own restart.</summary>
+    /// <summary>
+    /// «Играть снова»: in a game with a code, other five years under a new code, drawn from the game's
+    /// random source (so a code is always followed by the same next one); otherwise the scene's own restart.
+    /// </summary>
     private static Action PlayAgain(Scene scene, RestartLevel restart)
     {
         var runtime = scene.Runtime;
@@ -217,7 +220,7 @@ public static partial class GameScene
         {
             if (GameSession.Of(runtime) is { } session)
             {
-                session.Begin(runtime, GameCode.FromDraw((uint)System.Random.Shared.Next()));
+                session.Begin(runtime, new GameCode(runtime.Stream(GameRandomStreams.NextCode).Range(0, GameCode.Count)));
             }
             else
             {
