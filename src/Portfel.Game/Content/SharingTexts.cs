@@ -43,6 +43,10 @@ public static class SharingTexts
     public const string NothingLeft = "0 Р";
     public const string NoComparisonWithoutCode = "Простые стратегии считаются для игры с кодом: его можно ввести на стартовом экране.";
     public const string ComparisonFailed = "Простые стратегии не удалось посчитать.";
+
+    /// <summary>What the name field lets in: printable ASCII and the Cyrillic block, every one of which the game's font must draw.</summary>
+    public static bool AcceptedInName(char c) => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F');
+
     public const string You = "Вы";
     public const string Bankrupt = "банкрот";
     public const string YouBeat = "вы обошли";
