@@ -437,7 +437,6 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>Stops on a quit signal that came before any frame: the state file, no screenshot, exit 0.</summary>
     /// <summary>The fonts once found; null after telling why there are none.</summary>
     private FontChoice? FontsOrTold()
     {
@@ -452,6 +451,7 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>Stops on a quit signal that came before any frame: the state file, no screenshot, exit 0.</summary>
     private int StopBeforeFirstFrame(GameRuntime runtime, Task sceneBuilt, bool windowOpen)
     {
         // The state file reads the scene, which must not be half built.
@@ -491,10 +491,6 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>
-    /// Opens the audio device once the scene is built: both write to the debug log, which belongs
-    /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
-    /// </summary>
     /// <summary>The audio device opened meanwhile, handed to the game once its scene is built (services are not shared while it builds).</summary>
     private static RaylibSoundPlayer SoundAfter(Task<RaylibSoundPlayer> opened, Task sceneBuilt, GameRuntime runtime)
     {
