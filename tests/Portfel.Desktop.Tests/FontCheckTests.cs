@@ -85,6 +85,8 @@ public sealed class FontCheckTests(ITestOutputHelper output) : IDisposable
         {
             object?[] values = p.ParameterType switch
             {
+                var t when t == typeof(int) && p.Name == "year" => [.. Enumerable.Range(Portfel.Game.Economy.RealYears.FirstYear, Portfel.Game.Economy.RealYears.LastYear - Portfel.Game.Economy.RealYears.FirstYear + 1).Cast<object?>()],
+                var t when t == typeof(int) && p.Name == "quarter" => [1, 2, 3, 4],
                 var t when t == typeof(int) => [0, 1, 2, 5, 11, 12, 20, 21, -3],
                 var t when t == typeof(double) => [0.0, 0.4, 1.5, -2.5, 12345.6],
                 var t when t == typeof(float) => [0f, 0.4f, 1.5f, -2.5f, 12345.6f],
@@ -93,7 +95,8 @@ public sealed class FontCheckTests(ITestOutputHelper output) : IDisposable
                 var t when t == typeof(string) => [string.Empty, "Маша, 7Б", "1.4.2"],
                 var t when t == typeof(Portfel.Game.GameFlow.GameCode) => [new Portfel.Game.GameFlow.GameCode(48213), new Portfel.Game.GameFlow.GameCode(7)],
                 var t when t == typeof(Portfel.Game.Scenes.GameSettings) => [Portfel.Game.Scenes.GameSettings.Default],
-                var t when t == typeof(Portfel.Game.Economy.RealWindow) => [.. Portfel.Game.Economy.RealYears.WindowStarts.Select(Portfel.Game.Economy.RealYears.Window)],
+                var t when t == typeof(Portfel.Game.Economy.RealQuarter) => [null, .. Portfel.Game.Economy.RealYears.All],
+                var t when t == typeof(Portfel.Game.Economy.RealWindow) => [.. new[] { Portfel.Game.Economy.RealYears.WindowYears, Portfel.Game.Economy.RealYears.ShortWindowYears }.SelectMany(years => Portfel.Game.Economy.RealYears.StartsOf(years).Select(first => Portfel.Game.Economy.RealYears.Window(first, years)))],
                 var t => throw new InvalidOperationException($"Give the content's {t.Name} parameter '{p.Name}' values to draw with."),
             };
             combinations = [.. combinations.SelectMany(c => values.Select(v => (object?[])[.. c, v]))];
