@@ -173,9 +173,7 @@ public static class GameDriver
             Frames = host.Runtime.Clock.FrameCount,
             Met = new MarketsMet
             {
-                FundReturns = [.. probe.Fund],
-                ShareReturns = [.. probe.Shares],
-                CryptoReturns = [.. probe.Crypto],
+                Returns = [.. InstrumentTable.Markets.Select(m => (IReadOnlyList<float>)[.. probe.Returns(m.Id)])],
                 BankFailureSchedule = [.. h.Banks.DepositFuckUp],
                 InflationRates = inflation,
             },
