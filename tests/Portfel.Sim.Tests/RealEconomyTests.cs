@@ -14,14 +14,17 @@ public sealed class RealEconomyTests
 {
     private const double Start = 3000;
 
-    public static TheoryData<int, string> WindowsAndStrategies()
+    public static TheoryData<int, int, string> WindowsAndStrategies()
     {
-        var data = new TheoryData<int, string>();
-        foreach (int start in RealYears.WindowStarts)
+        var data = new TheoryData<int, int, string>();
+        foreach (int years in new[] { RealYears.WindowYears, RealYears.ShortWindowYears })
         {
-            foreach (var name in new[] { "cash", "deposit", "bonds", "fund", "shares", "crypto" })
+            foreach (int start in RealYears.StartsOf(years))
             {
-                data.Add(start, name);
+                foreach (var name in new[] { "cash", "deposit", "bonds", "fund", "shares", "crypto" })
+                {
+                    data.Add(years, start, name);
+                }
             }
         }
 
@@ -30,14 +33,14 @@ public sealed class RealEconomyTests
 
     [Theory]
     [MemberData(nameof(WindowsAndStrategies))]
-    public void A_plain_strategy_ends_where_the_arithmetic_on_the_data_says(int window, string strategy)
+    public void A_plain_strategy_ends_where_the_arithmetic_on_the_data_says(int years, int window, string strategy)
     {
         var economy = new RealEconomySettings { WindowStart = window, BankFailures = false };
-        double expected = ClosedForm(strategy, RealYears.Window(window).Quarters, economy);
+        double expected = ClosedForm(strategy, RealYears.Window(window, years).Quarters, economy);
 
-        var record = Play(strategy, economy);
+        var record = Play(strategy, economy, GameSettings.ForSteps(years * 4));
 
-        Assert.Equal(20, record.StepsPlayed);
+        Assert.Equal(years * 4, record.StepsPlayed);
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
     }
 
@@ -50,10 +53,10 @@ public sealed class RealEconomyTests
         // What comes back goes into four new deposits of a year each, the last taken in Q16.
         var quarters = RealYears.Window(2015).Quarters;
         var economy = new RealEconomySettings { WindowStart = 2015, BankFailureSteps = [3] };
-        double expected = Math.Min(Start * (1 + quarters[0].DepositRate / 100 * 3 / 4), ceiling);
+        double expected = Math.Min(Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4), ceiling);
         foreach (int taken in new[] { 4, 8, 12, 16 })
         {
-            expected *= 1 + quarters[taken - 1].DepositRate / 100;
+            expected *= 1 + quarters[taken - 1].DepositRateBefore / 100;
         }
 
         var record = Play("deposit", economy, GameSettings.Default with { CompensationCeiling = ceiling });
@@ -72,8 +75,8 @@ public sealed class RealEconomyTests
         var economy = new RealEconomySettings { WindowStart = 2015, BankFailures = false };
         double whole = strategy switch
         {
-            "deposit" => quarters[0].DepositRate,
-            "bonds" => (Math.Pow(1 + quarters[0].BondYield / 100, 2) - 1) * 100,
+            "deposit" => quarters[0].DepositRateBefore,
+            "bonds" => (Math.Pow(1 + quarters[0].BondYieldBefore / 100, 2) - 1) * 100,
             _ => (quarters.Take(8).Aggregate(1 - economy.FundEntryFee / 100.0, (m, q) => m * (1 + q.IndexTotalReturn / 100) * (1 - economy.FundFeePerYear / 400.0))
                 * (1 - economy.FundExitFee / 100.0) - 1) * 100,
         };
@@ -133,21 +136,23 @@ public sealed class RealEconomyTests
     /// <summary>
     /// Money allocated during step s is taken at the press that ends quarter s and earns from quarter s
     /// on; a term of n steps taken in quarter s pays at the press that ends quarter s + n − 1, and can
-    /// be taken only while that is within the game's 20 quarters.
+    /// be taken only while that is within the game's quarters. A deposit or bond gets the rate offered
+    /// as its first quarter began, the one in force at the end of the quarter before.
     /// </summary>
     private static double ClosedForm(string strategy, IReadOnlyList<RealQuarter> q, RealEconomySettings economy)
     {
         var terms = GameSettings.Default.Terms;
-        IEnumerable<int> Takes(int term) => Enumerable.Range(0, 20 / term).Select(k => 1 + k * term).Where(s => s + term - 1 <= 20);
+        int steps = q.Count;
+        IEnumerable<int> Takes(int term) => Enumerable.Range(0, steps / term).Select(k => 1 + k * term).Where(s => s + term - 1 <= steps);
         double Index(int s) => 1 + q[s - 1].IndexTotalReturn / 100;
         switch (strategy)
         {
             case "cash":
                 return Start;
             case "deposit":
-                return Takes(terms[0]).Aggregate(Start, (m, s) => m * (1 + q[s - 1].DepositRate / 100 * terms[0] / 4));
+                return Takes(terms[0]).Aggregate(Start, (m, s) => m * (1 + q[s - 1].DepositRateBefore / 100 * terms[0] / 4));
             case "bonds":
-                return Takes(terms[1]).Aggregate(Start, (m, s) => m * Math.Pow(1 + q[s - 1].BondYield / 100, terms[1] / 4.0));
+                return Takes(terms[1]).Aggregate(Start, (m, s) => m * Math.Pow(1 + q[s - 1].BondYieldBefore / 100, terms[1] / 4.0));
             case "fund":
                 return Takes(terms[2]).Aggregate(Start, (m, s) =>
                 {
@@ -163,7 +168,7 @@ public sealed class RealEconomyTests
             {
                 // The holding pays 1 % of itself each quarter into cash and moves by the rest of the index's return.
                 double held = Start, cash = 0;
-                for (int s = 1; s <= 20; s++)
+                for (int s = 1; s <= steps; s++)
                 {
                     held *= Index(s) / 1.01;
                     cash += held * 0.01;
@@ -172,7 +177,7 @@ public sealed class RealEconomyTests
                 return held + cash;
             }
             case "crypto":
-                return Enumerable.Range(1, 20).Aggregate(Start, (m, s) =>
+                return Enumerable.Range(1, steps).Aggregate(Start, (m, s) =>
                     m * (1 + q[s - 1].BitcoinUsdChange / 100) * q[s - 1].UsdRub / q[s - 1].UsdRubBefore);
             default:
                 throw new ArgumentOutOfRangeException(nameof(strategy), strategy, null);

@@ -73,14 +73,23 @@ public static class GameTexts
     public const string InflationName = "Инфляция";
 
     /// <summary>The one-line hints of the cards, by instrument index.</summary>
-    public static string[] CardHints(GameSettings s) =>
-    [
-        $"{Formats.Percent(Deposit.DepositProcent)} за {Steps(s.Terms[0])} · страховка до {Formats.Money(s.CompensationCeiling)}",
-        $"{Formats.Percent(s.BondRate)} за {Steps(s.Terms[1])} · надёжно",
-        $"Стоимость паёв + {Formats.Percent(PIF.FundBonusProcent)} в конце срока · {Steps(s.Terms[2])}",
-        $"Растут и падают с рынком · дивиденд {Formats.Percent(ActionsCashController.DividendProcent)} за ход",
-        "Самое рискованное вложение · без дивидендов",
-    ];
+    public static string[] CardHints(GameSettings s) => [.. InstrumentTable.Rows.Select(r => r.Hint(s))];
+
+    // A term of the game's numbers, with its noun: «4 хода».
+    private static string Term(GameSettings s, Instrument instrument) => Steps(s.Terms[(int)instrument]);
+
+    public static string DepositHint(GameSettings s) =>
+        $"{Formats.Percent(Deposit.DepositProcent)} за {Term(s, Instrument.Deposit)} · страховка до {Formats.Money(s.CompensationCeiling)}";
+
+    public static string BondsHint(GameSettings s) => $"{Formats.Percent(s.BondRate)} за {Term(s, Instrument.Bonds)} · надёжно";
+
+    public static string FundHint(GameSettings s) =>
+        $"Стоимость паёв + {Formats.Percent(PIF.FundBonusProcent)} в конце срока · {Term(s, Instrument.Fund)}";
+
+    public static string SharesHint(GameSettings s) =>
+        $"Растут и падают с рынком · дивиденд {Formats.Percent(ActionsCashController.DividendProcent)} за ход";
+
+    public const string CryptoHint = "Самое рискованное вложение · без дивидендов";
 
     public const string ExerciseHint = "Потяните ползунок, чтобы вложить часть свободных денег. Нажмите, чтобы скрыть подсказку.";
 
@@ -278,9 +287,9 @@ public static class GameTexts
     {
         string years = Years(s.Steps / 4);
         string start = Formats.Money(s.StartMoney);
-        string depositTerm = Steps(s.Terms[0]);
-        string bondsTerm = Steps(s.Terms[1]);
-        string fundTerm = Steps(s.Terms[2]);
+        string depositTerm = Term(s, Instrument.Deposit);
+        string bondsTerm = Term(s, Instrument.Bonds);
+        string fundTerm = Term(s, Instrument.Fund);
         return
         [
             new(HowToPlay, [

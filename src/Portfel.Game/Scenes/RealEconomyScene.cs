@@ -67,6 +67,24 @@ public static class RealEconomyScene
             fundTerm.Content = RealEconomyTexts.ReportFundTerm;
         }
         h.InflationLabel.GameObject.Parent!.SetAsLastSibling();
+
+        // The news tells what was known as the quarter began; the classic maker's forecasts stay off.
+        foreach (var maker in h.Main.GameObject.Scene.FindAll<NewsMaker>())
+        {
+            maker.Enabled = false;
+        }
+
+        real.News = h.NewsText;
+        if (h.NewsText.GameObject.Parent?.Find("Caption")?.GetComponent<Text>() is { } caption)
+        {
+            caption.Content = RealEconomyTexts.NewsCaption;
+        }
+
+        var contents = h.ReportLines.Parent!;
+        var note = SceneKit.Label(contents, "RealNote", string.Empty, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
+        note.GameObject.SetSiblingIndex(contents.Children.ToList().IndexOf(h.ReportLines) + 1);
+        note.GameObject.SetActive(false);
+        real.ReportNote = note;
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);
         return real;

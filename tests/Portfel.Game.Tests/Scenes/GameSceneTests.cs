@@ -73,7 +73,11 @@ public class GameSceneTests
                     host.Drag(h.Sliders[1], 0.3f);
                 }
             },
-            AtReport = () => Assert.True(host.Scene.EventSystem.IsReachable(h.ContinueButton), "the report opens after the press"),
+            AtReport = () =>
+            {
+                var events = host.Scene.EventSystem;
+                Assert.True(events.IsReachable(h.ContinueButton) && !events.IsReachable(h.NextStepButton), "the report opens over the main panel after the press");
+            },
         }))
         {
         }

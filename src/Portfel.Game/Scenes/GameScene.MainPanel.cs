@@ -1,0 +1,262 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Allocation;
+using Portfel.Game.Content;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.Market;
+using Portfel.Game.News;
+using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
+using Texts = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes;
+
+// The main panel: the calendar bar, the market rates, the free cash and the next step.
+public static partial class GameScene
+{
+    /// <summary>
+    /// The main panel, top to bottom: the calendar bar, the market rates, the five cards, the free
+    /// cash, and at the bottom the hint over the next-step button. In landscape the bar and the rates
+    /// share the top row, and the cards stand beside a column with the free cash, the hint and the
+    /// next-step button.
+    /// </summary>
+    private static void BuildMainPanel(Parts b)
+    {
+        var mainPanel = Layer(b.Canvas, "MainPannel", new Stack { Spacing = 10, Padding = new Insets(10, 10, 10, 14) });
+        var head = Box(mainPanel, "Head");
+        var body = Box(mainPanel, "Body", flexible: 1);
+        var topBar = BuildTopBar(head, out var dayProgress, out var pauseButton);
+        b.H.PauseButton = pauseButton;
+        var rates = BuildRates(head, out var ratePanels);
+        var cards = Box(body, "Instruments");
+        var aside = Box(body, "Aside", Stack.Vertical(10));
+        var freeCashBox = Card(aside, "FreeCash", Theme.CardRaised, Theme.Radius,
+            new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(24, 10, 18, 12), CrossAlign = LayoutAlign.Start, FitContent = Fit.Height });
+        var bottom = Box(aside, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
+        b.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            head.Layout = new Stack { IsHorizontal = wide, Spacing = 10, FitContent = Fit.Height, CrossAlign = wide ? LayoutAlign.Start : LayoutAlign.Stretch };
+            body.Layout = new Stack { IsHorizontal = wide, Spacing = 10 };
+            cards.Layout = new Stack { Spacing = wide ? 8 : 10, FitContent = wide ? Fit.None : Fit.Height };
+            topBar.Hints.PreferredWidth = wide ? 560 : float.NaN;
+            rates.Hints.FlexibleWidth = wide ? 1 : 0;
+            cards.Hints.FlexibleWidth = wide ? 1 : 0;
+            aside.Hints.PreferredWidth = wide ? 480 : float.NaN;
+            aside.Hints.FlexibleHeight = wide ? 0 : 1;
+        });
+
+        b.MainPanel = mainPanel;
+        b.Body = body;
+        b.CardColumn = cards;
+        b.FreeCashBox = freeCashBox;
+        b.Bottom = bottom;
+        b.DayProgress = dayProgress;
+        b.PauseButton = pauseButton;
+        b.Rates = rates;
+        b.RatePanels = ratePanels;
+    }
+
+    /// <summary>The free cash, the next-step button with the hints over it, the pending sale, the cards' captions and the sale dialog.</summary>
+    private static void BuildNextStep(Parts b)
+    {
+        var h = b.H;
+        var allocation = b.Allocation;
+        b.Banks.CashController = b.Cash;
+        b.Banks.Deposit = b.Instruments[0].GameObject;
+
+        BuildFreeCash(b.FreeCashBox, out var freeSlider, out var freeText);
+        allocation.Money = b.Settings.StartMoney;
+        allocation.sliders = b.Sliders;
+        allocation.investitions = new float[5];
+        allocation.InvestitionSumSlider = freeSlider;
+        allocation.InvestitionalSumText = freeText;
+        freeText.GetRequiredComponent<InvestitionSumTextLerp>().Model = allocation;
+
+        var bottom = b.Bottom;
+        var nextStep = Button(bottom, "NextStep", Texts.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
+        nextStep.IsPrimary = true;
+        h.NextStepButton = nextStep;
+        b.NextStep = nextStep;
+
+        var hint = Button(bottom, "Hint", string.Empty, float.NaN, 80, Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius);
+        var hintText = Ui.AddText(Ui.Fill(hint.GameObject, "Text"), Texts.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary);
+        hintText.Wrap = true;
+        hintText.GameObject.Transform.Stretch(16, 0, 16, 0);
+        var hide = hint.GameObject.AddComponent<DeactivateGameObject>();
+        hide.delay = 0.3f;
+        var hintFade = hint.GameObject.AddComponent<AlphaTween>();
+        hintFade.tweenColor = Theme.Card.WithAlpha(0);
+        hintFade.tweenSpeed = 4;
+        hint.AddListener(hintFade.TweenTo);
+        hint.AddListener(hide.DeactivateMyGO);
+        b.Hint = hint;
+
+        h.SliderHint = StuckHint(bottom, allocation, b.Instruments, b.Sliders, hint.GameObject);
+
+        // The hint sits above the button; when it goes, the button stays at the bottom.
+        nextStep.GameObject.SetAsLastSibling();
+        PendingSale(b.MainPanel, allocation, h, b.FreeCashBox);
+        CardCaptions(h);
+        h.Sale = SaleDialog(b.Canvas, h, (ActionsCashController)b.Instruments[3], (CryptCashController)b.Instruments[4]);
+    }
+
+    private static GameObject BuildTopBar(GameObject parent, out GameObject dayProgress, out Button pause)
+    {
+        var bar = Card(parent, "TopBar", Theme.Card, Theme.Radius,
+            new Stack { IsHorizontal = true, Spacing = 16, Padding = new Insets(24, 14, 18, 14), CrossAlign = LayoutAlign.Center }, height: 100);
+
+        var dates = Box(bar, "Dates", Stack.Vertical(4), flexible: 1);
+        dates.Hints.PreferredHeight = 66;
+        var calText = Label(dates, "Calendar", Texts.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
+        var calendar = calText.GameObject.AddComponent<PassedTime>();
+        calendar.PassedTimeText = calText;
+
+        // The calendar's text keeps a blank between its parts; what is drawn is laid out without it.
+        calText.GameObject.Hints.IgnoreLayout = true;
+        var shown = Label(dates, "CalendarShown", Texts.CalendarStart, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true);
+        shown.GameObject.AddComponent<TrimmedCopy>().Source = calText;
+        CalendarCaptionWithCode(dates);
+
+        dayProgress = Box(bar, "DayProgress", Stack.Vertical(8), 200, 62);
+        var day = dayProgress.AddComponent<DayProgressUIModule>();
+        var counter = Box(dayProgress, "Counter", Stack.Horizontal(), height: 34);
+        var label = Label(counter, "Label", Texts.StepLabel, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 34);
+        day.dayProgressText = Label(counter, "Steps", "1/20", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight, 110, 34, bold: true);
+        day.dayProgressSlider = Gauge(dayProgress, "Slider", float.NaN, 12, Theme.Money);
+        var fade = dayProgress.AddComponent<AlphaTweenForArr>();
+        fade.TweenObjectsArr = [label.GameObject, day.dayProgressText.GameObject];
+        label.GameObject.AddComponent<AlphaTweenForText>();
+        day.dayProgressText.GameObject.AddComponent<AlphaTweenForText>();
+
+        pause = Button(bar, "Pause", "II", 64, 64, Theme.CardRaised, Theme.TextPrimary, 28, 32).WithShortcut(Key.Escape);
+
+        // The landscape bar is half as wide: the progress narrower, so the calendar's line keeps the game's number.
+        var progress = dayProgress;
+        var steps = day.dayProgressText.GameObject;
+        bar.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            progress.Hints.PreferredWidth = wide ? 150 : 200;
+            steps.Hints.PreferredWidth = wide ? 90 : 110;
+        });
+        return bar;
+    }
+
+    private static GameObject BuildRates(GameObject parent, out GameObject[] panels)
+    {
+        var rates = Box(parent, "Rates", Stack.Vertical(10), height: 112);
+        Label(rates, "Title", Texts.Rates, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 28);
+        var row = Box(rates, "Row", new Stack { IsHorizontal = true, Spacing = 10 }, height: 74);
+        string[] keys = ["Fund", "Shares", "Crypto"];
+        string[] labels = [Texts.FundRate, Texts.SharesRate, Texts.CryptoRate];
+        panels = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            panels[i] = RatePanel(row, keys[i], labels[i]);
+        }
+
+        return rates;
+    }
+
+    /// <summary>One market's rate: its name, the last change and a rise or fall marker.</summary>
+    private static GameObject RatePanel(GameObject row, string key, string label)
+    {
+        // The name above the figure, so the long «Криптовалюта» fits a third of the width.
+        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { Spacing = 0, Padding = new Insets(14, 4, 12, 4) });
+        panel.Hints.FlexibleWidth = 1;
+        Label(panel, "Name", label, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
+        var figure = Box(panel, "Figure", new Stack { IsHorizontal = true, Spacing = 8, MainAlign = LayoutAlign.End, CrossAlign = LayoutAlign.Center }, height: 38);
+        var value = Label(figure, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
+        var marker = Box(figure, "Marker", null, 24, 20);
+        var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
+        pl.Sprite = Sprites.TriangleUp;
+        pl.RaycastTarget = false;
+        var min = Ui.AddImage(Ui.Fill(marker, "Min"), Theme.Fall);
+        min.Sprite = Sprites.TriangleDown;
+        min.RaycastTarget = false;
+        pl.GameObject.SetActive(false);
+        min.GameObject.SetActive(false);
+        var cp = panel.AddComponent<CourcesPannel>();
+        cp.Pl = pl;
+        cp.Min = min;
+        cp.valueText = value;
+        return panel;
+    }
+
+
+    /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
+    private static SliderHint StuckHint(GameObject bottom, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)
+    {
+        var box = Card(bottom, "StuckHint", Theme.Card, Theme.SmallRadius, null, height: 80);
+        var text = Ui.AddText(Ui.Fill(box, "Text"), string.Empty, Theme.SmallSize - 2, Theme.Warning);
+        text.Wrap = true;
+        text.GameObject.Transform.Stretch(16, 0, 16, 0);
+        box.SetActive(false);
+        var hint = bottom.AddComponent<SliderHint>();
+        hint.Model = model;
+        hint.Instruments = instruments;
+        hint.Sliders = sliders;
+        hint.DragHint = dragHint;
+        hint.StuckHint = box;
+        hint.StuckText = text;
+        return hint;
+    }
+
+
+    /// <summary>
+    /// The total capital: beside the free-cash caption in portrait, a line of its own in landscape
+    /// (where the column is narrow and tall); the pending sale moves with it.
+    /// </summary>
+    private static void TotalCapital(GameObject freeCash, CashTurnResoult wealth)
+    {
+        var column = freeCash.Find("Column")!;
+        var captionRow = column.Find("CaptionRow")!;
+        var pending = captionRow.Find("Pending")!;
+        var sum = Label(captionRow, "Capital", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28, bold: true);
+        sum.Wrap = false;
+        var display = sum.GameObject.AddComponent<CapitalDisplay>();
+        display.Wealth = wealth;
+        display.Format = Texts.TotalCapitalLine;
+        freeCash.Scene.WhenArranged(a =>
+        {
+            bool wide = a == Arrangement.Landscape;
+            pending.SetParent(wide ? column : captionRow);
+            sum.GameObject.SetParent(wide ? column : captionRow);
+            sum.Alignment = wide ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+            pending.Hints.FlexibleWidth = wide ? 0 : 1;
+            column.Find("Share")!.SetAsLastSibling();
+        });
+    }
+
+    private static Image SellButton(GameObject row, out Button button)
+    {
+        button = Button(row, "Sell", Texts.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
+        var sell = button.GameObject;
+        sell.Scene.WhenArranged(a => sell.Hints.PreferredHeight = a == Arrangement.Landscape ? 28 : 38);
+        button.GameObject.SetActive(false);
+        return button.TargetGraphic!;
+    }
+
+    private static void BuildFreeCash(GameObject box, out Slider slider, out Text text)
+    {
+        var column = Box(box, "Column", Stack.Vertical(4), flexible: 1);
+        column.Layout!.FitContent = Fit.Height;
+        var captionRow = Box(column, "CaptionRow", Stack.Horizontal(12), height: 28);
+        Label(captionRow, "Caption", Texts.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
+        text = Label(column, "Sum", Texts.CashLine(Formats.Money(0)), 30, Theme.Money, height: 36, bold: true);
+        var lerpText = text.GameObject.AddComponent<InvestitionSumTextLerp>();
+        lerpText.speed = 3;
+        slider = Gauge(column, "Share", float.NaN, 8, Theme.Money);
+        var lerp = slider.GameObject.AddComponent<SliderLerp>();
+        lerp.speed = 3;
+        lerp.endVal = 1;
+        slider.Value = 1;
+    }
+}
