@@ -93,15 +93,18 @@ public sealed class RealEconomyTests
     [InlineData("balanced", 2015)]
     [InlineData("deposit", 2016)]
     [InlineData("random", 2020)]
-    public void Every_report_adds_up_to_the_change_of_the_capital_with_the_lost_purchasing_power_beside_it(string strategy, int window)
+    public void Every_report_adds_up_to_the_change_of_the_capital_and_its_price_lines_to_the_result_in_start_prices(string strategy, int window)
     {
         var economy = new RealEconomySettings { WindowStart = window, BankFailureSteps = [3, 10] };
+        var quarters = RealYears.Window(window).Quarters;
         float previous = (float)Start;
-        int lossesShown = 0;
+        double level = 1, changes = 0, prices = 0;
+        RealEconomy? real = null;
 
         Play(strategy, economy, onStep: step =>
         {
             var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
             var change = h.Change;
             string where = $"{strategy} {window}, step {step.Step}";
             Assert.Equal(Game.GameFlow.ChangeText.Shown(h.Wealth.AllMoney) - Game.GameFlow.ChangeText.Shown(previous), change.LastTotal);
@@ -109,20 +112,26 @@ public sealed class RealEconomyTests
             Assert.True(Math.Abs(change.LastUnexplained) < 0.01, $"{where}: {change.LastUnexplained} thousand unexplained");
             Assert.DoesNotContain(change.Last, l => l.Kind == Game.GameFlow.ChangeKind.Inflation);
 
-            // The lost purchasing power is shown, under the total, for all the money held.
-            var lines = h.ReportLines;
+            // The price line stands apart, under the capital line, unsigned, for all the money held.
             var inflation = h.ReportInflation.GameObject;
             Assert.True(inflation.ActiveSelf, where);
-            Assert.Equal(lines.Children.Count - 1, lines.Children.ToList().IndexOf(inflation));
-            if (inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content.StartsWith('-'))
-            {
-                lossesShown++;
-            }
+            Assert.NotSame(h.ReportLines, inflation.Parent);
+            var box = h.ReportCapital.Parent!.Children.ToList();
+            Assert.Equal(box.IndexOf(h.ReportCapital) + 1, box.IndexOf(inflation));
+            string sum = inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content;
+            Assert.False(sum.StartsWith('-') || sum.StartsWith('+'), $"{where}: {sum}");
 
+            // What prices took, in start prices: the money held through the quarter, W / P₀ − W / P₁.
+            double i = quarters[step.Step - 1].Inflation / 100;
+            prices += previous / level - previous / (level * (1 + i));
+            level *= 1 + i;
+            changes += (h.Wealth.AllMoney - previous) / level;
             previous = h.Wealth.AllMoney;
         });
 
-        Assert.True(lossesShown >= 15, $"only {lossesShown} quarters showed lost purchasing power");
+        Assert.InRange(real!.PurchasingPowerLost, prices - 0.5, prices + 0.5);
+        Assert.InRange(real.ChangesInStartPrices(previous, (float)Start), changes - 0.5, changes + 0.5);
+        Assert.InRange(changes - prices, previous / level - Start - 0.5, previous / level - Start + 0.5);
     }
 
     private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>

@@ -122,16 +122,19 @@ public class RealEconomySceneTests
                 quarter++;
                 string label = line.Find("Label")!.GetRequiredComponent<Text>().Content;
                 var sum = line.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
+                // Unsigned and in the colour of notes either way: no holding gained or lost it.
+                Assert.False(sum.Content.StartsWith('+') || sum.Content.StartsWith('-'), sum.Content);
+                Assert.Equal(Theme.PanelTextSecondary, sum.Color);
+                string note = h.ReportCapital.Parent!.Find("PricesNote")!.GetRequiredComponent<Text>().Content;
                 if (label == Portfel.Game.Content.RealEconomyTexts.ReportPricesFell)
                 {
                     fell.Add(quarter);
-                    Assert.StartsWith("+", sum.Content, StringComparison.Ordinal);
-                    Assert.NotEqual(Theme.PanelFall, sum.Color);
+                    Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPricesFellNote, note);
                 }
                 else
                 {
                     Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPurchasingPower, label);
-                    Assert.Equal(Theme.PanelFall, sum.Color);
+                    Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPricesNote, note);
                 }
             },
         });
