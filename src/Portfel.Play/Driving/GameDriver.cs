@@ -169,7 +169,7 @@ public static class GameDriver
             Step = presses,
             FreeCash = h.Allocation.Money,
             Holdings = [.. h.Instruments.Select(i => i.OFZmoney)],
-            PendingSales = h.Allocation.actionsBuff + h.Allocation.cryptBuff,
+            PendingSales = InstrumentTable.PendingProceeds(h.Allocation),
             Applied = [.. InstrumentTable.Markets.Select(m => At(probe.Returns(m.Id), presses - 1))],
             Announced = [.. InstrumentTable.Markets.Select(m => At(probe.Returns(m.Id), presses))],
             Inflation = inflation,
