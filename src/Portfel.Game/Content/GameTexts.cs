@@ -353,12 +353,14 @@ public static class GameTexts
     /// <summary>A number of steps with its noun: «1 ход», «4 хода», «8 ходов».</summary>
     public static string Steps(int n) => Formats.Integer(n) + " " + Plural(n, "ход", "хода", "ходов");
 
-    /// <summary>A number of years with its noun: «1 год», «2 года», «5 лет».</summary>
-    /// <summary>The calendar: «1 год 3 месяца», with either part left empty when it is zero.</summary>
-    public static string TimePassed(int years, int months) =>
-        (years == 0 ? string.Empty : Years(years)) + " "
-        + (months == 0 ? string.Empty : Formats.Integer(months) + " " + Plural(months, "месяц", "месяца", "месяцев"));
+    /// <summary>The calendar's year part: «1 год», «2 года», «5 лет»; empty before a whole year has passed.</summary>
+    public static string CalendarYears(int years) => years == 0 ? string.Empty : Years(years);
 
+    /// <summary>The calendar's month part beyond whole years: «3 месяца», «6 месяцев»; empty on a whole year.</summary>
+    public static string CalendarMonths(int months) =>
+        months == 0 ? string.Empty : Formats.Integer(months) + " " + Plural(months, "месяц", "месяца", "месяцев");
+
+    /// <summary>A number of years with its noun: «1 год», «2 года», «5 лет».</summary>
     public static string Years(int n) => Formats.Integer(n) + " " + Plural(n, "год", "года", "лет");
 
     /// <summary>The Russian noun form for a count: one, few (2–4) or many.</summary>

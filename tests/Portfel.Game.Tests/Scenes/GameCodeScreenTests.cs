@@ -104,4 +104,32 @@ public class GameCodeScreenTests
         Assert.Equal(1, again.Main.GameNumber);
         Assert.Equal(fresh, FirstReturns(host));
     }
+
+    [Fact]
+    public void Playing_again_moves_a_code_on_to_a_new_code_that_the_code_decides()
+    {
+        GameCode NextAfter(GameCode code)
+        {
+            using var host = Start(code);
+            host.Tap(GameScene.Of(host.Runtime).StartButton);
+            host.Step();
+            var h = GameScene.Of(host.Runtime);
+            host.TapWhenReachable(h.NewsBackdropButton);
+            while (host.PlayTurn(h))
+            {
+            }
+
+            host.CloseAd(h);
+            host.TapWhenReachable(h.PlayAgainButton);
+            host.Step(2);
+            Assert.Equal(1, GameScene.Of(host.Runtime).Main._gameStep);
+            return GameSession.Of(host.Runtime)!.Code;
+        }
+
+        var code = GameCode.Parse("48213-5");
+        var next = NextAfter(code);
+        Assert.NotEqual(code, next);
+        Assert.Equal(next, NextAfter(code));
+        Assert.NotEqual(next, NextAfter(GameCode.Parse("12345-9")));
+    }
 }
