@@ -36,6 +36,7 @@ public static class InstrumentTable
             Key = "deposit",
             Name = Texts.DepositName,
             Hint = Texts.DepositHint,
+            Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
             Component = Component<Deposit>(),
             TermBadge = true,
@@ -49,6 +50,7 @@ public static class InstrumentTable
             Key = "bonds",
             Name = Texts.BondsName,
             Hint = Texts.BondsHint,
+            Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
             Component = Component<OFZ>(),
             TermBadge = true,
@@ -62,6 +64,7 @@ public static class InstrumentTable
             Key = "fund",
             Name = Texts.FundName,
             Hint = Texts.FundHint,
+            Topic = Texts.FundTopic,
             Colour = Theme.Fund,
             Component = Component<PIF>(),
             TermBadge = true,
@@ -79,6 +82,7 @@ public static class InstrumentTable
             Key = "shares",
             Name = Texts.SharesName,
             Hint = Texts.SharesHint,
+            Topic = Texts.SharesTopic,
             Colour = Theme.Shares,
             Component = Component<ActionsCashController>(),
             Sale = new()
@@ -101,6 +105,7 @@ public static class InstrumentTable
             Key = "crypto",
             Name = Texts.CryptoName,
             Hint = _ => Texts.CryptoHint,
+            Topic = Texts.CryptoTopic,
             Colour = Theme.Crypto,
             Component = Component<CryptCashController>(),
             Sale = new()
@@ -179,6 +184,9 @@ public sealed record InstrumentRow
 
     /// <summary>The card's one-line hint; the terms and rates in it are the game's numbers.</summary>
     public required Func<GameSettings, string> Hint { get; init; }
+
+    /// <summary>The «?» topic of the card.</summary>
+    public required Func<GameSettings, Texts.Topic> Topic { get; init; }
 
     public required Color Colour { get; init; }
 

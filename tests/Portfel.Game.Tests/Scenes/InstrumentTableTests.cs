@@ -74,14 +74,15 @@ public class InstrumentTableTests
     {
         using var host = new HeadlessHost(new SeededRandom(5));
         var h = host.LoadGame();
-        host.StartGame(h);
+        var turns = new Turns(host);
+        turns.Start();
         var player = PlayerControls.For(host, new SeededRandom(1));
         foreach (var row in InstrumentTable.Sellable)
         {
             player.Allocate(row.Id, 0.2f);
         }
 
-        host.PlayTurn(h);
+        turns.NextQuarter();
         float expected = 0;
         foreach (var row in InstrumentTable.Sellable)
         {
