@@ -93,15 +93,18 @@ public sealed class RealEconomyTests
     [InlineData("balanced", 2015)]
     [InlineData("deposit", 2016)]
     [InlineData("random", 2020)]
-    public void Every_report_adds_up_to_the_change_of_the_capital_with_the_lost_purchasing_power_beside_it(string strategy, int window)
+    public void Every_report_adds_up_to_the_change_of_the_capital_and_its_price_lines_to_the_result_in_start_prices(string strategy, int window)
     {
         var economy = new RealEconomySettings { WindowStart = window, BankFailureSteps = [3, 10] };
+        var quarters = RealYears.Window(window).Quarters;
         float previous = (float)Start;
-        int lossesShown = 0;
+        double level = 1, changes = 0, prices = 0;
+        RealEconomy? real = null;
 
         Play(strategy, economy, onStep: step =>
         {
             var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
             var change = h.Change;
             string where = $"{strategy} {window}, step {step.Step}";
             Assert.Equal(Game.GameFlow.ChangeText.Shown(h.Wealth.AllMoney) - Game.GameFlow.ChangeText.Shown(previous), change.LastTotal);
@@ -109,20 +112,68 @@ public sealed class RealEconomyTests
             Assert.True(Math.Abs(change.LastUnexplained) < 0.01, $"{where}: {change.LastUnexplained} thousand unexplained");
             Assert.DoesNotContain(change.Last, l => l.Kind == Game.GameFlow.ChangeKind.Inflation);
 
-            // The lost purchasing power is shown, under the total, for all the money held.
-            var lines = h.ReportLines;
+            // The price line stands apart, under the capital line, unsigned, for all the money held.
             var inflation = h.ReportInflation.GameObject;
             Assert.True(inflation.ActiveSelf, where);
-            Assert.Equal(lines.Children.Count - 1, lines.Children.ToList().IndexOf(inflation));
-            if (inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content.StartsWith('-'))
-            {
-                lossesShown++;
-            }
+            Assert.NotSame(h.ReportLines, inflation.Parent);
+            var box = h.ReportCapital.Parent!.Children.ToList();
+            Assert.Equal(box.IndexOf(h.ReportCapital) + 1, box.IndexOf(inflation));
+            string sum = inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content;
+            Assert.False(sum.StartsWith('-') || sum.StartsWith('+'), $"{where}: {sum}");
 
+            // What prices took, in start prices: the money held through the quarter, W / P₀ − W / P₁.
+            double i = quarters[step.Step - 1].Inflation / 100;
+            prices += previous / level - previous / (level * (1 + i));
+            level *= 1 + i;
+            changes += (h.Wealth.AllMoney - previous) / level;
             previous = h.Wealth.AllMoney;
         });
 
-        Assert.True(lossesShown >= 15, $"only {lossesShown} quarters showed lost purchasing power");
+        Assert.InRange(real!.PurchasingPowerLost, prices - 0.5, prices + 0.5);
+        Assert.InRange(real.ChangesInStartPrices(previous, (float)Start), changes - 0.5, changes + 0.5);
+        Assert.InRange(changes - prices, previous / level - Start - 0.5, previous / level - Start + 0.5);
+    }
+
+    [Fact]
+    public void A_code_s_real_game_is_traced_with_what_the_player_reads_as_each_quarter_begins_and_written_to_csv()
+    {
+        var dir = Directory.CreateTempSubdirectory("portfel-real-");
+        try
+        {
+            var trace = new FileInfo(Path.Combine(dir.FullName, "t.jsonl"));
+            var csv = new FileInfo(Path.Combine(dir.FullName, "g.csv"));
+            var options = new RunOptions { Economy = "real", Strategy = "deposit", Code = Game.GameFlow.GameCode.Parse("48213-5"), Trace = trace, Csv = csv };
+            var output = new StringWriter();
+            var errors = new StringWriter();
+
+            Assert.Equal(0, SimulatorCommand.Run(options, output, errors));
+
+            Assert.Equal(string.Empty, errors.ToString());
+            Assert.Contains("The game of code 48213-5, traced to t.jsonl", output.ToString(), StringComparison.Ordinal);
+            var lines = File.ReadAllLines(trace.FullName).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+            Assert.Equal(20, lines.Count);
+            var window = RealYears.All.Where(q => q.Label == lines[0].GetProperty("quarter").GetString()).Select(q => RealYears.Window(q.Year)).Single();
+            for (int step = 1; step < 20; step++)
+            {
+                var line = lines[step - 1];
+                var played = window.At(step)!;
+                var next = line.GetProperty("next");
+
+                // Read as quarter step + 1 begins: the news of quarter step, the rates at its end.
+                Assert.Equal(Game.Content.RealEconomyTexts.News(played.Year, played.Quarter, played, bankFailed: false), line.GetProperty("news").GetString());
+                Assert.Equal(played.DepositRate, next.GetProperty("depositRateInForce").GetDouble(), 6);
+                Assert.StartsWith(Game.Content.RealEconomyTexts.DepositHint(played.DepositRate, 4), next.GetProperty("depositCard").GetString(), StringComparison.Ordinal);
+                Assert.StartsWith(Game.Content.RealEconomyTexts.BondsHint(played.BondYield, 8), next.GetProperty("bondsCard").GetString(), StringComparison.Ordinal);
+            }
+
+            var rows = File.ReadAllLines(csv.FullName);
+            Assert.StartsWith("window,start_prices_wealth,strategy,", rows[0], StringComparison.Ordinal);
+            Assert.StartsWith($"{window.Label},", Assert.Single(rows[1..]), StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>

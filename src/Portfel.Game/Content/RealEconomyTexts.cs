@@ -21,6 +21,10 @@ public static class RealEconomyTexts
     public const string ReportPurchasingPower = "Цены выросли";
     public const string ReportPricesFell = "Цены снизились";
 
+    /// <summary>Under the price line, which stands apart from the change lines.</summary>
+    public const string ReportPricesNote = "Столько в ценах начала игры отнял у всех ваших денег рост цен. В сумму за квартал это не входит: рублей не стало меньше.";
+    public const string ReportPricesFellNote = "Столько в ценах начала игры добавило всем вашим деньгам снижение цен. В сумму за квартал это не входит.";
+
     /// <summary>The fund's line when its term ends: what the index did over the term, less the fees; there is no bonus here.</summary>
     public const string ReportFundTerm = "ПИФ за срок";
 
@@ -127,9 +131,13 @@ public static class RealEconomyTexts
     /// <summary>A chart's name with how many times its market grew over the window.</summary>
     public static string ChartLabel(string name, double growth) => $"{name}: ×{Decimal(growth, "0.##")}";
 
-    /// <summary>The «Итог» page: the result read in start prices, and where the years are told.</summary>
-    public static string Description(float wealth, float inStartPrices) =>
-        $"Цены за пять лет выросли, поэтому ваши {Formats.Money(wealth)} — это {Formats.Money(inStartPrices)} в ценах начала игры. Какие это были годы — на странице «Годы».";
+    /// <summary>
+    /// The «Итог» page: the result read in start prices, how the quarters' reports add up to it (their
+    /// changes in start prices less their price lines), and where the years are told.
+    /// </summary>
+    public static string Description(float wealth, float inStartPrices, float changes, float pricesTook) =>
+        $"Ваши {Formats.Money(wealth)} — это {Formats.Money(inStartPrices)} в ценах начала игры: изменения за кварталы {Formats.SignedMoney(changes)}, "
+        + $"строки «Цены» {Formats.SignedMoney(-pricesTook)}. Какие это были годы — на странице «Годы».";
 
     /// <summary>What prices and rates did in the years of the window; estimated quarters are said to be estimates.</summary>
     public static string YearsFacts(RealWindow window)
@@ -188,7 +196,8 @@ public static class RealEconomyTexts
         new("Инфляция", [
             "Инфляция — это общий рост цен. Когда всё дорожает, на те же деньги можно купить меньше: падает их покупательная способность.",
             "В этом режиме рубли не тают: 1 000 000 Р остаётся 1 000 000 Р. Но цены растут — в 2015 и 2022 годах больше чем на 10% за год, в 2017 году — на 2,5%.",
-            "После каждого хода отчёт показывает, насколько за квартал подешевели все ваши деньги, в ценах начала игры. Эта строка не входит в сумму изменений: рублей не стало меньше. В конце итог пересчитывается в цены начала игры — это и есть настоящий результат.",
+            "После каждого хода отчёт под строкой капитала показывает, насколько за квартал подешевели все ваши деньги, в ценах начала игры. Эта строка не входит в сумму изменений: рублей не стало меньше.",
+            "В конце итог пересчитывается в цены начала игры — это и есть настоящий результат: изменения капитала за все кварталы в этих ценах вместе со строками «Цены» всех отчётов.",
         ]),
     ];
 }

@@ -1,5 +1,6 @@
 using Portfel.Engine;
 using Portfel.Engine.UI;
+using Portfel.Game.Allocation;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Texts = Portfel.Game.Content.GameTexts;
@@ -35,10 +36,12 @@ public static class InstrumentTable
             Key = "deposit",
             Name = Texts.DepositName,
             Hint = Texts.DepositHint,
+            Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
             Component = Component<Deposit>(),
             TermBadge = true,
             CardWritesValue = true,
+            DefaultTerm = 4,
             Classic = TermFromSettings,
         },
         new()
@@ -47,10 +50,12 @@ public static class InstrumentTable
             Key = "bonds",
             Name = Texts.BondsName,
             Hint = Texts.BondsHint,
+            Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
             Component = Component<OFZ>(),
             TermBadge = true,
             CardWritesValue = true,
+            DefaultTerm = 8,
             Classic = TermFromSettings,
         },
         new()
@@ -59,6 +64,7 @@ public static class InstrumentTable
             Key = "fund",
             Name = Texts.FundName,
             Hint = Texts.FundHint,
+            Topic = Texts.FundTopic,
             Colour = Theme.Fund,
             Component = Component<PIF>(),
             TermBadge = true,
@@ -67,6 +73,7 @@ public static class InstrumentTable
                 Key = "Fund", RateLabel = Texts.FundRate, Component = Market<Procents>(), Settings = static s => s.Fund,
                 Listen = static (owner, heard) => Procents.PIF.Subscribe(owner, heard.Invoke),
             },
+            DefaultTerm = 8,
             Classic = TermFromSettings,
         },
         new()
@@ -75,15 +82,21 @@ public static class InstrumentTable
             Key = "shares",
             Name = Texts.SharesName,
             Hint = Texts.SharesHint,
+            Topic = Texts.SharesTopic,
             Colour = Theme.Shares,
             Component = Component<ActionsCashController>(),
-            Sellable = true,
-            SellQuestion = Texts.SellConfirmShares,
+            Sale = new()
+            {
+                Question = Texts.SellConfirmShares,
+                Sell = static o => ((ActionsCashController)o).SellActions(),
+                Proceeds = static m => m.actionsBuff,
+            },
             Market = new()
             {
                 Key = "Shares", RateLabel = Texts.SharesRate, Component = Market<Actions>(), Settings = static s => s.Shares,
                 Listen = static (owner, heard) => Actions.ActionsProcent.Subscribe(owner, heard.Invoke),
             },
+            DefaultTerm = 1,
             Classic = TermFromSettings,
         },
         new()
@@ -92,15 +105,21 @@ public static class InstrumentTable
             Key = "crypto",
             Name = Texts.CryptoName,
             Hint = _ => Texts.CryptoHint,
+            Topic = Texts.CryptoTopic,
             Colour = Theme.Crypto,
             Component = Component<CryptCashController>(),
-            Sellable = true,
-            SellQuestion = Texts.SellConfirmCrypto,
+            Sale = new()
+            {
+                Question = Texts.SellConfirmCrypto,
+                Sell = static o => ((CryptCashController)o).SellActions(),
+                Proceeds = static m => m.cryptBuff,
+            },
             Market = new()
             {
                 Key = "Crypto", RateLabel = Texts.CryptoRate, Component = Market<Crypt>(), Settings = static s => s.Crypto,
                 Listen = static (owner, heard) => Crypt.CryptProcent.Subscribe(owner, heard.Invoke),
             },
+            DefaultTerm = 1,
             Classic = TermFromSettings,
         },
     ];
@@ -118,6 +137,19 @@ public static class InstrumentTable
     public static IReadOnlyList<Instrument> All { get; } = [.. Rows.Select(r => r.Id)];
 
     public static InstrumentRow Of(Instrument instrument) => Rows[(int)instrument];
+
+    /// <summary>All sale proceeds on their way to free cash, summed in the table's order.</summary>
+    public static float PendingProceeds(SetInvestitions model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        float sum = 0;
+        foreach (var row in Sellable)
+        {
+            sum += row.Sale!.Proceeds(model);
+        }
+
+        return sum;
+    }
 
     /// <summary>The instrument whose card carries a component of exactly this type; none for a type no card uses.</summary>
     public static InstrumentRow? OfComponent(Type component) => Rows.FirstOrDefault(r => r.Component.Type == component);
@@ -153,6 +185,9 @@ public sealed record InstrumentRow
     /// <summary>The card's one-line hint; the terms and rates in it are the game's numbers.</summary>
     public required Func<GameSettings, string> Hint { get; init; }
 
+    /// <summary>The «?» topic of the card.</summary>
+    public required Func<GameSettings, Texts.Topic> Topic { get; init; }
+
     public required Color Colour { get; init; }
 
     /// <summary>The rules component on the card (a term holding or one derived from it).</summary>
@@ -164,14 +199,16 @@ public sealed record InstrumentRow
     /// <summary>Whether the card's value is written from the holding; the market instruments write their own.</summary>
     public bool CardWritesValue { get; init; }
 
-    /// <summary>Whether a sell button on the card sells the whole holding, after a question.</summary>
-    public bool Sellable { get; init; }
+    /// <summary>How a sell button on the card sells the whole holding; none for an instrument held to its term.</summary>
+    public SaleRow? Sale { get; init; }
 
-    /// <summary>The sale dialog's question, with the amount for {0}; only for a sellable instrument.</summary>
-    public string? SellQuestion { get; init; }
+    public bool Sellable => Sale != null;
 
     /// <summary>The market it follows (its rate panel and its chart on the final panel); none for deposit and bonds.</summary>
     public MarketRow? Market { get; init; }
+
+    /// <summary>The term in steps of the shipped game (the default of <see cref="GameSettings.Terms"/>); one step for a holding without a term.</summary>
+    public required int DefaultTerm { get; init; }
 
     /// <summary>The rules of the game's own markets.</summary>
     public required InstrumentRules Classic { get; init; }
@@ -188,6 +225,19 @@ public sealed record InstrumentRow
 
     /// <summary>The terms a new holding may be taken for in that economy, the usual one first.</summary>
     public IReadOnlyList<int> Terms(GameSettings settings, bool realYears = false) => In(realYears).Terms(settings, this);
+}
+
+/// <summary>The sale of a holding with the card's sell button.</summary>
+public sealed record SaleRow
+{
+    /// <summary>The dialog's question before the sale, with the amount for {0}.</summary>
+    public required string Question { get; init; }
+
+    /// <summary>Sells the whole holding (the operation the sell button is bound to).</summary>
+    public required Action<OFZ> Sell { get; init; }
+
+    /// <summary>The proceeds of a sale on their way to free cash, which the allocation model keeps until the next press.</summary>
+    public required Func<SetInvestitions, float> Proceeds { get; init; }
 }
 
 /// <summary>A market an instrument follows: its model, its numbers and its rate panel on the main panel.</summary>

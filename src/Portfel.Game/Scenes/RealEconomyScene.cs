@@ -66,7 +66,21 @@ public static class RealEconomyScene
         {
             fundTerm.Content = RealEconomyTexts.ReportFundTerm;
         }
-        h.InflationLabel.GameObject.Parent!.SetAsLastSibling();
+        // It stands apart, under the capital line, unsigned and in the colour of notes, with what it means under it.
+        var prices = h.ReportInflation.GameObject;
+        h.ReportInflation.SignedSum = false;
+        var reportBox = h.ReportCapital.Parent!;
+        prices.SetParent(reportBox);
+        prices.SetSiblingIndex(reportBox.Children.ToList().IndexOf(h.ReportCapital) + 1);
+        if (prices.GetComponent<Image>() is { } background)
+        {
+            background.Color = Theme.Panel;
+        }
+
+        var pricesNote = SceneKit.Label(reportBox, "PricesNote", RealEconomyTexts.ReportPricesNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
+        pricesNote.GameObject.SetSiblingIndex(reportBox.Children.ToList().IndexOf(prices) + 1);
+        pricesNote.GameObject.AddComponent<Behaviours.ShownWhileAny>().Watched = [prices];
+        real.PricesNote = pricesNote;
 
         // The news tells what was known as the quarter began; the classic maker's forecasts stay off.
         foreach (var maker in h.Main.GameObject.Scene.FindAll<NewsMaker>())

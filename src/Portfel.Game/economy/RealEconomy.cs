@@ -69,6 +69,16 @@ public class RealEconomy : Component, IIdleCashSettlement
     /// <summary>What inflation took from the purchasing power of all the player's money so far, in start prices.</summary>
     public float PurchasingPowerLost { get; private set; }
 
+    /// <summary>
+    /// The changes of the capital the reports told, each in the start prices of the quarter it ended,
+    /// added up: less <see cref="PurchasingPowerLost"/> (the price lines), the result in start prices
+    /// less the start money. Each quarter's real change is ΔW / P₁ − W·i / P₁, so the sum is exact.
+    /// </summary>
+    public float ChangesInStartPrices(float wealth, float startMoney) => InStartPrices(wealth) - startMoney + PurchasingPowerLost;
+
+    /// <summary>The note under the report's price line.</summary>
+    public Text? PricesNote;
+
     /// <summary>An amount of today's money in the prices of the game's start.</summary>
     public float InStartPrices(float amount) => (float)(amount / PriceLevel);
 
@@ -252,12 +262,14 @@ public class RealEconomy : Component, IIdleCashSettlement
             return;
         }
 
-        // Wealth as it stood before this press: a quarter's price rise takes i / (1 + i) of what money buys.
+        // Wealth as it stood before this press, in start prices: at the quarter's start it was worth
+        // W / P₀, at its end W / P₁ = W / (P₀ (1 + i)); the difference, W·i / P₁, is what prices took.
+        // These quarterly figures add up to the gap between the start-price result and the changes.
         float rise = (float)quarter.Inflation;
-        float loss = Wealth.AllMoney * rise / (100 + rise);
+        float loss = (float)(Wealth.AllMoney * rise / 100 / PriceLevel);
         LastPurchasingPowerLoss = loss;
-        PurchasingPowerLost += InStartPrices(loss);
-        Report.SetInflation(rise, -loss);
+        PurchasingPowerLost += loss;
+        Report.SetInflation(rise, Math.Abs(loss));
 
         // A quarter in which prices fell says so, and what money gained is no loss.
         if (Report.Iflation.Find("Label")?.GetComponent<Text>() is { } label)
@@ -268,7 +280,12 @@ public class RealEconomy : Component, IIdleCashSettlement
         if (Report.Iflation.GetComponent<InflationUI>() is { InflationText: { } percent } ui)
         {
             percent.Content = RealEconomyTexts.Percent(Math.Abs(rise));
-            ui.inflationInvestitionSumText.Color = rise < 0 ? Scenes.Theme.PanelText : Scenes.Theme.PanelFall;
+            ui.inflationInvestitionSumText.Color = Scenes.Theme.PanelTextSecondary;
+        }
+
+        if (PricesNote != null)
+        {
+            PricesNote.Content = rise < 0 ? RealEconomyTexts.ReportPricesFellNote : RealEconomyTexts.ReportPricesNote;
         }
     }
 

@@ -445,7 +445,7 @@ public sealed class RandomInputExerciser
         }
 
         Near(b.Cash, h.Allocation.Money, $"free cash at {when}");
-        Near(b.Pending, h.Allocation.actionsBuff + h.Allocation.cryptBuff, $"sale proceeds at {when}");
+        Near(b.Pending, InstrumentTable.PendingProceeds(h.Allocation), $"sale proceeds at {when}");
         for (int i = 0; i < InstrumentTable.Count; i++)
         {
             Near(b.Value[i], h.Instruments[i].OFZmoney, $"{h.Instruments[i].GetType().Name} at {when}");

@@ -3,6 +3,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
+using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
@@ -16,7 +17,6 @@ public class InstrumentTableTests
         Assert.Equal(InstrumentTable.Rows.Count, InstrumentTable.Rows.Select(r => r.Key).Distinct().Count());
         Assert.All(InstrumentTable.Rows, r => Assert.Matches("^[a-z]+$", r.Key));
         Assert.Equal(InstrumentTable.Rows.Count, InstrumentTable.Rows.Select(r => r.Component.Type).Distinct().Count());
-        Assert.All(InstrumentTable.Rows, r => Assert.Equal(r.Sellable, r.SellQuestion != null));
         Assert.All(InstrumentTable.Rows, r => Assert.Equal(r, InstrumentTable.OfKey(r.Key.ToUpperInvariant())));
         Assert.Null(InstrumentTable.OfKey("gold"));
     }
@@ -67,5 +67,35 @@ public class InstrumentTableTests
         Assert.Equal(
             InstrumentTable.Markets.Select(r => r.Market!.Component.Type),
             new Component[] { h.Fund, h.Shares, h.Crypto }.Select(m => m.GetType()));
+    }
+
+    [Fact]
+    public void Each_sale_of_the_table_sells_its_own_holding_into_its_own_proceeds()
+    {
+        using var host = new HeadlessHost(new SeededRandom(5));
+        var h = host.LoadGame();
+        var turns = new Turns(host);
+        turns.Start();
+        var player = PlayerControls.For(host, new SeededRandom(1));
+        foreach (var row in InstrumentTable.Sellable)
+        {
+            player.Allocate(row.Id, 0.2f);
+        }
+
+        turns.NextQuarter();
+        float expected = 0;
+        foreach (var row in InstrumentTable.Sellable)
+        {
+            var holding = h.Instruments[row.Index];
+            float amount = holding.OFZmoney;
+            Assert.True(amount > 0 && holding.makeDeposit, $"{row.Key} is held");
+
+            row.Sale!.Sell(holding);
+
+            expected += amount;
+            Assert.Equal(amount, row.Sale.Proceeds(h.Allocation));
+            Assert.False(holding.makeDeposit);
+            Assert.Equal(expected, InstrumentTable.PendingProceeds(h.Allocation));
+        }
     }
 }
