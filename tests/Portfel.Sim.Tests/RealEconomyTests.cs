@@ -134,6 +134,48 @@ public sealed class RealEconomyTests
         Assert.InRange(changes - prices, previous / level - Start - 0.5, previous / level - Start + 0.5);
     }
 
+    [Fact]
+    public void A_code_s_real_game_is_traced_with_what_the_player_reads_as_each_quarter_begins_and_written_to_csv()
+    {
+        var dir = Directory.CreateTempSubdirectory("portfel-real-");
+        try
+        {
+            var trace = new FileInfo(Path.Combine(dir.FullName, "t.jsonl"));
+            var csv = new FileInfo(Path.Combine(dir.FullName, "g.csv"));
+            var options = new RunOptions { Economy = "real", Strategy = "deposit", Code = Game.GameFlow.GameCode.Parse("48213-5"), Trace = trace, Csv = csv };
+            var output = new StringWriter();
+            var errors = new StringWriter();
+
+            Assert.Equal(0, SimulatorCommand.Run(options, output, errors));
+
+            Assert.Equal(string.Empty, errors.ToString());
+            Assert.Contains("The game of code 48213-5, traced to t.jsonl", output.ToString(), StringComparison.Ordinal);
+            var lines = File.ReadAllLines(trace.FullName).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+            Assert.Equal(20, lines.Count);
+            var window = RealYears.All.Where(q => q.Label == lines[0].GetProperty("quarter").GetString()).Select(q => RealYears.Window(q.Year)).Single();
+            for (int step = 1; step < 20; step++)
+            {
+                var line = lines[step - 1];
+                var played = window.At(step)!;
+                var next = line.GetProperty("next");
+
+                // Read as quarter step + 1 begins: the news of quarter step, the rates at its end.
+                Assert.Equal(Game.Content.RealEconomyTexts.News(played.Year, played.Quarter, played, bankFailed: false), line.GetProperty("news").GetString());
+                Assert.Equal(played.DepositRate, next.GetProperty("depositRateInForce").GetDouble(), 6);
+                Assert.StartsWith(Game.Content.RealEconomyTexts.DepositHint(played.DepositRate, 4), next.GetProperty("depositCard").GetString(), StringComparison.Ordinal);
+                Assert.StartsWith(Game.Content.RealEconomyTexts.BondsHint(played.BondYield, 8), next.GetProperty("bondsCard").GetString(), StringComparison.Ordinal);
+            }
+
+            var rows = File.ReadAllLines(csv.FullName);
+            Assert.StartsWith("window,start_prices_wealth,strategy,", rows[0], StringComparison.Ordinal);
+            Assert.StartsWith($"{window.Label},", Assert.Single(rows[1..]), StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
         GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, onStep, registerScenes: runtime =>
         {

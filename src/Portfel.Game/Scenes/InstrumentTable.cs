@@ -36,10 +36,11 @@ public static class InstrumentTable
             Key = "deposit",
             Name = Texts.DepositName,
             Hint = Texts.DepositHint,
+            Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
             Component = Component<Deposit>(),
             TermBadge = true,
-            CardWritesValue = true,
+            Setup = static (o, s) => ((Deposit)o).CompensationTreshold = s.CompensationCeiling,
             DefaultTerm = 4,
             Classic = TermFromSettings,
         },
@@ -49,10 +50,11 @@ public static class InstrumentTable
             Key = "bonds",
             Name = Texts.BondsName,
             Hint = Texts.BondsHint,
+            Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
             Component = Component<OFZ>(),
             TermBadge = true,
-            CardWritesValue = true,
+            Setup = static (o, s) => o.depositProcent = s.BondRate,
             DefaultTerm = 8,
             Classic = TermFromSettings,
         },
@@ -62,9 +64,11 @@ public static class InstrumentTable
             Key = "fund",
             Name = Texts.FundName,
             Hint = Texts.FundHint,
+            Topic = Texts.FundTopic,
             Colour = Theme.Fund,
             Component = Component<PIF>(),
             TermBadge = true,
+            ValueText = static (o, t) => ((PIF)o).PIFText = t,
             Market = new()
             {
                 Key = "Fund", RateLabel = Texts.FundRate, Component = Market<Procents>(), Settings = static s => s.Fund,
@@ -79,11 +83,14 @@ public static class InstrumentTable
             Key = "shares",
             Name = Texts.SharesName,
             Hint = Texts.SharesHint,
+            Topic = Texts.SharesTopic,
             Colour = Theme.Shares,
             Component = Component<ActionsCashController>(),
+            ValueText = static (o, t) => ((ActionsCashController)o).PIFText = t,
             Sale = new()
             {
                 Question = Texts.SellConfirmShares,
+                Button = static (o, b) => ((ActionsCashController)o).sellButton = b,
                 Sell = static o => ((ActionsCashController)o).SellActions(),
                 Proceeds = static m => m.actionsBuff,
             },
@@ -101,11 +108,14 @@ public static class InstrumentTable
             Key = "crypto",
             Name = Texts.CryptoName,
             Hint = _ => Texts.CryptoHint,
+            Topic = Texts.CryptoTopic,
             Colour = Theme.Crypto,
             Component = Component<CryptCashController>(),
+            ValueText = static (o, t) => ((CryptCashController)o).PIFText = t,
             Sale = new()
             {
                 Question = Texts.SellConfirmCrypto,
+                Button = static (o, b) => ((CryptCashController)o).sellButton = b,
                 Sell = static o => ((CryptCashController)o).SellActions(),
                 Proceeds = static m => m.cryptBuff,
             },
@@ -180,6 +190,9 @@ public sealed record InstrumentRow
     /// <summary>The card's one-line hint; the terms and rates in it are the game's numbers.</summary>
     public required Func<GameSettings, string> Hint { get; init; }
 
+    /// <summary>The «?» topic of the card.</summary>
+    public required Func<GameSettings, Texts.Topic> Topic { get; init; }
+
     public required Color Colour { get; init; }
 
     /// <summary>The rules component on the card (a term holding or one derived from it).</summary>
@@ -188,8 +201,14 @@ public sealed record InstrumentRow
     /// <summary>Whether the card shows the badge with the steps left to payout (a holding with a term).</summary>
     public bool TermBadge { get; init; }
 
-    /// <summary>Whether the card's value is written from the holding; the market instruments write their own.</summary>
-    public bool CardWritesValue { get; init; }
+    /// <summary>Gives the component the game's numbers it takes besides its term (a rate, a ceiling); none where it takes none.</summary>
+    public Action<OFZ, GameSettings>? Setup { get; init; }
+
+    /// <summary>Gives the component the card's value text, for an instrument that writes its own value (it follows a market).</summary>
+    public Action<OFZ, Text>? ValueText { get; init; }
+
+    /// <summary>Whether the card writes the holding as its value; an instrument with its own value text writes it itself.</summary>
+    public bool CardWritesValue => ValueText == null;
 
     /// <summary>How a sell button on the card sells the whole holding; none for an instrument held to its term.</summary>
     public SaleRow? Sale { get; init; }
@@ -224,6 +243,9 @@ public sealed record SaleRow
 {
     /// <summary>The dialog's question before the sale, with the amount for {0}.</summary>
     public required string Question { get; init; }
+
+    /// <summary>Gives the component its sell button, which it shows and hides.</summary>
+    public required Action<OFZ, GameObject> Button { get; init; }
 
     /// <summary>Sells the whole holding (the operation the sell button is bound to).</summary>
     public required Action<OFZ> Sell { get; init; }

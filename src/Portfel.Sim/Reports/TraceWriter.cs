@@ -17,7 +17,10 @@ public sealed class TraceWriter(Stream output)
         Indented = false,
     };
 
-    public void Write(StepTrace step)
+    public void Write(StepTrace step) => Write(step, null);
+
+    /// <summary>Writes the step's line; <paramref name="extra"/> adds fields of another economy before its end.</summary>
+    public void Write(StepTrace step, Action<Utf8JsonWriter>? extra)
     {
         ArgumentNullException.ThrowIfNull(step);
         using (var json = new Utf8JsonWriter(output, Options))
@@ -53,6 +56,7 @@ public sealed class TraceWriter(Stream output)
 
             json.WriteEndArray();
             json.WriteNumber("wealth", step.Wealth);
+            extra?.Invoke(json);
             json.WriteEndObject();
         }
 

@@ -23,27 +23,15 @@ public class RealEconomySceneTests
         var h = GameScene.Of(host.Runtime);
         Assert.False(h.Fund.IsStarted || h.Shares.IsStarted || h.Crypto.IsStarted);
 
-        host.PressKey(Key.Enter);
-        host.StepUntilReachable(h.NewsBackdropButton);
-        host.PressKey(Key.Enter);
-        host.StepUntilReachable(h.NextStepButton);
         var inflationShown = new List<bool>();
-        while (h.Main._gameStep <= h.Main.GameStepsValue)
+        new Turns(host, TurnInput.Enter).PlayToFinalPanel(new TurnHooks
         {
-            host.PressKey(Key.Enter);
-            host.StepUntilReachable(h.ContinueButton);
-            inflationShown.Add(h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.ActiveSelf);
-            Assert.Equal(3000f, h.Allocation.Money);
-            host.PressKey(Key.Enter);
-            host.WaitForNewsOrEnd(h);
-            if (h.EndPanel.ActiveSelf)
+            AtReport = () =>
             {
-                break;
-            }
-
-            host.PressKey(Key.Enter);
-            host.StepUntilReachable(h.NextStepButton);
-        }
+                inflationShown.Add(h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.ActiveSelf);
+                Assert.Equal(3000f, h.Allocation.Money);
+            },
+        });
 
         Assert.True(h.EndPanel.ActiveSelf);
         host.Step(); // the real years write over the classic result in the panel's first frame
@@ -83,7 +71,8 @@ public class RealEconomySceneTests
         host.Step();
         var h = GameScene.Of(host.Runtime);
         var window = RealYears.Window(2021, 3);
-        host.StartGame(h);
+        var turns = new Turns(host);
+        turns.Start();
         Assert.Equal(Portfel.Game.Content.RealEconomyTexts.NewsCaption, h.NewsText.GameObject.Parent!.Find("Caption")!.GetRequiredComponent<Text>().Content);
         var notes = new List<string>();
         int step = 1;
@@ -95,10 +84,13 @@ public class RealEconomySceneTests
             Assert.StartsWith(Portfel.Game.Content.RealEconomyTexts.DepositHint(window.At(step)!.DepositRateBefore, 4), h.CardHints[0].Content, StringComparison.Ordinal);
             step++;
         }
-        while (host.PlayTurn(h, () =>
+        while (turns.NextQuarter(new TurnHooks
         {
-            var note = h.ReportLines.Parent!.Find("RealNote")!;
-            notes.Add(note.ActiveSelf ? note.GetRequiredComponent<Text>().Content : string.Empty);
+            AtReport = () =>
+            {
+                var note = h.ReportLines.Parent!.Find("RealNote")!;
+                notes.Add(note.ActiveSelf ? note.GetRequiredComponent<Text>().Content : string.Empty);
+            },
         }));
 
         Assert.Equal(13, step);
@@ -118,32 +110,34 @@ public class RealEconomySceneTests
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
         var h = GameScene.Of(host.Runtime);
-        host.StartGame(h);
+        var turns = new Turns(host);
+        turns.Start();
         var line = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
         var fell = new List<int>();
         int quarter = 0;
-        while (host.PlayTurn(h, () =>
+        turns.PlayToFinalPanel(new TurnHooks
         {
-            quarter++;
-            string label = line.Find("Label")!.GetRequiredComponent<Text>().Content;
-            var sum = line.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
-            // Unsigned and in the colour of notes either way: no holding gained or lost it.
-            Assert.False(sum.Content.StartsWith('+') || sum.Content.StartsWith('-'), sum.Content);
-            Assert.Equal(Theme.PanelTextSecondary, sum.Color);
-            string note = h.ReportCapital.Parent!.Find("PricesNote")!.GetRequiredComponent<Text>().Content;
-            if (label == Portfel.Game.Content.RealEconomyTexts.ReportPricesFell)
+            AtReport = () =>
             {
-                fell.Add(quarter);
-                Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPricesFellNote, note);
-            }
-            else
-            {
-                Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPurchasingPower, label);
-                Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPricesNote, note);
-            }
-        }))
-        {
-        }
+                quarter++;
+                string label = line.Find("Label")!.GetRequiredComponent<Text>().Content;
+                var sum = line.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
+                // Unsigned and in the colour of notes either way: no holding gained or lost it.
+                Assert.False(sum.Content.StartsWith('+') || sum.Content.StartsWith('-'), sum.Content);
+                Assert.Equal(Theme.PanelTextSecondary, sum.Color);
+                string note = h.ReportCapital.Parent!.Find("PricesNote")!.GetRequiredComponent<Text>().Content;
+                if (label == Portfel.Game.Content.RealEconomyTexts.ReportPricesFell)
+                {
+                    fell.Add(quarter);
+                    Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPricesFellNote, note);
+                }
+                else
+                {
+                    Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPurchasingPower, label);
+                    Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPricesNote, note);
+                }
+            },
+        });
 
         Assert.Equal([3, 15], fell);
     }

@@ -111,17 +111,10 @@ public class GameCodeScreenTests
         GameCode NextAfter(GameCode code)
         {
             using var host = Start(code);
-            host.Tap(GameScene.Of(host.Runtime).StartButton);
-            host.Step();
-            var h = GameScene.Of(host.Runtime);
-            host.TapWhenReachable(h.NewsBackdropButton);
-            while (host.PlayTurn(h))
-            {
-            }
-
-            host.CloseAd(h);
-            host.TapWhenReachable(h.PlayAgainButton);
-            host.Step(2);
+            var turns = new Turns(host);
+            turns.PlayToFinalPanel(closeAdvertisement: true);
+            turns.Press("play again", turns.H.PlayAgainButton);
+            turns.WaitFor("play again", "the new game's start", () => !GameScene.Of(host.Runtime).EndPanel.ActiveSelf);
             Assert.Equal(1, GameScene.Of(host.Runtime).Main._gameStep);
             return GameSession.Of(host.Runtime)!.Code;
         }
