@@ -34,6 +34,7 @@ public static partial class GameScene
         var infoButtons = new Button[5];
         var cardHints = new Text[5];
         Button sellShares = null!, sellCrypto = null!;
+        var sellButtons = new Button?[InstrumentTable.Count];
         for (int i = 0; i < 5; i++)
         {
             var card = InstrumentCard(b.CardColumn, cashObj, i, names[i], hints[i], colors[i]);
@@ -73,10 +74,12 @@ public static partial class GameScene
                 case ActionsCashController s:
                     s.PIFText = card.Value;
                     s.sellButton = SellButton(card.Middle, out sellShares).GameObject;
+                    sellButtons[i] = sellShares;
                     break;
                 case CryptCashController c:
                     c.PIFText = card.Value;
                     c.sellButton = SellButton(card.Middle, out sellCrypto).GameObject;
+                    sellButtons[i] = sellCrypto;
                     break;
                 default:
                     instrument.depositProcent = settings.BondRate;
@@ -91,6 +94,7 @@ public static partial class GameScene
         h.Sliders = sliders;
         h.SellShares = sellShares;
         h.SellCrypto = sellCrypto;
+        h.SellButtons = sellButtons;
         h.InfoButtons = infoButtons;
         h.Cards = cardObjects;
         h.CardHints = cardHints;

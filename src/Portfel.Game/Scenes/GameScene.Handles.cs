@@ -35,6 +35,9 @@ public static partial class GameScene
         public Slider[] Sliders { get; internal set; } = [];
         public Button SellShares { get; internal set; } = null!;
         public Button SellCrypto { get; internal set; } = null!;
+
+        /// <summary>Each instrument's sell button, by index; none for an instrument without one.</summary>
+        public Button?[] SellButtons { get; internal set; } = [];
         public OFZ[] Instruments { get; internal set; } = [];
         public Text NewsText { get; internal set; } = null!;
         public GameObject EndPanel { get; internal set; } = null!;

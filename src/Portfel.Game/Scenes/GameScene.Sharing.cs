@@ -46,7 +46,7 @@ public static partial class GameScene
 
         var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
         Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? Texts.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
-        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, static c => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F'));
+        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, S.AcceptedInName);
 
         h.CodeError = Label(column, "CodeError", string.Empty, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.CodeField.Changed += _ => h.CodeError.Content = string.Empty;
@@ -209,7 +209,10 @@ public static partial class GameScene
         }
     }
 
-    /// <summary>«Играть снова»: in a game with a code, other five years under a new code; otherwise the scene's own restart.</summary>
+    /// <summary>
+    /// «Играть снова»: in a game with a code, other five years under a new code, drawn from the game's
+    /// random source (so a code is always followed by the same next one); otherwise the scene's own restart.
+    /// </summary>
     private static Action PlayAgain(Scene scene, RestartLevel restart)
     {
         var runtime = scene.Runtime;
@@ -217,7 +220,7 @@ public static partial class GameScene
         {
             if (GameSession.Of(runtime) is { } session)
             {
-                session.Begin(runtime, GameCode.FromDraw((uint)System.Random.Shared.Next()));
+                session.Begin(runtime, new GameCode(runtime.Stream(GameRandomStreams.NextCode).Range(0, GameCode.Count)));
             }
             else
             {
@@ -239,9 +242,9 @@ public static partial class GameScene
 
     /// <summary>
     /// The third page of the final panel, «Те же пять лет — другие решения», with its tab beside the
-    /// other two: a row for the player and one for each of <paramref name="strategies"/> plain strategies.
+    /// other two: a row for the player and one for each plain strategy the page names.
     /// </summary>
-    private static void OtherChoicesTab(GameObject panel, GameObject tabs, Handles h, int strategies = 7)
+    private static void OtherChoicesTab(GameObject panel, GameObject tabs, Handles h)
     {
         var tab = Button(tabs, "TabOthers", S.OtherChoicesTab, 320, 72, Theme.CardRaised, Theme.TextPrimary, 26, Theme.SmallRadius);
         tab.GameObject.Hints.FlexibleWidth = 1;
@@ -260,7 +263,7 @@ public static partial class GameScene
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var view = page.AddComponent<OtherChoicesPage>();
-        int count = strategies + 1;
+        int count = S.PlainStrategies.Count + 1;
         view.Names = new Text[count];
         view.Capitals = new Text[count];
         view.Falls = new Text[count];

@@ -267,12 +267,12 @@ public static partial class GameScene
     {
         var h = b.H;
         var sounded = new List<Button> { b.PauseButton };
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < InstrumentTable.Count; i++)
         {
             sounded.Add(b.InfoButtons[i]);
-            if (i == 3 || i == 4)
+            if (h.SellButtons[i] is { } sell)
             {
-                sounded.Add(i == 3 ? h.SellShares : h.SellCrypto);
+                sounded.Add(sell);
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Play.Results;
 
@@ -11,7 +12,6 @@ namespace Portfel.Play.Results;
 /// </summary>
 public sealed record GameResult
 {
-    public static readonly string[] Instruments = ["deposit", "bonds", "fund", "shares", "crypto"];
 
     public required GameCode Code { get; init; }
 
@@ -80,8 +80,13 @@ public sealed record GameResult
         return basePath + ".csv";
     }
 
-    public const string CsvHeader =
-        "code,name,version,quarter,deposit,bonds,fund,shares,crypto,free_cash,fund_return,shares_return,crypto_return,inflation,capital";
+    /// <summary>«code,name,version,quarter», a holding per instrument, «free_cash», a return per market instrument, «inflation,capital».</summary>
+    public static readonly string CsvHeader = string.Join(',', [
+        "code", "name", "version", "quarter",
+        .. InstrumentTable.Rows.Select(r => r.Key),
+        "free_cash",
+        .. InstrumentTable.Markets.Select(r => r.Key + "_return"),
+        "inflation", "capital"]);
 
     /// <summary>The rows, money in roubles.</summary>
     public string Csv()
