@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -46,6 +47,9 @@ public static partial class GameScene
         public Actions Shares { get; internal set; } = null!;
         public Crypt Crypto { get; internal set; } = null!;
         public FinanceProcess Banks { get; internal set; } = null!;
+
+        /// <summary>The five instrument cards of the main panel with their parts, in instrument order.</summary>
+        public InstrumentCard[] InstrumentCards { get; internal set; } = [];
 
         /// <summary>The five instrument cards of the main panel, in instrument order.</summary>
         public GameObject[] Cards { get; internal set; } = [];

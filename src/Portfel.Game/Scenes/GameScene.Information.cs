@@ -49,7 +49,7 @@ public static partial class GameScene
         var inflationTopic = Topic(b.Cash, topics[6], blackPhone, infoPanel);
         b.RulesTopic = Topic(b.Cash, topics[0], blackPhone, infoPanel);
         pauseRules.AddListener(b.RulesTopic.UpdateInformationPannel);
-        b.InflationInfo = Button(b.FreeCashBox, "InflationInfo", Texts.Info, 52, 52, Theme.Card, Theme.TextPrimary, 26, 26);
+        b.InflationInfo = b.FreeCash.AddInflationInfo();
         b.InflationInfo.AddListener(inflationTopic.UpdateInformationPannel);
     }
 

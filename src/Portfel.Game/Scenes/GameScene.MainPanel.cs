@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -71,13 +72,10 @@ public static partial class GameScene
         b.Banks.CashController = b.Cash;
         b.Banks.Deposit = b.Instruments[0].GameObject;
 
-        BuildFreeCash(b.FreeCashBox, out var freeSlider, out var freeText);
         allocation.Money = b.Settings.StartMoney;
         allocation.sliders = b.Sliders;
         allocation.investitions = new float[5];
-        allocation.InvestitionSumSlider = freeSlider;
-        allocation.InvestitionalSumText = freeText;
-        freeText.GetRequiredComponent<InvestitionSumTextLerp>().Model = allocation;
+        b.FreeCash = new FreeCashPanel(b.FreeCashBox, allocation);
 
         var bottom = b.Bottom;
         var nextStep = Button(bottom, "NextStep", Texts.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
@@ -102,8 +100,12 @@ public static partial class GameScene
 
         // The hint sits above the button; when it goes, the button stays at the bottom.
         nextStep.GameObject.SetAsLastSibling();
-        PendingSale(b.MainPanel, allocation, h, b.FreeCashBox);
-        CardCaptions(h);
+        PendingSale(b);
+        for (int i = 0; i < b.Cards.Length; i++)
+        {
+            b.Cards[i].AddCaption(b.Instruments[i]);
+        }
+
         h.Sale = SaleDialog(b.Canvas, h, (ActionsCashController)b.Instruments[3], (CryptCashController)b.Instruments[4]);
     }
 
@@ -210,53 +212,4 @@ public static partial class GameScene
     }
 
 
-    /// <summary>
-    /// The total capital: beside the free-cash caption in portrait, a line of its own in landscape
-    /// (where the column is narrow and tall); the pending sale moves with it.
-    /// </summary>
-    private static void TotalCapital(GameObject freeCash, CashTurnResoult wealth)
-    {
-        var column = freeCash.Find("Column")!;
-        var captionRow = column.Find("CaptionRow")!;
-        var pending = captionRow.Find("Pending")!;
-        var sum = Label(captionRow, "Capital", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28, bold: true);
-        sum.Wrap = false;
-        var display = sum.GameObject.AddComponent<CapitalDisplay>();
-        display.Wealth = wealth;
-        display.Format = Texts.TotalCapitalLine;
-        freeCash.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            pending.SetParent(wide ? column : captionRow);
-            sum.GameObject.SetParent(wide ? column : captionRow);
-            sum.Alignment = wide ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
-            pending.Hints.FlexibleWidth = wide ? 0 : 1;
-            column.Find("Share")!.SetAsLastSibling();
-        });
-    }
-
-    private static Image SellButton(GameObject row, out Button button)
-    {
-        button = Button(row, "Sell", Texts.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
-        var sell = button.GameObject;
-        sell.Scene.WhenArranged(a => sell.Hints.PreferredHeight = a == Arrangement.Landscape ? 28 : 38);
-        button.GameObject.SetActive(false);
-        return button.TargetGraphic!;
-    }
-
-    private static void BuildFreeCash(GameObject box, out Slider slider, out Text text)
-    {
-        var column = Box(box, "Column", Stack.Vertical(4), flexible: 1);
-        column.Layout!.FitContent = Fit.Height;
-        var captionRow = Box(column, "CaptionRow", Stack.Horizontal(12), height: 28);
-        Label(captionRow, "Caption", Texts.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
-        text = Label(column, "Sum", Texts.CashLine(Formats.Money(0)), 30, Theme.Money, height: 36, bold: true);
-        var lerpText = text.GameObject.AddComponent<InvestitionSumTextLerp>();
-        lerpText.speed = 3;
-        slider = Gauge(column, "Share", float.NaN, 8, Theme.Money);
-        var lerp = slider.GameObject.AddComponent<SliderLerp>();
-        lerp.speed = 3;
-        lerp.endVal = 1;
-        slider.Value = 1;
-    }
 }

@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -147,6 +148,8 @@ public static partial class GameScene
         public GameObject Rates { get; set; } = null!;
         public GameObject[] RatePanels { get; set; } = [];
         public GameObject ReportObj { get; set; } = null!;
+        public InstrumentCard[] Cards { get; set; } = [];
+        public FreeCashPanel FreeCash { get; set; } = null!;
         public OFZ[] Instruments { get; set; } = [];
         public Slider[] Sliders { get; set; } = [];
         public Button[] InfoButtons { get; set; } = [];
@@ -228,7 +231,7 @@ public static partial class GameScene
         changeLines.InflationLine = b.EndStep;
         changeLines.StartMoney = b.Settings.StartMoney;
         b.H.Change = changeLines;
-        TotalCapital(b.FreeCashBox, wealth);
+        b.FreeCash.ShowCapital(wealth);
     }
 
     /// <summary>The turn controller's parts, the market rates' panels, and the next step and the report's continue bound to the turn.</summary>
