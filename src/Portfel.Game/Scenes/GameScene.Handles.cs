@@ -74,6 +74,9 @@ public static partial class GameScene
         /// <summary>The hint line of each card, in instrument order.</summary>
         public Text[] CardHints { get; internal set; } = [];
 
+        /// <summary>The turn report with its lines.</summary>
+        public TurnReport Report { get; internal set; } = null!;
+
         /// <summary>The label of the report's inflation line.</summary>
         public Text InflationLabel { get; internal set; } = null!;
 

@@ -40,18 +40,15 @@ public static partial class GameScene
         var freeCashBox = Card(aside, "FreeCash", Theme.CardRaised, Theme.Radius,
             new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(24, 10, 18, 12), CrossAlign = LayoutAlign.Start, FitContent = Fit.Height });
         var bottom = Box(aside, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
-        b.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            head.Layout = new Stack { IsHorizontal = wide, Spacing = 10, FitContent = Fit.Height, CrossAlign = wide ? LayoutAlign.Start : LayoutAlign.Stretch };
-            body.Layout = new Stack { IsHorizontal = wide, Spacing = 10 };
-            cards.Layout = new Stack { Spacing = wide ? 8 : 10, FitContent = wide ? Fit.None : Fit.Height };
-            topBar.Hints.PreferredWidth = wide ? 560 : float.NaN;
-            rates.Hints.FlexibleWidth = wide ? 1 : 0;
-            cards.Hints.FlexibleWidth = wide ? 1 : 0;
-            aside.Hints.PreferredWidth = wide ? 480 : float.NaN;
-            aside.Hints.FlexibleHeight = wide ? 0 : 1;
-        });
+        head.ArrangedLayout(Responsive.Of<LayoutGroup?>(
+            new Stack { Spacing = 10, FitContent = Fit.Height, CrossAlign = LayoutAlign.Stretch },
+            new Stack { IsHorizontal = true, Spacing = 10, FitContent = Fit.Height, CrossAlign = LayoutAlign.Start }));
+        body.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 10 }, new Stack { IsHorizontal = true, Spacing = 10 }));
+        cards.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 10, FitContent = Fit.Height }, new Stack { Spacing = 8 }))
+            .Arranged(new ResponsiveHints { FlexibleWidth = Responsive.Of(0f, 1f) });
+        topBar.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(float.NaN, 560) });
+        rates.Arranged(new ResponsiveHints { FlexibleWidth = Responsive.Of(0f, 1f) });
+        aside.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(float.NaN, 480), FlexibleHeight = Responsive.Of(1f, 0f) });
 
         b.MainPanel = mainPanel;
         b.Body = body;
@@ -140,58 +137,24 @@ public static partial class GameScene
         pause = Button(bar, "Pause", "II", 64, 64, Theme.CardRaised, Theme.TextPrimary, 28, 32).WithShortcut(Key.Escape);
 
         // The landscape bar is half as wide: the progress narrower, so the calendar's line keeps the game's number.
-        var progress = dayProgress;
-        var steps = day.dayProgressText.GameObject;
-        bar.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            progress.Hints.PreferredWidth = wide ? 150 : 200;
-            steps.Hints.PreferredWidth = wide ? 90 : 110;
-        });
+        dayProgress.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(200f, 150f) });
+        day.dayProgressText.GameObject.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(110f, 90f) });
         return bar;
     }
 
-    private static GameObject BuildRates(GameObject parent, out GameObject[] panels)
+    private static GameObject BuildRates(GameObject parent, out RatePanel[] panels)
     {
         var rates = Box(parent, "Rates", Stack.Vertical(10), height: 112);
         Label(rates, "Title", Texts.Rates, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 28);
         var row = Box(rates, "Row", new Stack { IsHorizontal = true, Spacing = 10 }, height: 74);
-        string[] keys = ["Fund", "Shares", "Crypto"];
-        string[] labels = [Texts.FundRate, Texts.SharesRate, Texts.CryptoRate];
-        panels = new GameObject[3];
-        for (int i = 0; i < 3; i++)
-        {
-            panels[i] = RatePanel(row, keys[i], labels[i]);
-        }
-
+        panels =
+        [
+            new RatePanel(row, "Fund", Texts.FundRate),
+            new RatePanel(row, "Shares", Texts.SharesRate),
+            new RatePanel(row, "Crypto", Texts.CryptoRate),
+        ];
         return rates;
     }
-
-    /// <summary>One market's rate: its name, the last change and a rise or fall marker.</summary>
-    private static GameObject RatePanel(GameObject row, string key, string label)
-    {
-        // The name above the figure, so the long «Криптовалюта» fits a third of the width.
-        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { Spacing = 0, Padding = new Insets(14, 4, 12, 4) });
-        panel.Hints.FlexibleWidth = 1;
-        Label(panel, "Name", label, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
-        var figure = Box(panel, "Figure", new Stack { IsHorizontal = true, Spacing = 8, MainAlign = LayoutAlign.End, CrossAlign = LayoutAlign.Center }, height: 38);
-        var value = Label(figure, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
-        var marker = Box(figure, "Marker", null, 24, 20);
-        var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
-        pl.Sprite = Sprites.TriangleUp;
-        pl.RaycastTarget = false;
-        var min = Ui.AddImage(Ui.Fill(marker, "Min"), Theme.Fall);
-        min.Sprite = Sprites.TriangleDown;
-        min.RaycastTarget = false;
-        pl.GameObject.SetActive(false);
-        min.GameObject.SetActive(false);
-        var cp = panel.AddComponent<CourcesPannel>();
-        cp.Pl = pl;
-        cp.Min = min;
-        cp.valueText = value;
-        return panel;
-    }
-
 
     /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
     private static SliderHint StuckHint(GameObject bottom, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)

@@ -32,7 +32,7 @@ public static partial class GameScene
         // The landscape top bar is narrow: there the number alone, on one line.
         if (GameSession.Of(row.Scene.Runtime) is { } session)
         {
-            row.Scene.WhenArranged(a => number.Content = a == Arrangement.Landscape ? S.GameNumberShort(session.Code) : S.GameNumber(session.Code));
+            row.Scene.Arranged(Responsive.Of(S.GameNumber(session.Code), S.GameNumberShort(session.Code)), v => number.Content = v);
         }
     }
 

@@ -146,7 +146,7 @@ public static partial class GameScene
         public GameObject DayProgress { get; set; } = null!;
         public Button PauseButton { get; set; } = null!;
         public GameObject Rates { get; set; } = null!;
-        public GameObject[] RatePanels { get; set; } = [];
+        public RatePanel[] RatePanels { get; set; } = [];
         public GameObject ReportObj { get; set; } = null!;
         public InstrumentCard[] Cards { get; set; } = [];
         public FreeCashPanel FreeCash { get; set; } = null!;
@@ -250,9 +250,9 @@ public static partial class GameScene
         main.InterstitialAds = ads;
 
         var cources = b.Rates.AddComponent<Cources>();
-        cources.PIFRates = b.RatePanels[0];
-        cources.ActionsRates = b.RatePanels[1];
-        cources.CryptRates = b.RatePanels[2];
+        cources.PIFRates = b.RatePanels[0].Root;
+        cources.ActionsRates = b.RatePanels[1].Root;
+        cources.CryptRates = b.RatePanels[2].Root;
 
         var continueButton = b.ContinueButton;
         var continueGuard = continueButton.GameObject.AddComponent<EnableAfterDelay>();

@@ -60,13 +60,9 @@ public static class RealEconomyScene
         }
 
         // The report's inflation line tells lost purchasing power, which no holding lost: it stays out of the sum.
-        h.Change.InflationInSum = false;
-        h.InflationLabel.Content = RealEconomyTexts.ReportPurchasingPower;
-        if (h.ReportLines.Find("Change" + ChangeKind.FundBonus)?.Find("Label")?.GetComponent<Text>() is { } fundTerm)
-        {
-            fundTerm.Content = RealEconomyTexts.ReportFundTerm;
-        }
-        h.InflationLabel.GameObject.Parent!.SetAsLastSibling();
+        h.Report.InflationOutsideTheSum(RealEconomyTexts.ReportPurchasingPower);
+        h.Report.ChangeLines[(int)ChangeKind.FundBonus].Label.Content = RealEconomyTexts.ReportFundTerm;
+        real.InflationLabel = h.InflationLabel;
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);
         return real;

@@ -134,18 +134,6 @@ public static class SceneKit
     }
 
     /// <summary>
-    /// A line of a report: a rounded strip with its label on the left; what is added to it after
-    /// (figures: labels of a fixed width) lines up on the right.
-    /// </summary>
-    public static GameObject ReportLine(GameObject parent, string key, string label, Color background, float height, float labelSize, bool bold = false)
-    {
-        var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
-        Ui.AddImage(line, background, 14, catchesHits: false);
-        Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
-        return line;
-    }
-
-    /// <summary>
     /// Lays the children <paramref name="box"/> holds now one above another in portrait and side by
     /// side, in equal shares of the row, in landscape (where the canvas is low).
     /// </summary>

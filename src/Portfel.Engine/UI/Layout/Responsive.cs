@@ -34,6 +34,10 @@ public sealed record ResponsiveHints
     public Responsive<Vector2>? Anchor { get; init; }
     public Responsive<Vector2>? Pivot { get; init; }
     public Responsive<Vector2>? AnchoredPosition { get; init; }
+
+    /// <summary>One coordinate of the anchored position, the other left to what moves it (a panel sliding in).</summary>
+    public Responsive<float>? X { get; init; }
+    public Responsive<float>? Y { get; init; }
     public Responsive<float>? Width { get; init; }
     public Responsive<float>? Height { get; init; }
 
@@ -89,6 +93,16 @@ public sealed record ResponsiveHints
         if (AnchoredPosition is { } position)
         {
             t.AnchoredPosition = position.In(a);
+        }
+
+        if (X is { } x)
+        {
+            t.AnchoredPosition = t.AnchoredPosition with { X = x.In(a) };
+        }
+
+        if (Y is { } y)
+        {
+            t.AnchoredPosition = t.AnchoredPosition with { Y = y.In(a) };
         }
 
         if (Width is { } width)
