@@ -92,6 +92,9 @@ public static partial class GameScene
         /// <summary>The final panel's result, its tab row with the pages behind it, and the texts of the «Итог» page.</summary>
         public EndPannel EndResult { get; internal set; } = null!;
         public TabPages EndPages { get; internal set; } = null!;
+
+        /// <summary>The final panel, to which a page can be added (<see cref="FinalPanel.AddPage"/>).</summary>
+        public FinalPanel Final { get; internal set; } = null!;
         public GameObject EndTabRow { get; internal set; } = null!;
         public Text EndResultLabel { get; internal set; } = null!;
         public MarketHistory History { get; internal set; } = null!;

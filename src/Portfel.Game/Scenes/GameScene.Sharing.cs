@@ -5,6 +5,7 @@ using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes.Behaviours;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using S = Portfel.Game.Content.SharingTexts;
 using Texts = Portfel.Game.Content.GameTexts;
 
@@ -95,7 +96,7 @@ public static partial class GameScene
         h.ResumeCard = card;
 
         // The card beside the column is narrower: «(ход 17/20)» stays on the line in a smaller size.
-        var label = button.GameObject.Find("Label")!.GetRequiredComponent<Text>();
+        var label = button.Label!;
         return a =>
         {
             bool wide = a == Arrangement.Landscape;
@@ -190,7 +191,7 @@ public static partial class GameScene
     }
 
     /// <summary>The final panel's foot: the game's code and «Сыграть эти же пять лет» (only in a game that has a code).</summary>
-    private static void SameYearsAgain(GameObject panel, Handles h)
+    private static (Button OpenFolder, Button SameYears) SameYearsAgain(GameObject panel, Handles h)
     {
         GameNumberLine(panel, "GameNumber", TextAnchor.MiddleCenter, 30);
         h.ResultsLine = Label(panel, "ResultsLine", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -207,6 +208,8 @@ public static partial class GameScene
         {
             again.GameObject.SetActive(false);
         }
+
+        return (h.OpenFolderButton, again);
     }
 
     /// <summary>«Играть снова»: in a game with a code, other five years under a new code; otherwise the scene's own restart.</summary>
@@ -241,21 +244,9 @@ public static partial class GameScene
     /// The third page of the final panel, «Те же пять лет — другие решения», with its tab beside the
     /// other two: a row for the player and one for each of <paramref name="strategies"/> plain strategies.
     /// </summary>
-    private static void OtherChoicesTab(GameObject panel, GameObject tabs, Handles h, int strategies = 7)
+    private static void OtherChoicesTab(FinalPanel final, Handles h, int strategies = 7)
     {
-        var tab = Button(tabs, "TabOthers", S.OtherChoicesTab, 320, 72, Theme.CardRaised, Theme.TextPrimary, 26, Theme.SmallRadius);
-        tab.GameObject.Hints.FlexibleWidth = 1;
-        var page = Box(panel, "OthersPage", new Stack { Spacing = 8 }, flexible: 1);
-        var pages = panel.GetRequiredComponent<TabPages>();
-        pages.Pages = [.. pages.Pages, page];
-        pages.Tabs = [.. pages.Tabs, tab];
-
-        // Three tabs share the row evenly.
-        foreach (var each in pages.Tabs)
-        {
-            each.GameObject.Hints.PreferredWidth = 0;
-        }
-
+        var page = final.AddPage(new FinalPageOptions("OthersPage", S.OtherChoicesTab, new Stack { Spacing = 8 }, TabFontSize: 26));
         Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -268,9 +259,7 @@ public static partial class GameScene
         view.Backgrounds = new Image[count];
         // A column of rows when tall; two columns of them when the canvas is low.
         var rows = Box(page, "Rows", new Stack { Spacing = 8, FitContent = Fit.Height });
-        page.Scene.WhenArranged(a => rows.Layout = a == Arrangement.Landscape
-            ? new Grid(2, 8) { ColumnSpacing = 12, FitContent = Fit.Height }
-            : new Stack { Spacing = 8, FitContent = Fit.Height });
+        rows.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 8, FitContent = Fit.Height }, new Grid(2, 8) { ColumnSpacing = 12, FitContent = Fit.Height }));
         for (int i = 0; i < count; i++)
         {
             var row = Card(rows, "Row" + i, i == 0 ? Theme.CardRaised : Theme.Card, Theme.SmallRadius,

@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -82,7 +83,9 @@ public static partial class GameScene
         var rulesBackdrop = Ui.Fill(start, "RulesBackdrop");
         Ui.AddImage(rulesBackdrop, Theme.Backdrop).Enabled = false;
         rulesBackdrop.AddComponent<AlphaTweenForColor>().tweenColor = Theme.Backdrop;
-        var rulesPanel = BuildInformationPanel(start, "RulesPannel", rulesBackdrop, out var rulesClose);
+        var rulesPanelParts = new InformationPanel(start, "RulesPannel", rulesBackdrop);
+        var rulesPanel = rulesPanelParts.Root;
+        var rulesClose = rulesPanelParts.Close;
         var rulesInfo = start.CreateChild("RulesTopic").AddComponent<MoreInformation>();
         rulesInfo.BlackPhone = rulesBackdrop;
         rulesInfo.Title = rules.Title;

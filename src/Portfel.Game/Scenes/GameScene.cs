@@ -290,6 +290,8 @@ public static partial class GameScene
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
         }
+
+        h.Final.SoundsAdded();
     }
 
 
