@@ -70,50 +70,25 @@ public static partial class GameScene
 
     /// <summary>
     /// «Продолжить игру (ход 7/20)» above «Начать игру», with the line that says an unfinished quarter
-    /// is lost, when the runtime offers a game left unfinished. In portrait the hint and the gap above
-    /// give it their room; landscape has no height left in the column, and there it heads the lesson
-    /// card beside the column. Returns what differs between the arrangements, to be declared once the
-    /// lesson card is built (null without an offer).
+    /// is lost, when the runtime offers a game left unfinished (else null). Where it stands is
+    /// declared once the lesson card is built (<see cref="ResumeCard.Arrange"/>).
     /// </summary>
-    private static Action<Arrangement>? ResumeChoice(GameObject column, GameObject gap, Handles h)
+    private static ResumeCard? ResumeChoice(GameObject column, Handles h)
     {
         if (ResumeOffer.Of(column.Scene.Runtime) is not { } offer)
         {
             return null;
         }
 
-        // On a card: the sea under the column's foot is too bright for the small note.
-        var slot = Box(column, "ResumeSlot", new Stack { FitContent = Fit.Height });
-        var card = Card(slot, "Resume", Theme.Card, Theme.Radius, new Stack { Spacing = 4, Padding = new Insets(10, 10, 10, 8), FitContent = Fit.Height });
-        var button = Button(card, "ResumeGame", S.ResumeGame(offer.NextQuarter, offer.Quarters), float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 30);
-        Label(card, "Note", S.ResumeNote, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        button.AddListener(() =>
+        var resume = new ResumeCard(column, S.ResumeGame(offer.NextQuarter, offer.Quarters), S.ResumeNote);
+        resume.Button.AddListener(() =>
         {
             offer.IsOpen = false;
             offer.Accept();
         });
-        h.ResumeGameButton = button;
-        h.ResumeCard = card;
-
-        // The card beside the column is narrower: «(ход 17/20)» stays on the line in a smaller size.
-        var label = button.Label!;
-        return a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            h.StartHint.GameObject.SetActive(wide);
-            gap.SetActive(wide);
-            slot.SetActive(!wide);
-            card.SetParent(wide ? h.LessonCard : slot);
-            if (wide)
-            {
-                card.SetAsFirstSibling();
-            }
-
-            // On the lesson card the card's own padding would double the card's.
-            ((Stack)card.Layout!).Padding = wide ? default : new Insets(10, 10, 10, 8);
-            button.GameObject.Hints.PreferredHeight = wide ? 60 : 80;
-            label.FontSize = wide ? 26 : 30;
-        };
+        h.ResumeGameButton = resume.Button;
+        h.ResumeCard = resume.Card;
+        return resume;
     }
 
     /// <summary>A game begun afresh takes the place of the one offered: the offer is not made again.</summary>
