@@ -101,35 +101,4 @@ public static partial class GameScene
         pending.CardFormat = Texts.SoldPending;
         pending.CashFormat = Texts.PendingBesideCash;
     }
-
-    /// <summary>The dialog that asks before a sale; its backdrop covers the main panel while it is open.</summary>
-    private static SaleConfirmation SaleDialog(GameObject canvas, Handles h, ActionsCashController shares, CryptCashController crypto)
-    {
-        var dialog = Ui.Fill(canvas, "SaleDialog");
-        Ui.AddImage(dialog, Theme.Backdrop);
-        var (card, _) = TitledPanel(dialog, "Card", Texts.SellConfirmTitle, 600, Theme.TitleSize);
-        var message = Label(card, "Message", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height);
-        var row = Box(card, "Buttons", new Stack { IsHorizontal = true, Spacing = 20 }, height: 84);
-        var confirm = Button(row, "Confirm", Texts.SellConfirm, 260, 84, Theme.Warning, Theme.Background, 30);
-        confirm.GameObject.Hints.FlexibleWidth = 1;
-        confirm.IsPrimary = true;
-        var cancel = Button(row, "Cancel", Texts.SellCancel, 260, 84, Theme.CardRaised, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
-        cancel.GameObject.Hints.FlexibleWidth = 1;
-        dialog.SetActive(false);
-
-        var sale = canvas.AddComponent<SaleConfirmation>();
-        sale.Dialog = dialog;
-        sale.Message = message;
-        sale.Shares = shares;
-        sale.Crypto = crypto;
-        sale.SharesQuestion = Texts.SellConfirmShares;
-        sale.CryptoQuestion = Texts.SellConfirmCrypto;
-        confirm.AddListener(sale.Confirm);
-        cancel.AddListener(sale.Close);
-        h.SellShares.AddListener(sale.AskShares);
-        h.SellCrypto.AddListener(sale.AskCrypto);
-        h.SellConfirmButton = confirm;
-        h.SellCancelButton = cancel;
-        return sale;
-    }
 }

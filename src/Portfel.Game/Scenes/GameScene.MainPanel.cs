@@ -103,7 +103,11 @@ public static partial class GameScene
             b.Cards[i].AddCaption(b.Instruments[i]);
         }
 
-        h.Sale = SaleDialog(b.Canvas, h, (ActionsCashController)b.Instruments[3], (CryptCashController)b.Instruments[4]);
+        var sale = new SaleDialog(b.Canvas, (ActionsCashController)b.Instruments[3], (CryptCashController)b.Instruments[4]);
+        sale.AskFrom(h.SellShares, h.SellCrypto);
+        h.Sale = sale.Confirmation;
+        h.SellConfirmButton = sale.Confirm;
+        h.SellCancelButton = sale.Cancel;
     }
 
     private static GameObject BuildTopBar(GameObject parent, out GameObject dayProgress, out Button pause)

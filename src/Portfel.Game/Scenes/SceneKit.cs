@@ -140,16 +140,11 @@ public static class SceneKit
     public static void ColumnOrRow(GameObject box, float spacing)
     {
         ArgumentNullException.ThrowIfNull(box);
-        box.Scene.WhenArranged(a =>
+        box.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = spacing }, new Stack { IsHorizontal = true, Spacing = spacing }));
+        foreach (var child in box.Children)
         {
-            bool wide = a == Arrangement.Landscape;
-            box.Layout = new Stack { IsHorizontal = wide, Spacing = spacing };
-            foreach (var child in box.Children)
-            {
-                child.Hints.FlexibleWidth = wide ? 1 : 0;
-                child.Hints.PreferredWidth = wide ? 0 : float.NaN;
-            }
-        });
+            child.Arranged(new ResponsiveHints { FlexibleWidth = Responsive.Of(0f, 1f), PreferredWidth = Responsive.Of(float.NaN, 0) });
+        }
     }
 
     /// <summary>A full-canvas child that fills its parent.</summary>
