@@ -195,7 +195,7 @@ public static class SimulatorCommand
     }
 
     /// <summary>Writes through a temporary file in the same folder, renamed when complete; says in one line when that fails.</summary>
-    private static bool TryWrite(FileInfo file, TextWriter errors, Action<string> write)
+    internal static bool TryWrite(FileInfo file, TextWriter errors, Action<string> write)
     {
         try
         {

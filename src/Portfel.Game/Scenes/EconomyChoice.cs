@@ -26,8 +26,8 @@ public sealed class EconomyChoice
         runtime.SetService(choice);
         runtime.RegisterScene(GameScene.Index, GameScene.Name, scene =>
         {
-            // The real years are five years long; a lesson keeps its other choices with them.
-            GameScene.ClassroomOf(runtime).LengthFixed = choice.Real;
+            // The real years have windows of five years and, for a lesson of twelve quarters, of three.
+            GameScene.ClassroomOf(runtime).LengthFixed = false;
             var h = GameScene.BuildForLesson(scene);
             if (choice.Real)
             {

@@ -21,34 +21,25 @@ namespace Portfel.Game.Scenes;
 // The instrument cards of the main panel and the sale they may ask for.
 public static partial class GameScene
 {
-    /// <summary>The five instrument cards, each with its instrument on it.</summary>
+    /// <summary>One card per instrument of the table, each with its instrument on it.</summary>
     private static void BuildCards(Parts b)
     {
         var settings = b.Settings;
         var cashObj = b.Cash;
-        var instruments = new OFZ[5];
-        var cards = new InstrumentCard[5];
-        string[] names = [Texts.DepositName, Texts.BondsName, Texts.FundName, Texts.SharesName, Texts.CryptoName];
-        string[] hints = Texts.CardHints(settings);
-        Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
-        for (int i = 0; i < 5; i++)
+        var instruments = new OFZ[InstrumentTable.Count];
+        var cards = new InstrumentCard[InstrumentTable.Count];
+        foreach (var row in InstrumentTable.Rows)
         {
+            int i = row.Index;
             var card = cards[i] = new InstrumentCard(b.CardColumn, cashObj, new InstrumentCardOptions(
-                Index: i, Name: names[i], Hint: hints[i], Color: colors[i], HasTerm: i <= 2, Sellable: i > 2));
-            OFZ instrument = i switch
-            {
-                0 => card.Root.AddComponent<Deposit>(),
-                1 => card.Root.AddComponent<OFZ>(),
-                2 => card.Root.AddComponent<PIF>(),
-                3 => card.Root.AddComponent<ActionsCashController>(),
-                _ => card.Root.AddComponent<CryptCashController>(),
-            };
+                Index: i, Name: row.Name, Hint: row.Hint(settings), Color: row.Colour, HasTerm: row.TermBadge, Sellable: row.Sellable));
+            var instrument = row.Component.AddTo(card.Root);
             instrument.CashController = cashObj;
             instrument.OFZSlider = card.Slider;
-            instrument.depositIcon = card.Options.HasTerm ? card.Badge : null!;
+            instrument.depositIcon = row.TermBadge ? card.Badge : null!;
             var display = card.Value.GameObject.AddComponent<HoldingDisplay>();
             display.Instrument = instrument;
-            display.WriteValue = i <= 1;
+            display.WriteValue = row.CardWritesValue;
             instrument.TurnResoultPannel = b.ReportObj;
             instrument.depositTerm = settings.Terms[i];
             switch (instrument)
@@ -79,8 +70,9 @@ public static partial class GameScene
         h.InstrumentCards = cards;
         h.Instruments = instruments;
         h.Sliders = [.. cards.Select(c => c.Slider)];
-        h.SellShares = cards[3].Sell!;
-        h.SellCrypto = cards[4].Sell!;
+        h.SellButtons = [.. cards.Select(c => c.Sell)];
+        h.SellShares = h.SellButtons[(int)Instrument.Shares]!;
+        h.SellCrypto = h.SellButtons[(int)Instrument.Crypto]!;
         h.InfoButtons = [.. cards.Select(c => c.Info)];
         h.Cards = [.. cards.Select(c => c.Root)];
         h.CardHints = [.. cards.Select(c => c.Hint)];
@@ -95,8 +87,8 @@ public static partial class GameScene
     {
         var pending = b.MainPanel.AddComponent<PendingSaleDisplay>();
         pending.Model = b.Allocation;
-        pending.SharesCard = b.Cards[3].Pending!;
-        pending.CryptoCard = b.Cards[4].Pending!;
+        pending.SharesCard = b.Cards[(int)Instrument.Shares].Pending!;
+        pending.CryptoCard = b.Cards[(int)Instrument.Crypto].Pending!;
         pending.BesideCash = b.FreeCash.Pending;
         pending.CardFormat = Texts.SoldPending;
         pending.CashFormat = Texts.PendingBesideCash;

@@ -98,11 +98,7 @@ public static partial class GameScene
         history.Turns = h.Main;
         h.History = history;
         (ExchangeRates Market, string Label, Color Color)[] charts =
-        [
-            (h.Fund, Texts.FundName, Theme.Fund),
-            (h.Shares, Texts.SharesName, Theme.Shares),
-            (h.Crypto, Texts.CryptoName, Theme.Crypto),
-        ];
+            [.. InstrumentTable.Markets.Select((r, i) => (h.Markets[i], r.Name, r.Colour))];
         var chartRow = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
         var walks = page.CreateChild("RateWalks");
         walks.Hints.IgnoreLayout = true;

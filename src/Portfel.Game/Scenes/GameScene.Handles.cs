@@ -36,13 +36,21 @@ public static partial class GameScene
         public Slider[] Sliders { get; internal set; } = [];
         public Button SellShares { get; internal set; } = null!;
         public Button SellCrypto { get; internal set; } = null!;
+
+        /// <summary>Each instrument's sell button, by index; none for an instrument without one.</summary>
+        public Button?[] SellButtons { get; internal set; } = [];
         public OFZ[] Instruments { get; internal set; } = [];
         public Text NewsText { get; internal set; } = null!;
+
+        /// <summary>The line under the news that says what the news is.</summary>
+        public Text NewsCaption { get; internal set; } = null!;
         public GameObject EndPanel { get; internal set; } = null!;
         public GameObject StartScreen { get; internal set; } = null!;
         public GameObject ReportPanel { get; internal set; } = null!;
         public GameObject InformationPanel { get; internal set; } = null!;
         public Button[] InfoButtons { get; internal set; } = [];
+        /// <summary>The markets, in the instrument table's order of market instruments.</summary>
+        public ExchangeRates[] Markets { get; internal set; } = [];
         public Procents Fund { get; internal set; } = null!;
         public Actions Shares { get; internal set; } = null!;
         public Crypt Crypto { get; internal set; } = null!;

@@ -41,15 +41,14 @@ public static partial class GameScene
         var infoPanel = info.Root;
         b.H.InformationPanel = infoPanel;
         b.InfoPanel = infoPanel;
-        var topics = Texts.Topics(b.Settings);
-        for (int i = 0; i < 5; i++)
+        foreach (var row in InstrumentTable.Rows)
         {
-            var topic = Topic(b.Cash, topics[i + 1], blackPhone, infoPanel);
-            b.InfoButtons[i].AddListener(topic.UpdateInformationPannel);
+            var topic = Topic(b.Cash, row.Topic(b.Settings), blackPhone, infoPanel);
+            b.InfoButtons[row.Index].AddListener(topic.UpdateInformationPannel);
         }
 
-        var inflationTopic = Topic(b.Cash, topics[6], blackPhone, infoPanel);
-        b.RulesTopic = Topic(b.Cash, topics[0], blackPhone, infoPanel);
+        var inflationTopic = Topic(b.Cash, Texts.InflationTopic(b.Settings), blackPhone, infoPanel);
+        b.RulesTopic = Topic(b.Cash, Texts.RulesTopic(b.Settings), blackPhone, infoPanel);
         pauseRules.AddListener(b.RulesTopic.UpdateInformationPannel);
         b.InflationInfo = b.FreeCash.AddInflationInfo();
         b.InflationInfo.AddListener(inflationTopic.UpdateInformationPannel);

@@ -67,11 +67,11 @@ public static partial class GameScene
         var h = b.H;
         var allocation = b.Allocation;
         b.Banks.CashController = b.Cash;
-        b.Banks.Deposit = b.Instruments[0].GameObject;
+        b.Banks.Deposit = b.Instruments[(int)Instrument.Deposit].GameObject;
 
         allocation.Money = b.Settings.StartMoney;
         allocation.sliders = b.Sliders;
-        allocation.investitions = new float[5];
+        allocation.investitions = new float[InstrumentTable.Count];
         b.FreeCash = new FreeCashPanel(b.FreeCashBox, allocation);
 
         var bottom = b.Bottom;
@@ -103,7 +103,7 @@ public static partial class GameScene
             b.Cards[i].AddCaption(b.Instruments[i]);
         }
 
-        var sale = new SaleDialog(b.Canvas, (ActionsCashController)b.Instruments[3], (CryptCashController)b.Instruments[4]);
+        var sale = new SaleDialog(b.Canvas, (ActionsCashController)b.Instruments[(int)Instrument.Shares], (CryptCashController)b.Instruments[(int)Instrument.Crypto]);
         sale.AskFrom(h.SellShares, h.SellCrypto);
         h.Sale = sale.Confirmation;
         h.SellConfirmButton = sale.Confirm;
@@ -151,12 +151,7 @@ public static partial class GameScene
         var rates = Box(parent, "Rates", Stack.Vertical(10), height: 112);
         Label(rates, "Title", Texts.Rates, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 28);
         var row = Box(rates, "Row", new Stack { IsHorizontal = true, Spacing = 10 }, height: 74);
-        panels =
-        [
-            new RatePanel(row, "Fund", Texts.FundRate),
-            new RatePanel(row, "Shares", Texts.SharesRate),
-            new RatePanel(row, "Crypto", Texts.CryptoRate),
-        ];
+        panels = [.. InstrumentTable.Markets.Select(m => new RatePanel(row, m.Market!.Key, m.Market.RateLabel))];
         return rates;
     }
 

@@ -47,7 +47,7 @@ public static partial class GameScene
 
         var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
         Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? Texts.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
-        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, static c => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F'));
+        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, S.AcceptedInName);
 
         h.CodeError = Label(column, "CodeError", string.Empty, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.CodeField.Changed += _ => h.CodeError.Content = string.Empty;
@@ -187,7 +187,10 @@ public static partial class GameScene
         return (h.OpenFolderButton, again);
     }
 
-    /// <summary>«Играть снова»: in a game with a code, other five years under a new code; otherwise the scene's own restart.</summary>
+    /// <summary>
+    /// «Играть снова»: in a game with a code, other five years under a new code, drawn from the game's
+    /// random source (so a code is always followed by the same next one); otherwise the scene's own restart.
+    /// </summary>
     private static Action PlayAgain(Scene scene, RestartLevel restart)
     {
         var runtime = scene.Runtime;
@@ -195,7 +198,7 @@ public static partial class GameScene
         {
             if (GameSession.Of(runtime) is { } session)
             {
-                session.Begin(runtime, GameCode.FromDraw((uint)System.Random.Shared.Next()));
+                session.Begin(runtime, new GameCode(runtime.Stream(GameRandomStreams.NextCode).Range(0, GameCode.Count)));
             }
             else
             {
@@ -217,16 +220,16 @@ public static partial class GameScene
 
     /// <summary>
     /// The third page of the final panel, «Те же пять лет — другие решения», with its tab beside the
-    /// other two: a row for the player and one for each of <paramref name="strategies"/> plain strategies.
+    /// other two: a row for the player and one for each plain strategy the page names.
     /// </summary>
-    private static void OtherChoicesTab(FinalPanel final, Handles h, int strategies = 7)
+    private static void OtherChoicesTab(FinalPanel final, Handles h)
     {
         var page = final.AddPage(new FinalPageOptions("OthersPage", S.OtherChoicesTab, new Stack { Spacing = 8 }, TabFontSize: 26));
         Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var view = page.AddComponent<OtherChoicesPage>();
-        int count = strategies + 1;
+        int count = S.PlainStrategies.Count + 1;
         view.Names = new Text[count];
         view.Capitals = new Text[count];
         view.Falls = new Text[count];

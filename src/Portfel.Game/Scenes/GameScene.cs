@@ -199,9 +199,10 @@ public static partial class GameScene
     private static void BuildMarkets(Parts b)
     {
         var marketsObj = b.Canvas.CreateChild("Markets");
-        b.H.Fund = Market<Procents>(marketsObj, "Fund", b.Settings.Fund);
-        b.H.Shares = Market<Actions>(marketsObj, "Shares", b.Settings.Shares);
-        b.H.Crypto = Market<Crypt>(marketsObj, "Crypto", b.Settings.Crypto);
+        var markets = b.H.Markets = [.. InstrumentTable.Markets.Select(r => Market(marketsObj, r.Market!, b.Settings))];
+        b.H.Fund = (Procents)markets[0];
+        b.H.Shares = (Actions)markets[1];
+        b.H.Crypto = (Crypt)markets[2];
     }
 
     /// <summary>The settlement and the wealth total, and the report's change lines that read them.</summary>
@@ -213,11 +214,11 @@ public static partial class GameScene
         b.Settlement = settlement;
         var wealth = b.Cash.AddComponent<CashTurnResoult>();
         wealth.CashController = b.Cash;
-        wealth.Deposit = b.Instruments[0].GameObject;
-        wealth.OFZ = b.Instruments[1].GameObject;
-        wealth.PIF = b.Instruments[2].GameObject;
-        wealth.Actions = b.Instruments[3].GameObject;
-        wealth.Crypt = b.Instruments[4].GameObject;
+        wealth.Deposit = b.Instruments[(int)Instrument.Deposit].GameObject;
+        wealth.OFZ = b.Instruments[(int)Instrument.Bonds].GameObject;
+        wealth.PIF = b.Instruments[(int)Instrument.Fund].GameObject;
+        wealth.Actions = b.Instruments[(int)Instrument.Shares].GameObject;
+        wealth.Crypt = b.Instruments[(int)Instrument.Crypto].GameObject;
         wealth.Capital = b.H.ReportCapital;
         wealth.MainController = b.Cash;
         b.H.Wealth = wealth;
@@ -270,12 +271,12 @@ public static partial class GameScene
     {
         var h = b.H;
         var sounded = new List<Button> { b.PauseButton };
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < InstrumentTable.Count; i++)
         {
             sounded.Add(b.InfoButtons[i]);
-            if (i == 3 || i == 4)
+            if (h.SellButtons[i] is { } sell)
             {
-                sounded.Add(i == 3 ? h.SellShares : h.SellCrypto);
+                sounded.Add(sell);
             }
         }
 
@@ -312,9 +313,10 @@ public static partial class GameScene
         return false;
     }
 
-    private static TMarket Market<TMarket>(GameObject parent, string name, MarketSettings s) where TMarket : ExchangeRates, new()
+    private static ExchangeRates Market(GameObject parent, MarketRow row, GameSettings settings)
     {
-        var m = parent.CreateChild(name).AddComponent<TMarket>();
+        var m = row.Component.AddTo(parent.CreateChild(row.Key));
+        var s = row.Settings(settings);
         m.generationStep = s.GenerationStep;
         m.resCoeff = s.Persistence;
         m.plValue = s.RiseSize;

@@ -49,17 +49,16 @@ public static class PlannerScene
         var overspent = Label(cashBox, "Overspent", Texts.PlannerOverspent, Theme.SmallSize, Theme.Warning, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         overspent.GameObject.SetActive(false);
 
-        string[] names = [Texts.DepositName, Texts.BondsName, Texts.FundName, Texts.SharesName, Texts.CryptoName];
-        Color[] colors = [Theme.Deposit, Theme.Bonds, Theme.Fund, Theme.Shares, Theme.Crypto];
-        for (int i = 0; i < 5; i++)
+        foreach (var instrument in InstrumentTable.Rows)
         {
+            int i = instrument.Index;
             var card = Card(cards, "PlanCard" + i, Theme.Card, Theme.Radius, new Stack { Spacing = 10, Padding = new Insets(28, 12, 28, 12), FitContent = Fit.Height });
             var header = Box(card, "Header", Stack.Horizontal(10), height: 34);
             var row = Box(card, "Row", Stack.Horizontal(16), height: 34);
-            Label(header, "Name", names[i], Theme.BodySize, Theme.TextPrimary, height: 34, bold: true, flexible: 1);
+            Label(header, "Name", instrument.Name, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true, flexible: 1);
             var label = Label(header, "Amount", "—", Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, 260, 34);
 
-            var slider = Slider(row, "PlanSlider" + i, 460, 14, Theme.Track, colors[i], Theme.TextPrimary, 34);
+            var slider = Slider(row, "PlanSlider" + i, 460, 14, Theme.Track, instrument.Colour, Theme.TextPrimary, 34);
 
             // A diagnostic the slider writes on each press; kept in the scene but not shown to players.
             var touch = Label(row, "Touch", string.Empty, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, height: 24, flexible: 1);

@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Play.Driving;
 
@@ -13,12 +14,18 @@ public sealed class GameProbe : Component
 {
     public const float Crash = RateMath.Crash;
 
-    /// <summary>Every announcement of each market, in order (the first comes at the start of the game).</summary>
-    public List<float> Fund { get; } = [];
+    // Every announcement of each market instrument, in order (the first comes at the start of the game); none for the others.
+    private readonly List<float>?[] announced = [.. InstrumentTable.Rows.Select(r => r.Market == null ? null : new List<float>())];
 
-    public List<float> Shares { get; } = [];
+    /// <summary>Every announcement of the market the instrument follows, in order (the first comes at the start of the game).</summary>
+    public List<float> Returns(Instrument instrument) =>
+        announced[(int)instrument] ?? throw new ArgumentException($"{instrument} follows no market.", nameof(instrument));
 
-    public List<float> Crypto { get; } = [];
+    public List<float> Fund => Returns(Instrument.Fund);
+
+    public List<float> Shares => Returns(Instrument.Shares);
+
+    public List<float> Crypto => Returns(Instrument.Crypto);
 
     /// <summary>Bank failures announced to the player (the news of a failure).</summary>
     public int BankCrashesAnnounced { get; private set; }
@@ -41,19 +48,15 @@ public sealed class GameProbe : Component
 
     protected override void Start()
     {
-        Procents.PIF.Subscribe(OnFund);
-        Actions.ActionsProcent.Subscribe(OnShares);
-        Crypt.CryptProcent.Subscribe(OnCrypto);
+        foreach (var row in InstrumentTable.Markets)
+        {
+            row.Market!.Listen(this, announced[row.Index]!.Add);
+        }
+
         FinanceProcess.DepositCrash.Subscribe(OnBankCrash);
         ActionsCashController.ActionsDropText.Subscribe(OnShareWriteOff);
         CryptCashController.CryptDropText.Subscribe(OnCryptoWriteOff);
     }
-
-    private void OnFund(float procent) => Fund.Add(procent);
-
-    private void OnShares(float procent) => Shares.Add(procent);
-
-    private void OnCrypto(float procent) => Crypto.Add(procent);
 
     private void OnBankCrash() => BankCrashesAnnounced++;
 

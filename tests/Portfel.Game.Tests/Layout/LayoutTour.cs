@@ -216,8 +216,8 @@ public sealed class LayoutTour(Arrangement arrangement, Vector2 window, float mi
             if (host.Scene.FindAll<OtherChoicesPage>().FirstOrDefault() is { GameObject.ActiveInHierarchy: true } others)
             {
                 others.Show(("Вы", 12_345_000f, 88, true),
-                    [.. new[] { "cash", "deposit", "bonds", "fund", "shares", "crypto", "balanced" }
-                        .Select((s, k) => (s, 1_000_000f * (k + 9), 100.0 - k, k % 2 == 0))]);
+                    [.. Portfel.Game.Content.SharingTexts.PlainStrategies
+                        .Select((s, k) => (s.Key, 1_000_000f * (k + 9), 100.0 - k, k % 2 == 0))]);
                 host.Step();
             }
 

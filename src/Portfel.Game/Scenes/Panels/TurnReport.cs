@@ -126,17 +126,6 @@ public sealed class TurnReport
         Continue.IsPrimary = true;
     }
 
-    /// <summary>
-    /// Inflation told as lost purchasing power, which no holding lost: out of the change's sum, so
-    /// its line stands last, under the total.
-    /// </summary>
-    public void InflationOutsideTheSum(string label)
-    {
-        Change.InflationInSum = false;
-        Inflation.Label.Content = label;
-        Inflation.Root.SetAsLastSibling();
-    }
-
     private static ReportLine ChangeRow(GameObject lines, string key, string label, out Text sum)
     {
         var line = new ReportLine(lines, key, label, ReportLineLook.Line);
