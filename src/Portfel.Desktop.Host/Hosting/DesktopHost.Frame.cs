@@ -102,6 +102,32 @@ internal sealed partial class DesktopHost
         return FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
     }
 
+    /// <summary>
+    /// On a close or a quit signal: input that came before it and no frame took yet (a click on
+    /// «Продолжить» a moment ago) is still given to the game, so what it finished is saved on the
+    /// way out. The window's events polled at the last frame's end first, then any since.
+    /// </summary>
+    private void TakeLastInput(HostWindow window)
+    {
+        if (window.Stats.Frames == 0)
+        {
+            return;
+        }
+
+        var runtime = window.Runtime;
+        for (int poll = 0; poll < 2; poll++)
+        {
+            if (poll > 0)
+            {
+                Raylib.PollInputEvents();
+            }
+
+            window.Box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            window.Input.Fill(runtime.Input, window.Box);
+            runtime.Tick(Math.Clamp(window.Pacer.Tick(), 0f, MaxFrameTime));
+        }
+    }
+
     private bool FramesDone(long frames) => options.Frames is int limit && frames >= limit;
 
     /// <summary>Draw when the picture may have changed (or is to be captured); a minimised window only takes its events.</summary>
