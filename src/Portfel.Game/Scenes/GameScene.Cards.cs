@@ -42,25 +42,11 @@ public static partial class GameScene
             display.WriteValue = row.CardWritesValue;
             instrument.TurnResoultPannel = b.ReportObj;
             instrument.depositTerm = settings.Terms[i];
-            switch (instrument)
+            row.Setup?.Invoke(instrument, settings);
+            row.ValueText?.Invoke(instrument, card.Value);
+            if (row.Sale is { } sale)
             {
-                case Deposit d:
-                    d.CompensationTreshold = settings.CompensationCeiling;
-                    break;
-                case PIF f:
-                    f.PIFText = card.Value;
-                    break;
-                case ActionsCashController s:
-                    s.PIFText = card.Value;
-                    s.sellButton = card.AddSellButton().GameObject;
-                    break;
-                case CryptCashController c:
-                    c.PIFText = card.Value;
-                    c.sellButton = card.AddSellButton().GameObject;
-                    break;
-                default:
-                    instrument.depositProcent = settings.BondRate;
-                    break;
+                sale.Button(instrument, card.AddSellButton().GameObject);
             }
 
             instruments[i] = instrument;
