@@ -25,34 +25,35 @@ internal sealed class GamePlayer : IDisposable
     private const int MaxWaitFrames = 600;
 
     private readonly HeadlessHost host;
+    private readonly Turns turns;
     private readonly PlayerControls controls;
 
     public GamePlayer(ulong seed = 7)
     {
         host = new HeadlessHost(new SeededRandom(seed));
-        Handles = host.LoadGame();
-        controls = PlayerControls.For(host, new SeededRandom(seed + 1));
+        host.LoadGame();
+        turns = new Turns(host, TurnInput.Tap, MaxWaitFrames) { Name = "The benchmark's game" };
+        Handles = turns.H;
+        controls = turns.Controls(new SeededRandom(seed + 1));
     }
 
     public HeadlessHost Host => host;
 
     public GameScene.Handles Handles { get; }
 
-    public int Step => Handles.Main._gameStep;
+    public int Step => turns.Quarter;
 
-    public bool IsOver => Handles.EndPanel.ActiveSelf;
+    public bool IsOver => turns.IsOver;
 
     /// <summary>Dismisses the start screen and the first news: the main panel is then idle, waiting for the player.</summary>
     public void StartGame()
     {
-        TapWhenReachable(Handles.StartButton);
-        host.StepSeconds(1);
-        TapWhenReachable(Handles.NewsBackdropButton);
+        turns.Start();
         Settle();
     }
 
-    /// <summary>Lets the fades and slides of the last action run out.</summary>
-    public void Settle() => host.StepSeconds(1);
+    /// <summary>Lets the fades and slides of the last action run out: until the picture stays still.</summary>
+    public void Settle() => turns.WaitForStill("settling");
 
     /// <summary>Moves the free sliders to the plan, as a player who spreads the cash would.</summary>
     public void Allocate()
@@ -79,27 +80,18 @@ internal sealed class GamePlayer : IDisposable
     }
 
     /// <summary>The next-step press: two frames (mouse down, mouse up).</summary>
-    public void PressNextStep() => TapWhenReachable(Handles.NextStepButton);
+    public void PressNextStep() => turns.Press("the next-step press", Handles.NextStepButton);
 
     /// <summary>The rest of a step after the press and its busy second: the report is read and closed, then the news.</summary>
-    public void FinishStep()
-    {
-        TapWhenReachable(Handles.ContinueButton);
-        host.StepSeconds(1);
-        if (IsOver)
-        {
-            return;
-        }
-
-        TapWhenReachable(Handles.NewsBackdropButton);
-        host.StepSeconds(0.8);
-    }
+    public void FinishStep() => turns.PlayTo(Step);
 
     /// <summary>One whole step as a player plays it.</summary>
     public void PlayStep()
     {
         Allocate();
         PressNextStep();
+
+        // The busy second is what the benchmarks measure, so it is played whole.
         host.Step(BusySecondFrames - 2);
         FinishStep();
     }
@@ -124,24 +116,9 @@ internal sealed class GamePlayer : IDisposable
     /// <summary>From the final panel: closes the advertisement and presses «play again»; the new game is then idle at step 1.</summary>
     public void RestartAfterEnd()
     {
-        CloseAdvertisement();
-        TapWhenReachable(Handles.PlayAgainButton);
-        host.Step(3);
-        if (IsOver || Step != 1)
-        {
-            throw new InvalidOperationException($"«Play again» did not start a new game (step {Step}, final panel shown: {IsOver}).");
-        }
-
-        host.StepSeconds(1);
-        TapWhenReachable(Handles.NewsBackdropButton);
+        turns.PlayAgain();
         Settle();
     }
-
-    /// <summary>The house interstitial covers the final panel after the last step.</summary>
-    public void CloseAdvertisement() => host.CloseAd(Handles, MaxWaitFrames);
-
-    /// <summary>Waits for the control to be reachable (panels slide in and out), then taps it.</summary>
-    public void TapWhenReachable(Selectable control) => host.TapWhenReachable(control, MaxWaitFrames);
 
     public void Dispose() => host.Dispose();
 }

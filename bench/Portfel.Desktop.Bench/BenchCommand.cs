@@ -8,7 +8,7 @@ namespace Portfel.Desktop.Bench;
 
 /// <summary>
 /// The desktop benchmark modes, kept off the play path:
-///   --bench-render PAIRS [--bench-frames F] [--size WxH] [--bench-shots PREFIX]
+///   --bench-render PAIRS [--bench-frames F] [--size WxH] [--bench-shots PREFIX] [--bench-against PNG]
 ///   --bench-startup RUNS [--size WxH] [--game EXE --minimal EXE]
 ///   --bench-idle PAIRS [--bench-seconds S] [--size WxH]
 ///   --bench-game ROUNDS [--bench-quarters Q] [--size WxH]
@@ -44,7 +44,7 @@ internal static class BenchCommand
 
             int count = PositiveInt(args, 1, args[0]);
             int frames = 60, width = 540, height = 960;
-            string? shots = null, game = null, minimal = null;
+            string? shots = null, against = null, game = null, minimal = null;
             double seconds = 10;
             int quarters = 0;
             for (int i = 2; i < args.Length; i++)
@@ -62,6 +62,9 @@ internal static class BenchCommand
                         break;
                     case "--bench-shots":
                         shots = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--bench-shots needs a file name prefix.");
+                        break;
+                    case "--bench-against":
+                        against = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : throw new ArgumentException("--bench-against needs a picture of another build.");
                         break;
                     case "--game" or "--minimal":
                         string exe = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : throw new ArgumentException($"{args[i]} needs an executable.");
@@ -111,7 +114,7 @@ internal static class BenchCommand
 
             var regular = FontFace.Load(files.Regular);
             var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
-            return RenderBench.Run(new RenderBench.Options(count, frames, width, height, shots), files, regular, bold, Console.Out);
+            return RenderBench.Run(new RenderBench.Options(count, frames, width, height, shots, against), files, regular, bold, Console.Out);
         }
         catch (Exception e) when (e is ArgumentException or FormatException or FontNotFoundException)
         {

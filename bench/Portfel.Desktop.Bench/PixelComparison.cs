@@ -33,9 +33,31 @@ internal sealed unsafe class PixelComparison
         }
     }
 
-    public readonly record struct Difference(int Count, int Total, int Largest)
+    /// <summary>A picture from a file (a PNG another build wrote).</summary>
+    public static PixelComparison Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new ArgumentException($"there is no picture '{path}' to compare with.");
+        }
+
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            return image.Width > 0 ? Of(image) : throw new ArgumentException($"'{path}' could not be read as a picture.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>How many pixels differ, of how many, by how much at most, and the box that holds them all (empty when none do).</summary>
+    public readonly record struct Difference(int Count, int Total, int Largest, int Left = 0, int Top = 0, int Right = -1, int Bottom = -1)
     {
         public double Percent => Total == 0 ? 0 : 100.0 * Count / Total;
+
+        public string Where => Count == 0 ? "nowhere" : $"within x {Left}..{Right}, y {Top}..{Bottom}";
     }
 
     /// <summary>Pixels where some colour channel differs by more than <paramref name="tolerance"/> levels.</summary>
@@ -43,10 +65,11 @@ internal sealed unsafe class PixelComparison
     {
         if (a.Width != b.Width || a.Height != b.Height)
         {
-            throw new ArgumentException("The pictures differ in size.");
+            throw new ArgumentException($"the pictures differ in size ({a.Width}x{a.Height} and {b.Width}x{b.Height}).");
         }
 
         int count = 0, largest = 0;
+        int left = a.Width, top = a.Height, right = -1, bottom = -1;
         for (int p = 0; p < a.Rgba.Length; p += 4)
         {
             int d = 0;
@@ -59,9 +82,11 @@ internal sealed unsafe class PixelComparison
             if (d > tolerance)
             {
                 count++;
+                int x = p / 4 % a.Width, y = p / 4 / a.Width;
+                (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
             }
         }
 
-        return new Difference(count, a.Width * a.Height, largest);
+        return count == 0 ? new Difference(0, a.Width * a.Height, largest) : new Difference(count, a.Width * a.Height, largest, left, top, right, bottom);
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Portfel.Desktop.Bench.Reference;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
 using Portfel.Desktop.Hosting;
@@ -15,15 +14,16 @@ using Raylib_cs;
 namespace Portfel.Desktop.Bench;
 
 /// <summary>
-/// The render benchmark. In one window and one process, blocks of frames of four sides take turns
-/// (A R B C A R B C …), all showing the main panel at rest:
+/// The render benchmark. In one window and one process, blocks of frames of three sides take turns
+/// (A B C A B C …), all showing the main panel at rest:
 /// A, the game: a game frame and the renderer;
-/// R, the game with the reference renderer (today's before the shared glyph page and baked corners);
 /// B, bare raylib the plain way, drawing the same shapes and text lines with a font per size and
 /// strings handed over each frame;
 /// C, bare raylib the tight way: both faces in one atlas, shapes drawn from its white texel, strings
 /// encoded once. All run unthrottled (no vsync, no frame cap), so a frame costs what its work costs.
-/// Draw calls are counted the same way for all four (<see cref="DrawCounter"/>).
+/// Draw calls are counted the same way for all three (<see cref="DrawCounter"/>). An earlier
+/// renderer is compared by building its revision (tools/render-against.sh): its picture, given
+/// with --bench-against, is compared with A's pixel by pixel.
 /// </summary>
 internal static unsafe class RenderBench
 {
@@ -34,14 +34,14 @@ internal static unsafe class RenderBench
     // every frame hit-tests the whole panel and nothing is tinted.
     private static readonly Vector2 RestingPointer = new(595, 1100);
 
-    private static readonly string[] SideNames = ["A", "R", "B", "C"];
+    private static readonly string[] SideNames = ["A", "B", "C"];
 
-    public sealed record Options(int Pairs, int FramesPerBlock, int Width, int Height, string? ScreenshotPrefix);
+    /// <param name="Against">A picture of the main panel at rest from another build, compared with A's.</param>
+    public sealed record Options(int Pairs, int FramesPerBlock, int Width, int Height, string? ScreenshotPrefix, string? Against = null);
 
     private enum Side
     {
         Game,
-        Reference,
         Bare,
         Tight,
     }
@@ -72,19 +72,18 @@ internal static unsafe class RenderBench
         var counter = new DrawCounter(DesktopHost.BatchQuads);
         var fonts = new FontLibrary(regular, bold);
         var renderer = new CanvasRenderer(fonts);
-        var referenceFonts = new ReferenceFontLibrary(regular, bold);
-        var reference = new ReferenceCanvasRenderer(referenceFonts);
         var bare = new BareDrawList(files.Regular, files.Bold);
         var runtime = new GameRuntime(new SeededRandom(7));
         runtime.SetService<ISoundPlayer>(new NullSoundPlayer());
         try
         {
-            DesktopGame.RegisterScenes(runtime, new DesktopOptions());
+            // A fixed game code: a drawn one shows in the header, and the pictures of two runs or two builds would differ by it.
+            DesktopGame.RegisterScenes(runtime, DesktopOptions.Parse(["--code", "48213-5"]));
             runtime.LoadScene(GameScene.Index);
             var box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var h = GameScene.Of(runtime);
             double tickSeconds = 0;
-            var counted = new (int Draws, int Vertices, int EarlierFlushes)[4];
+            var counted = new (int Draws, int Vertices, int EarlierFlushes)[SideNames.Length];
 
             void Tick()
             {
@@ -103,7 +102,7 @@ internal static unsafe class RenderBench
             // Everything of a frame up to its last flush; then the picture is in the back buffer.
             void Draw(Side side)
             {
-                if (side is Side.Game or Side.Reference)
+                if (side is Side.Game)
                 {
                     Tick();
                 }
@@ -128,9 +127,6 @@ internal static unsafe class RenderBench
                 {
                     case Side.Game:
                         renderer.Draw(runtime.CurrentScene, box);
-                        break;
-                    case Side.Reference:
-                        reference.Draw(runtime.CurrentScene, box);
                         break;
                     case Side.Bare:
                         bare.Draw();
@@ -195,7 +191,7 @@ internal static unsafe class RenderBench
                 }
             }
 
-            var pictures = new PixelComparison?[4];
+            var pictures = new PixelComparison?[SideNames.Length];
             foreach (var side in Enum.GetValues<Side>())
             {
                 string? path = o.ScreenshotPrefix != null ? $"{o.ScreenshotPrefix}-{side.ToString().ToLowerInvariant()}.png" : null;
@@ -209,7 +205,7 @@ internal static unsafe class RenderBench
             var drawing = Lists();
             var process = Lists();
             var wall = Lists();
-            var strings = new long[4];
+            var strings = new long[SideNames.Length];
             long gameBytes = 0, gameFrames = 0;
             for (int pair = 0; pair < o.Pairs; pair++)
             {
@@ -237,15 +233,13 @@ internal static unsafe class RenderBench
             output.WriteLine(string.Create(inv,
                 $"render benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {o.Width}x{o.Height} (canvas scale {box.Scale:0.###}), the main panel at rest"));
             output.WriteLine(string.Create(inv,
-                $"  {o.Pairs} rounds of blocks of {o.FramesPerBlock} frames, A R B C in turn, all drawing the same {bare.Shapes} shapes and {bare.TextLines} text lines:"));
-            output.WriteLine("  A = the game (a game frame and the renderer); R = the game with the reference renderer (the one before the shared glyph page);");
+                $"  {o.Pairs} rounds of blocks of {o.FramesPerBlock} frames, A B C in turn, all drawing the same {bare.Shapes} shapes and {bare.TextLines} text lines:"));
+            output.WriteLine("  A = the game (a game frame and the renderer);");
             output.WriteLine("  B = bare raylib, plain (a font per text size, strings handed over each frame); C = bare raylib, tight (one atlas for all text, shapes from its white texel, strings encoded once)");
             PrintFour(output, "main thread CPU per frame, ms", thread);
             PrintFour(output, "main thread drawing per frame (the game frame left out), ms", drawing, onlyGame: true);
             output.WriteLine($"  ratio A/B, main thread CPU (old baseline):       {Ratio(thread, Side.Game, Side.Bare).Format("0.00")}");
             output.WriteLine($"  ratio A/C, main thread drawing (tight baseline): {Ratio(drawing, Side.Game, Side.Tight).Format("0.00")}");
-            output.WriteLine($"  ratio R/C, main thread drawing (reference against tight): {Ratio(drawing, Side.Reference, Side.Tight).Format("0.00")}");
-            output.WriteLine($"  ratio A/R, main thread drawing (against the reference renderer): {Ratio(drawing, Side.Game, Side.Reference).Format("0.00")}");
             PrintFour(output, "process CPU per frame, ms (with the software GPU's threads)", process);
             output.WriteLine($"  ratio A/B, process CPU:  {Ratio(process, Side.Game, Side.Bare).Format("0.00")}; A/C {Ratio(process, Side.Game, Side.Tight).Format("0.00")}");
             PrintFour(output, "wall time per frame, ms", wall);
@@ -258,9 +252,12 @@ internal static unsafe class RenderBench
             output.WriteLine("  strings handed to raylib per frame: "
                 + string.Join(", ", Enum.GetValues<Side>().Select(s => string.Create(inv, $"{SideNames[(int)s]} {strings[(int)s] / (double)frames:0.##}"))));
             output.WriteLine(string.Create(inv, $"  managed bytes allocated per frame:  A {gameBytes / (double)Math.Max(1, gameFrames):0.#}"));
-            var diff = PixelComparison.Differ(pictures[(int)Side.Game]!, pictures[(int)Side.Reference]!, PixelTolerance);
-            output.WriteLine(string.Create(inv,
-                $"  pixels of A differing from R by more than {PixelTolerance} levels: {diff.Percent:0.000} % ({diff.Count} of {diff.Total}), largest difference {diff.Largest}"));
+            if (o.Against != null)
+            {
+                var diff = PixelComparison.Differ(pictures[(int)Side.Game]!, PixelComparison.Load(o.Against), PixelTolerance);
+                output.WriteLine(string.Create(inv,
+                    $"  pixels of A differing from {o.Against} by more than {PixelTolerance} levels: {diff.Percent:0.000} % ({diff.Count} of {diff.Total}, {diff.Where}), largest difference {diff.Largest}"));
+            }
             return 0;
         }
         finally
@@ -268,13 +265,12 @@ internal static unsafe class RenderBench
             runtime.UnloadScene();
             bare.Dispose();
             fonts.Dispose();
-            referenceFonts.Dispose();
             counter.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static List<double>[] Lists() => [[], [], [], []];
+    private static List<double>[] Lists() => [[], [], []];
 
     private static SampleStats Ratio(List<double>[] figures, Side top, Side bottom)
     {
@@ -286,9 +282,9 @@ internal static unsafe class RenderBench
     private static void PrintFour(TextWriter output, string title, List<double>[] figures, bool onlyGame = false)
     {
         output.WriteLine($"  {title}:");
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < SideNames.Length; i++)
         {
-            if (!onlyGame || i < 2)
+            if (!onlyGame || i == (int)Side.Game)
             {
                 output.WriteLine($"      {SideNames[i]} {SampleStats.Of(figures[i]).Format("0.000")}");
             }

@@ -13,7 +13,7 @@ public sealed class BenchSmokeTests : IDisposable
 
     public static TheoryData<string[], string[]> Modes => new()
     {
-        { ["--bench-render", "1", "--bench-frames", "3"], ["ratio A/B, main thread CPU", "ratio A/C, main thread drawing", "draw calls per frame", "strings handed to raylib per frame: A 0,", "managed bytes allocated per frame:  A 0", "pixels of A differing from R"] },
+        { ["--bench-render", "1", "--bench-frames", "3"], ["ratio A/B, main thread CPU", "ratio A/C, main thread drawing", "draw calls per frame", "strings handed to raylib per frame: A 0,", "managed bytes allocated per frame:  A 0"] },
         { ["--bench-startup", "1"], ["process start to first frame", "ratio A/B (pair by pair)"] },
         // The player's executable and the minimal program as built beside the tests, as the package and its yardstick are timed.
         { ["--bench-startup", "1", "--game", Beside("Portfel.Desktop"), "--minimal", Beside("Portfel.Desktop.Minimal")], [$"A = {Beside("Portfel.Desktop")}, B = ", "ratio A/B (pair by pair)"] },
@@ -35,6 +35,22 @@ public sealed class BenchSmokeTests : IDisposable
         {
             Assert.Contains(line, bench.Output, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>An earlier build's picture is compared with today's; two runs of one build must draw the same picture, or every comparison shows a difference.</summary>
+    [WindowFact]
+    public void TheRenderBenchmark_DrawsTheSamePictureEachRun_SoAnotherBuildsPictureCanBeComparedWithIt()
+    {
+        display = VirtualDisplay.Start();
+        string first = Path.Combine(workDir, "first");
+        using (var run = GameProcess.StartBenchmark(display.Name, workDir, "--bench-render", "1", "--bench-frames", "3", "--bench-shots", first))
+        {
+            Assert.Equal(0, run.WaitForExit());
+        }
+
+        using var again = GameProcess.StartBenchmark(display.Name, workDir, "--bench-render", "1", "--bench-frames", "3", "--bench-against", first + "-game.png");
+        Assert.Equal(0, again.WaitForExit());
+        Assert.Contains($"pixels of A differing from {first}-game.png by more than 8 levels: 0.000 % (0 of 518400, nowhere)", again.Output, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -1,5 +1,7 @@
 using Portfel.Engine.Fonts;
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Tests.Support;
 using Xunit.Abstractions;
@@ -40,6 +42,78 @@ public sealed class FontCheckTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain(0x20BD, GameGlyphs.Required);
         Assert.Empty(GameGlyphs.Required.Except(GlyphSet.Codepoints));
     }
+
+    // Every text a content class makes, from numbers, names and codes of every kind it is given, draws
+    // only what an outside font is checked for; a fourth content class must be read too.
+    [Fact]
+    public void EveryTextTheContentMakes_DrawsOnlyRequiredCharacters()
+    {
+        var content = typeof(Portfel.Game.Content.GameTexts);
+        Assert.Equal(
+            content.Assembly.GetTypes().Where(t => t.Namespace == content.Namespace && !t.IsNested && !t.IsDefined(typeof(CompilerGeneratedAttribute), false)).OrderBy(t => t.Name),
+            GameGlyphs.ContentClasses.OrderBy(t => t.Name));
+        Assert.Contains('№', GameGlyphs.Required);
+
+        var required = GameGlyphs.Required.ToHashSet();
+        var outside = new List<string>();
+        int made = 0;
+        foreach (var method in GameGlyphs.ContentClasses.SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.Static)))
+        {
+            foreach (var args in Arguments(method.GetParameters()))
+            {
+                foreach (var text in Strings(method.Invoke(null, args)))
+                {
+                    made++;
+                    var missing = text.Where(c => !char.IsWhiteSpace(c) && !required.Contains(c)).Distinct().ToArray();
+                    if (missing.Length > 0)
+                    {
+                        outside.Add($"{method.DeclaringType!.Name}.{method.Name} draws '{new string(missing)}' in \"{text}\"");
+                    }
+                }
+            }
+        }
+
+        Assert.True(made > 500, $"only {made} texts were made");
+        Assert.True(outside.Count == 0, string.Join('\n', outside.Distinct().Take(20)));
+    }
+
+    /// <summary>Every combination of a few telling values for each parameter: ends, plural forms, signs, names, codes.</summary>
+    private static IEnumerable<object?[]> Arguments(ParameterInfo[] parameters)
+    {
+        IEnumerable<object?[]> combinations = [[]];
+        foreach (var p in parameters)
+        {
+            object?[] values = p.ParameterType switch
+            {
+                var t when t == typeof(int) && p.Name == "year" => [.. Enumerable.Range(Portfel.Game.Economy.RealYears.FirstYear, Portfel.Game.Economy.RealYears.LastYear - Portfel.Game.Economy.RealYears.FirstYear + 1).Cast<object?>()],
+                var t when t == typeof(int) && p.Name == "quarter" => [1, 2, 3, 4],
+                var t when t == typeof(int) => [0, 1, 2, 5, 11, 12, 20, 21, -3],
+                var t when t == typeof(double) => [0.0, 0.4, 1.5, -2.5, 12345.6],
+                var t when t == typeof(float) => [0f, 0.4f, 1.5f, -2.5f, 12345.6f],
+                var t when t == typeof(bool) => [false, true],
+                var t when t == typeof(char) => ['a', 'Я'],
+                var t when t == typeof(string) => [string.Empty, "Маша, 7Б", "1.4.2"],
+                var t when t == typeof(Portfel.Game.GameFlow.GameCode) => [new Portfel.Game.GameFlow.GameCode(48213), new Portfel.Game.GameFlow.GameCode(7)],
+                var t when t == typeof(Portfel.Game.Scenes.GameSettings) => [Portfel.Game.Scenes.GameSettings.Default],
+                var t when t == typeof(Portfel.Game.Economy.RealQuarter) => [null, .. Portfel.Game.Economy.RealYears.All],
+                var t when t == typeof(Portfel.Game.Economy.RealWindow) => [.. new[] { Portfel.Game.Economy.RealYears.WindowYears, Portfel.Game.Economy.RealYears.ShortWindowYears }.SelectMany(years => Portfel.Game.Economy.RealYears.StartsOf(years).Select(first => Portfel.Game.Economy.RealYears.Window(first, years)))],
+                var t => throw new InvalidOperationException($"Give the content's {t.Name} parameter '{p.Name}' values to draw with."),
+            };
+            combinations = [.. combinations.SelectMany(c => values.Select(v => (object?[])[.. c, v]))];
+        }
+
+        return combinations;
+    }
+
+    private static IEnumerable<string> Strings(object? value) => value switch
+    {
+        string s => [s],
+        IEnumerable<string> list => list,
+        System.Collections.IEnumerable list => list.Cast<object?>().SelectMany(Strings),
+        Portfel.Game.Content.GameTexts.Topic topic => [topic.Title, .. topic.Pages],
+        ITuple tuple => Enumerable.Range(0, tuple.Length).SelectMany(i => Strings(tuple[i])),
+        _ => [],
+    };
 
     public static TheoryData<string, Func<FontBytes, FontBytes>, string> Damaged => new()
     {

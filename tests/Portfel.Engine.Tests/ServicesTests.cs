@@ -67,6 +67,28 @@ public class ServicesTests
     }
 
     [Fact]
+    public void A_source_that_serves_named_streams_gets_every_draw_by_its_stream_name()
+    {
+        var inflation = new ScriptedRandom().Int(4);
+        var failures = new ScriptedRandom().Int(1).Int(2);
+        var runtime = new GameRuntime(new NamedStreams(new() { ["inflation"] = inflation, ["failures"] = failures }));
+
+        Assert.Equal(4, runtime.Keyed("inflation", 7).Range(3, 6));
+        Assert.Equal(1, runtime.Stream("failures").Range(1, 11));
+        Assert.Equal(2, runtime.Keyed("failures", 0).Range(1, 11));
+        Assert.Throws<KeyNotFoundException>(() => runtime.Stream("markets"));
+    }
+
+    private sealed class NamedStreams(Dictionary<string, IRandomSource> streams) : IRandomStreams
+    {
+        public IRandomSource Stream(string name) => streams[name];
+
+        public float Range(float minInclusive, float maxInclusive) => throw new InvalidOperationException("drawn without a stream");
+
+        public int Range(int minInclusive, int maxExclusive) => throw new InvalidOperationException("drawn without a stream");
+    }
+
+    [Fact]
     public void The_debug_log_keeps_the_newest_lines_oldest_first_once_full()
     {
         var log = new DebugLog(3);

@@ -134,7 +134,7 @@ public sealed class ClassroomGamesTests
     }
 
     [Fact]
-    public void A_lesson_in_the_real_years_keeps_their_twenty_quarters_and_still_has_no_advertisement()
+    public void A_twelve_quarter_lesson_in_the_real_years_plays_three_real_years_and_still_has_no_advertisement()
     {
         using var host = new HeadlessHost(new SeededRandom(5));
         host.Runtime.SetService(new Classroom { IsOn = true, Steps = 12 });
@@ -143,9 +143,10 @@ public sealed class ClassroomGamesTests
         host.Step();
         var h = GameScene.Of(host.Runtime);
 
-        Assert.Equal(20, h.Main.GameStepsValue);
-        Assert.Empty(h.LengthButtons);
-        Assert.Equal(GameTexts.ClassroomCaptionFixed, TextAt(h.LessonCard, "ClassroomCaption"));
+        Assert.Equal(12, h.Main.GameStepsValue);
+        Assert.Equal(Classroom.Lengths.Count, h.LengthButtons.Length);
+        var window = host.Scene.FindAll<Portfel.Game.Economy.RealEconomy>().Single().Window;
+        Assert.Equal((3, 12), (window.Years, window.Steps));
         Assert.True(((HouseInterstitialAdService)host.Runtime.GetInterstitialAdService()).Withheld);
     }
 

@@ -14,14 +14,17 @@ public sealed class RealEconomyTests
 {
     private const double Start = 3000;
 
-    public static TheoryData<int, string> WindowsAndStrategies()
+    public static TheoryData<int, int, string> WindowsAndStrategies()
     {
-        var data = new TheoryData<int, string>();
-        foreach (int start in RealYears.WindowStarts)
+        var data = new TheoryData<int, int, string>();
+        foreach (int years in new[] { RealYears.WindowYears, RealYears.ShortWindowYears })
         {
-            foreach (var name in new[] { "cash", "deposit", "bonds", "fund", "shares", "crypto" })
+            foreach (int start in RealYears.StartsOf(years))
             {
-                data.Add(start, name);
+                foreach (var name in new[] { "cash", "deposit", "bonds", "fund", "shares", "crypto" })
+                {
+                    data.Add(years, start, name);
+                }
             }
         }
 
@@ -30,14 +33,14 @@ public sealed class RealEconomyTests
 
     [Theory]
     [MemberData(nameof(WindowsAndStrategies))]
-    public void A_plain_strategy_ends_where_the_arithmetic_on_the_data_says(int window, string strategy)
+    public void A_plain_strategy_ends_where_the_arithmetic_on_the_data_says(int years, int window, string strategy)
     {
         var economy = new RealEconomySettings { WindowStart = window, BankFailures = false };
-        double expected = ClosedForm(strategy, RealYears.Window(window).Quarters, economy);
+        double expected = ClosedForm(strategy, RealYears.Window(window, years).Quarters, economy);
 
-        var record = Play(strategy, economy);
+        var record = Play(strategy, economy, GameSettings.ForSteps(years * 4));
 
-        Assert.Equal(20, record.StepsPlayed);
+        Assert.Equal(years * 4, record.StepsPlayed);
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
     }
 
@@ -50,10 +53,10 @@ public sealed class RealEconomyTests
         // What comes back goes into four new deposits of a year each, the last taken in Q16.
         var quarters = RealYears.Window(2015).Quarters;
         var economy = new RealEconomySettings { WindowStart = 2015, BankFailureSteps = [3] };
-        double expected = Math.Min(Start * (1 + quarters[0].DepositRate / 100 * 3 / 4), ceiling);
+        double expected = Math.Min(Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4), ceiling);
         foreach (int taken in new[] { 4, 8, 12, 16 })
         {
-            expected *= 1 + quarters[taken - 1].DepositRate / 100;
+            expected *= 1 + quarters[taken - 1].DepositRateBefore / 100;
         }
 
         var record = Play("deposit", economy, GameSettings.Default with { CompensationCeiling = ceiling });
@@ -72,8 +75,8 @@ public sealed class RealEconomyTests
         var economy = new RealEconomySettings { WindowStart = 2015, BankFailures = false };
         double whole = strategy switch
         {
-            "deposit" => quarters[0].DepositRate,
-            "bonds" => (Math.Pow(1 + quarters[0].BondYield / 100, 2) - 1) * 100,
+            "deposit" => quarters[0].DepositRateBefore,
+            "bonds" => (Math.Pow(1 + quarters[0].BondYieldBefore / 100, 2) - 1) * 100,
             _ => (quarters.Take(8).Aggregate(1 - economy.FundEntryFee / 100.0, (m, q) => m * (1 + q.IndexTotalReturn / 100) * (1 - economy.FundFeePerYear / 400.0))
                 * (1 - economy.FundExitFee / 100.0) - 1) * 100,
         };
@@ -90,15 +93,18 @@ public sealed class RealEconomyTests
     [InlineData("balanced", 2015)]
     [InlineData("deposit", 2016)]
     [InlineData("random", 2020)]
-    public void Every_report_adds_up_to_the_change_of_the_capital_with_the_lost_purchasing_power_beside_it(string strategy, int window)
+    public void Every_report_adds_up_to_the_change_of_the_capital_and_its_price_lines_to_the_result_in_start_prices(string strategy, int window)
     {
         var economy = new RealEconomySettings { WindowStart = window, BankFailureSteps = [3, 10] };
+        var quarters = RealYears.Window(window).Quarters;
         float previous = (float)Start;
-        int lossesShown = 0;
+        double level = 1, changes = 0, prices = 0;
+        RealEconomy? real = null;
 
         Play(strategy, economy, onStep: step =>
         {
             var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
             var change = h.Change;
             string where = $"{strategy} {window}, step {step.Step}";
             Assert.Equal(Game.GameFlow.ChangeText.Shown(h.Wealth.AllMoney) - Game.GameFlow.ChangeText.Shown(previous), change.LastTotal);
@@ -106,20 +112,68 @@ public sealed class RealEconomyTests
             Assert.True(Math.Abs(change.LastUnexplained) < 0.01, $"{where}: {change.LastUnexplained} thousand unexplained");
             Assert.DoesNotContain(change.Last, l => l.Kind == Game.GameFlow.ChangeKind.Inflation);
 
-            // The lost purchasing power is shown, under the total, for all the money held.
-            var lines = h.ReportLines;
+            // The price line stands apart, under the capital line, unsigned, for all the money held.
             var inflation = h.ReportInflation.GameObject;
             Assert.True(inflation.ActiveSelf, where);
-            Assert.Equal(lines.Children.Count - 1, lines.Children.ToList().IndexOf(inflation));
-            if (inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content.StartsWith('-'))
-            {
-                lossesShown++;
-            }
+            Assert.NotSame(h.ReportLines, inflation.Parent);
+            var box = h.ReportCapital.Parent!.Children.ToList();
+            Assert.Equal(box.IndexOf(h.ReportCapital) + 1, box.IndexOf(inflation));
+            string sum = inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content;
+            Assert.False(sum.StartsWith('-') || sum.StartsWith('+'), $"{where}: {sum}");
 
+            // What prices took, in start prices: the money held through the quarter, W / P₀ − W / P₁.
+            double i = quarters[step.Step - 1].Inflation / 100;
+            prices += previous / level - previous / (level * (1 + i));
+            level *= 1 + i;
+            changes += (h.Wealth.AllMoney - previous) / level;
             previous = h.Wealth.AllMoney;
         });
 
-        Assert.True(lossesShown >= 15, $"only {lossesShown} quarters showed lost purchasing power");
+        Assert.InRange(real!.PurchasingPowerLost, prices - 0.5, prices + 0.5);
+        Assert.InRange(real.ChangesInStartPrices(previous, (float)Start), changes - 0.5, changes + 0.5);
+        Assert.InRange(changes - prices, previous / level - Start - 0.5, previous / level - Start + 0.5);
+    }
+
+    [Fact]
+    public void A_code_s_real_game_is_traced_with_what_the_player_reads_as_each_quarter_begins_and_written_to_csv()
+    {
+        var dir = Directory.CreateTempSubdirectory("portfel-real-");
+        try
+        {
+            var trace = new FileInfo(Path.Combine(dir.FullName, "t.jsonl"));
+            var csv = new FileInfo(Path.Combine(dir.FullName, "g.csv"));
+            var options = new RunOptions { Economy = "real", Strategy = "deposit", Code = Game.GameFlow.GameCode.Parse("48213-5"), Trace = trace, Csv = csv };
+            var output = new StringWriter();
+            var errors = new StringWriter();
+
+            Assert.Equal(0, SimulatorCommand.Run(options, output, errors));
+
+            Assert.Equal(string.Empty, errors.ToString());
+            Assert.Contains("The game of code 48213-5, traced to t.jsonl", output.ToString(), StringComparison.Ordinal);
+            var lines = File.ReadAllLines(trace.FullName).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+            Assert.Equal(20, lines.Count);
+            var window = RealYears.All.Where(q => q.Label == lines[0].GetProperty("quarter").GetString()).Select(q => RealYears.Window(q.Year)).Single();
+            for (int step = 1; step < 20; step++)
+            {
+                var line = lines[step - 1];
+                var played = window.At(step)!;
+                var next = line.GetProperty("next");
+
+                // Read as quarter step + 1 begins: the news of quarter step, the rates at its end.
+                Assert.Equal(Game.Content.RealEconomyTexts.News(played.Year, played.Quarter, played, bankFailed: false), line.GetProperty("news").GetString());
+                Assert.Equal(played.DepositRate, next.GetProperty("depositRateInForce").GetDouble(), 6);
+                Assert.StartsWith(Game.Content.RealEconomyTexts.DepositHint(played.DepositRate, 4), next.GetProperty("depositCard").GetString(), StringComparison.Ordinal);
+                Assert.StartsWith(Game.Content.RealEconomyTexts.BondsHint(played.BondYield, 8), next.GetProperty("bondsCard").GetString(), StringComparison.Ordinal);
+            }
+
+            var rows = File.ReadAllLines(csv.FullName);
+            Assert.StartsWith("window,start_prices_wealth,strategy,", rows[0], StringComparison.Ordinal);
+            Assert.StartsWith($"{window.Label},", Assert.Single(rows[1..]), StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
@@ -133,21 +187,23 @@ public sealed class RealEconomyTests
     /// <summary>
     /// Money allocated during step s is taken at the press that ends quarter s and earns from quarter s
     /// on; a term of n steps taken in quarter s pays at the press that ends quarter s + n − 1, and can
-    /// be taken only while that is within the game's 20 quarters.
+    /// be taken only while that is within the game's quarters. A deposit or bond gets the rate offered
+    /// as its first quarter began, the one in force at the end of the quarter before.
     /// </summary>
     private static double ClosedForm(string strategy, IReadOnlyList<RealQuarter> q, RealEconomySettings economy)
     {
         var terms = GameSettings.Default.Terms;
-        IEnumerable<int> Takes(int term) => Enumerable.Range(0, 20 / term).Select(k => 1 + k * term).Where(s => s + term - 1 <= 20);
+        int steps = q.Count;
+        IEnumerable<int> Takes(int term) => Enumerable.Range(0, steps / term).Select(k => 1 + k * term).Where(s => s + term - 1 <= steps);
         double Index(int s) => 1 + q[s - 1].IndexTotalReturn / 100;
         switch (strategy)
         {
             case "cash":
                 return Start;
             case "deposit":
-                return Takes(terms[0]).Aggregate(Start, (m, s) => m * (1 + q[s - 1].DepositRate / 100 * terms[0] / 4));
+                return Takes(terms[0]).Aggregate(Start, (m, s) => m * (1 + q[s - 1].DepositRateBefore / 100 * terms[0] / 4));
             case "bonds":
-                return Takes(terms[1]).Aggregate(Start, (m, s) => m * Math.Pow(1 + q[s - 1].BondYield / 100, terms[1] / 4.0));
+                return Takes(terms[1]).Aggregate(Start, (m, s) => m * Math.Pow(1 + q[s - 1].BondYieldBefore / 100, terms[1] / 4.0));
             case "fund":
                 return Takes(terms[2]).Aggregate(Start, (m, s) =>
                 {
@@ -163,7 +219,7 @@ public sealed class RealEconomyTests
             {
                 // The holding pays 1 % of itself each quarter into cash and moves by the rest of the index's return.
                 double held = Start, cash = 0;
-                for (int s = 1; s <= 20; s++)
+                for (int s = 1; s <= steps; s++)
                 {
                     held *= Index(s) / 1.01;
                     cash += held * 0.01;
@@ -172,7 +228,7 @@ public sealed class RealEconomyTests
                 return held + cash;
             }
             case "crypto":
-                return Enumerable.Range(1, 20).Aggregate(Start, (m, s) =>
+                return Enumerable.Range(1, steps).Aggregate(Start, (m, s) =>
                     m * (1 + q[s - 1].BitcoinUsdChange / 100) * q[s - 1].UsdRub / q[s - 1].UsdRubBefore);
             default:
                 throw new ArgumentOutOfRangeException(nameof(strategy), strategy, null);

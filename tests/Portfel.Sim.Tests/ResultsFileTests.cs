@@ -57,6 +57,9 @@ public sealed class ResultsFileTests : IDisposable
 
             var lines = File.ReadAllLines(csv);
             Assert.Equal(GameResult.CsvHeader, lines[0]);
+
+            // Teachers' sheets read these columns by name.
+            Assert.Equal("code,name,version,quarter,deposit,bonds,fund,shares,crypto,free_cash,fund_return,shares_return,crypto_return,inflation,capital", lines[0]);
             Assert.Equal(21, lines.Length);
             foreach (var line in lines.Skip(1))
             {

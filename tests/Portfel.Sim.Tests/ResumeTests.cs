@@ -114,7 +114,7 @@ public sealed class ResumeTests : IDisposable
         Assert.NotNull(offered);
 
         host.Tap(offered);
-        host.Step(3);
+        host.StepUntil(() => host.Scene.EventSystem.IsReachable(GameScene.Of(host.Runtime).StartButton), what: "The start screen back");
 
         var h = GameScene.Of(host.Runtime);
         Assert.Contains("could not be replayed", Assert.Single(log), StringComparison.Ordinal);
@@ -137,8 +137,8 @@ public sealed class ResumeTests : IDisposable
             var h = GameScene.Of(host.Runtime);
             for (int quarter = 2; quarter <= 21; quarter++)
             {
+                // Saved by the time the next quarter's moves can be made: a player may quit there.
                 GameDriver.PlayUntil(host, new Balanced(), quarter);
-                host.Step(2);
                 if (SavedGame.Load(folders, log.Add) is { } saved)
                 {
                     saves.Add(saved.Quarters.Count);
@@ -146,7 +146,6 @@ public sealed class ResumeTests : IDisposable
             }
 
             Assert.True(h.EndPanel.ActiveInHierarchy);
-            host.Step(2);
         }
 
         Assert.Equal(Enumerable.Range(1, 19), saves);
@@ -171,16 +170,14 @@ public sealed class ResumeTests : IDisposable
             if (player.Random.Range(0, 2) == 0 && host.Scene.EventSystem.IsReachable(h.PauseButton))
             {
                 host.Tap(h.PauseButton);
-                host.StepSeconds(0.5);
-                host.Tap(h.ResumeButton);
-                host.StepSeconds(0.5);
+                host.TapWhenReachable(h.ResumeButton);
+                host.StepUntilReachable(h.NextStepButton);
             }
 
             // A press on a card's hint, which is no control.
             if (player.Random.Range(0, 2) == 0)
             {
                 host.Tap(h.CardHints[player.Random.Range(0, h.CardHints.Length)]);
-                host.Step(2);
             }
         }
     }
@@ -202,7 +199,7 @@ public sealed class ResumeTests : IDisposable
             }
         });
         runtime.LoadScene(GameScene.Index);
-        host.Step(2);
+        new Turns(host).WaitForStill("the start screen");
         return host;
     }
 
@@ -211,7 +208,7 @@ public sealed class ResumeTests : IDisposable
     // Everything a player could read or lose: the step, the cash and every holding to the last bit, and every text on screen.
     private static string State(HeadlessHost host)
     {
-        host.StepSeconds(3);
+        new Turns(host).WaitForStill("the state looked at");
         var h = GameScene.Of(host.Runtime);
         var lines = new List<string>
         {

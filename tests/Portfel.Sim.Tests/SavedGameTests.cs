@@ -1,5 +1,6 @@
 using Portfel.Engine.Files;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 using Portfel.Play.Resume;
 using Portfel.Play.Strategies;
@@ -46,6 +47,9 @@ public sealed class SavedGameTests : IDisposable
         ];
         var saved = new SavedGame { Code = new GameCode(48213), Version = SavedGame.CurrentVersion, Quarters = [[], moves], Steps = 12, Lesson = true, Name = "Аня Петрова" };
         saved.Save(Folders);
+        string text = File.ReadAllText(Path.Combine(Folders.Data, "resume.json"));
+        Assert.Contains("\"instrument\": \"bonds\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"instrument\": \"crypto\"", text, StringComparison.Ordinal);
 
         var loaded = SavedGame.Load(Folders, _ => Assert.Fail("a line"));
 

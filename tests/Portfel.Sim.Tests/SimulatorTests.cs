@@ -148,6 +148,7 @@ public sealed class SimulatorTests : IDisposable
         { ["--games", "2", "--plot", "missing/out.png"], "--plot: the folder '" },
         { ["--games", "2", "--strategy", "cash", "--trace", "t.jsonl", "--game", "5"], "--game must be from 1 to --games (2), not 5." },
         { ["--games", "2", "--strategy", "cash", "--trace", "missing/t.jsonl"], "--trace: the folder '" },
+        { ["--games", "2", "--economy", "real", "--plot", "p.png"], "--plot draws the classic economy's histograms" },
     };
 
     /// <summary>The real program: each bad command line is one line on standard error, exit 2, nothing played or written.</summary>

@@ -1,24 +1,39 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Reflection.Emit;
 using Portfel.Game.Content;
 
 namespace Portfel.Desktop.Fonts;
 
 /// <summary>
-/// The characters the game's texts and number formats actually draw, gathered from the content class:
-/// a font lacking one would leave a gap in a label, so a font file from outside must have them all.
+/// The characters the game's texts and number formats draw, gathered from the content classes: every
+/// text they hold, every literal piece of the texts they make from numbers and names (read from their
+/// code, so «Игра №…» counts although no «№» is stored anywhere), what the number formats write and
+/// what the name field lets a player type. A font lacking one would leave a gap in a label, so a font
+/// file from outside must have them all.
 /// </summary>
 internal static class GameGlyphs
 {
+    // Read before Required is built from the content's code.
+    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => o.Value);
+
+    /// <summary>The classes that hold every text the game shows.</summary>
+    public static readonly Type[] ContentClasses = [typeof(GameTexts), typeof(RealEconomyTexts), typeof(SharingTexts)];
+
     /// <summary>Characters a font must have for the game to be readable: those its texts and formats draw.</summary>
     public static readonly int[] Required = BuildRequired();
 
     /// <summary>What the number formats write besides the texts: digits, signs, group spaces and the money suffix.</summary>
     private const string FormatCharacters = "0123456789 -+%.,Р?";
 
-    /// <summary>Every character of the game's texts and number formats: a font lacking one would leave a gap in a label.</summary>
-    // The content records reached through the texts' values keep their members in a trimmed build.
+    // The content classes (their members, nested records and compiler-made helpers) keep their code in a trimmed build.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(GameTexts))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(RealEconomyTexts))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(SharingTexts))]
     [DynamicDependency(Members, typeof(GameTexts.Topic))]
     private static int[] BuildRequired()
     {
@@ -27,6 +42,7 @@ internal static class GameGlyphs
             .Concat(TextsOf(typeof(RealEconomyTexts), null, depth: 0))
             .Concat(TextsOf(typeof(SharingTexts), null, depth: 0))
             .Concat(MadeFromSettings(typeof(GameTexts)))
+            .Concat(ContentClasses.SelectMany(Literals))
             .Append(FormatCharacters);
         foreach (var text in texts)
         {
@@ -37,6 +53,14 @@ internal static class GameGlyphs
                 {
                     set.Add(cp);
                 }
+            }
+        }
+
+        for (int c = char.MinValue; c <= char.MaxValue; c++)
+        {
+            if (SharingTexts.AcceptedInName((char)c))
+            {
+                set.Add(c);
             }
         }
 
@@ -60,6 +84,52 @@ internal static class GameGlyphs
                 {
                     yield return s;
                 }
+            }
+        }
+    }
+
+    /// <summary>Every string literal in the code of a content class and the types nested in it (lambdas, records).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "BuildRequired keeps the content classes whole; trimming can only drop code that draws nothing.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "BuildRequired keeps the content classes whole, nested types included.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "BuildRequired keeps the content classes whole, nested types included.")]
+    private static IEnumerable<string> Literals(Type type)
+    {
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        var code = type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)).Concat(type.TypeInitializer is { } init ? [init] : []);
+        foreach (var method in code.Distinct())
+        {
+            if (method.GetMethodBody()?.GetILAsByteArray() is not { } il)
+            {
+                continue;
+            }
+
+            for (int i = 0; i < il.Length;)
+            {
+                short value = il[i] == 0xFE ? unchecked((short)(0xFE00 | il[i + 1])) : il[i];
+                var op = OpCodesByValue[value];
+                i += op.Size;
+                if (op.OperandType == OperandType.InlineString)
+                {
+                    yield return type.Module.ResolveString(BitConverter.ToInt32(il, i));
+                }
+
+                i += op.OperandType switch
+                {
+                    OperandType.InlineNone => 0,
+                    OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                    OperandType.InlineVar => 2,
+                    OperandType.InlineI8 or OperandType.InlineR => 8,
+                    OperandType.InlineSwitch => 4 + (4 * BitConverter.ToInt32(il, i)),
+                    _ => 4,
+                };
+            }
+        }
+
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            foreach (var literal in Literals(nested))
+            {
+                yield return literal;
             }
         }
     }

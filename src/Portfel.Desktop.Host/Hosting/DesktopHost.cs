@@ -1,6 +1,5 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Globalization;
-using System.Numerics;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
 using Portfel.Engine.UI;
@@ -18,7 +17,7 @@ namespace Portfel.Desktop.Hosting;
 /// (the canvas) until the window closes, then De-Initialization. Game components never touch the
 /// window library; this class is the only place that runs the loop.
 /// </summary>
-internal sealed class DesktopHost
+internal sealed partial class DesktopHost
 {
     public const string WindowTitle = Game.Content.GameTexts.GameTitle;
 
@@ -36,10 +35,6 @@ internal sealed class DesktopHost
     /// <summary>Quads the vertex batch holds before it must be drawn (raylib's default).</summary>
     public const int BatchQuads = 8192;
 
-    private const int StateEveryFrames = 15;
-
-    /// <summary>Frames after which start-up work (atlases, first layouts, JIT) is over, for the statistics.</summary>
-    private const int SteadyAfterFrames = 60;
 
     private readonly DesktopOptions options;
     private readonly Task<FontChoice> fontsFound;
@@ -72,11 +67,9 @@ internal sealed class DesktopHost
     /// <summary>False leaves the still picture's copy to its first use, as before (the frame-time benchmark's "before" side).</summary>
     public bool WarmStillCopy { get; init; } = true;
 
+    /// <summary>Plays the game in a window: <see cref="Start"/>, <see cref="Frame"/> until the window closes, <see cref="Shutdown"/>.</summary>
     public int Run()
     {
-        // Initialization. The scene needs no window, so it is built on another thread while the
-        // window and its OpenGL context open (the longest wait of a start); the frame loop waits
-        // for it before the first frame.
         var runtime = new GameRuntime(options.Seed is ulong seed ? new SeededRandom(seed) : SeededRandom.FromTime());
         // One log file for the program: the error report's when it has one.
         using var ownLog = Report.Log == null ? new LogFile(AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).LogFile) : null;
@@ -84,7 +77,72 @@ internal sealed class DesktopHost
         runtime.Log.LineWritten += OnLogLine;
         runtime.RequestArrangement(Arrangements.ForWindow(options.Width, options.Height, Arrangement.Portrait));
 
-        // While the window opens, other threads read the settings file (its first JSON costs a
+        int startCode = Start(runtime, out var window, out var sceneBuilt);
+        if (window == null)
+        {
+            return startCode;
+        }
+
+        using var sound = window.Sound;
+
+        // The window's thread plays this runtime from here to the end.
+        using var playing = runtime.Enter();
+        try
+        {
+            // A failure while building the scene is reported here, as any failure of the game is.
+            sceneBuilt.GetAwaiter().GetResult();
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || QuitSignals.Requested)
+                {
+                    TakeLastInput(window);
+                    break;
+                }
+
+                if (!Frame(window))
+                {
+                    break;
+                }
+
+                window.Pacer.WaitForNextTick();
+            }
+
+            Finish(window);
+        }
+        catch (FontNotFoundException e)
+        {
+            Report.Line($"{e.Message} Point PORTFEL_FONT at another .ttf file or unset it to use the system fonts.");
+            window.ExitCode = DesktopGame.ExitNoFont;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report.Failure($"a file could not be written: {e.Message}", e);
+            window.ExitCode = ExitFileNotWritten;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Report.Failure($"the game stopped with an error: {e.Message}", e);
+            window.ExitCode = ExitGameFailed;
+        }
+        finally
+        {
+            Shutdown(window);
+        }
+
+        return window.ExitCode;
+    }
+
+    /// <summary>
+    /// Opens the window while the scene is built on another thread. Null <paramref name="window"/>
+    /// when the program ends before its first frame, with the code returned.
+    /// </summary>
+    private int Start(GameRuntime runtime, out HostWindow? window, out Task sceneBuilt)
+    {
+        window = null;
+
+        // The scene needs no window, so it is built on another thread while the window and its
+        // OpenGL context open (the longest wait of a start); the frame loop waits for it before the
+        // first frame. Meanwhile other threads read the settings file (its first JSON costs a
         // start several milliseconds), find the fonts and, from just before the window, decode the
         // icon and open the audio device. The scene needs the fonts' metrics only, so they are awaited on the
         // building thread; the window thread waits for all of them once the window is open.
@@ -92,7 +150,7 @@ internal sealed class DesktopHost
         var measured = fontsFound.ContinueWith(
             static t => new FontMeasurer(t.Result.Regular.Metrics, t.Result.Bold?.Metrics),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        var sceneBuilt = Task.Run(() =>
+        sceneBuilt = Task.Run(() =>
         {
             using var building = runtime.Enter();
             settingsRead.GetAwaiter().GetResult().Bind(runtime);
@@ -123,12 +181,13 @@ internal sealed class DesktopHost
             return StopBeforeFirstFrame(runtime, sceneBuilt, windowOpen: false);
         }
 
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // raylib's own lines (its warnings too) only when asked: the player gets the game's one line instead.
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
 
         // After the log level is set: raylib tells of every picture it decodes, and the quiet
         // opening of the audio device turns its messages off for a while.
         var iconDecoded = Task.Run(WindowIcon.Decode);
-        var soundLines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var soundLines = new ConcurrentQueue<string>();
         var soundOpened = Task.Run(() => RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose));
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -166,278 +225,99 @@ internal sealed class DesktopHost
             FitToMonitor();
         }
 
-        var limitsFor = runtime.Arrangement;
-        WindowLimits.Apply(limitsFor);
+        WindowLimits.Apply(runtime.Arrangement);
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
         var fonts = new FontLibrary(chosen.Regular, chosen.Bold, measured.Result);
-        var renderer = new CanvasRenderer(fonts);
-        var input = new DesktopInput();
-        using var sound = SoundAfter(soundOpened, sceneBuilt, runtime);
-        StateFileWriter? stateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null;
-
-        long frames = 0;
-        long lastStateLog = -1;
-        string? screenshotWritten = null;
-        TimeSpan? firstFrameAt = null;
-        double updateSeconds = 0, drawSeconds = 0;
-
-        // The longest main-thread work of a frame and the longest time between two frames, once settled.
-        double worstWork = 0, worstInterval = 0;
-        long lastFrameStart = 0;
-        long steadyFrames = 0, steadyBytes = 0;
-        var loopClock = Stopwatch.StartNew();
-        int exitCode = ExitOk;
-        var box = Letterbox.Fit(Arrangements.PortraitCanvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var pacer = new FramePacer(60);
-        var redraw = new RedrawPolicy();
-        var frameCache = new FrameCache();
-        bool focused = Raylib.IsWindowFocused();
-
-        // The window's thread plays this runtime from here to the end.
-        using var playing = runtime.Enter();
-        try
+        var sound = SoundAfter(soundOpened, sceneBuilt, runtime);
+        window = new HostWindow(runtime, settings, fonts, sound, soundLines)
         {
-            // A failure while building the scene is reported here, as any failure of the game is.
-            sceneBuilt.GetAwaiter().GetResult();
+            StateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null,
+            LimitsFor = runtime.Arrangement,
+            Box = Letterbox.Fit(Arrangements.PortraitCanvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+            Focused = Raylib.IsWindowFocused(),
+        };
+        window.Stats.WindowOpenAt = windowOpenAt;
+        window.StartFacts = StartFacts(chosen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return ExitOk;
+    }
 
-            while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
-            {
-                // Update
-                long t0 = Stopwatch.GetTimestamp();
-                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
-                if (runtime.Arrangement != limitsFor)
-                {
-                    limitsFor = runtime.Arrangement;
-                    WindowLimits.Apply(limitsFor);
-                }
-
-                var scene = runtime.CurrentScene;
-                box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                input.Fill(runtime.Input, box);
-                BeforeTick?.Invoke(runtime);
-                runtime.Tick(Math.Clamp(pacer.Tick(), 0f, MaxFrameTime));
-                frames++;
-                long t1 = Stopwatch.GetTimestamp();
-                if (frames > SteadyAfterFrames)
-                {
-                    // Frames left undrawn count their update; drawn ones their drawing too, below.
-                    worstWork = Math.Max(worstWork, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-                    worstInterval = Math.Max(worstInterval, Stopwatch.GetElapsedTime(lastFrameStart, t0).TotalMilliseconds);
-                }
-
-                lastFrameStart = t0;
-
-                // Draw, when the picture may have changed; otherwise only take the window's events.
-                bool shootNow = options.ScreenshotPath != null && options.Frames == frames;
-                bool focusNow = Raylib.IsWindowFocused();
-                bool windowChanged = Raylib.IsWindowResized() || focusNow != focused;
-                focused = focusNow;
-                bool capture = shootNow || input.ScreenshotRequested;
-                bool minimised = Raylib.IsWindowMinimized();
-                bool forced = capture || (!minimised && (input.Activity || windowChanged || renderer.WantsAnotherFrame));
-                var kind = minimised && !capture ? FrameKind.Skip : redraw.Decide(runtime.CurrentScene, loopClock.Elapsed.TotalSeconds, forced);
-                if (kind == FrameKind.Refresh)
-                {
-                    Refresh(frameCache, renderer, runtime.CurrentScene, box);
-                }
-                else if (kind == FrameKind.Skip)
-                {
-                    Raylib.PollInputEvents();
-                }
-
-                if (kind != FrameKind.Draw)
-                {
-                    if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten))
-                    {
-                        lastStateLog = logLinesWritten;
-                        stateFile.Write(runtime, box, Facts(frames, pacer.TicksPerSecond, screenshotWritten, exited: false));
-                    }
-
-                    if (FrameEnded?.Invoke(new FrameTiming(t0, t1, t1, Stopwatch.GetTimestamp(), kind)) == false)
-                    {
-                        break;
-                    }
-
-                    if (options.Frames is int skippedLimit && frames >= skippedLimit)
-                    {
-                        break;
-                    }
-
-                    pacer.WaitForNextTick();
-                    continue;
-                }
-
-                DrawFrame(renderer, runtime.CurrentScene, box);
-                if (input.ScreenshotRequested)
-                {
-                    input.ScreenshotRequested = false;
-                    SaveShot();
-                }
-                if (shootNow)
-                {
-                    if (!Capture(options.ScreenshotPath!))
-                    {
-                        exitCode = ExitScreenshotFailed;
-                    }
-                    else
-                    {
-                        screenshotWritten = Path.GetFullPath(options.ScreenshotPath!);
-                    }
-                }
-
-                long t2 = Stopwatch.GetTimestamp();
-                if (frames > SteadyAfterFrames)
-                {
-                    steadyFrames++;
-                    steadyBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                }
-
-                Raylib.EndDrawing();
-                updateSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
-                if (frames > SteadyAfterFrames)
-                {
-                    worstWork = Math.Max(worstWork, Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
-                }
-                drawSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
-                if (firstFrameAt == null)
-                {
-                    firstFrameAt = sinceStart.Elapsed;
-                    FirstFramePresented?.Invoke();
-                    TellSoundLines();
-
-                    // Once the start screen shows, not before it: the copy's first use costs about 30 ms,
-                    // a frame late on a still start screen instead of a jolt at the first still frame in play.
-                    long warmFrom = Stopwatch.GetTimestamp();
-                    if (WarmStillCopy)
-                    {
-                        frameCache.Warm(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    }
-
-                    if (options.Verbose && WarmStillCopy)
-                    {
-                        Report.Line(string.Create(CultureInfo.InvariantCulture, $"the still picture's copy warmed in {Stopwatch.GetElapsedTime(warmFrom).TotalMilliseconds:0.0} ms"));
-                    }
-                }
-
-                if (stateFile != null && (frames % StateEveryFrames == 0 || lastStateLog != logLinesWritten || shootNow))
-                {
-                    lastStateLog = logLinesWritten;
-                    if (WriteLastState(stateFile, runtime, box, Facts(frames, pacer.TicksPerSecond, screenshotWritten, exited: false), ExitOk) != ExitOk)
-                    {
-                        // Told once; the program stops, as the tool reading the file would wait in vain.
-                        stateFile = null;
-                        exitCode = ExitFileNotWritten;
-                        break;
-                    }
-                }
-
-                if (FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) == false)
-                {
-                    break;
-                }
-
-                if (options.Frames is int limit && frames >= limit)
-                {
-                    break;
-                }
-
-                pacer.WaitForNextTick();
-            }
-
-            // A screenshot not yet taken (no frame count, or a quit before it) shows the last state, taken on the way out.
-            if (QuitSignals.Requested && frames == 0)
-            {
-                Report.Line($"stopped by {QuitSignals.Name} before the first frame; {(stateFile != null ? "the state file is written, " : string.Empty)}no screenshot is taken.");
-            }
-            else if (options.ScreenshotPath != null && screenshotWritten == null && exitCode == ExitOk && runtime.Scene != null)
-            {
-                box = Letterbox.Fit(runtime.Scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                DrawFrame(renderer, runtime.Scene, box);
-                if (Capture(options.ScreenshotPath))
-                {
-                    screenshotWritten = Path.GetFullPath(options.ScreenshotPath);
-                }
-                else
-                {
-                    exitCode = ExitScreenshotFailed;
-                }
-
-                Raylib.EndDrawing();
-            }
+    /// <summary>The way out after the loop: a screenshot not yet taken (no frame count, or a quit before it) shows the last state.</summary>
+    private void Finish(HostWindow window)
+    {
+        if (QuitSignals.Requested && window.Stats.Frames == 0)
+        {
+            Report.Line($"stopped by {QuitSignals.Name} before the first frame; {(window.StateFile != null ? "the state file is written, " : string.Empty)}no screenshot is taken.");
         }
-        catch (FontNotFoundException e)
+        else if (options.ScreenshotPath != null && window.ScreenshotWritten == null && window.ExitCode == ExitOk && window.Runtime.Scene is { } scene)
         {
-            Report.Line($"{e.Message} Point PORTFEL_FONT at another .ttf file or unset it to use the system fonts.");
-            exitCode = DesktopGame.ExitNoFont;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report.Failure($"a file could not be written: {e.Message}", e);
-            exitCode = ExitFileNotWritten;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Report.Failure($"the game stopped with an error: {e.Message}", e);
-            exitCode = ExitGameFailed;
-        }
-        finally
-        {
-            // De-Initialization
-            TellSoundLines();
-            exitCode = WriteLastState(stateFile, runtime, box, Facts(frames, pacer.TicksPerSecond, screenshotWritten, exited: true), exitCode);
-            if (options.Verbose)
+            window.Box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            DrawFrame(window.Renderer, scene, window.Box);
+            if (Capture(options.ScreenshotPath))
             {
-                double seconds = loopClock.Elapsed.TotalSeconds;
-                Console.Error.WriteLine(
-                    $"portfel: window after {windowOpenAt.TotalMilliseconds:0} ms, first frame after {firstFrameAt?.TotalMilliseconds ?? 0:0} ms; "
-                    + $"{frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0.0} a second, {redraw.Drawn} drawn, {redraw.Refreshed} refreshed from the last picture); "
-                    + $"per frame: update {1000 * updateSeconds / Math.Max(frames, 1):0.00} ms, draw {1000 * drawSeconds / Math.Max(frames, 1):0.00} ms; "
-                    + $"{fonts.AtlasesLoaded} atlases made in {fonts.LoadTime.TotalMilliseconds:0} ms; "
-                    + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}; "
-                    + $"after it the longest frame work {worstWork:0.00} ms and the longest frame interval {worstInterval:0.00} ms");
+                window.ScreenshotWritten = Path.GetFullPath(options.ScreenshotPath);
+            }
+            else
+            {
+                window.ExitCode = ExitScreenshotFailed;
             }
 
-            settings.SaveWindow();
-            settings.Unbind();
-            runtime.Log.LineWritten -= OnLogLine;
-            runtime.UnloadScene();
-            frameCache.Dispose();
-            fonts.Dispose();
-            Raylib.CloseWindow();
-        }
-
-        return exitCode;
-
-        // The audio device's lines go to the log once the first frame shows: the log file's first
-        // line (its folder, the file, the local time zone) costs a start a few milliseconds.
-        void TellSoundLines()
-        {
-            while (soundLines.TryDequeue(out var line))
-            {
-                runtime.Log.Write(line);
-            }
-        }
-
-        void SaveShot()
-        {
-            if (options.ShotsDirectory == null)
-            {
-                return;
-            }
-
-            var file = ShotFiles.Save(options.ShotsDirectory, Capture);
-            if (file != null)
-            {
-                runtime.Log.Write($"Saved {file}");
-            }
+            Raylib.EndDrawing();
         }
     }
 
-    /// <summary>Stops on a quit signal that came before any frame: the state file, no screenshot, exit 0.</summary>
+    /// <summary>De-initialization: the last state file, the statistics, the window's place, then the window closed.</summary>
+    private void Shutdown(HostWindow window)
+    {
+        var runtime = window.Runtime;
+        TellSoundLines(window);
+        window.ExitCode = WriteLastState(window.StateFile, runtime, window.Box, Facts(window, exited: true), window.ExitCode);
+        if (options.Verbose)
+        {
+            Console.Error.WriteLine(window.Stats.Summary(window.Redraw.Drawn, window.Redraw.Refreshed, window.Fonts.AtlasesLoaded, window.Fonts.LoadTime));
+        }
+
+        window.Settings.SaveWindow();
+        window.Settings.Unbind();
+        runtime.Log.LineWritten -= OnLogLine;
+        runtime.UnloadScene();
+        window.Cache.Dispose();
+        window.Fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// The audio device's lines go to the log once the first frame shows: the log file's first
+    /// line (its folder, the file, the local time zone) costs a start a few milliseconds.
+    /// </summary>
+    private static void TellSoundLines(HostWindow window)
+    {
+        var notice = PlayerLog.Notice(window.Runtime);
+        while (window.SoundLines.TryDequeue(out var line))
+        {
+            notice(line);
+        }
+    }
+
+    /// <summary>The player's log's line about this start, for whoever reads it after a problem.</summary>
+    private string StartFacts(FontChoice fonts, int width, int height)
+    {
+        var folders = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory);
+        string display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $" on the X display '{d}'" : string.Empty;
+        string gl = Rlgl.GetVersion() switch
+        {
+            GlVersion.OpenGl33 => "OpenGL 3.3",
+            GlVersion.OpenGl43 => "OpenGL 4.3",
+            var other => other.ToString(),
+        };
+        return $"Portfel {Engine.Hosting.GameVersion.Text} started on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} "
+            + $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}): window {width}x{height}{display}, {gl}; "
+            + $"fonts from {fonts.Source}: {fonts.Regular.Path}{(fonts.Bold != null ? ", bold " + fonts.Bold.Path : string.Empty)}; "
+            + $"settings in {folders.Settings}, saves in {folders.Data}";
+    }
+
     /// <summary>The fonts once found; null after telling why there are none.</summary>
     private FontChoice? FontsOrTold()
     {
@@ -452,6 +332,7 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>Stops on a quit signal that came before any frame: the state file, no screenshot, exit 0.</summary>
     private int StopBeforeFirstFrame(GameRuntime runtime, Task sceneBuilt, bool windowOpen)
     {
         // The state file reads the scene, which must not be half built.
@@ -492,10 +373,9 @@ internal sealed class DesktopHost
     }
 
     /// <summary>
-    /// Opens the audio device once the scene is built: both write to the debug log, which belongs
-    /// to one thread at a time. A failed build leaves the game without sound; the loop reports it.
+    /// The audio device opened meanwhile, handed to the game once its scene is built: services are
+    /// not shared while it builds. A failed build leaves the game without sound; the loop reports it.
     /// </summary>
-    /// <summary>The audio device opened meanwhile, handed to the game once its scene is built (services are not shared while it builds).</summary>
     private static RaylibSoundPlayer SoundAfter(Task<RaylibSoundPlayer> opened, Task sceneBuilt, GameRuntime runtime)
     {
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
@@ -505,68 +385,8 @@ internal sealed class DesktopHost
         return sound;
     }
 
-    private HostFacts Facts(long frames, double ticksPerSecond, string? screenshot, bool exited) =>
-        new(frames, ticksPerSecond, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), logLinesWritten, screenshot, exited);
-
-    private static void DrawFrame(CanvasRenderer renderer, Scene scene, Letterbox box)
-    {
-        Raylib.BeginDrawing();
-        CanvasFrame.Begin(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        renderer.Draw(scene, box);
-        CanvasFrame.End();
-    }
-
-    /// <summary>Presents the still picture again, drawing it into the cache first if the cache is older.</summary>
-    private static void Refresh(FrameCache cache, CanvasRenderer renderer, Scene scene, Letterbox box)
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (!cache.Holds(scene, w, h))
-        {
-            cache.BeginFill(w, h);
-            CanvasFrame.Begin(box, w, h);
-            renderer.Draw(scene, box);
-            CanvasFrame.End();
-            cache.EndFill(scene);
-        }
-
-        Raylib.BeginDrawing();
-        cache.Present();
-        Raylib.EndDrawing();
-    }
-
-    /// <summary>Writes the frame drawn so far; call before EndDrawing, while the back buffer holds it.</summary>
-    private bool Capture(string path) => Capture(path, overwrite: true);
-
-    private bool Capture(string path, bool overwrite)
-    {
-        string full = Path.GetFullPath(path);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            OutputFiles.Replace(full, temporary =>
-            {
-                if (!Raylib.ExportImage(image, temporary))
-                {
-                    throw new IOException("the image could not be written");
-                }
-            }, overwrite);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (overwrite || !File.Exists(full))
-            {
-                Report.Line($"could not write the screenshot '{full}': {e.Message}.");
-            }
-
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private HostFacts Facts(HostWindow window, bool exited) =>
+        new(window.Stats.Frames, window.Pacer.TicksPerSecond, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), logLinesWritten, window.ScreenshotWritten, exited);
 
     /// <summary>The default window is sized for a 1080p screen; on a smaller one it shrinks to fit.</summary>
     private void FitToMonitor()
@@ -589,9 +409,13 @@ internal sealed class DesktopHost
 
     private void OnLogLine(string line)
     {
-        // The game's debug lines go to the log file (and the state file); the terminal gets them only when asked.
+        // All go to the state file; the log file gets the rules' debug lines, and the terminal any, only when asked.
         logLinesWritten++;
-        logFile?.Write(line);
+        if (options.Verbose || PlayerLog.Noticing)
+        {
+            logFile?.Write(line);
+        }
+
         if (options.Verbose)
         {
             Console.WriteLine(line);

@@ -49,12 +49,18 @@ public sealed class GameRuntime
 
     /// <summary>
     /// The draws of one subsystem. With a seeded source each stream is a generator of its own, so what
-    /// one subsystem draws (or does not) never moves another's draws; any other source (a test's
-    /// scripted draws) serves every stream in the order the draws are made.
+    /// one subsystem draws (or does not) never moves another's draws; an <see cref="IRandomStreams"/>
+    /// serves the stream itself; any other source (a test's scripted draws) serves every stream in the
+    /// order the draws are made.
     /// </summary>
     public IRandomSource Stream(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (Random is IRandomStreams named)
+        {
+            return named.Stream(name);
+        }
+
         if (Random is not SeededRandom seeded)
         {
             return Random;
@@ -72,9 +78,10 @@ public sealed class GameRuntime
     /// <summary>
     /// A value keyed by <paramref name="key"/> in the named stream: with a seeded source it depends on
     /// the seed, the name and the key only, however often and in whatever order keys are asked for.
+    /// Any other source serves it as <see cref="Stream"/> does.
     /// </summary>
     public IRandomSource Keyed(string name, long key) =>
-        Random is SeededRandom seeded ? seeded.Derive(name, key) : Random;
+        Random is SeededRandom seeded ? seeded.Derive(name, key) : Stream(name);
 
     public DebugLog Log { get; } = new();
 

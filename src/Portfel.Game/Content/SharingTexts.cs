@@ -43,24 +43,44 @@ public static class SharingTexts
     public const string NothingLeft = "0 Р";
     public const string NoComparisonWithoutCode = "Простые стратегии считаются для игры с кодом: его можно ввести на стартовом экране.";
     public const string ComparisonFailed = "Простые стратегии не удалось посчитать.";
+
+    /// <summary>What the name field lets in: printable ASCII and the Cyrillic block, every one of which the game's font must draw.</summary>
+    public static bool AcceptedInName(char c) => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F');
+
     public const string You = "Вы";
     public const string Bankrupt = "банкрот";
     public const string YouBeat = "вы обошли";
     // The hyphen-minus of every other figure on screen.
     public static string WorstFall(double percent) => percent < 0.5 ? "без спадов" : $"спад до -{percent:0}%";
 
-    /// <summary>The plain strategies as the page names them, by the simulator's names.</summary>
-    public static string StrategyName(string strategy) => strategy switch
+    /// <summary>
+    /// The plain strategies the final panel compares the player with, by the simulator's names, in the
+    /// order the page lists them: the page has a row for each.
+    /// </summary>
+    public static IReadOnlyList<(string Key, string Name)> PlainStrategies { get; } =
+    [
+        ("cash", "Всё наличными"),
+        ("deposit", "Всё во вклад"),
+        ("bonds", "Всё в ОФЗ"),
+        ("fund", "Всё в ПИФ"),
+        ("shares", "Всё в акции"),
+        ("crypto", "Всё в криптовалюту"),
+        ("balanced", "Поровну во всё"),
+    ];
+
+    /// <summary>A plain strategy as the page names it, by the simulator's name.</summary>
+    public static string StrategyName(string strategy)
     {
-        "cash" => "Всё наличными",
-        "deposit" => "Всё во вклад",
-        "bonds" => "Всё в ОФЗ",
-        "fund" => "Всё в ПИФ",
-        "shares" => "Всё в акции",
-        "crypto" => "Всё в криптовалюту",
-        "balanced" => "Поровну во всё",
-        _ => strategy,
-    };
+        foreach (var (key, name) in PlainStrategies)
+        {
+            if (key == strategy)
+            {
+                return name;
+            }
+        }
+
+        return strategy;
+    }
 
     public static string BeatSummary(int beaten, int of) =>
         beaten == 0 ? "На этих рынках каждая простая стратегия закончила не хуже вас."

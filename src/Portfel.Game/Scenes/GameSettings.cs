@@ -13,14 +13,14 @@ public sealed record GameSettings
 
     public float StartMoney { get; init; } = 3000;
 
-    /// <summary>Terms in steps, by instrument index: deposit, bonds, fund, shares, crypto.</summary>
+    /// <summary>Terms in steps, by instrument index; the shipped ones are the instrument table's default terms.</summary>
     public IReadOnlyList<int> Terms
     {
         get;
-        init => field = value is { Count: 5 }
+        init => field = value is { Count: InstrumentTable.Count }
             ? value
-            : throw new ArgumentException($"GameSettings.Terms needs one term per instrument (deposit, bonds, fund, shares, crypto), 5 in all; it was given {value?.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}.", nameof(value));
-    } = [4, 8, 8, 1, 1];
+            : throw new ArgumentException($"GameSettings.Terms needs one term per instrument ({string.Join(", ", InstrumentTable.Rows.Select(r => r.Key))}), {InstrumentTable.Count} in all; it was given {value?.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}.", nameof(value));
+    } = [.. InstrumentTable.Rows.Select(r => r.DefaultTerm)];
 
     public float BondRate { get; init; } = 8;
 

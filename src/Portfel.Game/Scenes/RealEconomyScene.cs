@@ -62,11 +62,39 @@ public static class RealEconomyScene
         // The report's inflation line tells lost purchasing power, which no holding lost: it stays out of the sum.
         h.Change.InflationInSum = false;
         h.InflationLabel.Content = RealEconomyTexts.ReportPurchasingPower;
-        if (h.ReportLines.Find("Change" + ChangeKind.FundBonus)?.Find("Label")?.GetComponent<Text>() is { } fundTerm)
+        h.Report.ChangeLines[(int)ChangeKind.FundBonus].Label.Content = RealEconomyTexts.ReportFundTerm;
+        real.InflationLabel = h.InflationLabel;
+
+        // It stands apart, under the capital line, unsigned and in the colour of notes, with what it means under it.
+        var prices = h.ReportInflation.GameObject;
+        h.ReportInflation.SignedSum = false;
+        var reportBox = h.ReportCapital.Parent!;
+        prices.SetParent(reportBox);
+        prices.SetSiblingIndex(reportBox.Children.ToList().IndexOf(h.ReportCapital) + 1);
+        if (prices.GetComponent<Image>() is { } background)
         {
-            fundTerm.Content = RealEconomyTexts.ReportFundTerm;
+            background.Color = Theme.Panel;
         }
-        h.InflationLabel.GameObject.Parent!.SetAsLastSibling();
+
+        var pricesNote = SceneKit.Label(reportBox, "PricesNote", RealEconomyTexts.ReportPricesNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
+        pricesNote.GameObject.SetSiblingIndex(reportBox.Children.ToList().IndexOf(prices) + 1);
+        pricesNote.GameObject.AddComponent<Behaviours.ShownWhileAny>().Watched = [prices];
+        real.PricesNote = pricesNote;
+
+        // The news tells what was known as the quarter began; the classic maker's forecasts stay off.
+        foreach (var maker in h.Main.GameObject.Scene.FindAll<NewsMaker>())
+        {
+            maker.Enabled = false;
+        }
+
+        real.News = h.NewsText;
+        h.NewsCaption.Content = RealEconomyTexts.NewsCaption;
+
+        var contents = h.ReportLines.Parent!;
+        var note = SceneKit.Label(contents, "RealNote", string.Empty, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
+        note.GameObject.SetSiblingIndex(contents.Children.ToList().IndexOf(h.ReportLines) + 1);
+        note.GameObject.SetActive(false);
+        real.ReportNote = note;
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);
         return real;

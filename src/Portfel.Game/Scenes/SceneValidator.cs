@@ -186,14 +186,14 @@ public static class SceneValidator
 
         foreach (var model in scene.FindAll<SetInvestitions>())
         {
-            if (model.sliders is { Length: not 5 })
+            if (model.sliders is { Length: not InstrumentTable.Count })
             {
-                problems.Add($"{Where(model, nameof(SetInvestitions.sliders))} has {model.sliders.Length} sliders; it needs one per instrument, 5.");
+                problems.Add($"{Where(model, nameof(SetInvestitions.sliders))} has {model.sliders.Length} sliders; it needs one per instrument, {InstrumentTable.Count}.");
             }
 
-            if (model.investitions is not { Length: 5 })
+            if (model.investitions is not { Length: InstrumentTable.Count })
             {
-                problems.Add($"{Where(model, nameof(SetInvestitions.investitions))} needs 5 entries, one per instrument.");
+                problems.Add($"{Where(model, nameof(SetInvestitions.investitions))} needs {InstrumentTable.Count} entries, one per instrument.");
             }
             else if (model.investitions.Any(v => v != 0))
             {
@@ -290,22 +290,23 @@ public static class SceneValidator
     private static void CheckSliderOrder(Scene scene, List<string> problems)
     {
         var model = scene.FindAll<SetInvestitions>().FirstOrDefault();
-        if (model?.sliders is not { Length: SetInvestitions.InstrumentCount } sliders)
+        if (model?.sliders is not { Length: InstrumentTable.Count } sliders)
         {
             return;
         }
 
         foreach (var instrument in scene.FindAll<OFZ>())
         {
-            // The derived instruments set their own index when they start; the bonds keep theirs.
-            int index = instrument switch
+            // The derived instruments set their own index when they start; the bonds (the base type) keep theirs.
+            int index = instrument.investitionId;
+            for (var type = instrument.GetType(); type != typeof(OFZ) && type != null; type = type.BaseType)
             {
-                Deposit => 0,
-                PIF => 2,
-                ActionsCashController => 3,
-                CryptCashController => 4,
-                _ => instrument.investitionId,
-            };
+                if (InstrumentTable.OfComponent(type) is { } row)
+                {
+                    index = row.Index;
+                    break;
+                }
+            }
             if (index < 0 || index >= sliders.Length || instrument.OFZSlider == null || sliders[index] == null)
             {
                 continue;

@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.Routines;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Allocation;
 
@@ -12,14 +13,13 @@ namespace Portfel.Game.Allocation;
 /// </summary>
 public class SetInvestitions : Component
 {
-    public const int InstrumentCount = 5;
     public const float RestartMoney = 3000f;
     public const float CashBackSeconds = 0.05f;
 
     public float Money;
     public float InvestitionSum;
     public Slider[] sliders = [];
-    public float[] investitions = new float[InstrumentCount];
+    public float[] investitions = new float[InstrumentTable.Count];
     [Needs(typeof(SliderLerp))]
     public Slider InvestitionSumSlider = null!;
     [Needs(typeof(InvestitionSumTextLerp))]
@@ -38,9 +38,9 @@ public class SetInvestitions : Component
 
     protected override void Start()
     {
-        if (investitions == null || investitions.Length < InstrumentCount)
+        if (investitions == null || investitions.Length < InstrumentTable.Count)
         {
-            throw new InvalidOperationException($"{FieldName(nameof(investitions))} needs {InstrumentCount} entries, one per instrument.");
+            throw new InvalidOperationException($"{FieldName(nameof(investitions))} needs {InstrumentTable.Count} entries, one per instrument.");
         }
 
         RestartLevel.Restart.Subscribe(Restart);

@@ -7,14 +7,16 @@ using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Economy;
 
 /// <summary>
-/// Plays a game in five real years instead of the classic random markets. Money keeps its nominal
-/// value and inflation is shown as lost purchasing power; the three markets announce the window's
-/// real returns; deposits and bonds take the rate in force when they are taken, fixed for their term;
-/// the fund charges its fees; a failed bank pays the deposit with its interest up to the ceiling.
+/// Plays a game in real years (five, or three in a lesson of twelve quarters) instead of the classic
+/// random markets. Money keeps its nominal value and inflation is shown as lost purchasing power; the
+/// three markets apply the window's real returns; deposits and bonds take the rate offered as the
+/// quarter begins, fixed for their term; the fund charges its fees; a failed bank pays the deposit
+/// with its interest up to the ceiling. The news tells only what was known as the quarter began.
 /// It works through the classic instruments' own fields and channels, set at the moments the classic
 /// rules read them, so their code stays as it is.
 /// </summary>
@@ -33,12 +35,23 @@ public class RealEconomy : Component, IIdleCashSettlement
     public OFZ Bonds = null!;
     public PIF Fund = null!;
 
+    /// <summary>The label of the report's inflation line, which says whether prices rose or fell.</summary>
+    [Optional]
+    public Text? InflationLabel;
+
     /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
-    public Text?[] Hints = new Text?[5];
+    public Text?[] Hints = new Text?[InstrumentTable.Count];
+
+    /// <summary>The news cloud's text, which this economy writes (the classic news maker stays off).</summary>
+    public Text? News;
+
+    /// <summary>The report's note under its lines, for a quarter whose figures do not tell all.</summary>
+    public Text? ReportNote;
 
     private readonly List<(string Line, float Percent)> paidThisPress = [];
     private bool[] bankFailures = [];
     private bool fundIdleAtPress;
+    private bool bankFailedLastQuarter;
     private float fundPaidIn;
     private int game;
 
@@ -60,6 +73,16 @@ public class RealEconomy : Component, IIdleCashSettlement
     /// <summary>What inflation took from the purchasing power of all the player's money so far, in start prices.</summary>
     public float PurchasingPowerLost { get; private set; }
 
+    /// <summary>
+    /// The changes of the capital the reports told, each in the start prices of the quarter it ended,
+    /// added up: less <see cref="PurchasingPowerLost"/> (the price lines), the result in start prices
+    /// less the start money. Each quarter's real change is ΔW / P₁ − W·i / P₁, so the sum is exact.
+    /// </summary>
+    public float ChangesInStartPrices(float wealth, float startMoney) => InStartPrices(wealth) - startMoney + PurchasingPowerLost;
+
+    /// <summary>The note under the report's price line.</summary>
+    public Text? PricesNote;
+
     /// <summary>An amount of today's money in the prices of the game's start.</summary>
     public float InStartPrices(float amount) => (float)(amount / PriceLevel);
 
@@ -75,8 +98,10 @@ public class RealEconomy : Component, IIdleCashSettlement
     {
         game++;
         var draws = RandomStream(GameRandomStreams.RealYears);
-        int start = Settings.WindowStart ?? RealYears.WindowStarts[draws.Range(0, RealYears.WindowStarts.Count)];
-        Window = RealYears.Window(start);
+        int years = RealYears.YearsFor(Main.GameStepsValue);
+        var starts = RealYears.StartsOf(years);
+        int start = Settings.WindowStart ?? starts[draws.Range(0, starts.Count)];
+        Window = RealYears.Window(start, years);
         bankFailures = new bool[Window.Steps];
         for (int s = 1; s <= Window.Steps; s++)
         {
@@ -96,7 +121,9 @@ public class RealEconomy : Component, IIdleCashSettlement
         LastPurchasingPowerLoss = 0;
         PurchasingPowerLost = 0;
         fundIdleAtPress = false;
+        bankFailedLastQuarter = false;
         WriteHints(1);
+        WriteNews(1);
         Announce(1);
     }
 
@@ -109,11 +136,13 @@ public class RealEconomy : Component, IIdleCashSettlement
     {
         int ended = step - 1;
         paidThisPress.Clear();
+        bankFailedLastQuarter = false;
         if (Window.At(ended) is { } quarter)
         {
             PriceLevel *= 1 + quarter.Inflation / 100;
             if (bankFailures[ended - 1])
             {
+                bankFailedLastQuarter = Deposit.makeDeposit;
                 FailBank();
             }
 
@@ -127,14 +156,15 @@ public class RealEconomy : Component, IIdleCashSettlement
                 paidThisPress.Add((nameof(TurnResoultPannel.OFZ), Bonds.depositProcent));
             }
 
+            // Money taken at this press was placed as the quarter began, at the rates offered then.
             if (!Deposit.makeDeposit)
             {
-                Deposit.depositProcent = (float)(quarter.DepositRate * Deposit.depositTerm / 4);
+                Deposit.depositProcent = (float)(quarter.DepositRateBefore * Deposit.depositTerm / 4);
             }
 
             if (!Bonds.makeDeposit)
             {
-                Bonds.depositProcent = (float)((Math.Pow(1 + quarter.BondYield / 100, Bonds.depositTerm / 4.0) - 1) * 100);
+                Bonds.depositProcent = (float)((Math.Pow(1 + quarter.BondYieldBefore / 100, Bonds.depositTerm / 4.0) - 1) * 100);
             }
 
             fundIdleAtPress = !Fund.makeDeposit;
@@ -149,10 +179,31 @@ public class RealEconomy : Component, IIdleCashSettlement
         }
 
         WriteHints(step);
+        WriteNews(step);
         Announce(step);
     }
 
-    /// <summary>The rates a deposit or bond taken at the end of this step will get.</summary>
+    /// <summary>The news of the quarter that begins: what the one just played brought, and the key rate.</summary>
+    private void WriteNews(int step)
+    {
+        if (Window.At(step) is null)
+        {
+            return;
+        }
+
+        var (year, quarter) = Window.PlayedBefore(step);
+        string text = RealEconomyTexts.News(year, quarter, Window.DataBefore(step), bankFailedLastQuarter);
+        LastNews = text;
+        if (News != null)
+        {
+            News.Content = text;
+        }
+    }
+
+    /// <summary>The news written as the current quarter began.</summary>
+    public string LastNews { get; private set; } = string.Empty;
+
+    /// <summary>The rates offered as this step begins: a deposit or bond bought in it gets them.</summary>
     private void WriteHints(int step)
     {
         if (Window.At(step) is not { } quarter)
@@ -162,8 +213,8 @@ public class RealEconomy : Component, IIdleCashSettlement
 
         string?[] texts =
         [
-            RealEconomyTexts.DepositHint(quarter.DepositRate, Deposit.depositTerm),
-            RealEconomyTexts.BondsHint(quarter.BondYield, Bonds.depositTerm),
+            RealEconomyTexts.DepositHint(quarter.DepositRateBefore, Deposit.depositTerm),
+            RealEconomyTexts.BondsHint(quarter.BondYieldBefore, Bonds.depositTerm),
             RealEconomyTexts.FundHint(Settings.FundFeePerYear, Fund.depositTerm),
             RealEconomyTexts.SharesHint,
             RealEconomyTexts.CryptoHint,
@@ -202,20 +253,30 @@ public class RealEconomy : Component, IIdleCashSettlement
         }
 
         ShowWholeTermPercents();
-        if (Window.At(Main._gameStep - 1) is not { } quarter)
+        var played = Window.At(Main._gameStep - 1);
+        if (ReportNote != null)
+        {
+            string? note = played is { } p ? RealEconomyTexts.ReportNote(p.Year, p.Quarter) : null;
+            ReportNote.Content = note ?? string.Empty;
+            ReportNote.GameObject.SetActive(note != null);
+        }
+
+        if (played is not { } quarter)
         {
             return;
         }
 
-        // Wealth as it stood before this press: a quarter's price rise takes i / (1 + i) of what money buys.
+        // Wealth as it stood before this press, in start prices: at the quarter's start it was worth
+        // W / P₀, at its end W / P₁ = W / (P₀ (1 + i)); the difference, W·i / P₁, is what prices took.
+        // These quarterly figures add up to the gap between the start-price result and the changes.
         float rise = (float)quarter.Inflation;
-        float loss = Wealth.AllMoney * rise / (100 + rise);
+        float loss = (float)(Wealth.AllMoney * rise / 100 / PriceLevel);
         LastPurchasingPowerLoss = loss;
-        PurchasingPowerLost += InStartPrices(loss);
-        Report.SetInflation(rise, -loss);
+        PurchasingPowerLost += loss;
+        Report.SetInflation(rise, Math.Abs(loss));
 
         // A quarter in which prices fell says so, and what money gained is no loss.
-        if (Report.Iflation.Find("Label")?.GetComponent<Text>() is { } label)
+        if (InflationLabel is { } label)
         {
             label.Content = rise < 0 ? RealEconomyTexts.ReportPricesFell : RealEconomyTexts.ReportPurchasingPower;
         }
@@ -223,7 +284,12 @@ public class RealEconomy : Component, IIdleCashSettlement
         if (Report.Iflation.GetComponent<InflationUI>() is { InflationText: { } percent } ui)
         {
             percent.Content = RealEconomyTexts.Percent(Math.Abs(rise));
-            ui.inflationInvestitionSumText.Color = rise < 0 ? Scenes.Theme.PanelText : Scenes.Theme.PanelFall;
+            ui.inflationInvestitionSumText.Color = Scenes.Theme.PanelTextSecondary;
+        }
+
+        if (PricesNote != null)
+        {
+            PricesNote.Content = rise < 0 ? RealEconomyTexts.ReportPricesFellNote : RealEconomyTexts.ReportPricesNote;
         }
     }
 

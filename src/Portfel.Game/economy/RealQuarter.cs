@@ -2,7 +2,8 @@ namespace Portfel.Game.Economy;
 
 /// <summary>
 /// One quarter of a real year. Rates and changes are in percent; the deposit rate and the bond yield
-/// are yearly rates in force at the quarter's end, the revocation rate is the share of banks that lost
+/// are yearly rates in force at the quarter's end (and, as <see cref="DepositRateBefore"/> and
+/// <see cref="BondYieldBefore"/>, at its start), the revocation rate is the share of banks that lost
 /// their licence in the quarter's year.
 /// </summary>
 public sealed record RealQuarter
@@ -17,6 +18,12 @@ public sealed record RealQuarter
     public required double DepositRate { get; init; }
 
     public required double BondYield { get; init; }
+
+    /// <summary>The deposit rate at the end of the quarter before: the one a saver was offered as this quarter began.</summary>
+    public required double DepositRateBefore { get; init; }
+
+    /// <summary>The two-year bond yield at the end of the quarter before.</summary>
+    public required double BondYieldBefore { get; init; }
 
     /// <summary>The share index with dividends reinvested, change over the quarter.</summary>
     public required double IndexTotalReturn { get; init; }

@@ -1,24 +1,38 @@
 namespace Portfel.Game.Economy;
 
 /// <summary>
-/// Five consecutive real years, one quarter per step: step 1 is the first quarter of
-/// <see cref="FirstYear"/>. Returns are in percent, as the markets announce them.
+/// Consecutive real years (five, or three for a lesson), one quarter per step: step 1 is the first
+/// quarter of <see cref="FirstYear"/>. Returns are in percent, as the markets announce them.
 /// </summary>
 public sealed class RealWindow
 {
     /// <summary>The share of its value a share holding pays out as a dividend on every step (fixed by the holding).</summary>
     public const double ShareDividend = 0.01;
 
-    public RealWindow(int firstYear, IReadOnlyList<RealQuarter> quarters)
+    public RealWindow(int firstYear, IReadOnlyList<RealQuarter> quarters, int years = RealYears.WindowYears, RealQuarter? before = null)
     {
         ArgumentNullException.ThrowIfNull(quarters);
         FirstYear = firstYear;
         Quarters = quarters;
+        Years = years;
+        Before = before;
     }
+
+    /// <summary>The quarter just before the window, when the table has it (not for a window that starts in its first year).</summary>
+    public RealQuarter? Before { get; }
+
+    /// <summary>The year and quarter just played when step <paramref name="step"/> begins (the one before the window for step 1).</summary>
+    public (int Year, int Quarter) PlayedBefore(int step) =>
+        step <= 1 ? (FirstYear - 1, 4) : (Quarters[Math.Min(step, Quarters.Count + 1) - 2].Year, Quarters[Math.Min(step, Quarters.Count + 1) - 2].Quarter);
+
+    /// <summary>The data of the quarter just played when step <paramref name="step"/> begins, when the table has it.</summary>
+    public RealQuarter? DataBefore(int step) => step <= 1 ? Before : At(step - 1);
 
     public int FirstYear { get; }
 
-    public int LastYear => FirstYear + RealYears.WindowYears - 1;
+    public int Years { get; }
+
+    public int LastYear => FirstYear + Years - 1;
 
     public IReadOnlyList<RealQuarter> Quarters { get; }
 
@@ -36,6 +50,12 @@ public sealed class RealWindow
     /// <summary>Shares move so that, with the dividend the holding pays every step, they earn the index with dividends.</summary>
     public float ShareReturn(int step) =>
         At(step) is { } q ? (float)(((1 + q.IndexTotalReturn / 100) / (1 + ShareDividend) - 1) * 100) : 0;
+
+    /// <summary>The deposit rate offered as step <paramref name="step"/> begins: the one in force at the end of the quarter before.</summary>
+    public double DepositRateAtStart(int step) => At(step)?.DepositRateBefore ?? 0;
+
+    /// <summary>The two-year bond yield as step <paramref name="step"/> begins.</summary>
+    public double BondYieldAtStart(int step) => At(step)?.BondYieldBefore ?? 0;
 
     public float CryptoReturn(int step) => At(step) is { } q ? (float)q.BitcoinRubChange : 0;
 

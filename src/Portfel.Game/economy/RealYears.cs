@@ -5,7 +5,8 @@ namespace Portfel.Game.Economy;
 
 /// <summary>
 /// The quarters of 2015–2024 shipped with the game (economy/real-years.csv; sources in
-/// docs/real-years.md), and the five-year windows a game can be played in.
+/// docs/real-years.md), and the windows a game can be played in: five years for a game of twenty
+/// quarters, three for a lesson of twelve.
 /// </summary>
 public static class RealYears
 {
@@ -13,6 +14,9 @@ public static class RealYears
     public const int FirstYear = 2015;
     public const int LastYear = 2024;
     public const int WindowYears = 5;
+
+    /// <summary>The years of a lesson's short window.</summary>
+    public const int ShortWindowYears = 3;
 
     private const string ResourceName = "Portfel.Game.Economy.real-years.csv";
 
@@ -24,18 +28,29 @@ public static class RealYears
     /// <summary>Every quarter from the first of <see cref="FirstYear"/> to the last of <see cref="LastYear"/>.</summary>
     public static IReadOnlyList<RealQuarter> All => Shipped.Value;
 
-    /// <summary>The first years of the windows: 2015 (2015–2019) to 2020 (2020–2024).</summary>
-    public static IReadOnlyList<int> WindowStarts { get; } = [.. Enumerable.Range(FirstYear, LastYear - WindowYears - FirstYear + 2)];
+    /// <summary>The first years of the five-year windows: 2015 (2015–2019) to 2020 (2020–2024).</summary>
+    public static IReadOnlyList<int> WindowStarts { get; } = StartsOf(WindowYears);
 
-    /// <summary>The twenty quarters of the window that begins with <paramref name="firstYear"/>.</summary>
-    public static RealWindow Window(int firstYear)
+    /// <summary>The first years of the windows of <paramref name="years"/> years: 2015 to 2020 for five, 2015 to 2022 for three.</summary>
+    public static IReadOnlyList<int> StartsOf(int years) =>
+        years is WindowYears or ShortWindowYears
+            ? [.. Enumerable.Range(FirstYear, LastYear - years - FirstYear + 2)]
+            : throw new ArgumentOutOfRangeException(nameof(years), years, $"A window is {WindowYears} or {ShortWindowYears} years long.");
+
+    /// <summary>The years of the window a game of <paramref name="steps"/> quarters plays: three for a lesson of twelve, else five.</summary>
+    public static int YearsFor(int steps) => steps == ShortWindowYears * 4 ? ShortWindowYears : WindowYears;
+
+    /// <summary>The quarters of the window of <paramref name="years"/> years that begins with <paramref name="firstYear"/>.</summary>
+    public static RealWindow Window(int firstYear, int years = WindowYears)
     {
-        if (!WindowStarts.Contains(firstYear))
+        var starts = StartsOf(years);
+        if (!starts.Contains(firstYear))
         {
-            throw new ArgumentOutOfRangeException(nameof(firstYear), firstYear, $"A window begins in one of {string.Join(", ", WindowStarts)}.");
+            throw new ArgumentOutOfRangeException(nameof(firstYear), firstYear, $"A window of {years} years begins in one of {string.Join(", ", starts)}.");
         }
 
-        return new RealWindow(firstYear, [.. All.Where(q => q.Year >= firstYear && q.Year < firstYear + WindowYears)]);
+        return new RealWindow(firstYear, [.. All.Where(q => q.Year >= firstYear && q.Year < firstYear + years)], years,
+            All.LastOrDefault(q => q.Year < firstYear));
     }
 
     /// <summary>Reads the table; a wrong schema, a missing column, a gap or a bad number is an error that names its line.</summary>
@@ -55,6 +70,7 @@ public static class RealYears
 
         var quarters = new List<RealQuarter>();
         double? usdRubBefore = null;
+        double depositBefore = 0, bondBefore = 0;
         int expectedYear = 0, expectedQuarter = 0;
         for (int i = 2; i < lines.Count; i++)
         {
@@ -68,8 +84,10 @@ public static class RealYears
             double usdRub = Number(cells[7], i);
             if (usdRubBefore == null)
             {
-                // The first line only gives the rouble rate the first quarter starts from.
+                // The first line only gives the rouble rate and the deposit and bond rates the first quarter starts from.
                 usdRubBefore = usdRub;
+                depositBefore = Number(cells[3], i);
+                bondBefore = Number(cells[4], i);
                 (expectedYear, expectedQuarter) = Next(year, quarter);
                 continue;
             }
@@ -92,6 +110,8 @@ public static class RealYears
                 Inflation = Number(cells[2], i),
                 DepositRate = Number(cells[3], i),
                 BondYield = Number(cells[4], i),
+                DepositRateBefore = depositBefore,
+                BondYieldBefore = bondBefore,
                 IndexTotalReturn = Number(cells[5], i),
                 BitcoinUsdChange = Number(cells[6], i),
                 UsdRub = usdRub,
@@ -100,6 +120,7 @@ public static class RealYears
                 Estimated = estimated,
             });
             usdRubBefore = usdRub;
+            (depositBefore, bondBefore) = (quarters[^1].DepositRate, quarters[^1].BondYield);
             (expectedYear, expectedQuarter) = Next(year, quarter);
         }
 

@@ -49,7 +49,8 @@ public class RealYearsReveal : Component
         End.ResoultSum.Content = Formats.SignedMoney(real - End.StartMoney);
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
         ResultLabel.Content = RealEconomyTexts.ResultLabel;
-        End.Description.Content = RealEconomyTexts.Description(wealth, real);
+        End.Description.Content = RealEconomyTexts.Description(wealth, real,
+            Economy.ChangesInStartPrices(wealth, End.StartMoney), Economy.PurchasingPowerLost);
         if (End.VerdictText != null)
         {
             // The verdict weighs what the money buys, not how many roubles there are.

@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.Instruments;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.GameFlow;
 
@@ -35,10 +36,10 @@ public class CapitalChange : Component
     /// <summary>False where inflation takes no money, only purchasing power: its line is then shown outside the sum.</summary>
     public bool InflationInSum = true;
 
-    private readonly float[] before = new float[5];
-    private readonly float[] earmarked = new float[5];
-    private readonly float[] paid = new float[5];
-    private readonly float[] gainAtPayout = new float[5];
+    private readonly float[] before = new float[InstrumentTable.Count];
+    private readonly float[] earmarked = new float[InstrumentTable.Count];
+    private readonly float[] paid = new float[InstrumentTable.Count];
+    private readonly float[] gainAtPayout = new float[InstrumentTable.Count];
     private bool bankFailed;
     private bool sharesWrittenOff;
     private bool cryptoWrittenOff;
@@ -46,7 +47,7 @@ public class CapitalChange : Component
     private float inflation;
     private bool pressed;
     private float lastCapital;
-    private readonly bool[] used = new bool[5];
+    private readonly bool[] used = new bool[InstrumentTable.Count];
 
     /// <summary>What happened in the game so far, for the final panel.</summary>
     public GameSummary Summary { get; private set; } = new();
@@ -65,9 +66,9 @@ public class CapitalChange : Component
 
     protected override void Start()
     {
-        if (Lines.Length != Enum.GetValues<ChangeKind>().Length || Sums.Length != Lines.Length || Instruments.Length != 5)
+        if (Lines.Length != Enum.GetValues<ChangeKind>().Length || Sums.Length != Lines.Length || Instruments.Length != InstrumentTable.Count)
         {
-            throw new InvalidOperationException($"CapitalChange on '{GameObject.Path}' needs a line and a sum text per cause and the five instruments.");
+            throw new InvalidOperationException($"CapitalChange on '{GameObject.Path}' needs a line and a sum text per cause and every instrument.");
         }
 
         Report.PaidOut += OnPaidOut;
@@ -82,7 +83,7 @@ public class CapitalChange : Component
     /// <summary>Bound to the next-step press before anything of the step happens.</summary>
     public void BeginPress()
     {
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < InstrumentTable.Count; i++)
         {
             before[i] = Instruments[i].OFZmoney;
             earmarked[i] = Model.investitions[i];
@@ -140,7 +141,7 @@ public class CapitalChange : Component
             }
         }
 
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < InstrumentTable.Count; i++)
         {
             // What the holding added to the capital: its own change, plus what it paid out, less what it took.
             // A holding takes its earmark when the press takes it, and clears the earmark.
@@ -218,7 +219,7 @@ public class CapitalChange : Component
         }
 
         g.LostAboveInsurance |= lines.Any(l => l.Kind == ChangeKind.DepositLoss);
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < InstrumentTable.Count; i++)
         {
             used[i] |= before[i] > 0 || earmarked[i] > 0 || Instruments[i].OFZmoney > 0 || paid[i] > 0;
         }
@@ -228,7 +229,7 @@ public class CapitalChange : Component
 
     private void OnPaidOut(int instrument, float sum, bool failed)
     {
-        if (instrument < 0 || instrument >= 5)
+        if (instrument < 0 || instrument >= InstrumentTable.Count)
         {
             return;
         }

@@ -18,4 +18,7 @@ public static class GameRandomStreams
 
     /// <summary>The real years' window and bank failures, apart from the classic draws.</summary>
     public const string RealYears = "real years";
+
+    /// <summary>The code «Играть снова» moves on to.</summary>
+    public const string NextCode = "next code";
 }

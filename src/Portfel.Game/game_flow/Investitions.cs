@@ -61,7 +61,7 @@ public class Investitions : Component
     {
         var turns = CashController?.GetComponent<MainController>();
         long key = turns == null ? 0 : ((long)turns.GameNumber << 32) | (uint)turns._gameStep;
-        return Runtime.Keyed(GameRandomStreams.Inflation, key).Range(3, 6);
+        return Runtime.Keyed(GameRandomStreams.Inflation, key).Range(MinInflation, MaxInflation + 1);
     }
 
     private SetInvestitions Model => Require(CashController).GetRequiredComponent<SetInvestitions>();

@@ -12,6 +12,12 @@ public class PassedTime : Component
     public int month;
     public int years;
 
+    /// <summary>The month part of the text («3 месяца»), empty on a whole year.</summary>
+    public string mnth = string.Empty;
+
+    /// <summary>The year part of the text («1 год»), empty in the first year.</summary>
+    public string ers = string.Empty;
+
     private string startText = string.Empty;
 
     protected override void Start()
@@ -28,6 +34,8 @@ public class PassedTime : Component
         step = 1;
         month = 0;
         years = 0;
+        mnth = string.Empty;
+        ers = string.Empty;
         PassedTimeText.Content = startText;
     }
 
@@ -46,6 +54,9 @@ public class PassedTime : Component
         }
 
         month = s % 4 * 3;
-        PassedTimeText.Content = GameTexts.TimePassed(years, month);
+        mnth = GameTexts.CalendarMonths(month);
+        ers = GameTexts.CalendarYears(years);
+        // The blank stays when a part is empty: « 3 месяца», «1 год ».
+        PassedTimeText.Content = ers + " " + mnth;
     }
 }

@@ -17,10 +17,9 @@ namespace Portfel.Play.Driving;
 public static class GameDriver
 {
     /// <summary>More than five minutes of game time: a game that takes longer is stuck.</summary>
-    public const int FrameLimit = 20_000;
+    public const int FrameLimit = Turns.FrameLimit;
 
     private const string BankFailureLine = "Deposit FUCKUUUP!!!!";
-    private const string AdClosePath = HouseInterstitialAdService.CloseButtonPath;
 
     // The shipped scene is the same in every game: it is validated once, in a world of its own.
     private static readonly Lazy<bool> ShippedSceneValidated = new(() =>
@@ -95,65 +94,26 @@ public static class GameDriver
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(strategy);
-        var h = GameScene.Of(host.Runtime);
+        var turns = new Turns(host, TurnInput.Touch) { Name = $"{which} ({strategy})" };
+        var h = turns.H;
         var probe = GameProbe.AddTo(host.Scene);
-        var finger = new Finger(host);
-        var player = new PlayerControls(host, finger, h, new SeededRandom(GameSeeds.ForPlayer(seed)));
-        var events = host.Scene.EventSystem;
+        var player = turns.Controls(new SeededRandom(GameSeeds.ForPlayer(seed)));
         host.Step();
 
         int bankFailures = h.Banks.DepositFuckUp.Count(f => f);
-        var adClose = host.Scene.Find(AdClosePath)?.GetComponent<Button>();
         float startMoney = h.Allocation.Money;
         int presses = 0;
-        bool reportDue = false;
         var inflation = new List<int?>();
-        finger.Tap(h.StartButton);
-
-        while (true)
+        turns.PlayToFinalPanel(closeAdvertisement: true, hooks: new TurnHooks
         {
-            if (host.Runtime.Clock.FrameCount > FrameLimit)
-            {
-                throw new InvalidOperationException($"{which} ({strategy}) was not over after {FrameLimit} frames, at step {h.Main._gameStep}.");
-            }
-
-            if (adClose != null && events.IsReachable(adClose))
-            {
-                finger.Tap(adClose);
-            }
-            else if (h.EndPanel.ActiveInHierarchy && events.IsReachable(h.PlayAgainButton))
-            {
-                break;
-            }
-            else if (reportDue && events.IsReachable(h.ContinueButton))
+            Moves = () => strategy.PlayStep(player),
+            Pressed = () => presses++,
+            AtReport = () =>
             {
                 inflation.Add(InflationShown(h.ReportInflation));
                 onStep?.Invoke(Snapshot(h, probe, presses, inflation[^1]));
-                finger.Tap(h.ContinueButton);
-                reportDue = false;
-            }
-            else if (events.IsReachable(h.NewsBackdropButton))
-            {
-                finger.Tap(h.NewsBackdropButton);
-            }
-            else if (!reportDue && events.IsReachable(h.NextStepButton))
-            {
-                strategy.PlayStep(player);
-                int before = h.Main._gameStep;
-                finger.Tap(h.NextStepButton);
-                if (h.Main._gameStep != before + 1)
-                {
-                    throw new InvalidOperationException($"{which} ({strategy}): the next-step press at step {before} was not taken.");
-                }
-
-                presses++;
-                reportDue = true;
-            }
-            else
-            {
-                host.Step();
-            }
-        }
+            },
+        });
 
         float wealth = h.Wealth.AllMoney;
         var record = new GameRecord
@@ -169,13 +129,11 @@ public static class GameDriver
             BankFailuresMet = host.Log.Count(l => l == BankFailureLine),
             ShareCrashes = probe.ShareCrashes,
             CryptoCrashes = probe.CryptoCrashes,
-            WriteOffs = probe.ShareWriteOffs + probe.CryptoWriteOffs,
+            WriteOffs = probe.AllWriteOffs,
             Frames = host.Runtime.Clock.FrameCount,
             Met = new MarketsMet
             {
-                FundReturns = [.. probe.Fund],
-                ShareReturns = [.. probe.Shares],
-                CryptoReturns = [.. probe.Crypto],
+                Returns = [.. InstrumentTable.Markets.Select(m => (IReadOnlyList<float>)[.. probe.Returns(m.Id)])],
                 BankFailureSchedule = [.. h.Banks.DepositFuckUp],
                 InflationRates = inflation,
             },
@@ -195,63 +153,9 @@ public static class GameDriver
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(strategy);
-        var h = GameScene.Of(host.Runtime);
-        var finger = new Finger(host);
-        var player = new PlayerControls(host, finger, h, random ?? new SeededRandom(1));
-        var events = host.Scene.EventSystem;
-        var adClose = host.Scene.Find(AdClosePath)?.GetComponent<Button>();
-        long limit = host.Runtime.Clock.FrameCount + FrameLimit;
-        bool reportDue = false;
-        while (true)
-        {
-            if (host.Runtime.Clock.FrameCount > limit)
-            {
-                throw new InvalidOperationException($"quarter {step} was not reached after {FrameLimit} frames, at step {h.Main._gameStep}.");
-            }
-
-            if (adClose != null && events.IsReachable(adClose))
-            {
-                finger.Tap(adClose);
-            }
-            else if (h.EndPanel.ActiveInHierarchy)
-            {
-                return h.Main._gameStep;
-            }
-            else if (h.StartScreen.ActiveInHierarchy && events.IsReachable(h.StartButton))
-            {
-                finger.Tap(h.StartButton);
-            }
-            else if (reportDue && events.IsReachable(h.ContinueButton))
-            {
-                finger.Tap(h.ContinueButton);
-                reportDue = false;
-            }
-            else if (events.IsReachable(h.NewsBackdropButton))
-            {
-                finger.Tap(h.NewsBackdropButton);
-            }
-            else if (!reportDue && events.IsReachable(h.NextStepButton))
-            {
-                int before = h.Main._gameStep;
-                if (before >= step)
-                {
-                    return before;
-                }
-
-                strategy.PlayStep(player);
-                finger.Tap(h.NextStepButton);
-                if (h.Main._gameStep != before + 1)
-                {
-                    throw new InvalidOperationException($"the next-step press at step {before} was not taken.");
-                }
-
-                reportDue = true;
-            }
-            else
-            {
-                host.Step();
-            }
-        }
+        var turns = new Turns(host, TurnInput.Touch) { Name = strategy.Name };
+        var player = turns.Controls(random ?? new SeededRandom(1));
+        return turns.PlayTo(step, new TurnHooks { Moves = () => strategy.PlayStep(player) });
     }
 
     private static StepTrace Snapshot(GameScene.Handles h, GameProbe probe, int presses, int? inflation)
@@ -263,9 +167,9 @@ public static class GameDriver
             Step = presses,
             FreeCash = h.Allocation.Money,
             Holdings = [.. h.Instruments.Select(i => i.OFZmoney)],
-            PendingSales = h.Allocation.actionsBuff + h.Allocation.cryptBuff,
-            Applied = [At(probe.Fund, presses - 1), At(probe.Shares, presses - 1), At(probe.Crypto, presses - 1)],
-            Announced = [At(probe.Fund, presses), At(probe.Shares, presses), At(probe.Crypto, presses)],
+            PendingSales = InstrumentTable.PendingProceeds(h.Allocation),
+            Applied = [.. InstrumentTable.Markets.Select(m => At(probe.Returns(m.Id), presses - 1))],
+            Announced = [.. InstrumentTable.Markets.Select(m => At(probe.Returns(m.Id), presses))],
             Inflation = inflation,
             News = h.NewsText.Content,
             Report = ReportLines(h),

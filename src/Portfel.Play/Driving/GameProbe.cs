@@ -1,7 +1,7 @@
 using Portfel.Engine;
 using Portfel.Game.GameFlow;
-using Portfel.Game.Instruments;
 using Portfel.Game.Market;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Play.Driving;
 
@@ -13,21 +13,33 @@ public sealed class GameProbe : Component
 {
     public const float Crash = RateMath.Crash;
 
-    /// <summary>Every announcement of each market, in order (the first comes at the start of the game).</summary>
-    public List<float> Fund { get; } = [];
+    // Every announcement of each market instrument, in order (the first comes at the start of the game); none for the others.
+    private readonly List<float>?[] announced = [.. InstrumentTable.Rows.Select(r => r.Market == null ? null : new List<float>())];
 
-    public List<float> Shares { get; } = [];
+    /// <summary>Every announcement of the market the instrument follows, in order (the first comes at the start of the game).</summary>
+    public List<float> Returns(Instrument instrument) =>
+        announced[(int)instrument] ?? throw new ArgumentException($"{instrument} follows no market.", nameof(instrument));
 
-    public List<float> Crypto { get; } = [];
+    public List<float> Fund => Returns(Instrument.Fund);
+
+    public List<float> Shares => Returns(Instrument.Shares);
+
+    public List<float> Crypto => Returns(Instrument.Crypto);
 
     /// <summary>Bank failures announced to the player (the news of a failure).</summary>
     public int BankCrashesAnnounced { get; private set; }
 
-    /// <summary>Share holdings written off after a crash.</summary>
-    public int ShareWriteOffs { get; private set; }
+    private readonly int[] writeOffs = new int[InstrumentTable.Count];
 
-    /// <summary>Crypto holdings written off after a crash.</summary>
-    public int CryptoWriteOffs { get; private set; }
+    /// <summary>Holdings of the instrument written off after a crash.</summary>
+    public int WriteOffs(Instrument instrument) => writeOffs[(int)instrument];
+
+    /// <summary>Holdings of every instrument written off after a crash.</summary>
+    public int AllWriteOffs => writeOffs.Sum();
+
+    public int ShareWriteOffs => WriteOffs(Instrument.Shares);
+
+    public int CryptoWriteOffs => WriteOffs(Instrument.Crypto);
 
     public int ShareCrashes => Shares.Count(p => p == Crash);
 
@@ -41,23 +53,18 @@ public sealed class GameProbe : Component
 
     protected override void Start()
     {
-        Procents.PIF.Subscribe(OnFund);
-        Actions.ActionsProcent.Subscribe(OnShares);
-        Crypt.CryptProcent.Subscribe(OnCrypto);
+        foreach (var row in InstrumentTable.Markets)
+        {
+            row.Market!.Listen(this, announced[row.Index]!.Add);
+        }
+
         FinanceProcess.DepositCrash.Subscribe(OnBankCrash);
-        ActionsCashController.ActionsDropText.Subscribe(OnShareWriteOff);
-        CryptCashController.CryptDropText.Subscribe(OnCryptoWriteOff);
+        foreach (var row in InstrumentTable.Rows)
+        {
+            int index = row.Index;
+            row.WrittenOff?.Invoke(this, () => writeOffs[index]++);
+        }
     }
 
-    private void OnFund(float procent) => Fund.Add(procent);
-
-    private void OnShares(float procent) => Shares.Add(procent);
-
-    private void OnCrypto(float procent) => Crypto.Add(procent);
-
     private void OnBankCrash() => BankCrashesAnnounced++;
-
-    private void OnShareWriteOff() => ShareWriteOffs++;
-
-    private void OnCryptoWriteOff() => CryptoWriteOffs++;
 }

@@ -1,14 +1,30 @@
+using Portfel.Game.Scenes;
+
 namespace Portfel.Play.Driving;
 
 /// <summary>What a game's seed fixed and the player met: the returns, the bank-failure schedule and the inflation shown.</summary>
 public sealed record MarketsMet
 {
-    /// <summary>Every announced return of each market, in order (the first comes at the start of the game).</summary>
-    public IReadOnlyList<float> FundReturns { get; init; } = [];
+    /// <summary>Every announced return of each market instrument's market, in the instrument table's order (the first comes at the start of the game).</summary>
+    public IReadOnlyList<IReadOnlyList<float>> Returns { get; init; } = [];
 
-    public IReadOnlyList<float> ShareReturns { get; init; } = [];
+    /// <summary>The returns of the market the instrument follows; none met where the game had not begun.</summary>
+    public IReadOnlyList<float> ReturnsOf(Instrument instrument)
+    {
+        int market = InstrumentTable.Markets.Select(r => r.Id).ToList().IndexOf(instrument);
+        if (market < 0)
+        {
+            throw new ArgumentException($"{instrument} follows no market.", nameof(instrument));
+        }
 
-    public IReadOnlyList<float> CryptoReturns { get; init; } = [];
+        return market < Returns.Count ? Returns[market] : [];
+    }
+
+    public IReadOnlyList<float> FundReturns => ReturnsOf(Instrument.Fund);
+
+    public IReadOnlyList<float> ShareReturns => ReturnsOf(Instrument.Shares);
+
+    public IReadOnlyList<float> CryptoReturns => ReturnsOf(Instrument.Crypto);
 
     /// <summary>Whether a bank failure is marked for each step.</summary>
     public IReadOnlyList<bool> BankFailureSchedule { get; init; } = [];
@@ -18,11 +34,10 @@ public sealed record MarketsMet
 
     public bool Equals(MarketsMet? other) =>
         other is not null
-        && FundReturns.SequenceEqual(other.FundReturns)
-        && ShareReturns.SequenceEqual(other.ShareReturns)
-        && CryptoReturns.SequenceEqual(other.CryptoReturns)
+        && Returns.Count == other.Returns.Count
+        && Returns.Zip(other.Returns).All(pair => pair.First.SequenceEqual(pair.Second))
         && BankFailureSchedule.SequenceEqual(other.BankFailureSchedule)
         && InflationRates.SequenceEqual(other.InflationRates);
 
-    public override int GetHashCode() => HashCode.Combine(FundReturns.Count, BankFailureSchedule.Count, InflationRates.Count);
+    public override int GetHashCode() => HashCode.Combine(Returns.Count == 0 ? 0 : Returns[0].Count, BankFailureSchedule.Count, InflationRates.Count);
 }

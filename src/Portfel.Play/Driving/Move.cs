@@ -1,3 +1,5 @@
+using Portfel.Game.Scenes;
+
 namespace Portfel.Play.Driving;
 
 /// <summary>One move of a player through the controls; <see cref="Share"/> is the slider's value for an allocation, 0 for a sale.</summary>

@@ -1,3 +1,4 @@
+using Portfel.Game.Scenes;
 using Portfel.Play.Strategies;
 
 namespace Portfel.Play.Driving;

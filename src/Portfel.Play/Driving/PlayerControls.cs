@@ -13,10 +13,6 @@ namespace Portfel.Play.Driving;
 /// </summary>
 public sealed class PlayerControls
 {
-    public const int InstrumentCount = 5;
-
-    private static readonly Instrument[] All = Enum.GetValues<Instrument>();
-
     private readonly HeadlessHost host;
     private readonly Finger finger;
     private readonly GameScene.Handles scene;
@@ -37,8 +33,8 @@ public sealed class PlayerControls
         return new PlayerControls(host, new Finger(host), GameScene.Of(host.Runtime), random);
     }
 
-    /// <summary>The five instruments in the game's order.</summary>
-    public static IReadOnlyList<Instrument> Instruments => All;
+    /// <summary>Every instrument in the game's order.</summary>
+    public static IReadOnlyList<Instrument> Instruments => InstrumentTable.All;
 
     /// <summary>Where the moves made are written down, while a recorder listens.</summary>
     internal List<Move>? Recording { get; set; }
@@ -145,10 +141,5 @@ public sealed class PlayerControls
         finger.Tap(scene.SellConfirmButton);
     }
 
-    private Button? SellButton(Instrument instrument) => instrument switch
-    {
-        Instrument.Shares => scene.SellShares,
-        Instrument.Crypto => scene.SellCrypto,
-        _ => null,
-    };
+    private Button? SellButton(Instrument instrument) => scene.SellButtons[(int)instrument];
 }

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Unicode;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Play.Results;
 
@@ -14,7 +12,6 @@ namespace Portfel.Play.Results;
 /// </summary>
 public sealed record GameResult
 {
-    public static readonly string[] Instruments = ["deposit", "bonds", "fund", "shares", "crypto"];
 
     public required GameCode Code { get; init; }
 
@@ -74,18 +71,22 @@ public sealed record GameResult
         return string.Create(CultureInfo.InvariantCulture, $"portfel_{Code}_{(name.Length == 0 ? "без_имени" : name)}_{at:yyyyMMdd-HHmmss}");
     }
 
-    /// <summary>Writes «BASE.csv» and «BASE.json» into <paramref name="folder"/>, each through a temporary name; returns the CSV's path.</summary>
+    /// <summary>Writes «BASE.csv» and «BASE.json» into <paramref name="folder"/>, both or neither; returns the CSV's path.</summary>
     public string Write(string folder, DateTime at)
     {
         Directory.CreateDirectory(folder);
         string basePath = Path.Combine(folder, BaseName(at));
-        Engine.Files.OutputFiles.Replace(basePath + ".csv", path => File.WriteAllText(path, Csv(), new UTF8Encoding(false)), overwrite: false);
-        Engine.Files.OutputFiles.Replace(basePath + ".json", path => File.WriteAllBytes(path, Json(at)), overwrite: false);
+        Engine.Files.OutputFiles.WriteAll([(basePath + ".csv", Encoding.UTF8.GetBytes(Csv())), (basePath + ".json", Json(at))]);
         return basePath + ".csv";
     }
 
-    public const string CsvHeader =
-        "code,name,version,quarter,deposit,bonds,fund,shares,crypto,free_cash,fund_return,shares_return,crypto_return,inflation,capital";
+    /// <summary>«code,name,version,quarter», a holding per instrument, «free_cash», a return per market instrument, «inflation,capital».</summary>
+    public static readonly string CsvHeader = string.Join(',', [
+        "code", "name", "version", "quarter",
+        .. InstrumentTable.Rows.Select(r => r.Key),
+        "free_cash",
+        .. InstrumentTable.Markets.Select(r => r.Key + "_return"),
+        "inflation", "capital"]);
 
     /// <summary>The rows, money in roubles.</summary>
     public string Csv()
@@ -113,29 +114,19 @@ public sealed record GameResult
         return csv.ToString();
     }
 
-    public byte[] Json(DateTime at)
-    {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) }))
-        {
-            json.WriteStartObject();
-            json.WriteString("code", Code.ToString());
-            json.WriteString("name", Name);
-            json.WriteString("version", Version);
-            json.WriteString("finished", at.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture));
-            json.WriteNumber("quarters", Quarters.Count);
-            json.WriteNumber("game_quarters", GameQuarters);
-            json.WriteString("economy", Economy);
-            json.WriteNumber("start_money", Math.Round(StartMoney * 1000.0));
-            json.WriteNumber("final_capital", Math.Round(FinalCapital * 1000.0));
-            json.WriteNumber("return_percent", Math.Round((FinalCapital - StartMoney) / (double)StartMoney * 100.0, 2));
-            json.WriteNumber("worst_fall_percent", Math.Round(WorstFallPercent, 2));
-            json.WriteBoolean("bankrupt", Bankrupt);
-            json.WriteEndObject();
-        }
-
-        return stream.ToArray();
-    }
+    public byte[] Json(DateTime at) => new ResultSummary(
+        Code.ToString(),
+        Name,
+        Version,
+        at.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
+        Quarters.Count,
+        GameQuarters,
+        Economy,
+        Math.Round(StartMoney * 1000.0),
+        Math.Round(FinalCapital * 1000.0),
+        Math.Round((FinalCapital - StartMoney) / (double)StartMoney * 100.0, 2),
+        Math.Round(WorstFallPercent, 2),
+        Bankrupt).ToUtf8();
 
     private static string Roubles(float thousands) => Math.Round(thousands * 1000.0).ToString("0", CultureInfo.InvariantCulture);
 

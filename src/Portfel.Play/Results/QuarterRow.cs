@@ -5,12 +5,12 @@ public sealed record QuarterRow
 {
     public required int Quarter { get; init; }
 
-    /// <summary>What each instrument holds after the quarter: deposit, bonds, fund, shares, crypto.</summary>
+    /// <summary>What each instrument holds after the quarter, by index.</summary>
     public required float[] Holdings { get; init; }
 
     public required float FreeCash { get; init; }
 
-    /// <summary>The returns applied in the quarter: fund, shares, crypto, in percent (null where none arrived).</summary>
+    /// <summary>The returns applied in the quarter to each market instrument, in the table's order, in percent (null where none arrived).</summary>
     public required float?[] Returns { get; init; }
 
     /// <summary>The inflation the report showed, in percent; null when no cash was idle.</summary>

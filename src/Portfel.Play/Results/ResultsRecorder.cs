@@ -160,7 +160,7 @@ public sealed class ResultsRecorder : Component
             Quarter = quarter,
             Holdings = [.. h.Instruments.Select(i => i.OFZmoney)],
             FreeCash = h.Allocation.Money,
-            Returns = [At(probe.Fund), At(probe.Shares), At(probe.Crypto)],
+            Returns = [.. InstrumentTable.Markets.Select(m => At(probe.Returns(m.Id)))],
             Inflation = InflationShown(),
             Capital = h.Wealth.AllMoney,
         });

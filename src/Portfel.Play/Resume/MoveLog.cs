@@ -76,8 +76,12 @@ public sealed class MoveLog : Component
         }
 
         // A sale is two presses, the sell button's and «Продать»'s; called off, they are two plain presses.
-        h.SellShares.AddListener(() => Ask(Instrument.Shares));
-        h.SellCrypto.AddListener(() => Ask(Instrument.Crypto));
+        foreach (var row in InstrumentTable.Sellable)
+        {
+            var instrument = row.Id;
+            h.SellButtons[row.Index]!.AddListener(() => Ask(instrument));
+        }
+
         h.SellCancelButton.AddListener(() =>
         {
             asked = null;

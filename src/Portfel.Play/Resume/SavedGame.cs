@@ -51,13 +51,16 @@ public sealed record SavedGame
         return Path.Combine(folders.Data, FileName);
     }
 
-    /// <summary>Writes the save to a temporary name beside it and renames it over the old one, so a save is never half written.</summary>
+    /// <summary>Writes the save whole in place of the old one (see <see cref="OutputFiles.Write"/>), so a save is never half written.</summary>
     public void Save(AppFolders folders)
     {
-        string path = PathIn(folders);
         Directory.CreateDirectory(folders.Data);
-        string temporary = Path.Combine(folders.Data, $"resume.{Environment.ProcessId}.tmp.json");
-        using (var file = File.Create(temporary))
+        OutputFiles.Write(PathIn(folders), ToUtf8());
+    }
+
+    private byte[] ToUtf8()
+    {
+        using var file = new MemoryStream();
         using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
@@ -82,7 +85,7 @@ public sealed record SavedGame
                         continue;
                     }
 
-                    json.WriteString("instrument", move.Instrument.ToString().ToLowerInvariant());
+                    json.WriteString("instrument", InstrumentTable.Of(move.Instrument).Key);
                     if (move.Kind == MoveKind.Allocate)
                     {
                         json.WriteNumber("share", move.Share);
@@ -102,7 +105,7 @@ public sealed record SavedGame
             json.WriteEndObject();
         }
 
-        File.Move(temporary, path, overwrite: true);
+        return file.ToArray();
     }
 
     /// <summary>
@@ -223,14 +226,15 @@ public sealed record SavedGame
         }
 
         string? instrumentName = Property(move, "instrument", JsonValueKind.String).GetString();
-        if (!Enum.TryParse<Instrument>(instrumentName, ignoreCase: true, out var instrument) || !Enum.IsDefined(instrument) || int.TryParse(instrumentName, out _))
+        if (instrumentName == null || InstrumentTable.OfKey(instrumentName) is not { } row)
         {
             throw new InvalidDataException($"quarter {quarter} names an unknown instrument '{instrumentName}'");
         }
 
+        var instrument = row.Id;
         switch (Property(move, "move", JsonValueKind.String).GetString())
         {
-            case "sell" when instrument is Instrument.Shares or Instrument.Crypto:
+            case "sell" when row.Sellable:
                 return new Move(MoveKind.Sell, instrument, 0);
             case "allocate":
                 float share = Property(move, "share", JsonValueKind.Number).GetSingle();
@@ -242,7 +246,7 @@ public sealed record SavedGame
                 bool landscape = move.TryGetProperty("landscape", out var shape) && shape.ValueKind == JsonValueKind.True;
                 return new Move(MoveKind.Allocate, instrument, share) { Landscape = landscape };
             default:
-                throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation, a press nor a sale of shares or crypto");
+                throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation, a press nor a sale of an instrument that is sold");
         }
     }
 

@@ -1,3 +1,5 @@
+using Portfel.Game.Scenes;
+
 namespace Portfel.Play.Robustness;
 
 /// <summary>What moved money in a game, in the order it happened.</summary>

@@ -445,8 +445,8 @@ public sealed class RandomInputExerciser
         }
 
         Near(b.Cash, h.Allocation.Money, $"free cash at {when}");
-        Near(b.Pending, h.Allocation.actionsBuff + h.Allocation.cryptBuff, $"sale proceeds at {when}");
-        for (int i = 0; i < 5; i++)
+        Near(b.Pending, InstrumentTable.PendingProceeds(h.Allocation), $"sale proceeds at {when}");
+        for (int i = 0; i < InstrumentTable.Count; i++)
         {
             Near(b.Value[i], h.Instruments[i].OFZmoney, $"{h.Instruments[i].GetType().Name} at {when}");
             Require(b.Running[i] == h.Instruments[i].makeDeposit, $"{h.Instruments[i].GetType().Name} {(b.Running[i] ? "should" : "should not")} be running at {when}");

@@ -1,27 +1,36 @@
 using Portfel.Engine.Services;
+using Portfel.Game.GameFlow;
 
 namespace Portfel.Play.Robustness;
 
 /// <summary>
-/// A seeded source that writes down the inflation rates it hands out (the game's only draw from 3 to
-/// 5), so that money books can follow a game without reading the game's own figures.
+/// A seeded source that writes down the inflation rates it hands out, so that money books can follow
+/// a game without reading the game's own figures. Every stream draws from the one generator, in the
+/// order the draws are made.
 /// </summary>
-internal sealed class RecordingRandom(ulong seed) : IRandomSource
+internal sealed class RecordingRandom(ulong seed) : IRandomStreams
 {
     private readonly SeededRandom inner = new(seed);
+    private InflationStream? inflation;
 
     public List<int> InflationDrawn { get; } = [];
 
+    public IRandomSource Stream(string name) =>
+        name == GameRandomStreams.Inflation ? inflation ??= new InflationStream(this) : this;
+
     public float Range(float minInclusive, float maxInclusive) => inner.Range(minInclusive, maxInclusive);
 
-    public int Range(int minInclusive, int maxExclusive)
-    {
-        int value = inner.Range(minInclusive, maxExclusive);
-        if (minInclusive == 3 && maxExclusive == 6)
-        {
-            InflationDrawn.Add(value);
-        }
+    public int Range(int minInclusive, int maxExclusive) => inner.Range(minInclusive, maxExclusive);
 
-        return value;
+    private sealed class InflationStream(RecordingRandom owner) : IRandomSource
+    {
+        public float Range(float minInclusive, float maxInclusive) => owner.Range(minInclusive, maxInclusive);
+
+        public int Range(int minInclusive, int maxExclusive)
+        {
+            int value = owner.Range(minInclusive, maxExclusive);
+            owner.InflationDrawn.Add(value);
+            return value;
+        }
     }
 }

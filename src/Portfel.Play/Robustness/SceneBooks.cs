@@ -20,9 +20,9 @@ public sealed class SceneBooks(GameSettings settings)
 
     public double Pending { get; private set; }
 
-    public double[] Value { get; } = new double[5];
+    public double[] Value { get; } = new double[InstrumentTable.Count];
 
-    public bool[] Running { get; } = new bool[5];
+    public bool[] Running { get; } = new bool[InstrumentTable.Count];
 
     public int Step { get; private set; } = 1;
 
@@ -44,7 +44,7 @@ public sealed class SceneBooks(GameSettings settings)
 
     public string Flows => $"interest {Interest:0.###}, growth {Growth:0.###}, dividends {Dividends:0.###}, inflation {Inflation:0.###}, failures {FailureLoss:0.###}, write-offs {WriteOffs:0.###}";
 
-    private readonly int[] count = new int[5];
+    private readonly int[] count = new int[InstrumentTable.Count];
     private double prevFund, prevShares, prevCrypto;
     private bool[] schedule = [];
 
@@ -88,7 +88,7 @@ public sealed class SceneBooks(GameSettings settings)
             Fail();
         }
 
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < InstrumentTable.Count; i++)
         {
             if (Running[i])
             {

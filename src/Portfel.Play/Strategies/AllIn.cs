@@ -1,3 +1,4 @@
+using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 
 namespace Portfel.Play.Strategies;

@@ -1,3 +1,4 @@
+using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 
 namespace Portfel.Play.Strategies;
@@ -18,11 +19,7 @@ public abstract class Strategy
     public static IReadOnlyList<Strategy> BuiltIn { get; } =
     [
         new KeepCash(),
-        new AllIn(Instrument.Deposit, "deposit"),
-        new AllIn(Instrument.Bonds, "bonds"),
-        new AllIn(Instrument.Fund, "fund"),
-        new AllIn(Instrument.Shares, "shares"),
-        new AllIn(Instrument.Crypto, "crypto"),
+        .. InstrumentTable.Rows.Select(r => new AllIn(r.Id, r.Key)),
         new Balanced(),
         new RandomMoves(),
     ];

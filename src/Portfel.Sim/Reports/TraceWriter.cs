@@ -1,3 +1,4 @@
+using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -7,8 +8,8 @@ namespace Portfel.Sim.Reports;
 /// <summary>One JSON object per line for each step of a game; the texts are written as they read (UTF-8).</summary>
 public sealed class TraceWriter(Stream output)
 {
-    private static readonly string[] Holdings = ["deposit", "bonds", "fund", "shares", "crypto"];
-    private static readonly string[] Markets = ["fund", "shares", "crypto"];
+    private static readonly string[] Holdings = [.. InstrumentTable.Rows.Select(r => r.Key)];
+    private static readonly string[] Markets = [.. InstrumentTable.Markets.Select(r => r.Key)];
 
     private static readonly JsonWriterOptions Options = new()
     {
@@ -16,7 +17,10 @@ public sealed class TraceWriter(Stream output)
         Indented = false,
     };
 
-    public void Write(StepTrace step)
+    public void Write(StepTrace step) => Write(step, null);
+
+    /// <summary>Writes the step's line; <paramref name="extra"/> adds fields of another economy before its end.</summary>
+    public void Write(StepTrace step, Action<Utf8JsonWriter>? extra)
     {
         ArgumentNullException.ThrowIfNull(step);
         using (var json = new Utf8JsonWriter(output, Options))
@@ -52,6 +56,7 @@ public sealed class TraceWriter(Stream output)
 
             json.WriteEndArray();
             json.WriteNumber("wealth", step.Wealth);
+            extra?.Invoke(json);
             json.WriteEndObject();
         }
 

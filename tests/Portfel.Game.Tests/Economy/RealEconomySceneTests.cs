@@ -23,27 +23,15 @@ public class RealEconomySceneTests
         var h = GameScene.Of(host.Runtime);
         Assert.False(h.Fund.IsStarted || h.Shares.IsStarted || h.Crypto.IsStarted);
 
-        host.PressKey(Key.Enter);
-        host.StepUntilReachable(h.NewsBackdropButton);
-        host.PressKey(Key.Enter);
-        host.StepUntilReachable(h.NextStepButton);
         var inflationShown = new List<bool>();
-        while (h.Main._gameStep <= h.Main.GameStepsValue)
+        new Turns(host, TurnInput.Enter).PlayToFinalPanel(new TurnHooks
         {
-            host.PressKey(Key.Enter);
-            host.StepUntilReachable(h.ContinueButton);
-            inflationShown.Add(h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.ActiveSelf);
-            Assert.Equal(3000f, h.Allocation.Money);
-            host.PressKey(Key.Enter);
-            host.WaitForNewsOrEnd(h);
-            if (h.EndPanel.ActiveSelf)
+            AtReport = () =>
             {
-                break;
-            }
-
-            host.PressKey(Key.Enter);
-            host.StepUntilReachable(h.NextStepButton);
-        }
+                inflationShown.Add(h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.ActiveSelf);
+                Assert.Equal(3000f, h.Allocation.Money);
+            },
+        });
 
         Assert.True(h.EndPanel.ActiveSelf);
         host.Step(); // the real years write over the classic result in the panel's first frame
@@ -71,6 +59,48 @@ public class RealEconomySceneTests
         Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/Charts/BitcoinChart/Label"), StringComparison.Ordinal);
     }
 
+    // 2021–2023 holds the quarter of 24 February 2022; each quarter's news, cards and report are read
+    // as the player meets them.
+    [Fact]
+    public void A_quarter_begins_with_news_of_the_one_played_and_the_rates_offered_then()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        host.Runtime.RegisterScene(GameScene.Index, GameScene.Name, scene =>
+            RealEconomyScene.Build(scene, GameSettings.ForSteps(12), new RealEconomySettings { WindowStart = 2021, BankFailures = false }));
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var window = RealYears.Window(2021, 3);
+        var turns = new Turns(host);
+        turns.Start();
+        Assert.Equal(Portfel.Game.Content.RealEconomyTexts.NewsCaption, h.NewsText.GameObject.Parent!.Find("Caption")!.GetRequiredComponent<Text>().Content);
+        var notes = new List<string>();
+        int step = 1;
+        do
+        {
+            var (year, quarter) = window.PlayedBefore(step);
+            Assert.Equal(Portfel.Game.Content.RealEconomyTexts.News(year, quarter, window.DataBefore(step), bankFailed: false), h.NewsText.Content);
+            Assert.DoesNotContain(window.At(step)!.Year.ToString(System.Globalization.CultureInfo.InvariantCulture), h.NewsText.Content, StringComparison.Ordinal);
+            Assert.StartsWith(Portfel.Game.Content.RealEconomyTexts.DepositHint(window.At(step)!.DepositRateBefore, 4), h.CardHints[0].Content, StringComparison.Ordinal);
+            step++;
+        }
+        while (turns.NextQuarter(new TurnHooks
+        {
+            AtReport = () =>
+            {
+                var note = h.ReportLines.Parent!.Find("RealNote")!;
+                notes.Add(note.ActiveSelf ? note.GetRequiredComponent<Text>().Content : string.Empty);
+            },
+        }));
+
+        Assert.Equal(13, step);
+
+        // Only the report of 2022 Q1 (step 5) tells of the exchange's month without share trading.
+        Assert.Equal([5], notes.Select((n, i) => (n, i)).Where(x => x.n.Length > 0).Select(x => x.i + 1));
+        Assert.Contains("28 февраля", notes[4], StringComparison.Ordinal);
+        Assert.Contains("24 марта", notes[4], StringComparison.Ordinal);
+    }
+
     // 2019–2023 has two quarters in which prices fell: the third of 2019 and of 2022.
     [Fact]
     public void A_quarter_in_which_prices_fell_says_so_and_shows_no_loss()
@@ -80,29 +110,34 @@ public class RealEconomySceneTests
         host.Runtime.LoadScene(GameScene.Index);
         host.Step();
         var h = GameScene.Of(host.Runtime);
-        host.StartGame(h);
+        var turns = new Turns(host);
+        turns.Start();
         var line = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
         var fell = new List<int>();
         int quarter = 0;
-        while (host.PlayTurn(h, () =>
+        turns.PlayToFinalPanel(new TurnHooks
         {
-            quarter++;
-            string label = line.Find("Label")!.GetRequiredComponent<Text>().Content;
-            var sum = line.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
-            if (label == Portfel.Game.Content.RealEconomyTexts.ReportPricesFell)
+            AtReport = () =>
             {
-                fell.Add(quarter);
-                Assert.StartsWith("+", sum.Content, StringComparison.Ordinal);
-                Assert.NotEqual(Theme.PanelFall, sum.Color);
-            }
-            else
-            {
-                Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPurchasingPower, label);
-                Assert.Equal(Theme.PanelFall, sum.Color);
-            }
-        }))
-        {
-        }
+                quarter++;
+                string label = line.Find("Label")!.GetRequiredComponent<Text>().Content;
+                var sum = line.GetRequiredComponent<InflationUI>().inflationInvestitionSumText;
+                // Unsigned and in the colour of notes either way: no holding gained or lost it.
+                Assert.False(sum.Content.StartsWith('+') || sum.Content.StartsWith('-'), sum.Content);
+                Assert.Equal(Theme.PanelTextSecondary, sum.Color);
+                string note = h.ReportCapital.Parent!.Find("PricesNote")!.GetRequiredComponent<Text>().Content;
+                if (label == Portfel.Game.Content.RealEconomyTexts.ReportPricesFell)
+                {
+                    fell.Add(quarter);
+                    Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPricesFellNote, note);
+                }
+                else
+                {
+                    Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPurchasingPower, label);
+                    Assert.Equal(Portfel.Game.Content.RealEconomyTexts.ReportPricesNote, note);
+                }
+            },
+        });
 
         Assert.Equal([3, 15], fell);
     }

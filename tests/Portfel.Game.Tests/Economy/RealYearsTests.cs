@@ -4,7 +4,7 @@ namespace Portfel.Game.Tests.Economy;
 
 public class RealYearsTests
 {
-    private const string Head = "schema,1\nyear,quarter,inflation,deposit_rate,bond_yield_2y,index_total_return,bitcoin_usd_change,usd_rub_close,revocation_rate,estimated\n2014,4,,,,,,50,,\n";
+    private const string Head = "schema,1\nyear,quarter,inflation,deposit_rate,bond_yield_2y,index_total_return,bitcoin_usd_change,usd_rub_close,revocation_rate,estimated\n2014,4,,15,14,,,50,,\n";
 
     [Fact]
     public void The_shipped_table_has_every_quarter_of_the_ten_years_and_six_windows_of_twenty()
@@ -15,6 +15,11 @@ public class RealYearsTests
         Assert.Equal(("2015 Q1", "2024 Q4"), (all[0].Label, all[^1].Label));
         Assert.Equal([2015, 2016, 2017, 2018, 2019, 2020], RealYears.WindowStarts);
         Assert.All(RealYears.WindowStarts, w => Assert.Equal(20, RealYears.Window(w).Steps));
+        Assert.Equal([2015, 2016, 2017, 2018, 2019, 2020, 2021, 2022], RealYears.StartsOf(3));
+        Assert.All(RealYears.StartsOf(3), w => Assert.Equal(12, RealYears.Window(w, 3).Steps));
+        Assert.Equal("2022–2024", RealYears.Window(2022, 3).Label);
+        Assert.Equal(3, RealYears.YearsFor(12));
+        Assert.Equal(5, RealYears.YearsFor(20));
 
         // The years the game must show: the 2020 spring fall, the 2022 crash, bitcoin's 2018 halving.
         Assert.True(all.Single(q => q.Label == "2020 Q1").IndexTotalReturn < -15);
@@ -30,6 +35,20 @@ public class RealYearsTests
         // 1.10 × 60 / 50 = 1.32.
         Assert.Equal(32, q.BitcoinRubChange, 9);
         Assert.Empty(q.Estimated);
+    }
+
+    [Fact]
+    public void A_quarter_offers_the_rates_in_force_at_the_end_of_the_one_before()
+    {
+        var quarters = RealYears.Parse(Head + "2015,1,1,13,12,1,1,60,1,\n2015,2,1,11,10,1,1,60,1,\n");
+
+        Assert.Equal((15, 14), (quarters[0].DepositRateBefore, quarters[0].BondYieldBefore));
+        Assert.Equal((13, 12), (quarters[1].DepositRateBefore, quarters[1].BondYieldBefore));
+
+        // A window's first quarter starts from the quarter before it, in the table or its opening line.
+        Assert.Equal(RealYears.All.Single(q => q.Label == "2019 Q4").DepositRate, RealYears.Window(2020).DepositRateAtStart(1));
+        Assert.Equal(15.64, RealYears.Window(2015).DepositRateAtStart(1));
+        Assert.Null(RealYears.Window(2015).Before);
     }
 
     public static TheoryData<string, string> BrokenTables() => new()

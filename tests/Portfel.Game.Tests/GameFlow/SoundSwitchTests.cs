@@ -53,7 +53,7 @@ public class SoundSwitchTests
         var h = host.LoadGame();
         var sound = host.Scene.Find("Canvas/PausePannel/Contents/Card/Sound")!.GetRequiredComponent<Button>();
         var label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
-        host.StartGame(h);
+        new Turns(host).Start();
 
         host.TapWhenReachable(h.PauseButton);
         host.StepUntilReachable(sound);

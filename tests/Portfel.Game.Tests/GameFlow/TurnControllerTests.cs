@@ -153,21 +153,22 @@ public class TurnControllerTests
     }
 
     [Theory]
-    [InlineData(1, " 3 месяца")]
-    [InlineData(2, " 6 месяцев")]
-    [InlineData(3, " 9 месяцев")]
-    [InlineData(4, "1 год ")]
-    [InlineData(5, "1 год 3 месяца")]
-    [InlineData(8, "2 года ")]
-    [InlineData(11, "2 года 9 месяцев")]
-    [InlineData(16, "4 года ")]
-    [InlineData(20, "5 лет ")]
-    [InlineData(0, " ")]
-    public void The_calendar_counts_completed_quarters_in_years_and_months(int quarters, string expected)
+    [InlineData(1, " 3 месяца", "", "3 месяца")]
+    [InlineData(2, " 6 месяцев", "", "6 месяцев")]
+    [InlineData(3, " 9 месяцев", "", "9 месяцев")]
+    [InlineData(4, "1 год ", "1 год", "")]
+    [InlineData(5, "1 год 3 месяца", "1 год", "3 месяца")]
+    [InlineData(8, "2 года ", "2 года", "")]
+    [InlineData(11, "2 года 9 месяцев", "2 года", "9 месяцев")]
+    [InlineData(16, "4 года ", "4 года", "")]
+    [InlineData(20, "5 лет ", "5 лет", "")]
+    [InlineData(0, " ", "", "")]
+    public void The_calendar_counts_completed_quarters_in_years_and_months(int quarters, string expected, string yearPart, string monthPart)
     {
         using var f = new Fixture();
         f.Calendar.StepCheck(quarters + 1);
         Assert.Equal(expected, f.Calendar.PassedTimeText.Content);
+        Assert.Equal((yearPart, monthPart), (f.Calendar.ers, f.Calendar.mnth));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class ArrangementSwitchTests
     {
         using var host = new HeadlessHost(new SeededRandom(3));
         var h = host.LoadGame();
-        host.StartGame(h);
+        new Turns(host).Start();
 
         host.Tap(h.NextStepButton);
         var panel = h.ReportPanel.Find("TextsAndButtons")!;

@@ -190,7 +190,6 @@ public static class LayoutChecks
         return false;
     }
 
-    /// <summary>Nothing that can be pressed lies partly off the canvas.</summary>
     /// <summary>A shown element has a finite place and size; one without is not drawn at all, and every other check passes it by.</summary>
     public static IEnumerable<string> EverythingHasAPlace(LaidOutScreen screen)
     {
@@ -204,6 +203,7 @@ public static class LayoutChecks
         }
     }
 
+    /// <summary>Nothing that can be pressed lies partly off the canvas.</summary>
     public static IEnumerable<string> ControlsOnTheCanvas(LaidOutScreen screen)
     {
         var size = screen.Scene.CanvasSize;

@@ -1,14 +1,27 @@
 using Portfel.Engine.Services;
+using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Tests.Money;
 
 /// <summary>
-/// The draws of the money system: inflation rates (3 to 5) and bank-failure draws (1 means a
-/// failure). Scripted values are used first, then the defaults, or an inner source when one is given;
-/// every inflation rate drawn is recorded. Other draws (the markets') go to the inner source.
+/// The draws of the money system, told apart by the stream that draws them: inflation rates and
+/// bank-failure draws (1 means a failure). Scripted values are used first, then the defaults, or an
+/// inner source when one is given; every inflation rate drawn is recorded. Other streams (the
+/// markets') go to the inner source.
 /// </summary>
-internal sealed class MoneyRandom(IRandomSource? inner = null) : IRandomSource
+internal sealed class MoneyRandom : IRandomStreams
 {
+    private readonly IRandomSource? inner;
+    private readonly InflationStream inflation;
+    private readonly FailureStream failures;
+
+    public MoneyRandom(IRandomSource? inner = null)
+    {
+        this.inner = inner;
+        inflation = new InflationStream(this);
+        failures = new FailureStream(this);
+    }
+
     public Queue<int> Inflation { get; } = new();
 
     public Queue<int> FailureDraws { get; } = new();
@@ -22,34 +35,54 @@ internal sealed class MoneyRandom(IRandomSource? inner = null) : IRandomSource
 
     public int FailureDrawCount { get; private set; }
 
+    public IRandomSource Stream(string name) => name switch
+    {
+        GameRandomStreams.Inflation => inflation,
+        GameRandomStreams.BankFailures => failures,
+        _ => this,
+    };
+
     public float Range(float minInclusive, float maxInclusive) =>
         inner?.Range(minInclusive, maxInclusive)
         ?? throw new InvalidOperationException($"The money system drew a float in [{minInclusive}, {maxInclusive}].");
 
-    public int Range(int minInclusive, int maxExclusive)
+    public int Range(int minInclusive, int maxExclusive) =>
+        inner?.Range(minInclusive, maxExclusive)
+        ?? throw new InvalidOperationException($"Unexpected draw of an int in [{minInclusive}, {maxExclusive}).");
+
+    private sealed class InflationStream(MoneyRandom owner) : IRandomSource
     {
-        switch (minInclusive, maxExclusive)
+        public float Range(float minInclusive, float maxInclusive) =>
+            throw new InvalidOperationException("Inflation is drawn as a whole percent.");
+
+        public int Range(int minInclusive, int maxExclusive)
         {
-            case (3, 6):
-                int p = Inflation.Count > 0 ? Inflation.Dequeue() : inner?.Range(3, 6) ?? DefaultInflation;
-                InflationDrawn.Add(p);
-                return p;
-            case (1, 11):
-                FailureDrawCount++;
-                if (FailureDraws.Count > 0)
-                {
-                    return FailureDraws.Dequeue();
-                }
+            int p = owner.Inflation.Count > 0 ? owner.Inflation.Dequeue()
+                : owner.inner?.Range(minInclusive, maxExclusive) ?? owner.DefaultInflation;
+            owner.InflationDrawn.Add(p);
+            return p;
+        }
+    }
 
-                if (inner != null && FailureChance is double chance)
-                {
-                    return inner.Range(0f, 1f) < chance ? 1 : 2;
-                }
+    private sealed class FailureStream(MoneyRandom owner) : IRandomSource
+    {
+        public float Range(float minInclusive, float maxInclusive) =>
+            throw new InvalidOperationException("A bank failure is drawn as a whole number.");
 
-                return inner?.Range(1, 11) ?? 2;
-            default:
-                return inner?.Range(minInclusive, maxExclusive)
-                    ?? throw new InvalidOperationException($"Unexpected draw of an int in [{minInclusive}, {maxExclusive}).");
+        public int Range(int minInclusive, int maxExclusive)
+        {
+            owner.FailureDrawCount++;
+            if (owner.FailureDraws.Count > 0)
+            {
+                return owner.FailureDraws.Dequeue();
+            }
+
+            if (owner.inner != null && owner.FailureChance is double chance)
+            {
+                return owner.inner.Range(0f, 1f) < chance ? 1 : 2;
+            }
+
+            return owner.inner?.Range(minInclusive, maxExclusive) ?? 2;
         }
     }
 }

@@ -1,5 +1,4 @@
 using Portfel.Engine.Hosting;
-using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
@@ -13,25 +12,14 @@ public class KeyboardPlayTests
     {
         using var host = new HeadlessHost(new SeededRandom(4));
         var h = host.LoadGame();
-        var events = host.Scene.EventSystem;
         float restX = h.ContinueButton.Transform.CanvasCenter.X;
 
         // Enter presses whatever main button can be reached, as soon as one can.
-        for (int frames = 0; frames < 8000 && !h.EndPanel.ActiveSelf; frames++)
-        {
-            if (events.FrontMostPrimaryButton() != null)
-            {
-                host.PressKey(Key.Enter);
-            }
-            else
-            {
-                host.Step();
-            }
-        }
+        new Turns(host, TurnInput.Enter).PlayToFinalPanel();
 
         Assert.True(h.EndPanel.ActiveSelf, $"the game stopped at step {h.Main._gameStep}");
         Assert.Equal(h.Main.GameStepsValue + 1, h.Main._gameStep);
-        host.StepSeconds(1);
+        host.StepUntil(() => h.ContinueButton.Transform.CanvasCenter.X == restX, what: "The report back in its place");
         Assert.Equal(restX, h.ContinueButton.Transform.CanvasCenter.X);
     }
 }

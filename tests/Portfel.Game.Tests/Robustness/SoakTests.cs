@@ -27,55 +27,35 @@ public class SoakTests(ITestOutputHelper output)
         // Long frames: a game goes by in a few hundred of them, and every wait still ends in its order.
         using var host = new HeadlessHost(new SeededRandom(2024), frameTime: 0.1);
         var h = host.LoadGame();
+        var turns = new Turns(host);
         var scene = host.Scene;
-        var events = scene.EventSystem;
-        var adClose = scene.Find(HouseInterstitialAdService.CloseButtonPath)?.GetComponent<Button>();
-        Assert.NotNull(adClose);
+        Assert.NotNull(turns.AdClose);
 
         var census = new List<Census>();
         var heap = new List<(int Game, long Bytes)>();
         var clock = Stopwatch.StartNew();
-        int game = 0, presses = 0, frames = 0;
-        host.Tap(h.StartButton);
+        int game = 0, presses = 0;
+        var moves = new TurnHooks { Moves = () => Move(host, h, presses++) };
+        turns.Start(moves);
         while (game < Games)
         {
-            Assert.True(++frames < Games * 2000, $"game {game + 1} is stuck at step {h.Main._gameStep}");
-            if (events.IsReachable(adClose))
-            {
-                host.Tap(adClose);
-            }
-            else if (events.IsReachable(h.PlayAgainButton))
-            {
-                // The same moment of every game: its final panel, before the restart.
-                game++;
-                census.Add(new Census(game, scene.AllObjects().Count(), scene.ComponentCount, host.Runtime.Channels.TotalSubscriptions(), scene.Routines.PendingCount, host.Log.Count));
-                if (game is 50 or 250 or 500 or 750 or Games)
-                {
-                    heap.Add((game, GC.GetTotalMemory(forceFullCollection: true)));
-                }
+            turns.PlayToFinalPanel(moves, closeAdvertisement: true);
 
-                host.Tap(h.PlayAgainButton);
-            }
-            else if (events.IsReachable(h.ContinueButton))
+            // The same moment of every game: its final panel, before the restart.
+            game++;
+            census.Add(new Census(game, scene.AllObjects().Count(), scene.ComponentCount, host.Runtime.Channels.TotalSubscriptions(), scene.Routines.PendingCount, host.Log.Count));
+            if (game is 50 or 250 or 500 or 750 or Games)
             {
-                host.Tap(h.ContinueButton);
+                heap.Add((game, GC.GetTotalMemory(forceFullCollection: true)));
             }
-            else if (events.IsReachable(h.NewsBackdropButton))
+
+            if (game < Games)
             {
-                host.Tap(h.NewsBackdropButton);
-            }
-            else if (events.IsReachable(h.NextStepButton))
-            {
-                Move(host, h, presses++);
-                host.Tap(h.NextStepButton);
-            }
-            else
-            {
-                host.Step();
+                turns.PlayAgain(moves);
             }
         }
 
-        output.WriteLine($"{Games} games, {presses} presses, {frames} loop turns in {clock.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"{Games} games, {presses} presses, {host.Runtime.Clock.FrameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s");
         foreach (var c in census.Where(c => c.Game is 1 or 10 or 100 or 500 or Games))
         {
             output.WriteLine(c.ToString());
@@ -114,8 +94,7 @@ public class SoakTests(ITestOutputHelper output)
                 if (events.IsReachable(sell))
                 {
                     host.Tap(sell);
-                    host.Step();
-                    host.Tap(h.SellConfirmButton);
+                    host.TapWhenReachable(h.SellConfirmButton);
                 }
             }
         }
@@ -128,10 +107,9 @@ public class SoakTests(ITestOutputHelper output)
 
         if (press % 11 == 5)
         {
-            // Pause and resume; the overlay fades out before the next tap.
+            // Pause and resume; the next press waits for the overlay to fade out.
             host.PressKey(Key.Escape);
             host.PressKey(Key.Escape);
-            host.StepSeconds(0.2);
         }
     }
 }

@@ -104,4 +104,25 @@ public class GameCodeScreenTests
         Assert.Equal(1, again.Main.GameNumber);
         Assert.Equal(fresh, FirstReturns(host));
     }
+
+    [Fact]
+    public void Playing_again_moves_a_code_on_to_a_new_code_that_the_code_decides()
+    {
+        GameCode NextAfter(GameCode code)
+        {
+            using var host = Start(code);
+            var turns = new Turns(host);
+            turns.PlayToFinalPanel(closeAdvertisement: true);
+            turns.Press("play again", turns.H.PlayAgainButton);
+            turns.WaitFor("play again", "the new game's start", () => !GameScene.Of(host.Runtime).EndPanel.ActiveSelf);
+            Assert.Equal(1, GameScene.Of(host.Runtime).Main._gameStep);
+            return GameSession.Of(host.Runtime)!.Code;
+        }
+
+        var code = GameCode.Parse("48213-5");
+        var next = NextAfter(code);
+        Assert.NotEqual(code, next);
+        Assert.Equal(next, NextAfter(code));
+        Assert.NotEqual(next, NextAfter(GameCode.Parse("12345-9")));
+    }
 }

@@ -20,7 +20,7 @@ public class GameSceneTests
     {
         using var host = Start();
         var h = GameScene.Of(host.Runtime);
-        host.Step(30);
+        host.Step(30); // half a second on the start screen: the time that must not run
         Assert.Equal(0f, host.Runtime.Clock.TimeScale);
 
         host.Tap(h.StartButton);
@@ -57,30 +57,29 @@ public class GameSceneTests
     public void A_whole_game_plays_to_the_final_panel_with_the_mouse_and_restarts()
     {
         using var host = Start();
-        var h = GameScene.Of(host.Runtime);
+        var turns = new Turns(host);
+        var h = turns.H;
         var adClose = host.AdClose();
-        host.StartGame(h);
+        turns.Start();
 
-        for (int step = 1; step <= 20; step++)
+        int presses = 0;
+        while (turns.NextQuarter(new TurnHooks
         {
-            if (step % 4 == 1 && h.Sliders[1].IsInteractable)
+            Pressed = () => Assert.Equal(++presses + 1, h.Main._gameStep),
+            Moves = () =>
             {
-                host.Drag(h.Sliders[1], 0.3f);
-            }
-
-            host.Tap(h.NextStepButton);
-            Assert.Equal(step + 1, h.Main._gameStep);
-            host.StepUntilReachable(h.ContinueButton);
-            Assert.True(h.ReportLines.ActiveInHierarchy, "the report opens after the press");
-            host.Tap(h.ContinueButton);
-            host.WaitForNewsOrEnd(h);
-            if (h.EndPanel.ActiveSelf)
+                if (turns.Quarter % 4 == 1 && h.Sliders[1].IsInteractable)
+                {
+                    host.Drag(h.Sliders[1], 0.3f);
+                }
+            },
+            AtReport = () =>
             {
-                break;
-            }
-
-            host.Tap(h.NewsBackdropButton);
-            host.StepUntilReachable(h.NextStepButton);
+                var events = host.Scene.EventSystem;
+                Assert.True(events.IsReachable(h.ContinueButton) && !events.IsReachable(h.NextStepButton), "the report opens over the main panel after the press");
+            },
+        }))
+        {
         }
 
         Assert.True(h.EndPanel.ActiveSelf, "the final panel is shown after the last step");
@@ -92,7 +91,7 @@ public class GameSceneTests
         host.Tap(adClose);
 
         host.Tap(h.PlayAgainButton);
-        host.Step(3);
+        turns.WaitFor("play again", "the final panel to close", () => !h.EndPanel.ActiveSelf);
         Assert.False(h.EndPanel.ActiveSelf);
         Assert.Equal(1, h.Main._gameStep);
         Assert.Equal(3000f, h.Allocation.Money);

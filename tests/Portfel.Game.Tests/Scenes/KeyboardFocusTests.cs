@@ -45,7 +45,7 @@ public class KeyboardFocusTests
         var events = host.Scene.EventSystem;
 
         // Past the start screen and the first news, with nothing chosen by keyboard yet.
-        host.StartGame(h);
+        new Turns(host).Start();
         int startStep = h.Main._gameStep;
 
         foreach (var step in steps.Split(' '))

@@ -16,14 +16,14 @@ public class MainPanelStatesTests
     {
         var host = new HeadlessHost(new SeededRandom(seed));
         var h = host.LoadGame();
-        host.StartGame(h);
+        new Turns(host).Start();
         return (host, h);
     }
 
     // A game in which neither shares nor crypto crash before the last quarters.
     private const ulong StuckSeed = 1;
 
-    private static void PlayStep(HeadlessHost host, GameScene.Handles h) => Assert.True(host.PlayTurn(h), "the game goes on");
+    private static void PlayStep(HeadlessHost host, GameScene.Handles h) => Assert.True(new Turns(host).NextQuarter(), "the game goes on");
 
     // Paths from the card or the free-cash box, wherever the arrangement puts them.
     private static GameObject Part(GameScene.Handles h, string path)

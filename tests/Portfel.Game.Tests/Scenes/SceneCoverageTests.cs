@@ -78,29 +78,15 @@ public class SceneCoverageTests
 
         Assert.Equal(600f, h.Allocation.investitions[1], 0);
 
-        while (h.Main._gameStep <= h.Main.GameStepsValue)
-        {
-            int before = h.Main._gameStep;
-            host.PressKey(Key.Enter);
-            Assert.Equal(before + 1, h.Main._gameStep);
-            host.StepUntilReachable(h.ContinueButton);
-            host.PressKey(Key.Enter);
-            host.WaitForNewsOrEnd(h);
-            if (h.EndPanel.ActiveSelf)
-            {
-                break;
-            }
-
-            host.PressKey(Key.Enter);
-            host.StepUntilReachable(h.NextStepButton);
-        }
+        int presses = 0;
+        new Turns(host, TurnInput.Enter).PlayToFinalPanel(new TurnHooks { Pressed = () => Assert.Equal(++presses + 1, h.Main._gameStep) });
 
         Assert.True(h.EndPanel.ActiveSelf);
 
         // Enter first closes the interstitial over the final panel, then plays again.
         host.PressKey(Key.Enter);
         host.PressKey(Key.Enter);
-        host.Step(2);
+        host.StepUntil(() => !h.EndPanel.ActiveSelf, what: "The final panel closing");
         Assert.False(h.EndPanel.ActiveSelf);
         Assert.Equal(1, h.Main._gameStep);
     }

@@ -52,11 +52,18 @@ public sealed class OtherChoicesPage : Component
         IReadOnlyList<(string Strategy, float Capital, double WorstFall, bool Bankrupt)> plain)
     {
         ArgumentNullException.ThrowIfNull(plain);
+        if (plain.Count + 1 > Names.Length)
+        {
+            throw new ArgumentException(
+                $"{plain.Count} strategies were handed in, but the page has rows for {Names.Length - 1}: name each in SharingTexts.PlainStrategies.",
+                nameof(plain));
+        }
+
         Status.GameObject.SetActive(false);
         Row(0, player.Name, player.Capital, player.WorstFall, player.Bankrupt ? S.Bankrupt : string.Empty);
         Backgrounds[0].Color = PlayerRow;
         int beaten = 0;
-        for (int i = 0; i < plain.Count && i + 1 < Names.Length; i++)
+        for (int i = 0; i < plain.Count; i++)
         {
             var p = plain[i];
             bool beat = player.Capital > p.Capital;

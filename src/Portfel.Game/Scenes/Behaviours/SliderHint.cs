@@ -61,7 +61,7 @@ public sealed class SliderHint : Component
         for (int i = 0; i < Instruments.Length; i++)
         {
             var activity = Sliders[i].GetRequiredComponent<SliderActivity>();
-            if (i <= 2)
+            if (InstrumentTable.Rows[i].TermBadge)
             {
                 termRuns |= Instruments[i].makeDeposit;
                 termOut |= !Instruments[i].makeDeposit && activity.EnabledCheckGameOutBlocking;
@@ -88,7 +88,7 @@ public sealed class SliderHint : Component
             parts.Add(Texts.NoSliderSell);
         }
 
-        if (sold && Model.actionsBuff + Model.cryptBuff > 0)
+        if (sold && InstrumentTable.PendingProceeds(Model) > 0)
         {
             parts.Add(Texts.NoSliderPending);
         }

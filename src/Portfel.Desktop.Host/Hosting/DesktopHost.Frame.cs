@@ -1,0 +1,268 @@
+using System.Diagnostics;
+using System.Globalization;
+using Portfel.Desktop.Rendering;
+using Portfel.Engine;
+using Portfel.Engine.Files;
+using Portfel.Engine.UI;
+using Raylib_cs;
+
+namespace Portfel.Desktop.Hosting;
+
+internal sealed partial class DesktopHost
+{
+    /// <summary>The state file is written every this many frames, and on any frame after a new log line.</summary>
+    private const int StateEveryFrames = 15;
+
+    /// <summary>
+    /// One frame of the loop. Update: the window's size and input, one game tick. Draw: the
+    /// picture when it may have changed, a refresh of the still one, or only the window's events.
+    /// False ends the loop.
+    /// </summary>
+    private bool Frame(HostWindow window)
+    {
+        var runtime = window.Runtime;
+        long t0 = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
+        if (runtime.Arrangement != window.LimitsFor)
+        {
+            window.LimitsFor = runtime.Arrangement;
+            WindowLimits.Apply(window.LimitsFor);
+        }
+
+        window.Box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        window.Input.Fill(runtime.Input, window.Box);
+        BeforeTick?.Invoke(runtime);
+        runtime.Tick(Math.Clamp(window.Pacer.Tick(), 0f, MaxFrameTime));
+        long t1 = Stopwatch.GetTimestamp();
+        window.Stats.Ticked(t0, t1);
+        long frames = window.Stats.Frames;
+
+        bool shootNow = options.ScreenshotPath != null && options.Frames == frames;
+        var kind = DecideFrame(window, shootNow);
+        if (kind != FrameKind.Draw)
+        {
+            if (kind == FrameKind.Refresh)
+            {
+                Refresh(window.Cache, window.Renderer, runtime.CurrentScene, window.Box);
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
+            if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten))
+            {
+                window.LastStateLog = logLinesWritten;
+                window.StateFile.Write(runtime, window.Box, Facts(window, exited: false));
+            }
+
+            return FrameEnded?.Invoke(new FrameTiming(t0, t1, t1, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
+        }
+
+        DrawFrame(window.Renderer, runtime.CurrentScene, window.Box);
+        if (window.Input.ScreenshotRequested)
+        {
+            window.Input.ScreenshotRequested = false;
+            SaveShot(runtime);
+        }
+
+        if (shootNow)
+        {
+            if (!Capture(options.ScreenshotPath!))
+            {
+                window.ExitCode = ExitScreenshotFailed;
+            }
+            else
+            {
+                window.ScreenshotWritten = Path.GetFullPath(options.ScreenshotPath!);
+            }
+        }
+
+        long t2 = Stopwatch.GetTimestamp();
+        window.Stats.Drawn(t0, t1, t2, allocatedBefore);
+        Raylib.EndDrawing();
+        if (window.Stats.FirstFrameAt == null)
+        {
+            AfterFirstFrame(window);
+        }
+
+        if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten || shootNow))
+        {
+            window.LastStateLog = logLinesWritten;
+            if (WriteLastState(window.StateFile, runtime, window.Box, Facts(window, exited: false), ExitOk) != ExitOk)
+            {
+                // Told once; the program stops, as the tool reading the file would wait in vain.
+                window.StateFile = null;
+                window.ExitCode = ExitFileNotWritten;
+                return false;
+            }
+        }
+
+        return FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
+    }
+
+    /// <summary>
+    /// On a close or a quit signal: input that came before it and no frame took yet (a click on
+    /// «Продолжить» a moment ago) is still given to the game, so what it finished is saved on the
+    /// way out. The window's events polled at the last frame's end first, then any since.
+    /// </summary>
+    private void TakeLastInput(HostWindow window)
+    {
+        if (window.Stats.Frames == 0)
+        {
+            return;
+        }
+
+        var runtime = window.Runtime;
+        for (int poll = 0; poll < 2; poll++)
+        {
+            if (poll > 0)
+            {
+                Raylib.PollInputEvents();
+            }
+
+            window.Box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            window.Input.Fill(runtime.Input, window.Box);
+            runtime.Tick(Math.Clamp(window.Pacer.Tick(), 0f, MaxFrameTime));
+        }
+    }
+
+    private bool FramesDone(long frames) => options.Frames is int limit && frames >= limit;
+
+    /// <summary>Draw when the picture may have changed (or is to be captured); a minimised window only takes its events.</summary>
+    private static FrameKind DecideFrame(HostWindow window, bool shootNow)
+    {
+        bool focusNow = Raylib.IsWindowFocused();
+        bool windowChanged = Raylib.IsWindowResized() || focusNow != window.Focused;
+        window.Focused = focusNow;
+        bool capture = shootNow || window.Input.ScreenshotRequested;
+        bool minimised = Raylib.IsWindowMinimized();
+        bool forced = capture || (!minimised && (window.Input.Activity || windowChanged || window.Renderer.WantsAnotherFrame));
+        return minimised && !capture ? FrameKind.Skip : window.Redraw.Decide(window.Runtime.CurrentScene, window.Stats.LoopSeconds, forced);
+    }
+
+    private void AfterFirstFrame(HostWindow window)
+    {
+        window.Stats.FirstFrameAt = sinceStart.Elapsed;
+        FirstFramePresented?.Invoke();
+        logFile?.Write(window.StartFacts);
+        TellSoundLines(window);
+
+        // Once the start screen shows, not before it: the copy's first use costs about 30 ms,
+        // a frame late on a still start screen instead of a jolt at the first still frame in play.
+        long warmFrom = Stopwatch.GetTimestamp();
+        if (WarmStillCopy)
+        {
+            window.Cache.Warm(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        if (options.Verbose && WarmStillCopy)
+        {
+            Report.Line(string.Create(CultureInfo.InvariantCulture, $"the still picture's copy warmed in {Stopwatch.GetElapsedTime(warmFrom).TotalMilliseconds:0.0} ms"));
+        }
+    }
+
+    private void SaveShot(GameRuntime runtime)
+    {
+        if (options.ShotsDirectory == null)
+        {
+            return;
+        }
+
+        var file = ShotFiles.Save(options.ShotsDirectory, Capture);
+        if (file != null)
+        {
+            PlayerLog.Notice(runtime)($"Saved {file}");
+        }
+    }
+
+    private static void DrawFrame(CanvasRenderer renderer, Scene scene, Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        CanvasFrame.Begin(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Draw(scene, box);
+        CanvasFrame.End();
+    }
+
+    /// <summary>Presents the still picture again, drawing it into the cache first if the cache is older.</summary>
+    private static void Refresh(FrameCache cache, CanvasRenderer renderer, Scene scene, Letterbox box)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!cache.Holds(scene, w, h))
+        {
+            cache.BeginFill(w, h);
+            CanvasFrame.Begin(box, w, h);
+            renderer.Draw(scene, box);
+            CanvasFrame.End();
+            cache.EndFill(scene);
+        }
+
+        Raylib.BeginDrawing();
+        cache.Present();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the frame drawn so far; call before EndDrawing, while the back buffer holds it.</summary>
+    private bool Capture(string path) => Capture(path, overwrite: true);
+
+    private bool Capture(string path, bool overwrite)
+    {
+        string full = Path.GetFullPath(path);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            // Encoded in memory and written by .NET: raylib's own export says yes to a failed write
+            // and cannot open a Cyrillic path on Windows.
+            var png = EncodePng(image);
+            if (overwrite)
+            {
+                OutputFiles.Write(full, png);
+            }
+            else
+            {
+                OutputFiles.WriteAll([(full, png)]);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (overwrite || !File.Exists(full))
+            {
+                Report.Line($"could not write the screenshot '{full}': {OutputFiles.Reason(e)}.");
+            }
+
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (data == null || size <= 0)
+        {
+            throw new IOException("the picture could not be made into a PNG");
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
+}

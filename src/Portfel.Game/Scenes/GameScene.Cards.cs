@@ -1,0 +1,82 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Allocation;
+using Portfel.Game.Content;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.Market;
+using Portfel.Game.News;
+using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
+using Texts = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes;
+
+// The instrument cards of the main panel and the sale they may ask for.
+public static partial class GameScene
+{
+    /// <summary>One card per instrument of the table, each with its instrument on it.</summary>
+    private static void BuildCards(Parts b)
+    {
+        var settings = b.Settings;
+        var cashObj = b.Cash;
+        var instruments = new OFZ[InstrumentTable.Count];
+        var cards = new InstrumentCard[InstrumentTable.Count];
+        foreach (var row in InstrumentTable.Rows)
+        {
+            int i = row.Index;
+            var card = cards[i] = new InstrumentCard(b.CardColumn, cashObj, new InstrumentCardOptions(
+                Index: i, Name: row.Name, Hint: row.Hint(settings), Color: row.Colour, HasTerm: row.TermBadge, Sellable: row.Sellable));
+            var instrument = row.Component.AddTo(card.Root);
+            instrument.CashController = cashObj;
+            instrument.OFZSlider = card.Slider;
+            instrument.depositIcon = row.TermBadge ? card.Badge : null!;
+            var display = card.Value.GameObject.AddComponent<HoldingDisplay>();
+            display.Instrument = instrument;
+            display.WriteValue = row.CardWritesValue;
+            instrument.TurnResoultPannel = b.ReportObj;
+            instrument.depositTerm = settings.Terms[i];
+            row.Setup?.Invoke(instrument, settings);
+            row.ValueText?.Invoke(instrument, card.Value);
+            if (row.Sale is { } sale)
+            {
+                sale.Button(instrument, card.AddSellButton().GameObject);
+            }
+
+            instruments[i] = instrument;
+        }
+
+        var h = b.H;
+        h.InstrumentCards = cards;
+        h.Instruments = instruments;
+        h.Sliders = [.. cards.Select(c => c.Slider)];
+        h.SellButtons = [.. cards.Select(c => c.Sell)];
+        h.SellShares = h.SellButtons[(int)Instrument.Shares]!;
+        h.SellCrypto = h.SellButtons[(int)Instrument.Crypto]!;
+        h.InfoButtons = [.. cards.Select(c => c.Info)];
+        h.Cards = [.. cards.Select(c => c.Root)];
+        h.CardHints = [.. cards.Select(c => c.Hint)];
+        b.Cards = cards;
+        b.Instruments = instruments;
+        b.Sliders = h.Sliders;
+        b.InfoButtons = h.InfoButtons;
+    }
+
+    /// <summary>Sale proceeds on their way: on the sold card, in the place of its hint, and beside free cash.</summary>
+    private static void PendingSale(Parts b)
+    {
+        var pending = b.MainPanel.AddComponent<PendingSaleDisplay>();
+        pending.Model = b.Allocation;
+        pending.SharesCard = b.Cards[(int)Instrument.Shares].Pending!;
+        pending.CryptoCard = b.Cards[(int)Instrument.Crypto].Pending!;
+        pending.BesideCash = b.FreeCash.Pending;
+        pending.CardFormat = Texts.SoldPending;
+        pending.CashFormat = Texts.PendingBesideCash;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Allocation;
+using Portfel.Game.Content;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.Market;
+using Portfel.Game.News;
+using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
+using Texts = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes;
+
+// The final panel and its pages.
+public static partial class GameScene
+{
+    private static GameObject BuildEndPanel(GameObject parent, GameSettings settings, CashTurnResoult wealth, Handles h, RestartLevel restart)
+    {
+        var final = new FinalPanel(parent,
+            new FinalPageOptions("ResultPage", Texts.EndPageResult, new Stack { Spacing = 8 }),
+            new FinalPageOptions("MarketsPage", Texts.EndPageMarkets, new Stack { Spacing = 12 }));
+        h.Final = final;
+        h.EndTabRow = final.TabRow;
+        h.EndPages = final.Pages;
+        var panel = final.Root;
+        EndResultPage(panel, final.PageRoots[0], settings, wealth, h);
+        EndMarketsPage(final.PageRoots[1], h);
+        OtherChoicesTab(final, h);
+
+        var (openFolder, sameYears) = SameYearsAgain(panel, h);
+        var again = Button(panel, "PlayAgain", Texts.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
+        again.IsPrimary = true;
+        again.AddListener(PlayAgain(parent.Scene, restart));
+        h.PlayAgainButton = again;
+
+        // Landscape is low: the pages keep their tabs, and the buttons under them stand in one row.
+        final.Foot((openFolder, 64), (sameYears, 88), (again, 104));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>«Итог»: the title, the final capital with its signed change, the difference, the description and the verdict.</summary>
+    private static void EndResultPage(GameObject panel, GameObject page, GameSettings settings, CashTurnResoult wealth, Handles h)
+    {
+        // Landscape is low: the page packs closer, without its title and the gap.
+        page.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 8 }, new Stack { Spacing = 2 }));
+        var title = Label(page, "Title", Texts.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        var resultTitle = Label(page, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
+        var capital = Label(page, "FinalCapital", string.Empty, 44, Theme.Money, TextAnchor.MiddleCenter, height: 60, bold: true);
+        var change = Label(page, "Change", string.Empty, 34, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 48, bold: true);
+        var gap = Box(page, "Gap", null, height: 10);
+        var sum = Label(page, "ResoultSum", string.Empty, 34, Theme.Money, TextAnchor.MiddleCenter, height: 46, bold: true);
+        h.EndResultLabel = Label(page, "ResultLabel", Texts.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
+        var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
+        var verdict = Label(verdictCard, "Verdict", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        verdict.LineSpacing = 1.3f;
+        title.GameObject.ArrangedActive(Responsive.Of(true, false));
+        gap.ArrangedActive(Responsive.Of(true, false));
+
+        // The capital's line a little lower, so a long verdict still fits under it.
+        capital.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(60f, 54f) });
+
+        var end = panel.AddComponent<EndPannel>();
+        h.EndResult = end;
+        end.TitleResoult = resultTitle;
+        end.ResoultSum = sum;
+        end.Description = description;
+        end.PositiveTitleResoult = Texts.PositiveTitle;
+        end.NegativeTitleResoult = Texts.NegativeTitle;
+        end.PositiveDescription = Texts.PositiveDescription;
+        end.NegativeDescription = Texts.NegativeDescription;
+        end.CashTurnResoult = wealth.GameObject;
+        end.StartMoney = settings.StartMoney;
+        end.FinalCapitalText = capital;
+        end.FinalCapitalFormat = Texts.FinalCapital;
+        end.ChangeText = change;
+        end.VerdictText = verdict;
+        end.Game = h.Change;
+        end.GainColor = Theme.Rise;
+        end.LossColor = Theme.Fall;
+    }
+
+    /// <summary>«Рынки»: for each market, what 1 000 Р held from the first quarter became; the rate walks stay, undrawn.</summary>
+    private static void EndMarketsPage(GameObject page, Handles h)
+    {
+        Label(page, "Caption", Texts.MarketsCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+
+        // The history listens all game, so it lives on an object that is always active.
+        var history = h.Main.GameObject.AddComponent<MarketHistory>();
+        history.Turns = h.Main;
+        h.History = history;
+        (ExchangeRates Market, string Label, Color Color)[] charts =
+            [.. InstrumentTable.Markets.Select((r, i) => (h.Markets[i], r.Name, r.Colour))];
+        var chartRow = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
+        var walks = page.CreateChild("RateWalks");
+        walks.Hints.IgnoreLayout = true;
+        walks.SetActive(false);
+        for (int i = 0; i < charts.Length; i++)
+        {
+            var chartObj = Card(chartRow, "Chart" + i, Theme.Card, Theme.SmallRadius, new Stack { Padding = new Insets(20, 6, 12, 8) });
+            chartObj.Hints.FlexibleHeight = 1;
+            // The name, and at the right what the 1 000 Р became.
+            var head = Box(chartObj, "Head", new Stack { IsHorizontal = true, Spacing = 8 }, height: 30);
+            Label(head, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true).GameObject.Hints.FlexibleWidth = 1;
+            var endValue = Label(head, "End", string.Empty, Theme.SmallSize + 1, charts[i].Color, TextAnchor.MiddleRight, width: 150, height: 30, bold: true);
+
+            // The chart draws its own parts inside its box.
+            var plot = Box(chartObj, "Plot", null, flexible: 1);
+            var chart = plot.AddComponent<ValueChart>();
+            chart.History = history;
+            chart.Market = i;
+            chart.LineColor = charts[i].Color;
+            chart.AxisColor = Theme.TextSecondary;
+            chart.LabelColor = Theme.TextSecondary;
+            chart.CrashColor = Theme.Fall;
+            chart.QuarterCaption = Texts.ChartQuarters;
+            chart.CrashLabel = Texts.ChartCrash;
+            chart.EndValueText = endValue;
+
+            // The rate walk of each market, as the markets draw it; kept in the scene, not shown.
+            var walk = Ui.Node(walks, "Walk" + i, Vector2.Zero, new Vector2(660, 186));
+            var container = Ui.Node(walk, "GraphContainer", new Vector2(10, 8), new Vector2(620, 300), Vector2.Zero);
+            container.Transform.Pivot = Vector2.Zero;
+            var graph = walk.AddComponent<Graph>();
+            graph.circleSprite = Sprites.Circle;
+            graph.dotConnectionColor = charts[i].Color;
+            charts[i].Market.graph = walk;
+        }
+
+        ColumnOrRow(chartRow, 12);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Formatting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Allocation;
+using Portfel.Game.Content;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.Market;
+using Portfel.Game.News;
+using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
+using Texts = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes;
+
+// The start screen: title, choices, the how-to panel and the lesson card.
+public static partial class GameScene
+{
+    private static GameObject BuildStartScreen(GameObject parent, GameSettings settings, MoreInformation rules, Handles h)
+    {
+        var start = Ui.Fill(parent, "StartScreen");
+        Ui.AddImage(start, Theme.Background);
+        start.AddComponent<DeltaTime>();
+
+        // A lower sea in landscape, so the hint above the buttons never lies on its bright crests.
+        var seaObj = Ui.Node(start, "Sea", new Vector2(0, 0), new Vector2(720, 380), Bottom);
+        seaObj.Transform.AnchorMin = Vector2.Zero;
+        seaObj.Transform.AnchorMax = new Vector2(1, 0);
+        seaObj.Transform.SizeDelta = new Vector2(0, 380);
+        seaObj.Transform.Pivot = Bottom;
+        seaObj.Arranged(new ResponsiveHints { Height = Responsive.Of(380f, 240f) });
+        var emitter = seaObj.AddComponent<ParticleEmitter>();
+        var sea = seaObj.AddComponent<ParticlesSea>();
+        sea.particleSystem = emitter;
+        sea.colorGradient = new Gradient(new GradientKey(0f, Color.Hex("#123A6B")), new GradientKey(0.5f, Color.Hex("#2A7FD4")), new GradientKey(1f, Color.Hex("#9EE6FF")));
+
+        var column = new StartColumn(start, settings);
+        h.StartHint = column.Hint;
+        h.StartColumn = column.Root;
+
+        // The version floats in the top right corner, clear of the column in both arrangements.
+        var version = Ui.Text(start, "Version", Texts.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(-20, -12), new Vector2(320, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, Vector2.One);
+        version.Transform.Pivot = Vector2.One;
+
+        StartIdentity(column.Root, h);
+        var resume = ResumeChoice(column.Root, h);
+        var startButton = column.Choice("Start", Texts.StartGame, Responsive.Of(110f, 76f), 40, primary: true);
+        var deltaTime = start.GetRequiredComponent<DeltaTime>();
+        startButton.AddListener(() =>
+        {
+            if (StartsHere(start.Scene.Runtime, h))
+            {
+                deltaTime.NormalTime();
+                start.SetActive(false);
+            }
+        });
+
+        var rulesButton = column.Choice("HowToPlay", Texts.HowToPlay, Responsive.Of(90f, 60f), 32);
+
+        // Objects without a picture first: the how-to panel is modal, drawn over every choice of
+        // the screen, its backdrop catching every press outside it.
+        var rulesTopic = start.CreateChild("RulesTopic");
+        var plannerLoader = start.CreateChild("Planner");
+
+        // The game is held still on this screen, so nothing here may rely on a fade or a wait:
+        // the backdrop is authored at its tint and the panel closes at once.
+        var rulesBackdrop = Ui.Fill(start, "RulesBackdrop");
+        Ui.AddImage(rulesBackdrop, Theme.Backdrop).Enabled = false;
+        rulesBackdrop.AddComponent<AlphaTweenForColor>().tweenColor = Theme.Backdrop;
+        var rulesPanel = new InformationPanel(start, "RulesPannel", rulesBackdrop);
+        var rulesInfo = rulesTopic.AddComponent<MoreInformation>();
+        rulesInfo.BlackPhone = rulesBackdrop;
+        rulesInfo.Title = rules.Title;
+        rulesInfo.DescriptionText = rules.DescriptionText;
+        rulesInfo.InformationPannel = rulesPanel.Root;
+        rulesButton.AddListener(rulesInfo.UpdateInformationPannel);
+        rulesPanel.Close.AddListener(() =>
+        {
+            rulesPanel.Root.SetActive(false);
+            rulesBackdrop.GetRequiredComponent<Image>().Enabled = false;
+        });
+
+        var planner = plannerLoader.AddComponent<LoadLevel>();
+        planner.level = PlannerScene.Index;
+        var plannerButton = column.Choice("PlannerButton", Texts.Planner, Responsive.Of(90f, 60f), 30);
+        plannerButton.AddListener(planner.OnClick);
+
+        var lesson = new LessonCard(column.Root, start, rulesBackdrop, ClassroomOf(start.Scene.Runtime), start.AddComponent<ClassroomChoice>());
+        h.ClassroomButton = lesson.Toggle;
+        h.LessonCard = lesson.Root;
+        h.LengthButtons = [.. lesson.Lengths];
+        resume?.Arrange(column, lesson);
+
+        h.StartButton = startButton;
+        h.HowToPlayButton = rulesButton;
+        h.PlannerButton = plannerButton;
+        h.RulesPanel = rulesPanel.Root;
+        return start;
+    }
+}
