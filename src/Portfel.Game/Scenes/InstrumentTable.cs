@@ -87,6 +87,7 @@ public static class InstrumentTable
             Colour = Theme.Shares,
             Component = Component<ActionsCashController>(),
             ValueText = static (o, t) => ((ActionsCashController)o).PIFText = t,
+            WrittenOff = static (owner, heard) => ActionsCashController.ActionsDropText.Subscribe(owner, heard.Invoke),
             Sale = new()
             {
                 Question = Texts.SellConfirmShares,
@@ -112,6 +113,7 @@ public static class InstrumentTable
             Colour = Theme.Crypto,
             Component = Component<CryptCashController>(),
             ValueText = static (o, t) => ((CryptCashController)o).PIFText = t,
+            WrittenOff = static (owner, heard) => CryptCashController.CryptDropText.Subscribe(owner, heard.Invoke),
             Sale = new()
             {
                 Question = Texts.SellConfirmCrypto,
@@ -206,6 +208,9 @@ public sealed record InstrumentRow
 
     /// <summary>Gives the component the card's value text, for an instrument that writes its own value (it follows a market).</summary>
     public Action<OFZ, Text>? ValueText { get; init; }
+
+    /// <summary>Subscribes a handler of the owner's to the news that a crash wrote the holding off; none where a crash never does.</summary>
+    public Action<Component, Action>? WrittenOff { get; init; }
 
     /// <summary>Whether the card writes the holding as its value; an instrument with its own value text writes it itself.</summary>
     public bool CardWritesValue => ValueText == null;
