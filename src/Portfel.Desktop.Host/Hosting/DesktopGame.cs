@@ -51,7 +51,7 @@ internal static class DesktopGame
         DisplayProbe.Begin();
         using var log = new LogFile(AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).LogFile);
         var report = new ErrorReport(log, options.Verbose);
-        ProcessEnd.Log = log.Write;
+        ProcessEnd.Log = line => log.Write(line);
         try
         {
             // Paths are checked before the window opens, so a typo costs nothing.
@@ -125,11 +125,11 @@ internal static class DesktopGame
         {
             if (scene.Index == GameScene.Index)
             {
-                ResultsRecorder.AddTo(scene, folders.Data, runtime.Log.Write, playPlain);
+                ResultsRecorder.AddTo(scene, folders.Data, PlayerLog.Notice(runtime), playPlain);
             }
         };
 
         // After every finished quarter the game is saved, and a new start offers to continue it.
-        GameResumer.Wire(runtime, folders, runtime.Log.Write, inBackground: true);
+        GameResumer.Wire(runtime, folders, PlayerLog.Notice(runtime), inBackground: true);
     }
 }
