@@ -35,7 +35,7 @@ public static partial class GameScene
         OtherChoicesTab(final, h);
 
         var (openFolder, sameYears) = SameYearsAgain(panel, h);
-        var again = Button(panel, "PlayAgain", Texts.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
+        var again = Button(panel, "PlayAgain", Texts.PlayAgain, width: float.NaN, height: 104, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 36);
         again.IsPrimary = true;
         again.AddListener(PlayAgain(parent.Scene, restart));
         h.PlayAgainButton = again;
@@ -52,11 +52,11 @@ public static partial class GameScene
         // Landscape is low: the page packs closer, without its title and the gap.
         page.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 8 }, new Stack { Spacing = 2 }));
         var title = Label(page, "Title", Texts.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
-        var resultTitle = Label(page, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
-        var capital = Label(page, "FinalCapital", string.Empty, 44, Theme.Money, TextAnchor.MiddleCenter, height: 60, bold: true);
-        var change = Label(page, "Change", string.Empty, 34, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 48, bold: true);
+        var resultTitle = Label(page, "TitleResoult", string.Empty, fontSize: 50, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, height: 64, bold: true);
+        var capital = Label(page, "FinalCapital", string.Empty, fontSize: 44, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 60, bold: true);
+        var change = Label(page, "Change", string.Empty, fontSize: 34, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, height: 48, bold: true);
         var gap = Box(page, "Gap", null, height: 10);
-        var sum = Label(page, "ResoultSum", string.Empty, 34, Theme.Money, TextAnchor.MiddleCenter, height: 46, bold: true);
+        var sum = Label(page, "ResoultSum", string.Empty, fontSize: 34, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 46, bold: true);
         h.EndResultLabel = Label(page, "ResultLabel", Texts.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
         var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
@@ -110,7 +110,7 @@ public static partial class GameScene
             // The name, and at the right what the 1 000 Р became.
             var head = Box(chartObj, "Head", new Stack { IsHorizontal = true, Spacing = 8 }, height: 30);
             Label(head, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true).GameObject.Hints.FlexibleWidth = 1;
-            var endValue = Label(head, "End", string.Empty, Theme.SmallSize + 1, charts[i].Color, TextAnchor.MiddleRight, width: 150, height: 30, bold: true);
+            var endValue = Label(head, "End", string.Empty, fontSize: Theme.SmallSize + 1, color: charts[i].Color, alignment: TextAnchor.MiddleRight, width: 150, height: 30, bold: true);
 
             // The chart draws its own parts inside its box.
             var plot = Box(chartObj, "Plot", null, flexible: 1);
