@@ -212,20 +212,25 @@ internal sealed partial class DesktopHost
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            OutputFiles.Replace(full, temporary =>
+            // Encoded in memory and written by .NET: raylib's own export says yes to a failed write
+            // and cannot open a Cyrillic path on Windows.
+            var png = EncodePng(image);
+            if (overwrite)
             {
-                if (!Raylib.ExportImage(image, temporary))
-                {
-                    throw new IOException("the image could not be written");
-                }
-            }, overwrite);
+                OutputFiles.Write(full, png);
+            }
+            else
+            {
+                OutputFiles.WriteAll([(full, png)]);
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (overwrite || !File.Exists(full))
             {
-                Report.Line($"could not write the screenshot '{full}': {e.Message}.");
+                Report.Line($"could not write the screenshot '{full}': {OutputFiles.Reason(e)}.");
             }
 
             return false;
@@ -236,4 +241,27 @@ internal sealed partial class DesktopHost
         }
     }
 
+    private static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (data == null || size <= 0)
+        {
+            throw new IOException("the picture could not be made into a PNG");
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
 }
