@@ -89,9 +89,20 @@ public static class RealEconomyScene
         }
 
         real.News = h.NewsText;
-        if (h.NewsText.GameObject.Parent?.Find("Caption")?.GetComponent<Text>() is { } caption)
+        var cloud = h.NewsText.GameObject.Parent!;
+        if (cloud.Find("Caption")?.GetComponent<Text>() is { } caption)
         {
             caption.Content = RealEconomyTexts.NewsCaption;
+        }
+
+        // A quarter's facts and the key rate take more room than a forecast: a taller cloud, a smaller
+        // letter, and the tap hint above it.
+        h.NewsText.FontSize = Theme.SmallSize + 1;
+        cloud.Transform.SizeDelta = cloud.Transform.SizeDelta with { Y = 400 };
+        cloud.Transform.AnchoredPosition = cloud.Transform.AnchoredPosition with { Y = 330 };
+        if (cloud.Parent?.Find("Hint") is { } hint)
+        {
+            hint.Transform.AnchoredPosition = hint.Transform.AnchoredPosition with { Y = 548 };
         }
 
         var contents = h.ReportLines.Parent!;
