@@ -66,9 +66,9 @@ public static class ClassCommand
             }
         }
 
-        if (csv != null)
+        if (csv != null && !SimulatorCommand.TryWrite(csv, errors, () => Encoding.UTF8.GetBytes(rows.ToString())))
         {
-            Engine.Files.OutputFiles.Replace(csv.FullName, path => File.WriteAllText(path, rows.ToString(), new UTF8Encoding(false)));
+            return SimulatorCommand.ExitFileNotWritten;
         }
 
         return 0;

@@ -48,9 +48,9 @@ public static class RealEconomyRun
             var economy = new RealEconomySettings { WindowStart = windows?[0] };
             RealWindow? window = null;
             GameRecord? record = null;
-            if (!SimulatorCommand.TryWrite(options.Trace, errors, temporary =>
+            if (!SimulatorCommand.TryWrite(options.Trace, errors, () =>
             {
-                using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write);
+                using var file = new MemoryStream();
                 var writer = new TraceWriter(file);
                 record = PlayOne(strategies[0], options, economy, step =>
                 {
@@ -58,6 +58,7 @@ public static class RealEconomyRun
                     window = real.Window;
                     writer.Write(step, json => WriteQuarter(json, real, step.Step));
                 });
+                return file.ToArray();
             }))
             {
                 return SimulatorCommand.ExitFileNotWritten;
@@ -100,10 +101,11 @@ public static class RealEconomyRun
             console.Write(RealEconomyTable.Build(window, [.. group.Select(p => StrategySummary.Of(p.Strategy, p.Games))]));
         }
 
-        if (options.Csv != null && !SimulatorCommand.TryWrite(options.Csv, errors, temporary =>
+        if (options.Csv != null && !SimulatorCommand.TryWrite(options.Csv, errors, () =>
             {
-                using var writer = new StreamWriter(temporary, append: false, new System.Text.UTF8Encoding(false));
+                using var writer = new StringWriter();
                 WriteCsv(writer, played);
+                return System.Text.Encoding.UTF8.GetBytes(writer.ToString());
             }))
         {
             return SimulatorCommand.ExitFileNotWritten;

@@ -115,13 +115,14 @@ public static class SimulatorCommand
         if (options.Trace != null)
         {
             GameRecord? record = null;
-            if (!TryWrite(options.Trace, errors, temporary =>
+            if (!TryWrite(options.Trace, errors, () =>
             {
-                using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write);
+                using var file = new MemoryStream();
                 var writer = new TraceWriter(file);
                 record = options.Code is { } traced
                     ? GameDriver.Play(strategies[0], traced, writer.Write)
                     : GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
+                return file.ToArray();
             }))
             {
                 return ExitFileNotWritten;
@@ -149,16 +150,17 @@ public static class SimulatorCommand
         var console = SummaryTable.PlainConsole(output);
         console.Write(SummaryTable.Build([.. results.Select(r => StrategySummary.Of(r.Strategy, r.Games))]));
 
-        if (options.Csv != null && !TryWrite(options.Csv, errors, temporary =>
+        if (options.Csv != null && !TryWrite(options.Csv, errors, () =>
             {
-                using var writer = new StreamWriter(temporary, append: false, new System.Text.UTF8Encoding(false));
+                using var writer = new StringWriter();
                 CsvReport.Write(writer, results.SelectMany(r => r.Games));
+                return System.Text.Encoding.UTF8.GetBytes(writer.ToString());
             }))
         {
             return ExitFileNotWritten;
         }
 
-        if (options.Plot != null && !TryWrite(options.Plot, errors, temporary => HistogramPlot.Save(temporary, results)))
+        if (options.Plot != null && !TryWrite(options.Plot, errors, () => HistogramPlot.Png(results)))
         {
             return ExitFileNotWritten;
         }
@@ -194,17 +196,17 @@ public static class SimulatorCommand
         return null;
     }
 
-    /// <summary>Writes through a temporary file in the same folder, renamed when complete; says in one line when that fails.</summary>
-    internal static bool TryWrite(FileInfo file, TextWriter errors, Action<string> write)
+    /// <summary>Writes the file whole (see <see cref="OutputFiles.Write"/>); says in one line when that fails.</summary>
+    internal static bool TryWrite(FileInfo file, TextWriter errors, Func<byte[]> bytes)
     {
         try
         {
-            OutputFiles.Replace(file.FullName, write);
+            OutputFiles.Write(file.FullName, bytes());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Could not write '{file}': {e.Message}");
+            errors.WriteLine($"Could not write '{file}': {OutputFiles.Reason(e)}.");
             return false;
         }
     }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Portfel.Desktop.Hosting;
 using Portfel.Desktop.Tests.Support;
+using Portfel.Game.Content;
 
 namespace Portfel.Desktop.Tests;
 
@@ -9,16 +11,42 @@ public sealed class OutsideWorldTests : IDisposable
     private readonly string workDir = Directory.CreateTempSubdirectory("portfel-outside-").FullName;
     private VirtualDisplay? display;
 
-    [WindowFact]
-    public void ADisplayWithoutGlx_IsOneLineAndExit4_NotACrashInsideRaylib()
+    /// <summary>Displays the window cannot be opened on: Xvfb without GLX, and OpenGL older than 3.3 (as old drivers and remote desktops give), where raylib itself crashes.</summary>
+    public static TheoryData<string, string, string> DisplaysWithoutTheirOpenGl => new()
     {
-        display = VirtualDisplay.Start(1280, 1024, "-extension", "GLX");
-        using var game = GameProcess.Start(display.Name, workDir, null, "--frames", "5", "--screenshot", "shot.png");
+        { "-extension GLX", "", "portfel: The X display ':N' cannot give the window OpenGL: its server has no GLX extension." },
+        { "", "2.1", "portfel: the X display ':N' cannot give the window OpenGL 3.3, which the game needs" },
+        { "", "3.0", "portfel: the X display ':N' cannot give the window OpenGL 3.3, which the game needs" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(DisplaysWithoutTheirOpenGl))]
+    public void ADisplayWithoutTheOpenGlTheWindowNeeds_IsOneLineAndExit4_NotACrashInsideRaylib(string serverOptions, string glVersion, string expected)
+    {
+        display = VirtualDisplay.Start(1280, 1024, serverOptions.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var environment = glVersion.Length > 0 ? new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion } : null;
+        using var game = GameProcess.Start(display.Name, workDir, environment, "--frames", "5", "--screenshot", "shot.png");
 
         Assert.Equal(4, game.WaitForExit());
         var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"portfel: The X display '{display.Name}' cannot give the window OpenGL: its server has no GLX extension.", line, StringComparison.Ordinal);
+        Assert.StartsWith(expected.Replace(":N", display.Name, StringComparison.Ordinal), line, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(workDir, "shot.png")));
+        Assert.Contains(line["portfel: ".Length..], File.ReadAllText(Path.Combine(workDir, "data", "portfel.log")), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void AnXServerThatDiesMidGame_IsOneLineAndExit4()
+    {
+        display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, workDir, null, "--state-file", "state.json");
+        game.WaitForState(s => s.Frame >= 5, "the first frames");
+        string name = display.Name;
+        display.Dispose();
+        display = null;
+
+        Assert.Equal(4, game.WaitForExit());
+        var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"portfel: the connection to the X display '{name}' was lost (the X server stopped or the connection broke); the game cannot go on without its window.", line);
     }
 
     /// <summary>
@@ -75,6 +103,70 @@ public sealed class OutsideWorldTests : IDisposable
         Assert.DoesNotContain("   at ", game.Output, StringComparison.Ordinal);
         Assert.Empty(Directory.EnumerateFiles(workDir, "*.tmp*"));
     }
+
+    /// <summary>
+    /// Standard output and error are pipes nobody reads, filled: a quiet game never writes to them
+    /// and ends cleanly; a verbose one blocks on its way out (its summary line), so the first signal's
+    /// deadline ends it with the signal's code, and a second signal ends it at once.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 0, 128 + Signals.SigTerm)]
+    [InlineData(true, Signals.SigHup, 128 + Signals.SigHup)]
+    public void AQuitSignalWhileNobodyReadsTheOutput_EndsWithinTheDeadline(bool verbose, int second, int expected)
+    {
+        display = VirtualDisplay.Start();
+        string[] args = ["--seed", "3", "--state-file", "state.json", .. verbose ? new[] { "--verbose" } : []];
+        using var game = GameProcess.StartUnread(display.Name, workDir, args);
+        game.WaitForState(s => s.Frame >= 5, "the first frames");
+        Signals.FillPipe(game.Id, 1);
+        Signals.FillPipe(game.Id, 2);
+
+        var clock = Stopwatch.StartNew();
+        Signals.Send(game.Id, Signals.SigTerm);
+        if (second != 0)
+        {
+            game.WaitForState(s => s.Exited, "the state file of the way out");
+            Signals.Send(game.Id, second);
+        }
+
+        Assert.Equal(expected, game.WaitForExit());
+        Assert.True(game.WaitForState(s => s.Exited, "the state file of the way out").Exited);
+        if (expected == 128 + Signals.SigTerm)
+        {
+            // Timed from the signal: the deadline is the point.
+            Assert.InRange(clock.Elapsed.TotalSeconds, 1.9, 30);
+        }
+        else if (second != 0)
+        {
+            Assert.InRange(clock.Elapsed.TotalSeconds, 0, 1.9);
+        }
+    }
+
+    [WindowFact]
+    public void AQuitSignalRightAfterContinue_StillSavesTheQuarterItClosed()
+    {
+        display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, workDir, null, "--size", "540x960", "--code", "48213-5", "--state-file", "state.json");
+        var window = XDo.FindWindow(display.Name, DesktopHost.WindowTitle, GameProcess.Patience);
+        var start = game.WaitForState(s => s.Frame >= 10 && s.Buttons.Any(b => b.Label == GameTexts.StartGame && b.Reachable), "the start screen");
+        Click(window, start.Button(GameTexts.StartGame));
+        var news = game.WaitForState(s => s.Buttons.Any(b => b.Path.EndsWith("BlackPhone", StringComparison.Ordinal) && b.Reachable && b.Interactable), "the news backdrop");
+        Click(window, news.ButtonAt("BlackPhone"));
+        var main = game.WaitForState(s => s.Buttons.Any(b => b.Label == GameTexts.NextStep && b.Reachable && b.Interactable), "the main panel");
+        Click(window, main.Button(GameTexts.NextStep));
+        var report = game.WaitForState(s => s.Step == 2 && s.Buttons.Any(b => b.Label == GameTexts.Continue && b.Reachable && b.Interactable), "the turn report");
+
+        // The button is let go, and the signal follows within a millisecond or so: no frame of the game's own may come between.
+        Click(window, report.Button(GameTexts.Continue));
+        Signals.Send(game.Id, Signals.SigTerm);
+
+        Assert.Equal(0, game.WaitForExit());
+        var saved = Portfel.Play.Resume.SavedGame.Load(new Portfel.Engine.Files.AppFolders(Path.Combine(workDir, "settings"), Path.Combine(workDir, "data"), Path.Combine(workDir, "data")), _ => { });
+        Assert.Equal(1, saved?.Quarters.Count);
+    }
+
+    private void Click(string window, GameState.ButtonInfo button) => XDo.Click(display!.Name, window, button.X, button.Y);
 
     [WindowTheory]
     [InlineData(false)]

@@ -51,6 +51,7 @@ internal static class DesktopGame
         DisplayProbe.Begin();
         using var log = new LogFile(AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory).LogFile);
         var report = new ErrorReport(log, options.Verbose);
+        ProcessEnd.Log = line => log.Write(line);
         try
         {
             // Paths are checked before the window opens, so a typo costs nothing.

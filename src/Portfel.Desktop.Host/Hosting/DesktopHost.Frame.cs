@@ -102,6 +102,32 @@ internal sealed partial class DesktopHost
         return FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
     }
 
+    /// <summary>
+    /// On a close or a quit signal: input that came before it and no frame took yet (a click on
+    /// «Продолжить» a moment ago) is still given to the game, so what it finished is saved on the
+    /// way out. The window's events polled at the last frame's end first, then any since.
+    /// </summary>
+    private void TakeLastInput(HostWindow window)
+    {
+        if (window.Stats.Frames == 0)
+        {
+            return;
+        }
+
+        var runtime = window.Runtime;
+        for (int poll = 0; poll < 2; poll++)
+        {
+            if (poll > 0)
+            {
+                Raylib.PollInputEvents();
+            }
+
+            window.Box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            window.Input.Fill(runtime.Input, window.Box);
+            runtime.Tick(Math.Clamp(window.Pacer.Tick(), 0f, MaxFrameTime));
+        }
+    }
+
     private bool FramesDone(long frames) => options.Frames is int limit && frames >= limit;
 
     /// <summary>Draw when the picture may have changed (or is to be captured); a minimised window only takes its events.</summary>
@@ -186,20 +212,25 @@ internal sealed partial class DesktopHost
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            OutputFiles.Replace(full, temporary =>
+            // Encoded in memory and written by .NET: raylib's own export says yes to a failed write
+            // and cannot open a Cyrillic path on Windows.
+            var png = EncodePng(image);
+            if (overwrite)
             {
-                if (!Raylib.ExportImage(image, temporary))
-                {
-                    throw new IOException("the image could not be written");
-                }
-            }, overwrite);
+                OutputFiles.Write(full, png);
+            }
+            else
+            {
+                OutputFiles.WriteAll([(full, png)]);
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (overwrite || !File.Exists(full))
             {
-                Report.Line($"could not write the screenshot '{full}': {e.Message}.");
+                Report.Line($"could not write the screenshot '{full}': {OutputFiles.Reason(e)}.");
             }
 
             return false;
@@ -210,4 +241,27 @@ internal sealed partial class DesktopHost
         }
     }
 
+    private static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (data == null || size <= 0)
+        {
+            throw new IOException("the picture could not be made into a PNG");
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
 }

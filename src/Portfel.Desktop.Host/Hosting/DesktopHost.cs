@@ -91,8 +91,19 @@ internal sealed partial class DesktopHost
         {
             // A failure while building the scene is reported here, as any failure of the game is.
             sceneBuilt.GetAwaiter().GetResult();
-            while (!Raylib.WindowShouldClose() && !QuitSignals.Requested && Frame(window))
+            while (true)
             {
+                if (Raylib.WindowShouldClose() || QuitSignals.Requested)
+                {
+                    TakeLastInput(window);
+                    break;
+                }
+
+                if (!Frame(window))
+                {
+                    break;
+                }
+
                 window.Pacer.WaitForNextTick();
             }
 

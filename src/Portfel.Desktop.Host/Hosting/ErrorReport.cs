@@ -1,4 +1,5 @@
 using Portfel.Engine.Files;
+using Portfel.Engine.Hosting;
 
 namespace Portfel.Desktop.Hosting;
 
@@ -18,18 +19,18 @@ internal sealed class ErrorReport(LogFile? log, bool verbose, TextWriter? termin
 
     public void Line(string message)
     {
-        Terminal.WriteLine($"portfel: {message}");
-        log?.Write(message);
+        Terminal.WriteLine($"portfel: {TerminalText.Safe(message)}");
+        log?.Write(message, shown: true);
     }
 
     /// <summary>One line for the user; the details where a maintainer looks for them.</summary>
     public void Failure(string message, Exception e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        log?.Write(message);
-        log?.Write(e.ToString());
+        log?.Write(message, shown: true);
+        log?.Write(e.ToString(), shown: true);
         string where = log is { Broken: false } ? $" The details are in {log.FilePath}." : verbose ? string.Empty : " Run with --verbose to see the details.";
-        Terminal.WriteLine($"portfel: {message}{where}");
+        Terminal.WriteLine($"portfel: {TerminalText.Safe(message)}{where}");
         if (verbose)
         {
             Terminal.WriteLine(e.ToString());

@@ -28,11 +28,7 @@ internal sealed class StateFileWriter
         }
     }
 
-    public void Write(GameRuntime runtime, Letterbox box, HostFacts facts)
-    {
-        var bytes = Document(runtime, box, facts).ToUtf8();
-        OutputFiles.Replace(path, temporary => File.WriteAllBytes(temporary, bytes));
-    }
+    public void Write(GameRuntime runtime, Letterbox box, HostFacts facts) => OutputFiles.Write(path, Document(runtime, box, facts).ToUtf8());
 
     private static StateFileDocument Document(GameRuntime runtime, Letterbox box, HostFacts facts)
     {

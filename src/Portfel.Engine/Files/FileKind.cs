@@ -11,6 +11,9 @@ public enum FileKind
     Fifo,
     Device,
 
+    /// <summary>A symbolic link (only when the path itself is asked about).</summary>
+    Link,
+
     /// <summary>A socket or something else that is neither a file nor a folder.</summary>
     Other,
 

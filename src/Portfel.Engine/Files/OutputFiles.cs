@@ -1,10 +1,14 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
 namespace Portfel.Engine.Files;
 
 /// <summary>
-/// Files the programs write for the user (state file, screenshots, reports): checked before any work
-/// starts, and written to a temporary name in the same folder, then renamed, so a reader never sees
-/// half a file and a failure leaves nothing behind. The temporary name keeps the extension, because
-/// some writers (raylib's image export) choose the format from it.
+/// Every file the programs write (settings, saves, results, screenshots, the state file, the
+/// simulator's reports) goes through here: checked before any work starts where a typo would cost
+/// it, then written whole or not at all, so a reader never sees half a file and a failure leaves
+/// nothing behind.
 /// </summary>
 public static class OutputFiles
 {
@@ -53,41 +57,218 @@ public static class OutputFiles
     /// <summary>Null when <paramref name="path"/> is a folder files can be written into, made if needed; otherwise why not.</summary>
     public static string? FolderProblem(string path) => FolderProblem(path, path);
 
-    /// <summary>A name in the same folder as <paramref name="path"/>, ending in the same extension, that nobody else uses.</summary>
+    /// <summary>How long a FIFO's reader may take to read what is written before the write is given up.</summary>
+    public static readonly TimeSpan FifoPatience = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// A name in the same folder as <paramref name="path"/>, ending in the same extension, that nobody
+    /// can guess ahead (so nobody can plant a link there before it is made).
+    /// </summary>
     public static string TemporaryNameFor(string path)
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full) ?? ".";
         string name = Path.GetFileNameWithoutExtension(full);
-        return Path.Combine(dir, $".{name}.{Guid.NewGuid().ToString("N")[..12]}.tmp{Path.GetExtension(full)}");
+        return Path.Combine(dir, $".{name}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp{Path.GetExtension(full)}");
     }
 
     /// <summary>
-    /// Has <paramref name="write"/> write a temporary file, then puts it in place of <paramref name="path"/>.
-    /// On any failure the temporary file is removed and the exception passed on. A device or FIFO is
-    /// written into directly, as the writer opens it (so writers create or truncate, never create-new).
+    /// Puts <paramref name="bytes"/> in place of <paramref name="path"/>, whole or not at all: they go to
+    /// a new temporary file in the same folder (created exclusively, so a link planted there is never
+    /// followed), are flushed to the disk and checked, and only then is the file renamed over the old
+    /// one (a link there is replaced, never written through). A folder is refused. A device (/dev/null)
+    /// or a FIFO, itself or at the end of a link, is written into: putting a file in its place would
+    /// break it for everyone; a FIFO nobody reads is refused at once, and one whose reader stops
+    /// reading is given up after <see cref="FifoPatience"/>. Every failure is an <see cref="IOException"/>
+    /// (or <see cref="UnauthorizedAccessException"/>) with a short reason and nothing left behind.
     /// </summary>
-    public static void Replace(string path, Action<string> write, bool overwrite = true)
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        ArgumentNullException.ThrowIfNull(write);
         string full = Path.GetFullPath(path);
-        if (FileProbe.Kind(full, out _) is FileKind.Device or FileKind.Fifo)
+        switch (TargetOf(full))
         {
-            // A device or a pipe is written into; putting a file in its place would break it for everyone.
-            write(full);
-            return;
+            case FileKind.Device:
+                WriteDevice(full, bytes);
+                return;
+            case FileKind.Fifo:
+                WriteFifo(full, bytes);
+                return;
         }
 
+        string temporary = WriteTemporary(full, bytes);
+        try
+        {
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes files that belong together (a results table and its summary) under new names: all of them
+    /// appear, or none does. A name already taken is a failure, never replaced.
+    /// </summary>
+    public static void WriteAll(IReadOnlyList<(string Path, byte[] Bytes)> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var temporaries = new List<string>();
+        var placed = new List<string>();
+        try
+        {
+            foreach (var (path, bytes) in files)
+            {
+                string full = Path.GetFullPath(path);
+                if (TargetOf(full) is not FileKind.Missing)
+                {
+                    throw new IOException("it already exists");
+                }
+
+                temporaries.Add(WriteTemporary(full, bytes));
+            }
+
+            for (int i = 0; i < files.Count; i++)
+            {
+                string full = Path.GetFullPath(files[i].Path);
+                File.Move(temporaries[i], full, overwrite: false);
+                placed.Add(full);
+            }
+        }
+        catch
+        {
+            foreach (var file in placed)
+            {
+                TryDelete(file);
+            }
+
+            foreach (var temporary in temporaries)
+            {
+                TryDelete(temporary);
+            }
+
+            throw;
+        }
+    }
+
+    /// <summary>The words of a file failure for a one-line message: the system's reason without the path it names.</summary>
+    public static string Reason(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return e switch
+        {
+            UnauthorizedAccessException => "permission denied",
+            DirectoryNotFoundException => "its folder is gone",
+            _ => WithoutPath(e.Message),
+        };
+    }
+
+    /// <summary>What a write must do with <paramref name="full"/>: Device or Fifo (write into it), Missing (make it), or Regular (replace it).</summary>
+    private static FileKind TargetOf(string full)
+    {
+        var own = FileProbe.OwnKind(full);
+        if (own == FileKind.Link)
+        {
+            // Only a device or a FIFO is written through a link; any other link is replaced.
+            var end = FileProbe.Kind(full, out _);
+            return end is FileKind.Device or FileKind.Fifo ? end : FileKind.Regular;
+        }
+
+        return own switch
+        {
+            FileKind.Folder => throw new IOException("it is a folder"),
+            FileKind.Other => throw new IOException("it is not a regular file"),
+            FileKind.Device or FileKind.Fifo or FileKind.Missing or FileKind.Regular => own,
+            _ => Directory.Exists(full) ? throw new IOException("it is a folder") : File.Exists(full) ? FileKind.Regular : FileKind.Missing,
+        };
+    }
+
+    private static string WriteTemporary(string full, ReadOnlySpan<byte> bytes)
+    {
+        // A folder that went away is not made again: it may have been an unplugged disk's.
         string temporary = TemporaryNameFor(full);
         try
         {
-            write(temporary);
-            File.Move(temporary, full, overwrite);
+            using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            if (stream.Length != bytes.Length)
+            {
+                throw new IOException($"only {stream.Length} of {bytes.Length} bytes reached the disk");
+            }
+
+            return temporary;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            throw e is UnauthorizedAccessException ? new UnauthorizedAccessException(Reason(e), e) : new IOException(Reason(e), e);
+        }
+    }
+
+    private static void WriteDevice(string full, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        stream.Write(bytes);
+    }
+
+    private static unsafe void WriteFifo(string full, ReadOnlySpan<byte> bytes)
+    {
+        int fd = UnixFiles.Open(full, UnixFiles.WriteOnly | UnixFiles.NonBlocking | UnixFiles.CloseOnExec, 0);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException(errno == UnixFiles.NoReader ? "it is a FIFO that nobody is reading" : UnixFiles.Reason(errno));
+        }
+
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            fixed (byte* start = bytes)
+            {
+                int done = 0;
+                while (done < bytes.Length)
+                {
+                    nint n = UnixFiles.Write(fd, start + done, bytes.Length - done);
+                    if (n > 0)
+                    {
+                        done += (int)n;
+                        continue;
+                    }
+
+                    int errno = Marshal.GetLastPInvokeError();
+                    if (n < 0 && errno == UnixFiles.Interrupted)
+                    {
+                        continue;
+                    }
+
+                    if (n < 0 && errno != UnixFiles.WouldBlock)
+                    {
+                        throw new IOException(errno == UnixFiles.BrokenPipe ? "the FIFO's reader went away" : UnixFiles.Reason(errno));
+                    }
+
+                    var left = FifoPatience - clock.Elapsed;
+                    if (left <= TimeSpan.Zero)
+                    {
+                        throw new IOException(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the FIFO's reader took nothing for {FifoPatience.TotalSeconds:0} s"));
+                    }
+
+                    UnixFiles.WaitWritable(fd, (int)Math.Ceiling(left.TotalMilliseconds));
+                }
+            }
         }
         finally
         {
-            TryDelete(temporary);
+            _ = UnixFiles.Close(fd);
         }
+    }
+
+    // .NET's messages end in " : 'the path'" (the temporary name, which means nothing to the user).
+    private static string WithoutPath(string message)
+    {
+        int at = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (at > 0 ? message[..at] : message).TrimEnd('.', ' ');
     }
 
     private static void TryDelete(string path)
@@ -130,14 +311,7 @@ public static class OutputFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"cannot write into the folder '{folder}' ({Reason(e)})";
+            return $"cannot write into the folder '{folder}' ({(e is DirectoryNotFoundException or FileNotFoundException ? "it cannot be made there" : Reason(e))})";
         }
     }
-
-    private static string Reason(Exception e) => e switch
-    {
-        UnauthorizedAccessException => "permission denied",
-        DirectoryNotFoundException or FileNotFoundException => "it cannot be made there",
-        _ => e.Message.TrimEnd('.'),
-    };
 }

@@ -5,9 +5,7 @@ namespace Portfel.Engine.Files;
 
 /// <summary>
 /// The settings file in the settings folder: JSON with a schema version. A file that cannot be read
-/// is reported in one line and treated as absent; the next save replaces it. Saves go to a temporary
-/// name in the same folder first and are then renamed over the old file, so a crash mid-write never
-/// leaves half a file.
+/// is reported in one line and treated as absent; the next save replaces it, whole (see <see cref="OutputFiles"/>).
 /// </summary>
 public sealed class SettingsFile
 {
@@ -58,21 +56,8 @@ public sealed class SettingsFile
     public void Save(UserSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var folder = System.IO.Path.GetDirectoryName(Path)!;
-        Directory.CreateDirectory(folder);
-        var temporary = System.IO.Path.Combine(folder, $".settings-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
-        try
-        {
-            File.WriteAllText(temporary, Format(settings), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-            File.Move(temporary, Path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary))
-            {
-                File.Delete(temporary);
-            }
-        }
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        OutputFiles.Write(Path, Encoding.UTF8.GetBytes(Format(settings)));
     }
 
     /// <summary>Reads a settings text; throws <see cref="FormatException"/> or <see cref="JsonException"/> on one it cannot use.</summary>

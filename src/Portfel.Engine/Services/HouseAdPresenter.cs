@@ -33,7 +33,8 @@ internal sealed class HouseAdPresenter : Component
         Ui.AddImage(card, style.Card, style.CornerRadius);
         title = Ui.Text(card, "Title", texts.Title, new Vector2(0, 280), new Vector2(540, 90), style.TitleSize, style.Title);
         title.Bold = true;
-        body = Ui.Text(card, "Body", texts.Body, new Vector2(0, 55), new Vector2(530, 360), style.BodySize, style.Body, TextAnchor.UpperLeft);
+        // Its top stays where the title ends; the tip page's longest text needs the room to the button below at every pixel size.
+        body = Ui.Text(card, "Body", texts.Body, new Vector2(0, 50), new Vector2(530, 370), style.BodySize, style.Body, TextAnchor.UpperLeft);
         body.LineSpacing = 1.3f;
         var close = Ui.Button(card, "Close", texts.CloseLabel, new Vector2(0, -295), new Vector2(530, 90),
             style.MainButton, style.ButtonLabel, style.ButtonLabelSize, style.CornerRadius);

@@ -13,6 +13,9 @@ public sealed class Button : Selectable
     /// <summary>A key that taps this button while it can be reached (Escape for pause and resume).</summary>
     public Input.Key? Shortcut { get; set; }
 
+    /// <summary>The text on the button, when it was made with one (<see cref="Ui.Button"/>).</summary>
+    public Text? Label { get; set; }
+
     public void AddListener(Action operation)
     {
         ArgumentNullException.ThrowIfNull(operation);

@@ -73,6 +73,7 @@ public static class Ui
         {
             var text = AddText(Fill(img.GameObject, "Label"), label, fontSize, labelColor);
             text.Bold = true;
+            button.Label = text;
         }
 
         return button;

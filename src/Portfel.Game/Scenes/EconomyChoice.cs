@@ -35,12 +35,6 @@ public sealed class EconomyChoice
             }
 
             AddButton(h, choice.Real);
-
-            // The lesson card stays the foot of the column, under every button.
-            if (h.LessonCard.Parent == h.StartColumn)
-            {
-                h.LessonCard.SetAsLastSibling();
-            }
         });
         PlannerScene.Register(runtime);
     }
@@ -58,29 +52,10 @@ public sealed class EconomyChoice
         }
 
         // Landscape has 720 units of height for the whole column: there the button stands on the
-        // card beside it, over the lesson toggle, and leaves the column room for a code's error line.
-        h.StartColumn.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            button.GameObject.Hints.PreferredHeight = wide ? 64 : 90;
-            var home = wide ? h.LessonCard : h.StartColumn;
-            if (button.GameObject.Parent != home)
-            {
-                button.GameObject.SetParent(home);
-            }
-
-            if (wide)
-            {
-                button.GameObject.SetAsFirstSibling();
-
-                // A game to continue heads the card, over every choice of a new one.
-                h.ResumeCard?.SetAsFirstSibling();
-            }
-            else if (h.LessonCard.Parent == h.StartColumn)
-            {
-                h.LessonCard.SetAsLastSibling();
-            }
-        });
+        // card beside it, over the lesson toggle (under a game to continue), and leaves the column
+        // room for a code's error line. In portrait it is the column's last choice, over the card.
+        button.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(90f, 64f) })
+            .ArrangedParent(Responsive.Of(h.StartColumn, h.LessonCard), before: Responsive.Of<GameObject?>(h.LessonCard, h.ClassroomButton.GameObject));
 
         var switcher = button.GameObject.AddComponent<EconomySwitch>();
         button.AddListener(switcher.Toggle);

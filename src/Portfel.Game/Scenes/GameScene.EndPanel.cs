@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -22,83 +23,50 @@ public static partial class GameScene
 {
     private static GameObject BuildEndPanel(GameObject parent, GameSettings settings, CashTurnResoult wealth, Handles h, RestartLevel restart)
     {
-        // Tabs on top, the page chosen below them, «Играть снова» at the foot.
-        var panel = Layer(parent, "EndPannel", new Stack { Spacing = 14, Padding = new Insets(30, 30, 30, 70) });
-        Ui.AddImage(panel, Theme.Background);
-        var tabs = Box(panel, "Tabs", new Stack { IsHorizontal = true, Spacing = 16 }, height: 72);
-        h.EndTabRow = tabs;
-        var result = Box(panel, "ResultPage", new Stack { Spacing = 8 }, flexible: 1);
-        var markets = Box(panel, "MarketsPage", new Stack { Spacing = 12 }, flexible: 1);
-        h.EndPages = EndTabs(panel, tabs, result, markets);
-        EndResultPage(panel, result, settings, wealth, h);
-        EndMarketsPage(markets, h);
-        OtherChoicesTab(panel, tabs, h);
+        var final = new FinalPanel(parent,
+            new FinalPageOptions("ResultPage", Texts.EndPageResult, new Stack { Spacing = 8 }),
+            new FinalPageOptions("MarketsPage", Texts.EndPageMarkets, new Stack { Spacing = 12 }));
+        h.Final = final;
+        h.EndTabRow = final.TabRow;
+        h.EndPages = final.Pages;
+        var panel = final.Root;
+        EndResultPage(panel, final.PageRoots[0], settings, wealth, h);
+        EndMarketsPage(final.PageRoots[1], h);
+        OtherChoicesTab(final, h);
 
-        SameYearsAgain(panel, h);
+        var (openFolder, sameYears) = SameYearsAgain(panel, h);
         var again = Button(panel, "PlayAgain", Texts.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
         again.IsPrimary = true;
         again.AddListener(PlayAgain(parent.Scene, restart));
         h.PlayAgainButton = again;
 
         // Landscape is low: the pages keep their tabs, and the buttons under them stand in one row.
-        var foot = Box(panel, "Foot", new Stack { IsHorizontal = true, Spacing = 16 }, height: 88);
-        GameObject[] footButtons = [h.OpenFolderButton.GameObject, h.SameYearsButton.GameObject, again.GameObject];
-        panel.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            panel.Layout = wide
-                ? new Stack { Spacing = 8, Padding = new Insets(40, 16, 40, 16) }
-                : new Stack { Spacing = 14, Padding = new Insets(30, 30, 30, 70) };
-            result.Layout = new Stack { Spacing = wide ? 2 : 8 };
-            foot.SetActive(wide);
-            foreach (var b in footButtons)
-            {
-                b.SetParent(wide ? foot : panel);
-                // In a row a button has no width of its own: it takes a share of the row.
-                b.Hints.FlexibleWidth = wide ? 1 : 0;
-                b.Hints.PreferredWidth = wide ? 0 : float.NaN;
-                b.Hints.PreferredHeight = wide ? 80 : b == again.GameObject ? 104 : b == h.OpenFolderButton.GameObject ? 64 : 88;
-            }
-
-            result.Find("Gap")?.SetActive(!wide);
-            result.Find("Title")?.SetActive(!wide);
-
-            // The capital's line a little lower, so a long verdict still fits under it.
-            result.Find("FinalCapital")!.Hints.PreferredHeight = wide ? 54 : 60;
-        });
+        final.Foot((openFolder, 64), (sameYears, 88), (again, 104));
         panel.SetActive(false);
         return panel;
-    }
-
-    /// <summary>The final panel's tabs: the result of the game and how the markets went.</summary>
-    private static TabPages EndTabs(GameObject panel, GameObject row, GameObject result, GameObject markets)
-    {
-        var first = Button(row, "TabResult", Texts.EndPageResult, 320, 72, Theme.Accent, Theme.TextPrimary, 30, Theme.SmallRadius);
-        first.GameObject.Hints.FlexibleWidth = 1;
-        var second = Button(row, "TabMarkets", Texts.EndPageMarkets, 320, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
-        second.GameObject.Hints.FlexibleWidth = 1;
-        var pages = panel.AddComponent<TabPages>();
-        pages.Pages = [result, markets];
-        pages.Tabs = [first, second];
-        pages.Selected = Theme.Accent;
-        pages.Idle = Theme.CardRaised;
-        return pages;
     }
 
     /// <summary>«Итог»: the title, the final capital with its signed change, the difference, the description and the verdict.</summary>
     private static void EndResultPage(GameObject panel, GameObject page, GameSettings settings, CashTurnResoult wealth, Handles h)
     {
-        Label(page, "Title", Texts.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
+        // Landscape is low: the page packs closer, without its title and the gap.
+        page.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 8 }, new Stack { Spacing = 2 }));
+        var title = Label(page, "Title", Texts.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
         var resultTitle = Label(page, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
         var capital = Label(page, "FinalCapital", string.Empty, 44, Theme.Money, TextAnchor.MiddleCenter, height: 60, bold: true);
         var change = Label(page, "Change", string.Empty, 34, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 48, bold: true);
-        Box(page, "Gap", null, height: 10);
+        var gap = Box(page, "Gap", null, height: 10);
         var sum = Label(page, "ResoultSum", string.Empty, 34, Theme.Money, TextAnchor.MiddleCenter, height: 46, bold: true);
         h.EndResultLabel = Label(page, "ResultLabel", Texts.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
         var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
         var verdict = Label(verdictCard, "Verdict", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         verdict.LineSpacing = 1.3f;
+        title.GameObject.ArrangedActive(Responsive.Of(true, false));
+        gap.ArrangedActive(Responsive.Of(true, false));
+
+        // The capital's line a little lower, so a long verdict still fits under it.
+        capital.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(60f, 54f) });
 
         var end = panel.AddComponent<EndPannel>();
         h.EndResult = end;
@@ -130,11 +98,7 @@ public static partial class GameScene
         history.Turns = h.Main;
         h.History = history;
         (ExchangeRates Market, string Label, Color Color)[] charts =
-        [
-            (h.Fund, Texts.FundName, Theme.Fund),
-            (h.Shares, Texts.SharesName, Theme.Shares),
-            (h.Crypto, Texts.CryptoName, Theme.Crypto),
-        ];
+            [.. InstrumentTable.Markets.Select((r, i) => (h.Markets[i], r.Name, r.Colour))];
         var chartRow = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
         var walks = page.CreateChild("RateWalks");
         walks.Hints.IgnoreLayout = true;

@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -40,15 +41,23 @@ public static partial class GameScene
         public Button?[] SellButtons { get; internal set; } = [];
         public OFZ[] Instruments { get; internal set; } = [];
         public Text NewsText { get; internal set; } = null!;
+
+        /// <summary>The line under the news that says what the news is.</summary>
+        public Text NewsCaption { get; internal set; } = null!;
         public GameObject EndPanel { get; internal set; } = null!;
         public GameObject StartScreen { get; internal set; } = null!;
         public GameObject ReportPanel { get; internal set; } = null!;
         public GameObject InformationPanel { get; internal set; } = null!;
         public Button[] InfoButtons { get; internal set; } = [];
+        /// <summary>The markets, in the instrument table's order of market instruments.</summary>
+        public ExchangeRates[] Markets { get; internal set; } = [];
         public Procents Fund { get; internal set; } = null!;
         public Actions Shares { get; internal set; } = null!;
         public Crypt Crypto { get; internal set; } = null!;
         public FinanceProcess Banks { get; internal set; } = null!;
+
+        /// <summary>The five instrument cards of the main panel with their parts, in instrument order.</summary>
+        public InstrumentCard[] InstrumentCards { get; internal set; } = [];
 
         /// <summary>The five instrument cards of the main panel, in instrument order.</summary>
         public GameObject[] Cards { get; internal set; } = [];
@@ -73,6 +82,9 @@ public static partial class GameScene
         /// <summary>The hint line of each card, in instrument order.</summary>
         public Text[] CardHints { get; internal set; } = [];
 
+        /// <summary>The turn report with its lines.</summary>
+        public TurnReport Report { get; internal set; } = null!;
+
         /// <summary>The label of the report's inflation line.</summary>
         public Text InflationLabel { get; internal set; } = null!;
 
@@ -88,6 +100,9 @@ public static partial class GameScene
         /// <summary>The final panel's result, its tab row with the pages behind it, and the texts of the «Итог» page.</summary>
         public EndPannel EndResult { get; internal set; } = null!;
         public TabPages EndPages { get; internal set; } = null!;
+
+        /// <summary>The final panel, to which a page can be added (<see cref="FinalPanel.AddPage"/>).</summary>
+        public FinalPanel Final { get; internal set; } = null!;
         public GameObject EndTabRow { get; internal set; } = null!;
         public Text EndResultLabel { get; internal set; } = null!;
         public MarketHistory History { get; internal set; } = null!;

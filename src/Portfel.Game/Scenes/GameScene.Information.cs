@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -35,8 +36,9 @@ public static partial class GameScene
         b.PauseOverlay = pause.Overlay;
 
         var blackPhone = b.BlackPhone;
-        var infoPanel = BuildInformationPanel(b.Canvas, "InformationPannel", blackPhone, out var infoClose);
-        infoClose.AddListener(infoPanel.GetRequiredComponent<PannelText>().CloseInformationPannel);
+        var info = new InformationPanel(b.Canvas, "InformationPannel", blackPhone);
+        info.Close.AddListener(info.Pages.CloseInformationPannel);
+        var infoPanel = info.Root;
         b.H.InformationPanel = infoPanel;
         b.InfoPanel = infoPanel;
         foreach (var row in InstrumentTable.Rows)
@@ -48,7 +50,7 @@ public static partial class GameScene
         var inflationTopic = Topic(b.Cash, Texts.InflationTopic(b.Settings), blackPhone, infoPanel);
         b.RulesTopic = Topic(b.Cash, Texts.RulesTopic(b.Settings), blackPhone, infoPanel);
         pauseRules.AddListener(b.RulesTopic.UpdateInformationPannel);
-        b.InflationInfo = Button(b.FreeCashBox, "InflationInfo", Texts.Info, 52, 52, Theme.Card, Theme.TextPrimary, 26, 26);
+        b.InflationInfo = b.FreeCash.AddInflationInfo();
         b.InflationInfo.AddListener(inflationTopic.UpdateInformationPannel);
     }
 
@@ -60,50 +62,6 @@ public static partial class GameScene
         info.DescriptionText = [.. topic.Pages];
         info.InformationPannel = panel;
         return info;
-    }
-
-    /// <summary>The panel of an information topic: title, page text, page arrows with a counter, and the close button.</summary>
-    private static GameObject BuildInformationPanel(GameObject parent, string name, GameObject blackPhone, out Button close)
-    {
-        var panel = Ui.Fill(parent, name);
-        var (card, title) = TitledPanel(panel, "Card", string.Empty, 640, Theme.TitleSize);
-        var body = Label(card, "Description", string.Empty, Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft, height: 380);
-        body.LineSpacing = 1.3f;
-        var pager = Box(card, "Pager", new Stack { IsHorizontal = true, Spacing = 24, MainAlign = LayoutAlign.Center, CrossAlign = LayoutAlign.Center }, height: 52);
-        var previousSlot = Box(pager, "PreviousSlot", null, 44, 52);
-        var counter = Label(pager, "Counter", "1/1", Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, 160, 40);
-        var nextSlot = Box(pager, "NextSlot", null, 44, 52);
-        var previous = Ui.Button(previousSlot, "Previous", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
-        previous.TargetGraphic!.Sprite = Sprites.TriangleLeft;
-        var next = Ui.Button(nextSlot, "Next", string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
-        next.TargetGraphic!.Sprite = Sprites.TriangleRight;
-        close = Button(card, "Close", Texts.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
-        close.IsPrimary = true;
-        panel.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            card.Transform.SizeDelta = card.Transform.SizeDelta with { X = wide ? 960 : 640 };
-            body.GameObject.Hints.PreferredHeight = wide ? 290 : 380;
-        });
-
-        var text = panel.AddComponent<PannelText>();
-        text.TitleText = title;
-        text.DescriptionText = body;
-        text.nextText = next.TargetGraphic!;
-        text.previousText = previous.TargetGraphic!;
-        text.textPannelsCounter = counter;
-        text.BlackPhone = blackPhone;
-        next.AddListener(text.ShowNextText);
-        previous.AddListener(text.ShowPreviousText);
-
-        var fade = panel.AddComponent<AlphaTweenForArr>();
-        fade.TweenObjectsArr = [title.GameObject, body.GameObject, counter.GameObject];
-        foreach (var t in fade.TweenObjectsArr)
-        {
-            t.AddComponent<AlphaTweenForText>().tweenSpeed = 4;
-        }
-
-        return panel;
     }
 
     private static (Pause Overlay, GameObject Contents) BuildPause(GameObject parent, out Button resume, out Button rules)
@@ -123,7 +81,7 @@ public static partial class GameScene
         resume = Button(card, "Resume", Texts.Resume, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
         resume.IsPrimary = true;
         var sound = Button(card, "Sound", Texts.SoundOn, float.NaN, 70, Theme.CardRaised, Theme.TextPrimary, 26);
-        sound.GameObject.AddComponent<SoundToggle>().Label = sound.GameObject.Find("Label")!.GetRequiredComponent<Text>();
+        sound.GameObject.AddComponent<SoundToggle>().Label = sound.Label!;
         contents.SetActive(false);
         return (overlay, contents);
     }

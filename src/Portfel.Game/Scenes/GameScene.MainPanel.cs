@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -39,18 +40,15 @@ public static partial class GameScene
         var freeCashBox = Card(aside, "FreeCash", Theme.CardRaised, Theme.Radius,
             new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(24, 10, 18, 12), CrossAlign = LayoutAlign.Start, FitContent = Fit.Height });
         var bottom = Box(aside, "Bottom", new Stack { Spacing = 8, MainAlign = LayoutAlign.End }, flexible: 1);
-        b.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            head.Layout = new Stack { IsHorizontal = wide, Spacing = 10, FitContent = Fit.Height, CrossAlign = wide ? LayoutAlign.Start : LayoutAlign.Stretch };
-            body.Layout = new Stack { IsHorizontal = wide, Spacing = 10 };
-            cards.Layout = new Stack { Spacing = wide ? 8 : 10, FitContent = wide ? Fit.None : Fit.Height };
-            topBar.Hints.PreferredWidth = wide ? 560 : float.NaN;
-            rates.Hints.FlexibleWidth = wide ? 1 : 0;
-            cards.Hints.FlexibleWidth = wide ? 1 : 0;
-            aside.Hints.PreferredWidth = wide ? 480 : float.NaN;
-            aside.Hints.FlexibleHeight = wide ? 0 : 1;
-        });
+        head.ArrangedLayout(Responsive.Of<LayoutGroup?>(
+            new Stack { Spacing = 10, FitContent = Fit.Height, CrossAlign = LayoutAlign.Stretch },
+            new Stack { IsHorizontal = true, Spacing = 10, FitContent = Fit.Height, CrossAlign = LayoutAlign.Start }));
+        body.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 10 }, new Stack { IsHorizontal = true, Spacing = 10 }));
+        cards.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 10, FitContent = Fit.Height }, new Stack { Spacing = 8 }))
+            .Arranged(new ResponsiveHints { FlexibleWidth = Responsive.Of(0f, 1f) });
+        topBar.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(float.NaN, 560) });
+        rates.Arranged(new ResponsiveHints { FlexibleWidth = Responsive.Of(0f, 1f) });
+        aside.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(float.NaN, 480), FlexibleHeight = Responsive.Of(1f, 0f) });
 
         b.MainPanel = mainPanel;
         b.Body = body;
@@ -69,15 +67,12 @@ public static partial class GameScene
         var h = b.H;
         var allocation = b.Allocation;
         b.Banks.CashController = b.Cash;
-        b.Banks.Deposit = b.Instruments[0].GameObject;
+        b.Banks.Deposit = b.Instruments[(int)Instrument.Deposit].GameObject;
 
-        BuildFreeCash(b.FreeCashBox, out var freeSlider, out var freeText);
         allocation.Money = b.Settings.StartMoney;
         allocation.sliders = b.Sliders;
-        allocation.investitions = new float[5];
-        allocation.InvestitionSumSlider = freeSlider;
-        allocation.InvestitionalSumText = freeText;
-        freeText.GetRequiredComponent<InvestitionSumTextLerp>().Model = allocation;
+        allocation.investitions = new float[InstrumentTable.Count];
+        b.FreeCash = new FreeCashPanel(b.FreeCashBox, allocation);
 
         var bottom = b.Bottom;
         var nextStep = Button(bottom, "NextStep", Texts.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
@@ -102,9 +97,17 @@ public static partial class GameScene
 
         // The hint sits above the button; when it goes, the button stays at the bottom.
         nextStep.GameObject.SetAsLastSibling();
-        PendingSale(b.MainPanel, allocation, h, b.FreeCashBox);
-        CardCaptions(h);
-        h.Sale = SaleDialog(b.Canvas, h, (ActionsCashController)b.Instruments[3], (CryptCashController)b.Instruments[4]);
+        PendingSale(b);
+        for (int i = 0; i < b.Cards.Length; i++)
+        {
+            b.Cards[i].AddCaption(b.Instruments[i]);
+        }
+
+        var sale = new SaleDialog(b.Canvas, (ActionsCashController)b.Instruments[(int)Instrument.Shares], (CryptCashController)b.Instruments[(int)Instrument.Crypto]);
+        sale.AskFrom(h.SellShares, h.SellCrypto);
+        h.Sale = sale.Confirmation;
+        h.SellConfirmButton = sale.Confirm;
+        h.SellCancelButton = sale.Cancel;
     }
 
     private static GameObject BuildTopBar(GameObject parent, out GameObject dayProgress, out Button pause)
@@ -138,58 +141,19 @@ public static partial class GameScene
         pause = Button(bar, "Pause", "II", 64, 64, Theme.CardRaised, Theme.TextPrimary, 28, 32).WithShortcut(Key.Escape);
 
         // The landscape bar is half as wide: the progress narrower, so the calendar's line keeps the game's number.
-        var progress = dayProgress;
-        var steps = day.dayProgressText.GameObject;
-        bar.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            progress.Hints.PreferredWidth = wide ? 150 : 200;
-            steps.Hints.PreferredWidth = wide ? 90 : 110;
-        });
+        dayProgress.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(200f, 150f) });
+        day.dayProgressText.GameObject.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(110f, 90f) });
         return bar;
     }
 
-    private static GameObject BuildRates(GameObject parent, out GameObject[] panels)
+    private static GameObject BuildRates(GameObject parent, out RatePanel[] panels)
     {
         var rates = Box(parent, "Rates", Stack.Vertical(10), height: 112);
         Label(rates, "Title", Texts.Rates, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 28);
         var row = Box(rates, "Row", new Stack { IsHorizontal = true, Spacing = 10 }, height: 74);
-        string[] keys = ["Fund", "Shares", "Crypto"];
-        string[] labels = [Texts.FundRate, Texts.SharesRate, Texts.CryptoRate];
-        panels = new GameObject[3];
-        for (int i = 0; i < 3; i++)
-        {
-            panels[i] = RatePanel(row, keys[i], labels[i]);
-        }
-
+        panels = [.. InstrumentTable.Markets.Select(m => new RatePanel(row, m.Market!.Key, m.Market.RateLabel))];
         return rates;
     }
-
-    /// <summary>One market's rate: its name, the last change and a rise or fall marker.</summary>
-    private static GameObject RatePanel(GameObject row, string key, string label)
-    {
-        // The name above the figure, so the long «Криптовалюта» fits a third of the width.
-        var panel = Card(row, key, Theme.Card, Theme.SmallRadius, new Stack { Spacing = 0, Padding = new Insets(14, 4, 12, 4) });
-        panel.Hints.FlexibleWidth = 1;
-        Label(panel, "Name", label, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
-        var figure = Box(panel, "Figure", new Stack { IsHorizontal = true, Spacing = 8, MainAlign = LayoutAlign.End, CrossAlign = LayoutAlign.Center }, height: 38);
-        var value = Label(figure, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
-        var marker = Box(figure, "Marker", null, 24, 20);
-        var pl = Ui.AddImage(Ui.Fill(marker, "Pl"), Theme.Rise);
-        pl.Sprite = Sprites.TriangleUp;
-        pl.RaycastTarget = false;
-        var min = Ui.AddImage(Ui.Fill(marker, "Min"), Theme.Fall);
-        min.Sprite = Sprites.TriangleDown;
-        min.RaycastTarget = false;
-        pl.GameObject.SetActive(false);
-        min.GameObject.SetActive(false);
-        var cp = panel.AddComponent<CourcesPannel>();
-        cp.Pl = pl;
-        cp.Min = min;
-        cp.valueText = value;
-        return panel;
-    }
-
 
     /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
     private static SliderHint StuckHint(GameObject bottom, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)
@@ -210,53 +174,4 @@ public static partial class GameScene
     }
 
 
-    /// <summary>
-    /// The total capital: beside the free-cash caption in portrait, a line of its own in landscape
-    /// (where the column is narrow and tall); the pending sale moves with it.
-    /// </summary>
-    private static void TotalCapital(GameObject freeCash, CashTurnResoult wealth)
-    {
-        var column = freeCash.Find("Column")!;
-        var captionRow = column.Find("CaptionRow")!;
-        var pending = captionRow.Find("Pending")!;
-        var sum = Label(captionRow, "Capital", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28, bold: true);
-        sum.Wrap = false;
-        var display = sum.GameObject.AddComponent<CapitalDisplay>();
-        display.Wealth = wealth;
-        display.Format = Texts.TotalCapitalLine;
-        freeCash.Scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            pending.SetParent(wide ? column : captionRow);
-            sum.GameObject.SetParent(wide ? column : captionRow);
-            sum.Alignment = wide ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
-            pending.Hints.FlexibleWidth = wide ? 0 : 1;
-            column.Find("Share")!.SetAsLastSibling();
-        });
-    }
-
-    private static Image SellButton(GameObject row, out Button button)
-    {
-        button = Button(row, "Sell", Texts.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
-        var sell = button.GameObject;
-        sell.Scene.WhenArranged(a => sell.Hints.PreferredHeight = a == Arrangement.Landscape ? 28 : 38);
-        button.GameObject.SetActive(false);
-        return button.TargetGraphic!;
-    }
-
-    private static void BuildFreeCash(GameObject box, out Slider slider, out Text text)
-    {
-        var column = Box(box, "Column", Stack.Vertical(4), flexible: 1);
-        column.Layout!.FitContent = Fit.Height;
-        var captionRow = Box(column, "CaptionRow", Stack.Horizontal(12), height: 28);
-        Label(captionRow, "Caption", Texts.FreeCashTitle, Theme.SmallSize, Theme.TextSecondary, fit: Fit.Width, height: 28);
-        text = Label(column, "Sum", Texts.CashLine(Formats.Money(0)), 30, Theme.Money, height: 36, bold: true);
-        var lerpText = text.GameObject.AddComponent<InvestitionSumTextLerp>();
-        lerpText.speed = 3;
-        slider = Gauge(column, "Share", float.NaN, 8, Theme.Money);
-        var lerp = slider.GameObject.AddComponent<SliderLerp>();
-        lerp.speed = 3;
-        lerp.endVal = 1;
-        slider.Value = 1;
-    }
 }

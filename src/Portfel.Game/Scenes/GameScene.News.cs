@@ -23,7 +23,8 @@ public static partial class GameScene
     private static void BuildNewsModule(Parts b)
     {
         var newsModule = Ui.Fill(b.Canvas, "NewsModule");
-        b.News = BuildNews(newsModule, b.Settings, out var blackPhone, out var newsText, out var newsButton);
+        b.News = BuildNews(newsModule, b.Settings, out var blackPhone, out var newsText, out var newsCaption, out var newsButton);
+        b.H.NewsCaption = newsCaption;
         b.H.NewsText = newsText;
         b.H.NewsBackdropButton = newsButton;
         b.NewsModule = newsModule;
@@ -31,7 +32,7 @@ public static partial class GameScene
         b.NewsButton = newsButton;
     }
 
-    private static NewsGate BuildNews(GameObject module, GameSettings settings, out GameObject blackPhone, out Text newsText, out Button backdropButton)
+    private static NewsGate BuildNews(GameObject module, GameSettings settings, out GameObject blackPhone, out Text newsText, out Text caption, out Button backdropButton)
     {
         blackPhone = Ui.Fill(module, "BlackPhone");
         var img = Ui.AddImage(blackPhone, Theme.Backdrop.WithAlpha(0));
@@ -61,7 +62,7 @@ public static partial class GameScene
         Label(cloud, "Header", Texts.NewsHeader, Theme.BodySize, Theme.Accent, height: 34, bold: true);
         newsText = Label(cloud, "NewsText", string.Empty, Theme.BodySize, Theme.PanelText, flexible: 1);
         newsText.LineSpacing = 1.25f;
-        Label(cloud, "Caption", Texts.NewsCaption, Theme.SmallSize - 2, Theme.PanelTextSecondary, fit: Fit.Height);
+        caption = Label(cloud, "Caption", Texts.NewsCaption, Theme.SmallSize - 2, Theme.PanelTextSecondary, fit: Fit.Height);
         var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, Bottom);
         tail.GameObject.Hints.IgnoreLayout = true;
 

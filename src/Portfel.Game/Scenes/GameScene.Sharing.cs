@@ -5,6 +5,7 @@ using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes.Behaviours;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using S = Portfel.Game.Content.SharingTexts;
 using Texts = Portfel.Game.Content.GameTexts;
 
@@ -32,7 +33,7 @@ public static partial class GameScene
         // The landscape top bar is narrow: there the number alone, on one line.
         if (GameSession.Of(row.Scene.Runtime) is { } session)
         {
-            row.Scene.WhenArranged(a => number.Content = a == Arrangement.Landscape ? S.GameNumberShort(session.Code) : S.GameNumber(session.Code));
+            row.Scene.Arranged(Responsive.Of(S.GameNumber(session.Code), S.GameNumberShort(session.Code)), v => number.Content = v);
         }
     }
 
@@ -69,50 +70,25 @@ public static partial class GameScene
 
     /// <summary>
     /// «Продолжить игру (ход 7/20)» above «Начать игру», with the line that says an unfinished quarter
-    /// is lost, when the runtime offers a game left unfinished. In portrait the hint and the gap above
-    /// give it their room; landscape has no height left in the column, and there it heads the lesson
-    /// card beside the column. Returns what differs between the arrangements, to be declared once the
-    /// lesson card is built (null without an offer).
+    /// is lost, when the runtime offers a game left unfinished (else null). Where it stands is
+    /// declared once the lesson card is built (<see cref="ResumeCard.Arrange"/>).
     /// </summary>
-    private static Action<Arrangement>? ResumeChoice(GameObject column, GameObject gap, Handles h)
+    private static ResumeCard? ResumeChoice(GameObject column, Handles h)
     {
         if (ResumeOffer.Of(column.Scene.Runtime) is not { } offer)
         {
             return null;
         }
 
-        // On a card: the sea under the column's foot is too bright for the small note.
-        var slot = Box(column, "ResumeSlot", new Stack { FitContent = Fit.Height });
-        var card = Card(slot, "Resume", Theme.Card, Theme.Radius, new Stack { Spacing = 4, Padding = new Insets(10, 10, 10, 8), FitContent = Fit.Height });
-        var button = Button(card, "ResumeGame", S.ResumeGame(offer.NextQuarter, offer.Quarters), float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 30);
-        Label(card, "Note", S.ResumeNote, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        button.AddListener(() =>
+        var resume = new ResumeCard(column, S.ResumeGame(offer.NextQuarter, offer.Quarters), S.ResumeNote);
+        resume.Button.AddListener(() =>
         {
             offer.IsOpen = false;
             offer.Accept();
         });
-        h.ResumeGameButton = button;
-        h.ResumeCard = card;
-
-        // The card beside the column is narrower: «(ход 17/20)» stays on the line in a smaller size.
-        var label = button.GameObject.Find("Label")!.GetRequiredComponent<Text>();
-        return a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            h.StartHint.GameObject.SetActive(wide);
-            gap.SetActive(wide);
-            slot.SetActive(!wide);
-            card.SetParent(wide ? h.LessonCard : slot);
-            if (wide)
-            {
-                card.SetAsFirstSibling();
-            }
-
-            // On the lesson card the card's own padding would double the card's.
-            ((Stack)card.Layout!).Padding = wide ? default : new Insets(10, 10, 10, 8);
-            button.GameObject.Hints.PreferredHeight = wide ? 60 : 80;
-            label.FontSize = wide ? 26 : 30;
-        };
+        h.ResumeGameButton = resume.Button;
+        h.ResumeCard = resume.Card;
+        return resume;
     }
 
     /// <summary>A game begun afresh takes the place of the one offered: the offer is not made again.</summary>
@@ -190,7 +166,7 @@ public static partial class GameScene
     }
 
     /// <summary>The final panel's foot: the game's code and «Сыграть эти же пять лет» (only in a game that has a code).</summary>
-    private static void SameYearsAgain(GameObject panel, Handles h)
+    private static (Button OpenFolder, Button SameYears) SameYearsAgain(GameObject panel, Handles h)
     {
         GameNumberLine(panel, "GameNumber", TextAnchor.MiddleCenter, 30);
         h.ResultsLine = Label(panel, "ResultsLine", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -207,6 +183,8 @@ public static partial class GameScene
         {
             again.GameObject.SetActive(false);
         }
+
+        return (h.OpenFolderButton, again);
     }
 
     /// <summary>
@@ -244,21 +222,9 @@ public static partial class GameScene
     /// The third page of the final panel, «Те же пять лет — другие решения», with its tab beside the
     /// other two: a row for the player and one for each plain strategy the page names.
     /// </summary>
-    private static void OtherChoicesTab(GameObject panel, GameObject tabs, Handles h)
+    private static void OtherChoicesTab(FinalPanel final, Handles h)
     {
-        var tab = Button(tabs, "TabOthers", S.OtherChoicesTab, 320, 72, Theme.CardRaised, Theme.TextPrimary, 26, Theme.SmallRadius);
-        tab.GameObject.Hints.FlexibleWidth = 1;
-        var page = Box(panel, "OthersPage", new Stack { Spacing = 8 }, flexible: 1);
-        var pages = panel.GetRequiredComponent<TabPages>();
-        pages.Pages = [.. pages.Pages, page];
-        pages.Tabs = [.. pages.Tabs, tab];
-
-        // Three tabs share the row evenly.
-        foreach (var each in pages.Tabs)
-        {
-            each.GameObject.Hints.PreferredWidth = 0;
-        }
-
+        var page = final.AddPage(new FinalPageOptions("OthersPage", S.OtherChoicesTab, new Stack { Spacing = 8 }, TabFontSize: 26));
         Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
@@ -271,9 +237,7 @@ public static partial class GameScene
         view.Backgrounds = new Image[count];
         // A column of rows when tall; two columns of them when the canvas is low.
         var rows = Box(page, "Rows", new Stack { Spacing = 8, FitContent = Fit.Height });
-        page.Scene.WhenArranged(a => rows.Layout = a == Arrangement.Landscape
-            ? new Grid(2, 8) { ColumnSpacing = 12, FitContent = Fit.Height }
-            : new Stack { Spacing = 8, FitContent = Fit.Height });
+        rows.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 8, FitContent = Fit.Height }, new Grid(2, 8) { ColumnSpacing = 12, FitContent = Fit.Height }));
         for (int i = 0; i < count; i++)
         {
             var row = Card(rows, "Row" + i, i == 0 ? Theme.CardRaised : Theme.Card, Theme.SmallRadius,

@@ -13,6 +13,7 @@ using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -145,8 +146,10 @@ public static partial class GameScene
         public GameObject DayProgress { get; set; } = null!;
         public Button PauseButton { get; set; } = null!;
         public GameObject Rates { get; set; } = null!;
-        public GameObject[] RatePanels { get; set; } = [];
+        public RatePanel[] RatePanels { get; set; } = [];
         public GameObject ReportObj { get; set; } = null!;
+        public InstrumentCard[] Cards { get; set; } = [];
+        public FreeCashPanel FreeCash { get; set; } = null!;
         public OFZ[] Instruments { get; set; } = [];
         public Slider[] Sliders { get; set; } = [];
         public Button[] InfoButtons { get; set; } = [];
@@ -196,9 +199,10 @@ public static partial class GameScene
     private static void BuildMarkets(Parts b)
     {
         var marketsObj = b.Canvas.CreateChild("Markets");
-        b.H.Fund = Market<Procents>(marketsObj, "Fund", b.Settings.Fund);
-        b.H.Shares = Market<Actions>(marketsObj, "Shares", b.Settings.Shares);
-        b.H.Crypto = Market<Crypt>(marketsObj, "Crypto", b.Settings.Crypto);
+        var markets = b.H.Markets = [.. InstrumentTable.Markets.Select(r => Market(marketsObj, r.Market!, b.Settings))];
+        b.H.Fund = (Procents)markets[0];
+        b.H.Shares = (Actions)markets[1];
+        b.H.Crypto = (Crypt)markets[2];
     }
 
     /// <summary>The settlement and the wealth total, and the report's change lines that read them.</summary>
@@ -210,11 +214,11 @@ public static partial class GameScene
         b.Settlement = settlement;
         var wealth = b.Cash.AddComponent<CashTurnResoult>();
         wealth.CashController = b.Cash;
-        wealth.Deposit = b.Instruments[0].GameObject;
-        wealth.OFZ = b.Instruments[1].GameObject;
-        wealth.PIF = b.Instruments[2].GameObject;
-        wealth.Actions = b.Instruments[3].GameObject;
-        wealth.Crypt = b.Instruments[4].GameObject;
+        wealth.Deposit = b.Instruments[(int)Instrument.Deposit].GameObject;
+        wealth.OFZ = b.Instruments[(int)Instrument.Bonds].GameObject;
+        wealth.PIF = b.Instruments[(int)Instrument.Fund].GameObject;
+        wealth.Actions = b.Instruments[(int)Instrument.Shares].GameObject;
+        wealth.Crypt = b.Instruments[(int)Instrument.Crypto].GameObject;
         wealth.Capital = b.H.ReportCapital;
         wealth.MainController = b.Cash;
         b.H.Wealth = wealth;
@@ -228,7 +232,7 @@ public static partial class GameScene
         changeLines.InflationLine = b.EndStep;
         changeLines.StartMoney = b.Settings.StartMoney;
         b.H.Change = changeLines;
-        TotalCapital(b.FreeCashBox, wealth);
+        b.FreeCash.ShowCapital(wealth);
     }
 
     /// <summary>The turn controller's parts, the market rates' panels, and the next step and the report's continue bound to the turn.</summary>
@@ -247,9 +251,9 @@ public static partial class GameScene
         main.InterstitialAds = ads;
 
         var cources = b.Rates.AddComponent<Cources>();
-        cources.PIFRates = b.RatePanels[0];
-        cources.ActionsRates = b.RatePanels[1];
-        cources.CryptRates = b.RatePanels[2];
+        cources.PIFRates = b.RatePanels[0].Root;
+        cources.ActionsRates = b.RatePanels[1].Root;
+        cources.CryptRates = b.RatePanels[2].Root;
 
         var continueButton = b.ContinueButton;
         var continueGuard = continueButton.GameObject.AddComponent<EnableAfterDelay>();
@@ -287,6 +291,8 @@ public static partial class GameScene
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
         }
+
+        h.Final.SoundsAdded();
     }
 
 
@@ -307,9 +313,10 @@ public static partial class GameScene
         return false;
     }
 
-    private static TMarket Market<TMarket>(GameObject parent, string name, MarketSettings s) where TMarket : ExchangeRates, new()
+    private static ExchangeRates Market(GameObject parent, MarketRow row, GameSettings settings)
     {
-        var m = parent.CreateChild(name).AddComponent<TMarket>();
+        var m = row.Component.AddTo(parent.CreateChild(row.Key));
+        var s = row.Settings(settings);
         m.generationStep = s.GenerationStep;
         m.resCoeff = s.Persistence;
         m.plValue = s.RiseSize;

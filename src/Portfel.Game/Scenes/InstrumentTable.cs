@@ -40,7 +40,7 @@ public static class InstrumentTable
             Colour = Theme.Deposit,
             Component = Component<Deposit>(),
             TermBadge = true,
-            CardWritesValue = true,
+            Setup = static (o, s) => ((Deposit)o).CompensationTreshold = s.CompensationCeiling,
             DefaultTerm = 4,
             Classic = TermFromSettings,
         },
@@ -54,7 +54,7 @@ public static class InstrumentTable
             Colour = Theme.Bonds,
             Component = Component<OFZ>(),
             TermBadge = true,
-            CardWritesValue = true,
+            Setup = static (o, s) => o.depositProcent = s.BondRate,
             DefaultTerm = 8,
             Classic = TermFromSettings,
         },
@@ -68,6 +68,7 @@ public static class InstrumentTable
             Colour = Theme.Fund,
             Component = Component<PIF>(),
             TermBadge = true,
+            ValueText = static (o, t) => ((PIF)o).PIFText = t,
             Market = new()
             {
                 Key = "Fund", RateLabel = Texts.FundRate, Component = Market<Procents>(), Settings = static s => s.Fund,
@@ -85,9 +86,12 @@ public static class InstrumentTable
             Topic = Texts.SharesTopic,
             Colour = Theme.Shares,
             Component = Component<ActionsCashController>(),
+            ValueText = static (o, t) => ((ActionsCashController)o).PIFText = t,
+            WrittenOff = static (owner, heard) => ActionsCashController.ActionsDropText.Subscribe(owner, heard.Invoke),
             Sale = new()
             {
                 Question = Texts.SellConfirmShares,
+                Button = static (o, b) => ((ActionsCashController)o).sellButton = b,
                 Sell = static o => ((ActionsCashController)o).SellActions(),
                 Proceeds = static m => m.actionsBuff,
             },
@@ -108,9 +112,12 @@ public static class InstrumentTable
             Topic = Texts.CryptoTopic,
             Colour = Theme.Crypto,
             Component = Component<CryptCashController>(),
+            ValueText = static (o, t) => ((CryptCashController)o).PIFText = t,
+            WrittenOff = static (owner, heard) => CryptCashController.CryptDropText.Subscribe(owner, heard.Invoke),
             Sale = new()
             {
                 Question = Texts.SellConfirmCrypto,
+                Button = static (o, b) => ((CryptCashController)o).sellButton = b,
                 Sell = static o => ((CryptCashController)o).SellActions(),
                 Proceeds = static m => m.cryptBuff,
             },
@@ -196,8 +203,17 @@ public sealed record InstrumentRow
     /// <summary>Whether the card shows the badge with the steps left to payout (a holding with a term).</summary>
     public bool TermBadge { get; init; }
 
-    /// <summary>Whether the card's value is written from the holding; the market instruments write their own.</summary>
-    public bool CardWritesValue { get; init; }
+    /// <summary>Gives the component the game's numbers it takes besides its term (a rate, a ceiling); none where it takes none.</summary>
+    public Action<OFZ, GameSettings>? Setup { get; init; }
+
+    /// <summary>Gives the component the card's value text, for an instrument that writes its own value (it follows a market).</summary>
+    public Action<OFZ, Text>? ValueText { get; init; }
+
+    /// <summary>Subscribes a handler of the owner's to the news that a crash wrote the holding off; none where a crash never does.</summary>
+    public Action<Component, Action>? WrittenOff { get; init; }
+
+    /// <summary>Whether the card writes the holding as its value; an instrument with its own value text writes it itself.</summary>
+    public bool CardWritesValue => ValueText == null;
 
     /// <summary>How a sell button on the card sells the whole holding; none for an instrument held to its term.</summary>
     public SaleRow? Sale { get; init; }
@@ -232,6 +248,9 @@ public sealed record SaleRow
 {
     /// <summary>The dialog's question before the sale, with the amount for {0}.</summary>
     public required string Question { get; init; }
+
+    /// <summary>Gives the component its sell button, which it shows and hides.</summary>
+    public required Action<OFZ, GameObject> Button { get; init; }
 
     /// <summary>Sells the whole holding (the operation the sell button is bound to).</summary>
     public required Action<OFZ> Sell { get; init; }

@@ -58,12 +58,11 @@ public static class PlannerScene
             Label(header, "Name", instrument.Name, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true, flexible: 1);
             var label = Label(header, "Amount", "—", Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, 260, 34);
 
+            var slider = Slider(row, "PlanSlider" + i, 460, 14, Theme.Track, instrument.Colour, Theme.TextPrimary, 34);
+
             // A diagnostic the slider writes on each press; kept in the scene but not shown to players.
             var touch = Label(row, "Touch", string.Empty, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, height: 24, flexible: 1);
             touch.Enabled = false;
-            var slider = Slider(row, "PlanSlider" + i, 460, 14, Theme.Track, instrument.Colour, Theme.TextPrimary, 34);
-            slider.GameObject.SetAsLastSibling();
-            touch.GameObject.SetAsLastSibling();
             var plan = slider.GameObject.AddComponent<InvestmentSlider>();
             plan.slider = slider;
             plan.InvestmentText = label;
@@ -74,16 +73,14 @@ public static class PlannerScene
         }
 
         var foot = Box(page, "Foot", new Stack { Spacing = 16, MainAlign = LayoutAlign.End }, flexible: 1);
-        scene.WhenArranged(a =>
-        {
-            bool wide = a == Arrangement.Landscape;
-            page.Layout = new Stack { IsHorizontal = wide, Spacing = wide ? 30 : 12, Padding = wide ? new Insets(40, 30, 40, 30) : new Insets(30, 40, 30, 40) };
-            lead.Layout!.FitContent = wide ? Fit.None : Fit.Height;
-            lead.Hints.FlexibleWidth = wide ? 1 : 0;
-            cards.Hints.PreferredWidth = wide ? 620 : float.NaN;
-            foot.SetParent(wide ? lead : page);
-            foot.Hints.FlexibleHeight = 1;
-        });
+        foot.Hints.FlexibleHeight = 1;
+        page.ArrangedLayout(Responsive.Of<LayoutGroup?>(
+            new Stack { Spacing = 12, Padding = new Insets(30, 40, 30, 40) },
+            new Stack { IsHorizontal = true, Spacing = 30, Padding = new Insets(40, 30, 40, 30) }));
+        lead.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 12, FitContent = Fit.Height }, new Stack { Spacing = 12 }))
+            .Arranged(new ResponsiveHints { FlexibleWidth = Responsive.Of(0f, 1f) });
+        cards.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(float.NaN, 620) });
+        foot.ArrangedParent(Responsive.Of(page, lead));
         var book = Button(foot, "Book", Texts.PlannerBook, float.NaN, 96, Theme.Accent, Theme.TextPrimary, 32);
         book.IsPrimary = true;
         book.AddListener(ledger.MakeStep);

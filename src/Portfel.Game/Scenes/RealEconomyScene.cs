@@ -62,10 +62,9 @@ public static class RealEconomyScene
         // The report's inflation line tells lost purchasing power, which no holding lost: it stays out of the sum.
         h.Change.InflationInSum = false;
         h.InflationLabel.Content = RealEconomyTexts.ReportPurchasingPower;
-        if (h.ReportLines.Find("Change" + ChangeKind.FundBonus)?.Find("Label")?.GetComponent<Text>() is { } fundTerm)
-        {
-            fundTerm.Content = RealEconomyTexts.ReportFundTerm;
-        }
+        h.Report.ChangeLines[(int)ChangeKind.FundBonus].Label.Content = RealEconomyTexts.ReportFundTerm;
+        real.InflationLabel = h.InflationLabel;
+
         // It stands apart, under the capital line, unsigned and in the colour of notes, with what it means under it.
         var prices = h.ReportInflation.GameObject;
         h.ReportInflation.SignedSum = false;
@@ -90,10 +89,7 @@ public static class RealEconomyScene
 
         real.News = h.NewsText;
         var cloud = h.NewsText.GameObject.Parent!;
-        if (cloud.Find("Caption")?.GetComponent<Text>() is { } caption)
-        {
-            caption.Content = RealEconomyTexts.NewsCaption;
-        }
+        h.NewsCaption.Content = RealEconomyTexts.NewsCaption;
 
         // A quarter's facts and the key rate take more room than a forecast: a taller cloud, a smaller
         // letter, and the tap hint above it.

@@ -3,7 +3,7 @@ using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.Economy;
 using Portfel.Game.Market;
-using Portfel.Game.UiMotion;
+using Portfel.Game.Scenes.Panels;
 using static Portfel.Game.Scenes.SceneKit;
 using Texts = Portfel.Game.Content.GameTexts;
 
@@ -20,21 +20,7 @@ public static class RealYearsPage
         ArgumentNullException.ThrowIfNull(h);
         ArgumentNullException.ThrowIfNull(real);
         var panel = h.EndPanel;
-        var tab = Button(h.EndTabRow, "TabYears", RealEconomyTexts.EndPageYears, 0, 72, Theme.CardRaised, Theme.TextPrimary, 30, Theme.SmallRadius);
-        tab.GameObject.Hints.FlexibleWidth = 1;
-
-        // Every tab shares the row evenly, however many there are.
-        foreach (var other in h.EndPages.Tabs)
-        {
-            other.GameObject.Hints.PreferredWidth = 0;
-        }
-
-        tab.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
-
-        // The page stands with the other pages, above the game's code, the results line and the buttons.
-        var page = Box(panel, "YearsPage", new Stack { Spacing = 12 }, flexible: 1);
-        var lastPage = h.EndPages.Pages[^1];
-        page.SetSiblingIndex(lastPage.Parent!.Children.ToList().IndexOf(lastPage) + 1);
+        var page = h.Final.AddPage(new FinalPageOptions("YearsPage", RealEconomyTexts.EndPageYears, new Stack { Spacing = 12 }));
         var title = Label(page, "Years", string.Empty, Theme.TitleSize, Theme.Money, TextAnchor.MiddleCenter, height: 50, bold: true);
         var facts = Label(page, "Facts", string.Empty, Theme.SmallSize + 1, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         facts.LineSpacing = 1.25f;
@@ -55,10 +41,6 @@ public static class RealYearsPage
             Chart(charts, "BitcoinChart", Theme.Crypto, h.History, real, RealYearsReveal.BitcoinLevels),
         ];
         ColumnOrRow(charts, 12);
-
-        h.EndPages.Pages = [.. h.EndPages.Pages, page];
-        h.EndPages.Tabs = [.. h.EndPages.Tabs, tab];
-        page.SetActive(false);
         return reveal;
     }
 

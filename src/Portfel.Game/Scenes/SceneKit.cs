@@ -134,34 +134,17 @@ public static class SceneKit
     }
 
     /// <summary>
-    /// A line of a report: a rounded strip with its label on the left; what is added to it after
-    /// (figures: labels of a fixed width) lines up on the right.
-    /// </summary>
-    public static GameObject ReportLine(GameObject parent, string key, string label, Color background, float height, float labelSize, bool bold = false)
-    {
-        var line = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: height);
-        Ui.AddImage(line, background, 14, catchesHits: false);
-        Label(line, "Label", label, labelSize, Theme.PanelText, flexible: 1, height: 40, bold: bold);
-        return line;
-    }
-
-    /// <summary>
     /// Lays the children <paramref name="box"/> holds now one above another in portrait and side by
     /// side, in equal shares of the row, in landscape (where the canvas is low).
     /// </summary>
     public static void ColumnOrRow(GameObject box, float spacing)
     {
         ArgumentNullException.ThrowIfNull(box);
-        box.Scene.WhenArranged(a =>
+        box.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = spacing }, new Stack { IsHorizontal = true, Spacing = spacing }));
+        foreach (var child in box.Children)
         {
-            bool wide = a == Arrangement.Landscape;
-            box.Layout = new Stack { IsHorizontal = wide, Spacing = spacing };
-            foreach (var child in box.Children)
-            {
-                child.Hints.FlexibleWidth = wide ? 1 : 0;
-                child.Hints.PreferredWidth = wide ? 0 : float.NaN;
-            }
-        });
+            child.Arranged(new ResponsiveHints { FlexibleWidth = Responsive.Of(0f, 1f), PreferredWidth = Responsive.Of(float.NaN, 0) });
+        }
     }
 
     /// <summary>A full-canvas child that fills its parent.</summary>

@@ -35,6 +35,10 @@ public class RealEconomy : Component, IIdleCashSettlement
     public OFZ Bonds = null!;
     public PIF Fund = null!;
 
+    /// <summary>The label of the report's inflation line, which says whether prices rose or fell.</summary>
+    [Optional]
+    public Text? InflationLabel;
+
     /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
     public Text?[] Hints = new Text?[InstrumentTable.Count];
 
@@ -272,7 +276,7 @@ public class RealEconomy : Component, IIdleCashSettlement
         Report.SetInflation(rise, Math.Abs(loss));
 
         // A quarter in which prices fell says so, and what money gained is no loss.
-        if (Report.Iflation.Find("Label")?.GetComponent<Text>() is { } label)
+        if (InflationLabel is { } label)
         {
             label.Content = rise < 0 ? RealEconomyTexts.ReportPricesFell : RealEconomyTexts.ReportPurchasingPower;
         }

@@ -129,7 +129,7 @@ public static class GameDriver
             BankFailuresMet = host.Log.Count(l => l == BankFailureLine),
             ShareCrashes = probe.ShareCrashes,
             CryptoCrashes = probe.CryptoCrashes,
-            WriteOffs = probe.ShareWriteOffs + probe.CryptoWriteOffs,
+            WriteOffs = probe.AllWriteOffs,
             Frames = host.Runtime.Clock.FrameCount,
             Met = new MarketsMet
             {

@@ -1,6 +1,5 @@
 using Portfel.Engine;
 using Portfel.Game.GameFlow;
-using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Portfel.Game.Scenes;
 
@@ -30,11 +29,17 @@ public sealed class GameProbe : Component
     /// <summary>Bank failures announced to the player (the news of a failure).</summary>
     public int BankCrashesAnnounced { get; private set; }
 
-    /// <summary>Share holdings written off after a crash.</summary>
-    public int ShareWriteOffs { get; private set; }
+    private readonly int[] writeOffs = new int[InstrumentTable.Count];
 
-    /// <summary>Crypto holdings written off after a crash.</summary>
-    public int CryptoWriteOffs { get; private set; }
+    /// <summary>Holdings of the instrument written off after a crash.</summary>
+    public int WriteOffs(Instrument instrument) => writeOffs[(int)instrument];
+
+    /// <summary>Holdings of every instrument written off after a crash.</summary>
+    public int AllWriteOffs => writeOffs.Sum();
+
+    public int ShareWriteOffs => WriteOffs(Instrument.Shares);
+
+    public int CryptoWriteOffs => WriteOffs(Instrument.Crypto);
 
     public int ShareCrashes => Shares.Count(p => p == Crash);
 
@@ -54,13 +59,12 @@ public sealed class GameProbe : Component
         }
 
         FinanceProcess.DepositCrash.Subscribe(OnBankCrash);
-        ActionsCashController.ActionsDropText.Subscribe(OnShareWriteOff);
-        CryptCashController.CryptDropText.Subscribe(OnCryptoWriteOff);
+        foreach (var row in InstrumentTable.Rows)
+        {
+            int index = row.Index;
+            row.WrittenOff?.Invoke(this, () => writeOffs[index]++);
+        }
     }
 
     private void OnBankCrash() => BankCrashesAnnounced++;
-
-    private void OnShareWriteOff() => ShareWriteOffs++;
-
-    private void OnCryptoWriteOff() => CryptoWriteOffs++;
 }

@@ -71,13 +71,12 @@ public sealed record GameResult
         return string.Create(CultureInfo.InvariantCulture, $"portfel_{Code}_{(name.Length == 0 ? "без_имени" : name)}_{at:yyyyMMdd-HHmmss}");
     }
 
-    /// <summary>Writes «BASE.csv» and «BASE.json» into <paramref name="folder"/>, each through a temporary name; returns the CSV's path.</summary>
+    /// <summary>Writes «BASE.csv» and «BASE.json» into <paramref name="folder"/>, both or neither; returns the CSV's path.</summary>
     public string Write(string folder, DateTime at)
     {
         Directory.CreateDirectory(folder);
         string basePath = Path.Combine(folder, BaseName(at));
-        Engine.Files.OutputFiles.Replace(basePath + ".csv", path => File.WriteAllText(path, Csv(), new UTF8Encoding(false)), overwrite: false);
-        Engine.Files.OutputFiles.Replace(basePath + ".json", path => File.WriteAllBytes(path, Json(at)), overwrite: false);
+        Engine.Files.OutputFiles.WriteAll([(basePath + ".csv", Encoding.UTF8.GetBytes(Csv())), (basePath + ".json", Json(at))]);
         return basePath + ".csv";
     }
 

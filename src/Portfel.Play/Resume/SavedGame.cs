@@ -51,13 +51,16 @@ public sealed record SavedGame
         return Path.Combine(folders.Data, FileName);
     }
 
-    /// <summary>Writes the save to a temporary name beside it and renames it over the old one, so a save is never half written.</summary>
+    /// <summary>Writes the save whole in place of the old one (see <see cref="OutputFiles.Write"/>), so a save is never half written.</summary>
     public void Save(AppFolders folders)
     {
-        string path = PathIn(folders);
         Directory.CreateDirectory(folders.Data);
-        string temporary = Path.Combine(folders.Data, $"resume.{Environment.ProcessId}.tmp.json");
-        using (var file = File.Create(temporary))
+        OutputFiles.Write(PathIn(folders), ToUtf8());
+    }
+
+    private byte[] ToUtf8()
+    {
+        using var file = new MemoryStream();
         using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
@@ -102,7 +105,7 @@ public sealed record SavedGame
             json.WriteEndObject();
         }
 
-        File.Move(temporary, path, overwrite: true);
+        return file.ToArray();
     }
 
     /// <summary>

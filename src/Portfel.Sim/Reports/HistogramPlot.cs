@@ -10,9 +10,8 @@ public static class HistogramPlot
     public const int Width = 900;
     public const int RowHeight = 220;
 
-    public static void Save(string path, IReadOnlyList<(string Strategy, IReadOnlyList<GameRecord> Games)> groups)
+    public static byte[] Png(IReadOnlyList<(string Strategy, IReadOnlyList<GameRecord> Games)> groups)
     {
-        ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(groups);
         if (groups.Count == 0)
         {
@@ -50,7 +49,7 @@ public static class HistogramPlot
         }
 
         multiplot.GetPlot(groups.Count - 1).XLabel("final wealth, thousands of roubles (dashed: starting money)");
-        multiplot.SavePng(path, Width, RowHeight * groups.Count);
+        return multiplot.Render(Width, RowHeight * groups.Count).GetImageBytes(ImageFormat.Png);
     }
 
     // 1, 2 or 5 times a power of ten.

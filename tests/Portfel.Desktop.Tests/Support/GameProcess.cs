@@ -12,14 +12,17 @@ internal sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
 
-    private GameProcess(Process process, string? stateFile)
+    private GameProcess(Process process, string? stateFile, bool readOutput)
     {
         this.process = process;
         StateFile = stateFile;
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        if (readOutput)
+        {
+            process.OutputDataReceived += (_, e) => Append(e.Data);
+            process.ErrorDataReceived += (_, e) => Append(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
     }
 
     /// <summary>
@@ -57,11 +60,15 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(string? display, string workDir, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
         Start(PackagedProgram, ProgramPath, display, workDir, environment, args);
 
+    /// <summary>The program with its standard output and error pipes that nobody reads (<see cref="Output"/> stays empty).</summary>
+    public static GameProcess StartUnread(string? display, string workDir, params string[] args) =>
+        Start(PackagedProgram, ProgramPath, display, workDir, null, args, readOutput: false);
+
     /// <summary>The desktop benchmarks, always the build beside the tests: no package carries them.</summary>
     public static GameProcess StartBenchmark(string? display, string workDir, params string[] args) =>
         Start(null, BenchmarkPath, display, workDir, null, args);
 
-    private static GameProcess Start(string? executable, string dll, string? display, string workDir, IReadOnlyDictionary<string, string>? environment, string[] args)
+    private static GameProcess Start(string? executable, string dll, string? display, string workDir, IReadOnlyDictionary<string, string>? environment, string[] args, bool readOutput = true)
     {
         var start = new ProcessStartInfo(executable ?? DotnetHost())
         {
@@ -118,7 +125,7 @@ internal sealed class GameProcess : IDisposable
         string? stateFile = stateIndex >= 0 ? Path.Combine(workDir, args[stateIndex + 1]) : null;
         var p = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
         p.StandardInput.Close();
-        return new GameProcess(p, stateFile);
+        return new GameProcess(p, stateFile, readOutput);
     }
 
     /// <summary>Polls the state file until it satisfies <paramref name="condition"/>.</summary>

@@ -28,6 +28,47 @@ internal static partial class Signals
         }
     }
 
+    /// <summary>Fills the pipe behind another process's file descriptor (its standard output, 1, or error, 2), so its next write there blocks.</summary>
+    public static unsafe void FillPipe(int pid, int fd)
+    {
+        // O_WRONLY | O_NONBLOCK: writing stops where the pipe is full instead of waiting.
+        int own = Open($"/proc/{pid}/fd/{fd}", 0x1 | 0x800);
+        if (own < 0)
+        {
+            throw new IOException($"cannot open the pipe of process {pid}'s descriptor {fd} (errno {Marshal.GetLastPInvokeError()})");
+        }
+
+        try
+        {
+            var block = new byte[4096];
+            Array.Fill(block, (byte)'.');
+            fixed (byte* bytes = block)
+            {
+                // Whole pages first, then byte by byte: a pipe takes a write of a page whole or not at all.
+                while (Write(own, bytes, block.Length) > 0)
+                {
+                }
+
+                while (Write(own, bytes, 1) > 0)
+                {
+                }
+            }
+        }
+        finally
+        {
+            _ = Close(own);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static unsafe partial nint Write(int fd, byte* bytes, nint count);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);
 }

@@ -1,4 +1,5 @@
 using Portfel.Engine.Files;
+using Portfel.Tests.Shared;
 
 namespace Portfel.Engine.Tests.Files;
 
@@ -53,15 +54,10 @@ public sealed class OutputFilesTests : IDisposable
 
         // "--csv /dev/null" to throw a report away must not put a file where the device was.
         Assert.Null(OutputFiles.FileProblem("/dev/null"));
-        string? seen = null;
-        OutputFiles.Replace("/dev/null", target =>
-        {
-            seen = target;
-            File.WriteAllText(target, "thrown away");
-        });
+        OutputFiles.Write("/dev/null", "thrown away"u8);
 
-        Assert.Equal("/dev/null", seen);
         Assert.Equal(FileKind.Device, FileProbe.Kind("/dev/null", out _));
+        Assert.Equal(FileKind.Device, FileProbe.OwnKind("/dev/null"));
     }
 
     [Fact]
@@ -89,27 +85,167 @@ public sealed class OutputFilesTests : IDisposable
     }
 
     [Fact]
-    public void Replace_WritesBesideTheTargetWithItsExtension_AndLeavesNothingWhenTheWriteFails()
+    public void Write_ReplacesTheFileWhole_WithATemporaryNameNobodyCanGuess()
     {
         string target = Path.Combine(dir, "shot.png");
         File.WriteAllText(target, "old");
-        string? seen = null;
 
-        OutputFiles.Replace(target, temporary =>
-        {
-            seen = temporary;
-            File.WriteAllText(temporary, "new");
-        });
-        Assert.Equal("new", File.ReadAllText(target));
-        Assert.Equal(dir, Path.GetDirectoryName(seen));
-        Assert.EndsWith(".png", seen, StringComparison.Ordinal);
+        OutputFiles.Write(target, "new"u8);
 
-        Assert.Throws<IOException>(() => OutputFiles.Replace(target, temporary =>
-        {
-            File.WriteAllText(temporary, "half");
-            throw new IOException("disk full");
-        }));
         Assert.Equal("new", File.ReadAllText(target));
         Assert.Equal(["shot.png"], Directory.EnumerateFiles(dir).Select(Path.GetFileName));
+        var names = Enumerable.Range(0, 50).Select(_ => OutputFiles.TemporaryNameFor(target)).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.All(names, n => Assert.Equal(dir, Path.GetDirectoryName(n)));
+        Assert.All(names, n => Assert.EndsWith(".tmp.png", n, StringComparison.Ordinal));
+        Assert.DoesNotContain(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), names[0], StringComparison.Ordinal);
+    }
+
+    /// <summary>What is at the target's name, and what a write must do with it: (what is there, expected problem or null, what is there after).</summary>
+    public static TheoryData<string, string?, string> Targets => new()
+    {
+        { "nothing", null, "file:new" },
+        { "file", null, "file:new" },
+        { "link to a file", null, "file:new" },
+        { "dangling link", null, "file:new" },
+        { "link to /dev/null", null, "link" },
+        { "folder", "is a folder", "folder" },
+        { "FIFO nobody reads", "is a FIFO that nobody is reading", "fifo" },
+        { "link to /dev/full", "No space left on device", "link" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void Write_ReplacesFilesAndLinks_WritesIntoDevicesAndFifos_RefusesFolders(string there, string? problem, string after)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string target = Path.Combine(dir, "out.csv");
+        string victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "victim");
+        switch (there)
+        {
+            case "file":
+                File.WriteAllText(target, "old");
+                break;
+            case "link to a file":
+                File.CreateSymbolicLink(target, victim);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(target, Path.Combine(dir, "gone"));
+                break;
+            case "link to /dev/null":
+                File.CreateSymbolicLink(target, "/dev/null");
+                break;
+            case "link to /dev/full":
+                File.CreateSymbolicLink(target, "/dev/full");
+                break;
+            case "folder":
+                Directory.CreateDirectory(target);
+                break;
+            case "FIFO nobody reads":
+                MakeFifo(target);
+                break;
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var failure = Record.Exception(() => OutputFiles.Write(target, "new"u8));
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"took {clock.Elapsed}");
+        if (problem == null)
+        {
+            Assert.Null(failure);
+        }
+        else
+        {
+            Assert.IsType<IOException>(failure);
+            Assert.Contains(problem, failure.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain(".tmp", failure.Message, StringComparison.Ordinal);
+        }
+
+        Assert.Equal("victim", File.ReadAllText(victim));
+        Assert.Equal(after, FileProbe.OwnKind(target) switch
+        {
+            FileKind.Regular => "file:" + File.ReadAllText(target),
+            FileKind.Link => "link",
+            FileKind.Folder => "folder",
+            FileKind.Fifo => "fifo",
+            var k => k.ToString(),
+        });
+        Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(dir), f => f.Contains(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AFifoWithAReader_GetsTheBytes_AndOneThatStopsReadingIsGivenUp()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string fifo = Path.Combine(dir, "pipe");
+        MakeFifo(fifo);
+        var read = Task.Run(() => File.ReadAllText(fifo));
+        while (!read.IsCompleted && Record.Exception(() => OutputFiles.Write(fifo, "through"u8)) != null)
+        {
+            Thread.Sleep(10); // The reader has not opened its end yet.
+        }
+
+        Assert.Equal("through", await read);
+
+        // A reader that holds its end open and never reads (opened for both, which does not wait for a
+        // writer): more than a pipe holds cannot go through.
+        using var idle = new FileStream(fifo, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var failure = Assert.Throws<IOException>(() => OutputFiles.Write(fifo, new byte[1 << 20]));
+        Assert.Contains("took nothing for", failure.Message, StringComparison.Ordinal);
+        Assert.InRange(clock.Elapsed, OutputFiles.FifoPatience, OutputFiles.FifoPatience + TimeSpan.FromSeconds(3));
+    }
+
+    [DiskFact]
+    public void AFullDisk_KeepsTheOldFileWhole_AndLeavesNoTemporaryFile()
+    {
+        using var disk = SmallDisk.Mount(64);
+        string target = Path.Combine(disk.Folder, "resume.json");
+        OutputFiles.Write(target, "old"u8);
+        disk.Fill();
+
+        var failure = Assert.Throws<IOException>(() => OutputFiles.Write(target, new byte[4096]));
+
+        Assert.Equal("No space left on device", failure.Message);
+        Assert.Equal("old", File.ReadAllText(target));
+        Assert.Equal(["filler", "resume.json"], Directory.EnumerateFiles(disk.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [DiskFact]
+    public void FilesThatBelongTogether_AppearAllOrNone()
+    {
+        using var disk = SmallDisk.Mount(64);
+        string csv = Path.Combine(disk.Folder, "game.csv"), json = Path.Combine(disk.Folder, "game.json");
+
+        // The second name is taken: the first does not stay alone.
+        File.WriteAllText(json, "someone else's");
+        Assert.Throws<IOException>(() => OutputFiles.WriteAll([(csv, "rows"u8.ToArray()), (json, "summary"u8.ToArray())]));
+        Assert.False(File.Exists(csv));
+        Assert.Equal("someone else's", File.ReadAllText(json));
+        File.Delete(json);
+
+        // The disk fills up while the second is written.
+        var big = new byte[40 << 10];
+        Assert.Throws<IOException>(() => OutputFiles.WriteAll([(csv, big), (json, big)]));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(disk.Folder));
+
+        OutputFiles.WriteAll([(csv, "rows"u8.ToArray()), (json, "summary"u8.ToArray())]);
+        Assert.Equal("rows", File.ReadAllText(csv));
+        Assert.Equal("summary", File.ReadAllText(json));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
     }
 }

@@ -1,32 +1,32 @@
+using System.Numerics;
 using Portfel.Engine.UI;
+using Portfel.Game.Tests.Tour;
 using Xunit.Abstractions;
 
 namespace Portfel.Game.Tests.Scenes;
 
 public class ContrastTests(ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_text_of_every_screen_can_be_read_against_what_lies_under_it(bool realYears)
+    [Fact]
+    public void Every_text_of_every_screen_can_be_read_against_what_lies_under_it()
     {
-        var failures = new List<string>();
-        var screens = new List<string>();
-        ScreenTour.Visit((screen, scene) =>
+        var tour = new ScreenTour(Arrangement.Portrait, new Vector2(540, 960), 11, [screen =>
         {
-            screens.Add(screen);
-            var measured = ContrastCheck.Measure(scene);
+            var measured = ContrastCheck.Measure(screen.Scene);
             foreach (var m in measured.OrderBy(m => m.Ratio / m.Required).Take(3))
             {
-                output.WriteLine($"{screen}: {m}");
+                output.WriteLine($"{screen.Name}: {m}");
             }
 
-            failures.AddRange(measured.Where(m => !m.Passes).Select(m => $"{screen}: {m}"));
-        }, real: realYears);
+            return measured.Where(m => !m.Passes).Select(m => m.ToString());
+        }]);
 
-        string prefix = realYears ? "real " : string.Empty;
-        Assert.Contains(prefix + "final", screens);
-        Assert.Contains(prefix + (realYears ? "final, years" : "house ad"), screens);
+        var failures = tour.Run();
+
+        Assert.Contains("final panel", tour.Screens);
+        Assert.Contains("house advertisement", tour.Screens);
+        Assert.Contains(ScreenTour.RealYears + "final panel", tour.Screens);
+        Assert.Contains(ScreenTour.RealYears + "final panel, TabYears", tour.Screens);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }

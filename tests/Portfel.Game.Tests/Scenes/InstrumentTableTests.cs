@@ -3,6 +3,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
+using Portfel.Game.Scenes.Behaviours;
 using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
@@ -52,6 +53,7 @@ public class InstrumentTableTests
             Assert.Equal(row.Terms(settings, realYears)[0], h.Instruments[i].depositTerm);
             Assert.Equal(row.TermBadge, h.Instruments[i].depositIcon != null);
             Assert.Equal(row.Sellable, h.SellButtons[i] != null);
+            Assert.Equal(row.CardWritesValue, host.Scene.FindAll<HoldingDisplay>().Single(d => d.Instrument == h.Instruments[i]).WriteValue);
             if (!realYears)
             {
                 Assert.Equal(row.Hint(settings), h.CardHints[i].Content);

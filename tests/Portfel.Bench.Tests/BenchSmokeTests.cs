@@ -1,4 +1,4 @@
-namespace Portfel.Game.Tests.Bench;
+namespace Portfel.Bench.Tests;
 
 /// <summary>
 /// The headless benchmarks still run: their smoke mode plays the idle frame, the busy second, a

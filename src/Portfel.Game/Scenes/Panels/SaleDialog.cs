@@ -1,0 +1,53 @@
+using Portfel.Engine;
+using Portfel.Engine.Input;
+using Portfel.Engine.UI;
+using Portfel.Game.Instruments;
+using Portfel.Game.Scenes.Behaviours;
+using static Portfel.Game.Scenes.SceneKit;
+using Texts = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes.Panels;
+
+/// <summary>The dialog that asks before a sale; its backdrop covers the main panel while it is open.</summary>
+public sealed class SaleDialog
+{
+    public GameObject Root { get; }
+    public Text Message { get; }
+    public Button Confirm { get; }
+    public Button Cancel { get; }
+    public SaleConfirmation Confirmation { get; }
+
+    public SaleDialog(GameObject canvas, ActionsCashController shares, CryptCashController crypto)
+    {
+        var dialog = Root = Ui.Fill(canvas, "SaleDialog");
+        Ui.AddImage(dialog, Theme.Backdrop);
+        var (card, _) = TitledPanel(dialog, "Card", Texts.SellConfirmTitle, 600, Theme.TitleSize);
+        Message = Label(card, "Message", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var row = Box(card, "Buttons", new Stack { IsHorizontal = true, Spacing = 20 }, height: 84);
+        Confirm = Button(row, "Confirm", Texts.SellConfirm, 260, 84, Theme.Warning, Theme.Background, 30);
+        Confirm.GameObject.Hints.FlexibleWidth = 1;
+        Confirm.IsPrimary = true;
+        Cancel = Button(row, "Cancel", Texts.SellCancel, 260, 84, Theme.CardRaised, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
+        Cancel.GameObject.Hints.FlexibleWidth = 1;
+        dialog.SetActive(false);
+
+        var sale = Confirmation = canvas.AddComponent<SaleConfirmation>();
+        sale.Dialog = dialog;
+        sale.Message = Message;
+        sale.Shares = shares;
+        sale.Crypto = crypto;
+        sale.SharesQuestion = Texts.SellConfirmShares;
+        sale.CryptoQuestion = Texts.SellConfirmCrypto;
+        Confirm.AddListener(sale.Confirm);
+        Cancel.AddListener(sale.Close);
+    }
+
+    /// <summary>A card's sell button opens the dialog for its instrument.</summary>
+    public void AskFrom(Button sellShares, Button sellCrypto)
+    {
+        ArgumentNullException.ThrowIfNull(sellShares);
+        ArgumentNullException.ThrowIfNull(sellCrypto);
+        sellShares.AddListener(Confirmation.AskShares);
+        sellCrypto.AddListener(Confirmation.AskCrypto);
+    }
+}

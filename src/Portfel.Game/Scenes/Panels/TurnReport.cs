@@ -1,0 +1,163 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.UiMotion;
+using static Portfel.Game.Scenes.SceneKit;
+using Texts = Portfel.Game.Content.GameTexts;
+
+namespace Portfel.Game.Scenes.Panels;
+
+/// <summary>
+/// The turn report: what each holding paid, what was sold, the warnings, the change lines with
+/// their total, inflation, the capital and «Продолжить». The panel grows and shrinks with its lines,
+/// so a quiet quarter gets a small report; it waits off the canvas on the left and slides in.
+/// </summary>
+public sealed class TurnReport
+{
+    public GameObject Root { get; }
+
+    /// <summary>The rows in the order shown, which take room only while shown.</summary>
+    public GameObject Lines { get; }
+    public TurnResoultPannel Report { get; }
+    public EndStepTab EndStep { get; }
+    public CapitalChange Change { get; }
+    public ReportLine Inflation { get; }
+    public InflationUI InflationFigures { get; }
+
+    /// <summary>The change lines by <see cref="ChangeKind"/> (the dividends' and the inflation's are lines above).</summary>
+    public IReadOnlyList<ReportLine> ChangeLines { get; }
+    public ReportLine Total { get; }
+    public ReportLine Capital { get; }
+    public Button Continue { get; }
+
+    public TurnReport(GameObject reportObj)
+    {
+        ArgumentNullException.ThrowIfNull(reportObj);
+        Root = reportObj;
+        var phone = Ui.Fill(reportObj, "Phone");
+        Ui.AddImage(phone, Theme.Backdrop.WithAlpha(0));
+        var phoneFade = phone.AddComponent<AlphaTweenForColor>();
+        phoneFade.tweenColor = Theme.Backdrop;
+        phoneFade.tweenSpeed = 3;
+
+        // A canvas width away; a change of arrangement carries it over (see PannelSwipeScript.Rearrange).
+        float away = reportObj.Scene.CanvasSize.X;
+        var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-away, 40), new Vector2(640, 0));
+        contents.Layout = new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height };
+        Ui.AddImage(contents, Theme.Panel, 30);
+        var swipe = contents.AddComponent<PannelSwipeScript>();
+        swipe.step = away;
+        swipe.speed = away * 4;
+
+        Label(contents, "Title", Texts.ReportTitle, Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, height: 50, bold: true);
+        var lines = Lines = Box(contents, "Lines");
+
+        var report = Report = reportObj.AddComponent<TurnResoultPannel>();
+        report.Phone = phone;
+        report.TextsAndButtons = contents;
+        report.Deposit = RateLine(lines, "Deposit", Texts.ReportDeposit, Theme.PanelText).Line.Root;
+        report.OFZ = RateLine(lines, "OFZ", Texts.ReportBonds, Theme.PanelText).Line.Root;
+        report.PIF = RateLine(lines, "PIF", Texts.ReportFund, Theme.PanelText).Line.Root;
+        var dividends = SumLine(lines, "Dividents", Texts.ReportDividends, Theme.PanelText);
+        report.Dividents = dividends.Line.Root;
+        report.Actions = SumLine(lines, "Actions", Texts.ReportSharesSold, Theme.PanelText).Line.Root;
+        report.Crypt = SumLine(lines, "Crypt", Texts.ReportCryptoSold, Theme.PanelText).Line.Root;
+        report.GankBankWarning = Warning(lines, "GankBankWarning", Texts.ReportBankWarning);
+        report.GankBankLoses = SumLine(lines, "GankBankLoses", Texts.ReportCompensation, Theme.PanelText).Line.Root;
+        report.ActionsDropWarning = Warning(lines, "ActionsDropWarning", Texts.ReportSharesCrash);
+        report.CryptDropWarning = Warning(lines, "CryptDropWarning", Texts.ReportCryptoCrash);
+
+        dividends.Payment.Signed = true;
+        var saleNote = Label(lines, "SaleNote", Texts.ReportSaleNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
+        var note = saleNote.GameObject.AddComponent<ShownWhileAny>();
+        note.Watched = [report.Actions, report.Crypt];
+
+        // One line per cause of the capital's change, each with a signed amount.
+        var change = Change = reportObj.AddComponent<CapitalChange>();
+        var rows = new GameObject[Texts.ChangeLabels.Length];
+        var sums = new Text[Texts.ChangeLabels.Length];
+        var changeLines = new ReportLine[Texts.ChangeLabels.Length];
+        for (int k = 0; k < rows.Length; k++)
+        {
+            if ((ChangeKind)k == ChangeKind.Dividends)
+            {
+                changeLines[k] = dividends.Line;
+                sums[k] = dividends.Payment.sumText;
+            }
+            else if ((ChangeKind)k != ChangeKind.Inflation)
+            {
+                changeLines[k] = ChangeRow(lines, "Change" + (ChangeKind)k, Texts.ChangeLabels[k], out sums[k]);
+            }
+        }
+
+        var (inflation, figures) = RateLine(lines, "Iflation", Texts.ReportInflation, Theme.PanelFall);
+        figures.SignedSum = true;
+        Inflation = changeLines[(int)ChangeKind.Inflation] = inflation;
+        InflationFigures = figures;
+        sums[(int)ChangeKind.Inflation] = figures.inflationInvestitionSumText;
+        for (int k = 0; k < rows.Length; k++)
+        {
+            rows[k] = changeLines[k].Root;
+        }
+
+        change.Lines = rows;
+        change.Sums = sums;
+        ChangeLines = changeLines;
+        Total = ChangeRow(lines, "ChangeTotal", Texts.ReportTotal, out var totalSum);
+        change.TotalLine = Total.Root;
+        change.TotalSum = totalSum;
+
+        // Landscape has the height of a portrait card: the lines go in two columns of a wider panel.
+        contents.Arranged(new ResponsiveHints { Width = Responsive.Of(640f, 1200f), Y = Responsive.Of(40f, 0f), MinHeight = Responsive.Of(480f, 360f) });
+        lines.ArrangedLayout(Responsive.Of<LayoutGroup?>(
+            new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true },
+            new Grid(2, 10) { ColumnSpacing = 16, FitContent = Fit.Height, SkipBlankChildren = true }));
+        EndStep = reportObj.AddComponent<EndStepTab>();
+        EndStep.Iflation = inflation.Root;
+
+        Capital = new ReportLine(contents, "Capital", Texts.ReportCapital, new ReportLineLook(Color.Hex("#E4ECF6"), 64, Theme.BodySize, Bold: true));
+        var capital = Capital.Root.AddComponent<BankLosesPayment>();
+        capital.sumText = Capital.AddFigure("Sum", 230, Theme.BodySize + 2, Theme.AccentDark);
+
+        Continue = Button(contents, "Continue", Texts.Continue, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32);
+        Continue.IsPrimary = true;
+    }
+
+    private static ReportLine ChangeRow(GameObject lines, string key, string label, out Text sum)
+    {
+        var line = new ReportLine(lines, key, label, ReportLineLook.Line);
+        sum = line.AddFigure("Sum", 220, Theme.BodySize, Theme.PanelText);
+        line.Root.SetActive(false);
+        return line;
+    }
+
+    private static (ReportLine Line, InflationUI Figures) RateLine(GameObject lines, string key, string label, Color color)
+    {
+        var line = new ReportLine(lines, key, label, ReportLineLook.Line);
+        var ui = line.Root.AddComponent<InflationUI>();
+        ui.InflationText = line.AddFigure("Percent", 90, Theme.BodySize, Theme.PanelTextSecondary, bold: false);
+        ui.inflationInvestitionSumText = line.AddFigure("Sum", 200, Theme.BodySize, color);
+        line.Root.SetActive(false);
+        return (line, ui);
+    }
+
+    private static (ReportLine Line, BankLosesPayment Payment) SumLine(GameObject lines, string key, string label, Color color)
+    {
+        var line = new ReportLine(lines, key, label, ReportLineLook.Line);
+        var sum = line.Root.AddComponent<BankLosesPayment>();
+        sum.sumText = line.AddFigure("Sum", 200, Theme.BodySize, color);
+        line.Root.SetActive(false);
+        return (line, sum);
+    }
+
+    // A warning takes room only while its text is switched on.
+    private static Text Warning(GameObject lines, string key, string text)
+    {
+        var t = Label(lines, key, text, Theme.SmallSize, Theme.PanelFall, fit: Fit.Height, bold: true);
+        t.Enabled = false;
+        return t;
+    }
+}

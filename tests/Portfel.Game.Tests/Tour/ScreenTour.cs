@@ -1,0 +1,341 @@
+using System.Numerics;
+using Portfel.Engine;
+using Portfel.Engine.Fonts;
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Input;
+using Portfel.Engine.Services;
+using Portfel.Engine.UI;
+using Portfel.Game.Content;
+using Portfel.Game.Economy;
+using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.News;
+using Portfel.Game.Scenes;
+using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.Tests.Layout;
+using Portfel.Play.Driving;
+
+namespace Portfel.Game.Tests.Tour;
+
+/// <summary>
+/// The one tour of every screen a player meets, played headless through the real scenes in named,
+/// condition-waited steps: the start screen (a wrong code, each how-to page, a lesson, a game to
+/// continue), the news, the main panel in its card states, the sale dialog, the report with every
+/// line, every information page, pause, the house advertisement and its tip page, the final panel
+/// and each of its pages, in the classic game and in the real years, and the planner. Each screen,
+/// settled and laid out in one arrangement for one window, is handed to every check; the checks
+/// are the caller's (the layout's own, the contrast of texts, or any other).
+/// </summary>
+public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float minTextPixels, IReadOnlyList<ScreenCheck> checks)
+{
+    /// <summary>The prefix of the screens of the real years' game.</summary>
+    public const string RealYears = "real years, ";
+
+    private static readonly string[] Strategies = ["cash", "deposit", "bonds", "fund", "shares", "crypto", "balanced"];
+
+    private readonly List<string> faults = [];
+    private readonly List<string> screens = [];
+
+    /// <summary>Changes the game scene right after it is built (a planted fault).</summary>
+    public Action<GameScene.Handles>? Plant { get; init; }
+
+    /// <summary>Called at each screen after its checks, with its name (a window takes its picture there).</summary>
+    public Action<string, Scene>? AtScreen { get; init; }
+
+    public IReadOnlyList<string> Screens => screens;
+
+    public IReadOnlyList<string> Run()
+    {
+        faults.Clear();
+        screens.Clear();
+        Section("the classic game", () => TourGame(real: false));
+        Section("the real years", () => TourGame(real: true));
+        Section("the lesson", TourLesson);
+        Section("a game to continue", TourResumeOffer);
+        Section("the planner", TourPlanner);
+        return faults;
+    }
+
+    // A step that fails ends its part of the tour, named; the other parts still run.
+    private void Section(string name, Action tour)
+    {
+        try
+        {
+            tour();
+        }
+        catch (Exception e) when (e is TourStopped or TurnFailed or TimeoutException)
+        {
+            faults.Add($"{arrangement} {window.X}×{window.Y}, {name}: {e.Message}");
+        }
+    }
+
+    private sealed class TourStopped(string message) : Exception(message);
+
+    private HeadlessHost Host()
+    {
+        var host = new HeadlessHost(new SeededRandom(4));
+        host.Runtime.RequestArrangement(arrangement);
+        // As the window builds it: the economy button among the start screen's choices, and a game
+        // code, which the top bar and the final panel show.
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        GameSession.Install(host.Runtime, new GameCode(48213));
+        return host;
+    }
+
+    private void Look(Turns turns, string name)
+    {
+        turns.WaitForStill(name);
+        LookNow(turns.Host, name);
+    }
+
+    private void LookNow(HeadlessHost host, string name)
+    {
+        var scene = host.Scene;
+        scene.UpdateLayout();
+        screens.Add(name);
+        var screen = new LaidOutScreen(name, scene, window, host.Runtime.GetService<ITextMeasurer>() ?? EstimatedTextMeasurer.Instance, minTextPixels);
+        foreach (var check in checks)
+        {
+            foreach (var fault in check(screen))
+            {
+                faults.Add($"{arrangement} {window.X}×{window.Y}, {name}: {fault}");
+            }
+        }
+
+        AtScreen?.Invoke(name, scene);
+    }
+
+    // A press that should stay in the game scene; one that lands on something else ends the tour.
+    private static void Press(Turns turns, string step, Selectable control)
+    {
+        var scene = turns.Host.Scene;
+        turns.Press(step, control);
+        if (turns.Host.Scene != scene)
+        {
+            throw new TourStopped($"{step}: a press on '{control.GameObject.Path}' loaded the scene '{turns.Host.Scene.Name}'");
+        }
+    }
+
+    private void TourGame(bool real)
+    {
+        using var host = Host();
+        host.Runtime.LoadScene(GameScene.Index);
+        var turns = new Turns(host);
+        string prefix = real ? RealYears : string.Empty;
+        if (real)
+        {
+            // The economy button builds the scene anew in the real years.
+            turns.WaitForStill("the start screen");
+            turns.Press("the economy button", host.Scene.FindAll<Button>().Single(b => b.GameObject.Name == "Economy"));
+        }
+
+        var h = turns.H;
+        Plant?.Invoke(h);
+        Look(turns, prefix + "start");
+
+        if (!real)
+        {
+            // A code with a wrong check digit is refused on the start screen, with the reason under the fields.
+            Press(turns, "the code field", h.CodeField);
+            host.Runtime.Input.Type("48213-4");
+            host.Step();
+            Press(turns, "the start with a wrong code", h.StartButton);
+            turns.WaitFor("the wrong code", "the reason under the fields", () => h.CodeError.IsActiveAndEnabled && h.CodeError.Content.Length > 0);
+            Look(turns, "start, a wrong code");
+            Press(turns, "the code field", h.CodeField);
+            while (h.CodeField.Value.Length > 0)
+            {
+                host.PressKey(Key.Backspace);
+            }
+
+            Press(turns, "how to play", h.HowToPlayButton);
+            Pages(turns, h.RulesPanel, "how to play");
+            Press(turns, "how to play closed", Close(h.RulesPanel));
+        }
+
+        Press(turns, "the start", h.StartButton);
+        turns.WaitFor(prefix + "news", "the news to take a press", () => turns.CanPress(h.NewsBackdropButton));
+        Look(turns, prefix + "news");
+        Press(turns, "the news read", h.NewsBackdropButton);
+        turns.WaitFor(prefix + "main panel", "the next-step button to take a press", () => turns.CanPress(h.NextStepButton));
+        Look(turns, prefix + "main panel, nothing invested");
+
+        float[] shares = [0.2f, 0.15f, 0.2f, 0.2f, 0.1f];
+        for (int i = 0; i < h.Sliders.Length; i++)
+        {
+            if (h.Sliders[i].IsInteractable)
+            {
+                host.Drag(h.Sliders[i], shares[i]);
+            }
+        }
+
+        Look(turns, prefix + "main panel, sliders set");
+        Press(turns, "the next step", h.NextStepButton);
+        turns.WaitFor(prefix + "report", "the report's continue button to take a press", () => turns.CanPress(h.ContinueButton));
+        Look(turns, prefix + "report");
+        EveryReportLine(h, real);
+        LookNow(host, prefix + "report, every line");
+
+        // The report closed and the next news read: the main panel of the second quarter.
+        turns.PlayTo(turns.Quarter);
+        Look(turns, prefix + "main panel, holdings, badges and sell buttons");
+
+        if (h.SellButtons.FirstOrDefault(b => b != null && turns.CanPress(b)) is { } sell)
+        {
+            Press(turns, "a sale", sell);
+            turns.WaitFor(prefix + "sale", "the sale dialog's cancel button to take a press", () => turns.CanPress(h.SellCancelButton));
+            Look(turns, prefix + "sale");
+            Press(turns, "the sale cancelled", h.SellCancelButton);
+        }
+
+        for (int i = 0; i < h.InfoButtons.Length; i++)
+        {
+            Press(turns, $"information {i + 1}", h.InfoButtons[i]);
+            Pages(turns, h.InformationPanel, $"{prefix}information {i + 1}");
+            Press(turns, $"information {i + 1} closed", Close(h.InformationPanel));
+        }
+
+        Press(turns, "the pause", h.PauseButton);
+        turns.WaitFor(prefix + "pause", "the resume button to take a press", () => turns.CanPress(h.ResumeButton));
+        Look(turns, prefix + "pause");
+        Press(turns, "the pause ended", h.ResumeButton);
+
+        turns.PlayToFinalPanel();
+        if (turns.AdClose is { } adClose && turns.CanPress(adClose))
+        {
+            Look(turns, prefix + "house advertisement");
+            if (adClose.GameObject.Parent!.Find("More")?.GetComponent<Button>() is { } more && turns.CanPress(more))
+            {
+                Press(turns, "the advertisement's tip", more);
+                Look(turns, prefix + "house advertisement, tip page");
+            }
+
+            turns.CloseAd();
+        }
+
+        turns.WaitFor(prefix + "final panel", "«play again» to take a press", () => turns.CanPress(h.PlayAgainButton));
+        Look(turns, prefix + "final panel");
+        EndPages(turns, h, prefix + "final panel");
+    }
+
+    // The final panel's other pages; the strategies' page is filled as the longest rows would read,
+    // with the line of its results file.
+    private void EndPages(Turns turns, GameScene.Handles h, string name)
+    {
+        var tabs = h.EndPages.Tabs;
+        for (int i = 1; i < tabs.Length; i++)
+        {
+            Press(turns, $"the final panel's tab {tabs[i].GameObject.Name}", tabs[i]);
+            if (h.OtherChoices.GameObject.ActiveInHierarchy)
+            {
+                h.OtherChoices.Show(("Вы", 12_345_000f, 88, true),
+                    [.. Strategies.Select((s, k) => (s, 1_000_000f * (k + 9), 100.0 - k, k % 2 == 0))]);
+                Look(turns, $"{name}, {tabs[i].GameObject.Name}");
+
+                // As a game with a code fills it, with the line of its results file.
+                h.OtherChoices.Show(("Вы", 2576, 24, false),
+                    [("cash", 1258, 58, false), ("deposit", 1213, 61, false), ("bonds", 2880, 18, false), ("fund", 3233, 18, false),
+                     ("shares", 5025, 28, false), ("crypto", 4, 100, true), ("balanced", 3085, 19, false)]);
+                h.ResultsLine.Content = SharingTexts.ResultsWritten("portfel_48213-5_Маша_20261223-224029.csv", "/home/pupil/.local/share/portfel");
+                h.OpenFolderButton.GameObject.SetActive(true);
+                Look(turns, $"{name}, {tabs[i].GameObject.Name}, results written");
+                continue;
+            }
+
+            Look(turns, $"{name}, {tabs[i].GameObject.Name}");
+        }
+    }
+
+    // The lesson's start screen is a scene built anew with the lesson's choices.
+    private void TourLesson()
+    {
+        using var host = Host();
+        host.Runtime.SetService(new Classroom { IsOn = true, Steps = 12 });
+        host.Runtime.LoadScene(GameScene.Index);
+        Look(new Turns(host), "start, classroom");
+    }
+
+    // A game left unfinished is offered above «Начать игру», in a lesson too.
+    private void TourResumeOffer()
+    {
+        foreach (bool lesson in new[] { false, true })
+        {
+            using var host = Host();
+            host.Runtime.SetService(new Classroom { IsOn = lesson, Steps = lesson ? 12 : 20 });
+            host.Runtime.SetService(new ResumeOffer { NextQuarter = lesson ? 7 : 17, Quarters = lesson ? 12 : 20, Accept = static () => { } });
+            host.Runtime.LoadScene(GameScene.Index);
+            Look(new Turns(host), lesson ? "start, classroom, a game to continue" : "start, a game to continue");
+        }
+    }
+
+    private void TourPlanner()
+    {
+        using var host = Host();
+        host.Runtime.LoadScene(PlannerScene.Index);
+        var turns = new Turns(host);
+        turns.WaitForStill("the planner");
+        host.Drag(host.Scene.FindAll<Slider>().First(s => s.Name == "PlanSlider0"), 0.4f);
+        Look(turns, "planner");
+    }
+
+    // Every page of the topic shown on the panel, turned with its arrow.
+    private void Pages(Turns turns, GameObject panel, string name)
+    {
+        var text = panel.GetRequiredComponent<PannelText>();
+        var next = text.nextText.GetRequiredComponent<Button>();
+        var close = Close(panel);
+        turns.WaitFor(name, "the panel's close button to take a press", () => turns.CanPress(close));
+        int pages = text.textsOfPannels.Count;
+        for (int page = 1; page <= pages; page++)
+        {
+            Look(turns, $"{name}, page {page} of {pages}");
+            if (page < pages)
+            {
+                Press(turns, $"{name}, page {page + 1}", next);
+            }
+        }
+    }
+
+    private static Button Close(GameObject panel) =>
+        panel.Scene.FindAll<Button>().Single(b => b.Name == "Close" && IsUnder(b.GameObject, panel));
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The longest figures a line can show, on every line at once: the worst quarter. The real
+    // years' markets come from their data, in which nothing is written off.
+    private static void EveryReportLine(GameScene.Handles h, bool real)
+    {
+        var report = h.ReportPanel.GetRequiredComponent<TurnResoultPannel>();
+        foreach (var line in new[] { report.Deposit, report.OFZ, report.PIF, report.Dividents, report.Actions, report.Crypt, report.GankBankLoses })
+        {
+            line.SetActive(true);
+            if (line.GetComponent<InflationUI>() is { } rate)
+            {
+                rate.InflationText.Content = "-12.5%";
+                rate.inflationInvestitionSumText.Content = "-1 234 000 Р";
+            }
+            else
+            {
+                line.GetRequiredComponent<BankLosesPayment>().sumText.Content = "+1 234 000 Р";
+            }
+        }
+
+        foreach (var warning in real ? [report.GankBankWarning] : new[] { report.GankBankWarning, report.ActionsDropWarning, report.CryptDropWarning })
+        {
+            warning.Enabled = true;
+        }
+
+        h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.SetActive(true);
+    }
+}
