@@ -13,7 +13,7 @@ public sealed class GameWindowTests : IDisposable
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_game_s_debug_lines_go_to_the_log_file_and_the_state_file_and_to_standard_output_only_when_verbose(bool verbose)
+    public void The_game_s_debug_lines_go_to_the_state_file_and_to_the_log_file_and_standard_output_only_when_verbose(bool verbose)
     {
         display = VirtualDisplay.Start();
         string[] options = ["--size", "540x960", "--seed", "5", "--state-file", "state.json"];
@@ -28,8 +28,13 @@ public sealed class GameWindowTests : IDisposable
 
         string line = touched.Log[^1];
         string logFile = Path.Combine(workDir, "data", Portfel.Engine.Files.AppFolders.LogFileName);
-        Assert.Contains(File.ReadAllLines(logFile), l => l.EndsWith(" " + line, StringComparison.Ordinal));
+        var logged = File.ReadAllLines(logFile);
+        Assert.Equal(verbose, logged.Any(l => l.EndsWith(" " + line, StringComparison.Ordinal)));
         Assert.Equal(verbose, game.Output.Split('\n').Any(l => l.TrimEnd('\r') == line));
+
+        // What a maintainer needs after a problem is there either way.
+        Assert.Contains(logged, l => l.Contains($" Portfel {GameProcess.ExpectedVersion} started on ", StringComparison.Ordinal) && l.Contains("fonts from ", StringComparison.Ordinal));
+
     }
 
     [WindowFact]

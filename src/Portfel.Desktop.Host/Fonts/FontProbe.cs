@@ -36,7 +36,8 @@ internal static unsafe class FontProbe
             return 3;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The check's own line says what went wrong; raylib's warnings would only repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var codepoints = GlyphSet.Codepoints;
         foreach (int size in PixelSizes)
         {

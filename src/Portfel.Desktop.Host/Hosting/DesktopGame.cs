@@ -125,11 +125,11 @@ internal static class DesktopGame
         {
             if (scene.Index == GameScene.Index)
             {
-                ResultsRecorder.AddTo(scene, folders.Data, runtime.Log.Write, playPlain);
+                ResultsRecorder.AddTo(scene, folders.Data, PlayerLog.Notice(runtime), playPlain);
             }
         };
 
         // After every finished quarter the game is saved, and a new start offers to continue it.
-        GameResumer.Wire(runtime, folders, runtime.Log.Write, inBackground: true);
+        GameResumer.Wire(runtime, folders, PlayerLog.Notice(runtime), inBackground: true);
     }
 }

@@ -146,6 +146,7 @@ internal sealed partial class DesktopHost
     {
         window.Stats.FirstFrameAt = sinceStart.Elapsed;
         FirstFramePresented?.Invoke();
+        logFile?.Write(window.StartFacts);
         TellSoundLines(window);
 
         // Once the start screen shows, not before it: the copy's first use costs about 30 ms,
@@ -172,7 +173,7 @@ internal sealed partial class DesktopHost
         var file = ShotFiles.Save(options.ShotsDirectory, Capture);
         if (file != null)
         {
-            runtime.Log.Write($"Saved {file}");
+            PlayerLog.Notice(runtime)($"Saved {file}");
         }
     }
 

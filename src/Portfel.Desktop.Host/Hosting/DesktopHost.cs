@@ -181,7 +181,8 @@ internal sealed partial class DesktopHost
             return StopBeforeFirstFrame(runtime, sceneBuilt, windowOpen: false);
         }
 
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // raylib's own lines (its warnings too) only when asked: the player gets the game's one line instead.
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
 
         // After the log level is set: raylib tells of every picture it decodes, and the quiet
         // opening of the audio device turns its messages off for a while.
@@ -239,6 +240,7 @@ internal sealed partial class DesktopHost
             Focused = Raylib.IsWindowFocused(),
         };
         window.Stats.WindowOpenAt = windowOpenAt;
+        window.StartFacts = StartFacts(chosen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return ExitOk;
     }
 
@@ -292,10 +294,28 @@ internal sealed partial class DesktopHost
     /// </summary>
     private static void TellSoundLines(HostWindow window)
     {
+        var notice = PlayerLog.Notice(window.Runtime);
         while (window.SoundLines.TryDequeue(out var line))
         {
-            window.Runtime.Log.Write(line);
+            notice(line);
         }
+    }
+
+    /// <summary>The player's log's line about this start, for whoever reads it after a problem.</summary>
+    private string StartFacts(FontChoice fonts, int width, int height)
+    {
+        var folders = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory);
+        string display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $" on the X display '{d}'" : string.Empty;
+        string gl = Rlgl.GetVersion() switch
+        {
+            GlVersion.OpenGl33 => "OpenGL 3.3",
+            GlVersion.OpenGl43 => "OpenGL 4.3",
+            var other => other.ToString(),
+        };
+        return $"Portfel {Engine.Hosting.GameVersion.Text} started on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} "
+            + $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}): window {width}x{height}{display}, {gl}; "
+            + $"fonts from {fonts.Source}: {fonts.Regular.Path}{(fonts.Bold != null ? ", bold " + fonts.Bold.Path : string.Empty)}; "
+            + $"settings in {folders.Settings}, saves in {folders.Data}";
     }
 
     /// <summary>The fonts once found; null after telling why there are none.</summary>
@@ -389,9 +409,13 @@ internal sealed partial class DesktopHost
 
     private void OnLogLine(string line)
     {
-        // The game's debug lines go to the log file (and the state file); the terminal gets them only when asked.
+        // All go to the state file; the log file gets the rules' debug lines, and the terminal any, only when asked.
         logLinesWritten++;
-        logFile?.Write(line);
+        if (options.Verbose || PlayerLog.Noticing)
+        {
+            logFile?.Write(line);
+        }
+
         if (options.Verbose)
         {
             Console.WriteLine(line);

@@ -51,4 +51,7 @@ internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, F
     public Arrangement LimitsFor { get; set; }
 
     public bool Focused { get; set; }
+
+    /// <summary>The player's log's line about this start, written once the first frame shows.</summary>
+    public string StartFacts { get; set; } = string.Empty;
 }

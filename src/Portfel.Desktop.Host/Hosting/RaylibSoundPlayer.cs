@@ -41,7 +41,7 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             }
             finally
             {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetTraceLogLevel(TraceLogLevel.None);
             }
         }
 
