@@ -2,6 +2,7 @@ using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Fonts;
 using Portfel.Engine.UI;
+using Portfel.TestSupport.Contrast;
 
 namespace Portfel.Game.Tests.Layout;
 
