@@ -2,6 +2,7 @@ using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Fonts;
 using Portfel.Engine.UI;
+using Portfel.Tour;
 
 namespace Portfel.Game.Tests.Layout;
 

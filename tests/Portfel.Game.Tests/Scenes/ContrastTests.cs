@@ -1,6 +1,6 @@
 using System.Numerics;
 using Portfel.Engine.UI;
-using Portfel.Game.Tests.Tour;
+using Portfel.Tour;
 using Xunit.Abstractions;
 
 namespace Portfel.Game.Tests.Scenes;
