@@ -4,7 +4,7 @@
 Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11] [--suffix -landscape]
        python3 tools/screenshots.py --tour [--size 540x960] --out FOLDER
 A window of 1000x560 (or any with width/height >= 1.2) shows the landscape arrangement.
---tour draws every screen of the screens' tour (tests/Portfel.Tour) into FOLDER instead, one
+--tour draws every screen of the screens' tour (src/Portfel.TestSupport/Tour) into FOLDER instead, one
 picture a screen, numbered in the tour's order: the pictures two builds are compared by.
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """

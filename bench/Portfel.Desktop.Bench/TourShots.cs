@@ -5,7 +5,7 @@ using Portfel.Desktop.Hosting;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.UI;
-using Portfel.Tour;
+using Portfel.TestSupport.Tour;
 using Raylib_cs;
 
 namespace Portfel.Desktop.Bench;

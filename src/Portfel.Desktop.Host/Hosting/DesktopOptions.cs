@@ -9,8 +9,8 @@ internal sealed record DesktopOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int MinWindowSide = 160;
-    public const int MaxWindowSide = 8192;
+    public const int MinWindowSide = WindowPlacement.MinSide;
+    public const int MaxWindowSide = WindowPlacement.MaxSide;
 
     public const string Usage =
         """

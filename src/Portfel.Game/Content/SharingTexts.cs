@@ -47,6 +47,12 @@ public static class SharingTexts
     /// <summary>What the name field lets in: printable ASCII and the Cyrillic block, every one of which the game's font must draw.</summary>
     public static bool AcceptedInName(char c) => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F');
 
+    /// <summary>How many characters the name field takes.</summary>
+    public const int NameLength = 40;
+
+    /// <summary>A name read from a file (a save, a results file), cut to what the name field would have let in.</summary>
+    public static string CleanName(string name) => new([.. (name ?? string.Empty).Where(AcceptedInName).Take(NameLength)]);
+
     public const string You = "Вы";
     public const string Bankrupt = "банкрот";
     public const string YouBeat = "вы обошли";

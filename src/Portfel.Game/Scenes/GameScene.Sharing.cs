@@ -47,7 +47,7 @@ public static partial class GameScene
 
         var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
         Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? Texts.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
-        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, S.AcceptedInName);
+        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, S.NameLength, S.AcceptedInName);
 
         h.CodeError = Label(column, "CodeError", string.Empty, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.CodeField.Changed += _ => h.CodeError.Content = string.Empty;

@@ -98,6 +98,7 @@ public static class InstrumentTable
             Market = new()
             {
                 Key = "Shares", RateLabel = Texts.SharesRate, Component = Market<Actions>(), Settings = static s => s.Shares,
+                ValuesBeyondSteps = 3, // the shares never announce their last value
                 Listen = static (owner, heard) => Actions.ActionsProcent.Subscribe(owner, heard.Invoke),
             },
             DefaultTerm = 1,
@@ -158,8 +159,23 @@ public static class InstrumentTable
         return sum;
     }
 
-    /// <summary>The instrument whose card carries a component of exactly this type; none for a type no card uses.</summary>
-    public static InstrumentRow? OfComponent(Type component) => Rows.FirstOrDefault(r => r.Component.Type == component);
+    /// <summary>The instrument whose component is this type or the nearest type it derives from; none for a type outside the instruments.</summary>
+    public static InstrumentRow? OfComponent(Type component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        for (var type = component; type != null; type = type.BaseType)
+        {
+            if (Rows.FirstOrDefault(r => r.Component.Type == type) is { } row)
+            {
+                return row;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The instrument whose market is this model type; none for another type.</summary>
+    public static InstrumentRow? OfMarket(Type model) => Markets.FirstOrDefault(r => r.Market!.Component.Type == model);
 
     /// <summary>The instrument written as <paramref name="key"/> in files (case as written there); none for an unknown key.</summary>
     public static InstrumentRow? OfKey(string key) => Rows.FirstOrDefault(r => string.Equals(r.Key, key, StringComparison.OrdinalIgnoreCase));
@@ -270,6 +286,9 @@ public sealed record MarketRow
     public required MarketComponent Component { get; init; }
 
     public required Func<GameSettings, MarketSettings> Settings { get; init; }
+
+    /// <summary>Walk values a game needs beyond its steps: every announced step up to Steps + 1 needs its return.</summary>
+    public int ValuesBeyondSteps { get; init; } = 2;
 
     /// <summary>Subscribes a handler of <paramref name="owner"/>'s to the percent the market announces after every press.</summary>
     public required Action<Component, Action<float>> Listen { get; init; }

@@ -14,7 +14,7 @@ using Portfel.Game.Scenes;
 using Portfel.Game.Scenes.Behaviours;
 using Portfel.Play.Driving;
 
-namespace Portfel.Tour;
+namespace Portfel.TestSupport.Tour;
 
 /// <summary>
 /// The one tour of every screen a player meets, played headless through the real scenes in named,
