@@ -126,7 +126,7 @@ try:
         shot("final-markets")
     except SystemExit:
         pass
-    for tab, name in (("Другие решения", "final-others"), ("Годы", "final-years")):
+    for tab, name in (("Другие решения", "final-others"), ("За игру", "final-totals"), ("Годы", "final-years")):
         try:
             click(tab, patience=3)
             wait(1.5)

@@ -50,7 +50,7 @@ public class RealEconomySceneTests
 
         var tabs = h.EndPages.Tabs;
         host.StepUntil(() => tabs.All(host.Scene.EventSystem.IsReachable), what: "The final panel's tabs being reachable");
-        Assert.Equal(4, tabs.Length);
+        Assert.Equal(5, tabs.Length);
         Assert.All(tabs, t => Assert.True(host.Scene.EventSystem.IsReachable(t), t.GameObject.Path));
         host.Tap(tabs.Single(t => t.GameObject.Name == "TabYears"));
         host.StepUntilStill();
