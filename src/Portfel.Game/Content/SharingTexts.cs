@@ -1,4 +1,5 @@
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Content;
 
@@ -66,13 +67,16 @@ public static class SharingTexts
     public static IReadOnlyList<(string Key, string Name)> PlainStrategies { get; } =
     [
         ("cash", "Всё наличными"),
-        ("deposit", "Всё во вклад"),
-        ("bonds", "Всё в ОФЗ"),
-        ("fund", "Всё в ПИФ"),
-        ("shares", "Всё в акции"),
-        ("crypto", "Всё в криптовалюту"),
+        .. InstrumentTable.Rows.Select(r => (r.Key, r.AllInName)),
         ("balanced", "Поровну во всё"),
     ];
+
+    // The all-in strategies, one per instrument, as the page names them.
+    public const string AllInDeposit = "Всё во вклад";
+    public const string AllInBonds = "Всё в ОФЗ";
+    public const string AllInFund = "Всё в ПИФ";
+    public const string AllInShares = "Всё в акции";
+    public const string AllInCrypto = "Всё в криптовалюту";
 
     /// <summary>A plain strategy as the page names it, by the simulator's name.</summary>
     public static string StrategyName(string strategy)
