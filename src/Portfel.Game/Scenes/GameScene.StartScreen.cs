@@ -35,6 +35,10 @@ public static partial class GameScene
 
         var column = new StartColumn(start, settings);
         h.StartHint = column.Hint;
+        if (SaveTrouble.Of(start.Scene.Runtime) is { } trouble)
+        {
+            column.Hint.Content = SharingTexts.CannotSave(trouble.Folder, trouble.Why);
+        }
         h.StartColumn = column.Root;
 
         // The version floats in the top right corner, clear of the column in both arrangements.
