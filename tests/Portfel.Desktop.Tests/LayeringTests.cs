@@ -109,9 +109,9 @@ public sealed class LayeringTests
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    // The exerciser and the contrast check serve the tests and the simulator; no player's package carries them.
+    // The exerciser, the tour and the contrast check serve the tests, the benchmarks and the simulator; no player's package carries them.
     [Fact]
-    public void OnlyTestsAndTheSimulatorBuildOnTheTestSupport()
+    public void NothingShippedBuildsOnTheTestSupport()
     {
         var dependents = ProjectFiles()
             .Where(p => References(p, "ProjectReference").Any(r => Path.GetFileName(r.Replace('\\', '/')).Equals("Portfel.TestSupport.csproj", StringComparison.OrdinalIgnoreCase)))
@@ -119,7 +119,7 @@ public sealed class LayeringTests
             .ToList();
 
         Assert.Contains("src/Portfel.Sim/Portfel.Sim.csproj", dependents);
-        Assert.All(dependents, d => Assert.True(d.StartsWith("tests/", StringComparison.Ordinal) || d == "src/Portfel.Sim/Portfel.Sim.csproj", $"{d} builds on the test support"));
+        Assert.All(dependents, d => Assert.True(d.StartsWith("tests/", StringComparison.Ordinal) || d.StartsWith("bench/", StringComparison.Ordinal) || d == "src/Portfel.Sim/Portfel.Sim.csproj", $"{d} builds on the test support"));
     }
 
     private static readonly Assembly GameAssembly = typeof(GameSnapshot).Assembly;
