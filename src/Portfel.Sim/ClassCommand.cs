@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Portfel.Engine.Hosting;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 using Portfel.Play.Results;
 using S = Portfel.Game.Content.SharingTexts;
 
@@ -30,7 +31,7 @@ public static class ClassCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or FormatException or KeyNotFoundException or InvalidOperationException)
             {
-                errors.WriteLine($"portfel-sim: {file.FullName} — не файл результатов игры ({e.Message})");
+                errors.WriteLine(TerminalText.Safe($"portfel-sim: {file.FullName} — не файл результатов игры ({e.Message})"));
                 return SimulatorCommand.ExitUsage;
             }
         }
@@ -38,7 +39,7 @@ public static class ClassCommand
         var versions = pupils.Select(p => p.Version).Append(GameVersion.Text).Distinct().ToList();
         if (versions.Count > 1)
         {
-            errors.WriteLine($"внимание: файлы записаны версиями {string.Join(", ", pupils.Select(p => p.Version).Distinct())}, а это версия {GameVersion.Text}: в другой версии тот же код может дать другие рынки.");
+            errors.WriteLine(TerminalText.Safe($"внимание: файлы записаны версиями {string.Join(", ", pupils.Select(p => p.Version).Distinct())}, а это версия {GameVersion.Text}: в другой версии тот же код может дать другие рынки."));
         }
 
         var rows = new StringBuilder("code,name,version,final_capital,worst_fall_percent,bankrupt,beat" + (rank ? ",rank" : string.Empty) + "\n");
@@ -79,24 +80,31 @@ public static class ClassCommand
     {
         ArgumentNullException.ThrowIfNull(file);
         string path = file.Extension.Equals(".csv", StringComparison.OrdinalIgnoreCase) ? Path.ChangeExtension(file.FullName, ".json") : file.FullName;
-        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        var bytes = Engine.Files.InputFiles.Read(path, Engine.Files.InputFiles.GameMaxBytes) ?? throw new IOException($"'{path}' does not exist");
+        using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
+        int quarters = root.TryGetProperty("game_quarters", out var length) ? length.GetInt32() : 20;
+        if (!Classroom.Lengths.Contains(quarters))
+        {
+            throw new InvalidDataException($"a game of {quarters} quarters");
+        }
+
         return new Pupil(
             file.FullName,
             GameCode.Parse(root.GetProperty("code").GetString() ?? string.Empty),
-            root.GetProperty("name").GetString() ?? string.Empty,
+            S.CleanName(root.GetProperty("name").GetString() ?? string.Empty),
             root.GetProperty("version").GetString() ?? string.Empty,
             root.GetProperty("final_capital").GetDouble(),
             root.GetProperty("worst_fall_percent").GetDouble(),
             root.GetProperty("bankrupt").GetBoolean(),
-            root.TryGetProperty("game_quarters", out var length) ? length.GetInt32() : 20,
+            quarters,
             root.TryGetProperty("economy", out var economy) && economy.GetString() == GameResult.RealEconomy);
     }
 
-    private static string Shown(string name) => name.Length == 0 ? "(без имени)" : name;
+    // Names are the pupils' files: nothing in them may steer the terminal.
+    private static string Shown(string name) => name.Length == 0 ? "(без имени)" : TerminalText.Safe(name);
 
     private static string Money(double roubles) => roubles.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', ' ') + " руб.";
 
-    private static string Field(string text) =>
-        text.AsSpan().IndexOfAny(",\"\n\r") >= 0 ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : text;
+    private static string Field(string text) => CsvText.Field(text);
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Portfel.Play.Robustness;
+using Portfel.TestSupport.Robustness;
 
 namespace Portfel.Sim;
 

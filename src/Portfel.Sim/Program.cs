@@ -29,10 +29,9 @@ var csv = new Option<FileInfo?>("--csv") { Description = "Write one row per game
 var plot = new Option<FileInfo?>("--plot") { Description = "Write a histogram of final wealth per strategy to this PNG file." };
 var trace = new Option<FileInfo?>("--trace") { Description = "Play one game (see --game) and write one JSON line per step to this file." };
 var game = NumberOption.Whole("--game", "With --trace: the number of the game of the run to play (1 for the first, at most --games).", 1, 1);
-var jobs = new Option<int>("--jobs", "-j")
+var jobs = new Option<int?>("--jobs", "-j")
 {
-    Description = "Games played side by side (default: one per core); the output is the same for every number.",
-    DefaultValueFactory = _ => Environment.ProcessorCount,
+    Description = "Games played side by side (default: one per 500 games of the run, at most one per core); the output is the same for every number.",
 };
 var timing = new Option<bool>("--timing") { Description = "Print the time taken to standard error." };
 var economy = new Option<string>("--economy")

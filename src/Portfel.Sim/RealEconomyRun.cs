@@ -78,11 +78,12 @@ public static class RealEconomyRun
         }
         else
         {
-            foreach (int start in windows!)
+            int jobs = options.JobsFor((long)windows!.Count * strategies.Count * options.Games);
+            foreach (int start in windows)
             {
                 var economy = new RealEconomySettings { WindowStart = start };
                 var window = RealYears.Window(start);
-                played.AddRange(strategies.Select(s => (window, s.Name, Play(s, options, economy))));
+                played.AddRange(strategies.Select(s => (window, s.Name, Play(s, options, economy, jobs))));
             }
         }
 
@@ -115,10 +116,10 @@ public static class RealEconomyRun
     }
 
     /// <summary>Plays the games of one strategy in one window.</summary>
-    public static IReadOnlyList<GameRecord> Play(Strategy strategy, RunOptions options, RealEconomySettings economy)
+    public static IReadOnlyList<GameRecord> Play(Strategy strategy, RunOptions options, RealEconomySettings economy, int jobs)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return Simulation.Run(strategy, options.Games, options.Seed, registerScenes: runtime => Register(runtime, economy), jobs: options.Jobs);
+        return Simulation.Run(strategy, options.Games, options.Seed, registerScenes: runtime => Register(runtime, economy), jobs: jobs);
     }
 
     /// <summary>The classic table's rows with the window in front; the window is named by its years.</summary>

@@ -32,8 +32,11 @@ public sealed record RunOptions
     /// <summary>With a code, each strategy plays that code's game alone.</summary>
     public GameCode? Code { get; init; }
 
-    /// <summary>Games played side by side.</summary>
-    public int Jobs { get; init; } = Environment.ProcessorCount;
+    /// <summary>Games played side by side; null: as many as the run is worth (<see cref="Simulation.DefaultJobs"/>).</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>The jobs for a run of <paramref name="games"/> games in all.</summary>
+    public int JobsFor(long games) => Jobs ?? Simulation.DefaultJobs(games, Environment.ProcessorCount);
 
     /// <summary>"classic" (the default) or "real", the real years.</summary>
     public string Economy { get; init; } = "classic";
@@ -80,7 +83,7 @@ public static class SimulatorCommand
             return 2;
         }
 
-        if (options.Jobs < 1)
+        if (options.Jobs is < 1)
         {
             errors.WriteLine("--jobs must be at least 1.");
             return 2;
@@ -214,12 +217,13 @@ public static class SimulatorCommand
     private static void PlayAll(IReadOnlyList<Strategy> strategies, RunOptions options, List<(string, IReadOnlyList<GameRecord>)> results)
     {
         long total = (long)strategies.Count * options.Games;
+        int jobs = options.JobsFor(total);
         bool showProgress = total >= 200 && !Console.IsErrorRedirected;
         if (!showProgress)
         {
             foreach (var s in strategies)
             {
-                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, jobs: options.Jobs)));
+                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, jobs: jobs)));
             }
 
             return;
@@ -237,7 +241,7 @@ public static class SimulatorCommand
                 {
                     var task = tasks[s];
                     task.StartTask();
-                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1), jobs: options.Jobs)));
+                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1), jobs: jobs)));
                     task.StopTask();
                 }
             });

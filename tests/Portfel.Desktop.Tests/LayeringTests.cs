@@ -89,6 +89,19 @@ public sealed class LayeringTests
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
+    // The exerciser and the contrast check serve the tests and the simulator; no player's package carries them.
+    [Fact]
+    public void OnlyTestsAndTheSimulatorBuildOnTheTestSupport()
+    {
+        var dependents = ProjectFiles()
+            .Where(p => References(p, "ProjectReference").Any(r => Path.GetFileName(r.Replace('\\', '/')).Equals("Portfel.TestSupport.csproj", StringComparison.OrdinalIgnoreCase)))
+            .Select(Relative)
+            .ToList();
+
+        Assert.Contains("src/Portfel.Sim/Portfel.Sim.csproj", dependents);
+        Assert.All(dependents, d => Assert.True(d.StartsWith("tests/", StringComparison.Ordinal) || d == "src/Portfel.Sim/Portfel.Sim.csproj", $"{d} builds on the test support"));
+    }
+
     private static readonly Assembly GameAssembly = typeof(GameSnapshot).Assembly;
 
     /// <summary>"Method: Type.member" for each field load or property get of a game component in the type's code.</summary>

@@ -69,6 +69,17 @@ public sealed class OutsideWorldTests : IDisposable
     [MemberData(nameof(Moments))]
     public void AQuitSignalAtAnyMoment_EndsCleanlyWithTheStateFile_AndTheScreenshotOnceAFrameWasDrawn(int afterMs, int signal)
     {
+        // An ignored signal is inherited by the game, which then cannot hear it (nor catch SIGHUP, the
+        // sign that Main has begun): say so now rather than wait out the patience for it.
+        foreach (int needed in afterMs >= 0 ? new[] { signal, Signals.SigHup } : [signal])
+        {
+            if (Signals.IgnoredHere(needed))
+            {
+                Assert.Fail($"This test run ignores {Signals.Name(needed)} (SigIgn in /proc/self/status), so the game it starts inherits that and never hears it; "
+                    + "a shell script does this to a job it starts with '&' (and nohup to SIGHUP). Run the tests in the foreground.");
+            }
+        }
+
         display = VirtualDisplay.Start();
         using var game = GameProcess.Start(display.Name, workDir, null, "--seed", "3", "--state-file", "state.json", "--screenshot", "shot.png");
         var clock = Stopwatch.StartNew();

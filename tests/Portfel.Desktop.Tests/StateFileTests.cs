@@ -89,9 +89,9 @@ public sealed class StateFileTests
 
             h.CodeField.Value = string.Empty;
             host.Tap(h.StartButton);
-            host.StepSeconds(1);
-            host.Tap(h.NewsBackdropButton);
-            host.StepSeconds(1);
+            host.TapWhenReachable(h.NewsBackdropButton);
+            host.StepUntilReachable(h.NextStepButton);
+            host.StepUntilStill("the main panel");
             host.Drag(h.Sliders[1], 0.5f);
             writer.Write(host.Runtime, box, new HostFacts(4, 60, 540, 960, 0, null, false));
 

@@ -2,6 +2,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Play.Results;
+using Portfel.Tests.Shared;
 
 namespace Portfel.Sim.Tests;
 
@@ -103,5 +104,117 @@ public sealed class ClassCommandTests : IDisposable
         errors = new StringWriter();
         Assert.Equal(SimulatorCommand.ExitUsage, ClassCommand.Run([new FileInfo(broken)], rank: false, csv: null, new StringWriter(), errors));
         Assert.Contains(broken, errors.ToString());
+    }
+
+    /// <summary>A name as it stands in a pupil's file, and its field in the game's CSV and the class table's.</summary>
+    public static TheoryData<string, string> Names => new()
+    {
+        { "=2+3*cmd|' /C calc'!A0", "'=2+3*cmd|' /C calc'!A0" },
+        { "+SUM(1+1)*cmd", "'+SUM(1+1)*cmd" },
+        { "@SUM(A1)", "'@SUM(A1)" },
+        { "-5", "'-5" },
+        { "\u001b]0;PWNED\u0007Вася", "]0;PWNEDВася" },
+        { "\u001b[2J\u001b[31mКРАСНЫЙ", "[2J[31mКРАСНЫЙ" },
+        { "Петя\r\nforged line,1,2", "\"Петяforged line,1,2\"" },
+        { "\u202eяаМ\u2066", "яаМ" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_name_from_a_pupil_s_file_can_steer_neither_the_terminal_nor_a_spreadsheet(string name, string field)
+    {
+        var file = Summary("pupil", 3100);
+        File.WriteAllText(file.FullName, File.ReadAllText(file.FullName).Replace("\"name\": \"pupil\"", "\"name\": " + System.Text.Json.JsonSerializer.Serialize(name), StringComparison.Ordinal));
+        var csv = new FileInfo(Path.Combine(folder, "class.csv"));
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, ClassCommand.Run([file], rank: false, csv, output, errors));
+
+        Assert.DoesNotContain(output + errors.ToString(), c => c != '\n' && TerminalText.IsUnsafe(c));
+        Assert.StartsWith("48213-5," + field + ",", File.ReadAllLines(csv.FullName)[1], StringComparison.Ordinal);
+        var pupil = ClassCommand.Read(file);
+        var own = new GameResult { Code = pupil.Code, Name = name, Version = "0.2.0", StartMoney = 3000, Quarters = [new QuarterRow { Quarter = 1, Holdings = [0, 0, 0, 0, 0], FreeCash = 3100, Returns = [null, null, null], Capital = 3100 }], Bankrupt = false };
+        Assert.StartsWith(GameResult.CsvHeader + "\n48213-5," + CsvText.Field(name) + ",0.2.0,1,", own.Csv(), StringComparison.Ordinal);
+        Assert.Equal(CsvText.Field(pupil.Name), field);
+    }
+
+    [Fact]
+    public void Control_characters_in_a_version_reach_the_terminal_as_marks()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(0, ClassCommand.Run([Summary("Аня", 3000, "\u001b]0;x\u00070.0.1\u202e")], rank: false, csv: null, new StringWriter(), errors));
+        Assert.Contains("версиями \uFFFD]0;x\uFFFD0.0.1\uFFFD,", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Files a teacher may be handed instead of results: each is one line and exit 2, at once.</summary>
+    public static TheoryData<string, string> NotResults => new()
+    {
+        { "FIFO", "(it is a FIFO, not a file)" },
+        { "/dev/zero", "(it is a device, not a file)" },
+        { "folder", "(it is a folder, not a file)" },
+        { "5 MB file", "(it is 5 MB; at most 4 MB is read)" },
+        { "13 quarters", "(a game of 13 quarters)" },
+        { "2147483648 quarters", "— не файл результатов игры (" },
+        { "missing", "does not exist)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotResults))]
+    public void What_is_no_results_file_is_one_line_and_exit_2_at_once(string what, string message)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string path = Path.Combine(folder, "given.json");
+        switch (what)
+        {
+            case "FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "/dev/zero":
+                path = "/dev/zero";
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "5 MB file":
+                File.WriteAllBytes(path, new byte[5 << 20]);
+                break;
+            case "missing":
+                break;
+            default:
+                File.WriteAllText(path, File.ReadAllText(Summary("Аня", 3000).FullName).Replace("\"game_quarters\": 20", $"\"game_quarters\": {what.Split(' ')[0]}", StringComparison.Ordinal));
+                break;
+        }
+
+        var errors = new StringWriter();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Equal(SimulatorCommand.ExitUsage, ClassCommand.Run([new FileInfo(path)], rank: false, csv: null, new StringWriter(), errors));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"{what}: {clock.Elapsed}");
+        Assert.Contains(message, Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    [DiskFact]
+    public void A_class_table_that_does_not_fit_on_the_disk_is_one_line_and_exit_5_and_the_old_one_stays()
+    {
+        using var disk = SmallDisk.Mount(64);
+        var csv = new FileInfo(Path.Combine(disk.Folder, "class.csv"));
+        File.WriteAllText(csv.FullName, "old");
+        disk.Fill();
+        var errors = new StringWriter();
+
+        Assert.Equal(SimulatorCommand.ExitFileNotWritten, ClassCommand.Run([Summary("Аня", 3000)], rank: false, csv, new StringWriter(), errors));
+
+        Assert.Equal($"Could not write '{csv}': No space left on device.", errors.ToString().Trim());
+        Assert.Equal("old", File.ReadAllText(csv.FullName));
+        Assert.Equal(["class.csv", "filler"], Directory.EnumerateFiles(disk.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 }

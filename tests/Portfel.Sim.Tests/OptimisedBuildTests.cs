@@ -13,6 +13,7 @@ public sealed class OptimisedBuildTests
     [InlineData(typeof(Portfel.Engine.GameRuntime))]
     [InlineData(typeof(Portfel.Game.Scenes.GameScene))]
     [InlineData(typeof(Portfel.Play.Driving.GameDriver))]
+    [InlineData(typeof(Portfel.TestSupport.Robustness.RandomInputExerciser))]
     [InlineData(typeof(SimulatorCommand))]
     public void The_simulator_runs_optimised_code(Type inAssembly)
     {

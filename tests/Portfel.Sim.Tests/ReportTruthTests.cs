@@ -124,7 +124,7 @@ public sealed class ReportTruthTests
         var h = GameScene.Of(host.Runtime);
         host.StepUntilReachable(h.NewsBackdropButton, 600);
         new Finger(host).Tap(h.NewsBackdropButton);
-        host.StepSeconds(3);
+        host.StepUntilStill();
         var texts = new List<string>();
         Collect(h.Main.MainPannel, texts);
         return texts;

@@ -90,6 +90,92 @@ public sealed class SavedGameTests : IDisposable
         Assert.Single(log);
     }
 
+    /// <summary>What stands at resume.json instead of a save: each is refused at once, without waiting or reading it.</summary>
+    public static TheoryData<string, string> NotASave => new()
+    {
+        { "FIFO", "it is a FIFO, not a file" },
+        { "link to /dev/zero", "it is a device, not a file" },
+        { "folder", "it is a folder, not a file" },
+        { "5 MB file", "it is 5 MB; at most 4 MB is read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotASave))]
+    public void What_is_no_save_file_is_refused_at_once_in_one_line(string what, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(Folders.Data);
+        string path = SavedGame.PathIn(Folders);
+        switch (what)
+        {
+            case "FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.WriteAllBytes(path, new byte[5 << 20]);
+                break;
+        }
+
+        var log = new List<string>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Null(SavedGame.Load(Folders, log.Add));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"{what}: {clock.Elapsed}");
+        Assert.Contains($"could not be read ({reason})", Assert.Single(log), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_name_in_a_save_passes_the_name_field_s_filter()
+    {
+        Directory.CreateDirectory(Folders.Data);
+        string name = "\u001b]0;title\u0007\u202eПетя\r\n" + new string('Щ', 10_000);
+        File.WriteAllText(SavedGame.PathIn(Folders), $$"""{ "schema": 1, "code": "48213-5", "version": "{{SavedGame.CurrentVersion}}", "steps": 20, "lesson": false, "real": false, "name": {{System.Text.Json.JsonSerializer.Serialize(name)}}, "quarters": [] }""");
+
+        var loaded = SavedGame.Load(Folders, _ => { });
+
+        Assert.NotNull(loaded);
+        Assert.Equal("]0;titleПетя" + new string('Щ', 28), loaded.Name);
+    }
+
+    [Fact]
+    public void A_link_planted_where_a_save_is_written_is_never_written_through()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(Folders.Data);
+        string victim = Path.Combine(dir.FullName, "victim.txt");
+        File.WriteAllText(victim, "victim");
+        // The temporary name saves used to take, and the save's own name.
+        string planted = Path.Combine(Folders.Data, $"resume.{Environment.ProcessId}.tmp.json");
+        File.CreateSymbolicLink(planted, victim);
+        File.CreateSymbolicLink(SavedGame.PathIn(Folders), victim);
+        var save = new SavedGame { Code = GameCode.Parse("48213-5"), Version = SavedGame.CurrentVersion, Quarters = [[]] };
+
+        save.Save(Folders);
+
+        Assert.Equal("victim", File.ReadAllText(victim));
+        Assert.Equal(FileKind.Regular, FileProbe.OwnKind(SavedGame.PathIn(Folders)));
+        Assert.NotNull(SavedGame.Load(Folders, _ => { }));
+        Assert.Equal([Path.GetFileName(planted), "resume.json"], Directory.EnumerateFileSystemEntries(Folders.Data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     private static string Traced(Strategy strategy, GameCode code)
     {
         using var trace = new MemoryStream();

@@ -64,6 +64,20 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(Once("first", jobs: 1), Once("second", jobs: 8));
     }
 
+    [Theory]
+    [InlineData(1, 15, 1)]
+    [InlineData(999, 15, 1)]
+    [InlineData(1000, 15, 2)]
+    [InlineData(1600, 15, 3)]
+    [InlineData(8000, 15, 15)]
+    [InlineData(8000, 1, 1)]
+    [InlineData(80000, 15, 15)]
+    public void Without_jobs_asked_a_short_run_takes_few_cores_and_a_long_one_all(long games, int cores, int expected)
+    {
+        Assert.Equal(expected, Simulation.DefaultJobs(games, cores));
+        Assert.Equal(3, new RunOptions { Jobs = 3 }.JobsFor(games));
+    }
+
     [Fact]
     public void A_trace_has_a_line_per_step_whose_money_adds_up_to_the_wealth()
     {

@@ -9,8 +9,8 @@ internal sealed record DesktopOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int MinWindowSide = 160;
-    public const int MaxWindowSide = 8192;
+    public const int MinWindowSide = WindowPlacement.MinSide;
+    public const int MaxWindowSide = WindowPlacement.MaxSide;
 
     /// <summary>The option list, under a first line that names the program as <paramref name="program"/>.</summary>
     public static string UsageOf(string program) => $"Usage: {program} [options]\n" + Usage;

@@ -6,27 +6,134 @@ namespace Portfel.Desktop.Hosting;
 /// <summary>
 /// Plays the game's clips through raylib's audio device. Each clip gets a few voices so quick
 /// clicks overlap instead of cutting each other off. Without an audio device it plays nothing.
+/// The device is open only while sounds play and for a few seconds after: an open device streams
+/// silence to the sound server all the time, which costs the server and the game CPU while the game
+/// stands still. All of raylib's audio calls are made on the player's own thread, so opening the
+/// device again (a few milliseconds) and closing it (up to two seconds soon after an open) never
+/// hold up a frame.
 /// </summary>
 internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
 {
     private const int VoicesPerClip = 4;
 
-    private readonly Dictionary<SoundClip, Voices> loaded = [];
+    /// <summary>How long the device stays open after the last sound began (closing sooner than about two seconds after an open blocks for the rest of them).</summary>
+    internal static readonly TimeSpan Linger = TimeSpan.FromSeconds(3);
 
-    private RaylibSoundPlayer()
+    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(100);
+
+    private readonly Dictionary<SoundClip, Voices> loaded = [];
+    private readonly System.Collections.Concurrent.BlockingCollection<SoundClip?> requests = [];
+    private readonly bool verbose;
+    private readonly Thread worker;
+    private bool disposed;
+
+    private RaylibSoundPlayer(bool verbose)
     {
+        this.verbose = verbose;
+        worker = new Thread(Work) { IsBackground = true, Name = "Portfel sound" };
     }
 
+    /// <summary>Whether there was an audio device when the game started.</summary>
     public bool Ready { get; private set; }
 
+    /// <summary>Whether the device is open now (for tests and the log).</summary>
+    public bool DeviceOpen { get; private set; }
+
     /// <summary>
-    /// Opens the audio device; when there is none, says so once and returns a silent player. Unless
-    /// <paramref name="verbose"/>, the audio libraries' own complaints about a missing device are kept
-    /// quiet: that one line says all a player needs.
+    /// Opens the audio device to see whether there is one; when there is none, says so once and returns a
+    /// silent player. Unless <paramref name="verbose"/>, the audio libraries' own complaints about a
+    /// missing device are kept quiet: that one line says all a player needs.
     /// </summary>
     public static RaylibSoundPlayer Open(Action<string> log, bool verbose = false)
     {
-        var player = new RaylibSoundPlayer();
+        ArgumentNullException.ThrowIfNull(log);
+        var player = new RaylibSoundPlayer(verbose);
+        using var probed = new ManualResetEventSlim();
+        player.worker.Start(probed);
+        probed.Wait();
+        if (!player.Ready)
+        {
+            log("No audio device: the game plays without sound.");
+        }
+
+        return player;
+    }
+
+    public void Play(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (Ready && !clip.Samples.IsEmpty && !disposed)
+        {
+            requests.Add(clip);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        if (worker.IsAlive)
+        {
+            requests.Add(null);
+            worker.Join();
+        }
+
+        requests.Dispose();
+    }
+
+    private void Work(object? probed)
+    {
+        Ready = OpenDevice();
+        ((ManualResetEventSlim)probed!).Set();
+        if (!Ready)
+        {
+            return;
+        }
+
+        long lastSound = Environment.TickCount64;
+        while (true)
+        {
+            if (!requests.TryTake(out var clip, DeviceOpen ? Poll : Timeout.InfiniteTimeSpan))
+            {
+                if (Environment.TickCount64 - lastSound >= Linger.TotalMilliseconds && !AnyPlaying())
+                {
+                    CloseDevice();
+                }
+
+                continue;
+            }
+
+            if (clip == null)
+            {
+                break;
+            }
+
+            if (!DeviceOpen && !OpenDevice())
+            {
+                continue;
+            }
+
+            if (!loaded.TryGetValue(clip, out var voices))
+            {
+                voices = Load(clip);
+                loaded[clip] = voices;
+            }
+
+            var sound = voices.Sounds[voices.Next];
+            voices.Next = (voices.Next + 1) % voices.Sounds.Length;
+            Raylib.PlaySound(sound);
+            lastSound = Environment.TickCount64;
+        }
+
+        CloseDevice();
+    }
+
+    private bool OpenDevice()
+    {
         if (verbose)
         {
             Raylib.InitAudioDevice();
@@ -45,36 +152,18 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
             }
         }
 
-        player.Ready = Raylib.IsAudioDeviceReady();
-        if (!player.Ready)
-        {
-            log("No audio device: the game plays without sound.");
-        }
-
-        return player;
+        DeviceOpen = Raylib.IsAudioDeviceReady();
+        return DeviceOpen;
     }
 
-    public void Play(SoundClip clip)
+    /// <summary>Unloads the clips (their buffers belong to the device) and closes the device.</summary>
+    private void CloseDevice()
     {
-        ArgumentNullException.ThrowIfNull(clip);
-        if (!Ready || clip.Samples.IsEmpty)
+        if (!DeviceOpen)
         {
             return;
         }
 
-        if (!loaded.TryGetValue(clip, out var voices))
-        {
-            voices = Load(clip);
-            loaded[clip] = voices;
-        }
-
-        var sound = voices.Sounds[voices.Next];
-        voices.Next = (voices.Next + 1) % voices.Sounds.Length;
-        Raylib.PlaySound(sound);
-    }
-
-    public void Dispose()
-    {
         foreach (var v in loaded.Values)
         {
             for (int i = 1; i < v.Sounds.Length; i++)
@@ -86,11 +175,24 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         }
 
         loaded.Clear();
-        if (Ready)
+        Raylib.CloseAudioDevice();
+        DeviceOpen = false;
+    }
+
+    private bool AnyPlaying()
+    {
+        foreach (var v in loaded.Values)
         {
-            Raylib.CloseAudioDevice();
-            Ready = false;
+            foreach (var sound in v.Sounds)
+            {
+                if (Raylib.IsSoundPlaying(sound))
+                {
+                    return true;
+                }
+            }
         }
+
+        return false;
     }
 
     private static Voices Load(SoundClip clip)

@@ -73,7 +73,7 @@ internal sealed class SettingsKeeper
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0)
         {
-            current = current with { Window = new WindowPlacement((int)at.X, (int)at.Y, w, h) };
+            current = current with { Window = new WindowPlacement((int)at.X, (int)at.Y, w, h).Clamped() };
         }
 
         Save();

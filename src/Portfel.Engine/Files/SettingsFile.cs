@@ -29,12 +29,13 @@ public sealed class SettingsFile
         string text;
         try
         {
-            if (!File.Exists(Path))
+            if (InputFiles.Read(Path, InputFiles.SettingsMaxBytes) is not { } bytes)
             {
                 return UserSettings.Default;
             }
 
-            text = File.ReadAllText(Path, Encoding.UTF8);
+            int bom = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            text = Encoding.UTF8.GetString(bytes, bom, bytes.Length - bom);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -98,6 +99,9 @@ public sealed class SettingsFile
             {
                 throw new FormatException("the window's size must be positive.");
             }
+
+            // A 1x1 window saved once would otherwise come back at every start.
+            window = window.Clamped();
         }
 
         return new UserSettings(sound, window);

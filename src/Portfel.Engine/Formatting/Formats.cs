@@ -11,7 +11,11 @@ public static class Formats
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private const int MemoBits = 6;
-    private static readonly Memo?[] MoneyMemo = new Memo?[1 << MemoBits];
+
+    // One table per thread: games played side by side would otherwise keep overwriting each
+    // other's entries and bounce the table's cache lines between cores.
+    [ThreadStatic]
+    private static Memo?[]? moneyMemo;
 
     /// <summary>
     /// A grouped whole number (single spaces between groups of three, the minus sign next to the
@@ -20,17 +24,18 @@ public static class Formats
     public static string Money(float thousands)
     {
         // Money texts are rebuilt every frame for values that rarely change; a small table of the
-        // texts made last (each entry immutable, so threads can share it) saves the formatting.
+        // texts made last saves the formatting.
         int bits = BitConverter.SingleToInt32Bits(thousands);
         int slot = (int)((uint)(bits * -1640531535) >> (32 - MemoBits));
-        var memo = MoneyMemo[slot];
+        var table = moneyMemo ??= new Memo?[1 << MemoBits];
+        var memo = table[slot];
         if (memo != null && memo.Bits == bits)
         {
             return memo.Text;
         }
 
         var text = GroupedWhole(thousands) + MoneySuffix;
-        MoneyMemo[slot] = new Memo(bits, text);
+        table[slot] = new Memo(bits, text);
         return text;
     }
 

@@ -119,6 +119,24 @@ public sealed class HeadlessHost : IDisposable
         throw new TimeoutException($"{what ?? "The condition"} did not hold within {limit} frames.");
     }
 
+    /// <summary>
+    /// Plays frames until the picture has stayed unchanged (<see cref="Scene.PictureVersion"/>) for
+    /// <paramref name="seconds"/> of frames: a screen settled, its fades and slides run out.
+    /// </summary>
+    public int StepUntilStill(string? what = null, double seconds = 0.25, int limit = 2000)
+    {
+        int still = Math.Max(1, (int)Math.Ceiling(seconds / FrameTime - 1e-9));
+        long version = Scene.PictureVersion;
+        int unchanged = 0;
+        return StepUntil(() =>
+        {
+            long now = Scene.PictureVersion;
+            unchanged = now == version ? unchanged + 1 : 0;
+            version = now;
+            return unchanged >= still;
+        }, limit, $"{what ?? "The screen"} staying still for {still} frames");
+    }
+
     /// <summary>Plays frames until a pointer at the control's centre would reach it.</summary>
     public int StepUntilReachable(Selectable control, int limit = 2000)
     {

@@ -35,6 +35,8 @@ public sealed class InputState
 
     public IReadOnlyCollection<Key> KeysDown => keysDown;
 
+    public bool AnyKeyDown => keysDown.Count > 0;
+
     public bool KeyPressed(Key key) => keysDown.Contains(key);
 
     public void PressKey(Key key) => keysDown.Add(key);

@@ -51,6 +51,12 @@ public sealed class KeyboardGestures
 
     private void Plan(InputState input, Scene scene)
     {
+        // Most frames have no key down; the set's enumerator is not worth making for them.
+        if (!input.AnyKeyDown)
+        {
+            return;
+        }
+
         var events = scene.EventSystem;
 
         // In a text field Space and M are letters being typed, not gestures.

@@ -160,6 +160,10 @@ public static class GameTexts
     public const string PlayAgain = "Играть снова";
     public const string EndPageResult = "Итог";
     public const string EndPageMarkets = "Рынки";
+    public const string EndPageTotals = "За игру";
+    public const string TotalsTitle = "Что принесло и что отняло за игру";
+    public const string TotalsCaption = "Каждая строка — сумма такой же строки всех квартальных отчётов";
+    public const string TotalsSum = "Всего за игру";
     public const string FinalCapital = "Ваш капитал: {0}";
     public const string MarketsCaption = "Сколько стала бы стоить 1 000 Р, вложенная в рынок в первом квартале";
     public const string ChartQuarters = "кварталы";

@@ -1,4 +1,5 @@
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Content;
 
@@ -47,6 +48,12 @@ public static class SharingTexts
     /// <summary>What the name field lets in: printable ASCII and the Cyrillic block, every one of which the game's font must draw.</summary>
     public static bool AcceptedInName(char c) => c is (>= ' ' and <= '~') or (>= '\u0400' and <= '\u045F');
 
+    /// <summary>How many characters the name field takes.</summary>
+    public const int NameLength = 40;
+
+    /// <summary>A name read from a file (a save, a results file), cut to what the name field would have let in.</summary>
+    public static string CleanName(string name) => new([.. (name ?? string.Empty).Where(AcceptedInName).Take(NameLength)]);
+
     public const string You = "Вы";
     public const string Bankrupt = "банкрот";
     public const string YouBeat = "вы обошли";
@@ -60,13 +67,16 @@ public static class SharingTexts
     public static IReadOnlyList<(string Key, string Name)> PlainStrategies { get; } =
     [
         ("cash", "Всё наличными"),
-        ("deposit", "Всё во вклад"),
-        ("bonds", "Всё в ОФЗ"),
-        ("fund", "Всё в ПИФ"),
-        ("shares", "Всё в акции"),
-        ("crypto", "Всё в криптовалюту"),
+        .. InstrumentTable.Rows.Select(r => (r.Key, r.AllInName)),
         ("balanced", "Поровну во всё"),
     ];
+
+    // The all-in strategies, one per instrument, as the page names them.
+    public const string AllInDeposit = "Всё во вклад";
+    public const string AllInBonds = "Всё в ОФЗ";
+    public const string AllInFund = "Всё в ПИФ";
+    public const string AllInShares = "Всё в акции";
+    public const string AllInCrypto = "Всё в криптовалюту";
 
     /// <summary>A plain strategy as the page names it, by the simulator's name.</summary>
     public static string StrategyName(string strategy)

@@ -33,9 +33,10 @@ public static partial class GameScene
         EndResultPage(panel, final.PageRoots[0], settings, wealth, h);
         EndMarketsPage(final.PageRoots[1], h);
         OtherChoicesTab(final, h);
+        EndTotalsPage(final, h);
 
         var (openFolder, sameYears) = SameYearsAgain(panel, h);
-        var again = Button(panel, "PlayAgain", Texts.PlayAgain, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
+        var again = Button(panel, "PlayAgain", Texts.PlayAgain, width: float.NaN, height: 104, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 36);
         again.IsPrimary = true;
         again.AddListener(PlayAgain(parent.Scene, restart));
         h.PlayAgainButton = again;
@@ -52,11 +53,11 @@ public static partial class GameScene
         // Landscape is low: the page packs closer, without its title and the gap.
         page.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 8 }, new Stack { Spacing = 2 }));
         var title = Label(page, "Title", Texts.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
-        var resultTitle = Label(page, "TitleResoult", string.Empty, 50, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 64, bold: true);
-        var capital = Label(page, "FinalCapital", string.Empty, 44, Theme.Money, TextAnchor.MiddleCenter, height: 60, bold: true);
-        var change = Label(page, "Change", string.Empty, 34, Theme.TextPrimary, TextAnchor.MiddleCenter, height: 48, bold: true);
+        var resultTitle = Label(page, "TitleResoult", string.Empty, fontSize: 50, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, height: 64, bold: true);
+        var capital = Label(page, "FinalCapital", string.Empty, fontSize: 44, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 60, bold: true);
+        var change = Label(page, "Change", string.Empty, fontSize: 34, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, height: 48, bold: true);
         var gap = Box(page, "Gap", null, height: 10);
-        var sum = Label(page, "ResoultSum", string.Empty, 34, Theme.Money, TextAnchor.MiddleCenter, height: 46, bold: true);
+        var sum = Label(page, "ResoultSum", string.Empty, fontSize: 34, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 46, bold: true);
         h.EndResultLabel = Label(page, "ResultLabel", Texts.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
         var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
@@ -110,7 +111,7 @@ public static partial class GameScene
             // The name, and at the right what the 1 000 Р became.
             var head = Box(chartObj, "Head", new Stack { IsHorizontal = true, Spacing = 8 }, height: 30);
             Label(head, "Label", charts[i].Label, Theme.SmallSize + 1, charts[i].Color, height: 30, bold: true).GameObject.Hints.FlexibleWidth = 1;
-            var endValue = Label(head, "End", string.Empty, Theme.SmallSize + 1, charts[i].Color, TextAnchor.MiddleRight, width: 150, height: 30, bold: true);
+            var endValue = Label(head, "End", string.Empty, fontSize: Theme.SmallSize + 1, color: charts[i].Color, alignment: TextAnchor.MiddleRight, width: 150, height: 30, bold: true);
 
             // The chart draws its own parts inside its box.
             var plot = Box(chartObj, "Plot", null, flexible: 1);
@@ -137,4 +138,34 @@ public static partial class GameScene
 
         ColumnOrRow(chartRow, 12);
     }
+
+    /// <summary>«За игру»: every cause of the capital's change summed over the game, one small card each, and the total.</summary>
+    private static void EndTotalsPage(FinalPanel final, Handles h)
+    {
+        var page = final.AddPage(new FinalPageOptions("TotalsPage", Texts.EndPageTotals, new Stack { Spacing = 8 }, TabFontSize: 26));
+        Label(page, "Title", Texts.TotalsTitle, Theme.BodySize + 2, Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        Label(page, "Caption", Texts.TotalsCaption, Theme.SmallSize - 2, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, fit: Fit.Height);
+
+        // A column of rows when tall; two columns of them when the canvas is low.
+        var rows = Box(page, "Rows");
+        rows.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 8, FitContent = Fit.Height }, new Grid(2, 8) { ColumnSpacing = 12, FitContent = Fit.Height }));
+
+        // The totals listen all game, so they live on an object that is always active.
+        var totals = h.Main.GameObject.AddComponent<GameChangeTotals>();
+        totals.Change = h.Change;
+        totals.Rows = [.. Enum.GetValues<ChangeKind>().Select(k => new ChangeTotalRow(rows, new ChangeTotalRowOptions("Row" + k, Texts.ChangeLabels[(int)k], StripeOf(k))))];
+        totals.Total = new ChangeTotalRow(page, new ChangeTotalRowOptions("Total", Texts.TotalsSum, Theme.Money, IsTotal: true));
+        h.Totals = totals;
+    }
+
+    // The colour of the instrument a cause comes from; inflation takes from idle cash.
+    private static Color StripeOf(ChangeKind kind) => kind switch
+    {
+        ChangeKind.DepositInterest or ChangeKind.DepositLoss => InstrumentTable.Of(Instrument.Deposit).Colour,
+        ChangeKind.BondsInterest => InstrumentTable.Of(Instrument.Bonds).Colour,
+        ChangeKind.FundBonus or ChangeKind.FundMarket => InstrumentTable.Of(Instrument.Fund).Colour,
+        ChangeKind.SharesMarket or ChangeKind.SharesWriteOff or ChangeKind.Dividends => InstrumentTable.Of(Instrument.Shares).Colour,
+        ChangeKind.CryptoMarket or ChangeKind.CryptoWriteOff => InstrumentTable.Of(Instrument.Crypto).Colour,
+        _ => Theme.Fall,
+    };
 }

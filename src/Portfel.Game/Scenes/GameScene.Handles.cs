@@ -125,6 +125,9 @@ public static partial class GameScene
         public Text ResultsLine { get; internal set; } = null!;
         public Button OpenFolderButton { get; internal set; } = null!;
 
+        /// <summary>The final panel's page of the game's change by cause.</summary>
+        public GameChangeTotals Totals { get; internal set; } = null!;
+
         /// <summary>The final panel's page of other choices on the same markets.</summary>
         public OtherChoicesPage OtherChoices { get; internal set; } = null!;
     }

@@ -77,10 +77,10 @@ public static partial class GameScene
         var (card, _) = TitledPanel(contents, "Card", Texts.PauseTitle, 560, 48, padding: 40);
         card.Layout!.Spacing = 22;
         Label(card, "Text", Texts.PauseText, Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        rules = Button(card, "Rules", Texts.HowToPlay, float.NaN, 84, Theme.CardRaised, Theme.TextPrimary, 30);
-        resume = Button(card, "Resume", Texts.Resume, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
+        rules = Button(card, "Rules", Texts.HowToPlay, width: float.NaN, height: 84, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 30);
+        resume = Button(card, "Resume", Texts.Resume, width: float.NaN, height: 90, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 32).WithShortcut(Key.Escape);
         resume.IsPrimary = true;
-        var sound = Button(card, "Sound", Texts.SoundOn, float.NaN, 70, Theme.CardRaised, Theme.TextPrimary, 26);
+        var sound = Button(card, "Sound", Texts.SoundOn, width: float.NaN, height: 70, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 26);
         sound.GameObject.AddComponent<SoundToggle>().Label = sound.Label!;
         contents.SetActive(false);
         return (overlay, contents);

@@ -75,12 +75,12 @@ public static partial class GameScene
         b.FreeCash = new FreeCashPanel(b.FreeCashBox, allocation);
 
         var bottom = b.Bottom;
-        var nextStep = Button(bottom, "NextStep", Texts.NextStep, float.NaN, 104, Theme.Accent, Theme.TextPrimary, 36);
+        var nextStep = Button(bottom, "NextStep", Texts.NextStep, width: float.NaN, height: 104, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 36);
         nextStep.IsPrimary = true;
         h.NextStepButton = nextStep;
         b.NextStep = nextStep;
 
-        var hint = Button(bottom, "Hint", string.Empty, float.NaN, 80, Theme.Card, Theme.TextPrimary, 20, Theme.SmallRadius);
+        var hint = Button(bottom, "Hint", string.Empty, width: float.NaN, height: 80, background: Theme.Card, labelColor: Theme.TextPrimary, fontSize: 20, radius: Theme.SmallRadius);
         var hintText = Ui.AddText(Ui.Fill(hint.GameObject, "Text"), Texts.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary);
         hintText.Wrap = true;
         hintText.GameObject.Transform.Stretch(16, 0, 16, 0);
@@ -131,14 +131,14 @@ public static partial class GameScene
         var day = dayProgress.AddComponent<DayProgressUIModule>();
         var counter = Box(dayProgress, "Counter", Stack.Horizontal(), height: 34);
         var label = Label(counter, "Label", Texts.StepLabel, Theme.SmallSize, Theme.TextSecondary, flexible: 1, height: 34);
-        day.dayProgressText = Label(counter, "Steps", "1/20", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleRight, 110, 34, bold: true);
+        day.dayProgressText = Label(counter, "Steps", "1/20", fontSize: Theme.BodySize, color: Theme.TextPrimary, alignment: TextAnchor.MiddleRight, width: 110, height: 34, bold: true);
         day.dayProgressSlider = Gauge(dayProgress, "Slider", float.NaN, 12, Theme.Money);
         var fade = dayProgress.AddComponent<AlphaTweenForArr>();
         fade.TweenObjectsArr = [label.GameObject, day.dayProgressText.GameObject];
         label.GameObject.AddComponent<AlphaTweenForText>();
         day.dayProgressText.GameObject.AddComponent<AlphaTweenForText>();
 
-        pause = Button(bar, "Pause", "II", 64, 64, Theme.CardRaised, Theme.TextPrimary, 28, 32).WithShortcut(Key.Escape);
+        pause = Button(bar, "Pause", "II", width: 64, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28, radius: 32).WithShortcut(Key.Escape);
 
         // The landscape bar is half as wide: the progress narrower, so the calendar's line keeps the game's number.
         dayProgress.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(200f, 150f) });

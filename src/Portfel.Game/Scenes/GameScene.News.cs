@@ -59,21 +59,20 @@ public static partial class GameScene
         var cloud = Ui.Node(other, "DialogueCloud", new Vector2(70, 340), new Vector2(520, 300), Bottom);
         cloud.Layout = new Stack { Spacing = 10, Padding = new Insets(30, 22, 30, 22) };
         Ui.AddImage(cloud, Theme.Panel, 28, catchesHits: false);
+
+        // First, under the cloud's texts, so its point never covers the caption's last line.
+        var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, Bottom);
+        tail.GameObject.Hints.IgnoreLayout = true;
+        tail.Transform.Rotation = 45;
+        tail.RaycastTarget = false;
         Label(cloud, "Header", Texts.NewsHeader, Theme.BodySize, Theme.Accent, height: 34, bold: true);
         newsText = Label(cloud, "NewsText", string.Empty, Theme.BodySize, Theme.PanelText, flexible: 1);
         newsText.LineSpacing = 1.25f;
         caption = Label(cloud, "Caption", Texts.NewsCaption, Theme.SmallSize - 2, Theme.PanelTextSecondary, fit: Fit.Height);
-        var tail = Ui.Image(cloud, "Tail", new Vector2(-200, 6), new Vector2(34, 34), Theme.Panel, 0, Bottom);
-        tail.GameObject.Hints.IgnoreLayout = true;
-
-        // Under the cloud's texts, so its point never covers the caption's last line.
-        tail.GameObject.SetAsFirstSibling();
-        tail.Transform.Rotation = 45;
-        tail.RaycastTarget = false;
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);
         var scaling = cloud.AddComponent<DialogueCloudScalling>();
         scaling.duration = 0.8f;
-        Ui.Text(other, "Hint", Texts.NewsTapHint, new Vector2(70, 520), new Vector2(520, 30), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, Bottom);
+        Ui.Text(other, "Hint", Texts.NewsTapHint, position: new Vector2(70, 520), size: new Vector2(520, 30), fontSize: Theme.SmallSize, color: Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, anchor: Bottom);
 
         var maker = module.AddComponent<NewsMaker>();
         maker.NewsText = newsText;

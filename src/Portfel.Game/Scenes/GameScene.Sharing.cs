@@ -47,7 +47,7 @@ public static partial class GameScene
 
         var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
         Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? Texts.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
-        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, 40, S.AcceptedInName);
+        h.NameField = Field(nameBox, "NameField", S.NamePlaceholder, S.NameLength, S.AcceptedInName);
 
         h.CodeError = Label(column, "CodeError", string.Empty, Theme.SmallSize, Theme.Fall, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.CodeField.Changed += _ => h.CodeError.Content = string.Empty;
@@ -170,9 +170,9 @@ public static partial class GameScene
     {
         GameNumberLine(panel, "GameNumber", TextAnchor.MiddleCenter, 30);
         h.ResultsLine = Label(panel, "ResultsLine", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        h.OpenFolderButton = Button(panel, "OpenFolder", S.OpenFolder, float.NaN, 64, Theme.Card, Theme.TextPrimary, 26);
+        h.OpenFolderButton = Button(panel, "OpenFolder", S.OpenFolder, width: float.NaN, height: 64, background: Theme.Card, labelColor: Theme.TextPrimary, fontSize: 26);
         h.OpenFolderButton.GameObject.SetActive(false);
-        var again = Button(panel, "SameYears", S.SameYearsAgainFor(ClassroomOf(panel.Scene.Runtime).Steps), float.NaN, 88, Theme.CardRaised, Theme.TextPrimary, 32);
+        var again = Button(panel, "SameYears", S.SameYearsAgainFor(ClassroomOf(panel.Scene.Runtime).Steps), width: float.NaN, height: 88, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 32);
         h.SameYearsButton = again;
         var runtime = panel.Scene.Runtime;
         if (GameSession.Of(runtime) is { } session)
@@ -225,7 +225,7 @@ public static partial class GameScene
     private static void OtherChoicesTab(FinalPanel final, Handles h)
     {
         var page = final.AddPage(new FinalPageOptions("OthersPage", S.OtherChoicesTab, new Stack { Spacing = 8 }, TabFontSize: 26));
-        Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        Label(page, "Title", S.OtherChoicesTitleFor(ClassroomOf(page.Scene.Runtime).Steps), fontSize: Theme.BodySize + 2, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var view = page.AddComponent<OtherChoicesPage>();
@@ -249,7 +249,7 @@ public static partial class GameScene
             view.Falls[i] = Label(left, "Fall", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
             var right = Box(row, "Right", new Stack { Spacing = 0 }, width: 250);
             right.Hints.PreferredHeight = 54;
-            view.Capitals[i] = Label(right, "Capital", string.Empty, Theme.SmallSize, Theme.Money, TextAnchor.MiddleRight, height: 28, bold: true);
+            view.Capitals[i] = Label(right, "Capital", string.Empty, fontSize: Theme.SmallSize, color: Theme.Money, alignment: TextAnchor.MiddleRight, height: 28, bold: true);
             view.Verdicts[i] = Label(right, "Verdict", string.Empty, Theme.SmallSize - 2, Theme.Rise, TextAnchor.MiddleRight, height: 26);
         }
 

@@ -44,7 +44,7 @@ public static partial class GameScene
         h.StartColumn = column.Root;
 
         // The version floats in the top right corner, clear of the column in both arrangements.
-        var version = Ui.Text(start, "Version", Texts.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), new Vector2(-20, -12), new Vector2(320, 30), Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, Vector2.One);
+        var version = Ui.Text(start, "Version", Texts.VersionLabel(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment), position: new Vector2(-20, -12), size: new Vector2(320, 30), fontSize: Theme.SmallSize - 2, color: Theme.TextSecondary, alignment: TextAnchor.MiddleRight, anchor: Vector2.One);
         version.Transform.Pivot = Vector2.One;
 
         StartIdentity(column.Root, h);

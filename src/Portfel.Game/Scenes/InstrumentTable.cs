@@ -1,6 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
+using Portfel.Game.Content;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Texts = Portfel.Game.Content.GameTexts;
@@ -35,6 +36,7 @@ public static class InstrumentTable
             Id = Instrument.Deposit,
             Key = "deposit",
             Name = Texts.DepositName,
+            AllInName = SharingTexts.AllInDeposit,
             Hint = Texts.DepositHint,
             Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
@@ -49,6 +51,7 @@ public static class InstrumentTable
             Id = Instrument.Bonds,
             Key = "bonds",
             Name = Texts.BondsName,
+            AllInName = SharingTexts.AllInBonds,
             Hint = Texts.BondsHint,
             Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
@@ -63,6 +66,7 @@ public static class InstrumentTable
             Id = Instrument.Fund,
             Key = "fund",
             Name = Texts.FundName,
+            AllInName = SharingTexts.AllInFund,
             Hint = Texts.FundHint,
             Topic = Texts.FundTopic,
             Colour = Theme.Fund,
@@ -82,6 +86,7 @@ public static class InstrumentTable
             Id = Instrument.Shares,
             Key = "shares",
             Name = Texts.SharesName,
+            AllInName = SharingTexts.AllInShares,
             Hint = Texts.SharesHint,
             Topic = Texts.SharesTopic,
             Colour = Theme.Shares,
@@ -98,6 +103,7 @@ public static class InstrumentTable
             Market = new()
             {
                 Key = "Shares", RateLabel = Texts.SharesRate, Component = Market<Actions>(), Settings = static s => s.Shares,
+                ValuesBeyondSteps = 3, // the shares never announce their last value
                 Listen = static (owner, heard) => Actions.ActionsProcent.Subscribe(owner, heard.Invoke),
             },
             DefaultTerm = 1,
@@ -108,6 +114,7 @@ public static class InstrumentTable
             Id = Instrument.Crypto,
             Key = "crypto",
             Name = Texts.CryptoName,
+            AllInName = SharingTexts.AllInCrypto,
             Hint = _ => Texts.CryptoHint,
             Topic = Texts.CryptoTopic,
             Colour = Theme.Crypto,
@@ -158,8 +165,23 @@ public static class InstrumentTable
         return sum;
     }
 
-    /// <summary>The instrument whose card carries a component of exactly this type; none for a type no card uses.</summary>
-    public static InstrumentRow? OfComponent(Type component) => Rows.FirstOrDefault(r => r.Component.Type == component);
+    /// <summary>The instrument whose component is this type or the nearest type it derives from; none for a type outside the instruments.</summary>
+    public static InstrumentRow? OfComponent(Type component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        for (var type = component; type != null; type = type.BaseType)
+        {
+            if (Rows.FirstOrDefault(r => r.Component.Type == type) is { } row)
+            {
+                return row;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The instrument whose market is this model type; none for another type.</summary>
+    public static InstrumentRow? OfMarket(Type model) => Markets.FirstOrDefault(r => r.Market!.Component.Type == model);
 
     /// <summary>The instrument written as <paramref name="key"/> in files (case as written there); none for an unknown key.</summary>
     public static InstrumentRow? OfKey(string key) => Rows.FirstOrDefault(r => string.Equals(r.Key, key, StringComparison.OrdinalIgnoreCase));
@@ -188,6 +210,9 @@ public sealed record InstrumentRow
 
     /// <summary>The card's title and the chart's label.</summary>
     public required string Name { get; init; }
+
+    /// <summary>The final panel's name for the strategy that puts everything into it («Всё во вклад»).</summary>
+    public required string AllInName { get; init; }
 
     /// <summary>The card's one-line hint; the terms and rates in it are the game's numbers.</summary>
     public required Func<GameSettings, string> Hint { get; init; }
@@ -270,6 +295,9 @@ public sealed record MarketRow
     public required MarketComponent Component { get; init; }
 
     public required Func<GameSettings, MarketSettings> Settings { get; init; }
+
+    /// <summary>Walk values a game needs beyond its steps: every announced step up to Steps + 1 needs its return.</summary>
+    public int ValuesBeyondSteps { get; init; } = 2;
 
     /// <summary>Subscribes a handler of <paramref name="owner"/>'s to the percent the market announces after every press.</summary>
     public required Action<Component, Action<float>> Listen { get; init; }

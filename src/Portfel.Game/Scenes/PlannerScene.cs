@@ -35,7 +35,7 @@ public static class PlannerScene
         var page = Layer(canvas, "Page");
         var lead = Box(page, "Lead", new Stack { Spacing = 12 });
         var cards = Box(page, "Cards", new Stack { Spacing = 12, FitContent = Fit.Height });
-        Label(lead, "Title", Texts.PlannerTitle, 40, Theme.Money, TextAnchor.MiddleCenter, height: 70, bold: true);
+        Label(lead, "Title", Texts.PlannerTitle, fontSize: 40, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 70, bold: true);
         Label(lead, "Intro", Texts.PlannerText(settings), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
 
         var ledgerObj = canvas.CreateChild("CashResources");
@@ -43,10 +43,10 @@ public static class PlannerScene
         ledger.cashValue = settings.StartMoney;
 
         var cashBox = Card(lead, "Cash", Theme.CardRaised, Theme.Radius, new Stack { Spacing = 8, Padding = new Insets(30, 14, 30, 12), FitContent = Fit.Height });
-        ledger.cashText = Label(cashBox, "CashText", string.Empty, 32, Theme.Money, TextAnchor.MiddleCenter, height: 44, bold: true);
+        ledger.cashText = Label(cashBox, "CashText", string.Empty, fontSize: 32, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 44, bold: true);
         ledger.slider = Gauge(cashBox, "CashSlider", float.NaN, 10, Theme.Money);
         Label(cashBox, "Unit", Texts.PlannerUnits(settings), Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        var overspent = Label(cashBox, "Overspent", Texts.PlannerOverspent, Theme.SmallSize, Theme.Warning, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        var overspent = Label(cashBox, "Overspent", Texts.PlannerOverspent, fontSize: Theme.SmallSize, color: Theme.Warning, alignment: TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         overspent.GameObject.SetActive(false);
 
         foreach (var instrument in InstrumentTable.Rows)
@@ -55,13 +55,13 @@ public static class PlannerScene
             var card = Card(cards, "PlanCard" + i, Theme.Card, Theme.Radius, new Stack { Spacing = 10, Padding = new Insets(28, 12, 28, 12), FitContent = Fit.Height });
             var header = Box(card, "Header", Stack.Horizontal(10), height: 34);
             var row = Box(card, "Row", Stack.Horizontal(16), height: 34);
-            Label(header, "Name", instrument.Name, Theme.BodySize, Theme.TextPrimary, height: 34, bold: true, flexible: 1);
-            var label = Label(header, "Amount", "—", Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, 260, 34);
+            Label(header, "Name", instrument.Name, fontSize: Theme.BodySize, color: Theme.TextPrimary, height: 34, bold: true, flexible: 1);
+            var label = Label(header, "Amount", "—", fontSize: Theme.BodySize, color: Theme.Money, alignment: TextAnchor.MiddleRight, width: 260, height: 34);
 
-            var slider = Slider(row, "PlanSlider" + i, 460, 14, Theme.Track, instrument.Colour, Theme.TextPrimary, 34);
+            var slider = Slider(row, "PlanSlider" + i, 460, height: 14, track: Theme.Track, fill: instrument.Colour, handle: Theme.TextPrimary, handleSize: 34);
 
             // A diagnostic the slider writes on each press; kept in the scene but not shown to players.
-            var touch = Label(row, "Touch", string.Empty, Theme.SmallSize - 4, Theme.TextSecondary, TextAnchor.MiddleRight, height: 24, flexible: 1);
+            var touch = Label(row, "Touch", string.Empty, fontSize: Theme.SmallSize - 4, color: Theme.TextSecondary, alignment: TextAnchor.MiddleRight, height: 24, flexible: 1);
             touch.Enabled = false;
             var plan = slider.GameObject.AddComponent<InvestmentSlider>();
             plan.slider = slider;
@@ -81,11 +81,11 @@ public static class PlannerScene
             .Arranged(new ResponsiveHints { FlexibleWidth = Responsive.Of(0f, 1f) });
         cards.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(float.NaN, 620) });
         foot.ArrangedParent(Responsive.Of(page, lead));
-        var book = Button(foot, "Book", Texts.PlannerBook, float.NaN, 96, Theme.Accent, Theme.TextPrimary, 32);
+        var book = Button(foot, "Book", Texts.PlannerBook, width: float.NaN, height: 96, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 32);
         book.IsPrimary = true;
         book.AddListener(ledger.MakeStep);
 
-        var back = Button(foot, "Back", Texts.PlannerBack, float.NaN, 96, Theme.CardRaised, Theme.TextPrimary, 32).WithShortcut(Key.Escape);
+        var back = Button(foot, "Back", Texts.PlannerBack, width: float.NaN, height: 96, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 32).WithShortcut(Key.Escape);
         var load = back.GameObject.AddComponent<LoadLevel>();
         load.level = GameScene.Index;
         back.AddListener(load.OnClick);

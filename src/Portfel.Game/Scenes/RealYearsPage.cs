@@ -21,7 +21,7 @@ public static class RealYearsPage
         ArgumentNullException.ThrowIfNull(real);
         var panel = h.EndPanel;
         var page = h.Final.AddPage(new FinalPageOptions("YearsPage", RealEconomyTexts.EndPageYears, new Stack { Spacing = 12 }));
-        var title = Label(page, "Years", string.Empty, Theme.TitleSize, Theme.Money, TextAnchor.MiddleCenter, height: 50, bold: true);
+        var title = Label(page, "Years", string.Empty, fontSize: Theme.TitleSize, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 50, bold: true);
         var facts = Label(page, "Facts", string.Empty, Theme.SmallSize + 1, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         facts.LineSpacing = 1.25f;
         Label(page, "Caption", Texts.MarketsCaption, Theme.SmallSize - 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);

@@ -81,7 +81,7 @@ public static class SceneKit
         float fontSize, float radius = Theme.Radius)
     {
         // No width of its own (NaN) means the layout gives it one: it starts at zero, never NaN, which a row would spread to every sibling.
-        var b = Ui.Button(parent, name, label, Vector2.Zero, new Vector2(float.IsNaN(width) ? 0 : width, height), background, labelColor, fontSize, radius, Top);
+        var b = Ui.Button(parent, name, label, position: Vector2.Zero, size: new Vector2(float.IsNaN(width) ? 0 : width, height), background: background, labelColor: labelColor, fontSize: fontSize, cornerRadius: radius, anchor: Top);
         b.Transform.Pivot = Top;
         if (!float.IsNaN(width))
         {
@@ -117,7 +117,7 @@ public static class SceneKit
     /// <summary>A display-only slider: it neither takes presses nor hides what is under it.</summary>
     public static Slider Gauge(GameObject parent, string name, float width, float height, Color fill)
     {
-        var s = Slider(parent, name, width, height, Theme.Track, fill, Color.Clear, 1);
+        var s = Slider(parent, name, width, height: height, track: Theme.Track, fill: fill, handle: Color.Clear, handleSize: 1);
         s.Enabled = false;
         s.GameObject.GetRequiredComponent<Image>().RaycastTarget = false;
         return s;
@@ -129,7 +129,7 @@ public static class SceneKit
         var card = Card(parent, name, Theme.Panel, 30, new Stack { Spacing = 18, Padding = Insets.All(padding), FitContent = Fit.Height }, width);
         card.Transform.Anchor = new Vector2(0.5f, 0.5f);
         card.Transform.Pivot = new Vector2(0.5f, 0.5f);
-        var t = Label(card, "Title", title, titleSize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        var t = Label(card, "Title", title, fontSize: titleSize, color: Theme.PanelText, alignment: TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         return (card, t);
     }
 

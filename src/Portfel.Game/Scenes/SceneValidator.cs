@@ -201,10 +201,10 @@ public static class SceneValidator
             }
         }
 
-        // Announcements reach step Steps + 1; the shares never announce their last percent.
+        // Announcements reach step Steps + 1; each market's row says how many walk values that takes.
         foreach (var market in scene.FindAll<ExchangeRates>())
         {
-            int need = market is Actions ? steps + 3 : steps + 2;
+            int need = steps + (InstrumentTable.OfMarket(market.GetType())?.Market!.ValuesBeyondSteps ?? 2);
             if (market.generationStep < need)
             {
                 problems.Add($"{Where(market, nameof(ExchangeRates.generationStep))} is {market.generationStep}; a game of {steps} steps needs at least {need} values.");
@@ -218,7 +218,7 @@ public static class SceneValidator
 
         foreach (var instrument in scene.FindAll<OFZ>())
         {
-            bool paysAtTerm = instrument is not ActionsCashController and not CryptCashController;
+            bool paysAtTerm = InstrumentTable.OfComponent(instrument.GetType())?.TermBadge ?? true;
             if (paysAtTerm && instrument.depositTerm < 2)
             {
                 problems.Add($"{Where(instrument, nameof(OFZ.depositTerm))} is {instrument.depositTerm}; an instrument that pays at term needs a term of at least 2.");
@@ -298,15 +298,9 @@ public static class SceneValidator
         foreach (var instrument in scene.FindAll<OFZ>())
         {
             // The derived instruments set their own index when they start; the bonds (the base type) keep theirs.
-            int index = instrument.investitionId;
-            for (var type = instrument.GetType(); type != typeof(OFZ) && type != null; type = type.BaseType)
-            {
-                if (InstrumentTable.OfComponent(type) is { } row)
-                {
-                    index = row.Index;
-                    break;
-                }
-            }
+            int index = InstrumentTable.OfComponent(instrument.GetType()) is { } row && row.Component.Type != typeof(OFZ)
+                ? row.Index
+                : instrument.investitionId;
             if (index < 0 || index >= sliders.Length || instrument.OFZSlider == null || sliders[index] == null)
             {
                 continue;

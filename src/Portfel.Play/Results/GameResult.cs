@@ -130,6 +130,5 @@ public sealed record GameResult
 
     private static string Roubles(float thousands) => Math.Round(thousands * 1000.0).ToString("0", CultureInfo.InvariantCulture);
 
-    private static string Field(string text) =>
-        text.AsSpan().IndexOfAny(",\"\n\r") >= 0 ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : text;
+    private static string Field(string text) => CsvText.Field(text);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Portfel.Engine.Files;
+using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
@@ -116,14 +117,14 @@ public sealed record SavedGame
     {
         ArgumentNullException.ThrowIfNull(log);
         string path = PathIn(folders);
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
         try
         {
-            var saved = Read(File.ReadAllBytes(path));
+            if (InputFiles.Read(path, InputFiles.GameMaxBytes) is not { } bytes)
+            {
+                return null;
+            }
+
+            var saved = Read(bytes);
             if (saved.Version != CurrentVersion)
             {
                 // Another version may play the same moves to another state.
@@ -187,7 +188,8 @@ public sealed record SavedGame
 
         bool lesson = Flag(root, "lesson");
         bool real = Flag(root, "real");
-        string name = Property(root, "name", JsonValueKind.String).GetString()!;
+        // The name field's own filter: a file can hold what nobody could type there.
+        string name = SharingTexts.CleanName(Property(root, "name", JsonValueKind.String).GetString()!);
         var quarters = new List<IReadOnlyList<Move>>();
         foreach (var quarter in Property(root, "quarters", JsonValueKind.Array).EnumerateArray())
         {

@@ -11,6 +11,16 @@ namespace Portfel.Sim.Play;
 /// </summary>
 public static class Simulation
 {
+    /// <summary>
+    /// Games a job should have before another is worth starting: each job plays its first games in
+    /// the compiler's slow first form, so a short run on every core spends several times the CPU
+    /// of one job for little less wall time.
+    /// </summary>
+    public const int GamesPerJob = 500;
+
+    /// <summary>The jobs for a run of <paramref name="games"/> games in all: one per <see cref="GamesPerJob"/>, from 1 to <paramref name="cores"/>.</summary>
+    public static int DefaultJobs(long games, int cores) => (int)Math.Clamp(games / GamesPerJob, 1, Math.Max(1, cores));
+
     /// <summary>Plays games 1 to <paramref name="games"/> of the run for one strategy; <paramref name="progress"/> hears each game (from any thread, one at a time).</summary>
     public static IReadOnlyList<GameRecord> Run(Strategy strategy, int games, ulong seed, Action<GameRecord>? progress = null, Action<GameRuntime>? registerScenes = null, int jobs = 1)
     {

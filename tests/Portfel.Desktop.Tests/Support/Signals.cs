@@ -15,12 +15,28 @@ internal static partial class Signals
     public static void Send(int pid, int signal) => _ = Kill(pid, signal);
 
     /// <summary>Whether the process has a handler of its own for <paramref name="signal"/> (the caught mask in /proc).</summary>
-    public static bool Catches(int pid, int signal)
+    public static bool Catches(int pid, int signal) => InMask($"/proc/{pid}/status", "SigCgt:", signal);
+
+    /// <summary>
+    /// Whether this test run ignores <paramref name="signal"/>: a shell starts a background job with
+    /// SIGINT ignored, and a program started from it inherits that and never hears the signal.
+    /// </summary>
+    public static bool IgnoredHere(int signal) => InMask("/proc/self/status", "SigIgn:", signal);
+
+    public static string Name(int signal) => signal switch
+    {
+        SigHup => "SIGHUP",
+        SigInt => "SIGINT",
+        SigTerm => "SIGTERM",
+        _ => $"signal {signal}",
+    };
+
+    private static bool InMask(string status, string field, int signal)
     {
         try
         {
-            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("SigCgt:", StringComparison.Ordinal));
-            return line != null && ((Convert.ToUInt64(line[7..].Trim(), 16) >> (signal - 1)) & 1) == 1;
+            var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal));
+            return line != null && ((Convert.ToUInt64(line[field.Length..].Trim(), 16) >> (signal - 1)) & 1) == 1;
         }
         catch (IOException)
         {

@@ -70,9 +70,50 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData(1321, 180, 600, 900, false)]
     [InlineData(-1, 0, 600, 900, false)]
     [InlineData(100, 100, 2000, 900, false)]
+    [InlineData(2147483600, 2147483600, 600, 900, false)] // its far corner wraps round in 32 bits
     public void A_window_fits_a_monitor_only_when_it_lies_wholly_on_it(int x, int y, int w, int h, bool fits)
     {
         Assert.Equal(fits, new WindowPlacement(x, y, w, h).FitsWithin(0, 0, 1920, 1080));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 160, 160)]
+    [InlineData(100000, 5, 8192, 160)]
+    [InlineData(600, 900, 600, 900)]
+    public void A_saved_window_size_is_brought_within_what_a_window_can_be(int w, int h, int keptW, int keptH)
+    {
+        var read = SettingsFile.Parse($$$"""{"schema": 1, "window": {"x": 10, "y": 10, "width": {{{w}}}, "height": {{{h}}}}}""");
+
+        Assert.Equal(new WindowPlacement(10, 10, keptW, keptH), read.Window);
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_no_regular_file_is_refused_at_once_and_the_defaults_are_used()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var file = NewFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(file.Path)!);
+        var refusals = new List<string>();
+        foreach (var (make, reason) in new (Action, string)[]
+        {
+            (() => File.CreateSymbolicLink(file.Path, "/dev/zero"), "it is a device, not a file"),
+            (() => { using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file.Path]); mkfifo.WaitForExit(); }, "it is a FIFO, not a file"),
+            (() => File.WriteAllBytes(file.Path, new byte[(64 << 10) + 1]), "it is 64 KB; at most 64 KB is read"),
+        })
+        {
+            File.Delete(file.Path);
+            make();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Assert.Equal(UserSettings.Default, file.Load());
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), reason);
+            refusals.Add(reason);
+        }
+
+        Assert.Equal(refusals.Select(r => $"could not read the settings file '{file.Path}' ({r}); using the defaults."), warnings);
     }
 
     public void Dispose() => Directory.Delete(root, recursive: true);

@@ -50,10 +50,10 @@ public class RealEconomySceneTests
 
         var tabs = h.EndPages.Tabs;
         host.StepUntil(() => tabs.All(host.Scene.EventSystem.IsReachable), what: "The final panel's tabs being reachable");
-        Assert.Equal(4, tabs.Length);
+        Assert.Equal(5, tabs.Length);
         Assert.All(tabs, t => Assert.True(host.Scene.EventSystem.IsReachable(t), t.GameObject.Path));
         host.Tap(tabs.Single(t => t.GameObject.Name == "TabYears"));
-        host.Step(2);
+        host.StepUntilStill();
         Assert.True(h.EndPanel.Find("YearsPage")!.ActiveSelf);
         Assert.Equal("Это были 2018–2022 годы", Text("YearsPage/Years"));
         Assert.StartsWith("Биткоин в рублях: ×1,4", Text("YearsPage/Charts/BitcoinChart/Label"), StringComparison.Ordinal);
@@ -166,10 +166,10 @@ public class RealEconomySceneTests
 
         Assert.Equal((false, Portfel.Game.Content.RealEconomyTexts.EconomyClassic), Seen());
         GameScene.Of(host.Runtime).StartScreen.Find("Column/Economy")!.GetComponent<Button>()!.Click();
-        host.Step(2);
+        host.StepUntilStill();
         Assert.Equal((true, Portfel.Game.Content.RealEconomyTexts.EconomyReal), Seen());
         GameScene.Of(host.Runtime).StartScreen.Find("Column/Economy")!.GetComponent<Button>()!.Click();
-        host.Step(2);
+        host.StepUntilStill();
         Assert.Equal((false, Portfel.Game.Content.RealEconomyTexts.EconomyClassic), Seen());
     }
 
@@ -195,7 +195,7 @@ public class RealEconomySceneTests
         var economy = h.StartColumn.Find("Economy")!.GetRequiredComponent<Button>();
         Assert.Equal<Selectable?>([h.CodeField, h.NameField, h.StartButton, h.HowToPlayButton, h.PlannerButton, economy], ring);
         host.PressKey(Key.Enter);
-        host.Step(2);
+        host.StepUntilStill();
         Assert.NotNull(GameScene.Of(host.Runtime).Main.GameObject.GetComponent<RealEconomy>());
     }
 

@@ -5,6 +5,7 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
+using Portfel.TestSupport.Tour;
 
 namespace Portfel.Game.Tests.Layout;
 
@@ -23,21 +24,24 @@ public class ArrangementSwitchTests
         host.Step();
         Assert.Equal(Arrangement.Portrait, host.Scene.Arrangement);
 
-        host.StepSeconds(1);
+        host.StepUntil(() => host.Scene.Arrangement == Arrangement.Landscape, what: "The landscape arrangement");
+        host.StepUntilReachable(h.ContinueButton);
+        host.StepUntilStill("the report on the new canvas");
         Assert.Equal(Arrangement.Landscape, host.Scene.Arrangement);
         Assert.Equal(new Vector2(1280, 720), host.Scene.CanvasSize);
         Assert.Equal(640, panel.Transform.CanvasCenter.X, 1);
         Assert.True(host.Scene.EventSystem.IsReachable(h.ContinueButton));
 
         host.Tap(h.ContinueButton);
-        host.StepSeconds(1);
+        host.StepUntilStill("the report closed");
         Assert.True(panel.Transform.CanvasCenter.X < -300, $"the closed report waits off the canvas, at x = {panel.Transform.CanvasCenter.X}");
 
         // Back to portrait: the main panel is laid out again without a fault.
         host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(1);
+        host.StepUntilReachable(h.NextStepButton);
         host.Runtime.RequestArrangement(Arrangement.Portrait);
-        host.StepSeconds(0.5);
+        host.StepUntil(() => host.Scene.Arrangement == Arrangement.Portrait, what: "The portrait arrangement");
+        host.StepUntilStill("the main panel in portrait");
         var screen = new LaidOutScreen("main panel after two changes", host.Scene, new Vector2(540, 960), host.Runtime.GetService<ITextMeasurer>()!, 14);
         var faults = LayoutChecks.All.SelectMany(check => check(screen)).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -56,14 +60,15 @@ public class ArrangementSwitchTests
         var h = host.LoadGame();
         host.Tap(h.StartButton);
         host.StepUntilReachable(h.NewsBackdropButton);
-        host.StepSeconds(1);
+        host.StepUntilStill("the news");
         host.Runtime.RequestArrangement(then);
-        host.StepSeconds(0.5);
+        host.StepUntil(() => host.Scene.Arrangement == then, what: "The new arrangement");
+        host.StepUntilStill("the news on the new canvas");
         Assert.Equal(then, host.Scene.Arrangement);
 
         host.Tap(h.NewsBackdropButton);
         host.StepUntilReachable(h.NextStepButton);
-        host.StepSeconds(1);
+        host.StepUntilStill("the news gone");
         var news = h.NewsBackdropButton.GameObject.Parent!.Find("OtherObjects")!;
         var (min, max) = LayoutChecks.CanvasRect(news);
         Assert.True(max.Y <= 0.5f, $"the news waits below the canvas, its top at y = {max.Y:0} (from {min.Y:0})");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Portfel.Engine.Services;
 using Portfel.Game.Instruments;
 using Portfel.Game.Scenes;
-using Portfel.Play.Robustness;
+using Portfel.TestSupport.Robustness;
 
 namespace Portfel.Game.Tests.Money;
 

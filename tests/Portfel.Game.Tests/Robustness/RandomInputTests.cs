@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Xunit.Abstractions;
 
-using Portfel.Play.Robustness;
+using Portfel.TestSupport.Robustness;
 
 namespace Portfel.Game.Tests.Robustness;
 

@@ -17,11 +17,11 @@ public class ClassroomStartTests
         GameSession.Install(host.Runtime, new GameCode(11111));
         GameScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
-        host.Step(2);
+        host.StepUntilStill();
         var h = GameScene.Of(host.Runtime);
 
         host.Tap(h.StartButton);
-        host.Step(2);
+        host.StepUntilStill();
         Assert.True(h.StartScreen.ActiveSelf);
         Assert.Equal(GameTexts.ClassroomNeedsName, h.CodeError.Content);
 
@@ -29,7 +29,7 @@ public class ClassroomStartTests
         host.Runtime.Input.Type("Аня");
         host.Step();
         host.Tap(h.StartButton);
-        host.Step(2);
+        host.StepUntilStill();
         Assert.True(h.StartScreen.ActiveSelf);
         Assert.Equal(GameTexts.ClassroomNeedsCode, h.CodeError.Content);
 
@@ -37,7 +37,7 @@ public class ClassroomStartTests
         host.Runtime.Input.Type("48213-5");
         host.Step();
         host.Tap(h.StartButton);
-        host.Step(3);
+        host.StepUntilStill();
 
         var game = GameScene.Of(host.Runtime);
         Assert.False(game.StartScreen.ActiveInHierarchy);
@@ -58,7 +58,7 @@ public class ClassroomStartTests
         GameSession.Install(host.Runtime, new GameCode(11111));
         EconomyChoice.Register(host.Runtime, new EconomyChoice());
         host.Runtime.LoadScene(GameScene.Index);
-        host.Step(2);
+        host.StepUntilStill();
         var h = GameScene.Of(host.Runtime);
         host.Tap(h.CodeField);
         host.Runtime.Input.Type("48213-5");
@@ -68,7 +68,7 @@ public class ClassroomStartTests
         host.Step();
 
         host.Tap(host.Runtime.Scene!.FindAll<Engine.UI.Button>().Single(b => b.GameObject.Path.EndsWith(control, StringComparison.Ordinal)));
-        host.Step(3);
+        host.StepUntilStill();
 
         var rebuilt = GameScene.Of(host.Runtime);
         Assert.NotSame(h.CodeField, rebuilt.CodeField);

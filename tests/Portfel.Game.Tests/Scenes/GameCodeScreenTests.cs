@@ -90,15 +90,14 @@ public class GameCodeScreenTests
         // A few quarters on, the same five years begin again from their first quarter.
         for (int i = 0; i < 3; i++)
         {
-            host.Tap(begun.NewsBackdropButton);
-            host.Tap(begun.NextStepButton);
-            host.Step(40);
-            host.Tap(begun.ContinueButton);
+            host.TapWhenReachable(begun.NewsBackdropButton);
+            host.TapWhenReachable(begun.NextStepButton);
+            host.TapWhenReachable(begun.ContinueButton);
         }
 
         Assert.True(begun.Main._gameStep > 1);
         GameSession.Of(host.Runtime)!.Begin(host.Runtime, code);
-        host.Step(2);
+        host.StepUntilStill("the game begun again");
         var again = GameScene.Of(host.Runtime);
         Assert.Equal(1, again.Main._gameStep);
         Assert.Equal(1, again.Main.GameNumber);

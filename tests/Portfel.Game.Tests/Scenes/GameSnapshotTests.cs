@@ -23,9 +23,9 @@ public class GameSnapshotTests
         Assert.Equal(GameScene.Name, start.Scene);
         Assert.Contains(start.Screen.Buttons, b => b.Label == GameTexts.StartGame && b.Reachable);
         host.Tap(h.StartButton);
-        host.StepSeconds(1);
-        host.Tap(h.NewsBackdropButton);
-        host.StepSeconds(1);
+        host.TapWhenReachable(h.NewsBackdropButton);
+        host.StepUntilReachable(h.NextStepButton);
+        host.StepUntilStill("the main panel");
 
         var main = GameSnapshot.Take(host.Runtime);
         Assert.Equal(1, main.Step);
@@ -39,7 +39,8 @@ public class GameSnapshotTests
         Assert.Equal(3000 - toBonds, allocated.Unallocated, 1);
 
         host.Tap(h.NextStepButton);
-        host.StepSeconds(0.7);
+        host.StepUntilReachable(h.ContinueButton);
+        host.StepUntilStill("the report");
         var report = GameSnapshot.Take(host.Runtime);
         var money = report.Money!;
         Assert.Equal(2, report.Step);

@@ -63,11 +63,11 @@ public class KeyboardFocusTests
                     Assert.True(events.FocusedControl?.GameObject == target, $"{because}: Tab never reached {parts[1]}");
                     break;
                 case "wait":
-                    host.StepSeconds(1);
+                    host.StepUntilStill("the wait in " + steps);
                     break;
                 default:
                     host.PressKey(Enum.Parse<Key>(parts[0], ignoreCase: true));
-                    host.StepSeconds(0.3);
+                    host.StepUntilStill($"after {step} in {steps}");
                     break;
             }
         }
@@ -130,7 +130,7 @@ public class KeyboardFocusTests
         }
 
         host.PressKey(Key.Enter);
-        host.Step(2);
+        host.StepUntilStill("after Enter");
 
         Assert.Equal(tabToOffer ? 1 : 0, accepted);
         Assert.Equal(tabToOffer, h.StartScreen.ActiveSelf);
@@ -154,13 +154,13 @@ public class KeyboardFocusTests
 
             Assert.Same(target, host.Scene.EventSystem.FocusedControl);
             host.PressKey(Key.Enter);
-            host.Step(2);
+            host.StepUntilStill("the start screen built anew");
         }
 
         Press(h => h.ClassroomButton);
         Press(h => h.LengthButtons[1]);
         host.PressKey(Key.Enter);
-        host.Step(2);
+        host.StepUntil(() => !GameScene.Of(host.Runtime).StartScreen.ActiveSelf, what: "The lesson started");
 
         var h = GameScene.Of(host.Runtime);
         Assert.Equal(12, h.Main.GameStepsValue);
@@ -175,7 +175,7 @@ public class KeyboardFocusTests
         var events = host.Scene.EventSystem;
 
         host.PressKey(Key.Enter);
-        host.StepSeconds(0.6);
+        host.StepUntilReachable(h.NewsBackdropButton);
         host.PressKey(Key.Tab);
         int framesWithRing = 0;
         for (int frame = 0; frame < 240; frame++)

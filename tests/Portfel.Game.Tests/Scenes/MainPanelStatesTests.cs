@@ -120,7 +120,7 @@ public class MainPanelStatesTests
         host.Drag(h.Sliders[1], bonds);
         host.Drag(h.Sliders[2], fund);
         host.Drag(h.Sliders[3], shares);
-        host.StepSeconds(1.5);
+        host.StepUntilStill();
         long shown = 0;
         for (int i = 0; i < 5; i++)
         {

@@ -15,15 +15,15 @@ public class PlannerSceneTests
         GameScene.Register(host.Runtime);
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
-        host.Step(2);
+        host.StepUntilStill();
         host.Tap(GameScene.Of(host.Runtime).PlannerButton);
-        host.Step(2);
+        host.StepUntilStill();
         Assert.Equal(PlannerScene.Index, host.Scene.Index);
         var ledger = host.Scene.FindAll<CashControllerScript>().Single();
         var slider = host.Scene.Find("Canvas/Page/Cards/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>();
 
         host.Drag(slider, 0.3f);
-        host.Step(2);
+        host.StepUntilStill();
 
         Assert.Equal(0.3f, slider.Value, 2);
         Assert.Equal(900f, ledger.Deposit, 0);
@@ -39,16 +39,16 @@ public class PlannerSceneTests
         using var host = new HeadlessHost(new SeededRandom(3));
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(PlannerScene.Index);
-        host.Step(2);
+        host.StepUntilStill();
         var ledger = host.Scene.FindAll<CashControllerScript>().Single();
         var warning = host.Scene.Find("Canvas/Page/Lead/Cash/Overspent")!;
         host.Drag(host.Scene.Find("Canvas/Page/Cards/PlanCard0/Row/PlanSlider0")!.GetRequiredComponent<Slider>(), 0.7f);
-        host.Step(2);
+        host.StepUntilStill();
         Assert.False(warning.ActiveSelf);
 
         // «Отложить» books the earmarks out of the cash and keeps them: the cash reads below zero.
         host.Tap(host.Scene.Find("Canvas/Page/Foot/Book")!);
-        host.Step(2);
+        host.StepUntilStill();
         Assert.True(ledger._sumInvestitions < 0);
         Assert.True(warning.ActiveSelf);
     }

@@ -97,8 +97,8 @@ public sealed class FinalPanel
 
     private Button Tab(FinalPageOptions o, bool selected)
     {
-        var tab = Button(TabRow, "Tab" + o.Key.Replace("Page", string.Empty, StringComparison.Ordinal), o.Tab, 320, 72,
-            selected ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, o.TabFontSize, Theme.SmallRadius);
+        var tab = Button(TabRow, "Tab" + o.Key.Replace("Page", string.Empty, StringComparison.Ordinal), o.Tab, width: 320, height: 72,
+            background: selected ? Theme.Accent : Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: o.TabFontSize, radius: Theme.SmallRadius);
         tab.GameObject.Hints.FlexibleWidth = 1;
         return tab;
     }

@@ -40,7 +40,7 @@ public sealed class FreeCashPanel
         Pending = Label(captionRow, "Pending", string.Empty, Theme.SmallSize - 2, Theme.Warning, height: 28, flexible: 1);
         Pending.Wrap = false;
         Pending.Enabled = false;
-        Capital = Label(captionRow, "Capital", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28, bold: true);
+        Capital = Label(captionRow, "Capital", string.Empty, fontSize: Theme.SmallSize - 2, color: Theme.TextPrimary, alignment: TextAnchor.MiddleRight, fit: Fit.Width, height: 28, bold: true);
         Capital.Wrap = false;
 
         Sum = Label(column, "Sum", Texts.CashLine(Formats.Money(0)), 30, Theme.Money, height: 36, bold: true);
@@ -74,7 +74,7 @@ public sealed class FreeCashPanel
 
     public Button AddInflationInfo()
     {
-        InflationInfo = Button(Root, "InflationInfo", Texts.Info, 52, 52, Theme.Card, Theme.TextPrimary, 26, 26);
+        InflationInfo = Button(Root, "InflationInfo", Texts.Info, width: 52, height: 52, background: Theme.Card, labelColor: Theme.TextPrimary, fontSize: 26, radius: 26);
         return InflationInfo;
     }
 }

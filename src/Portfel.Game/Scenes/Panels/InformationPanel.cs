@@ -32,11 +32,11 @@ public sealed class InformationPanel
         body.LineSpacing = 1.3f;
         var pager = Box(card, "Pager", new Stack { IsHorizontal = true, Spacing = 24, MainAlign = LayoutAlign.Center, CrossAlign = LayoutAlign.Center }, height: 52);
         var previousSlot = Box(pager, "PreviousSlot", null, 44, 52);
-        Counter = Label(pager, "Counter", "1/1", Theme.BodySize, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, 160, 40);
+        Counter = Label(pager, "Counter", "1/1", fontSize: Theme.BodySize, color: Theme.PanelTextSecondary, alignment: TextAnchor.MiddleCenter, width: 160, height: 40);
         var nextSlot = Box(pager, "NextSlot", null, 44, 52);
         Previous = Arrow(previousSlot, "Previous", Sprites.TriangleLeft);
         Next = Arrow(nextSlot, "Next", Sprites.TriangleRight);
-        Close = Button(card, "Close", Texts.InfoClose, float.NaN, 80, Theme.Accent, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
+        Close = Button(card, "Close", Texts.InfoClose, width: float.NaN, height: 80, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 30).WithShortcut(Key.Escape);
         Close.IsPrimary = true;
         card.Arranged(new ResponsiveHints { Width = Responsive.Of(640f, 960f) });
         body.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(380f, 290f) });
@@ -61,7 +61,7 @@ public sealed class InformationPanel
 
     private static Button Arrow(GameObject slot, string name, string sprite)
     {
-        var arrow = Ui.Button(slot, name, string.Empty, Vector2.Zero, new Vector2(44, 52), Theme.Accent, Theme.TextPrimary, 44, 0);
+        var arrow = Ui.Button(slot, name, string.Empty, position: Vector2.Zero, size: new Vector2(44, 52), background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 44, cornerRadius: 0);
         arrow.TargetGraphic!.Sprite = sprite;
         return arrow;
     }

@@ -55,11 +55,11 @@ public sealed class InstrumentCard
         var side = Box(card, "Side", Stack.Vertical(0, LayoutAlign.Center), 52);
         body.Hints.FlexibleWidth = 1;
 
-        Label(header, "Name", options.Name, Theme.BodySize, Theme.TextPrimary, height: 32, bold: true, flexible: 1);
-        WorthNow = Label(header, "WorthNowCaption", Texts.WorthNow, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
+        Label(header, "Name", options.Name, fontSize: Theme.BodySize, color: Theme.TextPrimary, height: 32, bold: true, flexible: 1);
+        WorthNow = Label(header, "WorthNowCaption", Texts.WorthNow, fontSize: Theme.SmallSize - 2, color: Theme.TextSecondary, alignment: TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
         WorthNow.Wrap = false;
         WorthNow.GameObject.Hints.MinWidth = 130;
-        Value = Label(header, "Value", string.Empty, Theme.BodySize, Theme.Money, TextAnchor.MiddleRight, height: 32, fit: Fit.Width, bold: true);
+        Value = Label(header, "Value", string.Empty, fontSize: Theme.BodySize, color: Theme.Money, alignment: TextAnchor.MiddleRight, height: 32, fit: Fit.Width, bold: true);
 
         // The hint's place: what was put in, or the sale on its way, takes it while shown.
         Hint = Label(middle, "Hint", options.Hint, Theme.SmallSize - 2, Theme.TextSecondary, height: 28, flexible: 1);
@@ -75,19 +75,19 @@ public sealed class InstrumentCard
         Invested = Label(middle, "Invested", string.Empty, Theme.SmallSize - 2, Theme.TextPrimary, height: 28, flexible: 1);
         if (options.HasTerm)
         {
-            BadgeCaption = Label(middle, "BadgeCaption", Texts.StepsToPayout, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
+            BadgeCaption = Label(middle, "BadgeCaption", Texts.StepsToPayout, fontSize: Theme.SmallSize - 2, color: Theme.TextSecondary, alignment: TextAnchor.MiddleRight, fit: Fit.Width, height: 28);
             BadgeCaption.Wrap = false;
             badge = Box(middle, "Badge", null, 38, 38);
         }
 
         Badge = badge!;
 
-        Info = Button(side, "Info", Texts.Info, 52, 52, Theme.CardRaised, Theme.TextPrimary, 26, 26);
+        Info = Button(side, "Info", Texts.Info, width: 52, height: 52, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 26, radius: 26);
 
         // The track keeps one width in every arrangement: a drag to a value lands on the same
         // canvas point, so a recorded or simulated game plays the same at every window shape.
-        Slider = Slider(controls, $"Slider{options.Index}", 400, 14, Theme.Track, options.Color, Theme.TextPrimary, 34);
-        Allocation = Label(controls, "Allocation", "—", Theme.BodySize - 2, Theme.TextPrimary, TextAnchor.MiddleRight, height: 32, flexible: 1);
+        Slider = Slider(controls, $"Slider{options.Index}", 400, height: 14, track: Theme.Track, fill: options.Color, handle: Theme.TextPrimary, handleSize: 34);
+        Allocation = Label(controls, "Allocation", "—", fontSize: Theme.BodySize - 2, color: Theme.TextPrimary, alignment: TextAnchor.MiddleRight, height: 32, flexible: 1);
         GameWiring.Slider(Slider, cashObj, options.Index, Allocation);
 
         // Landscape cards are lower (five of them stand in one column of 720) and their track
@@ -124,7 +124,7 @@ public sealed class InstrumentCard
     /// <summary>The sell button, last on the hint's line; hidden until there is something to sell.</summary>
     public Button AddSellButton()
     {
-        var sell = Button(Middle, "Sell", Texts.Sell, 116, 38, Theme.Warning, Theme.Background, 21, 14);
+        var sell = Button(Middle, "Sell", Texts.Sell, width: 116, height: 38, background: Theme.Warning, labelColor: Theme.Background, fontSize: 21, radius: 14);
         sell.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(38f, 28f) });
         sell.GameObject.SetActive(false);
         Sell = sell;

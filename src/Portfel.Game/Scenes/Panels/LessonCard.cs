@@ -27,7 +27,7 @@ public sealed class LessonCard
         ArgumentNullException.ThrowIfNull(lesson);
         ArgumentNullException.ThrowIfNull(choice);
         var card = Root = Card(column, "Lesson", Theme.Card, Theme.Radius, new Stack { Spacing = 12, Padding = new Insets(16, 16, 16, 16), FitContent = Fit.Height });
-        Toggle = Button(card, "Classroom", lesson.IsOn ? Texts.ClassroomOn : Texts.ClassroomOff, float.NaN, 64, Theme.CardRaised, Theme.TextPrimary, 28);
+        Toggle = Button(card, "Classroom", lesson.IsOn ? Texts.ClassroomOn : Texts.ClassroomOff, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28);
         Toggle.AddListener(choice.Toggle);
         if (lesson.IsOn)
         {
@@ -41,7 +41,7 @@ public sealed class LessonCard
             foreach (int steps in Classroom.Lengths)
             {
                 bool chosen = steps == lesson.Steps;
-                var b = Button(row, $"Length{steps}", Texts.LengthChoice(steps), 276, 64, chosen ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, 24);
+                var b = Button(row, $"Length{steps}", Texts.LengthChoice(steps), width: 276, height: 64, background: chosen ? Theme.Accent : Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 24);
                 b.AddListener(() => choice.Choose(steps));
                 b.GameObject.Arranged(new ResponsiveHints { PreferredWidth = Responsive.Of(276f, 428f) });
                 buttons.Add(b);

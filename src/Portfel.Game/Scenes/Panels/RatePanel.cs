@@ -21,7 +21,7 @@ public sealed class RatePanel
         panel.Hints.FlexibleWidth = 1;
         Label(panel, "Name", label, Theme.SmallSize - 2, Theme.TextSecondary, height: 26);
         var figure = Box(panel, "Figure", new Stack { IsHorizontal = true, Spacing = 8, MainAlign = LayoutAlign.End, CrossAlign = LayoutAlign.Center }, height: 38);
-        Value = Label(figure, "Value", "0%", 30, Theme.TextPrimary, TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
+        Value = Label(figure, "Value", "0%", fontSize: 30, color: Theme.TextPrimary, alignment: TextAnchor.MiddleRight, fit: Fit.Width, height: 38, bold: true);
         var marker = Box(figure, "Marker", null, 24, 20);
         Rise = Marker(marker, "Pl", Theme.Rise, Sprites.TriangleUp);
         Fall = Marker(marker, "Min", Theme.Fall, Sprites.TriangleDown);

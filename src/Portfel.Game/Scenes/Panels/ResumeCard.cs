@@ -25,7 +25,7 @@ public sealed class ResumeCard
         card.ArrangedLayout(Responsive.Of<LayoutGroup?>(
             new Stack { Spacing = 4, Padding = new Insets(10, 10, 10, 8), FitContent = Fit.Height },
             new Stack { Spacing = 4, FitContent = Fit.Height }));
-        Button = Button(card, "ResumeGame", label, float.NaN, 80, Theme.CardRaised, Theme.TextPrimary, 30);
+        Button = Button(card, "ResumeGame", label, width: float.NaN, height: 80, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 30);
         Label(card, "Note", note, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Button.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(80f, 60f) });
         var text = Button.Label!;

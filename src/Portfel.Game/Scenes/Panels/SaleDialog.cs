@@ -24,10 +24,10 @@ public sealed class SaleDialog
         var (card, _) = TitledPanel(dialog, "Card", Texts.SellConfirmTitle, 600, Theme.TitleSize);
         Message = Label(card, "Message", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height);
         var row = Box(card, "Buttons", new Stack { IsHorizontal = true, Spacing = 20 }, height: 84);
-        Confirm = Button(row, "Confirm", Texts.SellConfirm, 260, 84, Theme.Warning, Theme.Background, 30);
+        Confirm = Button(row, "Confirm", Texts.SellConfirm, width: 260, height: 84, background: Theme.Warning, labelColor: Theme.Background, fontSize: 30);
         Confirm.GameObject.Hints.FlexibleWidth = 1;
         Confirm.IsPrimary = true;
-        Cancel = Button(row, "Cancel", Texts.SellCancel, 260, 84, Theme.CardRaised, Theme.TextPrimary, 30).WithShortcut(Key.Escape);
+        Cancel = Button(row, "Cancel", Texts.SellCancel, width: 260, height: 84, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 30).WithShortcut(Key.Escape);
         Cancel.GameObject.Hints.FlexibleWidth = 1;
         dialog.SetActive(false);
 

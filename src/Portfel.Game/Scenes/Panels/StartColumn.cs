@@ -28,7 +28,7 @@ public sealed class StartColumn
         column.Transform.Pivot = Top;
         column.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Spacing = 20, FitContent = Fit.Height }, new Stack { Spacing = 12, FitContent = Fit.Height }))
             .Arranged(new ResponsiveHints { AnchoredPosition = Responsive.Of(new Vector2(0, -80), new Vector2(-200, -30)) });
-        Title = Label(column, "Title", Texts.GameTitle, 96, Theme.Money, TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
+        Title = Label(column, "Title", Texts.GameTitle, fontSize: 96, color: Theme.Money, alignment: TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
         Subtitle = Label(column, "Subtitle", Texts.GameSubtitle(settings), Theme.BodySize + 2, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Hint = Label(column, "Hint", Texts.StartHint, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         Gap = Box(column, "Gap", null, height: 20);
@@ -42,7 +42,7 @@ public sealed class StartColumn
     /// <summary>A choice of the column: a button as wide as it, lower in landscape.</summary>
     public Button Choice(string name, string label, Responsive<float> height, float fontSize, bool primary = false)
     {
-        var button = Button(Root, name, label, float.NaN, height.Portrait, primary ? Theme.Accent : Theme.CardRaised, Theme.TextPrimary, fontSize);
+        var button = Button(Root, name, label, width: float.NaN, height: height.Portrait, background: primary ? Theme.Accent : Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: fontSize);
         button.IsPrimary = primary;
         button.GameObject.Arranged(new ResponsiveHints { PreferredHeight = height });
         return button;

@@ -52,7 +52,7 @@ public sealed class TurnReport
         swipe.step = away;
         swipe.speed = away * 4;
 
-        Label(contents, "Title", Texts.ReportTitle, Theme.TitleSize, Theme.PanelText, TextAnchor.MiddleCenter, height: 50, bold: true);
+        Label(contents, "Title", Texts.ReportTitle, fontSize: Theme.TitleSize, color: Theme.PanelText, alignment: TextAnchor.MiddleCenter, height: 50, bold: true);
         var lines = Lines = Box(contents, "Lines");
 
         var report = Report = reportObj.AddComponent<TurnResoultPannel>();
@@ -122,7 +122,7 @@ public sealed class TurnReport
         var capital = Capital.Root.AddComponent<BankLosesPayment>();
         capital.sumText = Capital.AddFigure("Sum", 230, Theme.BodySize + 2, Theme.AccentDark);
 
-        Continue = Button(contents, "Continue", Texts.Continue, float.NaN, 90, Theme.Accent, Theme.TextPrimary, 32);
+        Continue = Button(contents, "Continue", Texts.Continue, width: float.NaN, height: 90, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 32);
         Continue.IsPrimary = true;
     }
 

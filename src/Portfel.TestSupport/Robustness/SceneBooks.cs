@@ -1,6 +1,6 @@
 using Portfel.Game.Scenes;
 
-namespace Portfel.Play.Robustness;
+namespace Portfel.TestSupport.Robustness;
 
 /// <summary>
 /// The money of a game in the real scene as the rules say it moves, kept apart from the game's own

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Portfel.Engine;
 using Portfel.Engine.Services;
+using Portfel.Engine.UI;
 
-namespace Portfel.Engine.UI;
+namespace Portfel.TestSupport.Contrast;
 
 /// <summary>
 /// Checks that every text of a laid-out scene can be read against what lies under it: the colour

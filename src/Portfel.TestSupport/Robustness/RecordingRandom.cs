@@ -1,7 +1,7 @@
 using Portfel.Engine.Services;
 using Portfel.Game.GameFlow;
 
-namespace Portfel.Play.Robustness;
+namespace Portfel.TestSupport.Robustness;
 
 /// <summary>
 /// A seeded source that writes down the inflation rates it hands out, so that money books can follow

@@ -8,7 +8,7 @@ using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
 
-namespace Portfel.Play.Robustness;
+namespace Portfel.TestSupport.Robustness;
 
 /// <summary>
 /// Plays the real scene with seeded random input: taps on whatever can be reached, taps anywhere,

@@ -1,6 +1,6 @@
 using Portfel.Game.Scenes;
 
-namespace Portfel.Play.Robustness;
+namespace Portfel.TestSupport.Robustness;
 
 /// <summary>What moved money in a game, in the order it happened.</summary>
 internal abstract record MoneyEvent;

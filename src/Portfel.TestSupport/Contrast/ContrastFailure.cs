@@ -1,6 +1,8 @@
 using System.Globalization;
+using Portfel.Engine;
+using Portfel.Engine.UI;
 
-namespace Portfel.Engine.UI;
+namespace Portfel.TestSupport.Contrast;
 
 /// <summary>
 /// How one text stands out from what is drawn under it: the worst contrast ratio over its box, the

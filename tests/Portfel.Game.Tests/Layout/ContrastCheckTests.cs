@@ -1,10 +1,12 @@
 using System.Numerics;
+using Portfel.Engine;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
+using Portfel.TestSupport.Contrast;
 using Xunit;
 
-namespace Portfel.Engine.Tests;
+namespace Portfel.Game.Tests.Layout;
 
 public class ContrastCheckTests
 {

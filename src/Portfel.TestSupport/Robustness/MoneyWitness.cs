@@ -4,7 +4,7 @@ using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 
-namespace Portfel.Play.Robustness;
+namespace Portfel.TestSupport.Robustness;
 
 /// <summary>
 /// Listens to the real scene's channels and writes down every event that moves money, with what
