@@ -1,4 +1,5 @@
 using Portfel.Game.GameFlow;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Content;
 
@@ -29,7 +30,17 @@ public static class SharingTexts
     public static string SameYearsAgainFor(int steps) => steps == 20 ? SameYearsAgain : $"Сыграть эти же {GameTexts.Years(steps / 4)}";
 
     public static string ResultsWritten(string file, string folder) => $"Результаты сохранены в файл {file} в папке {folder}";
-    public const string ResultsNotWritten = "Результаты не удалось сохранить: причина записана в журнал игры.";
+    public static string ResultsNotWritten(string folder, string why) => $"Результаты не удалось сохранить в папку {folder}: {why}.";
+
+    /// <summary>The start screen's line when the data folder cannot be written: no game of this start can be continued later.</summary>
+    public static string CannotSave(string folder, string why) => $"Игру не получится продолжить потом: в папку {folder} нельзя записать ({why}).";
+
+    // Why a file could not be written, said after a colon or in brackets.
+    public const string DiskFull = "на диске нет места";
+    public const string NoWriteRights = "нет прав на запись";
+    public const string ReadOnlyDisk = "диск открыт только для чтения";
+    public const string FolderGone = "папка недоступна";
+    public const string WriteFailedSeeLog = "причина записана в журнал игры";
     public static string FolderNotOpened(string folder) => $"Папку не удалось открыть. Вот её путь: {folder}";
     public const string OpenFolder = "Открыть папку с результатами";
 
@@ -66,13 +77,16 @@ public static class SharingTexts
     public static IReadOnlyList<(string Key, string Name)> PlainStrategies { get; } =
     [
         ("cash", "Всё наличными"),
-        ("deposit", "Всё во вклад"),
-        ("bonds", "Всё в ОФЗ"),
-        ("fund", "Всё в ПИФ"),
-        ("shares", "Всё в акции"),
-        ("crypto", "Всё в криптовалюту"),
+        .. InstrumentTable.Rows.Select(r => (r.Key, r.AllInName)),
         ("balanced", "Поровну во всё"),
     ];
+
+    // The all-in strategies, one per instrument, as the page names them.
+    public const string AllInDeposit = "Всё во вклад";
+    public const string AllInBonds = "Всё в ОФЗ";
+    public const string AllInFund = "Всё в ПИФ";
+    public const string AllInShares = "Всё в акции";
+    public const string AllInCrypto = "Всё в криптовалюту";
 
     /// <summary>A plain strategy as the page names it, by the simulator's name.</summary>
     public static string StrategyName(string strategy)

@@ -1,6 +1,7 @@
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
+using Portfel.Game.Content;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Texts = Portfel.Game.Content.GameTexts;
@@ -35,6 +36,7 @@ public static class InstrumentTable
             Id = Instrument.Deposit,
             Key = "deposit",
             Name = Texts.DepositName,
+            AllInName = SharingTexts.AllInDeposit,
             Hint = Texts.DepositHint,
             Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
@@ -49,6 +51,7 @@ public static class InstrumentTable
             Id = Instrument.Bonds,
             Key = "bonds",
             Name = Texts.BondsName,
+            AllInName = SharingTexts.AllInBonds,
             Hint = Texts.BondsHint,
             Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
@@ -63,6 +66,7 @@ public static class InstrumentTable
             Id = Instrument.Fund,
             Key = "fund",
             Name = Texts.FundName,
+            AllInName = SharingTexts.AllInFund,
             Hint = Texts.FundHint,
             Topic = Texts.FundTopic,
             Colour = Theme.Fund,
@@ -82,6 +86,7 @@ public static class InstrumentTable
             Id = Instrument.Shares,
             Key = "shares",
             Name = Texts.SharesName,
+            AllInName = SharingTexts.AllInShares,
             Hint = Texts.SharesHint,
             Topic = Texts.SharesTopic,
             Colour = Theme.Shares,
@@ -109,6 +114,7 @@ public static class InstrumentTable
             Id = Instrument.Crypto,
             Key = "crypto",
             Name = Texts.CryptoName,
+            AllInName = SharingTexts.AllInCrypto,
             Hint = _ => Texts.CryptoHint,
             Topic = Texts.CryptoTopic,
             Colour = Theme.Crypto,
@@ -204,6 +210,9 @@ public sealed record InstrumentRow
 
     /// <summary>The card's title and the chart's label.</summary>
     public required string Name { get; init; }
+
+    /// <summary>The final panel's name for the strategy that puts everything into it («Всё во вклад»).</summary>
+    public required string AllInName { get; init; }
 
     /// <summary>The card's one-line hint; the terms and rates in it are the game's numbers.</summary>
     public required Func<GameSettings, string> Hint { get; init; }
