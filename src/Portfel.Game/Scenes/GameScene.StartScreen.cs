@@ -2,6 +2,7 @@ using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
+using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
