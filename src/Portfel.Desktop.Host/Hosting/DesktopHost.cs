@@ -21,6 +21,12 @@ internal sealed partial class DesktopHost
 {
     public const string WindowTitle = Game.Content.GameTexts.GameTitle;
 
+    /// <summary>The X window class, the same for every version: the desktop entry's StartupWMClass.</summary>
+    public const string WindowClass = "Portfel";
+
+    /// <summary>The X window instance name, as the program's file is named in the Linux package.</summary>
+    public const string WindowInstance = "portfel";
+
     public const int ExitOk = 0;
     public const int ExitNoWindow = 4;
     public const int ExitScreenshotFailed = 5;
@@ -67,6 +73,9 @@ internal sealed partial class DesktopHost
     /// <summary>False leaves the still picture's copy to its first use, as before (the frame-time benchmark's "before" side).</summary>
     public bool WarmStillCopy { get; init; } = true;
 
+    /// <summary>Long game work (a saved game's replay) runs between frames on another thread; false runs it inside the frame that asks (the benchmark's "before").</summary>
+    public bool WorkOffFrames { get; init; } = true;
+
     /// <summary>Plays the game in a window: <see cref="Start"/>, <see cref="Frame"/> until the window closes, <see cref="Shutdown"/>.</summary>
     public int Run()
     {
@@ -95,12 +104,14 @@ internal sealed partial class DesktopHost
             {
                 if (Raylib.WindowShouldClose() || QuitSignals.Requested)
                 {
+                    window.FinishWork();
                     TakeLastInput(window);
                     break;
                 }
 
                 if (!Frame(window))
                 {
+                    window.FinishWork();
                     break;
                 }
 
@@ -192,6 +203,7 @@ internal sealed partial class DesktopHost
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
+        DisplayProbe.NameWindowClass(WindowInstance, WindowClass);
         DisplayProbe.ReleaseHeldConnection();
         if (!Raylib.IsWindowReady())
         {
@@ -239,6 +251,11 @@ internal sealed partial class DesktopHost
             Box = Letterbox.Fit(Arrangements.PortraitCanvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
             Focused = Raylib.IsWindowFocused(),
         };
+        if (WorkOffFrames)
+        {
+            runtime.SetService(window.Work);
+        }
+
         window.Stats.WindowOpenAt = windowOpenAt;
         window.StartFacts = StartFacts(chosen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return ExitOk;

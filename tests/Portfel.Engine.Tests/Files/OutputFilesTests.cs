@@ -18,6 +18,10 @@ public sealed class OutputFilesTests : IDisposable
         { "a-folder", true, "a-folder' is a folder; give a file name" },
         { "a-folder/", true, "is a folder; give a file name" },
         { "/proc/portfel-nope/state.json", true, "cannot write into the folder '/proc/portfel-nope'" },
+        // The longest name whose temporary twin still fits in a file system's 255 bytes, and one byte more; Cyrillic letters take two.
+        { new string('n', OutputFiles.LongestName - 5) + ".json", true, null },
+        { new string('n', OutputFiles.LongestName - 4) + ".json", true, $"is {OutputFiles.LongestName + 1} bytes long; at most {OutputFiles.LongestName} fit" },
+        { new string('ж', 120) + ".json", true, "is 245 bytes long" },
     };
 
     [Theory]
@@ -42,6 +46,16 @@ public sealed class OutputFilesTests : IDisposable
 
         // A check leaves no probe file behind.
         Assert.DoesNotContain(Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFileWithTheLongestNameAllowed_IsWrittenThroughItsTemporaryName()
+    {
+        string path = Path.Combine(dir, new string('n', OutputFiles.LongestName - 5) + ".json");
+
+        OutputFiles.Write(path, "{}"u8);
+
+        Assert.Equal("{}", File.ReadAllText(path));
     }
 
     [Fact]
@@ -108,10 +122,11 @@ public sealed class OutputFilesTests : IDisposable
         { "file", null, "file:new" },
         { "link to a file", null, "file:new" },
         { "dangling link", null, "file:new" },
-        { "link to /dev/null", null, "link" },
+        { "link to /dev/null", null, "file:new" },
         { "folder", "is a folder", "folder" },
         { "FIFO nobody reads", "is a FIFO that nobody is reading", "fifo" },
-        { "link to /dev/full", "No space left on device", "link" },
+        { "link to /dev/full", null, "file:new" },
+        { "/dev/stdout", null, "/dev/stdout" },
     };
 
     [Theory]
@@ -123,7 +138,7 @@ public sealed class OutputFilesTests : IDisposable
             return;
         }
 
-        string target = Path.Combine(dir, "out.csv");
+        string target = there == "/dev/stdout" ? there : Path.Combine(dir, "out.csv");
         string victim = Path.Combine(dir, "victim.txt");
         File.WriteAllText(victim, "victim");
         switch (there)
@@ -152,7 +167,7 @@ public sealed class OutputFilesTests : IDisposable
         }
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var failure = Record.Exception(() => OutputFiles.Write(target, "new"u8));
+        var failure = Record.Exception(() => OutputFiles.Write(target, there == "/dev/stdout" ? [] : "new"u8));
 
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"took {clock.Elapsed}");
         if (problem == null)
@@ -170,7 +185,7 @@ public sealed class OutputFilesTests : IDisposable
         Assert.Equal(after, FileProbe.OwnKind(target) switch
         {
             FileKind.Regular => "file:" + File.ReadAllText(target),
-            FileKind.Link => "link",
+            FileKind.Link => target == "/dev/stdout" ? target : "link",
             FileKind.Folder => "folder",
             FileKind.Fifo => "fifo",
             var k => k.ToString(),
