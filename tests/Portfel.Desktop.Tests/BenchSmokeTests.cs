@@ -19,7 +19,7 @@ public sealed class BenchSmokeTests : IDisposable
         { ["--bench-startup", "1", "--game", Beside("Portfel.Desktop"), "--minimal", Beside("Portfel.Desktop.Minimal")], [$"A = {Beside("Portfel.Desktop")}, B = ", "ratio A/B (pair by pair)"] },
         { ["--bench-idle", "1", "--bench-seconds", "1"], ["process CPU, % of one core", "A - B, points"] },
         { ["--bench-tour", "tour"], ["screens of the tour drawn into"] },
-        { ["--bench-game", "1", "--bench-quarters", "1"], ["main-thread work per frame, ms", "A, while the strategies ran", "C, whole game", "frame interval, ms", "before / after, A0 / A:", "the loop played"] },
+        { ["--bench-game", "1", "--bench-quarters", "1"], ["main-thread work per frame, ms", "A, while the strategies ran", "C, whole game", "frame interval, ms", "before / after, A0 / A:", "the loop played", "R, whole game", "Y, whole game", "before / after, R0 / R:"] },
     };
 
     private static string Beside(string program) => Path.Combine(AppContext.BaseDirectory, program);
@@ -36,6 +36,29 @@ public sealed class BenchSmokeTests : IDisposable
         {
             Assert.Contains(line, bench.Output, StringComparison.Ordinal);
         }
+    }
+
+    public static TheoryData<string[], string> WrongOptions => new()
+    {
+        { ["--bench-frames", "3"], "give one of --bench-render" },
+        { ["--bench-render", "1", "--bench-idle", "1"], "give one of --bench-render" },
+        { ["--bench-render", "0"], "--bench-render takes a whole number of at least 1, not '0'" },
+        { ["--bench-idle", "1", "--size", "100x900"], "--size takes WIDTHxHEIGHT" },
+        { ["--bench-startup", "1", "--game", Beside("Portfel.Desktop")], "--game and --minimal go together" },
+        { ["--bench-render", "1", "--bench-frame", "3"], "'--bench-frame'" },
+    };
+
+    // A mistyped option is refused in one line before any window opens, so no display is needed.
+    [Theory]
+    [MemberData(nameof(WrongOptions))]
+    public void AWrongOption_IsRefusedInOneLine(string[] args, string expected)
+    {
+        using var bench = GameProcess.StartBenchmark(null, workDir, args);
+
+        Assert.Equal(Hosting.DesktopGame.ExitBadArguments, bench.WaitForExit());
+        var line = Assert.Single(bench.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("portfel-bench: ", line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
     }
 
     /// <summary>An earlier build's picture is compared with today's; two runs of one build must draw the same picture, or every comparison shows a difference.</summary>
