@@ -12,6 +12,7 @@ namespace Portfel.Desktop.Bench;
 ///   --bench-startup RUNS [--size WxH] [--game EXE --minimal EXE]
 ///   --bench-idle PAIRS [--bench-seconds S] [--size WxH]
 ///   --bench-game ROUNDS [--bench-quarters Q] [--size WxH]
+///   --bench-tour FOLDER [--size WxH]
 /// and the children the start-up, idle and frame-time benchmarks start.
 /// </summary>
 internal static class BenchCommand
@@ -20,9 +21,10 @@ internal static class BenchCommand
     public const string Startup = "--bench-startup";
     public const string Idle = "--bench-idle";
     public const string Game = "--bench-game";
+    public const string Tour = "--bench-tour";
 
     public static bool Handles(string[] args) =>
-        args.Length > 0 && args[0] is Render or Startup or Idle or Game or FrameTimeBench.GameChild or StartupBench.GameChild or StartupBench.BareChild or IdleBench.GameChild or IdleBench.BareChild;
+        args.Length > 0 && args[0] is Render or Startup or Idle or Game or Tour or FrameTimeBench.GameChild or StartupBench.GameChild or StartupBench.BareChild or IdleBench.GameChild or IdleBench.BareChild;
 
     public static int Run(string[] args, Stopwatch sinceStart)
     {
@@ -42,7 +44,8 @@ internal static class BenchCommand
                     return FrameTimeBench.RunGame(args, sinceStart);
             }
 
-            int count = PositiveInt(args, 1, args[0]);
+            string? tourFolder = args[0] == Tour ? (args.Length > 1 ? args[1] : throw new ArgumentException($"{Tour} needs a folder for the pictures.")) : null;
+            int count = tourFolder != null ? 1 : PositiveInt(args, 1, args[0]);
             int frames = 60, width = 540, height = 960;
             string? shots = null, against = null, game = null, minimal = null;
             double seconds = 10;
@@ -114,6 +117,11 @@ internal static class BenchCommand
 
             var regular = FontFace.Load(files.Regular);
             var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
+            if (tourFolder != null)
+            {
+                return TourShots.Run(width, height, tourFolder, regular, bold, Console.Out);
+            }
+
             return RenderBench.Run(new RenderBench.Options(count, frames, width, height, shots, against), files, regular, bold, Console.Out);
         }
         catch (Exception e) when (e is ArgumentException or FormatException or FontNotFoundException)

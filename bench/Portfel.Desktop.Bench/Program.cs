@@ -12,7 +12,7 @@ internal static class Program
         var sinceStart = Stopwatch.StartNew();
         if (!BenchCommand.Handles(args))
         {
-            Console.Error.WriteLine($"portfel-bench: give {BenchCommand.Render}, {BenchCommand.Startup}, {BenchCommand.Idle} or {BenchCommand.Game} (see docs/performance.md).");
+            Console.Error.WriteLine($"portfel-bench: give {BenchCommand.Render}, {BenchCommand.Startup}, {BenchCommand.Idle}, {BenchCommand.Game} or {BenchCommand.Tour} (see docs/performance.md).");
             return DesktopGame.ExitBadArguments;
         }
 

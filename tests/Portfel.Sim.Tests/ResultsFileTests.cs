@@ -6,6 +6,7 @@ using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 using Portfel.Play.Results;
 using Portfel.Play.Strategies;
+using Portfel.Tests.Shared;
 
 namespace Portfel.Sim.Tests;
 
@@ -78,6 +79,35 @@ public sealed class ResultsFileTests : IDisposable
         {
             CultureInfo.CurrentCulture = before;
         }
+    }
+
+    [DiskFact]
+    public void Results_that_do_not_fit_on_the_disk_leave_no_file_and_the_panel_says_where_and_why()
+    {
+        using var disk = SmallDisk.Mount(64);
+        disk.Fill();
+        var log = new List<string>();
+        ResultsRecorder recorder = null!;
+        string shown = string.Empty;
+        GameDriver.Play(Strategy.Find("cash")!, 1, 1, registerScenes: runtime =>
+        {
+            GameDriver.RegisterShippedScenes(runtime);
+            GameSession.Install(runtime, GameCode.Parse("48213-5"));
+            runtime.SceneLoaded += scene => recorder = ResultsRecorder.AddTo(scene, disk.Folder, log.Add, playPlain: false);
+        }, onEnd: host =>
+        {
+            for (int i = 0; i < 2000 && !recorder.WritingDone; i++)
+            {
+                host.Step();
+                Thread.Sleep(1);
+            }
+
+            shown = GameScene.Of(host.Runtime).ResultsLine.Content;
+        });
+
+        Assert.Equal($"Результаты не удалось сохранить в папку {disk.Folder}: на диске нет места.", shown);
+        Assert.Contains(log, l => l.StartsWith("The results of game 48213-5 could not be written to ", StringComparison.Ordinal));
+        Assert.Equal(["filler"], Directory.EnumerateFileSystemEntries(disk.Folder).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -9,6 +9,8 @@ using Portfel.Play.Driving;
 using Portfel.Play.Resume;
 using Portfel.Play.Strategies;
 
+using Portfel.Tests.Shared;
+
 namespace Portfel.Sim.Tests;
 
 /// <summary>
@@ -180,6 +182,24 @@ public sealed class ResumeTests : IDisposable
                 host.Tap(h.CardHints[player.Random.Range(0, h.CardHints.Length)]);
             }
         }
+    }
+
+    [DiskFact]
+    public void On_a_full_disk_the_start_screen_says_where_and_why_and_the_game_plays_on_without_saves()
+    {
+        using var disk = SmallDisk.Mount(64);
+        disk.Fill();
+        var folders = new AppFolders(Path.Combine(dir.FullName, "settings"), disk.Folder, disk.Folder);
+        var log = new List<string>();
+        var code = GameCode.Parse("48213-5");
+
+        using var host = Window(folders, code, lesson: false, log);
+        Assert.Equal($"Игру не получится продолжить потом: в папку {disk.Folder} нельзя записать (на диске нет места).", GameScene.Of(host.Runtime).StartHint.Content);
+        Assert.Equal(4, GameDriver.PlayUntil(host, Strategy.Find("random")!, 4, new SeededRandom(3)));
+
+        Assert.Single(log, l => l.StartsWith($"Games cannot be saved to {disk.Folder}", StringComparison.Ordinal));
+        Assert.Single(log, l => l.StartsWith($"The game could not be saved to {disk.Folder} for continuing later: No space left on device", StringComparison.Ordinal));
+        Assert.Equal(["filler"], Directory.EnumerateFileSystemEntries(disk.Folder).Select(Path.GetFileName));
     }
 
     // A runtime wired as the window wires one: the shipped scenes, a session on the code, the save.

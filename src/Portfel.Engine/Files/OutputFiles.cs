@@ -299,19 +299,30 @@ public static class OutputFiles
             existing = Path.GetDirectoryName(existing);
         }
 
+        return WriteProbe(folder) is { } e
+            ? $"cannot write into the folder '{folder}' ({(e is DirectoryNotFoundException or FileNotFoundException ? "it cannot be made there" : Reason(e))})"
+            : null;
+    }
+
+    /// <summary>
+    /// Null when a byte can be written into <paramref name="folder"/> (made if needed) and reach the
+    /// disk; otherwise what went wrong. An empty file would pass on a full disk, which still has names
+    /// to give out.
+    /// </summary>
+    public static Exception? WriteProbe(string folder)
+    {
         try
         {
             Directory.CreateDirectory(folder);
-            string probe = Path.Combine(folder, $".portfel-probe-{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-
+            string probe = Path.Combine(folder, $".portfel-probe-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp");
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.WriteByte(0);
+            stream.Flush(flushToDisk: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"cannot write into the folder '{folder}' ({(e is DirectoryNotFoundException or FileNotFoundException ? "it cannot be made there" : Reason(e))})";
+            return e;
         }
     }
 }

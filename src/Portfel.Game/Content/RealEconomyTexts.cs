@@ -56,11 +56,7 @@ public static class RealEconomyTexts
 
         if (played is { } q)
         {
-            string prices = q.Inflation < 0 ? $"цены снизились на {Percent(-q.Inflation)}" : $"цены выросли на {Percent(q.Inflation)}";
-            string index = q.IndexTotalReturn < 0 ? $"индекс Мосбиржи с дивидендами упал на {Percent(-q.IndexTotalReturn)}" : $"индекс Мосбиржи с дивидендами вырос на {Percent(q.IndexTotalReturn)}";
-            double coin = q.BitcoinRubChange;
-            string bitcoin = coin < 0 ? $"биткоин в рублях подешевел на {Whole(-coin)}" : $"биткоин в рублях подорожал на {Whole(coin)}";
-            lines.Add($"За прошлый квартал {prices}, {index}, {bitcoin}.");
+            lines.Add($"Прошлый квартал: цены {Signed(q.Inflation, "0.##")}, индекс Мосбиржи с дивидендами {Signed(q.IndexTotalReturn, "0.#")}, биткоин в рублях {Signed(q.BitcoinRubChange, "0")}.");
         }
 
         if (Event(year, quarter) is { } known)
@@ -98,7 +94,7 @@ public static class RealEconomyTexts
     /// <summary>What the news of the next quarter adds about a quarter that held more than its figures.</summary>
     private static string? Event(int year, int quarter) => (year, quarter) switch
     {
-        (2022, 1) => "24 февраля индекс Мосбиржи упал за день на треть. С 28 февраля торги акциями не шли; 24 марта возобновились по 33 акциям из индекса, 28 марта — по всем.",
+        (2022, 1) => "24 февраля индекс Мосбиржи упал за день на треть; с 28 февраля акциями не торговали, 24 марта торги возобновились по 33 акциям, 28 марта — по всем.",
         _ => null,
     };
 
@@ -111,7 +107,9 @@ public static class RealEconomyTexts
 
     private static string Rate(double rate) => Decimal(rate, "0.##") + "%";
 
-    private static string Whole(double value) => Decimal(value, "0") + "%";
+    /// <summary>A change with its sign and a true minus, as the news writes it.</summary>
+    private static string Signed(double value, string format) =>
+        (value < 0 ? "−" : "+") + Decimal(Math.Abs(value), format) + "%";
 
     /// <summary>A percent with one decimal, for quarterly price rises below a whole percent.</summary>
     public static string Percent(double value) => Decimal(value, "0.#") + "%";
@@ -139,6 +137,9 @@ public static class RealEconomyTexts
         $"Ваши {Formats.Money(wealth)} — это {Formats.Money(inStartPrices)} в ценах начала игры: изменения за кварталы {Formats.SignedMoney(changes)}, "
         + $"строки «Цены» {Formats.SignedMoney(-pricesTook)}. Какие это были годы — на странице «Годы».";
 
+    /// <summary>Said on the «Годы» page: the coin was picked knowing how it ended.</summary>
+    public const string CryptoChosen = "Криптовалюта здесь — биткоин: его выбрали потому, что он пережил эти годы. Многие монеты тех лет потеряли почти всё.";
+
     /// <summary>What prices and rates did in the years of the window; estimated quarters are said to be estimates.</summary>
     public static string YearsFacts(RealWindow window)
     {
@@ -147,9 +148,9 @@ public static class RealEconomyTexts
         var quarters = window.Quarters;
         string Range(Func<RealQuarter, double> rate) =>
             $"от {Decimal(quarters.Min(rate), "0.#")} до {Decimal(quarters.Max(rate), "0.#")}%";
-        string estimates = quarters.Any(q => q.Estimated.Count > 0) ? "\nЧасть квартальных цифр — оценки по годовым." : string.Empty;
+        string estimates = quarters.Any(q => q.Estimated.Count > 0) ? "\nЧасть квартальных ставок — оценки между цифрами из источников." : string.Empty;
         return $"Цены выросли на {Decimal(rise, "0")}%.\nВклады давали {Range(q => q.DepositRate)} годовых, "
-            + $"двухлетние ОФЗ — {Range(q => q.BondYield)}.{estimates}";
+            + $"двухлетние ОФЗ — {Range(q => q.BondYield)}.{estimates}\n{CryptoChosen}";
     }
 
     /// <summary>The information topics of the real years, under the same titles as the game's own.</summary>

@@ -30,7 +30,17 @@ public static class SharingTexts
     public static string SameYearsAgainFor(int steps) => steps == 20 ? SameYearsAgain : $"Сыграть эти же {GameTexts.Years(steps / 4)}";
 
     public static string ResultsWritten(string file, string folder) => $"Результаты сохранены в файл {file} в папке {folder}";
-    public const string ResultsNotWritten = "Результаты не удалось сохранить: причина записана в журнал игры.";
+    public static string ResultsNotWritten(string folder, string why) => $"Результаты не удалось сохранить в папку {folder}: {why}.";
+
+    /// <summary>The start screen's line when the data folder cannot be written: no game of this start can be continued later.</summary>
+    public static string CannotSave(string folder, string why) => $"Игру не получится продолжить потом: в папку {folder} нельзя записать ({why}).";
+
+    // Why a file could not be written, said after a colon or in brackets.
+    public const string DiskFull = "на диске нет места";
+    public const string NoWriteRights = "нет прав на запись";
+    public const string ReadOnlyDisk = "диск открыт только для чтения";
+    public const string FolderGone = "папка недоступна";
+    public const string WriteFailedSeeLog = "причина записана в журнал игры";
     public static string FolderNotOpened(string folder) => $"Папку не удалось открыть. Вот её путь: {folder}";
     public const string OpenFolder = "Открыть папку с результатами";
 

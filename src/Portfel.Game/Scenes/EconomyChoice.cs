@@ -2,8 +2,8 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.Economy;
-using Portfel.Game.UiMotion;
 using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Scenes;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
-using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes.Behaviours;
-using static Portfel.Game.Scenes.SceneKit;
 using Portfel.Game.Scenes.Panels;
+using static Portfel.Game.Scenes.SceneKit;
 using S = Portfel.Game.Content.SharingTexts;
 using Texts = Portfel.Game.Content.GameTexts;
 

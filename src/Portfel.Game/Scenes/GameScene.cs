@@ -1,19 +1,17 @@
 using System.Numerics;
 using Portfel.Engine;
-using Portfel.Engine.Formatting;
 using Portfel.Engine.Input;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
-using Portfel.Game.Content;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Portfel.Game.News;
 using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.Scenes.Panels;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
-using Portfel.Game.Scenes.Panels;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;

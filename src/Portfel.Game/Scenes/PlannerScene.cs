@@ -3,8 +3,8 @@ using Portfel.Engine.Input;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
-using Portfel.Game.UiMotion;
 using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
 using Texts = Portfel.Game.Content.GameTexts;
 

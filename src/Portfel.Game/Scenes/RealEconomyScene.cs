@@ -88,7 +88,18 @@ public static class RealEconomyScene
         }
 
         real.News = h.NewsText;
+        var cloud = h.NewsText.GameObject.Parent!;
         h.NewsCaption.Content = RealEconomyTexts.NewsCaption;
+
+        // A quarter's facts and the key rate take more room than a forecast: a taller cloud, a smaller
+        // letter, and the tap hint above it.
+        h.NewsText.FontSize = Theme.SmallSize + 1;
+        cloud.Transform.SizeDelta = cloud.Transform.SizeDelta with { Y = 400 };
+        cloud.Transform.AnchoredPosition = cloud.Transform.AnchoredPosition with { Y = 330 };
+        if (cloud.Parent?.Find("Hint") is { } hint)
+        {
+            hint.Transform.AnchoredPosition = hint.Transform.AnchoredPosition with { Y = 548 };
+        }
 
         var contents = h.ReportLines.Parent!;
         var note = SceneKit.Label(contents, "RealNote", string.Empty, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);

@@ -262,7 +262,7 @@ public sealed class ResultsRecorder : Component
 
         var e = done.Exception!.GetBaseException();
         log($"The results of game {GameSession.Of(Runtime)?.Code} could not be written to {folder}: {e.Message}");
-        h.ResultsLine.Content = Game.Content.SharingTexts.ResultsNotWritten;
+        h.ResultsLine.Content = Game.Content.SharingTexts.ResultsNotWritten(folder, DiskTrouble.Why(e));
     }
 
     // A window closed the moment the panel opened still leaves the files behind.

@@ -25,6 +25,12 @@ public static class GameResumer
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
         var request = new Request();
+        if (OutputFiles.WriteProbe(folders.Data) is { } trouble)
+        {
+            log($"Games cannot be saved to {folders.Data} for continuing later: {OutputFiles.Reason(trouble)}.");
+            runtime.SetService(new SaveTrouble(folders.Data, Results.DiskTrouble.Why(trouble)));
+        }
+
         if (SavedGame.Load(folders, log) is { } saved)
         {
             runtime.SetService(new ResumeOffer

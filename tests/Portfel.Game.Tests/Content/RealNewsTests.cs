@@ -52,7 +52,7 @@ public partial class RealNewsTests
 
         string news = RealEconomyTexts.News(2022, 1, q, bankFailed: false);
 
-        Assert.Contains("индекс Мосбиржи с дивидендами упал на 28,2%", news, StringComparison.Ordinal);
+        Assert.Contains("индекс Мосбиржи с дивидендами −28,2%", news, StringComparison.Ordinal);
         Assert.Contains("24 февраля", news, StringComparison.Ordinal);
         Assert.Contains("28 марта", news, StringComparison.Ordinal);
     }

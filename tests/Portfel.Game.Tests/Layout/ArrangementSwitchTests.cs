@@ -5,6 +5,7 @@ using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
+using Portfel.TestSupport.Tour;
 
 namespace Portfel.Game.Tests.Layout;
 

@@ -3,6 +3,7 @@ using Portfel.Engine;
 using Portfel.Engine.Fonts;
 using Portfel.Engine.UI;
 using Portfel.TestSupport.Contrast;
+using Portfel.TestSupport.Tour;
 
 namespace Portfel.Game.Tests.Layout;
 

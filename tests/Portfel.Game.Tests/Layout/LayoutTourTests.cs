@@ -1,7 +1,7 @@
 using System.Numerics;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
-using Portfel.Game.Tests.Tour;
+using Portfel.TestSupport.Tour;
 
 namespace Portfel.Game.Tests.Layout;
 

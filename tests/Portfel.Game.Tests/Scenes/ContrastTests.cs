@@ -1,7 +1,7 @@
 using System.Numerics;
 using Portfel.Engine.UI;
-using Portfel.Game.Tests.Tour;
 using Portfel.TestSupport.Contrast;
+using Portfel.TestSupport.Tour;
 using Xunit.Abstractions;
 
 namespace Portfel.Game.Tests.Scenes;

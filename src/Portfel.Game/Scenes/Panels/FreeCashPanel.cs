@@ -4,7 +4,6 @@ using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes.Behaviours;
-using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
 using Texts = Portfel.Game.Content.GameTexts;
 

@@ -12,10 +12,9 @@ using Portfel.Game.Instruments;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
 using Portfel.Game.Scenes.Behaviours;
-using Portfel.Game.Tests.Layout;
 using Portfel.Play.Driving;
 
-namespace Portfel.Game.Tests.Tour;
+namespace Portfel.TestSupport.Tour;
 
 /// <summary>
 /// The one tour of every screen a player meets, played headless through the real scenes in named,
@@ -228,9 +227,12 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
             Press(turns, $"the final panel's tab {tabs[i].GameObject.Name}", tabs[i]);
             if (h.OtherChoices.GameObject.ActiveInHierarchy)
             {
+                // Filled once the page has settled: until the strategies are played it shows that they are being counted.
+                turns.WaitForStill($"{name}, {tabs[i].GameObject.Name}");
                 h.OtherChoices.Show(("Вы", 12_345_000f, 88, true),
                     [.. Strategies.Select((s, k) => (s, 1_000_000f * (k + 9), 100.0 - k, k % 2 == 0))]);
-                Look(turns, $"{name}, {tabs[i].GameObject.Name}");
+                turns.Host.Step();
+                LookNow(turns.Host, $"{name}, {tabs[i].GameObject.Name}");
 
                 // As a game with a code fills it, with the line of its results file.
                 h.OtherChoices.Show(("Вы", 2576, 24, false),
@@ -238,7 +240,8 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
                      ("shares", 5025, 28, false), ("crypto", 4, 100, true), ("balanced", 3085, 19, false)]);
                 h.ResultsLine.Content = SharingTexts.ResultsWritten("portfel_48213-5_Маша_20261223-224029.csv", "/home/pupil/.local/share/portfel");
                 h.OpenFolderButton.GameObject.SetActive(true);
-                Look(turns, $"{name}, {tabs[i].GameObject.Name}, results written");
+                turns.Host.Step();
+                LookNow(turns.Host, $"{name}, {tabs[i].GameObject.Name}, results written");
                 continue;
             }
 

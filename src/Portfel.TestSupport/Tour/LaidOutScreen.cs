@@ -2,7 +2,7 @@ using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Fonts;
 
-namespace Portfel.Game.Tests.Layout;
+namespace Portfel.TestSupport.Tour;
 
 /// <summary>One screen of the tour as the window would show it: the scene laid out, and the window it is letterboxed into.</summary>
 public sealed record LaidOutScreen(string Name, Scene Scene, Vector2 Window, ITextMeasurer Measurer, float MinTextPixels)
