@@ -30,12 +30,11 @@ publish="$root/artifacts/publish"
 packaging="$root/packaging"
 icon="$root/src/Portfel.Desktop/Icon"
 dejavu=/usr/share/fonts/truetype/dejavu
-dejavu_licence=/usr/share/doc/fonts-dejavu-core/copyright
 rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
-for f in "$dejavu/DejaVuSans.ttf" "$dejavu/DejaVuSans-Bold.ttf" "$dejavu_licence"; do
+for f in "$dejavu/DejaVuSans.ttf" "$dejavu/DejaVuSans-Bold.ttf"; do
     [[ -f $f ]] || { echo "release: $f is missing (apt-get install fonts-dejavu-core)" >&2; exit 1; }
 done
 for tool in dotnet python3 zip tar; do
@@ -109,8 +108,8 @@ licences() {
     install -m 644 "$dotnet_dir"/LICENSE.[Tt][Xx][Tt] "$into/dotnet-LICENSE.txt"
     install -m 644 "$dotnet_dir"/THIRD-PARTY-NOTICES.[Tt][Xx][Tt] "$into/dotnet-THIRD-PARTY-NOTICES.txt" 2>/dev/null \
         || install -m 644 "$dotnet_dir"/ThirdPartyNotices.txt "$into/dotnet-THIRD-PARTY-NOTICES.txt"
-    install -m 644 "$packaging/licenses/Raylib-cs.txt" "$packaging/licenses/raylib.txt" "$into/"
-    install -m 644 "$dejavu_licence" "$into/DejaVu-fonts.txt"
+    install -m 644 "$packaging/licenses/Raylib-cs.txt" "$packaging/licenses/raylib.txt" "$packaging/licenses/raylib-bundled.txt" \
+        "$packaging/licenses/DejaVu-fonts.txt" "$into/"
 }
 
 fonts() {
@@ -145,6 +144,7 @@ install -m 644 "$icon/png/portfel-256.png" "$dir/portfel.png"
 install -m 644 "$packaging/portfel.desktop" "$dir/"
 fonts "$dir/fonts"
 licences linux-x64 "$dir/licenses"
+install -m 644 LICENSE "$dir/LICENSE.txt"
 readme linux >"$dir/README.txt"
 
 # Windows: the executable carries its icon; raylib.dll beside it.
@@ -155,6 +155,7 @@ install -m 755 "$publish/win-x64/Portfel.Desktop.exe" "$dir/Portfel.exe"
 install -m 644 "$publish/win-x64/raylib.dll" "$dir/"
 fonts "$dir/fonts"
 licences win-x64 "$dir/licenses"
+sed 's/$/\r/' LICENSE >"$dir/LICENSE.txt"
 readme windows | sed 's/$/\r/' >"$dir/README.txt"
 
 # macOS: Portfel.app with its Info.plist and icon; raylib beside the executable in Contents/MacOS.
@@ -163,14 +164,17 @@ for rid in osx-x64 osx-arm64; do
     dir="$stage/$name"
     app="$dir/Portfel.app/Contents"
     mkdir -p "$app/MacOS" "$app/Resources"
-    sed "s/@VERSION@/$version/g" "$packaging/Info.plist" >"$app/Info.plist"
+    # Apple wants dot-separated numbers there: 1.0.0-rc.1 is 1.0.0.
+    sed "s/@VERSION@/${version%%-*}/g" "$packaging/Info.plist" >"$app/Info.plist"
     printf 'APPL????' >"$app/PkgInfo"
     install -m 755 "$publish/$rid/Portfel.Desktop" "$app/MacOS/Portfel"
     install -m 755 "$publish/$rid/libraylib.dylib" "$app/MacOS/"
     install -m 644 "$icon/portfel.icns" "$app/Resources/Portfel.icns"
     fonts "$app/Resources/fonts"
     licences "$rid" "$app/Resources/licenses"
+    install -m 644 LICENSE "$app/Resources/LICENSE.txt"
     cp -r "$app/Resources/licenses" "$dir/licenses"
+    install -m 644 LICENSE "$dir/LICENSE.txt"
     signing=unsigned
     if [[ -n $signer ]] && timeout 300 "$signer" sign "$dir/Portfel.app" >"$stage/sign-$rid.log" 2>&1; then
         signing=adhoc
@@ -203,12 +207,12 @@ for rid in "${rids[@]}"; do
     [[ -z $extra ]] || echo "release: warning: $rid published files no package takes: $extra"
 done
 
-# Archives with fixed times, owners and order.
+# Archives with fixed times, owners and order; zip writes local times, so it runs in UTC.
 find "$stage" -path "$stage/portfel-*" -exec touch -h -d "@$epoch" {} +
 (cd "$stage" && tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" \
     -czf "$out/portfel-$version-linux-x64.tar.gz" "portfel-$version-linux-x64")
 for rid in win-x64 osx-x64 osx-arm64; do
-    (cd "$stage" && find "portfel-$version-$rid" -print | LC_ALL=C sort | zip -q -X -y "$out/portfel-$version-$rid.zip" -@)
+    (cd "$stage" && find "portfel-$version-$rid" -print | LC_ALL=C sort | TZ=UTC zip -q -X -y "$out/portfel-$version-$rid.zip" -@)
 done
 
 echo

@@ -23,6 +23,21 @@ public sealed class DesktopOptionsTests
         Assert.True(o.FirstFrameClock);
     }
 
+    /// <summary>--help names the program as the player started it: the package's file, or the command from source.</summary>
+    [Theory]
+    [InlineData("/home/ann/portfel-0.3.0-linux-x64/portfel", "Usage: portfel [options]")]
+    [InlineData("/Games/portfel-0.3.0-win-x64/Portfel.exe", "Usage: Portfel.exe [options]")]
+    [InlineData("/usr/share/dotnet/dotnet", "Usage: dotnet run --project src/Portfel.Desktop -- [options]")]
+    [InlineData(null, "Usage: dotnet run --project src/Portfel.Desktop -- [options]")]
+    public void The_usage_names_the_program_as_it_was_started(string? processPath, string firstLine)
+    {
+        var usage = DesktopOptions.UsageOf(DesktopOptions.ProgramName(processPath)).Split('\n');
+
+        Assert.Equal(firstLine, usage[0]);
+        Assert.Equal(string.Empty, usage[1]);
+        Assert.StartsWith("  --size", usage[2], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_code_gives_the_seed_of_its_game()
     {

@@ -55,6 +55,11 @@ public sealed class GameWindowTests : IDisposable
         Assert.Contains(GameTexts.WindowTitleWithVersion(version, development: version == "dev"), title, StringComparison.Ordinal);
         var (_, icons) = XDo.RunTool("xprop", display.Name, TimeSpan.FromSeconds(15), "-id", window, "-notype", "-len", "4000000", "_NET_WM_ICON");
         Assert.All(WindowIcon.Sizes, size => Assert.Contains($"Icon ({size} x {size})", icons, StringComparison.Ordinal));
+
+        // The class the desktop entry names, whatever the version in the title.
+        var (_, windowClass) = XDo.RunTool("xprop", display.Name, TimeSpan.FromSeconds(15), "-id", window, "WM_CLASS");
+        Assert.Contains("= \"portfel\", \"Portfel\"", windowClass, StringComparison.Ordinal);
+        Assert.Contains($"StartupWMClass={DesktopHost.WindowClass}", File.ReadAllLines(Path.Combine(RepoPaths.Root, "packaging", "portfel.desktop")));
         Shoot(game, 1);
         Click(window, start.Button(GameTexts.StartGame));
 

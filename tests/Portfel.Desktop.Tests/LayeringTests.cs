@@ -64,8 +64,28 @@ public sealed class LayeringTests
         Assert.Empty(offenders);
     }
 
+    // Each shipped assembly says what it keeps out in its BannedSymbols.txt, checked as it compiles;
+    // a rule without its reason is a rule nobody dares to change.
+    [Theory]
+    [InlineData("src/Portfel.Engine")]
+    [InlineData("src/Portfel.Game")]
+    [InlineData("src/Portfel.Play")]
+    [InlineData("src/Portfel.Desktop.Host")]
+    [InlineData("src/Portfel.Desktop")]
+    public void EveryShippedAssemblySaysWhyItBansWhatItBans(string project)
+    {
+        var rules = File.ReadAllLines(Path.Combine(Root, project, "BannedSymbols.txt"))
+            .Where(l => l.Trim().Length > 0 && !l.TrimStart().StartsWith("//", StringComparison.Ordinal))
+            .ToList();
+
+        Assert.NotEmpty(rules);
+        Assert.All(rules, r => Assert.True(r.Split(';', 2) is [_, { } why] && why.Trim().Length > 20, $"'{r}' says not why"));
+    }
+
     // The state file comes from the game's own report: the host may build a scene (the demo sets the
     // fields it wires) but reads nothing off a game component, so renaming one breaks no host code.
+    // The host's BannedSymbols.txt rejects the components' names as it compiles; this scan also sees
+    // the demo, which must name them to build them, and a component in a namespace the list lacks.
     [Fact]
     public void The_host_reads_no_field_or_property_of_a_game_component()
     {
@@ -89,9 +109,9 @@ public sealed class LayeringTests
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    // The exerciser and the contrast check serve the tests and the simulator; no player's package carries them.
+    // The exerciser, the tour and the contrast check serve the tests, the benchmarks and the simulator; no player's package carries them.
     [Fact]
-    public void OnlyTestsAndTheSimulatorBuildOnTheTestSupport()
+    public void NothingShippedBuildsOnTheTestSupport()
     {
         var dependents = ProjectFiles()
             .Where(p => References(p, "ProjectReference").Any(r => Path.GetFileName(r.Replace('\\', '/')).Equals("Portfel.TestSupport.csproj", StringComparison.OrdinalIgnoreCase)))
@@ -99,7 +119,7 @@ public sealed class LayeringTests
             .ToList();
 
         Assert.Contains("src/Portfel.Sim/Portfel.Sim.csproj", dependents);
-        Assert.All(dependents, d => Assert.True(d.StartsWith("tests/", StringComparison.Ordinal) || d == "src/Portfel.Sim/Portfel.Sim.csproj", $"{d} builds on the test support"));
+        Assert.All(dependents, d => Assert.True(d.StartsWith("tests/", StringComparison.Ordinal) || d.StartsWith("bench/", StringComparison.Ordinal) || d == "src/Portfel.Sim/Portfel.Sim.csproj", $"{d} builds on the test support"));
     }
 
     private static readonly Assembly GameAssembly = typeof(GameSnapshot).Assembly;

@@ -43,7 +43,7 @@ internal static class DesktopGame
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.UsageOf(DesktopOptions.ProgramName(Environment.ProcessPath)));
             return 0;
         }
 

@@ -21,6 +21,12 @@ internal sealed partial class DesktopHost
 {
     public const string WindowTitle = Game.Content.GameTexts.GameTitle;
 
+    /// <summary>The X window class, the same for every version: the desktop entry's StartupWMClass.</summary>
+    public const string WindowClass = "Portfel";
+
+    /// <summary>The X window instance name, as the program's file is named in the Linux package.</summary>
+    public const string WindowInstance = "portfel";
+
     public const int ExitOk = 0;
     public const int ExitNoWindow = 4;
     public const int ExitScreenshotFailed = 5;
@@ -192,6 +198,7 @@ internal sealed partial class DesktopHost
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
+        DisplayProbe.NameWindowClass(WindowInstance, WindowClass);
         DisplayProbe.ReleaseHeldConnection();
         if (!Raylib.IsWindowReady())
         {

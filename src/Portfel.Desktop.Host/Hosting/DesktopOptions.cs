@@ -12,9 +12,22 @@ internal sealed record DesktopOptions
     public const int MinWindowSide = WindowPlacement.MinSide;
     public const int MaxWindowSide = WindowPlacement.MaxSide;
 
-    public const string Usage =
+    /// <summary>The option list, under a first line that names the program as <paramref name="program"/>.</summary>
+    public static string UsageOf(string program) => $"Usage: {program} [options]\n" + Usage;
+
+    /// <summary>How the player started this program: its file as they named it, or the command that runs it from source.</summary>
+    public static string ProgramName(string? processPath)
+    {
+        string file = Path.GetFileName(processPath ?? string.Empty);
+        return Path.GetFileNameWithoutExtension(file) switch
+        {
+            "" or "dotnet" => "dotnet run --project src/Portfel.Desktop --",
+            _ => file,
+        };
+    }
+
+    private const string Usage =
         """
-        Usage: Portfel.Desktop [options]
 
           --size WxH            initial window size in pixels (default 540x960)
           --code CODE           the game of this code (five digits and a check digit, such as 48213-5):

@@ -15,6 +15,109 @@ internal static unsafe class DisplayProbe
     private static nint heldConnection;
     private static nint heldClose;
 
+    /// <summary>
+    /// Gives this process's windows a window class that does not change with the title (the window
+    /// library takes the title, with its version, for the class): docks and menus tie the running
+    /// window to the desktop entry's StartupWMClass by it. The windows are found by their
+    /// _NET_WM_PID on the probe's connection; call between the window's opening and <see cref="ReleaseHeldConnection"/>.
+    /// </summary>
+    public static void NameWindowClass(string instance, string className)
+    {
+        if (heldConnection == 0 || !NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            return;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out var rootOf)
+                || !NativeLibrary.TryGetExport(x11, "XQueryTree", out var queryTree)
+                || !NativeLibrary.TryGetExport(x11, "XInternAtom", out var internAtom)
+                || !NativeLibrary.TryGetExport(x11, "XGetWindowProperty", out var getProperty)
+                || !NativeLibrary.TryGetExport(x11, "XSetClassHint", out var setClassHint)
+                || !NativeLibrary.TryGetExport(x11, "XFree", out var free)
+                || !NativeLibrary.TryGetExport(x11, "XFlush", out var flush))
+            {
+                return;
+            }
+
+            nint connection = heldConnection;
+            nint pidAtom;
+            fixed (byte* name = "_NET_WM_PID"u8)
+            {
+                pidAtom = ((delegate* unmanaged[Cdecl]<nint, byte*, int, nint>)internAtom)(connection, name, 1);
+            }
+
+            if (pidAtom == 0)
+            {
+                return;
+            }
+
+            var instanceBytes = System.Text.Encoding.UTF8.GetBytes(instance + "\0");
+            var classBytes = System.Text.Encoding.UTF8.GetBytes(className + "\0");
+            fixed (byte* instanceName = instanceBytes)
+            fixed (byte* classValue = classBytes)
+            {
+                var hint = stackalloc nint[] { (nint)instanceName, (nint)classValue };
+                nuint root = ((delegate* unmanaged[Cdecl]<nint, nuint>)rootOf)(connection);
+                Visit(root, 0);
+
+                // A window manager puts the game's window inside a frame of its own: two levels suffice.
+                void Visit(nuint window, int depth)
+                {
+                    nuint rootBack, parent;
+                    nuint* children;
+                    uint count;
+                    if (depth > 2 || ((delegate* unmanaged[Cdecl]<nint, nuint, nuint*, nuint*, nuint**, uint*, int>)queryTree)(connection, window, &rootBack, &parent, &children, &count) == 0)
+                    {
+                        return;
+                    }
+
+                    for (uint i = 0; i < count; i++)
+                    {
+                        if (PidOf(children[i]) == Environment.ProcessId)
+                        {
+                            ((delegate* unmanaged[Cdecl]<nint, nuint, nint*, int>)setClassHint)(connection, children[i], hint);
+                        }
+                        else
+                        {
+                            Visit(children[i], depth + 1);
+                        }
+                    }
+
+                    if (children != null)
+                    {
+                        ((delegate* unmanaged[Cdecl]<nint, int>)free)((nint)children);
+                    }
+                }
+
+                long PidOf(nuint window)
+                {
+                    nint actualType;
+                    int format;
+                    nuint items, after;
+                    byte* data = null;
+                    // XA_CARDINAL = 6; a format-32 value comes back as a C long.
+                    int status = ((delegate* unmanaged[Cdecl]<nint, nuint, nint, nint, nint, int, nint, nint*, int*, nuint*, nuint*, byte**, int>)getProperty)(
+                        connection, window, pidAtom, 0, 1, 0, 6, &actualType, &format, &items, &after, &data);
+                    long pid = status == 0 && data != null && format == 32 && items == 1 ? *(nint*)data : -1;
+                    if (data != null)
+                    {
+                        ((delegate* unmanaged[Cdecl]<nint, int>)free)((nint)data);
+                    }
+
+                    return pid;
+                }
+            }
+
+            ((delegate* unmanaged[Cdecl]<nint, int>)flush)(connection);
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
     /// <summary>Closes the connection the probe kept open; call once the window is open (or failed to).</summary>
     public static void ReleaseHeldConnection()
     {

@@ -5,6 +5,10 @@ using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
 
+// The demo builds the turn controller's components and sets the fields it wires: the one place in
+// the host that names them (LayeringTests checks that it reads none).
+#pragma warning disable RS0030
+
 namespace Portfel.Desktop.Scenes;
 
 /// <summary>

@@ -140,7 +140,10 @@ public sealed class LogFile : IDisposable
     {
         try
         {
+            // The log file's own trouble cannot go to the log file: standard error is what is left.
+#pragma warning disable RS0030
             (fallback ?? Console.Error).WriteLine($"portfel: {TerminalText.Safe(line)}");
+#pragma warning restore RS0030
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

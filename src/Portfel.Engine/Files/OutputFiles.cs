@@ -40,6 +40,13 @@ public static class OutputFiles
                 return $"'{path}' is not a regular file";
         }
 
+        // Told now rather than when the file is due, after a whole game.
+        int nameBytes = System.Text.Encoding.UTF8.GetByteCount(Path.GetFileName(full));
+        if (nameBytes > LongestName)
+        {
+            return $"the file name of '{path}' is {nameBytes} bytes long; at most {LongestName} fit (file systems take 255, and the file is first written under a temporary name {TemporaryExtra} bytes longer)";
+        }
+
         if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
         {
             return $"'{path}' is a folder; give a file name";
@@ -56,6 +63,12 @@ public static class OutputFiles
 
     /// <summary>Null when <paramref name="path"/> is a folder files can be written into, made if needed; otherwise why not.</summary>
     public static string? FolderProblem(string path) => FolderProblem(path, path);
+
+    /// <summary>The longest file name, in UTF-8 bytes, that can be written: its temporary name must fit in the 255 that file systems allow.</summary>
+    public const int LongestName = 255 - TemporaryExtra;
+
+    /// <summary>What the temporary name adds to a file's: a leading dot, a dot and 16 hex digits, ".tmp".</summary>
+    private const int TemporaryExtra = 22;
 
     /// <summary>How long a FIFO's reader may take to read what is written before the write is given up.</summary>
     public static readonly TimeSpan FifoPatience = TimeSpan.FromSeconds(5);

@@ -18,6 +18,10 @@ public sealed class OutputFilesTests : IDisposable
         { "a-folder", true, "a-folder' is a folder; give a file name" },
         { "a-folder/", true, "is a folder; give a file name" },
         { "/proc/portfel-nope/state.json", true, "cannot write into the folder '/proc/portfel-nope'" },
+        // The longest name whose temporary twin still fits in a file system's 255 bytes, and one byte more; Cyrillic letters take two.
+        { new string('n', OutputFiles.LongestName - 5) + ".json", true, null },
+        { new string('n', OutputFiles.LongestName - 4) + ".json", true, $"is {OutputFiles.LongestName + 1} bytes long; at most {OutputFiles.LongestName} fit" },
+        { new string('ж', 120) + ".json", true, "is 245 bytes long" },
     };
 
     [Theory]
@@ -42,6 +46,16 @@ public sealed class OutputFilesTests : IDisposable
 
         // A check leaves no probe file behind.
         Assert.DoesNotContain(Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFileWithTheLongestNameAllowed_IsWrittenThroughItsTemporaryName()
+    {
+        string path = Path.Combine(dir, new string('n', OutputFiles.LongestName - 5) + ".json");
+
+        OutputFiles.Write(path, "{}"u8);
+
+        Assert.Equal("{}", File.ReadAllText(path));
     }
 
     [Fact]
