@@ -95,7 +95,9 @@ public static class OutputFiles
     /// reading is given up after <see cref="FifoPatience"/>. Every failure is an <see cref="IOException"/>
     /// (or <see cref="UnauthorizedAccessException"/>) with a short reason and nothing left behind.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="durable">False skips the flush to the disk itself (the file is still written whole
+    /// or not at all): for a file rewritten every few frames that nobody needs after a power cut.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool durable = true)
     {
         string full = Path.GetFullPath(path);
         switch (TargetOf(full))
@@ -108,7 +110,7 @@ public static class OutputFiles
                 return;
         }
 
-        string temporary = WriteTemporary(full, bytes);
+        string temporary = WriteTemporary(full, bytes, durable);
         try
         {
             File.Move(temporary, full, overwrite: true);
@@ -139,7 +141,7 @@ public static class OutputFiles
                     throw new IOException("it already exists");
                 }
 
-                temporaries.Add(WriteTemporary(full, bytes));
+                temporaries.Add(WriteTemporary(full, bytes, durable: true));
             }
 
             for (int i = 0; i < files.Count; i++)
@@ -200,7 +202,7 @@ public static class OutputFiles
         };
     }
 
-    private static string WriteTemporary(string full, ReadOnlySpan<byte> bytes)
+    private static string WriteTemporary(string full, ReadOnlySpan<byte> bytes, bool durable)
     {
         // A folder that went away is not made again: it may have been an unplugged disk's.
         string temporary = TemporaryNameFor(full);
@@ -208,7 +210,7 @@ public static class OutputFiles
         {
             using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
             stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            stream.Flush(flushToDisk: durable);
             if (stream.Length != bytes.Length)
             {
                 throw new IOException($"only {stream.Length} of {bytes.Length} bytes reached the disk");
