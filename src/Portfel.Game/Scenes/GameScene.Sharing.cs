@@ -1,8 +1,6 @@
-using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
-using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.Scenes.Panels;
 using static Portfel.Game.Scenes.SceneKit;
 using S = Portfel.Game.Content.SharingTexts;
