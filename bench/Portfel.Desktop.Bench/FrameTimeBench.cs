@@ -4,6 +4,7 @@ using System.Reflection;
 using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Engine;
+using Portfel.Engine.Files;
 using Portfel.Engine.Fonts;
 using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
@@ -54,6 +55,14 @@ internal static class FrameTimeBench
         Loop,
     }
 
+    /// <summary>What the game is: a new classic game, the last quarter of a saved one continued, or the real years.</summary>
+    private enum Scenario
+    {
+        New,
+        Continued,
+        Real,
+    }
+
     /// <param name="quarters">0 plays whole games; more stops each game after that many quarters (the smoke test).</param>
     public static int Run(int rounds, int quarters, int width, int height, TextWriter output)
     {
@@ -63,8 +72,11 @@ internal static class FrameTimeBench
             new Side("A", "the plain strategies in the background, as in a player's game", Mode.Game, false),
             new Side("B", "no strategies", Mode.None, false),
             new Side("C", "the plain strategies played over and over in the background for the whole game", Mode.Loop, false),
+            new Side("R", "a game saved after quarter 19 continued from the start screen, its last quarter played (as A)", Mode.Game, false, Scenario.Continued),
+            new Side("Y", "a game of the real years (as A)", Mode.Game, false, Scenario.Real),
             new Side("A0", "A as before: the results files written in the frame the final panel opens, the save for continuing in the frame each report closes, the still picture's copy made at the first still frame, the strategies' thread at the window's nice value", Mode.Game, true),
             new Side("B0", "B as before", Mode.None, true),
+            new Side("R0", "R as before: the saved game played back inside the frame of the click", Mode.Game, true, Scenario.Continued),
         };
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < rounds; i++)
@@ -78,13 +90,13 @@ internal static class FrameTimeBench
                     return DesktopHost.ExitGameFailed;
                 }
 
-                side.Games.Add(PlayChild(side.Mode, side.Before, quarters, size, i + 1));
+                side.Games.Add(PlayChild(side, quarters, size, i + 1));
             }
         }
 
         string length = quarters > 0 ? $"{quarters} quarters of game" : "game";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-time benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, {length} {Code} played by \"balanced\", {rounds} rounds A B C A0 B0 in {clock.Elapsed.TotalSeconds:0} s"));
+            $"frame-time benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, {length} {Code} played by \"balanced\", {rounds} rounds {string.Join(' ', sides.Select(s => s.Name))} in {clock.Elapsed.TotalSeconds:0} s"));
         foreach (var side in sides)
         {
             output.WriteLine($"  {side.Name} = {side.Description}");
@@ -101,7 +113,7 @@ internal static class FrameTimeBench
         {
             var all = side.Games.SelectMany(g => g.Frames).ToList();
             rows.Add(($"{side.Name}, whole game", all));
-            if (side.Mode == Mode.Game && !side.Before)
+            if (side.Mode == Mode.Game && !side.Before && side.Scenario == Scenario.New)
             {
                 rows.Add(($"{side.Name}, while the strategies ran", [.. all.Where(f => f.PlainRunning)]));
                 rows.Add(($"{side.Name}, after they were done", [.. all.Where(f => !f.PlainRunning)]));
@@ -130,14 +142,14 @@ internal static class FrameTimeBench
 
         foreach (var old in sides.Where(s => s.Before))
         {
-            var now = sides.First(s => !s.Before && s.Mode == old.Mode);
+            var now = sides.First(s => !s.Before && s.Mode == old.Mode && s.Scenario == old.Scenario);
             var o = old.Games.SelectMany(g => g.Frames).ToList();
             var n = now.Games.SelectMany(g => g.Frames).ToList();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  before / after, {old.Name} / {now.Name}: work max {o.Max(f => f.Work):0.00} / {n.Max(f => f.Work):0.00} ms, game max {o.Max(f => f.Game):0.00} / {n.Max(f => f.Game):0.00} ms, interval max {o.Max(f => f.Interval):0.00} / {n.Max(f => f.Interval):0.00} ms, work p99 {Quantile(o, f => f.Work, 0.99):0.00} / {Quantile(n, f => f.Work, 0.99):0.00} ms"));
         }
 
-        foreach (var side in sides.Where(s => s.Mode != Mode.None && !s.Before))
+        foreach (var side in sides.Where(s => s.Mode != Mode.None && !s.Before && s.Scenario == Scenario.New))
         {
             var took = side.Games.Select(g => g.PlainSeconds).Where(s => s > 0).ToList();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -202,7 +214,7 @@ internal static class FrameTimeBench
         $"    {ms,7:0.00} ms  game {f.Game_} frame {f.Index,5}: tick {f.Tick:0.00}, draw {f.Draw:0.00}, present {f.Present:0.00}; interval {f.Interval:0.00} (before it: present {f.PreviousPresent:0.00}, game {f.PreviousGame:0.00})"
         + $"{(f.Gc.Length > 0 ? $", GC {f.Gc} {f.GcPause:0.00} ms" : string.Empty)}, {f.Allocated / 1024.0:0} KB{(f.PlainRunning ? ", strategies running" : string.Empty)}; {f.Before} → {f.Doing}");
 
-    private sealed record Side(string Name, string Description, Mode Mode, bool Before)
+    private sealed record Side(string Name, string Description, Mode Mode, bool Before, Scenario Scenario = Scenario.New)
     {
         public List<GameFrames> Games { get; } = [];
     }
@@ -216,11 +228,17 @@ internal static class FrameTimeBench
         public double Game => Tick + Draw;
     }
 
-    private static GameFrames PlayChild(Mode mode, bool before, int quarters, string size, int game)
+    private static GameFrames PlayChild(Side side, int quarters, string size, int game)
     {
+        var (mode, before) = (side.Mode, side.Before);
         string temp = Directory.CreateTempSubdirectory("portfel-frames-").FullName;
         try
         {
+            if (side.Scenario == Scenario.Continued)
+            {
+                SaveAfterQuarter19(new AppFolders(temp, temp, temp));
+            }
+
             var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             string self = Environment.ProcessPath ?? "dotnet";
             psi.FileName = self;
@@ -229,11 +247,12 @@ internal static class FrameTimeBench
                 psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
             }
 
-            foreach (var a in new[]
-            {
+            string[] real = side.Scenario == Scenario.Real ? ["--economy", "real"] : [];
+            foreach (var a in (string[])
+            [
                 GameChild, mode.ToString().ToLowerInvariant(), quarters.ToString(CultureInfo.InvariantCulture), before ? "before" : "after",
-                "--size", size, "--code", Code, "--settings-dir", temp, "--data-dir", temp,
-            })
+                side.Scenario.ToString().ToLowerInvariant(), "--size", size, "--code", Code, "--settings-dir", temp, "--data-dir", temp, .. real,
+            ])
             {
                 psi.ArgumentList.Add(a);
             }
@@ -284,7 +303,9 @@ internal static class FrameTimeBench
             : throw new ArgumentException("The game child takes game, none or loop, then the quarters to play.");
         int quarters = int.Parse(args[2], CultureInfo.InvariantCulture);
         bool before = args.Length > 3 && args[3] == "before";
-        var options = DesktopOptions.Parse(args.Skip(4).ToArray());
+        var scenario = args.Length > 4 && Enum.TryParse<Scenario>(args[4], ignoreCase: true, out var sc) ? sc
+            : throw new ArgumentException("The game child takes new, continued or real after before or after.");
+        var options = DesktopOptions.Parse(args.Skip(5).ToArray());
         var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
         var regular = FontFace.Load(files.Regular);
         var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
@@ -292,7 +313,17 @@ internal static class FrameTimeBench
 
         var recorder = new Recorder();
         var loop = mode == Mode.Loop ? new PlainLoop(code) : null;
-        var driver = new WindowDriver(host => Script(host, code.Seed, quarters, recorder, loop));
+        var driver = new WindowDriver(host =>
+        {
+            if (scenario == Scenario.Continued)
+            {
+                Continue(host, recorder);
+            }
+            else
+            {
+                Script(host, code.Seed, quarters, recorder, loop);
+            }
+        });
         var host = new DesktopHost(options, Task.FromResult(new FontChoice(regular, bold, "bench")), runtime =>
         {
             DesktopGame.RegisterScenes(runtime, options, mode != Mode.None);
@@ -313,7 +344,8 @@ internal static class FrameTimeBench
             }
         }, sinceStart)
         {
-            WarmStillCopy = !before,
+            WarmStillCopy = !before || scenario == Scenario.Continued,
+            WorkOffFrames = !before,
             BeforeTick = runtime =>
             {
                 long t = Stopwatch.GetTimestamp();
@@ -373,6 +405,31 @@ internal static class FrameTimeBench
     }
 
     private sealed class EnoughPlayed : Exception;
+
+    /// <summary>The save a player leaves after quarter 19 of the benchmark's game, made headless in <paramref name="folders"/> as the window makes it.</summary>
+    private static void SaveAfterQuarter19(AppFolders folders)
+    {
+        var code = Portfel.Game.GameFlow.GameCode.Parse(Code);
+        using var host = new HeadlessHost(new SeededRandom(code.Seed));
+        var runtime = host.Runtime;
+        GameDriver.RegisterShippedScenes(runtime);
+        GameSession.Install(runtime, code);
+        Portfel.Play.Resume.GameResumer.Wire(runtime, folders, _ => { });
+        runtime.LoadScene(GameScene.Index);
+        new Turns(host).WaitForStill("the start screen");
+        GameDriver.PlayUntil(host, new Balanced(), 20);
+    }
+
+    /// <summary>A second on the start screen, then «Продолжить игру» and the last quarter, to the final panel.</summary>
+    private static void Continue(HeadlessHost host, Recorder recorder)
+    {
+        host.Step(StartFrames);
+        recorder.Measuring = true;
+        var h = GameScene.Of(host.Runtime);
+        host.Tap(h.ResumeGameButton ?? throw new InvalidOperationException("The start screen offers no saved game to continue."));
+        GameDriver.PlayUntil(host, new Balanced(), 21);
+        host.Step(TailFrames);
+    }
 
     /// <summary>
     /// Side C's load: every plain strategy on the game's code, one after another and over again, on

@@ -1,3 +1,4 @@
+using Portfel.Engine.Hosting;
 using Portfel.Engine.Formatting;
 using Portfel.Engine.Services;
 
@@ -106,5 +107,28 @@ public class ServicesTests
         Assert.Empty(log.Lines);
         log.Write("f");
         Assert.Equal(["f"], log.Lines);
+    }
+}
+
+public sealed class OffFrameWorkTests
+{
+    [Fact]
+    public void Work_runs_at_once_without_a_window_and_waits_for_the_window_with_one_none_lost()
+    {
+        var done = new List<string>();
+        var headless = new GameRuntime();
+        OffFrameWork.Run(headless, () => done.Add("headless"));
+        Assert.Equal(["headless"], done);
+
+        var windowed = new GameRuntime();
+        var window = new OffFrameWork();
+        windowed.SetService(window);
+        OffFrameWork.Run(windowed, () => done.Add("first"));
+        OffFrameWork.Run(windowed, () => done.Add("second"));
+        Assert.Equal(["headless"], done);
+
+        window.Take()!();
+        Assert.Equal(["headless", "first", "second"], done);
+        Assert.Null(window.Take());
     }
 }

@@ -166,6 +166,48 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(["a-file"], dir.EnumerateFileSystemInfos().Select(f => f.Name));
     }
 
+    /// <summary>Outputs and inputs that are no regular files: (the command line, exit code, its one line on standard error or null for none).</summary>
+    public static TheoryData<string[], int, string?> NotRegularFiles => new()
+    {
+        { ["--games", "2", "--strategy", "cash", "--csv", "/dev/null"], 0, null },
+        { ["--games", "2", "--strategy", "cash", "--csv", "pipe"], 5, "Could not write 'pipe': it is a FIFO that nobody is reading." },
+        { ["class", "pipe"], 2, "(it is a FIFO, not a file)" },
+        { ["class", "/dev/zero"], 2, "(it is a device, not a file)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task Devices_are_written_into_and_fifos_nobody_reads_are_one_line_at_once(string[] args, int exitCode, string? line)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir.FullName, "pipe")]))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (code, _, errors) = await RunProgram(args);
+
+        Assert.Equal(exitCode, code);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), clock.Elapsed.ToString());
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (line == null)
+        {
+            Assert.Empty(lines);
+        }
+        else
+        {
+            Assert.Contains(line, Assert.Single(lines), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(Portfel.Engine.Files.FileKind.Device, Portfel.Engine.Files.FileProbe.OwnKind("/dev/null"));
+        Assert.Equal(["pipe"], dir.EnumerateFileSystemInfos().Select(f => f.Name));
+    }
+
     [Fact]
     public async Task The_exerciser_runs_each_seed_in_a_child_process_and_sums_them_up()
     {

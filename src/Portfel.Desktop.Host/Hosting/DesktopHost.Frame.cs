@@ -22,6 +22,14 @@ internal sealed partial class DesktopHost
     {
         var runtime = window.Runtime;
         long t0 = Stopwatch.GetTimestamp();
+        if (window.Busy is { IsCompleted: false })
+        {
+            // The game is another thread's until its work is done; the window keeps its last picture.
+            Raylib.PollInputEvents();
+            return FrameEnded?.Invoke(new FrameTiming(t0, t0, t0, Stopwatch.GetTimestamp(), FrameKind.Skip)) != false;
+        }
+
+        window.FinishWork();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
         if (runtime.Arrangement != window.LimitsFor)
@@ -37,6 +45,17 @@ internal sealed partial class DesktopHost
         long t1 = Stopwatch.GetTimestamp();
         window.Stats.Ticked(t0, t1);
         long frames = window.Stats.Frames;
+        if (window.Work.Take() is { } work)
+        {
+            // Started before anything of what the tick built is drawn: the picture waits for the work.
+            window.Busy = Task.Run(() =>
+            {
+                using var entered = runtime.Enter();
+                work();
+            });
+            Raylib.PollInputEvents();
+            return FrameEnded?.Invoke(new FrameTiming(t0, t1, t1, Stopwatch.GetTimestamp(), FrameKind.Skip)) != false && !FramesDone(frames);
+        }
 
         bool shootNow = options.ScreenshotPath != null && options.Frames == frames;
         var kind = DecideFrame(window, shootNow);

@@ -73,6 +73,9 @@ internal sealed partial class DesktopHost
     /// <summary>False leaves the still picture's copy to its first use, as before (the frame-time benchmark's "before" side).</summary>
     public bool WarmStillCopy { get; init; } = true;
 
+    /// <summary>Long game work (a saved game's replay) runs between frames on another thread; false runs it inside the frame that asks (the benchmark's "before").</summary>
+    public bool WorkOffFrames { get; init; } = true;
+
     /// <summary>Plays the game in a window: <see cref="Start"/>, <see cref="Frame"/> until the window closes, <see cref="Shutdown"/>.</summary>
     public int Run()
     {
@@ -101,12 +104,14 @@ internal sealed partial class DesktopHost
             {
                 if (Raylib.WindowShouldClose() || QuitSignals.Requested)
                 {
+                    window.FinishWork();
                     TakeLastInput(window);
                     break;
                 }
 
                 if (!Frame(window))
                 {
+                    window.FinishWork();
                     break;
                 }
 
@@ -246,6 +251,11 @@ internal sealed partial class DesktopHost
             Box = Letterbox.Fit(Arrangements.PortraitCanvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
             Focused = Raylib.IsWindowFocused(),
         };
+        if (WorkOffFrames)
+        {
+            runtime.SetService(window.Work);
+        }
+
         window.Stats.WindowOpenAt = windowOpenAt;
         window.StartFacts = StartFacts(chosen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return ExitOk;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Rendering;
 using Portfel.Engine;
+using Portfel.Engine.Hosting;
 using Portfel.Engine.UI;
 
 namespace Portfel.Desktop.Hosting;
@@ -34,6 +35,20 @@ internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, F
     public FrameCache Cache { get; } = new();
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>Long game work the loop runs between frames (a saved game's replay).</summary>
+    public OffFrameWork Work { get; } = new();
+
+    /// <summary>That work while it runs: the loop neither ticks nor draws meanwhile.</summary>
+    public Task? Busy { get; set; }
+
+    /// <summary>Waits for the work in hand, if any; its failure is thrown here, on the loop's thread.</summary>
+    public void FinishWork()
+    {
+        var busy = Busy;
+        Busy = null;
+        busy?.GetAwaiter().GetResult();
+    }
 
     /// <summary>Null once a write failed: told once, and the program stops.</summary>
     public StateFileWriter? StateFile { get; set; }

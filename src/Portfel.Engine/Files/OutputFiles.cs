@@ -90,7 +90,7 @@ public static class OutputFiles
     /// a new temporary file in the same folder (created exclusively, so a link planted there is never
     /// followed), are flushed to the disk and checked, and only then is the file renamed over the old
     /// one (a link there is replaced, never written through). A folder is refused. A device (/dev/null)
-    /// or a FIFO, itself or at the end of a link, is written into: putting a file in its place would
+    /// or a FIFO is written into (so are /dev/stdout and its kin): putting a file in its place would
     /// break it for everyone; a FIFO nobody reads is refused at once, and one whose reader stops
     /// reading is given up after <see cref="FifoPatience"/>. Every failure is an <see cref="IOException"/>
     /// (or <see cref="UnauthorizedAccessException"/>) with a short reason and nothing left behind.
@@ -183,9 +183,12 @@ public static class OutputFiles
         var own = FileProbe.OwnKind(full);
         if (own == FileKind.Link)
         {
-            // Only a device or a FIFO is written through a link; any other link is replaced.
+            // A link is replaced, whatever it points at. The system's own names for a program's
+            // output (/dev/stdout, /dev/fd/1, /proc/self/fd/1) are the exception: replacing those
+            // would break them for everyone.
             var end = FileProbe.Kind(full, out _);
-            return end is FileKind.Device or FileKind.Fifo ? end : FileKind.Regular;
+            bool system = full.StartsWith("/dev/", StringComparison.Ordinal) || full.StartsWith("/proc/", StringComparison.Ordinal);
+            return system && end is FileKind.Device or FileKind.Fifo or FileKind.Regular ? (end == FileKind.Regular ? FileKind.Device : end) : FileKind.Regular;
         }
 
         return own switch
@@ -222,7 +225,8 @@ public static class OutputFiles
 
     private static void WriteDevice(string full, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        // Appended: /dev/stdout may stand for a file the output is sent to.
+        using var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         stream.Write(bytes);
     }
 

@@ -9,7 +9,8 @@ namespace Portfel.Play.Resume;
 /// <summary>
 /// Continuing a game in the window: the save found at start-up is offered on the start screen, and
 /// taking the offer builds the game scene anew on the save's code and replays its moves through the
-/// controls, headless, before the window shows a frame of it.
+/// controls, headless, before the window shows a frame of it (off the window's thread where the
+/// window offers <see cref="OffFrameWork"/>).
 /// </summary>
 public static class GameResumer
 {
@@ -52,8 +53,9 @@ public static class GameResumer
             moves.SavesInBackground = inBackground;
             if (request.Saved is { } asked)
             {
+                // A late save is a few dozen milliseconds of play: a window does it between frames.
                 request.Saved = null;
-                Replay(scene, moves, asked, folders, log);
+                OffFrameWork.Run(runtime, () => Replay(scene, moves, asked, folders, log));
             }
         };
     }

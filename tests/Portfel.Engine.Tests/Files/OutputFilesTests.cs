@@ -122,10 +122,11 @@ public sealed class OutputFilesTests : IDisposable
         { "file", null, "file:new" },
         { "link to a file", null, "file:new" },
         { "dangling link", null, "file:new" },
-        { "link to /dev/null", null, "link" },
+        { "link to /dev/null", null, "file:new" },
         { "folder", "is a folder", "folder" },
         { "FIFO nobody reads", "is a FIFO that nobody is reading", "fifo" },
-        { "link to /dev/full", "No space left on device", "link" },
+        { "link to /dev/full", null, "file:new" },
+        { "/dev/stdout", null, "/dev/stdout" },
     };
 
     [Theory]
@@ -137,7 +138,7 @@ public sealed class OutputFilesTests : IDisposable
             return;
         }
 
-        string target = Path.Combine(dir, "out.csv");
+        string target = there == "/dev/stdout" ? there : Path.Combine(dir, "out.csv");
         string victim = Path.Combine(dir, "victim.txt");
         File.WriteAllText(victim, "victim");
         switch (there)
@@ -166,7 +167,7 @@ public sealed class OutputFilesTests : IDisposable
         }
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var failure = Record.Exception(() => OutputFiles.Write(target, "new"u8));
+        var failure = Record.Exception(() => OutputFiles.Write(target, there == "/dev/stdout" ? [] : "new"u8));
 
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"took {clock.Elapsed}");
         if (problem == null)
@@ -184,7 +185,7 @@ public sealed class OutputFilesTests : IDisposable
         Assert.Equal(after, FileProbe.OwnKind(target) switch
         {
             FileKind.Regular => "file:" + File.ReadAllText(target),
-            FileKind.Link => "link",
+            FileKind.Link => target == "/dev/stdout" ? target : "link",
             FileKind.Folder => "folder",
             FileKind.Fifo => "fifo",
             var k => k.ToString(),

@@ -36,8 +36,8 @@ public sealed class SaleDialog
         sale.Message = Message;
         sale.Shares = shares;
         sale.Crypto = crypto;
-        sale.SharesQuestion = Texts.SellConfirmShares;
-        sale.CryptoQuestion = Texts.SellConfirmCrypto;
+        sale.SharesQuestion = InstrumentTable.Of(Instrument.Shares).Sale!.Question;
+        sale.CryptoQuestion = InstrumentTable.Of(Instrument.Crypto).Sale!.Question;
         Confirm.AddListener(sale.Confirm);
         Cancel.AddListener(sale.Close);
     }
