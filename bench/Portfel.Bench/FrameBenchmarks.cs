@@ -14,7 +14,6 @@ public class IdleFrameBenchmark
     {
         player = new GamePlayer();
         player.StartGame();
-        player.Host.Step(600);
     }
 
     [GlobalCleanup]

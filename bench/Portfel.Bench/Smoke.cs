@@ -3,6 +3,7 @@ using System.Globalization;
 
 namespace Portfel.Bench;
 
+// The fixed frames here are what is measured: an idle frame's allocations over a set count of frames.
 /// <summary>
 /// A few seconds' check that every benchmark still runs: each workload once, the idle frame's
 /// allocations (which must be none), and a short growth check. Not a measurement.

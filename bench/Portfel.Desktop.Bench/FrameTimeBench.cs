@@ -399,8 +399,7 @@ internal static class FrameTimeBench
             host.Step();
         }
 
-        host.Step(10);
-        host.Tap(h.EndPages.Tabs[^1]);
+        host.TapWhenReachable(h.EndPages.Tabs[^1]);
         host.Step(TailFrames);
     }
 

@@ -6,6 +6,7 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests;
 
+// The frame counts here are the subject: the frame loop's order, waits and starts.
 public class FrameLoopTests
 {
     [Fact]

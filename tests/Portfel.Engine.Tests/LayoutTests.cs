@@ -5,6 +5,7 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests;
 
+// Where a test waits a fixed number of frames, it counts the layout passes in them.
 public class LayoutTests
 {
     /// <summary>Rectangles as (left, top, width, height) from the canvas' top-left corner, y down, as a reader sees them.</summary>

@@ -6,6 +6,7 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests;
 
+// Where these tests wait a fixed number of frames, they check that the picture version does or does not move in them.
 /// <summary>
 /// The window skips drawing while the scene's picture version stands still, so every write that
 /// changes the look must move it, and writing a value that is already there must not (components

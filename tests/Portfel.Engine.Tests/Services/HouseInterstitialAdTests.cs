@@ -6,6 +6,7 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests.Services;
 
+// Where these tests wait a fixed number of frames, the time is what they check: an advertisement's load delay.
 public class HouseInterstitialAdTests
 {
     private static (HeadlessHost Host, HouseInterstitialAdService Service, Button Below, List<string> Journal) Setup(double delay = 0.1)

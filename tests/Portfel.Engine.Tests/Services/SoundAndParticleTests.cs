@@ -5,6 +5,7 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests.Services;
 
+// Where a test waits a fixed number of frames, it checks what has played by then.
 public class SoundAndParticleTests
 {
     private sealed class RecordingPlayer : ISoundPlayer

@@ -6,6 +6,7 @@ using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Tests.GameFlow;
 
+// Where a test waits a fixed number of frames, it checks that nothing happens in that time.
 public class TurnControllerTests
 {
     private sealed class StepProbe : Component

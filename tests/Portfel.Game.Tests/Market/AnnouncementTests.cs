@@ -6,6 +6,7 @@ using Portfel.Game.Market;
 
 namespace Portfel.Game.Tests.Market;
 
+// The frame counts here are the subject: each announcement comes a set time after the step.
 /// <summary>The three markets in one scene, played frame by frame, with a probe on their channels.</summary>
 public class AnnouncementTests
 {

@@ -7,6 +7,7 @@ using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Tests.Market;
 
+// The fixed frames here are the subject: each game's series are made in its first frames and read right after.
 /// <summary>Many seeded games with the shipped market numbers.</summary>
 public class MarketStatisticsTests
 {

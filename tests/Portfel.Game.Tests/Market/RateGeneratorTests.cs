@@ -5,6 +5,7 @@ using Portfel.Game.Market;
 
 namespace Portfel.Game.Tests.Market;
 
+// Where a test waits a fixed number of frames, it checks that nothing more happens in that time.
 public class RateGeneratorTests
 {
     /// <summary>Writes down the post-generation steps in the order they run.</summary>

@@ -5,6 +5,7 @@ using Portfel.Game.Market;
 
 namespace Portfel.Game.Tests.Market;
 
+// The fixed frames here are the subject: the series are made in a market's first frames and read right after.
 /// <summary>The post-processing rules of each market, on returns given by the test.</summary>
 public class ReturnRulesTests
 {

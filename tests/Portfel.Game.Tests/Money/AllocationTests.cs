@@ -3,6 +3,7 @@ using Portfel.Game.Allocation;
 
 namespace Portfel.Game.Tests.Money;
 
+// Where these tests wait a fixed number of frames, the time is what they check: the free cash display counts up in a set time.
 public class AllocationTests
 {
     private const float Eps = 1e-3f;

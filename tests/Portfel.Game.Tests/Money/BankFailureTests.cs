@@ -5,6 +5,7 @@ using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Tests.Money;
 
+// The fixed frames here are the subject: what a failure pays arrives a set number of frames after the press.
 public class BankFailureTests
 {
     private sealed class CrashProbe : Component

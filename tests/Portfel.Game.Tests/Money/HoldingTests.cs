@@ -2,6 +2,7 @@ using Portfel.Engine.Formatting;
 
 namespace Portfel.Game.Tests.Money;
 
+// The fixed frames here are the subject: sales and write-offs arrive a set number of frames after the press.
 public class HoldingTests
 {
     [Fact]

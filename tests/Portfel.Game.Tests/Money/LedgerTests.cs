@@ -7,6 +7,7 @@ using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Tests.Money;
 
+// Where these tests wait a fixed number of frames, the time is what they check: the free cash slider moves to its target in a set time.
 public class LedgerTests
 {
     private sealed class Fixture : IDisposable

@@ -2,6 +2,7 @@ using Portfel.Engine.Formatting;
 
 namespace Portfel.Game.Tests.Money;
 
+// The fixed frames here are the subject: they place a drag before or after the money that comes back a set time after the press.
 /// <summary>No allocation takes more than the free cash, and no money appears or vanishes on the way.</summary>
 public class MoneyIntegrityTests
 {

@@ -12,6 +12,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.Money;
 
+// The money tests count frames from the press (what arrives when is what they check); the report's close here takes the frames they are written for.
 /// <summary>What a money scene is built with.</summary>
 internal sealed record MoneySetup
 {

@@ -2,6 +2,7 @@ using Portfel.Engine.Formatting;
 
 namespace Portfel.Game.Tests.Money;
 
+// The frame counts here are the subject: the money comes back a set time after the press.
 public class SettlementTests
 {
     [Fact]

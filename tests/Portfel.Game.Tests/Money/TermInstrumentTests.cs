@@ -3,6 +3,7 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Game.Tests.Money;
 
+// The fixed frames here are the subject: the cash of a maturity arrives a set time after the press.
 public class TermInstrumentTests
 {
     private static void AssertLocked(MoneyScene s, int i)

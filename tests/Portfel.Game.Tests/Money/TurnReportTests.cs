@@ -3,6 +3,7 @@ using Portfel.Game.Instruments;
 
 namespace Portfel.Game.Tests.Money;
 
+// The frame counts here are the subject: the report's slides and its clearing are timed.
 public class TurnReportTests
 {
     private static readonly Dictionary<string, Action<MoneyScene>> Reports = new()

@@ -6,6 +6,7 @@ using Portfel.Game.News;
 
 namespace Portfel.Game.Tests.News;
 
+// The frame counts here are the subject: a step's news is raised in one frame a set time after the press (frames of a millisecond).
 /// <summary>The news channels the event detector raises for a step, their order and their frame.</summary>
 public class EventDetectionTests
 {

@@ -8,6 +8,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.News;
 
+// Where these tests wait a fixed number of frames, the time is what they check: an advertisement's load delay, the fade before the pause overlay's image is disabled, time held still on the start screen.
 /// <summary>The end of a game: final panel, advertisement, pause overlay and the held start.</summary>
 public class GameEndTests
 {

@@ -7,6 +7,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.News;
 
+// Where these tests wait a fixed number of frames, the wait is the subject: the backdrop is disabled after its own wait.
 /// <summary>Information topics shown in pages over the backdrop.</summary>
 public class InformationPanelTests
 {

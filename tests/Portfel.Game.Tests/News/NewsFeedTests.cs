@@ -4,6 +4,7 @@ using Portfel.Game.News;
 
 namespace Portfel.Game.Tests.News;
 
+// The frame counts here are the subject: each news source writes after its own wait, and the tests check which write is last.
 /// <summary>Which news text the player reads after a step, and when each write happens.</summary>
 public class NewsFeedTests
 {

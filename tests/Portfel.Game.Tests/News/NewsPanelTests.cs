@@ -7,6 +7,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.News;
 
+// The frame counts here are the subject: the panel's backdrop, cloud and button each change at a set time.
 /// <summary>Opening and closing the news panel: backdrop, motion, cloud and the backdrop's close button.</summary>
 public class NewsPanelTests
 {

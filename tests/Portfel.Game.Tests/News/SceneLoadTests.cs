@@ -12,6 +12,7 @@ using Portfel.Game.News;
 
 namespace Portfel.Game.Tests.News;
 
+// The fixed frames here leave routines, waits and an advertisement's load pending at a known moment, or let them run out: when things happen is the subject.
 /// <summary>Loading another scene drops the old one's routines, subscriptions and advertisement.</summary>
 public class SceneLoadTests
 {

@@ -8,6 +8,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.News;
 
+// Where these tests wait a fixed number of frames, the time is what they check: nothing plays at start, a hide happens when its wait ends, a still grid stays still.
 /// <summary>Button sound, delayed hiding, touch recording and logging, and the particle sea.</summary>
 public class SmallBehaviourTests
 {

@@ -7,6 +7,7 @@ using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
+// The fixed times here are the subject: a screen at rest must mark nothing over them.
 /// <summary>
 /// The window draws only when the picture version moves. Screens at rest must leave it alone
 /// (or the window draws 60 times a second for nothing), and what a player does must move it.

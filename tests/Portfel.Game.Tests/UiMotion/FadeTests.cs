@@ -6,6 +6,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.UiMotion;
 
+// The frame counts here are the subject: a fade's speed, its end and its stop are timed.
 public class FadeTests
 {
     private static readonly Color Tint = new(0, 0, 0, 0.7f);

@@ -6,6 +6,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.UiMotion;
 
+// The frame counts here are the subject: slides, swipes and the cloud's growth are timed.
 public class PanelMotionTests
 {
     private static (HeadlessHost Host, T Motion) Setup<T>(Action<T> configure, Vector2? position = null) where T : Component, new()
