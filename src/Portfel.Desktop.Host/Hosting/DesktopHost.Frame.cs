@@ -103,7 +103,7 @@ internal sealed partial class DesktopHost
         Raylib.EndDrawing();
         if (window.Stats.FirstFrameAt == null)
         {
-            AfterFirstFrame(window);
+            AfterFirstFrame(window, lastFrame: FramesDone(frames));
         }
 
         if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten || shootNow))
@@ -121,10 +121,14 @@ internal sealed partial class DesktopHost
         return FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
     }
 
+    /// <summary>How long input already on its way is still taken after a close or a quit signal.</summary>
+    private static readonly TimeSpan LastInputTime = TimeSpan.FromMilliseconds(100);
+
     /// <summary>
     /// On a close or a quit signal: input that came before it and no frame took yet (a click on
-    /// «Продолжить» a moment ago) is still given to the game, so what it finished is saved on the
-    /// way out. The window's events polled at the last frame's end first, then any since.
+    /// «Продолжить» a moment ago, perhaps still on its way from the X server) is still given to the
+    /// game for a tenth of a second, so what it finished is saved on the way out. The window's events
+    /// polled at the last frame's end first, then any since.
     /// </summary>
     private void TakeLastInput(HostWindow window)
     {
@@ -134,10 +138,12 @@ internal sealed partial class DesktopHost
         }
 
         var runtime = window.Runtime;
-        for (int poll = 0; poll < 2; poll++)
+        long until = Stopwatch.GetTimestamp() + (long)(LastInputTime.TotalSeconds * Stopwatch.Frequency);
+        for (int poll = 0; poll == 0 || Stopwatch.GetTimestamp() < until; poll++)
         {
             if (poll > 0)
             {
+                Thread.Sleep(15);
                 Raylib.PollInputEvents();
             }
 
@@ -161,7 +167,7 @@ internal sealed partial class DesktopHost
         return minimised && !capture ? FrameKind.Skip : window.Redraw.Decide(window.Runtime.CurrentScene, window.Stats.LoopSeconds, forced);
     }
 
-    private void AfterFirstFrame(HostWindow window)
+    private void AfterFirstFrame(HostWindow window, bool lastFrame)
     {
         window.Stats.FirstFrameAt = sinceStart.Elapsed;
         FirstFramePresented?.Invoke();
@@ -170,13 +176,15 @@ internal sealed partial class DesktopHost
 
         // Once the start screen shows, not before it: the copy's first use costs about 30 ms,
         // a frame late on a still start screen instead of a jolt at the first still frame in play.
+        // Not for a window that closes after this frame (--frames 1): it would never be used.
         long warmFrom = Stopwatch.GetTimestamp();
-        if (WarmStillCopy)
+        bool warm = WarmStillCopy && !lastFrame;
+        if (warm)
         {
             window.Cache.Warm(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        if (options.Verbose && WarmStillCopy)
+        if (options.Verbose && warm)
         {
             Report.Line(string.Create(CultureInfo.InvariantCulture, $"the still picture's copy warmed in {Stopwatch.GetElapsedTime(warmFrom).TotalMilliseconds:0.0} ms"));
         }
