@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using BenchmarkDotNet.Running;
 
@@ -15,27 +17,65 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (args.Length > 0 && args[0] == "--smoke")
+        var smoke = new Option<bool>("--smoke") { Description = "A few seconds' check that every benchmark still runs; not a measurement." };
+        var growth = new Option<int[]?>("--growth")
         {
-            return Smoke.Run(Console.Out);
-        }
-
-        if (args.Length > 0 && args[0] == "--growth")
+            HelpName = "1,10,100",
+            Description = "The growth check: time and memory after each of these rising game counts, in one process.",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = ParseCheckpoints,
+        };
+        var root = new RootCommand("Benchmarks of the real game scene under the headless host; any other options go to BenchmarkDotNet (for example --filter '*Idle*').")
         {
-            int[] checkpoints = args.Length > 1
-                ? [.. args[1].Split(',').Select(s => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture))]
-                : GrowthCheck.DefaultCheckpoints;
-            if (checkpoints.Length == 0 || checkpoints.Zip(checkpoints.Skip(1)).Any(p => p.First >= p.Second) || checkpoints[0] < 1)
+            smoke, growth,
+        };
+        root.TreatUnmatchedTokensAsErrors = false;
+        root.SetAction(parse =>
+        {
+            if (parse.GetValue(smoke))
             {
-                Console.Error.WriteLine("--growth takes rising game counts, e.g. 1,10,100.");
-                return 2;
+                return Smoke.Run(Console.Out);
             }
 
-            GrowthCheck.Run(checkpoints, Console.Out);
-            return 0;
+            if (parse.GetResult(growth) != null)
+            {
+                GrowthCheck.Run(parse.GetValue(growth) ?? GrowthCheck.DefaultCheckpoints, Console.Out);
+                return 0;
+            }
+
+            string[] rest = [.. parse.UnmatchedTokens];
+            var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(rest.Length == 0 ? ["--filter", "*"] : rest);
+            return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"portfel-bench: {parsed.Errors[0].Message} --help lists the options.");
+            return 2;
         }
 
-        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
-        return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;
+        return parsed.Invoke();
+    }
+
+    private static int[]? ParseCheckpoints(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0)
+        {
+            return null;
+        }
+
+        var parts = r.Tokens[0].Value.Split(',');
+        int[] checkpoints = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out checkpoints[i]) || checkpoints[i] < 1 || (i > 0 && checkpoints[i] <= checkpoints[i - 1]))
+            {
+                r.AddError("--growth takes rising game counts, e.g. 1,10,100.");
+                return null;
+            }
+        }
+
+        return checkpoints;
     }
 }

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Diagnostics;
 using System.Globalization;
 using Portfel.Desktop.Fonts;
@@ -23,121 +25,150 @@ internal static class BenchCommand
     public const string Game = "--bench-game";
     public const string Tour = "--bench-tour";
 
-    public static bool Handles(string[] args) =>
-        args.Length > 0 && args[0] is Render or Startup or Idle or Game or Tour or FrameTimeBench.GameChild or StartupBench.GameChild or StartupBench.BareChild or IdleBench.GameChild or IdleBench.BareChild;
+    private static readonly (int Width, int Height) DefaultSize = (540, 960);
 
     public static int Run(string[] args, Stopwatch sinceStart)
     {
+        // A child is told by its first word and reads its own arguments: some benchmarks time its start-up.
+        switch (args.FirstOrDefault())
+        {
+            case StartupBench.GameChild:
+                return StartupBench.RunGame(args, sinceStart);
+            case StartupBench.BareChild:
+                return StartupBench.RunBare(args);
+            case IdleBench.GameChild:
+                return IdleBench.RunGame(args, sinceStart);
+            case IdleBench.BareChild:
+                return IdleBench.RunBare(args);
+            case FrameTimeBench.GameChild:
+                return FrameTimeBench.RunGame(args, sinceStart);
+        }
+
+        var parsed = Command().Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"portfel-bench: {parsed.Errors[0].Message} --help lists the options, docs/performance.md what each measures.");
+            return Hosting.DesktopGame.ExitBadArguments;
+        }
+
         try
         {
-            switch (args[0])
-            {
-                case StartupBench.GameChild:
-                    return StartupBench.RunGame(args, sinceStart);
-                case StartupBench.BareChild:
-                    return StartupBench.RunBare(args);
-                case IdleBench.GameChild:
-                    return IdleBench.RunGame(args, sinceStart);
-                case IdleBench.BareChild:
-                    return IdleBench.RunBare(args);
-                case FrameTimeBench.GameChild:
-                    return FrameTimeBench.RunGame(args, sinceStart);
-            }
-
-            string? tourFolder = args[0] == Tour ? (args.Length > 1 ? args[1] : throw new ArgumentException($"{Tour} needs a folder for the pictures.")) : null;
-            int count = tourFolder != null ? 1 : PositiveInt(args, 1, args[0]);
-            int frames = 60, width = 540, height = 960;
-            string? shots = null, against = null, game = null, minimal = null;
-            double seconds = 10;
-            int quarters = 0;
-            for (int i = 2; i < args.Length; i++)
-            {
-                switch (args[i])
-                {
-                    case "--bench-frames":
-                        frames = PositiveInt(args, ++i, "--bench-frames");
-                        break;
-                    case "--bench-seconds":
-                        seconds = PositiveInt(args, ++i, "--bench-seconds");
-                        break;
-                    case "--bench-quarters":
-                        quarters = PositiveInt(args, ++i, "--bench-quarters");
-                        break;
-                    case "--bench-shots":
-                        shots = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--bench-shots needs a file name prefix.");
-                        break;
-                    case "--bench-against":
-                        against = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : throw new ArgumentException("--bench-against needs a picture of another build.");
-                        break;
-                    case "--game" or "--minimal":
-                        string exe = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : throw new ArgumentException($"{args[i]} needs an executable.");
-                        if (!File.Exists(exe))
-                        {
-                            throw new ArgumentException($"{args[i - 1]}: there is no file '{exe}'.");
-                        }
-
-                        (game, minimal) = args[i - 1] == "--game" ? (exe, minimal) : (game, exe);
-                        break;
-                    case "--size":
-                        var parts = (i + 1 < args.Length ? args[++i] : "").Split('x');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) || width < 160 || height < 160)
-                        {
-                            throw new ArgumentException("--size takes WIDTHxHEIGHT, e.g. 540x960.");
-                        }
-
-                        break;
-                    default:
-                        throw new ArgumentException($"Unknown benchmark option '{args[i]}'.");
-                }
-            }
-
-            if (args[0] == Game)
-            {
-                return FrameTimeBench.Run(count, quarters, width, height, Console.Out);
-            }
-
-            if (args[0] == Idle)
-            {
-                return IdleBench.Run(count, seconds, width, height, Console.Out);
-            }
-
-            var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
-            if (args[0] == Startup)
-            {
-                // The bare program loads the fonts once, at the size of the game's body text.
-                int px = (int)MathF.Round(Theme.BodySize * Math.Min(width / 720f, height / 1280f));
-                if ((game == null) != (minimal == null))
-                {
-                    throw new ArgumentException("--game and --minimal go together: the packaged game and the minimal program published the same way.");
-                }
-
-                return StartupBench.Run(count, width, height, files.Regular, files.Bold, px, new StartupBench.Executables(game, minimal), Console.Out);
-            }
-
-            var regular = FontFace.Load(files.Regular);
-            var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
-            if (tourFolder != null)
-            {
-                return TourShots.Run(width, height, tourFolder, regular, bold, Console.Out);
-            }
-
-            return RenderBench.Run(new RenderBench.Options(count, frames, width, height, shots, against), files, regular, bold, Console.Out);
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
         catch (Exception e) when (e is ArgumentException or FormatException or FontNotFoundException)
         {
-            Console.Error.WriteLine($"portfel: {e.Message}");
+            Console.Error.WriteLine($"portfel-bench: {e.Message}");
             return Hosting.DesktopGame.ExitBadArguments;
         }
     }
 
-    private static int PositiveInt(string[] args, int at, string option)
+    private static RootCommand Command()
     {
-        if (at >= args.Length || !int.TryParse(args[at], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+        var render = Count(Render, "PAIRS", "The game's window against bare raylib drawing the same screen, PAIRS rounds.");
+        var startup = Count(Startup, "RUNS", "Process start to first frame, the game against the minimal raylib program, RUNS pairs.");
+        var idle = Count(Idle, "PAIRS", "The game at rest against a bare polling loop, PAIRS pairs.");
+        var game = Count(Game, "ROUNDS", "Frame times of whole games in the window, with and without the strategies beside them.");
+        var tour = new Option<string?>(Tour) { HelpName = "FOLDER", Description = "Draws every screen of the tour into pictures in FOLDER." };
+        var frames = Count("--bench-frames", "F", "With --bench-render: frames per block.", 60);
+        var seconds = Count("--bench-seconds", "S", "With --bench-idle: seconds each side idles.", 10);
+        var quarters = Count("--bench-quarters", "Q", "With --bench-game: stop each game after Q quarters (without it: whole games).");
+        var shots = new Option<string?>("--bench-shots") { HelpName = "PREFIX", Description = "With --bench-render: write PREFIX-game.png, PREFIX-bare.png and PREFIX-tight.png." };
+        var against = new Option<FileInfo?>("--bench-against") { HelpName = "PNG", Description = "With --bench-render: compare the game's picture with this one, drawn by another build." };
+        var size = new Option<(int Width, int Height)>("--size")
         {
-            throw new ArgumentException($"{option} takes a whole number of at least 1.");
+            HelpName = "WxH",
+            Description = "The window's size (without it: 540x960).",
+            CustomParser = ParseSize,
+        };
+        var gameExe = new Option<FileInfo>("--game") { HelpName = "EXE", Description = "With --bench-startup: the packaged game, timed against --minimal." }.AcceptExistingOnly();
+        var minimal = new Option<FileInfo>("--minimal") { HelpName = "EXE", Description = "With --bench-startup: the minimal raylib program, published as the game was." }.AcceptExistingOnly();
+
+        Option[] modes = [render, startup, idle, game, tour];
+        var root = new RootCommand("The desktop benchmarks: the game's window host against bare raylib (docs/performance.md).")
+        {
+            render, startup, idle, game, tour, frames, seconds, quarters, shots, against, size, gameExe, minimal,
+        };
+        root.Validators.Add(r =>
+        {
+            if (modes.Count(m => r.GetResult(m) is { Implicit: false }) != 1)
+            {
+                r.AddError($"give one of {Render}, {Startup}, {Idle}, {Game} or {Tour}.");
+            }
+
+            if ((r.GetResult(gameExe) == null) != (r.GetResult(minimal) == null))
+            {
+                r.AddError("--game and --minimal go together: the packaged game and the minimal program published the same way.");
+            }
+        });
+
+        root.SetAction(parse =>
+        {
+            var (width, height) = parse.GetResult(size) == null ? DefaultSize : parse.GetValue(size);
+            if (parse.GetResult(game) != null)
+            {
+                return FrameTimeBench.Run(parse.GetValue(game), parse.GetValue(quarters), width, height, Console.Out);
+            }
+
+            if (parse.GetResult(idle) != null)
+            {
+                return IdleBench.Run(parse.GetValue(idle), parse.GetValue(seconds), width, height, Console.Out);
+            }
+
+            var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
+            if (parse.GetResult(startup) != null)
+            {
+                // The bare program loads the fonts once, at the size of the game's body text.
+                int px = (int)MathF.Round(Theme.BodySize * Math.Min(width / 720f, height / 1280f));
+                var exes = new StartupBench.Executables(parse.GetValue(gameExe)?.FullName, parse.GetValue(minimal)?.FullName);
+                return StartupBench.Run(parse.GetValue(startup), width, height, files.Regular, files.Bold, px, exes, Console.Out);
+            }
+
+            var regular = FontFace.Load(files.Regular);
+            var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
+            if (parse.GetValue(tour) is { } folder)
+            {
+                return TourShots.Run(width, height, folder, regular, bold, Console.Out);
+            }
+
+            var options = new RenderBench.Options(parse.GetValue(render), parse.GetValue(frames), width, height, parse.GetValue(shots), parse.GetValue(against)?.FullName);
+            return RenderBench.Run(options, files, regular, bold, Console.Out);
+        });
+        return root;
+    }
+
+    /// <summary>A whole number of at least 1; <paramref name="defaultValue"/> (or 0) when the option is not given.</summary>
+    private static Option<int> Count(string name, string helpName, string description, int? defaultValue = null)
+    {
+        var option = new Option<int>(name) { HelpName = helpName, Description = description };
+        option.CustomParser = r =>
+        {
+            string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1)
+            {
+                return n;
+            }
+
+            r.AddError($"{name} takes a whole number of at least 1, not '{text}'.");
+            return 0;
+        };
+        if (defaultValue is int given)
+        {
+            option.DefaultValueFactory = _ => given;
         }
 
-        return n;
+        return option;
+    }
+
+    private static (int Width, int Height) ParseSize(ArgumentResult r)
+    {
+        var parts = (r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty).Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) && width >= 160 && height >= 160)
+        {
+            return (width, height);
+        }
+
+        r.AddError("--size takes WIDTHxHEIGHT, e.g. 540x960.");
+        return DefaultSize;
     }
 }

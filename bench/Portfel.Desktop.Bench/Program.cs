@@ -10,12 +10,6 @@ internal static class Program
     {
         QuitSignals.Install();
         var sinceStart = Stopwatch.StartNew();
-        if (!BenchCommand.Handles(args))
-        {
-            Console.Error.WriteLine($"portfel-bench: give {BenchCommand.Render}, {BenchCommand.Startup}, {BenchCommand.Idle}, {BenchCommand.Game} or {BenchCommand.Tour} (see docs/performance.md).");
-            return DesktopGame.ExitBadArguments;
-        }
-
         // A child that could not run (no display, a missing executable) is one line, not a stack.
         try
         {

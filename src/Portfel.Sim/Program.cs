@@ -101,7 +101,7 @@ var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {
     // One line: what was wrong; the full help is one option away.
-    Console.Error.WriteLine($"portfel-sim: {parsed.Errors[0].Message} (--help lists the options)");
+    Console.Error.WriteLine($"portfel-sim: {Portfel.Engine.Hosting.TerminalText.Safe(parsed.Errors[0].Message)} (--help lists the options)");
     return SimulatorCommand.ExitUsage;
 }
 

@@ -38,6 +38,29 @@ public sealed class BenchSmokeTests : IDisposable
         }
     }
 
+    public static TheoryData<string[], string> WrongOptions => new()
+    {
+        { ["--bench-frames", "3"], "give one of --bench-render" },
+        { ["--bench-render", "1", "--bench-idle", "1"], "give one of --bench-render" },
+        { ["--bench-render", "0"], "--bench-render takes a whole number of at least 1, not '0'" },
+        { ["--bench-idle", "1", "--size", "100x900"], "--size takes WIDTHxHEIGHT" },
+        { ["--bench-startup", "1", "--game", Beside("Portfel.Desktop")], "--game and --minimal go together" },
+        { ["--bench-render", "1", "--bench-frame", "3"], "'--bench-frame'" },
+    };
+
+    // A mistyped option is refused in one line before any window opens, so no display is needed.
+    [Theory]
+    [MemberData(nameof(WrongOptions))]
+    public void AWrongOption_IsRefusedInOneLine(string[] args, string expected)
+    {
+        using var bench = GameProcess.StartBenchmark(null, workDir, args);
+
+        Assert.Equal(Hosting.DesktopGame.ExitBadArguments, bench.WaitForExit());
+        var line = Assert.Single(bench.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("portfel-bench: ", line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+    }
+
     /// <summary>An earlier build's picture is compared with today's; two runs of one build must draw the same picture, or every comparison shows a difference.</summary>
     [WindowFact]
     public void TheRenderBenchmark_DrawsTheSamePictureEachRun_SoAnotherBuildsPictureCanBeComparedWithIt()

@@ -45,8 +45,8 @@ public sealed class FileFaultTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
         Directory.CreateDirectory(data);
         File.WriteAllText(victim, "victim");
-        MakeFifo(Path.Combine(workDir, "pipe.png"));
-        MakeFifo(Path.Combine(workDir, "pipe.json"));
+        SpecialFiles.Fifo(Path.Combine(workDir, "pipe.png"));
+        SpecialFiles.Fifo(Path.Combine(workDir, "pipe.json"));
         if (full)
         {
             disk = SmallDisk.Mount(64);
@@ -58,7 +58,7 @@ public sealed class FileFaultTests : IDisposable
         switch (what)
         {
             case "settings that are a FIFO":
-                MakeFifo(settings);
+                SpecialFiles.Fifo(settings);
                 break;
             case "settings that are a link to /dev/zero":
                 File.CreateSymbolicLink(settings, "/dev/zero");
@@ -116,11 +116,6 @@ public sealed class FileFaultTests : IDisposable
 
     private static string FileKindOf(string path) => new FileInfo(path).LinkTarget == null && File.Exists(path) ? "regular" : "other";
 
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-    }
 
     public void Dispose()
     {

@@ -23,6 +23,7 @@ public sealed class StartupFailureTests : IDisposable
         { ["--frames", "abc"], new(), 2, "--frames takes a whole number of at least 1, not 'abc'." },
         { ["--screenshot", "shot.bmp"], new(), 2, "give a name ending in .png" },
         { ["--bogus"], new(), 2, "Unknown option '--bogus'" },
+        { ["--bogus\u001b]0;title\u0007"], new(), 2, "Unknown option '--bogus\uFFFD]0;title\uFFFD'" },
         { ["--state-file", "a-file/state.json"], new(), 2, "--state-file: '" },
         { ["--state-file", "."], new(), 2, "--state-file: '.' is a folder; give a file name." },
         { ["--screenshot", "/proc/portfel-nope/x.png"], new(), 2, "--screenshot: cannot write into the folder '/proc/portfel-nope'" },

@@ -172,10 +172,7 @@ public sealed class ClassCommandTests : IDisposable
         switch (what)
         {
             case "FIFO":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                SpecialFiles.Fifo(path);
 
                 break;
             case "/dev/zero":

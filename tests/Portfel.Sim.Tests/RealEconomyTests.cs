@@ -59,10 +59,17 @@ public sealed class RealEconomyTests
             expected *= 1 + quarters[taken - 1].DepositRateBefore / 100;
         }
 
-        var record = Play("deposit", economy, GameSettings.Default with { CompensationCeiling = ceiling });
+        double owed = Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4);
+        RealEconomy? real = null;
+
+        var record = Play("deposit", economy, GameSettings.Default with { CompensationCeiling = ceiling },
+            onStep: _ => real ??= GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!).Main.GameObject.GetRequiredComponent<RealEconomy>());
 
         Assert.Equal(1, record.BankFailuresMet);
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
+
+        // The rest is a claim on the failed bank, which the game leaves unpaid and the final panel tells.
+        Assert.InRange(real!.UnpaidClaims, Math.Max(0, owed - ceiling) - 0.5, Math.Max(0, owed - ceiling) + 0.5);
     }
 
     [Theory]

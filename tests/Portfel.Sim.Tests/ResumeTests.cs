@@ -195,7 +195,15 @@ public sealed class ResumeTests : IDisposable
 
         using var host = Window(folders, code, lesson: false, log);
         Assert.Equal($"Игру не получится продолжить потом: в папку {disk.Folder} нельзя записать (на диске нет места).", GameScene.Of(host.Runtime).StartHint.Content);
-        Assert.Equal(4, GameDriver.PlayUntil(host, Strategy.Find("random")!, 4, new SeededRandom(3)));
+        var captions = new List<string>();
+        var h = GameScene.Of(host.Runtime);
+        new Turns(host).PlayTo(4, new TurnHooks { AtNews = () => captions.Add(h.NewsCaption.Content) });
+
+        // Said once, under the news after the first quarter's report, and put back when that news closes.
+        string unsaved = $"Игра не сохранена: в папку {disk.Folder} нельзя записать (на диске нет места).";
+        Assert.Equal(1, captions.Count(c => c == unsaved));
+        Assert.Equal(unsaved, captions[1]);
+        Assert.Equal(captions[0], captions[^1]);
 
         Assert.Single(log, l => l.StartsWith($"Games cannot be saved to {disk.Folder}", StringComparison.Ordinal));
         Assert.Single(log, l => l.StartsWith($"The game could not be saved to {disk.Folder} for continuing later: No space left on device", StringComparison.Ordinal));

@@ -5,6 +5,7 @@ using Portfel.Play.Driving;
 using Portfel.Play.Resume;
 using Portfel.Play.Strategies;
 using Portfel.Sim.Reports;
+using Portfel.Tests.Shared;
 
 namespace Portfel.Sim.Tests;
 
@@ -113,10 +114,7 @@ public sealed class SavedGameTests : IDisposable
         switch (what)
         {
             case "FIFO":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                SpecialFiles.Fifo(path);
 
                 break;
             case "link to /dev/zero":

@@ -3,6 +3,7 @@ using Portfel.Play.Strategies;
 using Portfel.Sim.Play;
 using Portfel.Sim.Reports;
 using System.Text.Json;
+using Portfel.Tests.Shared;
 
 namespace Portfel.Sim.Tests;
 
@@ -184,10 +185,7 @@ public sealed class SimulatorTests : IDisposable
             return;
         }
 
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir.FullName, "pipe")]))
-        {
-            await mkfifo.WaitForExitAsync();
-        }
+        SpecialFiles.Fifo(Path.Combine(dir.FullName, "pipe"));
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var (code, _, errors) = await RunProgram(args);

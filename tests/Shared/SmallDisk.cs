@@ -84,3 +84,18 @@ public sealed class DiskTheoryAttribute : TheoryAttribute
         }
     }
 }
+
+/// <summary>Files that are no regular files, made for a test.</summary>
+public static class SpecialFiles
+{
+    /// <summary>A FIFO at <paramref name="path"/>, which nobody reads or writes.</summary>
+    public static void Fifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        if (mkfifo.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"mkfifo {path} failed");
+        }
+    }
+}

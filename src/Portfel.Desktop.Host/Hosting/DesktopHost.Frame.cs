@@ -103,7 +103,7 @@ internal sealed partial class DesktopHost
         Raylib.EndDrawing();
         if (window.Stats.FirstFrameAt == null)
         {
-            AfterFirstFrame(window);
+            AfterFirstFrame(window, lastFrame: FramesDone(frames));
         }
 
         if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten || shootNow))
@@ -161,7 +161,7 @@ internal sealed partial class DesktopHost
         return minimised && !capture ? FrameKind.Skip : window.Redraw.Decide(window.Runtime.CurrentScene, window.Stats.LoopSeconds, forced);
     }
 
-    private void AfterFirstFrame(HostWindow window)
+    private void AfterFirstFrame(HostWindow window, bool lastFrame)
     {
         window.Stats.FirstFrameAt = sinceStart.Elapsed;
         FirstFramePresented?.Invoke();
@@ -170,13 +170,15 @@ internal sealed partial class DesktopHost
 
         // Once the start screen shows, not before it: the copy's first use costs about 30 ms,
         // a frame late on a still start screen instead of a jolt at the first still frame in play.
+        // Not for a window that closes after this frame (--frames 1): it would never be used.
         long warmFrom = Stopwatch.GetTimestamp();
-        if (WarmStillCopy)
+        bool warm = WarmStillCopy && !lastFrame;
+        if (warm)
         {
             window.Cache.Warm(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        if (options.Verbose && WarmStillCopy)
+        if (options.Verbose && warm)
         {
             Report.Line(string.Create(CultureInfo.InvariantCulture, $"the still picture's copy warmed in {Stopwatch.GetElapsedTime(warmFrom).TotalMilliseconds:0.0} ms"));
         }

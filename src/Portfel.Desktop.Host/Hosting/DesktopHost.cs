@@ -100,6 +100,11 @@ internal sealed partial class DesktopHost
         {
             // A failure while building the scene is reported here, as any failure of the game is.
             sceneBuilt.GetAwaiter().GetResult();
+
+            // raylib takes the window's events at the end of each frame, so the first frame would see
+            // the pointer where raylib starts it (the window's middle, over «Начать игру») and show
+            // a hover the next frame takes back; the events that came with the window are taken first.
+            Raylib.PollInputEvents();
             while (true)
             {
                 if (Raylib.WindowShouldClose() || QuitSignals.Requested)

@@ -28,7 +28,7 @@ internal sealed class StateFileWriter
         }
     }
 
-    public void Write(GameRuntime runtime, Letterbox box, HostFacts facts) => OutputFiles.Write(path, Document(runtime, box, facts).ToUtf8());
+    public void Write(GameRuntime runtime, Letterbox box, HostFacts facts) => OutputFiles.Write(path, Document(runtime, box, facts).ToUtf8(), durable: false);
 
     private static StateFileDocument Document(GameRuntime runtime, Letterbox box, HostFacts facts)
     {

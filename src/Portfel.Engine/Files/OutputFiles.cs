@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 
 namespace Portfel.Engine.Files;
 
@@ -82,8 +81,12 @@ public static class OutputFiles
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full) ?? ".";
         string name = Path.GetFileNameWithoutExtension(full);
-        return Path.Combine(dir, $".{name}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp{Path.GetExtension(full)}");
+        return Path.Combine(dir, $".{name}.{UnguessableSuffix()}.tmp{Path.GetExtension(full)}");
     }
+
+    // 60 random bits from the system's secure source, as RandomNumberGenerator gives them; a new
+    // Guid takes them without loading OpenSSL into the game (about 5 MiB of its memory).
+    private static string UnguessableSuffix() => Guid.NewGuid().ToString("N")[..16];
 
     /// <summary>
     /// Puts <paramref name="bytes"/> in place of <paramref name="path"/>, whole or not at all: they go to
@@ -95,7 +98,9 @@ public static class OutputFiles
     /// reading is given up after <see cref="FifoPatience"/>. Every failure is an <see cref="IOException"/>
     /// (or <see cref="UnauthorizedAccessException"/>) with a short reason and nothing left behind.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="durable">False skips the flush to the disk itself (the file is still written whole
+    /// or not at all): for a file rewritten every few frames that nobody needs after a power cut.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool durable = true)
     {
         string full = Path.GetFullPath(path);
         switch (TargetOf(full))
@@ -108,7 +113,7 @@ public static class OutputFiles
                 return;
         }
 
-        string temporary = WriteTemporary(full, bytes);
+        string temporary = WriteTemporary(full, bytes, durable);
         try
         {
             File.Move(temporary, full, overwrite: true);
@@ -139,7 +144,7 @@ public static class OutputFiles
                     throw new IOException("it already exists");
                 }
 
-                temporaries.Add(WriteTemporary(full, bytes));
+                temporaries.Add(WriteTemporary(full, bytes, durable: true));
             }
 
             for (int i = 0; i < files.Count; i++)
@@ -200,7 +205,7 @@ public static class OutputFiles
         };
     }
 
-    private static string WriteTemporary(string full, ReadOnlySpan<byte> bytes)
+    private static string WriteTemporary(string full, ReadOnlySpan<byte> bytes, bool durable)
     {
         // A folder that went away is not made again: it may have been an unplugged disk's.
         string temporary = TemporaryNameFor(full);
@@ -208,7 +213,7 @@ public static class OutputFiles
         {
             using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
             stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            stream.Flush(flushToDisk: durable);
             if (stream.Length != bytes.Length)
             {
                 throw new IOException($"only {stream.Length} of {bytes.Length} bytes reached the disk");
@@ -331,7 +336,7 @@ public static class OutputFiles
         try
         {
             Directory.CreateDirectory(folder);
-            string probe = Path.Combine(folder, $".portfel-probe-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp");
+            string probe = Path.Combine(folder, $".portfel-probe-{UnguessableSuffix()}.tmp");
             using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             stream.WriteByte(0);
             stream.Flush(flushToDisk: true);

@@ -35,6 +35,9 @@ public static class SharingTexts
     /// <summary>The start screen's line when the data folder cannot be written: no game of this start can be continued later.</summary>
     public static string CannotSave(string folder, string why) => $"Игру не получится продолжить потом: в папку {folder} нельзя записать ({why}).";
 
+    /// <summary>Said once, under the news after the report, when the quarter just closed could not be saved.</summary>
+    public static string QuarterNotSaved(string folder, string why) => $"Игра не сохранена: в папку {folder} нельзя записать ({why}).";
+
     // Why a file could not be written, said after a colon or in brackets.
     public const string DiskFull = "на диске нет места";
     public const string NoWriteRights = "нет прав на запись";

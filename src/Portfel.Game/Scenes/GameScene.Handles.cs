@@ -1,4 +1,3 @@
-using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
@@ -38,6 +37,9 @@ public static partial class GameScene
 
         /// <summary>The line under the news that says what the news is.</summary>
         public Text NewsCaption { get; internal set; } = null!;
+
+        /// <summary>The line over the news cloud that says a tap closes the news.</summary>
+        public Text NewsTapHint { get; internal set; } = null!;
         public GameObject EndPanel { get; internal set; } = null!;
         public GameObject StartScreen { get; internal set; } = null!;
         public GameObject ReportPanel { get; internal set; } = null!;

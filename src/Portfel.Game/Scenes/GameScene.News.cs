@@ -16,7 +16,8 @@ public static partial class GameScene
     private static void BuildNewsModule(Parts b)
     {
         var newsModule = Ui.Fill(b.Canvas, "NewsModule");
-        b.News = BuildNews(newsModule, b.Settings, out var blackPhone, out var newsText, out var newsCaption, out var newsButton);
+        b.News = BuildNews(newsModule, b.Settings, out var blackPhone, out var newsText, out var newsCaption, out var tapHint, out var newsButton);
+        b.H.NewsTapHint = tapHint;
         b.H.NewsCaption = newsCaption;
         b.H.NewsText = newsText;
         b.H.NewsBackdropButton = newsButton;
@@ -25,7 +26,7 @@ public static partial class GameScene
         b.NewsButton = newsButton;
     }
 
-    private static NewsGate BuildNews(GameObject module, GameSettings settings, out GameObject blackPhone, out Text newsText, out Text caption, out Button backdropButton)
+    private static NewsGate BuildNews(GameObject module, GameSettings settings, out GameObject blackPhone, out Text newsText, out Text caption, out Text tapHint, out Button backdropButton)
     {
         blackPhone = Ui.Fill(module, "BlackPhone");
         var img = Ui.AddImage(blackPhone, Theme.Backdrop.WithAlpha(0));
@@ -65,7 +66,7 @@ public static partial class GameScene
         cloud.Transform.LocalScale = new Vector3(0, 0.9f, 1);
         var scaling = cloud.AddComponent<DialogueCloudScalling>();
         scaling.duration = 0.8f;
-        Ui.Text(other, "Hint", Texts.NewsTapHint, position: new Vector2(70, 520), size: new Vector2(520, 30), fontSize: Theme.SmallSize, color: Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, anchor: Bottom);
+        tapHint = Ui.Text(other, "Hint", Texts.NewsTapHint, position: new Vector2(70, 520), size: new Vector2(520, 30), fontSize: Theme.SmallSize, color: Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, anchor: Bottom);
 
         var maker = module.AddComponent<NewsMaker>();
         maker.NewsText = newsText;

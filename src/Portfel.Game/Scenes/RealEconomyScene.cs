@@ -96,10 +96,8 @@ public static class RealEconomyScene
         h.NewsText.FontSize = Theme.SmallSize + 1;
         cloud.Transform.SizeDelta = cloud.Transform.SizeDelta with { Y = 400 };
         cloud.Transform.AnchoredPosition = cloud.Transform.AnchoredPosition with { Y = 330 };
-        if (cloud.Parent?.Find("Hint") is { } hint)
-        {
-            hint.Transform.AnchoredPosition = hint.Transform.AnchoredPosition with { Y = 548 };
-        }
+        var hint = h.NewsTapHint.Transform;
+        hint.AnchoredPosition = hint.AnchoredPosition with { Y = 548 };
 
         var contents = h.ReportLines.Parent!;
         var note = SceneKit.Label(contents, "RealNote", string.Empty, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);

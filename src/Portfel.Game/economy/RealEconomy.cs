@@ -80,6 +80,9 @@ public class RealEconomy : Component, IIdleCashSettlement
     /// </summary>
     public float ChangesInStartPrices(float wealth, float startMoney) => InStartPrices(wealth) - startMoney + PurchasingPowerLost;
 
+    /// <summary>What failed banks owe the player above the insurance: a claim in their liquidation, left unpaid.</summary>
+    public float UnpaidClaims { get; private set; }
+
     /// <summary>The note under the report's price line.</summary>
     public Text? PricesNote;
 
@@ -120,6 +123,7 @@ public class RealEconomy : Component, IIdleCashSettlement
         PriceLevel = 1;
         LastPurchasingPowerLoss = 0;
         PurchasingPowerLost = 0;
+        UnpaidClaims = 0;
         fundIdleAtPress = false;
         bankFailedLastQuarter = false;
         WriteHints(1);
@@ -241,6 +245,10 @@ public class RealEconomy : Component, IIdleCashSettlement
         int quarters = Math.Min(Deposit.depositIteration + 1, Deposit.depositTerm);
         float interest = Deposit.depositProcent * quarters / Deposit.depositTerm;
         Deposit.OFZmoney *= 1 + interest / 100;
+
+        // What the insurance does not cover is a claim in the bank's liquidation; no average share
+        // repaid in those years was found, so the game repays none of it and says so at the end.
+        UnpaidClaims += Math.Max(0, Deposit.OFZmoney - Deposit.CompensationTreshold);
         Deposit.FuckUP();
     }
 

@@ -39,6 +39,12 @@ public sealed record RealQuarter
 
     public required double RevocationRate { get; init; }
 
+    /// <summary>
+    /// The insurance the deposit agency paid out in the quarter's year, as a share of the money people
+    /// held in banks: the chance that a rouble in a bank met a failure that year.
+    /// </summary>
+    public required double PayoutShare { get; init; }
+
     /// <summary>The columns whose value is an estimate rather than a figure found in a source.</summary>
     public required IReadOnlySet<string> Estimated { get; init; }
 

@@ -59,8 +59,11 @@ public sealed class RealWindow
 
     public float CryptoReturn(int step) => At(step) is { } q ? (float)q.BitcoinRubChange : 0;
 
-    /// <summary>The chance that a bank fails within the quarter, from its year's share of banks that lost their licence.</summary>
-    public double BankFailureChance(int step) => At(step) is { } q ? 1 - Math.Pow(1 - q.RevocationRate / 100, 0.25) : 0;
+    /// <summary>
+    /// The chance that the player's bank fails within the quarter: weighted by money, not by banks (the
+    /// banks that failed were small), from the year's insurance payouts over the money held in banks.
+    /// </summary>
+    public double BankFailureChance(int step) => At(step) is { } q ? 1 - Math.Pow(1 - q.PayoutShare / 100, 0.25) : 0;
 
     /// <summary>How much prices rose from the start of the window to the end of step <paramref name="step"/>, as a factor.</summary>
     public double PriceLevel(int step)

@@ -10,7 +10,7 @@ namespace Portfel.Game.Economy;
 /// </summary>
 public static class RealYears
 {
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
     public const int FirstYear = 2015;
     public const int LastYear = 2024;
     public const int WindowYears = 5;
@@ -21,7 +21,7 @@ public static class RealYears
     private const string ResourceName = "Portfel.Game.Economy.real-years.csv";
 
     private static readonly string[] Columns =
-        ["year", "quarter", "inflation", "deposit_rate", "bond_yield_2y", "index_total_return", "bitcoin_usd_change", "usd_rub_close", "revocation_rate", "estimated"];
+        ["year", "quarter", "inflation", "deposit_rate", "bond_yield_2y", "index_total_return", "bitcoin_usd_change", "usd_rub_close", "revocation_rate", "payout_share", "estimated"];
 
     private static readonly Lazy<IReadOnlyList<RealQuarter>> Shipped = new(() => Parse(ReadResource()));
 
@@ -97,7 +97,7 @@ public static class RealYears
                 throw new FormatException($"Line {i + 1} of the real years table is {year} Q{quarter}; {expectedYear} Q{expectedQuarter} was expected.");
             }
 
-            var estimated = cells[9].Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal);
+            var estimated = cells[10].Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal);
             if (estimated.FirstOrDefault(e => !Columns.Contains(e)) is { } unknown)
             {
                 throw new FormatException($"Line {i + 1} of the real years table marks '{unknown}' as estimated, which is no column.");
@@ -117,6 +117,7 @@ public static class RealYears
                 UsdRub = usdRub,
                 UsdRubBefore = usdRubBefore.Value,
                 RevocationRate = Number(cells[8], i),
+                PayoutShare = Number(cells[9], i),
                 Estimated = estimated,
             });
             usdRubBefore = usdRub;

@@ -50,7 +50,8 @@ public class RealYearsReveal : Component
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
         ResultLabel.Content = RealEconomyTexts.ResultLabel;
         End.Description.Content = RealEconomyTexts.Description(wealth, real,
-            Economy.ChangesInStartPrices(wealth, End.StartMoney), Economy.PurchasingPowerLost);
+            Economy.ChangesInStartPrices(wealth, End.StartMoney), Economy.PurchasingPowerLost)
+            + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty);
         if (End.VerdictText != null)
         {
             // The verdict weighs what the money buys, not how many roubles there are.

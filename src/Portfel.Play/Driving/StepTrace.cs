@@ -9,13 +9,13 @@ public sealed record StepTrace
     /// <summary>Free cash after the money of the step has come back.</summary>
     public required float FreeCash { get; init; }
 
-    /// <summary>What each instrument holds: deposit, bonds, fund, shares, crypto.</summary>
+    /// <summary>What each instrument holds, by index.</summary>
     public required float[] Holdings { get; init; }
 
-    /// <summary>Share and crypto sale proceeds waiting for the next step.</summary>
+    /// <summary>Sale proceeds waiting for the next step.</summary>
     public required float PendingSales { get; init; }
 
-    /// <summary>The returns applied to the holdings in this step: fund, shares, crypto (in percent; null where none arrived).</summary>
+    /// <summary>The returns applied in this step to each market instrument, in the table's order (in percent; null where none arrived).</summary>
     public required float?[] Applied { get; init; }
 
     /// <summary>The returns announced for the next step, which the news speaks of.</summary>

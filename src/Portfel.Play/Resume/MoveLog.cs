@@ -37,6 +37,11 @@ public sealed class MoveLog : Component
     private Task disk = Task.CompletedTask;
     private volatile string? diskProblem;
 
+    // A failed save is said once on screen too, in the caption of the news that follows the report,
+    // and the caption is put back when the news is closed.
+    private volatile string? unsaved;
+    private string? captionShownBefore;
+
     /// <summary>While set, finished quarters are not saved (the saved game itself is being replayed).</summary>
     public bool Quiet { get; set; }
 
@@ -94,7 +99,15 @@ public sealed class MoveLog : Component
             asked = null;
         });
         h.StartButton.AddListener(() => releaseKnown = true);
-        h.NewsBackdropButton.AddListener(() => releaseKnown = true);
+        h.NewsBackdropButton.AddListener(() =>
+        {
+            releaseKnown = true;
+            if (captionShownBefore != null)
+            {
+                h.NewsCaption.Content = captionShownBefore;
+                captionShownBefore = null;
+            }
+        });
         h.NextStepButton.AddListener(() =>
         {
             asked = null;
@@ -198,6 +211,7 @@ public sealed class MoveLog : Component
             }
 
             failedOnce = true;
+            unsaved = Results.DiskTrouble.Why(e);
             return $"The game could not be saved to {folders.Data} for continuing later: {e.Message}";
         });
     }
@@ -236,6 +250,13 @@ public sealed class MoveLog : Component
     // A problem met on this thread is said at once.
     private void SayDiskProblem()
     {
+        if (unsaved is { } why)
+        {
+            unsaved = null;
+            captionShownBefore ??= h.NewsCaption.Content;
+            h.NewsCaption.Content = Game.Content.SharingTexts.QuarterNotSaved(folders.Data, why);
+        }
+
         if (diskProblem is { } line)
         {
             diskProblem = null;

@@ -13,7 +13,7 @@ public sealed class RandomMoves : Strategy
     public override void PlayStep(PlayerControls player)
     {
         var r = player.Random;
-        foreach (var instrument in new[] { Instrument.Shares, Instrument.Crypto })
+        foreach (var instrument in InstrumentTable.Sellable.Select(r => r.Id))
         {
             if (player.CanSell(instrument) && r.Range(0, 5) == 0)
             {

@@ -162,7 +162,7 @@ public sealed class OutputFilesTests : IDisposable
                 Directory.CreateDirectory(target);
                 break;
             case "FIFO nobody reads":
-                MakeFifo(target);
+                SpecialFiles.Fifo(target);
                 break;
         }
 
@@ -202,7 +202,7 @@ public sealed class OutputFilesTests : IDisposable
         }
 
         string fifo = Path.Combine(dir, "pipe");
-        MakeFifo(fifo);
+        SpecialFiles.Fifo(fifo);
         var read = Task.Run(() => File.ReadAllText(fifo));
         while (!read.IsCompleted && Record.Exception(() => OutputFiles.Write(fifo, "through"u8)) != null)
         {
@@ -258,9 +258,4 @@ public sealed class OutputFilesTests : IDisposable
         Assert.Equal("summary", File.ReadAllText(json));
     }
 
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-    }
 }

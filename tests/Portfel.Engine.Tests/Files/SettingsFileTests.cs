@@ -1,5 +1,6 @@
 using Portfel.Engine.Files;
 using Xunit;
+using Portfel.Tests.Shared;
 
 namespace Portfel.Engine.Tests.Files;
 
@@ -101,7 +102,7 @@ public sealed class SettingsFileTests : IDisposable
         foreach (var (make, reason) in new (Action, string)[]
         {
             (() => File.CreateSymbolicLink(file.Path, "/dev/zero"), "it is a device, not a file"),
-            (() => { using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file.Path]); mkfifo.WaitForExit(); }, "it is a FIFO, not a file"),
+            (() => SpecialFiles.Fifo(file.Path), "it is a FIFO, not a file"),
             (() => File.WriteAllBytes(file.Path, new byte[(64 << 10) + 1]), "it is 64 KB; at most 64 KB is read"),
         })
         {
