@@ -152,7 +152,8 @@ public sealed class Turns
 
     /// <summary>
     /// Presses a control that can be pressed now: the mouse taps it, the finger touches it, or Enter
-    /// presses the front-most main button. Each plays the frames of its gesture.
+    /// presses the front-most main button (a control that is not one, such as «Продать» in the
+    /// sale's question, is tapped). Each plays the frames of its gesture.
     /// </summary>
     public void PressNow(Selectable control)
     {
@@ -162,7 +163,7 @@ public sealed class Turns
             case TurnInput.Touch:
                 finger.Tap(control);
                 break;
-            case TurnInput.Enter:
+            case TurnInput.Enter when control is Button { IsPrimary: true }:
                 Host.PressKey(Key.Enter);
                 break;
             default:
