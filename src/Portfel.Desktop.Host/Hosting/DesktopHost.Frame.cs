@@ -121,10 +121,14 @@ internal sealed partial class DesktopHost
         return FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
     }
 
+    /// <summary>How long input already on its way is still taken after a close or a quit signal.</summary>
+    private static readonly TimeSpan LastInputTime = TimeSpan.FromMilliseconds(100);
+
     /// <summary>
     /// On a close or a quit signal: input that came before it and no frame took yet (a click on
-    /// «Продолжить» a moment ago) is still given to the game, so what it finished is saved on the
-    /// way out. The window's events polled at the last frame's end first, then any since.
+    /// «Продолжить» a moment ago, perhaps still on its way from the X server) is still given to the
+    /// game for a tenth of a second, so what it finished is saved on the way out. The window's events
+    /// polled at the last frame's end first, then any since.
     /// </summary>
     private void TakeLastInput(HostWindow window)
     {
@@ -134,10 +138,12 @@ internal sealed partial class DesktopHost
         }
 
         var runtime = window.Runtime;
-        for (int poll = 0; poll < 2; poll++)
+        long until = Stopwatch.GetTimestamp() + (long)(LastInputTime.TotalSeconds * Stopwatch.Frequency);
+        for (int poll = 0; poll == 0 || Stopwatch.GetTimestamp() < until; poll++)
         {
             if (poll > 0)
             {
+                Thread.Sleep(15);
                 Raylib.PollInputEvents();
             }
 
