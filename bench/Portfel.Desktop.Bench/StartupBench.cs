@@ -58,6 +58,7 @@ internal static class StartupBench
         var ratios = new List<double>();
         var aExit = new List<double>();
         var bExit = new List<double>();
+        var exitRatios = new List<double>();
         for (int i = 0; i < runs; i++)
         {
             var ta = Time(game);
@@ -67,6 +68,7 @@ internal static class StartupBench
             aExit.Add(ta.ExitMs);
             bExit.Add(tb.ExitMs);
             ratios.Add(ta.FirstFrameMs / tb.FirstFrameMs);
+            exitRatios.Add(ta.ExitMs / tb.ExitMs);
         }
 
         var sa = SampleStats.Of(a);
@@ -74,13 +76,14 @@ internal static class StartupBench
         var sr = SampleStats.Of(ratios);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"start-up benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, {runs} runs of each, A B A B after one of each"));
-        output.WriteLine($"  A = the game to its first presented frame; B = bare raylib: the same window, the same font files at {fontPixels} px, one frame");
+        output.WriteLine($"  A = the game to its first presented frame (the finished start screen: every text at its own size); B = bare raylib: the same window, the same font files at {fontPixels} px, one frame");
         output.WriteLine($"  {what}");
         output.WriteLine($"  process start to first frame, ms:  A {sa.Format("0")}");
         output.WriteLine($"                                     B {sb.Format("0")}");
         output.WriteLine($"  ratio A/B (pair by pair):          {sr.Format("0.00")}");
         output.WriteLine($"  process start to exit, ms:         A {SampleStats.Of(aExit).Format("0")}");
         output.WriteLine($"                                     B {SampleStats.Of(bExit).Format("0")}");
+        output.WriteLine($"  ratio A/B to exit (pair by pair):  {SampleStats.Of(exitRatios).Format("0.00")}");
         return 0;
     }
 

@@ -14,7 +14,7 @@ internal static class Program
         // The thread pool starts on another thread: the first task otherwise costs the window thread 2-3 ms.
         new Thread(static () => ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, (object?)null)) { IsBackground = true }.Start();
         var sinceStart = Stopwatch.StartNew();
-        WindowsConsole.AttachToParent();
+        bool consoleFound = WindowsConsole.AttachToParent();
 
         if (FontProbe.Handles(args))
         {
@@ -22,6 +22,8 @@ internal static class Program
         }
 
         DisplayProbe.Begin();
-        return DesktopGame.Play(args, sinceStart, firstFramePresented: null);
+        int code = DesktopGame.Play(args, sinceStart, firstFramePresented: null);
+        FailureBox.ShowIfUnseen(args, code, consoleFound);
+        return code;
     }
 }

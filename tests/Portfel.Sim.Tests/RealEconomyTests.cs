@@ -169,8 +169,12 @@ public sealed class RealEconomyTests
                 // Read as quarter step + 1 begins: the news of quarter step, the rates at its end.
                 Assert.Equal(Game.Content.RealEconomyTexts.News(played.Year, played.Quarter, played, bankFailed: false), line.GetProperty("news").GetString());
                 Assert.Equal(played.DepositRate, next.GetProperty("depositRateInForce").GetDouble(), 6);
-                Assert.StartsWith(Game.Content.RealEconomyTexts.DepositHint(played.DepositRate, 4), next.GetProperty("depositCard").GetString(), StringComparison.Ordinal);
-                Assert.StartsWith(Game.Content.RealEconomyTexts.BondsHint(played.BondYield, 8), next.GetProperty("bondsCard").GetString(), StringComparison.Ordinal);
+                // A term that would pass the game's end is offered for the quarters left, two at least.
+                int left = 20 - step;
+                (int Term, bool Short) Offered(int full) => left < full && left >= 2 ? (left, true) : (full, false);
+                var (deposit, bonds) = (Offered(4), Offered(8));
+                Assert.Equal(Game.Content.RealEconomyTexts.DepositHint(played.DepositRate, deposit.Term, deposit.Short), next.GetProperty("depositCard").GetString());
+                Assert.Equal(Game.Content.RealEconomyTexts.BondsHint(played.BondYield, bonds.Term, bonds.Short), next.GetProperty("bondsCard").GetString());
             }
 
             var rows = File.ReadAllLines(csv.FullName);
@@ -201,21 +205,31 @@ public sealed class RealEconomyTests
     {
         var terms = GameSettings.Default.Terms;
         int steps = q.Count;
-        IEnumerable<int> Takes(int term) => Enumerable.Range(0, steps / term).Select(k => 1 + k * term).Where(s => s + term - 1 <= steps);
+
+        // Back to back from the first quarter; a term that would pass the game's end runs for the
+        // quarters left, if there are two at least.
+        IEnumerable<(int At, int Term)> Takes(int term)
+        {
+            for (int s = 1; steps - s + 1 >= 2; s += Math.Min(term, steps - s + 1))
+            {
+                yield return (s, Math.Min(term, steps - s + 1));
+            }
+        }
+
         double Index(int s) => 1 + q[s - 1].IndexTotalReturn / 100;
         switch (strategy)
         {
             case "cash":
                 return Start;
             case "deposit":
-                return Takes(terms[0]).Aggregate(Start, (m, s) => m * (1 + q[s - 1].DepositRateBefore / 100 * terms[0] / 4));
+                return Takes(terms[0]).Aggregate(Start, (m, t) => m * (1 + q[t.At - 1].DepositRateBefore / 100 * t.Term / 4));
             case "bonds":
-                return Takes(terms[1]).Aggregate(Start, (m, s) => m * Math.Pow(1 + q[s - 1].BondYieldBefore / 100, terms[1] / 4.0));
+                return Takes(terms[1]).Aggregate(Start, (m, t) => m * Math.Pow(1 + q[t.At - 1].BondYieldBefore / 100, t.Term / 4.0));
             case "fund":
-                return Takes(terms[2]).Aggregate(Start, (m, s) =>
+                return Takes(terms[2]).Aggregate(Start, (m, t) =>
                 {
                     m *= 1 - economy.FundEntryFee / 100.0;
-                    for (int k = s; k < s + terms[2]; k++)
+                    for (int k = t.At; k < t.At + t.Term; k++)
                     {
                         m *= Index(k) * (1 - economy.FundFeePerYear / 400.0);
                     }

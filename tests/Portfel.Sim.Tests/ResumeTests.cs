@@ -157,6 +157,53 @@ public sealed class ResumeTests : IDisposable
         Assert.Null(GameScene.Of(again.Runtime).ResumeGameButton);
     }
 
+    [Fact]
+    public void A_new_game_over_a_saved_one_is_asked_about_and_a_game_left_by_the_pause_menu_is_offered_again()
+    {
+        var folders = FoldersFor("asked");
+        var code = new GameCode(31415);
+        var log = new List<string>();
+        string left;
+        using (var first = Window(folders, code, lesson: false, log))
+        {
+            Assert.Equal(4, GameDriver.PlayUntil(first, new Balanced(), 4));
+            left = State(first);
+
+            // Left by the pause menu: the start screen offers the three quarters just played.
+            var h = GameScene.Of(first.Runtime);
+            first.Tap(h.PauseButton);
+            first.TapWhenReachable(h.ToStartScreenButton);
+            first.StepUntil(() => first.Scene.EventSystem.IsReachable(GameScene.Of(first.Runtime).StartButton), what: "the start screen");
+            h = GameScene.Of(first.Runtime);
+            Assert.Equal("Продолжить игру (ход 4/20)", h.ResumeGameButton?.Label?.Content);
+            first.Tap(h.ResumeGameButton!);
+            Assert.Equal(left, State(first));
+        }
+
+        using var again = Window(folders, code, lesson: false, log);
+        var s = GameScene.Of(again.Runtime);
+        var question = s.ReplaceSaveQuestion;
+
+        // Enter and Escape both keep the save; so does «Отмена».
+        foreach (var refuse in new Action[] { () => again.PressKey(Portfel.Engine.Input.Key.Enter), () => again.PressKey(Portfel.Engine.Input.Key.Escape), () => again.Tap(question.No) })
+        {
+            again.Tap(s.StartButton);
+            again.StepUntil(() => question.Root.ActiveInHierarchy, what: "the question");
+            Assert.Equal("Сохранённая игра (ход 4/20) будет потеряна: продолжить её потом не получится.", question.Message.Content);
+            refuse();
+            again.StepUntil(() => !question.Root.ActiveInHierarchy, what: "the question closed");
+            Assert.True(s.StartScreen.ActiveInHierarchy);
+            Assert.Equal(3, SavedGame.Load(folders, log.Add)!.Quarters.Count);
+        }
+
+        // «Начать новую» begins the code afresh; its first finished quarter replaces the save.
+        again.Tap(s.StartButton);
+        again.TapWhenReachable(question.Yes);
+        Assert.Equal(2, GameDriver.PlayUntil(again, new Balanced(), 2));
+        Assert.Single(SavedGame.Load(folders, log.Add)!.Quarters);
+        Assert.DoesNotContain(log, l => l.Contains("could not", StringComparison.Ordinal));
+    }
+
     // A player who also presses what moves no money (the pause, a card's hint) around the moves:
     // every touch makes the game's sliders book their amounts again, and the save keeps no such press.
     private sealed class Fidgety(Strategy inner, HeadlessHost host) : Strategy

@@ -6,7 +6,7 @@ namespace Portfel.Desktop.Fonts;
 /// <summary>
 /// The regular and bold faces and their atlases, one per pixel size drawn, all on one shared
 /// <see cref="GlyphPage"/> (which also holds the renderer's baked corners). Atlases are made when
-/// first needed, at most a few per frame (a window being resized asks for new sizes every frame;
+/// first needed, at most a few per frame after the first (a window being resized asks for new sizes every frame;
 /// meanwhile the nearest atlas is drawn scaled), and the least recently used go when there are too many.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
@@ -72,7 +72,9 @@ internal sealed class FontLibrary : IDisposable
             return atlas;
         }
 
-        if (loadsThisFrame < LoadsPerFrame || face.Atlases.Count == 0)
+        // The first frame makes every atlas it draws: the first picture shown is then the finished
+        // start screen, not its texts scaled from the nearest sizes for another few frames.
+        if (loadsThisFrame < LoadsPerFrame || face.Atlases.Count == 0 || frame <= 1)
         {
             loadsThisFrame++;
             var started = Stopwatch.GetTimestamp();

@@ -22,7 +22,7 @@ internal static class GameGlyphs
         .ToDictionary(o => o.Value);
 
     /// <summary>The classes that hold every text the game shows.</summary>
-    public static readonly Type[] ContentClasses = [typeof(GameTexts), typeof(RealEconomyTexts), typeof(SharingTexts)];
+    public static readonly Type[] ContentClasses = [typeof(GameTexts), typeof(HostTexts), typeof(RealEconomyTexts), typeof(SharingTexts)];
 
     /// <summary>Characters a font must have for the game to be readable: those its texts and formats draw.</summary>
     public static readonly int[] Required = BuildRequired();
@@ -34,6 +34,7 @@ internal static class GameGlyphs
     [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(GameTexts))]
     [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(RealEconomyTexts))]
     [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(SharingTexts))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.All, typeof(HostTexts))]
     [DynamicDependency(Members, typeof(GameTexts.Topic))]
     private static int[] BuildRequired()
     {
@@ -41,6 +42,7 @@ internal static class GameGlyphs
         var texts = TextsOf(typeof(GameTexts), null, depth: 0)
             .Concat(TextsOf(typeof(RealEconomyTexts), null, depth: 0))
             .Concat(TextsOf(typeof(SharingTexts), null, depth: 0))
+            .Concat(TextsOf(typeof(HostTexts), null, depth: 0))
             .Concat(MadeFromSettings(typeof(GameTexts)))
             .Concat(ContentClasses.SelectMany(Literals))
             .Append(FormatCharacters);

@@ -31,6 +31,7 @@ internal static class DesktopGame
         }
         catch (OptionsException e)
         {
+            StartFailure.Note($"{e.Message} (--help lists the options)");
             Console.Error.WriteLine($"portfel: {Engine.Hosting.TerminalText.Safe(e.Message)} (--help lists the options)");
             return ExitBadArguments;
         }

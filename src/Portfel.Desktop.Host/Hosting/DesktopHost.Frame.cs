@@ -70,10 +70,9 @@ internal sealed partial class DesktopHost
                 Raylib.PollInputEvents();
             }
 
-            if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten))
+            if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten) && !PostState(window))
             {
-                window.LastStateLog = logLinesWritten;
-                window.StateFile.Write(runtime, window.Box, Facts(window, exited: false));
+                return false;
             }
 
             return FrameEnded?.Invoke(new FrameTiming(t0, t1, t1, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
@@ -103,28 +102,25 @@ internal sealed partial class DesktopHost
         Raylib.EndDrawing();
         if (window.Stats.FirstFrameAt == null)
         {
-            AfterFirstFrame(window);
+            AfterFirstFrame(window, lastFrame: FramesDone(frames));
         }
 
-        if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten || shootNow))
+        if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten || shootNow) && !PostState(window))
         {
-            window.LastStateLog = logLinesWritten;
-            if (WriteLastState(window.StateFile, runtime, window.Box, Facts(window, exited: false), ExitOk) != ExitOk)
-            {
-                // Told once; the program stops, as the tool reading the file would wait in vain.
-                window.StateFile = null;
-                window.ExitCode = ExitFileNotWritten;
-                return false;
-            }
+            return false;
         }
 
         return FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
     }
 
+    /// <summary>How long input already on its way is still taken after a close or a quit signal.</summary>
+    private static readonly TimeSpan LastInputTime = TimeSpan.FromMilliseconds(100);
+
     /// <summary>
     /// On a close or a quit signal: input that came before it and no frame took yet (a click on
-    /// «Продолжить» a moment ago) is still given to the game, so what it finished is saved on the
-    /// way out. The window's events polled at the last frame's end first, then any since.
+    /// «Продолжить» a moment ago, perhaps still on its way from the X server) is still given to the
+    /// game for a tenth of a second, so what it finished is saved on the way out. The window's events
+    /// polled at the last frame's end first, then any since.
     /// </summary>
     private void TakeLastInput(HostWindow window)
     {
@@ -134,16 +130,36 @@ internal sealed partial class DesktopHost
         }
 
         var runtime = window.Runtime;
-        for (int poll = 0; poll < 2; poll++)
+        long until = Stopwatch.GetTimestamp() + (long)(LastInputTime.TotalSeconds * Stopwatch.Frequency);
+        for (int poll = 0; poll == 0 || Stopwatch.GetTimestamp() < until; poll++)
         {
             if (poll > 0)
             {
+                Thread.Sleep(15);
                 Raylib.PollInputEvents();
             }
 
             window.Box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             window.Input.Fill(runtime.Input, window.Box);
             runtime.Tick(Math.Clamp(window.Pacer.Tick(), 0f, MaxFrameTime));
+        }
+    }
+
+    /// <summary>Hands the state file its next state; false when an earlier write failed, which is told once and stops the program (the tool reading the file would wait in vain).</summary>
+    private bool PostState(HostWindow window)
+    {
+        window.LastStateLog = logLinesWritten;
+        try
+        {
+            window.StateFile!.Post(window.Runtime, window.Box, Facts(window, exited: false));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TellStateFileFailure(e);
+            window.StateFile = null;
+            window.ExitCode = ExitFileNotWritten;
+            return false;
         }
     }
 
@@ -161,7 +177,7 @@ internal sealed partial class DesktopHost
         return minimised && !capture ? FrameKind.Skip : window.Redraw.Decide(window.Runtime.CurrentScene, window.Stats.LoopSeconds, forced);
     }
 
-    private void AfterFirstFrame(HostWindow window)
+    private void AfterFirstFrame(HostWindow window, bool lastFrame)
     {
         window.Stats.FirstFrameAt = sinceStart.Elapsed;
         FirstFramePresented?.Invoke();
@@ -170,13 +186,15 @@ internal sealed partial class DesktopHost
 
         // Once the start screen shows, not before it: the copy's first use costs about 30 ms,
         // a frame late on a still start screen instead of a jolt at the first still frame in play.
+        // Not for a window that closes after this frame (--frames 1): it would never be used.
         long warmFrom = Stopwatch.GetTimestamp();
-        if (WarmStillCopy)
+        bool warm = WarmStillCopy && !lastFrame;
+        if (warm)
         {
             window.Cache.Warm(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        if (options.Verbose && WarmStillCopy)
+        if (options.Verbose && warm)
         {
             Report.Line(string.Create(CultureInfo.InvariantCulture, $"the still picture's copy warmed in {Stopwatch.GetElapsedTime(warmFrom).TotalMilliseconds:0.0} ms"));
         }

@@ -100,6 +100,11 @@ internal sealed partial class DesktopHost
         {
             // A failure while building the scene is reported here, as any failure of the game is.
             sceneBuilt.GetAwaiter().GetResult();
+
+            // raylib takes the window's events at the end of each frame, so the first frame would see
+            // the pointer where raylib starts it (the window's middle, over «Начать игру») and show
+            // a hover the next frame takes back; the events that came with the window are taken first.
+            Raylib.PollInputEvents();
             while (true)
             {
                 if (Raylib.WindowShouldClose() || QuitSignals.Requested)
@@ -180,11 +185,11 @@ internal sealed partial class DesktopHost
             // A font problem is told first, as it was found first.
             if (FontsOrTold() == null)
             {
-                return DesktopGame.ExitNoFont;
+                return AfterTheBuild(sceneBuilt, DesktopGame.ExitNoFont);
             }
 
             Report.Line(problem);
-            return ExitNoWindow;
+            return AfterTheBuild(sceneBuilt, ExitNoWindow);
         }
 
         if (QuitSignals.Requested)
@@ -209,11 +214,11 @@ internal sealed partial class DesktopHost
         {
             if (FontsOrTold() == null)
             {
-                return DesktopGame.ExitNoFont;
+                return AfterTheBuild(sceneBuilt, DesktopGame.ExitNoFont);
             }
 
             Report.Line(DisplayProbe.WhyNoWindow() ?? "could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
-            return ExitNoWindow;
+            return AfterTheBuild(sceneBuilt, ExitNoWindow);
         }
 
         if (QuitSignals.Requested)
@@ -335,6 +340,16 @@ internal sealed partial class DesktopHost
             + $"settings in {folders.Settings}, saves in {folders.Data}";
     }
 
+    /// <summary>
+    /// Ends a start before the window with <paramref name="exitCode"/> once the scene's build is over:
+    /// it writes too (the data folder's check), and a process ended under it leaves its files half made.
+    /// </summary>
+    private static int AfterTheBuild(Task sceneBuilt, int exitCode)
+    {
+        ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+        return exitCode;
+    }
+
     /// <summary>The fonts once found; null after telling why there are none.</summary>
     private FontChoice? FontsOrTold()
     {
@@ -375,6 +390,9 @@ internal sealed partial class DesktopHost
         return exitCode;
     }
 
+    private void TellStateFileFailure(Exception e) =>
+        Report.Failure($"the state file '{options.StateFilePath}' could not be written ({(e is DirectoryNotFoundException ? "its folder is gone" : e.Message.TrimEnd('.'))}).", e);
+
     private int WriteLastState(StateFileWriter? stateFile, GameRuntime runtime, Letterbox box, HostFacts facts, int exitCode)
     {
         try
@@ -384,7 +402,7 @@ internal sealed partial class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report.Failure($"the state file '{options.StateFilePath}' could not be written ({(e is DirectoryNotFoundException ? "its folder is gone" : e.Message.TrimEnd('.'))}).", e);
+            TellStateFileFailure(e);
             return exitCode == ExitOk ? ExitFileNotWritten : exitCode;
         }
     }

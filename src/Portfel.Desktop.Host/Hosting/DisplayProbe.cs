@@ -162,6 +162,11 @@ internal static unsafe class DisplayProbe
 
     private static string? Check()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return WglProbe.Problem();
+        }
+
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;

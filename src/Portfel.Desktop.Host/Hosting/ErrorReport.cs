@@ -19,6 +19,7 @@ internal sealed class ErrorReport(LogFile? log, bool verbose, TextWriter? termin
 
     public void Line(string message)
     {
+        StartFailure.Note(message);
         Terminal.WriteLine($"portfel: {TerminalText.Safe(message)}");
         log?.Write(message, shown: true);
     }
@@ -27,6 +28,7 @@ internal sealed class ErrorReport(LogFile? log, bool verbose, TextWriter? termin
     public void Failure(string message, Exception e)
     {
         ArgumentNullException.ThrowIfNull(e);
+        StartFailure.Note(message);
         log?.Write(message, shown: true);
         log?.Write(e.ToString(), shown: true);
         string where = log is { Broken: false } ? $" The details are in {log.FilePath}." : verbose ? string.Empty : " Run with --verbose to see the details.";

@@ -11,13 +11,11 @@ internal static partial class WindowsConsole
 {
     private const int AttachParentProcess = -1;
 
-    public static void AttachToParent()
+    /// <summary>Whether a console was found to borrow (false where there is none, and off Windows).</summary>
+    public static bool AttachToParent()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            // Fails harmlessly when there is no parent console or the output is already redirected.
-            _ = AttachConsole(AttachParentProcess);
-        }
+        // Fails harmlessly when there is no parent console or the output is already redirected.
+        return OperatingSystem.IsWindows() && AttachConsole(AttachParentProcess);
     }
 
     [LibraryImport("kernel32.dll", SetLastError = true)]

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 
 namespace Portfel.Engine.Files;
 
@@ -82,8 +81,12 @@ public static class OutputFiles
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full) ?? ".";
         string name = Path.GetFileNameWithoutExtension(full);
-        return Path.Combine(dir, $".{name}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp{Path.GetExtension(full)}");
+        return Path.Combine(dir, $".{name}.{UnguessableSuffix()}.tmp{Path.GetExtension(full)}");
     }
+
+    // 60 random bits from the system's secure source, as RandomNumberGenerator gives them; a new
+    // Guid takes them without loading OpenSSL into the game (about 5 MiB of its memory).
+    private static string UnguessableSuffix() => Guid.NewGuid().ToString("N")[..16];
 
     /// <summary>
     /// Puts <paramref name="bytes"/> in place of <paramref name="path"/>, whole or not at all: they go to
@@ -372,7 +375,7 @@ public static class OutputFiles
                 return problem;
             }
 
-            string probe = Path.Combine(folder, $".portfel-probe-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}.tmp");
+            string probe = Path.Combine(folder, $".portfel-probe-{UnguessableSuffix()}.tmp");
             using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             stream.WriteByte(0);
             stream.Flush(flushToDisk: true);

@@ -26,6 +26,17 @@ public static class SharingTexts
     public static string ResumeGame(int nextQuarter, int quarters) => $"Продолжить игру (ход {nextQuarter}/{quarters})";
     public const string ResumeNote = "Незавершённый квартал не сохраняется";
 
+    // Asked before a new game takes the place of the saved one
+    public const string ReplaceSaveTitle = "Начать новую игру?";
+    public static string ReplaceSaveQuestion(int nextQuarter, int quarters) =>
+        $"Сохранённая игра (ход {nextQuarter}/{quarters}) будет потеряна: продолжить её потом не получится.";
+    public const string ReplaceSaveYes = "Начать новую";
+    public const string ReplaceSaveNo = "Отмена";
+
+    // The pause menu's way back to the start screen
+    public const string ToStartScreen = "На стартовый экран";
+    public const string ToStartScreenNote = "Сыгранные кварталы сохранены: игру можно продолжить со стартового экрана.";
+
     /// <summary>The same button in a game of <paramref name="steps"/> quarters (a lesson may be shorter).</summary>
     public static string SameYearsAgainFor(int steps) => steps == 20 ? SameYearsAgain : $"Сыграть эти же {GameTexts.Years(steps / 4)}";
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
@@ -22,6 +21,12 @@ public static partial class GameScene
         public CashTurnResoult Wealth { get; internal set; } = null!;
         public Button NextStepButton { get; internal set; } = null!;
         public Button StartButton { get; internal set; } = null!;
+
+        /// <summary>The question «Начать игру» asks while a saved game is offered.</summary>
+        public QuestionDialog ReplaceSaveQuestion { get; internal set; } = null!;
+
+        /// <summary>The pause menu's «На стартовый экран»; hidden where the game is not saved.</summary>
+        public Button ToStartScreenButton { get; internal set; } = null!;
         public Button ContinueButton { get; internal set; } = null!;
         public Button PlayAgainButton { get; internal set; } = null!;
         public Button PauseButton { get; internal set; } = null!;

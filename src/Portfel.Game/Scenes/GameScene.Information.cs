@@ -1,4 +1,3 @@
-using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Input;
 using Portfel.Engine.UI;
@@ -21,8 +20,19 @@ public static partial class GameScene
     /// </summary>
     private static void BuildPauseAndTopics(Parts b)
     {
-        var pause = BuildPause(b.Canvas, out var resume, out var pauseRules);
+        var pause = BuildPause(b.Canvas, out var resume, out var pauseRules, out var leave);
         b.H.ResumeButton = resume;
+        b.H.ToStartScreenButton = leave;
+        var runtime = b.Canvas.Scene.Runtime;
+        if (GameSession.Of(runtime) is { } session && SavedGameShelf.Of(runtime) != null && SaveTrouble.Of(runtime) == null)
+        {
+            leave.AddListener(() => session.LeaveForStartScreen(runtime));
+        }
+        else
+        {
+            leave.GameObject.Parent!.SetActive(false);
+        }
+
         b.PauseButton.AddListener(pause.Overlay.SetPause);
         b.PauseButton.AddListener(() => pause.Contents.SetActive(true));
         resume.AddListener(pause.Overlay.SetPlay);
@@ -58,7 +68,7 @@ public static partial class GameScene
         return info;
     }
 
-    private static (Pause Overlay, GameObject Contents) BuildPause(GameObject parent, out Button resume, out Button rules)
+    private static (Pause Overlay, GameObject Contents) BuildPause(GameObject parent, out Button resume, out Button rules, out Button leave)
     {
         var overlayObj = Ui.Fill(parent, "PausePannel");
         var img = Ui.AddImage(overlayObj, Theme.Backdrop.WithAlpha(0));
@@ -76,6 +86,10 @@ public static partial class GameScene
         resume.IsPrimary = true;
         var sound = Button(card, "Sound", Texts.SoundOn, width: float.NaN, height: 70, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 26);
         sound.GameObject.AddComponent<SoundToggle>().Label = sound.Label!;
+        // The way out, with what it keeps; both go where the game is not saved.
+        var leaving = Box(card, "Leave", new Stack { Spacing = 6, FitContent = Fit.Height });
+        leave = Button(leaving, "ToStartScreen", SharingTexts.ToStartScreen, width: float.NaN, height: 70, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 26);
+        Label(leaving, "Note", SharingTexts.ToStartScreenNote, Theme.SmallSize - 2, Theme.PanelTextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         contents.SetActive(false);
         return (overlay, contents);
     }

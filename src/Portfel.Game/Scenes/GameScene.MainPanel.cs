@@ -1,4 +1,3 @@
-using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.Input;
 using Portfel.Engine.UI;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Portfel.Game.Scenes.Panels;
 using static Portfel.Game.Scenes.SceneKit;
 using Texts = Portfel.Game.Content.GameTexts;

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
-using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.Scenes.Panels;
 using static Portfel.Game.Scenes.SceneKit;
 using S = Portfel.Game.Content.SharingTexts;
@@ -74,7 +72,17 @@ public static partial class GameScene
     /// </summary>
     private static ResumeCard? ResumeChoice(GameObject column, Handles h)
     {
-        if (ResumeOffer.Of(column.Scene.Runtime) is not { } offer)
+        var runtime = column.Scene.Runtime;
+        if (GameSession.Of(runtime) is { OffersSaveOnReturn: true } back)
+        {
+            back.SaveOffered();
+            if (SavedGameShelf.Of(runtime)?.Look() is { } left)
+            {
+                runtime.SetService(left);
+            }
+        }
+
+        if (ResumeOffer.Of(runtime) is not { } offer)
         {
             return null;
         }
@@ -189,13 +197,20 @@ public static partial class GameScene
     /// <summary>
     /// «Играть снова»: in a game with a code, other five years under a new code, drawn from the game's
     /// random source (so a code is always followed by the same next one); otherwise the scene's own restart.
+    /// In a lesson the start screen comes back with the lesson's code already typed, so a pupil
+    /// plays the class's markets again unless they change it.
     /// </summary>
     private static Action PlayAgain(Scene scene, RestartLevel restart)
     {
         var runtime = scene.Runtime;
         return () =>
         {
-            if (GameSession.Of(runtime) is { } session)
+            if (GameSession.Of(runtime) is { } lessonSession && ClassroomOf(runtime).IsOn)
+            {
+                StartDraft.Of(runtime).Code = lessonSession.Code.ToString();
+                lessonSession.ReturnToStartScreen(runtime);
+            }
+            else if (GameSession.Of(runtime) is { } session)
             {
                 session.Begin(runtime, new GameCode(runtime.Stream(GameRandomStreams.NextCode).Range(0, GameCode.Count)));
             }

@@ -9,6 +9,7 @@ using Portfel.Game.Scenes.Behaviours;
 using Portfel.Game.Scenes.Panels;
 using Portfel.Game.UiMotion;
 using static Portfel.Game.Scenes.SceneKit;
+using S = Portfel.Game.Content.SharingTexts;
 using Texts = Portfel.Game.Content.GameTexts;
 
 namespace Portfel.Game.Scenes;
@@ -50,14 +51,14 @@ public static partial class GameScene
         var resume = ResumeChoice(column.Root, h);
         var startButton = column.Choice("Start", Texts.StartGame, Responsive.Of(110f, 76f), 40, primary: true);
         var deltaTime = start.GetRequiredComponent<DeltaTime>();
-        startButton.AddListener(() =>
+        void Start()
         {
             if (StartsHere(start.Scene.Runtime, h))
             {
                 deltaTime.NormalTime();
                 start.SetActive(false);
             }
-        });
+        }
 
         var rulesButton = column.Choice("HowToPlay", Texts.HowToPlay, Responsive.Of(90f, 60f), 32);
 
@@ -94,6 +95,21 @@ public static partial class GameScene
         h.LessonCard = lesson.Root;
         h.LengthButtons = [.. lesson.Lengths];
         resume?.Arrange(column, lesson);
+
+        // Drawn over every part of the screen, the how-to panel too.
+        var replace = new QuestionDialog(start, "ReplaceSave", S.ReplaceSaveTitle, S.ReplaceSaveYes, S.ReplaceSaveNo);
+        h.ReplaceSaveQuestion = replace;
+        startButton.AddListener(() =>
+        {
+            if (ResumeOffer.Of(start.Scene.Runtime) is { } offer)
+            {
+                replace.Ask(S.ReplaceSaveQuestion(offer.NextQuarter, offer.Quarters), Start);
+            }
+            else
+            {
+                Start();
+            }
+        });
 
         h.StartButton = startButton;
         h.HowToPlayButton = rulesButton;

@@ -62,6 +62,22 @@ public sealed class GameSession
         runtime.LoadScene(GameScene.Index);
     }
 
+    /// <summary>Set while the scene is reloaded for the start screen from a game: the start screen offers that game's save.</summary>
+    public bool OffersSaveOnReturn { get; private set; }
+
+    /// <summary>
+    /// Leaves the game being played for the start screen; the quarters played are saved, so the
+    /// start screen offers to continue them.
+    /// </summary>
+    public void LeaveForStartScreen(GameRuntime runtime)
+    {
+        OffersSaveOnReturn = true;
+        ReturnToStartScreen(runtime);
+    }
+
+    /// <summary>Called by the start screen once it has asked for the save of the game left.</summary>
+    internal void SaveOffered() => OffersSaveOnReturn = false;
+
     /// <summary>Called by the scene once it has opened past the start screen.</summary>
     internal void StartScreenSkipped() => SkipStartScreen = false;
 }

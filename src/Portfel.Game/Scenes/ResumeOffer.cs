@@ -26,3 +26,18 @@ public sealed class ResumeOffer
         return runtime.GetService<ResumeOffer>() is { IsOpen: true } offer ? offer : null;
     }
 }
+
+/// <summary>
+/// Where the saved game is read again when the player leaves a game for the start screen, so the
+/// start screen offers the game just left (set by whoever keeps the saves; absent, nothing is kept).
+/// </summary>
+public sealed class SavedGameShelf
+{
+    public required Func<ResumeOffer?> Look { get; init; }
+
+    public static SavedGameShelf? Of(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<SavedGameShelf>();
+    }
+}

@@ -51,6 +51,7 @@ public class RealEconomy : Component, IIdleCashSettlement
     private readonly List<(string Line, float Percent)> paidThisPress = [];
     private bool[] bankFailures = [];
     private bool fundIdleAtPress;
+    private int[] fullTerms = [];
     private bool bankFailedLastQuarter;
     private float fundPaidIn;
     private int game;
@@ -126,6 +127,12 @@ public class RealEconomy : Component, IIdleCashSettlement
         UnpaidClaims = 0;
         fundIdleAtPress = false;
         bankFailedLastQuarter = false;
+        if (fullTerms.Length == 0)
+        {
+            fullTerms = [Deposit.depositTerm, Bonds.depositTerm, Fund.depositTerm];
+        }
+
+        FitIdleTerms(1);
         WriteHints(1);
         WriteNews(1);
         Announce(1);
@@ -160,7 +167,9 @@ public class RealEconomy : Component, IIdleCashSettlement
                 paidThisPress.Add((nameof(TurnResoultPannel.OFZ), Bonds.depositProcent));
             }
 
-            // Money taken at this press was placed as the quarter began, at the rates offered then.
+            // Money taken at this press was placed as the quarter began, at the rates offered then,
+            // for a term that ends with the game at the latest.
+            FitIdleTerms(ended);
             if (!Deposit.makeDeposit)
             {
                 Deposit.depositProcent = (float)(quarter.DepositRateBefore * Deposit.depositTerm / 4);
@@ -182,9 +191,62 @@ public class RealEconomy : Component, IIdleCashSettlement
             }
         }
 
-        WriteHints(step);
         WriteNews(step);
         Announce(step);
+        StartRoutine(AfterTheInstruments(step, game));
+    }
+
+    /// <summary>
+    /// Once the instruments have taken this press's money, the idle ones are offered for the quarter
+    /// that begins: a term that would pass the game's end is offered for the quarters left, so their
+    /// sliders stay open while at least two quarters remain.
+    /// </summary>
+    private IEnumerator<Wait> AfterTheInstruments(int step, int pressGame)
+    {
+        yield return Wait.Seconds(FundAnnounceSeconds / 2);
+        if (pressGame != game)
+        {
+            yield break;
+        }
+
+        FitIdleTerms(step);
+        foreach (var instrument in TermInstruments())
+        {
+            var activity = instrument.OFZSlider.GetRequiredComponent<SliderActivity>();
+            if (!instrument.makeDeposit && activity.EnabledCheckGameOutBlocking && QuartersLeft(step) >= MinTerm)
+            {
+                activity.ReturnSliderParameters();
+            }
+        }
+
+        WriteHints(step);
+    }
+
+    /// <summary>A holding that pays at its term needs two quarters at least; the last quarter offers none.</summary>
+    private const int MinTerm = 2;
+
+    private OFZ[] TermInstruments() => [Deposit, Bonds, Fund];
+
+    private int QuartersLeft(int step) => Main.GameStepsValue - step + 1;
+
+    /// <summary>The term an idle instrument bought in step <paramref name="step"/> runs: its own, or the quarters left.</summary>
+    public int TermFor(int instrument, int step)
+    {
+        int full = fullTerms.Length > instrument ? fullTerms[instrument] : TermInstruments()[instrument].depositTerm;
+        int left = QuartersLeft(step);
+        return left < full && left >= MinTerm ? left : full;
+    }
+
+    private void FitIdleTerms(int step)
+    {
+        var instruments = TermInstruments();
+        for (int i = 0; i < instruments.Length; i++)
+        {
+            if (!instruments[i].makeDeposit)
+            {
+                instruments[i].depositTerm = TermFor(i, step);
+            }
+        }
     }
 
     /// <summary>The news of the quarter that begins: what the one just played brought, and the key rate.</summary>
@@ -215,11 +277,12 @@ public class RealEconomy : Component, IIdleCashSettlement
             return;
         }
 
+        bool[] shortened = [.. Enumerable.Range(0, 3).Select(i => fullTerms.Length > i && TermFor(i, step) < fullTerms[i])];
         string?[] texts =
         [
-            RealEconomyTexts.DepositHint(quarter.DepositRateBefore, Deposit.depositTerm),
-            RealEconomyTexts.BondsHint(quarter.BondYieldBefore, Bonds.depositTerm),
-            RealEconomyTexts.FundHint(Settings.FundFeePerYear, Fund.depositTerm),
+            RealEconomyTexts.DepositHint(quarter.DepositRateBefore, TermFor(0, step), shortened[0]),
+            RealEconomyTexts.BondsHint(quarter.BondYieldBefore, TermFor(1, step), shortened[1]),
+            RealEconomyTexts.FundHint(Settings.FundFeePerYear, TermFor(2, step), shortened[2]),
             RealEconomyTexts.SharesHint,
             RealEconomyTexts.CryptoHint,
         ];

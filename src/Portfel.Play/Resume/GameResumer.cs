@@ -32,15 +32,20 @@ public static class GameResumer
             runtime.SetService(new SaveTrouble(folders.Data, Results.DiskTrouble.Why(trouble)));
         }
 
-        if (SavedGame.Load(folders, log) is { } saved)
+        ResumeOffer OfferOf(SavedGame saved) => new()
         {
-            runtime.SetService(new ResumeOffer
-            {
-                NextQuarter = saved.Quarters.Count + 1,
-                Quarters = saved.Steps,
-                Accept = () => Begin(runtime, saved, request),
-            });
+            NextQuarter = saved.Quarters.Count + 1,
+            Quarters = saved.Steps,
+            Accept = () => Begin(runtime, saved, request),
+        };
+
+        if (SavedGame.Load(folders, log) is { } found)
+        {
+            runtime.SetService(OfferOf(found));
         }
+
+        // A game left for the start screen is read back from its save, as at start-up.
+        runtime.SetService(new SavedGameShelf { Look = () => SavedGame.Load(folders, log) is { } saved ? OfferOf(saved) : null });
 
         runtime.SceneLoaded += scene =>
         {

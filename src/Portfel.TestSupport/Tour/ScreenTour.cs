@@ -78,6 +78,9 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         // code, which the top bar and the final panel show.
         EconomyChoice.Register(host.Runtime, new EconomyChoice());
         GameSession.Install(host.Runtime, new GameCode(48213));
+
+        // Saves kept, as in the window: the pause menu shows its way back to the start screen.
+        host.Runtime.SetService(new SavedGameShelf { Look = static () => null });
         return host;
     }
 
@@ -267,7 +270,15 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
             host.Runtime.SetService(new Classroom { IsOn = lesson, Steps = lesson ? 12 : 20 });
             host.Runtime.SetService(new ResumeOffer { NextQuarter = lesson ? 7 : 17, Quarters = lesson ? 12 : 20, Accept = static () => { } });
             host.Runtime.LoadScene(GameScene.Index);
-            Look(new Turns(host), lesson ? "start, classroom, a game to continue" : "start, a game to continue");
+            var turns = new Turns(host);
+            Look(turns, lesson ? "start, classroom, a game to continue" : "start, a game to continue");
+            if (!lesson)
+            {
+                // «Начать игру» over it asks first.
+                var h = GameScene.Of(host.Runtime);
+                Press(turns, "the question before a new game", h.StartButton);
+                Look(turns, "start, a new game over a saved one asked about");
+            }
         }
     }
 

@@ -81,7 +81,8 @@ public class RealEconomySceneTests
             var (year, quarter) = window.PlayedBefore(step);
             Assert.Equal(Portfel.Game.Content.RealEconomyTexts.News(year, quarter, window.DataBefore(step), bankFailed: false), h.NewsText.Content);
             Assert.DoesNotContain(window.At(step)!.Year.ToString(System.Globalization.CultureInfo.InvariantCulture), h.NewsText.Content, StringComparison.Ordinal);
-            Assert.StartsWith(Portfel.Game.Content.RealEconomyTexts.DepositHint(window.At(step)!.DepositRateBefore, 4), h.CardHints[0].Content, StringComparison.Ordinal);
+            int left = 12 - step + 1;
+            Assert.Equal(Portfel.Game.Content.RealEconomyTexts.DepositHint(window.At(step)!.DepositRateBefore, left is < 4 and >= 2 ? left : 4, left is < 4 and >= 2), h.CardHints[0].Content);
             step++;
         }
         while (turns.NextQuarter(new TurnHooks
@@ -99,6 +100,29 @@ public class RealEconomySceneTests
         Assert.Equal([5], notes.Select((n, i) => (n, i)).Where(x => x.n.Length > 0).Select(x => x.i + 1));
         Assert.Contains("28 февраля", notes[4], StringComparison.Ordinal);
         Assert.Contains("24 марта", notes[4], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_the_last_quarters_the_terms_are_offered_for_the_quarters_left_and_the_last_offers_none()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2020, BankFailures = false });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var turns = new Turns(host);
+        turns.Start();
+        var open = new List<(int Step, bool Deposit, bool Bonds, bool Fund, int BondTerm)>();
+        do
+        {
+            open.Add((h.Main._gameStep, h.Sliders[0].Enabled, h.Sliders[1].Enabled, h.Sliders[2].Enabled, h.Instruments[1].depositTerm));
+        }
+        while (turns.NextQuarter(new TurnHooks()));
+
+        // Bonds and the fund open through the game, for eight quarters or the ones left down to two.
+        Assert.All(open.Take(19), o => Assert.True(o.Bonds && o.Fund && o.Deposit, $"step {o.Step}"));
+        Assert.Equal([8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 7, 6, 5, 4, 3, 2], open.Take(19).Select(o => o.BondTerm));
+        Assert.False(open[19].Bonds || open[19].Fund || open[19].Deposit);
     }
 
     // 2019–2023 has two quarters in which prices fell: the third of 2019 and of 2022.

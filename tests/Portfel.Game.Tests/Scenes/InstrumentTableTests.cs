@@ -27,7 +27,7 @@ public class InstrumentTableTests
     [InlineData(true)]
     public void The_built_scene_has_a_card_for_each_row_as_the_row_describes_it(bool realYears)
     {
-        var settings = GameSettings.Default with { Terms = [3, 5, 6, 1, 1], BondRate = 6 };
+        var settings = GameSettings.Default with { Terms = [3, 5, 6, .. GameSettings.Default.Terms.Skip(3)], BondRate = 6 };
         using var host = new HeadlessHost(new SeededRandom(3));
         GameScene.Handles h = null!;
         host.Load(scene =>

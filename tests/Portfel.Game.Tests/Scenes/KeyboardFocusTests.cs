@@ -33,7 +33,8 @@ public class KeyboardFocusTests
         { "without a ring Enter presses the main button", "enter", "steps:+1" },
         { "after the news the focus returns to the slider it left", "tab:slider0 enter wait enter wait enter wait", "focus:slider0" },
         { "Esc closes the news as Enter does", "enter wait enter wait escape wait", "ready:+1" },
-        { "Enter on a focused «Продать» asks, and Enter confirms the sale", "tab:slider3 right right enter wait enter wait enter wait tab:sellShares enter wait enter", "sold" },
+        { "Enter on a focused «Продать» asks with the ring on «Отмена»", "tab:slider3 right right enter wait enter wait enter wait tab:sellShares enter wait", "focus:sellCancel" },
+        { "Enter in the sale's question keeps the shares: only «Продать» chosen with Tab sells", "tab:slider3 right right enter wait enter wait enter wait tab:sellShares enter wait enter wait tab:sellShares enter wait tab:sellConfirm enter", "sold" },
     };
 
     [Theory]
@@ -113,7 +114,7 @@ public class KeyboardFocusTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_game_left_unfinished_is_continued_from_the_keyboard_while_Enter_alone_still_begins_a_new_one(bool tabToOffer)
+    public void The_game_left_unfinished_is_continued_from_the_keyboard_while_Enter_alone_asks_before_beginning_a_new_one(bool tabToOffer)
     {
         using var host = new HeadlessHost(new SeededRandom(3));
         int accepted = 0;
@@ -131,6 +132,25 @@ public class KeyboardFocusTests
 
         host.PressKey(Key.Enter);
         host.StepUntilStill("after Enter");
+
+        // Enter alone asks; a second Enter is «Отмена», the save kept; the ring must be moved to replace it.
+        if (!tabToOffer)
+        {
+            Assert.True(h.ReplaceSaveQuestion.Root.ActiveInHierarchy);
+            host.PressKey(Key.Enter);
+            host.StepUntilStill("after the second Enter");
+            Assert.False(h.ReplaceSaveQuestion.Root.ActiveInHierarchy);
+            Assert.True(host.Runtime.GetService<ResumeOffer>()!.IsOpen);
+            host.PressKey(Key.Enter);
+            host.StepUntilStill("after the question again");
+            for (int guard = 0; guard < 20 && host.Scene.EventSystem.FocusedControl != h.ReplaceSaveQuestion.Yes; guard++)
+            {
+                host.PressKey(Key.Tab);
+            }
+
+            host.PressKey(Key.Enter);
+            host.StepUntilStill("after «Начать новую»");
+        }
 
         Assert.Equal(tabToOffer ? 1 : 0, accepted);
         Assert.Equal(tabToOffer, h.StartScreen.ActiveSelf);
@@ -203,6 +223,8 @@ public class KeyboardFocusTests
     {
         "nextStep" => h.NextStepButton.GameObject,
         "sellShares" => h.SellShares.GameObject,
+        "sellConfirm" => scene.Find("Canvas/SaleDialog/Card/Buttons/Confirm")!,
+        "sellCancel" => scene.Find("Canvas/SaleDialog/Card/Buttons/Cancel")!,
         "pause" => h.PauseButton.GameObject,
         "rules" => scene.Find("Canvas/PausePannel/Contents/Card/Rules")!,
         "next" => h.InformationPanel.Find("Card/Pager/NextSlot/Next")!,

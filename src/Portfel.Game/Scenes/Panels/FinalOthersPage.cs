@@ -1,4 +1,3 @@
-using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes.Behaviours;
 using static Portfel.Game.Scenes.SceneKit;

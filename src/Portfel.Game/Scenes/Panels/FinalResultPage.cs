@@ -1,9 +1,6 @@
-using System.Numerics;
 using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.GameFlow;
-using Portfel.Game.Market;
-using Portfel.Game.Scenes.Behaviours;
 using static Portfel.Game.Scenes.SceneKit;
 using Texts = Portfel.Game.Content.GameTexts;
 

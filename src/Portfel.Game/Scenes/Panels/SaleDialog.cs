@@ -26,9 +26,11 @@ public sealed class SaleDialog
         var row = Box(card, "Buttons", new Stack { IsHorizontal = true, Spacing = 20 }, height: 84);
         Confirm = Button(row, "Confirm", Texts.SellConfirm, width: 260, height: 84, background: Theme.Warning, labelColor: Theme.Background, fontSize: 30);
         Confirm.GameObject.Hints.FlexibleWidth = 1;
-        Confirm.IsPrimary = true;
         Cancel = Button(row, "Cancel", Texts.SellCancel, width: 260, height: 84, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 30).WithShortcut(Key.Escape);
         Cancel.GameObject.Hints.FlexibleWidth = 1;
+
+        // The ring and Enter are on «Отмена»: a sale is a choice made with the pointer or Tab, never by habit.
+        Cancel.IsPrimary = true;
         dialog.SetActive(false);
 
         var sale = Confirmation = canvas.AddComponent<SaleConfirmation>();
