@@ -185,11 +185,11 @@ internal sealed partial class DesktopHost
             // A font problem is told first, as it was found first.
             if (FontsOrTold() == null)
             {
-                return DesktopGame.ExitNoFont;
+                return AfterTheBuild(sceneBuilt, DesktopGame.ExitNoFont);
             }
 
             Report.Line(problem);
-            return ExitNoWindow;
+            return AfterTheBuild(sceneBuilt, ExitNoWindow);
         }
 
         if (QuitSignals.Requested)
@@ -214,11 +214,11 @@ internal sealed partial class DesktopHost
         {
             if (FontsOrTold() == null)
             {
-                return DesktopGame.ExitNoFont;
+                return AfterTheBuild(sceneBuilt, DesktopGame.ExitNoFont);
             }
 
             Report.Line(DisplayProbe.WhyNoWindow() ?? "could not open a window. On Linux this needs an X display (is DISPLAY set?) and OpenGL 3.3 (Mesa works).");
-            return ExitNoWindow;
+            return AfterTheBuild(sceneBuilt, ExitNoWindow);
         }
 
         if (QuitSignals.Requested)
@@ -338,6 +338,16 @@ internal sealed partial class DesktopHost
             + $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}): window {width}x{height}{display}, {gl}; "
             + $"fonts from {fonts.Source}: {fonts.Regular.Path}{(fonts.Bold != null ? ", bold " + fonts.Bold.Path : string.Empty)}; "
             + $"settings in {folders.Settings}, saves in {folders.Data}";
+    }
+
+    /// <summary>
+    /// Ends a start before the window with <paramref name="exitCode"/> once the scene's build is over:
+    /// it writes too (the data folder's check), and a process ended under it leaves its files half made.
+    /// </summary>
+    private static int AfterTheBuild(Task sceneBuilt, int exitCode)
+    {
+        ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+        return exitCode;
     }
 
     /// <summary>The fonts once found; null after telling why there are none.</summary>

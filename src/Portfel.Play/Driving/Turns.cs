@@ -239,45 +239,50 @@ public sealed class Turns
         {
             var h = H;
             var close = AdClose;
+            var events = Host.Scene.EventSystem;
+
+            // Enter presses the front-most main button: found once a turn of the loop, not once a control.
+            var front = Input == TurnInput.Enter ? events.FrontMostPrimaryButton() : null;
+            bool Can(Selectable control) => Input == TurnInput.Enter ? front == control : events.IsReachable(control);
             if (h.EndPanel.ActiveInHierarchy)
             {
                 endSince = Math.Min(endSince, Host.Runtime.Clock.FrameCount);
             }
 
             bool ended = Host.Runtime.Clock.FrameCount > endSince;
-            if (close != null && closeAdvertisement && CanPress(close))
+            if (close != null && closeAdvertisement && Can(close))
             {
                 Pressed(close, "the final panel", "«play again» to take a press");
             }
-            else if (ended && close != null && CanPress(close))
+            else if (ended && close != null && Can(close))
             {
                 Step = "the final panel, under the advertisement";
                 return Quarter;
             }
-            else if (ended && CanPress(h.PlayAgainButton))
+            else if (ended && Can(h.PlayAgainButton))
             {
                 Step = "the final panel";
                 return Quarter;
             }
-            else if (reportDue && CanPress(h.ContinueButton))
+            else if (reportDue && Can(h.ContinueButton))
             {
                 Step = $"the report of quarter {Quarter - 1}";
                 hooks.AtReport?.Invoke();
                 reportDue = false;
                 Pressed(h.ContinueButton, $"after the report of quarter {Quarter - 1}", "the next news or the final panel");
             }
-            else if (CanPress(h.NewsBackdropButton))
+            else if (Can(h.NewsBackdropButton))
             {
                 Step = $"the news of quarter {Quarter}";
                 hooks.AtNews?.Invoke();
                 Pressed(h.NewsBackdropButton, $"the main panel of quarter {Quarter}", $"'{h.NextStepButton.GameObject.Path}' to take a press");
             }
-            else if (h.StartScreen.ActiveInHierarchy && CanPress(h.StartButton))
+            else if (h.StartScreen.ActiveInHierarchy && Can(h.StartButton))
             {
                 Step = "the start screen";
                 Pressed(h.StartButton, "after the start", "the first news");
             }
-            else if (!reportDue && CanPress(h.NextStepButton))
+            else if (!reportDue && Can(h.NextStepButton))
             {
                 int before = Quarter;
                 Step = $"the main panel of quarter {before}";
