@@ -30,7 +30,9 @@ public static class RealEconomyTexts
 
     /// <summary>A deposit's card: the yearly rate offered, its term (the quarters left when the game ends sooner) and the insurance.</summary>
     public static string DepositHint(double rate, int term, bool toTheEnd = false) =>
-        $"{Decimal(rate, "0.##")}% годовых · {Moves(term)}{ToTheEnd(toTheEnd)} · страховка до 1 400 000 Р";
+        toTheEnd
+            ? $"{Decimal(rate, "0.##")}% годовых · {Moves(term)}{ToTheEnd(true)}" // the insurance is in its «?»; the line stays one line
+            : $"{Decimal(rate, "0.##")}% годовых · {Moves(term)} · страховка до 1 400 000 Р";
 
     public static string BondsHint(double yield, int term, bool toTheEnd = false) =>
         $"{Decimal(yield, "0.##")}% годовых · {Moves(term)}{ToTheEnd(toTheEnd)} · до погашения";
