@@ -11,7 +11,7 @@ public static class RealEconomyTexts
     public const string EconomyReal = "Экономика: как в жизни";
     public const string StartHintReal = "Каждый ход — квартал настоящих лет России, с 2015 по 2024 год. Каких именно — узнаете в конце игры.";
 
-    public const string PositiveTitle = "Сбережения выросли";
+    public const string PositiveTitle = "В рублях капитал вырос";
     public const string NegativeTitle = "Сбережения подешевели";
     public const string ResultLabel = "Итог в ценах начала игры относительно стартовых 3 000 000 Р";
     public const string IndexChart = "Индекс Мосбиржи с дивидендами";
