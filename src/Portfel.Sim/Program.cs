@@ -19,6 +19,11 @@ code.Validators.Add(r =>
     }
 });
 
+var quarters = new Option<int?>("--quarters")
+{
+    Description = "With --code: the length of the game in quarters, " + string.Join(" or ", Portfel.Game.Scenes.Classroom.Lengths) + " (a shorter game plays the start of the same markets).",
+};
+
 var strategy = new Option<string>("--strategy")
 {
     Description = "Strategy to play: " + string.Join(", ", Strategy.BuiltIn.Select(s => s.Name)) + ", or all.",
@@ -43,7 +48,7 @@ var window = new Option<int?>("--window") { Description = "With --economy real: 
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window,
+    games, seed, code, quarters, strategy, csv, plot, trace, game, jobs, timing, economy, window,
 };
 
 root.SetAction(parse =>
@@ -60,6 +65,7 @@ root.SetAction(parse =>
         Timing = parse.GetValue(timing),
         Jobs = parse.GetValue(jobs),
         Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
+        Quarters = parse.GetValue(quarters),
         Economy = parse.GetValue(economy) ?? "classic",
         Window = parse.GetValue(window),
     };

@@ -32,6 +32,9 @@ public sealed record RunOptions
     /// <summary>With a code, each strategy plays that code's game alone.</summary>
     public GameCode? Code { get; init; }
 
+    /// <summary>With a code: the game's length in quarters; null for the full game.</summary>
+    public int? Quarters { get; init; }
+
     /// <summary>Games played side by side; null: as many as the run is worth (<see cref="Simulation.DefaultJobs"/>).</summary>
     public int? Jobs { get; init; }
 
@@ -95,6 +98,14 @@ public static class SimulatorCommand
             return 2;
         }
 
+        if (options.Quarters is { } length && (options.Code == null || !Classroom.Lengths.Contains(length)))
+        {
+            errors.WriteLine(options.Code == null
+                ? "--quarters sets the length of a code's game: give the code with --code."
+                : $"--quarters must be {string.Join(" or ", Classroom.Lengths)}, not {length.ToString(Invariant.Culture)}.");
+            return 2;
+        }
+
         // Files are checked before the games are played, so a typo does not cost the run.
         if (OutputProblem(options) is { } problem)
         {
@@ -123,7 +134,7 @@ public static class SimulatorCommand
                 using var file = new MemoryStream();
                 var writer = new TraceWriter(file);
                 record = options.Code is { } traced
-                    ? GameDriver.Play(strategies[0], traced, writer.Write)
+                    ? PlayCode(strategies[0], traced, options.Quarters, writer.Write)
                     : GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
                 return file.ToArray();
             }))
@@ -135,7 +146,7 @@ public static class SimulatorCommand
         }
         else if (options.Code is { } code)
         {
-            results.AddRange(strategies.Select(s => (s.Name, (IReadOnlyList<GameRecord>)[GameDriver.Play(s, code)])));
+            results.AddRange(strategies.Select(s => (s.Name, (IReadOnlyList<GameRecord>)[PlayCode(s, code, options.Quarters)])));
         }
         else
         {
@@ -144,9 +155,10 @@ public static class SimulatorCommand
 
         var settings = GameSettings.Default;
         int played = results.Sum(r => r.Games.Count);
-        output.WriteLine($"Portfel simulator: scene {GameScene.Index}, {settings.Steps} steps, starting money {Invariant.Money(settings.StartMoney)} (thousands of roubles)");
+        output.WriteLine($"Portfel simulator: scene {GameScene.Index}, {options.Quarters ?? settings.Steps} steps, starting money {Invariant.Money(settings.StartMoney)} (thousands of roubles)");
         output.WriteLine(options.Code is { } shown
-            ? $"The game of code {shown}" + (options.Trace != null ? $", traced to {options.Trace.Name}" : string.Empty)
+            ? $"The game of code {shown}" + (options.Quarters is { } q ? $", {q.ToString(Invariant.Culture)} quarters" : string.Empty)
+                + (options.Trace != null ? $", traced to {options.Trace.Name}" : string.Empty)
             : options.Trace != null
             ? $"Game {options.TraceGame} of seed {options.Seed.ToString(Invariant.Culture)}, traced to {options.Trace.Name}"
             : $"{options.Games.ToString(Invariant.Culture)} games per strategy, seed {options.Seed.ToString(Invariant.Culture)}");
@@ -246,4 +258,8 @@ public static class SimulatorCommand
                 }
             });
     }
+
+    // The full game of a code as a player meets it; a shorter one as a lesson of that length.
+    private static GameRecord PlayCode(Strategy strategy, GameCode code, int? quarters, Action<StepTrace>? onStep = null) =>
+        quarters is { } q && q != GameSettings.Default.Steps ? GameDriver.Play(strategy, code, q, onStep) : GameDriver.Play(strategy, code, onStep);
 }
