@@ -19,10 +19,6 @@ code.Validators.Add(r =>
     }
 });
 
-var quarters = new Option<int?>("--quarters")
-{
-    Description = "With --code: the length of the game in quarters, " + string.Join(" or ", Portfel.Game.Scenes.Classroom.Lengths) + " (a shorter game plays the start of the same markets).",
-};
 
 var strategy = new Option<string>("--strategy")
 {
@@ -44,11 +40,15 @@ var economy = new Option<string>("--economy")
     Description = "classic (the default) or real: five real years, 2015-2019 to 2020-2024, one table per window.",
     DefaultValueFactory = _ => "classic",
 };
-var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020)." };
+var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020; to 2022 with --quarters 12)." };
+var quarters = new Option<int?>("--quarters")
+{
+    Description = "The game's quarters, 20 (the default) or 12: with --code, a lesson of three years on the start of the same markets; with --economy real, three-year windows.",
+};
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, quarters, strategy, csv, plot, trace, game, jobs, timing, economy, window,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters,
 };
 
 root.SetAction(parse =>
@@ -65,9 +65,9 @@ root.SetAction(parse =>
         Timing = parse.GetValue(timing),
         Jobs = parse.GetValue(jobs),
         Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
-        Quarters = parse.GetValue(quarters),
         Economy = parse.GetValue(economy) ?? "classic",
         Window = parse.GetValue(window),
+        Quarters = parse.GetValue(quarters),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

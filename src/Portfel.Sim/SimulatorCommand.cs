@@ -32,9 +32,6 @@ public sealed record RunOptions
     /// <summary>With a code, each strategy plays that code's game alone.</summary>
     public GameCode? Code { get; init; }
 
-    /// <summary>With a code: the game's length in quarters; null for the full game.</summary>
-    public int? Quarters { get; init; }
-
     /// <summary>Games played side by side; null: as many as the run is worth (<see cref="Simulation.DefaultJobs"/>).</summary>
     public int? Jobs { get; init; }
 
@@ -46,6 +43,9 @@ public sealed record RunOptions
 
     /// <summary>With the real economy: the first year of the one window to play.</summary>
     public int? Window { get; init; }
+
+    /// <summary>The game's quarters, 20 or 12; null for 20. With the real economy: five-year windows or three-year ones.</summary>
+    public int? Quarters { get; init; }
 }
 
 /// <summary>
@@ -98,14 +98,6 @@ public static class SimulatorCommand
             return 2;
         }
 
-        if (options.Quarters is { } length && (options.Code == null || !Classroom.Lengths.Contains(length)))
-        {
-            errors.WriteLine(options.Code == null
-                ? "--quarters sets the length of a code's game: give the code with --code."
-                : $"--quarters must be {string.Join(" or ", Classroom.Lengths)}, not {length.ToString(Invariant.Culture)}.");
-            return 2;
-        }
-
         // Files are checked before the games are played, so a typo does not cost the run.
         if (OutputProblem(options) is { } problem)
         {
@@ -123,6 +115,16 @@ public static class SimulatorCommand
             errors.WriteLine(options.Window != null ? "--window needs --economy real." : $"Unknown economy '{options.Economy}'. Known: classic, real.");
             return 2;
         }
+
+        // In the classic world a length is a code's: its lesson plays the start of the code's markets.
+        if (options.Quarters is { } length && (options.Code == null || !Classroom.Lengths.Contains(length)))
+        {
+            errors.WriteLine(options.Code == null
+                ? "--quarters sets the length of a code's game: give the code with --code."
+                : $"--quarters must be {string.Join(" or ", Classroom.Lengths)}, not {length.ToString(Invariant.Culture)}.");
+            return 2;
+        }
+
 
         var clock = Stopwatch.StartNew();
         var results = new List<(string Strategy, IReadOnlyList<GameRecord> Games)>();

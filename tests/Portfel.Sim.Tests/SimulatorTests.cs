@@ -152,6 +152,8 @@ public sealed class SimulatorTests : IDisposable
         { ["--games", "2", "--economy", "real", "--plot", "p.png"], "--plot draws the classic economy's histograms" },
         { ["--quarters", "12"], "--quarters sets the length of a code's game: give the code with --code." },
         { ["--code", "48213-5", "--quarters", "16"], "--quarters must be 20 or 12, not 16." },
+        { ["--games", "2", "--economy", "real", "--quarters", "16"], "--quarters is 20 (five-year windows) or 12 (three-year windows)." },
+        { ["--games", "2", "--economy", "real", "--quarters", "12", "--window", "2023"], "--window must be the first year of a window of 3 years: 2015, 2016, 2017, 2018, 2019, 2020, 2021, 2022." },
     };
 
     [Fact]
