@@ -173,8 +173,9 @@ public sealed class OutsideWorldTests : IDisposable
         Signals.Send(game.Id, Signals.SigTerm);
 
         Assert.Equal(0, game.WaitForExit());
-        var saved = Portfel.Play.Resume.SavedGame.Load(new Portfel.Engine.Files.AppFolders(Path.Combine(workDir, "settings"), Path.Combine(workDir, "data"), Path.Combine(workDir, "data")), _ => { });
-        Assert.Equal(1, saved?.Quarters.Count);
+        // Read as it lies on disk: the game's own loader sets a save of another version (a package's) aside.
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(workDir, "data", Portfel.Play.Resume.SavedGame.FileName)));
+        Assert.Equal(1, saved.RootElement.GetProperty("quarters").GetArrayLength());
     }
 
     private void Click(string window, GameState.ButtonInfo button) => XDo.Click(display!.Name, window, button.X, button.Y);

@@ -96,7 +96,8 @@ public sealed class ResultsFileTests : IDisposable
             runtime.SceneLoaded += scene => recorder = ResultsRecorder.AddTo(scene, disk.Folder, log.Add, playPlain: false);
         }, onEnd: host =>
         {
-            for (int i = 0; i < 2000 && !recorder.WritingDone; i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!recorder.WritingDone && clock.Elapsed < TimeSpan.FromSeconds(60))
             {
                 host.Step();
                 Thread.Sleep(1);

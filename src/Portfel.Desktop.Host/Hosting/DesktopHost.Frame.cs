@@ -70,10 +70,9 @@ internal sealed partial class DesktopHost
                 Raylib.PollInputEvents();
             }
 
-            if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten))
+            if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten) && !PostState(window))
             {
-                window.LastStateLog = logLinesWritten;
-                window.StateFile.Write(runtime, window.Box, Facts(window, exited: false));
+                return false;
             }
 
             return FrameEnded?.Invoke(new FrameTiming(t0, t1, t1, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
@@ -106,16 +105,9 @@ internal sealed partial class DesktopHost
             AfterFirstFrame(window, lastFrame: FramesDone(frames));
         }
 
-        if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten || shootNow))
+        if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten || shootNow) && !PostState(window))
         {
-            window.LastStateLog = logLinesWritten;
-            if (WriteLastState(window.StateFile, runtime, window.Box, Facts(window, exited: false), ExitOk) != ExitOk)
-            {
-                // Told once; the program stops, as the tool reading the file would wait in vain.
-                window.StateFile = null;
-                window.ExitCode = ExitFileNotWritten;
-                return false;
-            }
+            return false;
         }
 
         return FrameEnded?.Invoke(new FrameTiming(t0, t1, t2, Stopwatch.GetTimestamp(), kind)) != false && !FramesDone(frames);
@@ -150,6 +142,24 @@ internal sealed partial class DesktopHost
             window.Box = Letterbox.Fit(runtime.CurrentScene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             window.Input.Fill(runtime.Input, window.Box);
             runtime.Tick(Math.Clamp(window.Pacer.Tick(), 0f, MaxFrameTime));
+        }
+    }
+
+    /// <summary>Hands the state file its next state; false when an earlier write failed, which is told once and stops the program (the tool reading the file would wait in vain).</summary>
+    private bool PostState(HostWindow window)
+    {
+        window.LastStateLog = logLinesWritten;
+        try
+        {
+            window.StateFile!.Post(window.Runtime, window.Box, Facts(window, exited: false));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TellStateFileFailure(e);
+            window.StateFile = null;
+            window.ExitCode = ExitFileNotWritten;
+            return false;
         }
     }
 

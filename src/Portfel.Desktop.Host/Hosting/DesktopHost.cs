@@ -390,6 +390,9 @@ internal sealed partial class DesktopHost
         return exitCode;
     }
 
+    private void TellStateFileFailure(Exception e) =>
+        Report.Failure($"the state file '{options.StateFilePath}' could not be written ({(e is DirectoryNotFoundException ? "its folder is gone" : e.Message.TrimEnd('.'))}).", e);
+
     private int WriteLastState(StateFileWriter? stateFile, GameRuntime runtime, Letterbox box, HostFacts facts, int exitCode)
     {
         try
@@ -399,7 +402,7 @@ internal sealed partial class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report.Failure($"the state file '{options.StateFilePath}' could not be written ({(e is DirectoryNotFoundException ? "its folder is gone" : e.Message.TrimEnd('.'))}).", e);
+            TellStateFileFailure(e);
             return exitCode == ExitOk ? ExitFileNotWritten : exitCode;
         }
     }

@@ -16,7 +16,14 @@ internal sealed class StateFileWriter
     private const int LogLinesKept = 50;
     private const int MaxEntries = 500;
 
+    /// <summary>How long the way out waits for a write still under way before it writes the last state.</summary>
+    private static readonly TimeSpan FinishTime = TimeSpan.FromSeconds(5);
+
     private readonly string path;
+    private readonly object gate = new();
+    private byte[]? pending;
+    private Task? writing;
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed;
 
     public StateFileWriter(string path)
     {
@@ -28,7 +35,69 @@ internal sealed class StateFileWriter
         }
     }
 
-    public void Write(GameRuntime runtime, Letterbox box, HostFacts facts) => OutputFiles.Write(path, Document(runtime, box, facts).ToUtf8(), durable: false);
+    /// <summary>
+    /// The state as it is now, written on another thread so a slow or blocked disk never holds the
+    /// window; a newer state still waiting replaces an older one. An earlier write's failure is thrown here.
+    /// </summary>
+    public void Post(GameRuntime runtime, Letterbox box, HostFacts facts)
+    {
+        byte[] bytes = Document(runtime, box, facts).ToUtf8();
+        lock (gate)
+        {
+            failed?.Throw();
+            pending = bytes;
+            writing ??= Task.Run(WritePending);
+        }
+    }
+
+    /// <summary>The last state, written now once the writes under way are done (or given up after a few seconds).</summary>
+    public void Write(GameRuntime runtime, Letterbox box, HostFacts facts)
+    {
+        Task? under;
+        lock (gate)
+        {
+            pending = null;
+            under = writing;
+        }
+
+        under?.Wait(FinishTime);
+        lock (gate)
+        {
+            failed?.Throw();
+        }
+
+        OutputFiles.Write(path, Document(runtime, box, facts).ToUtf8(), durable: false);
+    }
+
+    private void WritePending()
+    {
+        while (true)
+        {
+            byte[]? next;
+            lock (gate)
+            {
+                next = pending;
+                pending = null;
+                if (next == null || failed != null)
+                {
+                    writing = null;
+                    return;
+                }
+            }
+
+            try
+            {
+                OutputFiles.Write(path, next, durable: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lock (gate)
+                {
+                    failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                }
+            }
+        }
+    }
 
     private static StateFileDocument Document(GameRuntime runtime, Letterbox box, HostFacts facts)
     {

@@ -24,9 +24,14 @@ public static class InputFiles
     {
         ArgumentNullException.ThrowIfNull(path);
         string full = Path.GetFullPath(path);
-        string? problem = FileProbe.Kind(full, out long size) switch
+        var kind = FileProbe.Kind(full, out long size);
+        if (kind == FileKind.Missing)
         {
-            FileKind.Missing => null,
+            return null;
+        }
+
+        string? problem = kind switch
+        {
             FileKind.Folder => "it is a folder, not a file",
             FileKind.Fifo => "it is a FIFO, not a file",
             FileKind.Device => "it is a device, not a file",
@@ -40,20 +45,34 @@ public static class InputFiles
             throw new IOException(problem);
         }
 
-        var reading = Task.Run(() => ReadCapped(full, maxBytes));
-        if (!((IAsyncResult)reading).AsyncWaitHandle.WaitOne(Patience))
+        // A thread of its own, not the pool's: a busy pool must not pass for a hung disk. A read that
+        // never returns (a network folder gone) is left to its thread.
+        byte[]? bytes = null;
+        Exception? failure = null;
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                bytes = ReadCapped(full, maxBytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e;
+            }
+        })
+        { IsBackground = true, Name = "file reader" };
+        reader.Start();
+        if (!reader.Join(Patience))
         {
             throw new IOException(string.Create(CultureInfo.InvariantCulture, $"it could not be read within {Patience.TotalSeconds:0} s"));
         }
 
-        try
+        return failure switch
         {
-            return reading.GetAwaiter().GetResult();
-        }
-        catch (UnauthorizedAccessException)
-        {
-            throw new IOException("it cannot be read (permission denied)");
-        }
+            null => bytes,
+            UnauthorizedAccessException => throw new IOException("it cannot be read (permission denied)"),
+            _ => throw failure,
+        };
     }
 
     private static byte[]? ReadCapped(string full, long maxBytes)

@@ -182,6 +182,40 @@ public static class OutputFiles
         };
     }
 
+    // A probe without a name leaves nothing behind even when the process ends in the middle of it.
+    // False where the file system has no such files (the named probe is used then).
+    private static unsafe bool TryUnnamedProbe(string folder, out Exception? problem)
+    {
+        problem = null;
+        const int Unsupported = 95, IsFolder = 21, Invalid = 22;
+        int fd = UnixFiles.Open(folder, UnixFiles.WriteOnly | UnixFiles.Unnamed | UnixFiles.CloseOnExec, 0x180);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            problem = errno is Unsupported or IsFolder or Invalid ? null : Failure(errno);
+            return problem != null;
+        }
+
+        try
+        {
+            byte one = 0;
+            if (UnixFiles.Write(fd, &one, 1) != 1 || UnixFiles.Sync(fd) != 0)
+            {
+                problem = Failure(Marshal.GetLastPInvokeError());
+            }
+
+            return true;
+        }
+        finally
+        {
+            _ = UnixFiles.Close(fd);
+        }
+
+        static Exception Failure(int errno) => errno is UnixFiles.Denied or UnixFiles.NotPermitted
+            ? new UnauthorizedAccessException(UnixFiles.Reason(errno))
+            : new IOException(UnixFiles.Reason(errno));
+    }
+
     /// <summary>What a write must do with <paramref name="full"/>: Device or Fifo (write into it), Missing (make it), or Regular (replace it).</summary>
     private static FileKind TargetOf(string full)
     {
@@ -336,6 +370,11 @@ public static class OutputFiles
         try
         {
             Directory.CreateDirectory(folder);
+            if (OperatingSystem.IsLinux() && TryUnnamedProbe(folder, out var problem))
+            {
+                return problem;
+            }
+
             string probe = Path.Combine(folder, $".portfel-probe-{UnguessableSuffix()}.tmp");
             using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             stream.WriteByte(0);

@@ -21,8 +21,16 @@ internal static partial class UnixFiles
 
     private const short PollOut = 0x4;
 
-    // Arm's O_NOFOLLOW differs from the generic one every other Linux uses.
-    public static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+    private static bool Arm => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm;
+
+    // Arm's O_NOFOLLOW and O_DIRECTORY differ from the generic ones every other Linux uses.
+    public static int NoFollow => Arm ? 0x8000 : 0x20000;
+
+    /// <summary>O_TMPFILE: a file with no name in the given folder, gone when closed, whatever happens to the process.</summary>
+    public static int Unnamed => 0x400000 | (Arm ? 0x4000 : 0x10000);
+
+    public const int Denied = 13;
+    public const int NotPermitted = 1;
 
     public static string Reason(int errno) => Marshal.GetPInvokeErrorMessage(errno);
 
@@ -41,6 +49,9 @@ internal static partial class UnixFiles
 
     [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
     public static unsafe partial nint Write(int fd, byte* buffer, nint count);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    public static partial int Sync(int fd);
 
     [LibraryImport("libc", EntryPoint = "poll", SetLastError = true)]
     private static unsafe partial int Poll(PollFd* fds, nuint count, int timeout);

@@ -169,14 +169,39 @@ public static class GameTexts
     public const string ChartQuarters = "кварталы";
     public const string ChartCrash = "-100%";
 
-    // The verdict of the final panel, chosen from what happened (see GameFlow.Verdict).
-    public const string VerdictBankrupt = "Капитал почти обнулился, и игра кончилась раньше. Так бывает, когда всё поставлено на одно рискованное вложение.";
-    public const string VerdictCrash = "Обвал за один квартал списал не меньше половины капитала. Не держите большую часть денег в одном рискованном вложении.";
-    public const string VerdictIdle = "Не меньше чем в половине кварталов больше половины денег лежало без дела, и их ела инфляция. Деньги должны работать.";
-    public const string VerdictBankLoss = "Банк лишился лицензии, и часть вклада сверх страховки пропала. В жизни большие суммы делят между банками.";
-    public const string VerdictSpread = "Вы разложили деньги по разным вложениям и заработали. Так и работает диверсификация.";
-    public const string VerdictNarrowGain = "Капитал вырос, но держался на одном-двух вложениях. Попробуйте разложить деньги шире: так риск меньше.";
-    public const string VerdictLoss = "Ни одно вложение не перекрыло потерь. На странице «Рынки» видно, что росло, а что теряло. Попробуйте иначе.";
+    // The verdict of the final panel, chosen from what happened (see GameFlow.Verdict); each names
+    // the figures that made it. «в ценах начала игры» where the verdict weighs what money buys.
+    public static string VerdictBankrupt(float left, int quarter) =>
+        $"Капитал почти обнулился: к {Formats.Integer(quarter)}-му кварталу осталось {Formats.Money(left)}, и игра кончилась раньше. Так бывает, когда всё поставлено на одно рискованное вложение.";
+    public static string VerdictCrash(double share) =>
+        $"Обвал за один квартал списал {Formats.Percent((float)(share * 100))} капитала. Не держите большую часть денег в одном рискованном вложении.";
+    public static string VerdictBankLoss(float lost) =>
+        $"Банк лишился лицензии, и сверх страховки пропало {Formats.Money(lost)} вклада. В жизни большие суммы делят между банками.";
+    public static string VerdictIdleAteGains(float earned, float eaten) =>
+        $"Вложения принесли {Formats.Money(earned)}, но инфляция забрала у денег, лежавших без дела, {Formats.Money(eaten)} — больше, чем принесли вложения. Свободные деньги дешевеют: вложите их.";
+    public static string VerdictIdle(int idle, int quarters, float eaten) => eaten >= 1
+        ? $"В {Formats.Integer(idle)} {Plural(idle, "квартале", "кварталах", "кварталах")} из {Formats.Integer(quarters)} больше половины денег лежало без дела, и инфляция забрала у них {Formats.Money(eaten)}. Деньги должны работать."
+        : $"В {Formats.Integer(idle)} {Plural(idle, "квартале", "кварталах", "кварталах")} из {Formats.Integer(quarters)} больше половины денег лежало без дела и дешевело вместе с ценами. Деньги должны работать.";
+    public static string VerdictBehindPrices(float roublesGained, float shortInStartPrices) =>
+        $"В рублях капитал вырос на {Formats.Money(roublesGained)}, но цены росли быстрее: в ценах начала игры у вас на {Formats.Money(shortInStartPrices)} меньше, чем было. Вложения не обогнали инфляцию.";
+    public static string VerdictSpread(int used, float gained, bool inStartPrices) =>
+        $"Вы разложили деньги по {Formats.Integer(used)} {Plural(used, "вложению", "вложениям", "вложениям")} и заработали {Formats.Money(gained)}{(inStartPrices ? " сверх роста цен" : string.Empty)}. Так и работает диверсификация.";
+    public static string VerdictNarrowGain(int used, float gained, bool inStartPrices) =>
+        $"Капитал вырос на {Formats.Money(gained)}{(inStartPrices ? " сверх роста цен" : string.Empty)}, но держался на {(used <= 1 ? "одном вложении" : "двух вложениях")}. Попробуйте разложить деньги шире: так риск меньше.";
+    public static string VerdictLoss(float short_, float investments, bool inStartPrices) => short_ < 0.5f
+        ? $"Капитал{(inStartPrices ? " в ценах начала игры" : string.Empty)} не вырос ни на рубль. На странице «Рынки» видно, что росло, а что теряло. Попробуйте иначе."
+        : $"Капитал{(inStartPrices ? " в ценах начала игры" : string.Empty)} меньше стартового на {Formats.Money(short_)}: вложения {(investments < 0 ? "потеряли" : "принесли")} {Formats.Money(Math.Abs(investments))}. На странице «Рынки» видно, что росло, а что теряло. Попробуйте иначе.";
+
+    /// <summary>
+    /// The classic final panel's line in start prices: the game's own inflation rates make prices
+    /// rise, while in this game they take only from idle cash.
+    /// </summary>
+    public static string InStartPrices(float priceRisePercent, float worth) =>
+        $"За игру цены выросли на {Formats.Percent(priceRisePercent)}. В этой игре они отнимают только у свободных денег, а в жизни дешевеют все: в ценах начала игры ваш капитал стоил бы {Formats.Money(worth)}.";
+
+    /// <summary>The caption of the unsigned difference: how far the capital is from the start, and which way.</summary>
+    public static string DifferenceCaption(GameSettings s, bool gained) =>
+        $"на столько капитал {(gained ? "больше" : "меньше")} стартовых {Formats.Money(s.StartMoney)}";
 
     /// <summary>The line under the amount: what it is measured against.</summary>
     public static string ResultLabel(GameSettings s) => $"Итог относительно стартовых {Formats.Money(s.StartMoney)}";

@@ -11,7 +11,7 @@ public static class RealEconomyTexts
     public const string EconomyReal = "Экономика: как в жизни";
     public const string StartHintReal = "Каждый ход — квартал настоящих лет России, с 2015 по 2024 год. Каких именно — узнаете в конце игры.";
 
-    public const string PositiveTitle = "Сбережения выросли";
+    public const string PositiveTitle = "В рублях капитал вырос";
     public const string NegativeTitle = "Сбережения подешевели";
     public const string ResultLabel = "Итог в ценах начала игры относительно стартовых 3 000 000 Р";
     public const string IndexChart = "Индекс Мосбиржи с дивидендами";
@@ -30,7 +30,9 @@ public static class RealEconomyTexts
 
     /// <summary>A deposit's card: the yearly rate offered, its term (the quarters left when the game ends sooner) and the insurance.</summary>
     public static string DepositHint(double rate, int term, bool toTheEnd = false) =>
-        $"{Decimal(rate, "0.##")}% годовых · {Moves(term)}{ToTheEnd(toTheEnd)} · страховка до 1 400 000 Р";
+        toTheEnd
+            ? $"{Decimal(rate, "0.##")}% годовых · {Moves(term)}{ToTheEnd(true)}" // the insurance is in its «?»; the line stays one line
+            : $"{Decimal(rate, "0.##")}% годовых · {Moves(term)} · страховка до 1 400 000 Р";
 
     public static string BondsHint(double yield, int term, bool toTheEnd = false) =>
         $"{Decimal(yield, "0.##")}% годовых · {Moves(term)}{ToTheEnd(toTheEnd)} · до погашения";

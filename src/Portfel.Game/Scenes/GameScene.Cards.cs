@@ -64,8 +64,7 @@ public static partial class GameScene
     {
         var pending = b.MainPanel.AddComponent<PendingSaleDisplay>();
         pending.Model = b.Allocation;
-        pending.SharesCard = b.Cards[(int)Instrument.Shares].Pending!;
-        pending.CryptoCard = b.Cards[(int)Instrument.Crypto].Pending!;
+        pending.Cards = [.. b.Cards.Select(c => c.Pending)];
         pending.BesideCash = b.FreeCash.Pending;
         pending.CardFormat = Texts.SoldPending;
         pending.CashFormat = Texts.PendingBesideCash;

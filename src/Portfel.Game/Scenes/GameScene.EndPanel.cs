@@ -21,6 +21,7 @@ public static partial class GameScene
         var panel = final.Root;
         var result = new FinalResultPage(panel, final.PageRoots[0], settings, wealth, h.Change);
         h.EndResult = result.End;
+        result.End.Turns = h.Main;
         h.EndResultLabel = result.ResultLabel;
         h.History = new FinalMarketsPage(final.PageRoots[1], h.Main, h.Markets).History;
         h.OtherChoices = new FinalOthersPage(final, ClassroomOf(parent.Scene.Runtime).Steps).View;

@@ -97,8 +97,8 @@ public static partial class GameScene
             b.Cards[i].AddCaption(b.Instruments[i]);
         }
 
-        var sale = new SaleDialog(b.Canvas, (ActionsCashController)b.Instruments[(int)Instrument.Shares], (CryptCashController)b.Instruments[(int)Instrument.Crypto]);
-        sale.AskFrom(h.SellShares, h.SellCrypto);
+        var sale = new SaleDialog(b.Canvas, b.Instruments);
+        sale.AskFrom(h.SellButtons);
         h.Sale = sale.Confirmation;
         h.SellConfirmButton = sale.Confirm;
         h.SellCancelButton = sale.Cancel;

@@ -156,10 +156,11 @@ public static class InstrumentTable
     public static float PendingProceeds(SetInvestitions model)
     {
         ArgumentNullException.ThrowIfNull(model);
+        // Read every frame: an indexed loop allocates no enumerator.
         float sum = 0;
-        foreach (var row in Sellable)
+        for (int k = 0; k < Sellable.Count; k++)
         {
-            sum += row.Sale!.Proceeds(model);
+            sum += Sellable[k].Sale!.Proceeds(model);
         }
 
         return sum;

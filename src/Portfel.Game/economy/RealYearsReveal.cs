@@ -44,7 +44,9 @@ public class RealYearsReveal : Component
         float wealth = Wealth.AllMoney;
         float real = Economy.InStartPrices(wealth);
         bool kept = End.StartMoney <= real;
-        End.TitleResoult.Content = kept ? RealEconomyTexts.PositiveTitle : RealEconomyTexts.NegativeTitle;
+
+        // The title counts roubles, as in the classic game; the verdict says what they buy.
+        End.TitleResoult.Content = End.StartMoney <= wealth ? RealEconomyTexts.PositiveTitle : RealEconomyTexts.NegativeTitle;
         // Signed, so that a loss in start prices is not read as a gain beside the nominal change.
         End.ResoultSum.Content = Formats.SignedMoney(real - End.StartMoney);
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
@@ -56,6 +58,8 @@ public class RealYearsReveal : Component
         {
             // The verdict weighs what the money buys, not how many roubles there are.
             Game.Summary.FinalCapital = real;
+            Game.Summary.NominalCapital = wealth;
+            Game.Summary.InStartPrices = true;
             End.VerdictText.Content = Verdict.For(Game.Summary);
         }
 

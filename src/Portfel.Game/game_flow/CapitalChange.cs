@@ -219,6 +219,10 @@ public class CapitalChange : Component
         }
 
         g.LostAboveInsurance |= lines.Any(l => l.Kind == ChangeKind.DepositLoss);
+        g.BankLoss -= lines.Where(l => l.Kind == ChangeKind.DepositLoss).Sum(l => l.Amount);
+        g.IdleCashLoss -= lines.Where(l => l.Kind == ChangeKind.Inflation).Sum(l => l.Amount);
+        g.InvestmentResult += lines.Where(l => l.Kind != ChangeKind.Inflation).Sum(l => l.Amount);
+        g.NominalCapital = capital;
         for (int i = 0; i < InstrumentTable.Count; i++)
         {
             used[i] |= before[i] > 0 || earmarked[i] > 0 || Instruments[i].OFZmoney > 0 || paid[i] > 0;
@@ -250,7 +254,7 @@ public class CapitalChange : Component
     {
         pressed = false;
         lastCapital = StartMoney;
-        Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney };
+        Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney, NominalCapital = StartMoney };
         Array.Clear(used);
         Last = [];
         LastTotal = 0;

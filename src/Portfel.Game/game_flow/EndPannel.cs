@@ -31,6 +31,15 @@ public class EndPannel : Component
     public Text? VerdictText;
     [Optional]
     public CapitalChange? Game;
+    /// <summary>The caption under the unsigned difference, which says which way it goes.</summary>
+    [Optional]
+    public Text? SumCaption;
+    public string GainCaption = string.Empty;
+    public string LossCaption = string.Empty;
+
+    /// <summary>The game's turns, whose number keys the inflation rates of the line in start prices (none: no line).</summary>
+    [Optional]
+    public MainController? Turns;
     public Color GainColor = Color.White;
     public Color LossColor = Color.White;
 
@@ -43,6 +52,15 @@ public class EndPannel : Component
         Require(ResoultSum).Content = Formats.Money(won ? wealth - StartMoney : StartMoney - wealth);
         Require(Description).Content = won ? PositiveDescription : NegativeDescription;
         ResoultSum.Color = won ? GainColor : LossColor;
+        if (SumCaption != null)
+        {
+            SumCaption.Content = won ? GainCaption : LossCaption;
+        }
+
+        if (Turns != null && Game != null && Investitions.PriceLevel(Runtime, Turns.GameNumber, Game.Summary.Quarters) is { } level)
+        {
+            Description.Content = Content.GameTexts.InStartPrices((float)((level - 1) * 100), (float)(wealth / level));
+        }
 
         if (FinalCapitalText != null)
         {
@@ -60,6 +78,7 @@ public class EndPannel : Component
         if (VerdictText != null && Game != null)
         {
             Game.Summary.FinalCapital = wealth;
+            Game.Summary.NominalCapital = wealth;
             VerdictText.Content = Verdict.For(Game.Summary);
         }
     }

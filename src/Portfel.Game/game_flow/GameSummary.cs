@@ -22,6 +22,21 @@ public sealed class GameSummary
     /// <summary>How many of the five instruments held money at some time.</summary>
     public int InstrumentsUsed { get; set; }
 
+    /// <summary>What the investments brought over the game, write-offs and bank losses included (every report line but inflation's).</summary>
+    public double InvestmentResult { get; set; }
+
+    /// <summary>What inflation took from idle cash over the game, as a positive amount.</summary>
+    public double IdleCashLoss { get; set; }
+
+    /// <summary>What bank failures took above the insurance, as a positive amount.</summary>
+    public double BankLoss { get; set; }
+
+    /// <summary>The final capital in roubles; <see cref="FinalCapital"/> is what the verdict weighs.</summary>
+    public float NominalCapital { get; set; }
+
+    /// <summary>True where <see cref="FinalCapital"/> is in start prices (the real years), not in roubles.</summary>
+    public bool InStartPrices { get; set; }
+
     public bool Bankrupt => FinalCapital < CashTurnResoult.BankruptcyLine;
 
     public bool AboveStart => FinalCapital > StartMoney;

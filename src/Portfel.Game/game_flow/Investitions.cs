@@ -1,4 +1,5 @@
 using Portfel.Engine;
+using Portfel.Engine.Services;
 using Portfel.Game.Allocation;
 using Portfel.Game.Economy;
 
@@ -60,9 +61,34 @@ public class Investitions : Component
     private int InflationRate()
     {
         var turns = CashController?.GetComponent<MainController>();
-        long key = turns == null ? 0 : ((long)turns.GameNumber << 32) | (uint)turns._gameStep;
-        return Runtime.Keyed(GameRandomStreams.Inflation, key).Range(MinInflation, MaxInflation + 1);
+        return turns == null ? Rate(Runtime, 0) : RateOf(Runtime, turns.GameNumber, turns._gameStep);
     }
+
+    /// <summary>The rate idle cash loses in the quarter whose press reaches <paramref name="step"/> (the first quarter's is step 2).</summary>
+    public static int RateOf(GameRuntime runtime, int gameNumber, int step) => Rate(runtime, ((long)gameNumber << 32) | (uint)step);
+
+    /// <summary>
+    /// How much prices rose over the first <paramref name="quarters"/> quarters of a game, 1 being none,
+    /// from the same rates idle cash loses; null with a source that is not seeded, where asking would draw.
+    /// </summary>
+    public static double? PriceLevel(GameRuntime runtime, int gameNumber, int quarters)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Random is not SeededRandom)
+        {
+            return null;
+        }
+
+        double level = 1;
+        for (int q = 1; q <= quarters; q++)
+        {
+            level *= 1 + RateOf(runtime, gameNumber, q + 1) / 100.0;
+        }
+
+        return level;
+    }
+
+    private static int Rate(GameRuntime runtime, long key) => runtime.Keyed(GameRandomStreams.Inflation, key).Range(MinInflation, MaxInflation + 1);
 
     private SetInvestitions Model => Require(CashController).GetRequiredComponent<SetInvestitions>();
 }

@@ -12,23 +12,46 @@ namespace Portfel.Game.Scenes.Behaviours;
 public sealed class PendingSaleDisplay : Component
 {
     public SetInvestitions Model = null!;
-    public Text SharesCard = null!;
-    public Text CryptoCard = null!;
+
+    /// <summary>Each card's line for proceeds on their way, by instrument index; set for every instrument the table sells.</summary>
+    [Optional]
+    public Text?[] Cards = [];
     public Text BesideCash = null!;
     public string CardFormat = "{0}";
 
     public string CashFormat = "{0}";
 
-    private readonly float[] shown = [float.NaN, float.NaN, float.NaN];
+    // The amount each text shows: one slot per instrument, the last beside free cash.
+    private readonly float[] shown = [.. Enumerable.Repeat(float.NaN, InstrumentTable.Count + 1)];
 
+    protected override void Start()
+    {
+        foreach (var row in InstrumentTable.Sellable)
+        {
+            if (row.Index >= Cards.Length || Cards[row.Index] == null)
+            {
+                throw new InvalidOperationException($"PendingSaleDisplay on '{GameObject.Path}' needs a line on the {row.Key} card for its proceeds.");
+            }
+        }
+    }
+
+    // Every frame: indexed loops, so no enumerator is allocated.
     protected override void Update()
     {
-        Show(0, SharesCard, Model.actionsBuff, CardFormat);
-        Show(1, CryptoCard, Model.cryptBuff, CardFormat);
-        Show(2, BesideCash, Model.actionsBuff + Model.cryptBuff, CashFormat);
-        Shown(SharesCard.GameObject, Model.actionsBuff > 0);
-        Shown(CryptoCard.GameObject, Model.cryptBuff > 0);
+        var sold = InstrumentTable.Sellable;
+        for (int k = 0; k < sold.Count; k++)
+        {
+            Show(sold[k].Index, Card(sold[k]), sold[k].Sale!.Proceeds(Model), CardFormat);
+        }
+
+        Show(InstrumentTable.Count, BesideCash, InstrumentTable.PendingProceeds(Model), CashFormat);
+        for (int k = 0; k < sold.Count; k++)
+        {
+            Shown(Card(sold[k]).GameObject, sold[k].Sale!.Proceeds(Model) > 0);
+        }
     }
+
+    private Text Card(InstrumentRow row) => Cards[row.Index]!;
 
     // The card's hint gives way to it (HeldCaption of the card).
     private static void Shown(GameObject pending, bool isPending)

@@ -53,6 +53,9 @@ public sealed class FinalResultPage
         end.ChangeText = change;
         end.VerdictText = verdict;
         end.Game = game;
+        end.SumCaption = ResultLabel;
+        end.GainCaption = Texts.DifferenceCaption(settings, gained: true);
+        end.LossCaption = Texts.DifferenceCaption(settings, gained: false);
         end.GainColor = Theme.Rise;
         end.LossColor = Theme.Fall;
     }

@@ -17,7 +17,7 @@ public sealed class SaleDialog
     public Button Cancel { get; }
     public SaleConfirmation Confirmation { get; }
 
-    public SaleDialog(GameObject canvas, ActionsCashController shares, CryptCashController crypto)
+    public SaleDialog(GameObject canvas, IReadOnlyList<OFZ> instruments)
     {
         var dialog = Root = Ui.Fill(canvas, "SaleDialog");
         Ui.AddImage(dialog, Theme.Backdrop);
@@ -36,20 +36,20 @@ public sealed class SaleDialog
         var sale = Confirmation = canvas.AddComponent<SaleConfirmation>();
         sale.Dialog = dialog;
         sale.Message = Message;
-        sale.Shares = shares;
-        sale.Crypto = crypto;
-        sale.SharesQuestion = InstrumentTable.Of(Instrument.Shares).Sale!.Question;
-        sale.CryptoQuestion = InstrumentTable.Of(Instrument.Crypto).Sale!.Question;
+        sale.Holdings = [.. instruments];
         Confirm.AddListener(sale.Confirm);
         Cancel.AddListener(sale.Close);
     }
 
-    /// <summary>A card's sell button opens the dialog for its instrument.</summary>
-    public void AskFrom(Button sellShares, Button sellCrypto)
+    /// <summary>A card's sell button, by instrument index, opens the dialog for its instrument.</summary>
+    public void AskFrom(IReadOnlyList<Button?> sellButtons)
     {
-        ArgumentNullException.ThrowIfNull(sellShares);
-        ArgumentNullException.ThrowIfNull(sellCrypto);
-        sellShares.AddListener(Confirmation.AskShares);
-        sellCrypto.AddListener(Confirmation.AskCrypto);
+        ArgumentNullException.ThrowIfNull(sellButtons);
+        foreach (var row in InstrumentTable.Sellable)
+        {
+            var instrument = row.Id;
+            var button = sellButtons[row.Index] ?? throw new ArgumentException($"{instrument} has no sell button.", nameof(sellButtons));
+            button.AddListener(() => Confirmation.Ask(instrument));
+        }
     }
 }
