@@ -39,11 +39,12 @@ var economy = new Option<string>("--economy")
     Description = "classic (the default) or real: five real years, 2015-2019 to 2020-2024, one table per window.",
     DefaultValueFactory = _ => "classic",
 };
-var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020)." };
+var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020; to 2022 with --quarters 12)." };
+var quarters = new Option<int?>("--quarters") { Description = "With --economy real: 20 (five-year windows, the default) or 12 (a lesson's three-year windows)." };
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters,
 };
 
 root.SetAction(parse =>
@@ -62,6 +63,7 @@ root.SetAction(parse =>
         Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
         Economy = parse.GetValue(economy) ?? "classic",
         Window = parse.GetValue(window),
+        Quarters = parse.GetValue(quarters),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

@@ -43,6 +43,9 @@ public sealed record RunOptions
 
     /// <summary>With the real economy: the first year of the one window to play.</summary>
     public int? Window { get; init; }
+
+    /// <summary>With the real economy: the game's quarters, 20 (five-year windows) or 12 (three-year ones).</summary>
+    public int? Quarters { get; init; }
 }
 
 /// <summary>
@@ -107,9 +110,11 @@ public static class SimulatorCommand
             return RealEconomyRun.Run(options, strategies, output, errors);
         }
 
-        if (!string.Equals(options.Economy, "classic", StringComparison.OrdinalIgnoreCase) || options.Window != null)
+        if (!string.Equals(options.Economy, "classic", StringComparison.OrdinalIgnoreCase) || options.Window != null || options.Quarters != null)
         {
-            errors.WriteLine(options.Window != null ? "--window needs --economy real." : $"Unknown economy '{options.Economy}'. Known: classic, real.");
+            errors.WriteLine(options.Window != null ? "--window needs --economy real."
+                : options.Quarters != null ? "--quarters needs --economy real."
+                : $"Unknown economy '{options.Economy}'. Known: classic, real.");
             return 2;
         }
 

@@ -150,6 +150,9 @@ public sealed class SimulatorTests : IDisposable
         { ["--games", "2", "--strategy", "cash", "--trace", "t.jsonl", "--game", "5"], "--game must be from 1 to --games (2), not 5." },
         { ["--games", "2", "--strategy", "cash", "--trace", "missing/t.jsonl"], "--trace: the folder '" },
         { ["--games", "2", "--economy", "real", "--plot", "p.png"], "--plot draws the classic economy's histograms" },
+        { ["--games", "2", "--quarters", "12"], "--quarters needs --economy real." },
+        { ["--games", "2", "--economy", "real", "--quarters", "16"], "--quarters is 20 (five-year windows) or 12 (three-year windows)." },
+        { ["--games", "2", "--economy", "real", "--quarters", "12", "--window", "2023"], "--window must be the first year of a window of 3 years: 2015, 2016, 2017, 2018, 2019, 2020, 2021, 2022." },
     };
 
     /// <summary>The real program: each bad command line is one line on standard error, exit 2, nothing played or written.</summary>
