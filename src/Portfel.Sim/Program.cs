@@ -19,6 +19,7 @@ code.Validators.Add(r =>
     }
 });
 
+
 var strategy = new Option<string>("--strategy")
 {
     Description = "Strategy to play: " + string.Join(", ", Strategy.BuiltIn.Select(s => s.Name)) + ", or all.",
@@ -40,7 +41,10 @@ var economy = new Option<string>("--economy")
     DefaultValueFactory = _ => "classic",
 };
 var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020; to 2022 with --quarters 12)." };
-var quarters = new Option<int?>("--quarters") { Description = "With --economy real: 20 (five-year windows, the default) or 12 (a lesson's three-year windows)." };
+var quarters = new Option<int?>("--quarters")
+{
+    Description = "The game's quarters, 20 (the default) or 12: with --code, a lesson of three years on the start of the same markets; with --economy real, three-year windows.",
+};
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
