@@ -19,6 +19,7 @@ code.Validators.Add(r =>
     }
 });
 
+
 var strategy = new Option<string>("--strategy")
 {
     Description = "Strategy to play: " + string.Join(", ", Strategy.BuiltIn.Select(s => s.Name)) + ", or all.",
@@ -39,11 +40,15 @@ var economy = new Option<string>("--economy")
     Description = "classic (the default) or real: five real years, 2015-2019 to 2020-2024, one table per window.",
     DefaultValueFactory = _ => "classic",
 };
-var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020)." };
+var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020; to 2022 with --quarters 12)." };
+var quarters = new Option<int?>("--quarters")
+{
+    Description = "The game's quarters, 20 (the default) or 12: with --code, a lesson of three years on the start of the same markets; with --economy real, three-year windows.",
+};
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters,
 };
 
 root.SetAction(parse =>
@@ -62,6 +67,7 @@ root.SetAction(parse =>
         Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
         Economy = parse.GetValue(economy) ?? "classic",
         Window = parse.GetValue(window),
+        Quarters = parse.GetValue(quarters),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });
