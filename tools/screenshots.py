@@ -2,10 +2,11 @@
 """Plays the real game window under Xvfb with real X input and saves the README screenshots.
 
 Usage: python3 tools/screenshots.py [--size 540x960] [--out docs/screenshots] [--seed 11] [--suffix -landscape]
-       python3 tools/screenshots.py --tour [--size 540x960] --out FOLDER
+       python3 tools/screenshots.py --tour [--size 540x960] --out FOLDER [--against FOLDER]
 A window of 1000x560 (or any with width/height >= 1.2) shows the landscape arrangement.
 --tour draws every screen of the screens' tour (src/Portfel.TestSupport/Tour) into FOLDER instead, one
-picture a screen, numbered in the tour's order: the pictures two builds are compared by.
+picture a screen, numbered in the tour's order: the pictures two builds are compared by; with
+--against (another build's FOLDER) it lists the screens whose pictures differ.
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
 import argparse, os, sys, time
@@ -21,6 +22,7 @@ ap.add_argument("--suffix", default="")
 ap.add_argument("--code", default=None, help="play this game code instead of --seed (the final panel then shows the plain strategies)")
 ap.add_argument("--economy", default="classic", help="classic or real")
 ap.add_argument("--tour", action="store_true", help="draw the screens' tour into --out instead of playing the window")
+ap.add_argument("--against", default=None, help="with --tour: another build's pictures, to list the screens that differ")
 args = ap.parse_args()
 
 if args.tour:
@@ -30,7 +32,7 @@ if args.tour:
     tour_display = Display(tw, th)
     try:
         bench = os.path.join(ROOT, "bench/Portfel.Desktop.Bench/bin/Debug/net10.0/Portfel.Desktop.Bench.dll")
-        run = subprocess.run(["dotnet", bench, "--bench-tour", args.out, "--size", args.size],
+        run = subprocess.run(["dotnet", bench, "--bench-tour", args.out, "--size", args.size] + (["--bench-against", args.against] if args.against else []),
                              env=dict(os.environ, DISPLAY=tour_display.name), timeout=600)
     finally:
         tour_display.close()

@@ -14,7 +14,7 @@ namespace Portfel.Desktop.Bench;
 ///   --bench-startup RUNS [--size WxH] [--game EXE --minimal EXE]
 ///   --bench-idle PAIRS [--bench-seconds S] [--size WxH]
 ///   --bench-game ROUNDS [--bench-quarters Q] [--size WxH]
-///   --bench-tour FOLDER [--size WxH]
+///   --bench-tour FOLDER [--size WxH] [--bench-against FOLDER]
 /// and the children the start-up, idle and frame-time benchmarks start.
 /// </summary>
 internal static class BenchCommand
@@ -73,7 +73,7 @@ internal static class BenchCommand
         var seconds = Count("--bench-seconds", "S", "With --bench-idle: seconds each side idles.", 10);
         var quarters = Count("--bench-quarters", "Q", "With --bench-game: stop each game after Q quarters (without it: whole games).");
         var shots = new Option<string?>("--bench-shots") { HelpName = "PREFIX", Description = "With --bench-render: write PREFIX-game.png, PREFIX-bare.png and PREFIX-tight.png." };
-        var against = new Option<FileInfo?>("--bench-against") { HelpName = "PNG", Description = "With --bench-render: compare the game's picture with this one, drawn by another build." };
+        var against = new Option<FileInfo?>("--bench-against") { HelpName = "PNG", Description = "With --bench-render: compare the game's picture with this one, drawn by another build; with --bench-tour: a folder of another build's pictures of the tour." };
         var size = new Option<(int Width, int Height)>("--size")
         {
             HelpName = "WxH",
@@ -127,7 +127,7 @@ internal static class BenchCommand
             var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
             if (parse.GetValue(tour) is { } folder)
             {
-                return TourShots.Run(width, height, folder, regular, bold, Console.Out);
+                return TourShots.Run(width, height, folder, parse.GetValue(against)?.FullName, regular, bold, Console.Out);
             }
 
             var options = new RenderBench.Options(parse.GetValue(render), parse.GetValue(frames), width, height, parse.GetValue(shots), parse.GetValue(against)?.FullName);

@@ -13,11 +13,13 @@ namespace Portfel.Desktop.Bench;
 /// <summary>
 /// Draws every screen of the screens' tour into a picture of its own, in a window of the given
 /// size, with the window's renderer: the pictures two builds are compared by, pixel by pixel, after
-/// a change of the scenes. Each is named by its number in the tour and its screen.
+/// a change of the scenes. Each is named by its number in the tour and its screen. Given the
+/// folder of another build's pictures, each is compared with the one of the same name there, and
+/// the screens that differ are listed.
 /// </summary>
 internal static class TourShots
 {
-    public static int Run(int width, int height, string folder, FontFace regular, FontFace? bold, TextWriter output)
+    public static int Run(int width, int height, string folder, string? against, FontFace regular, FontFace? bold, TextWriter output)
     {
         if (DisplayProbe.Problem() is { } problem)
         {
@@ -39,6 +41,12 @@ internal static class TourShots
         Directory.CreateDirectory(folder);
         var renderer = new CanvasRenderer(new FontLibrary(regular, bold));
         int taken = 0;
+        var differing = new List<string>();
+        var missing = new List<string>();
+
+        // Matched by screen, not by number: a screen added to the tour moves the numbers after it.
+        var others = against == null ? [] : Directory.EnumerateFiles(against, "*.png")
+            .ToDictionary(f => ScreenOf(Path.GetFileName(f)), f => f, StringComparer.Ordinal);
         try
         {
             var arrangement = Arrangements.ForWindow(width, height, Arrangement.Portrait);
@@ -46,8 +54,24 @@ internal static class TourShots
             {
                 AtScreen = (name, scene) =>
                 {
-                    string path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{++taken:000}-{FileName(name)}.png"));
-                    Shoot(renderer, scene, path);
+                    string file = string.Create(CultureInfo.InvariantCulture, $"{++taken:000}-{FileName(name)}.png");
+                    var picture = Shoot(renderer, scene, Path.Combine(folder, file));
+                    if (against == null)
+                    {
+                        return;
+                    }
+
+                    if (!others.TryGetValue(ScreenOf(file), out var other))
+                    {
+                        missing.Add(file);
+                        return;
+                    }
+
+                    var diff = PixelComparison.Differ(picture, PixelComparison.Load(other), RenderBench.PixelTolerance);
+                    if (diff.Count > 0)
+                    {
+                        differing.Add(string.Create(CultureInfo.InvariantCulture, $"{file}: {diff.Percent:0.000} % of the pixels ({diff.Count}), {diff.Where}, largest difference {diff.Largest}"));
+                    }
                 },
             };
 
@@ -58,6 +82,15 @@ internal static class TourShots
             }
 
             output.WriteLine($"{taken} screens of the tour drawn into {Path.GetFullPath(folder)}");
+            if (against != null)
+            {
+                output.WriteLine($"against {Path.GetFullPath(against)}: {differing.Count} differ by more than {RenderBench.PixelTolerance} levels, {missing.Count} have no picture there");
+                foreach (var line in differing.Concat(missing.Select(m => m + ": no picture of that name")))
+                {
+                    output.WriteLine("  " + line);
+                }
+            }
+
             return faults.Count == 0 ? 0 : 1;
         }
         finally
@@ -66,7 +99,7 @@ internal static class TourShots
         }
     }
 
-    private static void Shoot(CanvasRenderer renderer, Scene scene, string path)
+    private static PixelComparison Shoot(CanvasRenderer renderer, Scene scene, string path)
     {
         var box = Letterbox.Fit(scene.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
@@ -77,6 +110,7 @@ internal static class TourShots
         try
         {
             Raylib.ExportImage(image, Path.GetFullPath(path));
+            return PixelComparison.Of(image);
         }
         finally
         {
@@ -84,6 +118,8 @@ internal static class TourShots
             Raylib.EndDrawing();
         }
     }
+
+    private static string ScreenOf(string file) => file.Length > 4 && file[3] == '-' ? file[4..] : file;
 
     // "final panel, TabOthers" → "final-panel-tabothers"; letters of any alphabet are kept.
     private static string FileName(string screen) =>

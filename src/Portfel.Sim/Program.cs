@@ -19,6 +19,7 @@ code.Validators.Add(r =>
     }
 });
 
+
 var strategy = new Option<string>("--strategy")
 {
     Description = "Strategy to play: " + string.Join(", ", Strategy.BuiltIn.Select(s => s.Name)) + ", or all.",
@@ -39,16 +40,19 @@ var economy = new Option<string>("--economy")
     Description = "classic (the default) or real: five real years, 2015-2019 to 2020-2024, one table per window.",
     DefaultValueFactory = _ => "classic",
 };
-var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020)." };
+var window = new Option<int?>("--window") { Description = "With --economy real: the first year of the one window to play (2015 to 2020; to 2022 with --quarters 12)." };
+var quarters = new Option<int?>("--quarters")
+{
+    Description = "The game's quarters, 20 (the default) or 12: with --code, a lesson of three years on the start of the same markets; with --economy real, three-year windows.",
+};
 
 var pupilName = new Option<string>("--name") { Description = "With --results: the pupil's name.", DefaultValueFactory = _ => "Ученик" };
 var results = new Option<string?>("--results") { Description = "Play one pupil's game of --code with --strategy and write after every quarter what the pupil's game would write into this folder." };
 var stopAfter = new Option<int?>("--stop-after") { Description = "With --results: leave the game after this many quarters, as a pupil who closes the window." };
-var quarters = new Option<int>("--quarters") { Description = "With --results: the lesson's length, 20 or 12 quarters.", DefaultValueFactory = _ => 20 };
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, pupilName, results, stopAfter, quarters,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters, pupilName, results, stopAfter,
 };
 
 root.SetAction(parse =>
@@ -56,7 +60,7 @@ root.SetAction(parse =>
     if (parse.GetValue(results) is { } into)
     {
         return RehearsalCommand.Run(parse.GetValue(code) is { } c ? GameCode.Parse(c) : null, parse.GetValue(strategy) ?? "all", parse.GetValue(pupilName) ?? "Ученик", into,
-            parse.GetValue(quarters), parse.GetValue(economy) == "real", parse.GetValue(stopAfter), Console.Out, Console.Error);
+            parse.GetValue(quarters) ?? 20, parse.GetValue(economy) == "real", parse.GetValue(stopAfter), Console.Out, Console.Error);
     }
 
     var options = new RunOptions
@@ -73,6 +77,7 @@ root.SetAction(parse =>
         Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
         Economy = parse.GetValue(economy) ?? "classic",
         Window = parse.GetValue(window),
+        Quarters = parse.GetValue(quarters),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

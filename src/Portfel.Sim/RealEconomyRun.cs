@@ -29,19 +29,28 @@ public static class RealEconomyRun
             return 2;
         }
 
-        IReadOnlyList<int>? windows = options.Code == null || options.Window != null ? RealYears.WindowStarts : null;
+        int steps = options.Quarters ?? GameSettings.Default.Steps;
+        if (steps is not (12 or 20))
+        {
+            errors.WriteLine("--quarters is 20 (five-year windows) or 12 (three-year windows).");
+            return 2;
+        }
+
+        int years = RealYears.YearsFor(steps);
+        var starts = RealYears.StartsOf(years);
+        IReadOnlyList<int>? windows = options.Code == null || options.Window != null ? starts : null;
         if (options.Window is { } asked)
         {
-            if (!RealYears.WindowStarts.Contains(asked))
+            if (!starts.Contains(asked))
             {
-                errors.WriteLine($"--window must be the first year of a window: {string.Join(", ", RealYears.WindowStarts)}.");
+                errors.WriteLine($"--window must be the first year of a window of {years} years: {string.Join(", ", starts)}.");
                 return 2;
             }
 
             windows = [asked];
         }
 
-        var settings = GameSettings.Default;
+        var settings = GameSettings.ForSteps(steps);
         var played = new List<(RealWindow Window, string Strategy, IReadOnlyList<GameRecord> Games)>();
         if (options.Trace != null)
         {
@@ -52,7 +61,7 @@ public static class RealEconomyRun
             {
                 using var file = new MemoryStream();
                 var writer = new TraceWriter(file);
-                record = PlayOne(strategies[0], options, economy, step =>
+                record = PlayOne(strategies[0], options, economy, settings, step =>
                 {
                     var real = Economy();
                     window = real.Window;
@@ -72,7 +81,7 @@ public static class RealEconomyRun
             foreach (var s in strategies)
             {
                 RealWindow? window = null;
-                var record = PlayOne(s, options, economy, _ => window = Economy().Window);
+                var record = PlayOne(s, options, economy, settings, _ => window = Economy().Window);
                 played.Add((window!, s.Name, [record]));
             }
         }
@@ -82,8 +91,8 @@ public static class RealEconomyRun
             foreach (int start in windows)
             {
                 var economy = new RealEconomySettings { WindowStart = start };
-                var window = RealYears.Window(start);
-                played.AddRange(strategies.Select(s => (window, s.Name, Play(s, options, economy, jobs))));
+                var window = RealYears.Window(start, years);
+                played.AddRange(strategies.Select(s => (window, s.Name, Play(s, options, economy, jobs, settings))));
             }
         }
 
@@ -116,10 +125,10 @@ public static class RealEconomyRun
     }
 
     /// <summary>Plays the games of one strategy in one window.</summary>
-    public static IReadOnlyList<GameRecord> Play(Strategy strategy, RunOptions options, RealEconomySettings economy, int jobs)
+    public static IReadOnlyList<GameRecord> Play(Strategy strategy, RunOptions options, RealEconomySettings economy, int jobs, GameSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return Simulation.Run(strategy, options.Games, options.Seed, registerScenes: runtime => Register(runtime, economy), jobs: jobs);
+        return Simulation.Run(strategy, options.Games, options.Seed, registerScenes: runtime => Register(runtime, economy, settings ?? GameSettings.Default), jobs: jobs);
     }
 
     /// <summary>The classic table's rows with the window in front; the window is named by its years.</summary>
@@ -150,14 +159,15 @@ public static class RealEconomyRun
         writer.Write(text.ToString());
     }
 
-    private static GameRecord PlayOne(Strategy strategy, RunOptions options, RealEconomySettings economy, Action<StepTrace> onStep) =>
+    private static GameRecord PlayOne(Strategy strategy, RunOptions options, RealEconomySettings economy, GameSettings settings, Action<StepTrace> onStep) =>
         options.Code is { } code
-            ? GameDriver.Play(strategy, code, onStep, runtime => Register(runtime, economy))
-            : GameDriver.Play(strategy, options.Seed, options.TraceGame, onStep, runtime => Register(runtime, economy));
+            ? GameDriver.Play(strategy, code, onStep, runtime => Register(runtime, economy, settings))
+            : GameDriver.Play(strategy, options.Seed, options.TraceGame, onStep, runtime => Register(runtime, economy, settings));
 
-    private static void Register(GameRuntime runtime, RealEconomySettings economy)
+    private static void Register(GameRuntime runtime, RealEconomySettings economy, GameSettings settings)
     {
         RealEconomyScene.Register(runtime, economy);
+        runtime.RegisterScene(GameScene.Index, GameScene.Name, scene => RealEconomyScene.Build(scene, settings, economy));
         PlannerScene.Register(runtime);
     }
 

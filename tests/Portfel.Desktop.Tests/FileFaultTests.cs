@@ -114,6 +114,29 @@ public sealed class FileFaultTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void F9_on_a_disk_that_filled_during_the_game_says_so_and_claims_no_shot()
+    {
+        if (SmallDisk.Missing != null)
+        {
+            return; // Only root can mount the small disk; CI is root.
+        }
+
+        disk = SmallDisk.Mount(64);
+        display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, workDir, null, "--demo", "--state-file", "state.json", "--shots-dir", disk.Folder);
+        game.WaitForState(s => s.Frame >= 5, "the first frames");
+        disk.Fill();
+
+        XDo.Key(display.Name, "F9");
+        game.WaitForState(s => s.Frame >= 30, "frames after the key");
+
+        Assert.Equal(0, game.Stop());
+        Assert.Contains(game.Output.Split('\n'), l => l.StartsWith($"portfel: could not write the screenshot '{disk.Folder}/shot-1.png': No space left on device.", StringComparison.Ordinal));
+        Assert.DoesNotContain("Saved ", File.ReadAllText(Path.Combine(workDir, "data", "portfel.log")), StringComparison.Ordinal);
+        Assert.Equal(["filler"], Directory.EnumerateFileSystemEntries(disk.Folder).Select(Path.GetFileName));
+    }
+
     private static string FileKindOf(string path) => new FileInfo(path).LinkTarget == null && File.Exists(path) ? "regular" : "other";
 
 
