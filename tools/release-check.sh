@@ -243,6 +243,16 @@ else
     ocr "$shot" "Windows screenshot"
 fi
 
+# Old OpenGL (as in a virtual machine or over Remote Desktop): one line and exit 4, not an access violation.
+set +e
+(cd "$WINEPREFIX/drive_c/portfel-check" && MESA_GL_VERSION_OVERRIDE=2.1 timeout 300 "$wine64" "$exe" --frames "$frames" >"$work/windows-gl21.log" 2>&1)
+code=$?
+timeout 60 "$wineserver" -w
+set -e
+line="$(grep -m 1 '^portfel: ' "$work/windows-gl21.log" || true)"
+echo "  OpenGL 2.1: exit code $code, ${line:0:90}…"
+[[ $code -eq 4 && $line == *"OpenGL 3.3, which the game needs"* ]] || fail "the Windows package under OpenGL 2.1 gave exit $code and '${line}'"
+
 if [[ -n ${PORTFEL_KEEP_SHOTS:-} ]]; then
     mkdir -p "$PORTFEL_KEEP_SHOTS"
     cp "$work/linux.png" "$PORTFEL_KEEP_SHOTS/linux.png" 2>/dev/null || true

@@ -44,7 +44,7 @@ public sealed record RunOptions
     /// <summary>With the real economy: the first year of the one window to play.</summary>
     public int? Window { get; init; }
 
-    /// <summary>With the real economy: the game's quarters, 20 (five-year windows) or 12 (three-year ones).</summary>
+    /// <summary>The game's quarters, 20 or 12; null for 20. With the real economy: five-year windows or three-year ones.</summary>
     public int? Quarters { get; init; }
 }
 
@@ -110,13 +110,21 @@ public static class SimulatorCommand
             return RealEconomyRun.Run(options, strategies, output, errors);
         }
 
-        if (!string.Equals(options.Economy, "classic", StringComparison.OrdinalIgnoreCase) || options.Window != null || options.Quarters != null)
+        if (!string.Equals(options.Economy, "classic", StringComparison.OrdinalIgnoreCase) || options.Window != null)
         {
-            errors.WriteLine(options.Window != null ? "--window needs --economy real."
-                : options.Quarters != null ? "--quarters needs --economy real."
-                : $"Unknown economy '{options.Economy}'. Known: classic, real.");
+            errors.WriteLine(options.Window != null ? "--window needs --economy real." : $"Unknown economy '{options.Economy}'. Known: classic, real.");
             return 2;
         }
+
+        // In the classic world a length is a code's: its lesson plays the start of the code's markets.
+        if (options.Quarters is { } length && (options.Code == null || !Classroom.Lengths.Contains(length)))
+        {
+            errors.WriteLine(options.Code == null
+                ? "--quarters sets the length of a code's game: give the code with --code."
+                : $"--quarters must be {string.Join(" or ", Classroom.Lengths)}, not {length.ToString(Invariant.Culture)}.");
+            return 2;
+        }
+
 
         var clock = Stopwatch.StartNew();
         var results = new List<(string Strategy, IReadOnlyList<GameRecord> Games)>();
@@ -128,7 +136,7 @@ public static class SimulatorCommand
                 using var file = new MemoryStream();
                 var writer = new TraceWriter(file);
                 record = options.Code is { } traced
-                    ? GameDriver.Play(strategies[0], traced, writer.Write)
+                    ? PlayCode(strategies[0], traced, options.Quarters, writer.Write)
                     : GameDriver.Play(strategies[0], options.Seed, options.TraceGame, writer.Write);
                 return file.ToArray();
             }))
@@ -140,7 +148,7 @@ public static class SimulatorCommand
         }
         else if (options.Code is { } code)
         {
-            results.AddRange(strategies.Select(s => (s.Name, (IReadOnlyList<GameRecord>)[GameDriver.Play(s, code)])));
+            results.AddRange(strategies.Select(s => (s.Name, (IReadOnlyList<GameRecord>)[PlayCode(s, code, options.Quarters)])));
         }
         else
         {
@@ -149,9 +157,10 @@ public static class SimulatorCommand
 
         var settings = GameSettings.Default;
         int played = results.Sum(r => r.Games.Count);
-        output.WriteLine($"Portfel simulator: scene {GameScene.Index}, {settings.Steps} steps, starting money {Invariant.Money(settings.StartMoney)} (thousands of roubles)");
+        output.WriteLine($"Portfel simulator: scene {GameScene.Index}, {options.Quarters ?? settings.Steps} steps, starting money {Invariant.Money(settings.StartMoney)} (thousands of roubles)");
         output.WriteLine(options.Code is { } shown
-            ? $"The game of code {shown}" + (options.Trace != null ? $", traced to {options.Trace.Name}" : string.Empty)
+            ? $"The game of code {shown}" + (options.Quarters is { } q ? $", {q.ToString(Invariant.Culture)} quarters" : string.Empty)
+                + (options.Trace != null ? $", traced to {options.Trace.Name}" : string.Empty)
             : options.Trace != null
             ? $"Game {options.TraceGame} of seed {options.Seed.ToString(Invariant.Culture)}, traced to {options.Trace.Name}"
             : $"{options.Games.ToString(Invariant.Culture)} games per strategy, seed {options.Seed.ToString(Invariant.Culture)}");
@@ -251,4 +260,8 @@ public static class SimulatorCommand
                 }
             });
     }
+
+    // The full game of a code as a player meets it; a shorter one as a lesson of that length.
+    private static GameRecord PlayCode(Strategy strategy, GameCode code, int? quarters, Action<StepTrace>? onStep = null) =>
+        quarters is { } q && q != GameSettings.Default.Steps ? GameDriver.Play(strategy, code, q, onStep) : GameDriver.Play(strategy, code, onStep);
 }

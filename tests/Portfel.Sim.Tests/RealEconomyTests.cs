@@ -141,26 +141,45 @@ public sealed class RealEconomyTests
         Assert.InRange(changes - prices, previous / level - Start - 0.5, previous / level - Start + 0.5);
     }
 
-    [Fact]
-    public void A_code_s_real_game_is_traced_with_what_the_player_reads_as_each_quarter_begins_and_written_to_csv()
+    public static TheoryData<int, int?> TracedWindows()
+    {
+        // The code's own window, then every window of both lengths.
+        var data = new TheoryData<int, int?> { { 20, null } };
+        foreach (int years in new[] { RealYears.WindowYears, RealYears.ShortWindowYears })
+        {
+            foreach (int start in RealYears.StartsOf(years))
+            {
+                data.Add(years * 4, start);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TracedWindows))]
+    public void A_real_game_is_traced_with_what_the_player_reads_as_each_quarter_begins_and_written_to_csv(int quarters, int? start)
     {
         var dir = Directory.CreateTempSubdirectory("portfel-real-");
         try
         {
             var trace = new FileInfo(Path.Combine(dir.FullName, "t.jsonl"));
             var csv = new FileInfo(Path.Combine(dir.FullName, "g.csv"));
-            var options = new RunOptions { Economy = "real", Strategy = "deposit", Code = Game.GameFlow.GameCode.Parse("48213-5"), Trace = trace, Csv = csv };
+            var options = start is { } first
+                ? new RunOptions { Economy = "real", Strategy = "cash", Window = first, Quarters = quarters, Trace = trace, Csv = csv }
+                : new RunOptions { Economy = "real", Strategy = "deposit", Code = Game.GameFlow.GameCode.Parse("48213-5"), Trace = trace, Csv = csv };
             var output = new StringWriter();
             var errors = new StringWriter();
 
             Assert.Equal(0, SimulatorCommand.Run(options, output, errors));
 
             Assert.Equal(string.Empty, errors.ToString());
-            Assert.Contains("The game of code 48213-5, traced to t.jsonl", output.ToString(), StringComparison.Ordinal);
+            Assert.Contains(start == null ? "The game of code 48213-5, traced to t.jsonl" : "Game 1 of seed 1, traced to t.jsonl", output.ToString(), StringComparison.Ordinal);
             var lines = File.ReadAllLines(trace.FullName).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
-            Assert.Equal(20, lines.Count);
-            var window = RealYears.All.Where(q => q.Label == lines[0].GetProperty("quarter").GetString()).Select(q => RealYears.Window(q.Year)).Single();
-            for (int step = 1; step < 20; step++)
+            Assert.Equal(quarters, lines.Count);
+            var window = RealYears.All.Where(q => q.Label == lines[0].GetProperty("quarter").GetString()).Select(q => RealYears.Window(q.Year, quarters / 4)).Single();
+            Assert.True(start == null || window.FirstYear == start);
+            for (int step = 1; step < quarters; step++)
             {
                 var line = lines[step - 1];
                 var played = window.At(step)!;
@@ -170,7 +189,7 @@ public sealed class RealEconomyTests
                 Assert.Equal(Game.Content.RealEconomyTexts.News(played.Year, played.Quarter, played, bankFailed: false), line.GetProperty("news").GetString());
                 Assert.Equal(played.DepositRate, next.GetProperty("depositRateInForce").GetDouble(), 6);
                 // A term that would pass the game's end is offered for the quarters left, two at least.
-                int left = 20 - step;
+                int left = quarters - step;
                 (int Term, bool Short) Offered(int full) => left < full && left >= 2 ? (left, true) : (full, false);
                 var (deposit, bonds) = (Offered(4), Offered(8));
                 Assert.Equal(Game.Content.RealEconomyTexts.DepositHint(played.DepositRate, deposit.Term, deposit.Short), next.GetProperty("depositCard").GetString());

@@ -150,10 +150,32 @@ public sealed class SimulatorTests : IDisposable
         { ["--games", "2", "--strategy", "cash", "--trace", "t.jsonl", "--game", "5"], "--game must be from 1 to --games (2), not 5." },
         { ["--games", "2", "--strategy", "cash", "--trace", "missing/t.jsonl"], "--trace: the folder '" },
         { ["--games", "2", "--economy", "real", "--plot", "p.png"], "--plot draws the classic economy's histograms" },
-        { ["--games", "2", "--quarters", "12"], "--quarters needs --economy real." },
+        { ["--quarters", "12"], "--quarters sets the length of a code's game: give the code with --code." },
+        { ["--code", "48213-5", "--quarters", "16"], "--quarters must be 20 or 12, not 16." },
         { ["--games", "2", "--economy", "real", "--quarters", "16"], "--quarters is 20 (five-year windows) or 12 (three-year windows)." },
         { ["--games", "2", "--economy", "real", "--quarters", "12", "--window", "2023"], "--window must be the first year of a window of 3 years: 2015, 2016, 2017, 2018, 2019, 2020, 2021, 2022." },
     };
+
+    [Fact]
+    public void A_code_traced_at_twelve_quarters_is_the_start_of_its_trace_at_twenty()
+    {
+        var code = Portfel.Game.GameFlow.GameCode.Parse("31337-3");
+        string[] Traced(int quarters)
+        {
+            var trace = File($"t{quarters}.jsonl");
+            var (exit, output, _) = Run(new RunOptions { Strategy = "balanced", Code = code, Quarters = quarters, Trace = trace });
+            Assert.Equal(0, exit);
+            Assert.Contains($"The game of code 31337-3, {quarters} quarters, traced to", output, StringComparison.Ordinal);
+            return System.IO.File.ReadAllLines(trace.FullName);
+        }
+
+        string[] twelve = Traced(12), twenty = Traced(20);
+        Assert.Equal(12, twelve.Length);
+        Assert.Equal(20, twenty.Length);
+
+        // A balanced player holds the term instruments too: their interest and the deposit's failures are the same.
+        Assert.Equal(twenty.Take(7), twelve.Take(7));
+    }
 
     /// <summary>The real program: each bad command line is one line on standard error, exit 2, nothing played or written.</summary>
     [Theory]
@@ -175,8 +197,8 @@ public sealed class SimulatorTests : IDisposable
     {
         { ["--games", "2", "--strategy", "cash", "--csv", "/dev/null"], 0, null },
         { ["--games", "2", "--strategy", "cash", "--csv", "pipe"], 5, "Could not write 'pipe': it is a FIFO that nobody is reading." },
-        { ["class", "pipe"], 2, "(it is a FIFO, not a file)" },
-        { ["class", "/dev/zero"], 2, "(it is a device, not a file)" },
+        { ["class", "pipe"], 2, "не файл результатов игры: it is a FIFO, not a file" },
+        { ["class", "/dev/zero"], 2, "не файл результатов игры: it is a device, not a file" },
     };
 
     [Theory]

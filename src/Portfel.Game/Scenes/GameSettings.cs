@@ -37,23 +37,8 @@ public sealed record GameSettings
     public static GameSettings Default { get; } = new();
 
     /// <summary>
-    /// The shipped numbers for a game of <paramref name="steps"/> quarters: each series holds three
-    /// returns more than there are quarters, as the shipped game's do.
+    /// The shipped numbers for a game of <paramref name="steps"/> quarters. The markets are those of
+    /// the full game, drawn whole, so a shorter game plays the start of the same years.
     /// </summary>
-    public static GameSettings ForSteps(int steps)
-    {
-        if (steps == Default.Steps)
-        {
-            return Default;
-        }
-
-        int values = steps + 3;
-        return Default with
-        {
-            Steps = steps,
-            Fund = Default.Fund with { GenerationStep = values },
-            Shares = Default.Shares with { GenerationStep = values },
-            Crypto = Default.Crypto with { GenerationStep = values },
-        };
-    }
+    public static GameSettings ForSteps(int steps) => steps == Default.Steps ? Default : Default with { Steps = steps };
 }

@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Allocation;
 using Portfel.Game.Content;
+using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
 using Portfel.Game.Market;
 using Texts = Portfel.Game.Content.GameTexts;
@@ -38,8 +39,10 @@ public static class InstrumentTable
             Name = Texts.DepositName,
             AllInName = SharingTexts.AllInDeposit,
             Hint = Texts.DepositHint,
+            EndingHint = Texts.DepositEndingHint,
             Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
+            Changes = [ChangeKind.DepositInterest, ChangeKind.DepositLoss],
             Component = Component<Deposit>(),
             TermBadge = true,
             Setup = static (o, s) => ((Deposit)o).CompensationTreshold = s.CompensationCeiling,
@@ -53,8 +56,10 @@ public static class InstrumentTable
             Name = Texts.BondsName,
             AllInName = SharingTexts.AllInBonds,
             Hint = Texts.BondsHint,
+            EndingHint = Texts.BondsEndingHint,
             Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
+            Changes = [ChangeKind.BondsInterest],
             Component = Component<OFZ>(),
             TermBadge = true,
             Setup = static (o, s) => o.depositProcent = s.BondRate,
@@ -68,8 +73,10 @@ public static class InstrumentTable
             Name = Texts.FundName,
             AllInName = SharingTexts.AllInFund,
             Hint = Texts.FundHint,
+            EndingHint = Texts.FundEndingHint,
             Topic = Texts.FundTopic,
             Colour = Theme.Fund,
+            Changes = [ChangeKind.FundBonus, ChangeKind.FundMarket],
             Component = Component<PIF>(),
             TermBadge = true,
             ValueText = static (o, t) => ((PIF)o).PIFText = t,
@@ -90,6 +97,7 @@ public static class InstrumentTable
             Hint = Texts.SharesHint,
             Topic = Texts.SharesTopic,
             Colour = Theme.Shares,
+            Changes = [ChangeKind.SharesMarket, ChangeKind.SharesWriteOff, ChangeKind.Dividends],
             Component = Component<ActionsCashController>(),
             ValueText = static (o, t) => ((ActionsCashController)o).PIFText = t,
             WrittenOff = static (owner, heard) => ActionsCashController.ActionsDropText.Subscribe(owner, heard.Invoke),
@@ -118,6 +126,7 @@ public static class InstrumentTable
             Hint = _ => Texts.CryptoHint,
             Topic = Texts.CryptoTopic,
             Colour = Theme.Crypto,
+            Changes = [ChangeKind.CryptoMarket, ChangeKind.CryptoWriteOff],
             Component = Component<CryptCashController>(),
             ValueText = static (o, t) => ((CryptCashController)o).PIFText = t,
             WrittenOff = static (owner, heard) => CryptCashController.CryptDropText.Subscribe(owner, heard.Invoke),
@@ -181,6 +190,9 @@ public static class InstrumentTable
         return null;
     }
 
+    /// <summary>The instrument a cause of a capital change comes from; none for inflation, which takes from idle cash.</summary>
+    public static InstrumentRow? OfChange(ChangeKind kind) => Rows.FirstOrDefault(r => r.Changes.Contains(kind));
+
     /// <summary>The instrument whose market is this model type; none for another type.</summary>
     public static InstrumentRow? OfMarket(Type model) => Markets.FirstOrDefault(r => r.Market!.Component.Type == model);
 
@@ -218,10 +230,19 @@ public sealed record InstrumentRow
     /// <summary>The card's one-line hint; the terms and rates in it are the game's numbers.</summary>
     public required Func<GameSettings, string> Hint { get; init; }
 
+    /// <summary>
+    /// The card's hint in a game shorter than the full one, for a holding that would end with the game:
+    /// the quarters it runs and the rate it pays for them. None for an instrument without a term.
+    /// </summary>
+    public Func<GameSettings, int, float, string>? EndingHint { get; init; }
+
     /// <summary>The «?» topic of the card.</summary>
     public required Func<GameSettings, Texts.Topic> Topic { get; init; }
 
     public required Color Colour { get; init; }
+
+    /// <summary>The causes of a capital change that come from this instrument (its report lines).</summary>
+    public required IReadOnlyList<ChangeKind> Changes { get; init; }
 
     /// <summary>The rules component on the card (a term holding or one derived from it).</summary>
     public required InstrumentComponent Component { get; init; }

@@ -6,7 +6,8 @@ namespace Portfel.Game.GameFlow;
 
 /// <summary>
 /// The bank-failure schedule of a game: for every step, whether a bank fails in it (never on step 1,
-/// never two steps in a row, otherwise one chance in ten), drawn at start and on every restart.
+/// never two steps in a row, otherwise one chance in ten), drawn at start and on every restart. Only
+/// the game's own steps are kept of it.
 /// </summary>
 public class FinanceProcess : Component
 {
@@ -44,7 +45,9 @@ public class FinanceProcess : Component
     public void SetLevelFuckups()
     {
         gameStepsValue = Require(CashController).GetRequiredComponent<MainController>().GameStepsValue;
-        int n = gameStepsValue;
+
+        // Drawn for the full game whatever the length, so a shorter game meets the same failures in its quarters.
+        int n = Math.Max(gameStepsValue, Scenes.GameSettings.Default.Steps);
         DepositFuckUp.Add(false);
         for (int i = 1; i < n; i++)
         {
@@ -56,6 +59,11 @@ public class FinanceProcess : Component
                 DepositFuckUp.Add(false);
                 i++;
             }
+        }
+
+        if (DepositFuckUp.Count > gameStepsValue)
+        {
+            DepositFuckUp.RemoveRange(gameStepsValue, DepositFuckUp.Count - gameStepsValue);
         }
 
         FuckupCheck(gameStep);

@@ -127,7 +127,9 @@ public class BankFailureTests
         random.FailureDraws.Enqueue(1);
         using var s = new MoneyScene(new MoneySetup { StartMoney = 100, GameSteps = 4 }, random);
         Assert.Equal([false, false, true, false], s.Schedule.DepositFuckUp);
-        Assert.Equal(2, random.FailureDrawCount);
+
+        // Drawn for a full game of 20 (the step after a failure takes no draw), of which the four are kept.
+        Assert.Equal(18, random.FailureDrawCount);
         Assert.Equal(1, s.Schedule.gameStep);
 
         CrashProbe probe = null!;

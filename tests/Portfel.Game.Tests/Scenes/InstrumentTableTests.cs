@@ -20,6 +20,11 @@ public class InstrumentTableTests
         Assert.Equal(InstrumentTable.Rows.Count, InstrumentTable.Rows.Select(r => r.Component.Type).Distinct().Count());
         Assert.All(InstrumentTable.Rows, r => Assert.Equal(r, InstrumentTable.OfKey(r.Key.ToUpperInvariant())));
         Assert.Null(InstrumentTable.OfKey("gold"));
+
+        // Every cause of a capital change but inflation comes from exactly one instrument.
+        Assert.All(Enum.GetValues<Portfel.Game.GameFlow.ChangeKind>().Where(k => k != Portfel.Game.GameFlow.ChangeKind.Inflation),
+            k => Assert.Single(InstrumentTable.Rows, r => r.Changes.Contains(k)));
+        Assert.Null(InstrumentTable.OfChange(Portfel.Game.GameFlow.ChangeKind.Inflation));
     }
 
     [Theory]

@@ -34,13 +34,5 @@ public sealed class FinalTotalsPage
     }
 
     // The colour of the instrument a cause comes from; inflation takes from idle cash.
-    private static Color StripeOf(ChangeKind kind) => kind switch
-    {
-        ChangeKind.DepositInterest or ChangeKind.DepositLoss => InstrumentTable.Of(Instrument.Deposit).Colour,
-        ChangeKind.BondsInterest => InstrumentTable.Of(Instrument.Bonds).Colour,
-        ChangeKind.FundBonus or ChangeKind.FundMarket => InstrumentTable.Of(Instrument.Fund).Colour,
-        ChangeKind.SharesMarket or ChangeKind.SharesWriteOff or ChangeKind.Dividends => InstrumentTable.Of(Instrument.Shares).Colour,
-        ChangeKind.CryptoMarket or ChangeKind.CryptoWriteOff => InstrumentTable.Of(Instrument.Crypto).Colour,
-        _ => Theme.Fall,
-    };
+    private static Color StripeOf(ChangeKind kind) => InstrumentTable.OfChange(kind)?.Colour ?? Theme.Fall;
 }
