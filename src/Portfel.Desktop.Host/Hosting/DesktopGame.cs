@@ -134,6 +134,8 @@ internal static class DesktopGame
             }
         };
 
+        // The teacher's screen, with the files and the headless games it asks for.
+        TeacherScene.Register(runtime);
         runtime.SetService<ITeacherDesk>(new TeacherDesk(folders.Data));
 
         // After every finished quarter the game is saved, and a new start offers to continue it.

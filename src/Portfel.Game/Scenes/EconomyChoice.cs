@@ -37,7 +37,6 @@ public sealed class EconomyChoice
             AddButton(h, choice.Real);
         });
         PlannerScene.Register(runtime);
-        Teacher.TeacherScene.Register(runtime);
     }
 
     /// <summary>The economy button, last in the start screen's column of choices.</summary>

@@ -79,6 +79,7 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         // As the window builds it: the economy button among the start screen's choices, and a game
         // code, which the top bar and the final panel show.
         EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        TeacherScene.Register(host.Runtime);
         GameSession.Install(host.Runtime, new GameCode(48213));
 
         // Saves kept, as in the window: the pause menu shows its way back to the start screen.

@@ -18,6 +18,7 @@ public class TeacherSceneTests
         var host = new HeadlessHost(new SeededRandom(5));
         host.Runtime.RequestArrangement(Arrangement.Landscape);
         EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        TeacherScene.Register(host.Runtime);
         GameSession.Install(host.Runtime, new GameCode(48213));
         if (desk != null)
         {
@@ -65,7 +66,7 @@ public class TeacherSceneTests
         // Back on the start screen and in again: the same lesson.
         host.Runtime.LoadScene(GameScene.Index);
         host.StepUntilStill();
-        host.Tap(GameScene.Of(host.Runtime).TeacherButton);
+        host.Tap(GameScene.Of(host.Runtime).TeacherButton!);
         host.StepUntilStill();
         var again = host.Scene.FindAll<TeacherDeskView>().Single();
         Assert.Equal(plan.BoardCode, again.Board.Content);
