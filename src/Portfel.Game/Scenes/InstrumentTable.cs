@@ -47,6 +47,7 @@ public static class InstrumentTable
             Setup = static (o, s) => ((Deposit)o).CompensationTreshold = s.CompensationCeiling,
             DefaultTerm = 4,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -57,12 +58,13 @@ public static class InstrumentTable
             Hint = Texts.BondsHint,
             Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
-            Changes = [ChangeKind.BondsInterest],
+            Changes = [ChangeKind.BondsInterest, ChangeKind.BondsPrice],
             Component = Component<OFZ>(),
             TermBadge = true,
             Setup = static (o, s) => o.depositProcent = s.BondRate,
             DefaultTerm = 8,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -73,7 +75,7 @@ public static class InstrumentTable
             Hint = Texts.FundHint,
             Topic = Texts.FundTopic,
             Colour = Theme.Fund,
-            Changes = [ChangeKind.FundBonus, ChangeKind.FundMarket],
+            Changes = [ChangeKind.FundBonus, ChangeKind.FundMarket, ChangeKind.FundRedemption],
             Component = Component<PIF>(),
             TermBadge = true,
             ValueText = static (o, t) => ((PIF)o).PIFText = t,
@@ -84,6 +86,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 8,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -113,6 +116,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 1,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { AddsWhileHeld = true },
         },
         new()
         {
@@ -141,6 +145,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 1,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { AddsWhileHeld = true },
         },
     ];
 
@@ -326,6 +331,9 @@ public sealed record InstrumentRules
     /// </summary>
     public required Func<GameSettings, InstrumentRow, IReadOnlyList<int>> Terms { get; init; }
 
-    /// <summary>Whether a running holding can be ended before its term.</summary>
+    /// <summary>Whether a running holding can be ended before its term (the card's sell button, the sale dialog).</summary>
     public bool EarlySale { get; init; }
+
+    /// <summary>Whether money can be added to a running holding at any press; otherwise its slider is locked until it is sold.</summary>
+    public bool AddsWhileHeld { get; init; }
 }
