@@ -120,8 +120,10 @@ internal static class DesktopGame
 
         EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
 
-        // Each game of the window keeps its quarters and writes them for the teacher at its end.
+        // Each game of the window writes its quarters for the teacher: into the lesson's folder when
+        // one is named, else (or when it cannot be reached) into the data folder.
         var folders = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory);
+        runtime.SetService(new ResultsPlace { Shared = options.ResultsDirectory });
         runtime.SceneLoaded += scene =>
         {
             if (scene.Index == GameScene.Index)

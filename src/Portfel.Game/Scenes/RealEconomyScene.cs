@@ -58,6 +58,14 @@ public static class RealEconomyScene
         real.Change = h.Change;
         EarlySales(h, real);
         cash.GetRequiredComponent<Investitions>().Economy = real;
+
+        // The real years end their terms with the game by rates of their own, and write the cards' hints.
+        foreach (var instrument in h.Instruments)
+        {
+            instrument.EndsWithGame = false;
+            instrument.TermHint = null;
+        }
+
         for (int i = 0; i < h.CardHints.Length; i++)
         {
             real.Hints[i] = h.CardHints[i];

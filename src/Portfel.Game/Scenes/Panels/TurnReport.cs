@@ -46,7 +46,9 @@ public sealed class TurnReport
         // A canvas width away; a change of arrangement carries it over (see PannelSwipeScript.Rearrange).
         float away = reportObj.Scene.CanvasSize.X;
         var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-away, 40), new Vector2(640, 0));
-        contents.Layout = new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height };
+        contents.ArrangedLayout(Responsive.Of<LayoutGroup?>(
+            new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height },
+            new Stack { Spacing = 14, Padding = new Insets(30, 20, 30, 24), FitContent = Fit.Height }));
         Ui.AddImage(contents, Theme.Panel, 30);
         var swipe = contents.AddComponent<PannelSwipeScript>();
         swipe.step = away;
