@@ -294,6 +294,8 @@ internal sealed partial class DesktopHost
     private void Shutdown(HostWindow window)
     {
         var runtime = window.Runtime;
+        window.Shots.Finish(TimeSpan.FromSeconds(5));
+        TellShots(window);
         TellSoundLines(window);
         window.ExitCode = WriteLastState(window.StateFile, runtime, window.Box, Facts(window, exited: true), window.ExitCode);
         if (options.Verbose)

@@ -39,6 +39,7 @@ public static class InstrumentTable
             Name = Texts.DepositName,
             AllInName = SharingTexts.AllInDeposit,
             Hint = Texts.DepositHint,
+            EndingHint = Texts.DepositEndingHint,
             Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
             Changes = [ChangeKind.DepositInterest, ChangeKind.DepositLoss],
@@ -55,6 +56,7 @@ public static class InstrumentTable
             Name = Texts.BondsName,
             AllInName = SharingTexts.AllInBonds,
             Hint = Texts.BondsHint,
+            EndingHint = Texts.BondsEndingHint,
             Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
             Changes = [ChangeKind.BondsInterest],
@@ -71,6 +73,7 @@ public static class InstrumentTable
             Name = Texts.FundName,
             AllInName = SharingTexts.AllInFund,
             Hint = Texts.FundHint,
+            EndingHint = Texts.FundEndingHint,
             Topic = Texts.FundTopic,
             Colour = Theme.Fund,
             Changes = [ChangeKind.FundBonus, ChangeKind.FundMarket],
@@ -226,6 +229,12 @@ public sealed record InstrumentRow
 
     /// <summary>The card's one-line hint; the terms and rates in it are the game's numbers.</summary>
     public required Func<GameSettings, string> Hint { get; init; }
+
+    /// <summary>
+    /// The card's hint in a game shorter than the full one, for a holding that would end with the game:
+    /// the quarters it runs and the rate it pays for them. None for an instrument without a term.
+    /// </summary>
+    public Func<GameSettings, int, float, string>? EndingHint { get; init; }
 
     /// <summary>The «?» topic of the card.</summary>
     public required Func<GameSettings, Texts.Topic> Topic { get; init; }

@@ -54,6 +54,14 @@ public static class RealEconomyScene
         real.Bonds = h.Instruments[(int)Instrument.Bonds];
         real.Fund = (PIF)h.Instruments[(int)Instrument.Fund];
         cash.GetRequiredComponent<Investitions>().Economy = real;
+
+        // The real years end their terms with the game by rates of their own, and write the cards' hints.
+        foreach (var instrument in h.Instruments)
+        {
+            instrument.EndsWithGame = false;
+            instrument.TermHint = null;
+        }
+
         for (int i = 0; i < h.CardHints.Length; i++)
         {
             real.Hints[i] = h.CardHints[i];
