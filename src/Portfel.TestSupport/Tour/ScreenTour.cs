@@ -165,7 +165,7 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         turns.WaitFor(prefix + "main panel", "the next-step button to take a press", () => turns.CanPress(h.NextStepButton));
         Look(turns, prefix + "main panel, nothing invested");
 
-        float[] shares = [0.2f, 0.15f, 0.2f, 0.2f, 0.1f];
+        float[] shares = [.. InstrumentTable.Rows.Select(r => r.Id switch { Instrument.Bonds => 0.15f, Instrument.Crypto => 0.1f, _ => 0.2f })];
         for (int i = 0; i < h.Sliders.Length; i++)
         {
             if (h.Sliders[i].IsInteractable)
