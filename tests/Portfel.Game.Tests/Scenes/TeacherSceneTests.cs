@@ -130,5 +130,9 @@ public class TeacherSceneTests
         public string? Open(string file) => null;
 
         public CodePreview Preview(LessonPlan plan) => throw new InvalidOperationException("not asked");
+
+        public ClassView ReadClass(string folder) => throw new IOException("the share is gone");
+
+        public string WriteLessonFile(LessonPlan plan) => throw new InvalidOperationException("not asked");
     }
 }

@@ -118,6 +118,12 @@ public sealed class TeacherDeskView : Component
 
         try
         {
+            // A lesson with a results folder leaves its lesson file there, for the pupils' games to find.
+            if (Plan.ResultsFolder.Length > 0)
+            {
+                desk.WriteLessonFile(Plan);
+            }
+
             string path = desk.WriteSheet(Plan);
             Status.Content = desk.Open(path) is null ? T.SheetSaved(path) : T.SheetOpenFailed(path);
         }

@@ -26,6 +26,7 @@ public static class TeacherScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.RegisterScene(Index, Name, scene => Build(scene));
+        ClassScene.Register(runtime);
     }
 
     public static TeacherDeskView Build(Scene scene)
@@ -36,7 +37,7 @@ public static class TeacherScene
         Ui.AddImage(Ui.Fill(canvas, "Background"), Theme.Background, catchesHits: false);
         var page = Layer(canvas, "Page");
         page.ArrangedLayout(Responsive.Of<LayoutGroup?>(
-            new Stack { Spacing = 24, Padding = new Insets(40, 40, 40, 40) },
+            new Stack { Spacing = 16, Padding = new Insets(40, 30, 40, 30) },
             new Stack { IsHorizontal = true, Spacing = 30, Padding = new Insets(40, 30, 40, 30) }));
 
         var view = canvas.AddComponent<TeacherDeskView>();
@@ -85,6 +86,10 @@ public static class TeacherScene
         view.Sheet = Button(board, "Sheet", T.Sheet, width: float.NaN, height: 76, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 30);
         view.Sheet.IsPrimary = true;
         view.PreviewButton = Button(board, "Preview", T.PreviewButton, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28);
+        var classButton = Button(board, "Class", T.ClassButton, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28);
+        var openClass = classButton.GameObject.AddComponent<LoadLevel>();
+        openClass.level = ClassScene.Index;
+        classButton.AddListener(openClass.OnClick);
         var back = Button(board, "Back", T.Back, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28).WithShortcut(Key.Escape);
         var load = back.GameObject.AddComponent<LoadLevel>();
         load.level = GameScene.Index;
@@ -108,7 +113,7 @@ public static class TeacherScene
         backdrop.SetActive(false);
 
         view.Wire();
-        foreach (var button in new[] { view.Classic, view.Real, view.Short, view.Long, view.NewCode, view.Sheet, view.PreviewButton, back, view.Show, view.Close })
+        foreach (var button in new[] { view.Classic, view.Real, view.Short, view.Long, view.NewCode, view.Sheet, view.PreviewButton, classButton, back, view.Show, view.Close })
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
         }
