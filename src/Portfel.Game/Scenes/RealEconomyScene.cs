@@ -50,9 +50,9 @@ public static class RealEconomyScene
         real.Wealth = h.Wealth;
         real.Report = h.ReportPanel.GetRequiredComponent<EndStepTab>();
         real.Banks = h.Banks;
-        real.Deposit = (Deposit)h.Instruments[0];
-        real.Bonds = h.Instruments[1];
-        real.Fund = (PIF)h.Instruments[2];
+        real.Deposit = (Deposit)h.Instruments[(int)Instrument.Deposit];
+        real.Bonds = h.Instruments[(int)Instrument.Bonds];
+        real.Fund = (PIF)h.Instruments[(int)Instrument.Fund];
         real.Shares = h.Instruments[(int)Instrument.Shares];
         real.Crypto = h.Instruments[(int)Instrument.Crypto];
         real.Change = h.Change;

@@ -305,22 +305,29 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
             return;
         }
 
-        bool[] shortened = [.. Enumerable.Range(0, 3).Select(i => fullTerms.Length > i && TermFor(i, step) < fullTerms[i])];
-        string?[] texts =
-        [
-            RealEconomyTexts.DepositHint(quarter.DepositRateBefore, TermFor(0, step), shortened[0]),
-            RealEconomyTexts.BondsHint(quarter.BondYieldBefore, TermFor(1, step), shortened[1]),
-            RealEconomyTexts.FundHint(Settings.FundFeePerYear, TermFor(2, step), shortened[2]),
-            RealEconomyTexts.SharesHint,
-            RealEconomyTexts.CryptoHint,
-        ];
-        for (int i = 0; i < Math.Min(texts.Length, Hints.Length); i++)
+        foreach (var row in InstrumentTable.Rows)
         {
-            if (Hints[i] is { } hint)
+            if (Hints[row.Index] is { } hint && HintOf(row.Id, quarter, step) is { } text)
             {
-                hint.Content = texts[i]!;
+                hint.Content = text;
             }
         }
+    }
+
+    // An instrument the real years tell nothing of keeps its card's own hint.
+    private string? HintOf(Instrument instrument, RealQuarter quarter, int step)
+    {
+        int i = (int)instrument;
+        bool shortened = fullTerms.Length > i && TermFor(i, step) < fullTerms[i];
+        return instrument switch
+        {
+            Instrument.Deposit => RealEconomyTexts.DepositHint(quarter.DepositRateBefore, TermFor(i, step), shortened),
+            Instrument.Bonds => RealEconomyTexts.BondsHint(quarter.BondYieldBefore, TermFor(i, step), shortened),
+            Instrument.Fund => RealEconomyTexts.FundHint(Settings.FundFeePerYear, TermFor(i, step), shortened),
+            Instrument.Shares => RealEconomyTexts.SharesHint,
+            Instrument.Crypto => RealEconomyTexts.CryptoHint,
+            _ => null,
+        };
     }
 
     private OFZ Holding(Instrument instrument) => instrument switch
