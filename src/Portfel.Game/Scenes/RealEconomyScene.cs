@@ -128,6 +128,11 @@ public static class RealEconomyScene
     private static void EarlySales(GameScene.Handles h, RealEconomy real)
     {
         h.Sale.EarlySales = real;
+        foreach (var row in InstrumentTable.Rows.Where(r => r.Real.AddsWhileHeld))
+        {
+            h.Instruments[row.Index].AddsWhileHeld = true;
+        }
+
         foreach (var row in InstrumentTable.Rows.Where(r => r.Real.EarlySale && !r.Sellable))
         {
             string label = row.Id switch
