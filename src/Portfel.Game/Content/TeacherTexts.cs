@@ -18,7 +18,7 @@ public static class TeacherTexts
     public const string FolderCaption = "Папка для результатов (можно пустую)";
     public const string FolderPlaceholder = "например, \\\\server\\8Б";
     public const string BoardCaption = "Код для доски";
-    public const string CodeWrong = "В коде шесть цифр, и контрольная должна сходиться.";
+    public const string CodeWrong = "Код урока — семь цифр, например 1-48213-3; контрольная цифра не сходится.";
 
     public const string Sheet = "Лист для учеников (PDF)";
     public const string PreviewButton = "Что в этом коде";
@@ -122,9 +122,8 @@ public static class TeacherTexts
 
     public static IReadOnlyList<string> SheetSteps(LessonPlan plan) =>
     [
-        $"Откройте «Портфель». Нажмите {Q(GameTexts.ClassroomOff)}, чтобы включить режим урока, и выберите {Q(GameTexts.LengthChoice(plan.Steps))}." +
-            (plan.Real ? $" Нажмите {Q(RealEconomyTexts.EconomyClassic)}, чтобы стало {Q(RealEconomyTexts.EconomyReal)}." : string.Empty),
-        $"Впишите код {plan.BoardCode} и своё имя, нажмите {Q(GameTexts.StartGame)}.",
+        "Откройте «Портфель» на своём компьютере.",
+        $"Впишите в поле {Q(SharingTexts.CodeCaption)} код урока {plan.BoardCode}, а рядом — своё имя. Нажмите {Q(GameTexts.StartGame)}: длина игры и экономика возьмутся из кода.",
         $"Каждый квартал распределите деньги ползунками и нажмите {Q(GameTexts.NextStep)}. В конце запишите свой капитал и сравните себя с простыми стратегиями на странице {Q(SharingTexts.OtherChoicesTab)}.",
     ];
 

@@ -60,7 +60,7 @@ public static class TeacherScene
 
         Caption(setup, "CodeCaption", T.CodeCaption);
         var codeRow = Row(setup, "CodeRow");
-        view.CodeField = GameScene.Field(codeRow, "CodeField", string.Empty, 7, static c => c is (>= '0' and <= '9') or '-' or ' ');
+        view.CodeField = GameScene.Field(codeRow, "CodeField", string.Empty, 9, static c => c is (>= '0' and <= '9') or '-' or ' ');
         view.CodeField.GameObject.Hints.PreferredWidth = 220;
         view.NewCode = Button(codeRow, "NewCode", T.NewCode, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: SmallText);
         view.NewCode.GameObject.Hints.FlexibleWidth = 1;
@@ -80,7 +80,7 @@ public static class TeacherScene
         board.Hints.FlexibleWidth = 1;
         Label(board, "BoardCaption", T.BoardCaption, 28, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 36);
         var codeCard = Card(board, "CodeCard", Theme.CardRaised, Theme.Radius, new Stack { Padding = new Insets(10, 10, 10, 10), FitContent = Fit.Height });
-        view.Board = Label(codeCard, "Code", plan.BoardCode, 104, Theme.Money, TextAnchor.MiddleCenter, height: 150, bold: true);
+        view.Board = Label(codeCard, "Code", plan.BoardCode, 96, Theme.Money, TextAnchor.MiddleCenter, height: 150, bold: true);
         view.Board.Wrap = false;
         view.Summary = Label(board, "Summary", T.Summary(plan), 28, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         view.Sheet = Button(board, "Sheet", T.Sheet, width: float.NaN, height: 76, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 30);
