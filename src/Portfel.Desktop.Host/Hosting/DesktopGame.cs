@@ -124,6 +124,11 @@ internal static class DesktopGame
         // one is named, else (or when it cannot be reached) into the data folder.
         var folders = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory);
         runtime.SetService(new ResultsPlace { Shared = options.ResultsDirectory });
+        if (options.LessonCode is { } lessonCode)
+        {
+            // The pupil types the name; the code is the lesson's, with its economy and length.
+            StartDraft.Of(runtime).Code = lessonCode;
+        }
         runtime.SceneLoaded += scene =>
         {
             if (scene.Index == GameScene.Index)

@@ -44,7 +44,7 @@ internal sealed record DesktopOptions
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
-          --lesson FILE         play the lesson in FILE (its code) and write the results into the lesson's folder
+          --lesson FILE         the lesson in FILE: its code on the start screen, the results into the lesson's folder
           --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
           --class-table DIR|FILES…  print the class table of the results in DIR or FILES (names with * are matched),
                                 without a window; --csv FILE and --xlsx FILE also write it there
@@ -58,6 +58,9 @@ internal sealed record DesktopOptions
         the fonts found through fontconfig; PORTFEL_AD_APP_ID and PORTFEL_AD_INTERSTITIAL_ID
         set the advertising identifiers (the options win over them).
         """;
+
+    /// <summary>The code of the lesson file given with --lesson, put in the start screen's code field for the pupil.</summary>
+    public string? LessonCode { get; init; }
 
     /// <summary>The folder each quarter's results go to (a lesson's shared folder); null for the data folder.</summary>
     public string? ResultsDirectory { get; init; }
@@ -201,7 +204,7 @@ internal sealed record DesktopOptions
                     try
                     {
                         var file = Play.Class.LessonFile.Read(lesson);
-                        o = o with { Code = file.Code, Seed = file.Code.Seed, Classroom = true, ResultsDirectory = o.ResultsDirectory ?? file.ResultsFolderFor(lesson) };
+                        o = o with { LessonCode = file.Code, Classroom = true, ResultsDirectory = o.ResultsDirectory ?? file.ResultsFolderFor(lesson) };
                     }
                     catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                     {
