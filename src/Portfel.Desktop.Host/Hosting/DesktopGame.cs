@@ -110,7 +110,9 @@ internal static class DesktopGame
             return;
         }
 
-        runtime.SetService(new Classroom { IsOn = options.Classroom });
+        // A lesson file's lesson code shows its length and economy on the start screen from the first frame.
+        bool fromLesson = LessonCode.TryParse(options.LessonCode, out var lesson, out _);
+        runtime.SetService(new Classroom { IsOn = options.Classroom, Steps = fromLesson ? lesson.Quarters : GameSettings.Default.Steps });
         // Every window game has a code: the one asked for, or one drawn now. A plain --seed plays its
         // seed as given, a game that no code stands for.
         if (options.Code is { } code || options.Seed is null)
@@ -118,7 +120,7 @@ internal static class DesktopGame
             GameSession.Install(runtime, options.Code ?? GameCode.FromDraw((uint)Random.Shared.Next()));
         }
 
-        EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
+        EconomyChoice.Register(runtime, new EconomyChoice { Real = fromLesson ? lesson.Real : options.RealEconomy });
 
         // Each game of the window writes its quarters for the teacher: into the lesson's folder when
         // one is named, else (or when it cannot be reached) into the data folder.
