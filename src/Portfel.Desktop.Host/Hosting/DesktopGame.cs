@@ -7,7 +7,9 @@ using Portfel.Engine.Files;
 using Portfel.Engine.Services;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Lessons;
 using Portfel.Play.Results;
+using Portfel.Game.Scenes.Teacher;
 using Portfel.Play.Resume;
 
 namespace Portfel.Desktop.Hosting;
@@ -138,6 +140,10 @@ internal static class DesktopGame
                 ResultsRecorder.AddTo(scene, folders.Data, PlayerLog.Notice(runtime), playPlain);
             }
         };
+
+        // The teacher's screen, with the files and the headless games it asks for.
+        TeacherScene.Register(runtime);
+        runtime.SetService<ITeacherDesk>(new TeacherDesk(folders.Data));
 
         // After every finished quarter the game is saved, and a new start offers to continue it.
         GameResumer.Wire(runtime, folders, PlayerLog.Notice(runtime), inBackground: true);

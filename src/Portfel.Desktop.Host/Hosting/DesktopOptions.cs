@@ -44,6 +44,7 @@ internal sealed record DesktopOptions
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
+          --teacher             open the teacher's screen (a lesson's code, the pupils' sheet, a code's preview), 1280x720 unless --size
           --lesson FILE         the lesson in FILE: its code on the start screen, the results into the lesson's folder
           --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
           --class-table DIR|FILES…  print the class table of the results in DIR or FILES (names with * are matched),
@@ -94,6 +95,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Starts in classroom mode (the start screen can still switch it).</summary>
     public bool Classroom { get; init; }
+
+    /// <summary>The window opens on the teacher's screen, in landscape unless a size is given.</summary>
+    public bool Teacher { get; init; }
 
     /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
     public bool Demo { get; init; }
@@ -177,6 +181,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--class":
                     o = o with { Classroom = true };
+                    break;
+                case "--teacher":
+                    o = o with { Teacher = true };
                     break;
                 case "--demo":
                     o = o with { Demo = true };
@@ -288,7 +295,8 @@ internal sealed record DesktopOptions
             }
         }
 
-        return o;
+        // The teacher's screen is made for a projector's landscape.
+        return o.Teacher && !o.SizeGiven ? o with { Width = 1280, Height = 720 } : o;
     }
 
     private static (int Width, int Height) ParseSize(string text)

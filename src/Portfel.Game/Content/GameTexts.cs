@@ -164,6 +164,8 @@ public static class GameTexts
         "Стоимость криптовалюты",
         "Криптовалюта списана",
         "Инфляция",
+        "Цена ОФЗ при продаже",
+        "Скидка при погашении паёв",
     ];
 
     public const string LessThanThousand = "менее 1 000 Р";

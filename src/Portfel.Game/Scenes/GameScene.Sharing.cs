@@ -125,7 +125,7 @@ public static partial class GameScene
         }
     }
 
-    private static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
+    internal static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
     {
         var box = Box(parent, name, null, height: 64);
         var image = Ui.AddImage(box, Theme.Card, Theme.SmallRadius);
