@@ -48,7 +48,7 @@ internal sealed record DesktopOptions
           --lesson FILE         the lesson in FILE: its code on the start screen, the results into the lesson's folder
           --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
           --class-table DIR|FILES…  print the class table of the results in DIR or FILES (names with * are matched),
-                                without a window; --csv FILE and --xlsx FILE also write it there
+                                without a window; --csv FILE, --xlsx FILE and --pdf FILE also write it there
           --economy E           classic (the default) or real: five real years, 2015-2019 to 2020-2024
           --demo                play the small demo scene instead of the game
           --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
