@@ -68,7 +68,7 @@ public sealed class ClassTableModeTests : IDisposable
         string lesson = new LessonFile { Code = code, Folder = share }.Write();
 
         var o = Hosting.DesktopOptions.Parse(["--lesson", lesson]);
-        Assert.Equal((code, true, share), (o.LessonCode, o.Classroom, o.ResultsDirectory));
+        Assert.Equal((code, true, share), (o.Lesson?.ToString(), o.Classroom, o.ResultsDirectory));
         Assert.Equal("/elsewhere", Hosting.DesktopOptions.Parse(["--results-dir", "/elsewhere", "--lesson", lesson]).ResultsDirectory);
 
         File.WriteAllText(lesson, "{}");

@@ -112,9 +112,24 @@ internal static class DesktopGame
             return;
         }
 
-        // A lesson file's lesson code shows its length and economy on the start screen from the first frame.
-        bool fromLesson = LessonCode.TryParse(options.LessonCode, out var lesson, out _);
-        runtime.SetService(new Classroom { IsOn = options.Classroom, Steps = fromLesson ? lesson.Quarters : GameSettings.Default.Steps });
+        var classroom = new Classroom { IsOn = options.Classroom, Given = options.Lesson };
+        if (options.Lesson is { } lesson)
+        {
+            classroom.Steps = lesson.Quarters;
+        }
+
+        runtime.SetService(classroom);
+
+        // A lesson's code is in the field from the start, so a pupil types only a name.
+        if (options.Lesson is { } given)
+        {
+            StartDraft.Of(runtime).Code = given.ToString();
+        }
+        else if (options.Classroom && options.Code is { } classCode)
+        {
+            StartDraft.Of(runtime).Code = classCode.ToString();
+        }
+
         // Every window game has a code: the one asked for, or one drawn now. A plain --seed plays its
         // seed as given, a game that no code stands for.
         if (options.Code is { } code || options.Seed is null)
@@ -122,17 +137,12 @@ internal static class DesktopGame
             GameSession.Install(runtime, options.Code ?? GameCode.FromDraw((uint)Random.Shared.Next()));
         }
 
-        EconomyChoice.Register(runtime, new EconomyChoice { Real = fromLesson ? lesson.Real : options.RealEconomy });
+        EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
 
         // Each game of the window writes its quarters for the teacher: into the lesson's folder when
         // one is named, else (or when it cannot be reached) into the data folder.
         var folders = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory);
         runtime.SetService(new ResultsPlace { Shared = options.ResultsDirectory });
-        if (options.LessonCode is { } lessonCode)
-        {
-            // The pupil types the name; the code is the lesson's, with its economy and length.
-            StartDraft.Of(runtime).Code = lessonCode;
-        }
         runtime.SceneLoaded += scene =>
         {
             if (scene.Index == GameScene.Index)
