@@ -143,6 +143,7 @@ public static class GameTexts
         "Стоимость криптовалюты",
         "Криптовалюта списана",
         "Инфляция",
+        "Налоги",
     ];
 
     public const string LessThanThousand = "менее 1 000 Р";

@@ -104,9 +104,23 @@ public static class RealEconomyScene
         note.GameObject.SetSiblingIndex(contents.Children.ToList().IndexOf(h.ReportLines) + 1);
         note.GameObject.SetActive(false);
         real.ReportNote = note;
+        real.Taxes = AddTaxes(h, real);
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);
         return real;
+    }
+
+    /// <summary>The income tax of those years, taken at the presses and shown on the report's own line.</summary>
+    private static RealTaxes AddTaxes(GameScene.Handles h, RealEconomy real)
+    {
+        var taxes = h.Main.GameObject.AddComponent<RealTaxes>();
+        taxes.Economy = real;
+        taxes.Main = h.Main;
+        taxes.Allocation = h.Allocation;
+        taxes.Report = h.Report.Report;
+        taxes.Change = h.Change;
+        taxes.Instruments = [.. h.Instruments];
+        return taxes;
     }
 
     /// <summary>The information topics tell this economy's rules; the start screen's rules share the list.</summary>

@@ -42,6 +42,10 @@ public class RealEconomy : Component, IIdleCashSettlement
     /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
     public Text?[] Hints = new Text?[InstrumentTable.Count];
 
+    /// <summary>The income tax of those years; none plays them tax-free.</summary>
+    [Optional]
+    public RealTaxes? Taxes;
+
     /// <summary>The news cloud's text, which this economy writes (the classic news maker stays off).</summary>
     public Text? News;
 

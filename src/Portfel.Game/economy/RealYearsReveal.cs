@@ -42,23 +42,25 @@ public class RealYearsReveal : Component
         shownGame = Economy.GameNumber;
         var window = Economy.Window;
         float wealth = Wealth.AllMoney;
-        float real = Economy.InStartPrices(wealth);
+        float afterTax = Economy.Taxes is { } taxes ? wealth - (float)taxes.StillDue : wealth;
+        float real = Economy.InStartPrices(afterTax);
         bool kept = End.StartMoney <= real;
 
         // The title counts roubles, as in the classic game; the verdict says what they buy.
-        End.TitleResoult.Content = End.StartMoney <= wealth ? RealEconomyTexts.PositiveTitle : RealEconomyTexts.NegativeTitle;
+        End.TitleResoult.Content = End.StartMoney <= afterTax ? RealEconomyTexts.PositiveTitle : RealEconomyTexts.NegativeTitle;
         // Signed, so that a loss in start prices is not read as a gain beside the nominal change.
         End.ResoultSum.Content = Formats.SignedMoney(real - End.StartMoney);
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
         ResultLabel.Content = RealEconomyTexts.ResultLabel;
-        End.Description.Content = RealEconomyTexts.Description(wealth, real,
+        End.Description.Content = RealEconomyTexts.Description(wealth, Economy.InStartPrices(wealth),
             Economy.ChangesInStartPrices(wealth, End.StartMoney), Economy.PurchasingPowerLost)
-            + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty);
+            + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty)
+            + (Economy.Taxes is { } tax ? RealTaxTexts.Final(tax.Paid, tax.Owed().Deposits + tax.Arrears, tax.Owed().Sale, afterTax, real) : string.Empty);
         if (End.VerdictText != null)
         {
             // The verdict weighs what the money buys, not how many roubles there are.
             Game.Summary.FinalCapital = real;
-            Game.Summary.NominalCapital = wealth;
+            Game.Summary.NominalCapital = afterTax;
             Game.Summary.InStartPrices = true;
             End.VerdictText.Content = Verdict.For(Game.Summary);
         }

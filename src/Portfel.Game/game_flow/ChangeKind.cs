@@ -14,4 +14,7 @@ public enum ChangeKind
     CryptoMarket,
     CryptoWriteOff,
     Inflation,
+
+    /// <summary>Income tax withheld or charged (in the real years), or given back.</summary>
+    Tax,
 }
