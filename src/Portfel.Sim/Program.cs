@@ -46,13 +46,23 @@ var quarters = new Option<int?>("--quarters")
     Description = "The game's quarters, 20 (the default) or 12: with --code, a lesson of three years on the start of the same markets; with --economy real, three-year windows.",
 };
 
+var pupilName = new Option<string>("--name") { Description = "With --results: the pupil's name.", DefaultValueFactory = _ => "Ученик" };
+var results = new Option<string?>("--results") { Description = "Play one pupil's game of --code with --strategy and write after every quarter what the pupil's game would write into this folder." };
+var stopAfter = new Option<int?>("--stop-after") { Description = "With --results: leave the game after this many quarters, as a pupil who closes the window." };
+
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters, pupilName, results, stopAfter,
 };
 
 root.SetAction(parse =>
 {
+    if (parse.GetValue(results) is { } into)
+    {
+        return RehearsalCommand.Run(parse.GetValue(code) is { } c ? GameCode.Parse(c) : null, parse.GetValue(strategy) ?? "all", parse.GetValue(pupilName) ?? "Ученик", into,
+            parse.GetValue(quarters) ?? 20, parse.GetValue(economy) == "real", parse.GetValue(stopAfter), Console.Out, Console.Error);
+    }
+
     var options = new RunOptions
     {
         Games = parse.GetValue(games),
@@ -93,13 +103,15 @@ exercise.SetAction(parse => ExerciseCommand.Run(
 root.Subcommands.Add(exercise);
 
 var classCommand = new Command(ClassCommand.Name, "Reads pupils' results files and prints, per game code, each pupil's result beside the plain strategies on the same markets.");
-var classFiles = new Argument<FileInfo[]>("FILES") { Description = "Results files the game wrote (.json, or .csv with its .json beside it).", Arity = ArgumentArity.OneOrMore };
+var classFiles = new Argument<string[]>("FILES") { Description = "Results files the game wrote, folders of them, or names with * and ?.", Arity = ArgumentArity.OneOrMore };
 var classRank = new Option<bool>("--rank") { Description = "Also number the pupils of each code by final capital." };
-var classCsv = new Option<FileInfo?>("--csv") { Description = "Write one row per pupil to this CSV file." };
+var classCsv = new Option<FileInfo?>("--csv") { Description = "Write one row per pupil to this CSV file (for a spreadsheet in a Russian locale)." };
+var classXlsx = new Option<FileInfo?>("--xlsx") { Description = "Write the table to this workbook, a sheet per game." };
 classCommand.Arguments.Add(classFiles);
 classCommand.Options.Add(classRank);
 classCommand.Options.Add(classCsv);
-classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error));
+classCommand.Options.Add(classXlsx);
+classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error, parse.GetValue(classXlsx)));
 root.Subcommands.Add(classCommand);
 
 Console.OutputEncoding = Encoding.UTF8;

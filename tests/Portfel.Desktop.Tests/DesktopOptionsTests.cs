@@ -23,6 +23,17 @@ public sealed class DesktopOptionsTests
         Assert.True(o.FirstFrameClock);
     }
 
+    // The teacher's screen is made for a projector: landscape, unless the teacher gives a size.
+    [Theory]
+    [InlineData(new[] { "--teacher" }, 1280, 720)]
+    [InlineData(new[] { "--size", "800x900", "--teacher" }, 800, 900)]
+    [InlineData(new[] { "--teacher", "--size", "800x900" }, 800, 900)]
+    public void The_teacher_s_screen_opens_in_landscape_unless_a_size_is_given(string[] args, int width, int height)
+    {
+        var o = DesktopOptions.Parse(args);
+        Assert.Equal((true, width, height), (o.Teacher, o.Width, o.Height));
+    }
+
     /// <summary>--help names the program as the player started it: the package's file, or the command from source.</summary>
     [Theory]
     [InlineData("/home/ann/portfel-0.3.0-linux-x64/portfel", "Usage: portfel [options]")]

@@ -274,7 +274,7 @@ public sealed class ResumeTests : IDisposable
             }
         });
         runtime.LoadScene(GameScene.Index);
-        new Turns(host).WaitForStill("the start screen");
+        host.StepUntilReachable(GameScene.Of(runtime).StartButton);
         return host;
     }
 

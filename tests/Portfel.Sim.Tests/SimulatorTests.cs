@@ -197,8 +197,8 @@ public sealed class SimulatorTests : IDisposable
     {
         { ["--games", "2", "--strategy", "cash", "--csv", "/dev/null"], 0, null },
         { ["--games", "2", "--strategy", "cash", "--csv", "pipe"], 5, "Could not write 'pipe': it is a FIFO that nobody is reading." },
-        { ["class", "pipe"], 2, "(it is a FIFO, not a file)" },
-        { ["class", "/dev/zero"], 2, "(it is a device, not a file)" },
+        { ["class", "pipe"], 2, "не файл результатов игры: it is a FIFO, not a file" },
+        { ["class", "/dev/zero"], 2, "не файл результатов игры: it is a device, not a file" },
     };
 
     [Theory]

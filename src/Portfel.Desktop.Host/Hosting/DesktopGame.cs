@@ -7,7 +7,9 @@ using Portfel.Engine.Files;
 using Portfel.Engine.Services;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Lessons;
 using Portfel.Play.Results;
+using Portfel.Game.Scenes.Teacher;
 using Portfel.Play.Resume;
 
 namespace Portfel.Desktop.Hosting;
@@ -120,8 +122,10 @@ internal static class DesktopGame
 
         EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
 
-        // Each game of the window keeps its quarters and writes them for the teacher at its end.
+        // Each game of the window writes its quarters for the teacher: into the lesson's folder when
+        // one is named, else (or when it cannot be reached) into the data folder.
         var folders = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory);
+        runtime.SetService(new ResultsPlace { Shared = options.ResultsDirectory });
         runtime.SceneLoaded += scene =>
         {
             if (scene.Index == GameScene.Index)
@@ -129,6 +133,10 @@ internal static class DesktopGame
                 ResultsRecorder.AddTo(scene, folders.Data, PlayerLog.Notice(runtime), playPlain);
             }
         };
+
+        // The teacher's screen, with the files and the headless games it asks for.
+        TeacherScene.Register(runtime);
+        runtime.SetService<ITeacherDesk>(new TeacherDesk(folders.Data));
 
         // After every finished quarter the game is saved, and a new start offers to continue it.
         GameResumer.Wire(runtime, folders, PlayerLog.Notice(runtime), inBackground: true);

@@ -3,6 +3,7 @@ using Portfel.Engine.Routines;
 using Portfel.Game.Allocation;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Instruments;
+using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Economy;
 
@@ -23,19 +24,9 @@ public class RealTaxes : Component
     public TurnResoultPannel Report = null!;
     public CapitalChange Change = null!;
 
-    /// <summary>The five holdings, by instrument index.</summary>
-    public OFZ[] Instruments = [];
-
-    private readonly List<Lot>[] lots = [.. Enumerable.Range(0, InstrumentCount).Select(_ => new List<Lot>())];
-    private readonly float[] earmarks = new float[InstrumentCount];
     private RealTaxLedger ledger = new();
     private double due;
     private int game;
-
-    private const int InstrumentCount = 5;
-
-    /// <summary>A purchase: what it cost, its share of the holding's value, and the quarter it was bought in (its first quarter).</summary>
-    private sealed record Lot(double Cost, double Share, int Quarter);
 
     /// <summary>The tax paid in the game so far, refunds taken off.</summary>
     public double Paid { get; private set; }
@@ -51,7 +42,16 @@ public class RealTaxes : Component
     {
         var copy = ledger.Copy();
         double deposits = copy.DepositYearsOwed.ToList().Sum(copy.ChargeDeposits);
-        return (deposits, SaleTaxes(copy, Economy.Window.Steps + 1));
+        double sale = 0;
+        foreach (var instrument in new[] { Instrument.Fund, Instrument.Shares, Instrument.Crypto })
+        {
+            if (Economy.HeldNow(instrument) is { } held)
+            {
+                sale += SaleTax(copy, held with { Step = Economy.Window.Steps + 1 }, soldAtStart: true);
+            }
+        }
+
+        return (deposits, sale);
     }
 
     /// <summary>What the capital still owes in tax at the end.</summary>
@@ -70,16 +70,10 @@ public class RealTaxes : Component
 
     protected override void Start()
     {
-        if (Instruments.Length != InstrumentCount)
-        {
-            throw new InvalidOperationException($"RealTaxes on '{GameObject.Path}' needs the five holdings.");
-        }
-
         MainController.Step.Subscribe(OnStep);
         RestartLevel.Restart.Subscribe(NewGame);
         ActionsCashController.ActionDividents.Subscribe(OnDividend);
-        ActionsCashController.SellActionsEvent.Subscribe(OnSharesSold);
-        CryptCashController.SellCryptEvent.Subscribe(OnCryptoSold);
+        Economy.Sold += OnSold;
         Report.PaidOut += OnPaidOut;
         NewGame();
     }
@@ -87,52 +81,29 @@ public class RealTaxes : Component
     private void NewGame()
     {
         game++;
-        foreach (var list in lots)
-        {
-            list.Clear();
-        }
-
         ledger = new RealTaxLedger();
         due = 0;
         Paid = 0;
     }
 
-    /// <summary>The quarter being played (at a press: the one it ends).</summary>
+    /// <summary>The quarter being played (at a press: the one it ends, plus one).</summary>
     private int Quarter => Main._gameStep;
 
     private int YearOf(int quarter) => Economy.Window.At(Math.Clamp(quarter, 1, Economy.Window.Steps))!.Year;
 
     private void OnStep(int step)
     {
-        int ended = step - 1;
-        Array.Copy(Allocation.investitions, earmarks, InstrumentCount);
-
         // A year's deposit interest from 2023 is charged in the fourth quarter of the next year.
-        if (Economy.Window.At(ended) is { Quarter: 4 } q)
+        if (Economy.Window.At(step - 1) is { Quarter: 4 } q)
         {
             due += ledger.ChargeDeposits(q.Year - 1);
         }
 
-        StartRoutine(AtThePress(ended, game));
+        StartRoutine(ChargeAtThePress(game));
     }
 
-    private IEnumerator<Wait> AtThePress(int ended, int pressGame)
+    private IEnumerator<Wait> ChargeAtThePress(int pressGame)
     {
-        yield return Wait.NextFrame;
-        if (pressGame != game)
-        {
-            yield break;
-        }
-
-        // What the press took from the earmarks was bought as the quarter it ends began.
-        for (int i = 0; i < InstrumentCount; i++)
-        {
-            if (earmarks[i] > 0 && Allocation.investitions[i] == 0)
-            {
-                Buy(i, earmarks[i], ended);
-            }
-        }
-
         yield return Wait.Seconds(ChargeSeconds);
         if (pressGame != game)
         {
@@ -150,29 +121,6 @@ public class RealTaxes : Component
         }
     }
 
-    private void Buy(int instrument, double cost, int quarter)
-    {
-        var held = lots[instrument];
-        double value = Instruments[instrument].OFZmoney;
-
-        // A purchase added to a holding owns its part of the value; the older lots keep theirs in proportion.
-        double before = Math.Max(0, value - cost);
-        double total = before + cost;
-        if (held.Count > 0 && total > 0)
-        {
-            for (int k = 0; k < held.Count; k++)
-            {
-                held[k] = held[k] with { Share = held[k].Share * before / total };
-            }
-        }
-        else
-        {
-            held.Clear();
-        }
-
-        held.Add(new Lot(cost, held.Count == 0 || total <= 0 ? 1 : cost / total, quarter));
-    }
-
     private void OnDividend(float amount)
     {
         if (amount > 0)
@@ -181,74 +129,80 @@ public class RealTaxes : Component
         }
     }
 
+    /// <summary>A deposit paid at its term or by the insurance of a failed bank: its interest is income.</summary>
     private void OnPaidOut(int instrument, float sum, bool failed)
     {
-        if (instrument is < 0 or >= InstrumentCount || lots[instrument].Count == 0)
+        if (instrument != (int)Instrument.Deposit || Economy.DepositPlaced is not { } placed)
         {
             return;
         }
 
         int ended = Quarter - 1;
-        var held = lots[instrument];
-        double cost = held.Sum(l => l.Cost);
-        int first = held.Min(l => l.Quarter);
-        var quarters = Enumerable.Range(first, Math.Max(1, ended - first + 1)).Select(s => Economy.Window.At(s)).OfType<RealQuarter>()
-            .Select(q => (q.Year, q.Quarter)).ToList();
-        int year = YearOf(ended);
-        double gain = sum - cost;
-        held.Clear();
-        switch (instrument)
+        double interest = sum - placed.Paid;
+        if (interest > 0)
         {
-            case CapitalChange.Deposit:
-                if (gain > 0)
-                {
-                    // Interest only: a failed bank's insurance pays it up to the ceiling, a loss is no income.
-                    double yearly = gain / cost * 4 / quarters.Count * 100;
-                    due += ledger.AddApart(RealTaxRules.OldDepositTax(cost, yearly, quarters));
-                    if (!RealTaxRules.DepositInterestExempt(year))
-                    {
-                        ledger.AddDepositInterest(year, gain);
-                    }
-                }
-
-                break;
-            case CapitalChange.Bonds:
-                due += ledger.Add(year, TaxBase.Securities, gain * RealTaxRules.TaxedCouponShare(quarters));
-                break;
-            default:
-                due += ledger.Add(year, TaxBase.Securities, gain - RealTaxRules.LongHoldingExempt(gain, ended + 1 - first));
-                break;
+            due += DepositIncome(placed.Paid, interest, placed.Step, ended);
         }
     }
 
-    private void OnSharesSold(float amount) => Sold(CapitalChange.Shares, amount);
-
-    private void OnCryptoSold(float amount) => Sold(CapitalChange.Crypto, amount);
-
-    private void Sold(int instrument, float amount)
+    /// <summary>A deposit closed early between presses: its interest at the on-demand rate is income of the quarter it is closed in.</summary>
+    public void DepositClosed(float interest)
     {
-        if (lots[instrument].Count == 0)
+        if (interest > 0 && Economy.Window.At(Quarter) is { } quarter)
         {
-            return;
+            ledger.AddDepositInterest(quarter.Year, interest);
         }
-
-        // Sold at the start of the quarter being played; the tax comes out of the proceeds at the press.
-        due += SaleTax(ledger, instrument, Math.Max(0, amount), Quarter);
-        lots[instrument].Clear();
     }
 
-    /// <summary>The tax of selling a holding at <paramref name="value"/> at the start of quarter <paramref name="quarter"/>, charged on the ledger.</summary>
-    private double SaleTax(RealTaxLedger on, int instrument, double value, int quarter)
+    private double DepositIncome(double principal, double interest, int first, int last)
     {
-        int year = YearOf(quarter > Economy.Window.Steps ? Economy.Window.Steps : quarter);
+        var quarters = Quarters(first, last);
+        int year = YearOf(last);
+        double yearly = interest / principal * 4 / quarters.Count * 100;
+
+        // Before 2021 the bank withheld the tax on the part above the untaxed rate; from 2023 it is charged the next year.
+        double tax = ledger.AddApart(RealTaxRules.OldDepositTax(principal, yearly, quarters));
+        if (!RealTaxRules.DepositInterestExempt(year))
+        {
+            ledger.AddDepositInterest(year, interest);
+        }
+
+        return tax;
+    }
+
+    private List<(int Year, int Quarter)> Quarters(int first, int last) =>
+        [.. Enumerable.Range(first, Math.Max(1, last - first + 1)).Select(s => Economy.Window.At(s)).OfType<RealQuarter>().Select(q => (q.Year, q.Quarter))];
+
+    private void OnSold(HoldingSale sale)
+    {
+        // Paid at its term by a press, the holding ran through the quarter it ends; sold by the player, it
+        // was sold as its quarter began.
+        bool atStart = sale.Early || sale.Instrument is Instrument.Shares or Instrument.Crypto;
+
+        // Taken from free cash at the next press, which the sale's report is (the dialog's proceeds reach it whole).
+        due += SaleTax(ledger, sale, atStart);
+    }
+
+    /// <summary>The tax of a sale, charged on the ledger: its result part by part, less the long-holding exemption.</summary>
+    private double SaleTax(RealTaxLedger on, HoldingSale sale, bool soldAtStart)
+    {
+        int last = soldAtStart ? sale.Step - 1 : sale.Step;
+        int year = YearOf(sale.Step);
         double result = 0;
-        foreach (var lot in lots[instrument])
+        foreach (var lot in sale.Lots)
         {
-            double gain = value * lot.Share - lot.Cost;
-            result += gain - (instrument == CapitalChange.Crypto ? 0 : RealTaxRules.LongHoldingExempt(gain, quarter - lot.Quarter));
+            double gain = lot.Value - lot.Paid;
+            int held = last + 1 - lot.BoughtStep;
+            result += sale.Instrument switch
+            {
+                // The interest counts as coupons of each quarter it ran; only the price move is a result of the sale.
+                Instrument.Bonds => Coupons(sale, lot, held) * RealTaxRules.TaxedCouponShare(Quarters(lot.BoughtStep, last)) + gain - Coupons(sale, lot, held),
+                Instrument.Crypto => gain,
+                _ => gain - RealTaxRules.LongHoldingExempt(gain, held),
+            };
         }
 
-        if (instrument == CapitalChange.Crypto)
+        if (sale.Instrument == Instrument.Crypto)
         {
             return RealTaxRules.CryptoTaxed(year) && result > 0 ? on.Add(year, TaxBase.Main, result) : 0;
         }
@@ -256,17 +210,9 @@ public class RealTaxes : Component
         return on.Add(year, TaxBase.Securities, result);
     }
 
-    private double SaleTaxes(RealTaxLedger on, int quarter)
-    {
-        double tax = 0;
-        foreach (int i in new[] { CapitalChange.Fund, CapitalChange.Shares, CapitalChange.Crypto })
-        {
-            if (lots[i].Count > 0 && Instruments[i].OFZmoney > 0)
-            {
-                tax += SaleTax(on, i, Instruments[i].OFZmoney, quarter);
-            }
-        }
-
-        return tax;
-    }
+    // A bond's interest for the quarters it ran, at the yield it was bought at; at maturity all of its gain
+    // (sold before it, the rest of the proceeds moved with the yield).
+    private double Coupons(HoldingSale sale, SaleLot lot, int quarters) =>
+        !sale.Early ? lot.Value - lot.Paid
+        : lot.Paid * (Math.Pow(1 + (Economy.Window.At(lot.BoughtStep)?.BondYieldBefore ?? 0) / 100, quarters / 4.0) - 1);
 }

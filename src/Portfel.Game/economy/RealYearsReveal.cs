@@ -21,6 +21,10 @@ public class RealYearsReveal : Component
     public Text Years = null!;
     public Text Facts = null!;
 
+    /// <summary>Under the «За игру» totals: the tax paid and still owed.</summary>
+    [Optional]
+    public Text? TaxNote;
+
     /// <summary>The labels of the index and bitcoin charts, in that order.</summary>
     public Text[] Charts = [];
 
@@ -51,11 +55,16 @@ public class RealYearsReveal : Component
         // Signed, so that a loss in start prices is not read as a gain beside the nominal change.
         End.ResoultSum.Content = Formats.SignedMoney(real - End.StartMoney);
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
-        ResultLabel.Content = RealEconomyTexts.ResultLabel;
+        ResultLabel.Content = afterTax < wealth - 0.5f ? RealTaxTexts.ResultLabelAfterTax : RealEconomyTexts.ResultLabel;
         End.Description.Content = RealEconomyTexts.Description(wealth, Economy.InStartPrices(wealth),
             Economy.ChangesInStartPrices(wealth, End.StartMoney), Economy.PurchasingPowerLost)
             + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty)
-            + (Economy.Taxes is { } tax ? RealTaxTexts.Final(tax.Paid, tax.Owed().Deposits + tax.Arrears, tax.Owed().Sale, afterTax, real) : string.Empty);
+;
+        if (Economy.Taxes is { } tax && TaxNote != null)
+        {
+            var (deposits, sale) = tax.Owed();
+            TaxNote.Content = RealTaxTexts.TotalsNote(tax.Paid, deposits + tax.Arrears, sale);
+        }
         if (End.VerdictText != null)
         {
             // The verdict weighs what the money buys, not how many roubles there are.
