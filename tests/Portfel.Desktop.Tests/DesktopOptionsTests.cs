@@ -58,6 +58,18 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new GameCode(48213).Seed, o.Seed);
     }
 
+    [Theory]
+    [InlineData("--lesson")]
+    [InlineData("--code")]
+    public void A_lesson_code_opens_its_lesson_with_its_economy_and_length(string option)
+    {
+        var lesson = new LessonCode(new GameCode(31337), real: true, quarters: 12);
+        var o = DesktopOptions.Parse([option, lesson.ToString()]);
+
+        Assert.Equal(lesson, o.Lesson);
+        Assert.Equal((new GameCode(31337), new GameCode(31337).Seed, true, true), (o.Code, o.Seed, o.Classroom, o.RealEconomy));
+    }
+
     [Fact]
     public void NoOptions_GiveTheDefaultWindow()
     {
@@ -77,6 +89,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--seed", "abc")]
     [InlineData("--code", "48213-4")]
     [InlineData("--code", "4821")]
+    [InlineData("--code", "1-31337-1")]
+    [InlineData("--lesson", "no-such-lesson.json")]
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--frames")]

@@ -76,4 +76,29 @@ public sealed class LessonCodeStartTests
         Assert.Equal(GameTexts.ClassroomNeedsName, h.CodeError.Content);
         Assert.True(h.StartScreen.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_window_opened_on_a_lesson_code_shows_it_in_the_field_and_keeps_its_settings()
+    {
+        var code = new LessonCode(new GameCode(31337), real: false, quarters: 12);
+        var host = new HeadlessHost(new SeededRandom(code.Game.Seed));
+        using var _ = host;
+        host.Runtime.SetService(new Classroom { IsOn = true, Steps = 12, Given = code });
+        StartDraft.Of(host.Runtime).Code = code.ToString();
+        GameSession.Install(host.Runtime, code.Game);
+        EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        host.Runtime.LoadScene(GameScene.Index);
+        new Turns(host).WaitForStill("the start screen");
+
+        var h = GameScene.Of(host.Runtime);
+        Assert.Equal(code.ToString(), h.CodeField.Value);
+        Assert.Empty(h.LengthButtons);
+        Assert.False(h.ClassroomButton.IsInteractable);
+        Assert.False(h.StartColumn.Find("Economy")?.GetRequiredComponent<Portfel.Engine.UI.Button>().IsInteractable ?? h.LessonCard.Find("Economy")!.GetRequiredComponent<Portfel.Engine.UI.Button>().IsInteractable);
+
+        h.NameField.Value = "Маша";
+        host.Tap(h.StartButton);
+        new Turns(host).WaitForStill("the lesson");
+        Assert.Equal(12, GameScene.Of(host.Runtime).Main.GameStepsValue);
+    }
 }

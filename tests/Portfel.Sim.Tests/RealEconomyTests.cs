@@ -287,15 +287,25 @@ public sealed class RealEconomyTests
             case "shares":
             {
                 // The holding pays 1 % of itself each quarter into cash, less 13 %, and moves by the rest of
-                // the index's return; sold at the end, its gain is free of tax only if held over three years.
+                // the index's return; shares can be added to at any press, so the dividend goes back in at
+                // the next one, and the last quarter's stays cash. Sold at the end, each part's gain is free
+                // of tax only if that part was held over three years.
                 double held = Start, cash = 0;
+                var parts = new List<(int At, double Cost)> { (1, Start) };
                 for (int s = 1; s <= steps; s++)
                 {
-                    held *= Index(s) / 1.01;
-                    cash += held * 0.01 * 0.87;
+                    if (cash > 0)
+                    {
+                        parts.Add((s, cash));
+                    }
+
+                    held = (held + cash) * Index(s) / 1.01;
+                    cash = held * 0.01 * 0.87;
                 }
 
-                return held + cash - (steps > 12 ? 0 : Tax(Math.Max(0, held - Start), lastYear));
+                double Growth(int from) => Enumerable.Range(from, steps - from + 1).Aggregate(1.0, (g, s) => g * Index(s) / 1.01);
+                double taxed = parts.Where(p => steps + 1 - p.At <= 12).Sum(p => p.Cost * Growth(p.At) - p.Cost);
+                return held + cash - Tax(Math.Max(0, taxed), lastYear);
             }
 
             case "crypto":

@@ -112,7 +112,24 @@ internal static class DesktopGame
             return;
         }
 
-        runtime.SetService(new Classroom { IsOn = options.Classroom });
+        var classroom = new Classroom { IsOn = options.Classroom, Given = options.Lesson };
+        if (options.Lesson is { } lesson)
+        {
+            classroom.Steps = lesson.Quarters;
+        }
+
+        runtime.SetService(classroom);
+
+        // A lesson's code is in the field from the start, so a pupil types only a name.
+        if (options.Lesson is { } given)
+        {
+            StartDraft.Of(runtime).Code = given.ToString();
+        }
+        else if (options.Classroom && options.Code is { } classCode)
+        {
+            StartDraft.Of(runtime).Code = classCode.ToString();
+        }
+
         // Every window game has a code: the one asked for, or one drawn now. A plain --seed plays its
         // seed as given, a game that no code stands for.
         if (options.Code is { } code || options.Seed is null)

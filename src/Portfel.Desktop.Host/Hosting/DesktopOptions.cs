@@ -45,7 +45,8 @@ internal sealed record DesktopOptions
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
           --teacher             open the teacher's screen (a lesson's code, the pupils' sheet, a code's preview), 1280x720 unless --size
-          --lesson FILE         play the lesson in FILE (its code) and write the results into the lesson's folder
+          --lesson FILE|CODE    play the lesson in FILE (its code) and write the results into the lesson's folder,
+                                or the lesson of a lesson code (such as 1-48213-3: its economy and length too)
           --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
           --class-table DIR|FILES…  print the class table of the results in DIR or FILES (names with * are matched),
                                 without a window; --csv FILE and --xlsx FILE also write it there
@@ -74,6 +75,9 @@ internal sealed record DesktopOptions
 
     /// <summary>The game code given with --code (its seed is <see cref="Seed"/>).</summary>
     public GameCode? Code { get; init; }
+
+    /// <summary>The lesson code given with --lesson or --code: a lesson of its economy and length on its game.</summary>
+    public LessonCode? Lesson { get; init; }
 
     public int? Frames { get; init; }
 
@@ -162,6 +166,9 @@ internal sealed record DesktopOptions
                 return args[++i];
             }
 
+            // The value without taking it (empty when there is none), for options that read it two ways.
+            string PeekValue() => inline ?? (i + 1 < args.Count ? args[i + 1] : string.Empty);
+
             switch (arg)
             {
                 case "--version":
@@ -202,6 +209,10 @@ internal sealed record DesktopOptions
                     }
 
                     o = o with { ResultsDirectory = results };
+                    break;
+                case "--lesson" when LessonCode.TryParse(PeekValue(), out var lessonCode, out _):
+                    Value();
+                    o = o with { Lesson = lessonCode, Code = lessonCode.Game, Seed = lessonCode.Game.Seed, Classroom = true, RealEconomy = lessonCode.Real };
                     break;
                 case "--lesson":
                     var lesson = Value();
@@ -251,6 +262,10 @@ internal sealed record DesktopOptions
                     }
 
                     o = o with { Seed = seed };
+                    break;
+                case "--code" when LessonCode.TryParse(PeekValue(), out var codeLesson, out _):
+                    Value();
+                    o = o with { Lesson = codeLesson, Code = codeLesson.Game, Seed = codeLesson.Game.Seed, Classroom = true, RealEconomy = codeLesson.Real };
                     break;
                 case "--code":
                     if (!GameCode.TryParse(Value(), out var code, out var codeError))

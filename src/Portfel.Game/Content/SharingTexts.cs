@@ -24,7 +24,7 @@ public static class SharingTexts
     public const string NameCaption = "Имя (по желанию)";
     public const string NamePlaceholder = "как вас зовут";
 
-    public const string CodeTooShort = "В коде игры шесть цифр, например 48213-5, в коде урока — семь, например 1-48213-6.";
+    public const string CodeTooShort = "В коде игры шесть цифр, например 48213-5, в коде урока — семь, например 1-48213-3.";
     public const string LessonKindWrong = "Код урока начинается с цифры от 1 до 4: проверьте первую цифру.";
     public const string LessonNeedsRealYears = "Этот урок — в реальных годах, а в этой версии их нет.";
     public const string CodeWrongCheck = "Контрольная цифра не сходится: проверьте, нет ли опечатки в коде.";

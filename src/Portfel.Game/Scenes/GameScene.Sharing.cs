@@ -12,7 +12,7 @@ namespace Portfel.Game.Scenes;
 // the start screen, and the same five years played again.
 public static partial class GameScene
 {
-    /// <summary>A small «Игра № 48213-5» line («Урок № 1-48213-6» in a lesson); empty in a runtime without a session (a seeded test).</summary>
+    /// <summary>A small «Игра № 48213-5» line («Урок № 1-48213-3» in a lesson); empty in a runtime without a session (a seeded test).</summary>
     private static Text GameNumberLine(GameObject parent, string name, TextAnchor alignment, float height)
     {
         var session = GameSession.Of(parent.Scene.Runtime);
@@ -220,6 +220,7 @@ public static partial class GameScene
         var lesson = ClassroomOf(runtime);
         lesson.IsOn = true;
         lesson.LengthFixed = false;
+        lesson.Given = lesson.Given == null ? null : code;
         lesson.Steps = code.Quarters;
         if (economy != null)
         {

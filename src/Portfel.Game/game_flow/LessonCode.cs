@@ -4,7 +4,7 @@ namespace Portfel.Game.GameFlow;
 
 /// <summary>
 /// A lesson's code: the game's five digits with the lesson's economy and length in front, and a
-/// check digit over all six, written «1-48213-6». The kind digit is 1 for the game's world in 12
+/// check digit over all six, written «1-48213-3». The kind digit is 1 for the game's world in 12
 /// quarters, 2 for it in 20, 3 for the real years in 12, 4 for them in 20. A pupil types this one
 /// code and nothing else can differ; the markets are those of the five digits' game code, so a
 /// lesson of 12 quarters plays the start of that code's 20. Damm's check catches any one mistyped
@@ -37,7 +37,7 @@ public readonly record struct LessonCode
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Kind}-{Game.Number:D5}-{CheckDigit}");
 
-    /// <summary>Reads «1-48213-6», «1482136» or «1 48213 6»; <paramref name="error"/> says what is wrong otherwise.</summary>
+    /// <summary>Reads «1-48213-3», «1482136» or «1 48213 6»; <paramref name="error"/> says what is wrong otherwise.</summary>
     public static bool TryParse(string? text, out LessonCode code, out string error)
     {
         code = default;
@@ -50,14 +50,14 @@ public readonly record struct LessonCode
             }
             else if (c is not ('-' or ' '))
             {
-                error = $"'{text}' is not a lesson code: a lesson code is a kind digit, five digits and a check digit, such as 1-48213-6.";
+                error = $"'{text}' is not a lesson code: a lesson code is a kind digit, five digits and a check digit, such as 1-48213-3.";
                 return false;
             }
         }
 
         if (digits.Length != 7)
         {
-            error = $"'{text}' is not a lesson code: it has seven digits, such as 1-48213-6 ({digits.Length} digits given).";
+            error = $"'{text}' is not a lesson code: it has seven digits, such as 1-48213-3 ({digits.Length} digits given).";
             return false;
         }
 
