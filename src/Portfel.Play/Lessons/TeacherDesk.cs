@@ -28,6 +28,6 @@ public sealed class TeacherDesk(string dataFolder) : ITeacherDesk
     public string WriteLessonFile(LessonPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        return new LessonFile { Code = plan.Code, Folder = plan.ResultsFolder }.Write();
+        return new LessonFile { Code = plan.BoardCode, Folder = plan.ResultsFolder }.Write();
     }
 }
