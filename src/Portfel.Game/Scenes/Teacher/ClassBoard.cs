@@ -53,6 +53,9 @@ public sealed class ClassBoard : Component
     private double nextRead = double.NegativeInfinity;
     private string shownKey = string.Empty;
     private bool namesHidden;
+
+    // A refused drop stays said until another folder is opened; a read finishing meanwhile does not hide it.
+    private string? notice;
     private bool showingChart;
 
     /// <summary>What the last read gave.</summary>
@@ -97,6 +100,7 @@ public sealed class ClassBoard : Component
         }
 
         watched = folder;
+        notice = null;
         Plan.ResultsFolder = folder;
         Folder.Value = folder;
         Status.Content = T.ClassReading(folder);
@@ -113,7 +117,7 @@ public sealed class ClassBoard : Component
         }
         else
         {
-            Status.Content = T.ClassDropRefused;
+            Status.Content = notice = T.ClassDropRefused;
         }
     }
 
@@ -166,10 +170,10 @@ public sealed class ClassBoard : Component
         // The lesson's own game first; else the one with the most pupils.
         int g = view.Games.Select((game, i) => (game, i)).OrderByDescending(x => x.game.Pupils.Count).First().i;
         var game = view.Games[g];
-        Status.Content = $"{game.Title}. {T.ClassStatus(view, g)}";
+        Status.Content = notice ?? $"{game.Title}. {T.ClassStatus(view, g)}";
         if (game.Pupils.Count > Room)
         {
-            Status.Content += T.ClassMore(Room, game.Pupils.Count - Room);
+            Status.Content += notice == null ? T.ClassMore(Room, game.Pupils.Count - Room) : string.Empty;
         }
 
         string key = string.Join("|", game.Pupils.Select(p => $"{p.Name};{p.Played};{p.Capital};{p.Doubt}")) + game.Title;
