@@ -9,13 +9,15 @@ var seed = NumberOption.Seed("--seed", "Seed of the run; game k of a run always 
 
 var code = new Option<string?>("--code", "-c")
 {
-    Description = "Play the game of this code (five digits and a check digit, such as 48213-5) once per strategy, instead of a run of --seed.",
+    Description = "Play the game of this code (five digits and a check digit, such as 48213-5) once per strategy, instead of a run of --seed; "
+        + "a lesson code (such as 1-48213-3) brings its economy and length.",
 };
 code.Validators.Add(r =>
 {
-    if (!GameCode.TryParse(r.GetValueOrDefault<string?>(), out _, out var error))
+    string? typed = r.GetValueOrDefault<string?>();
+    if (!GameCode.TryParse(typed, out _, out var error) && !LessonCode.TryParse(typed, out _, out var lessonError))
     {
-        r.AddError($"--code: {error}");
+        r.AddError($"--code: {((typed ?? string.Empty).Count(char.IsAsciiDigit) == 7 ? lessonError : error)}");
     }
 });
 
@@ -63,6 +65,19 @@ root.SetAction(parse =>
             parse.GetValue(quarters) ?? 20, parse.GetValue(economy) == "real", parse.GetValue(stopAfter), Console.Out, Console.Error);
     }
 
+    // A lesson code is a game code with its economy and length: given as well, they must agree with it.
+    LessonCode? lesson = parse.GetValue(code) is { } typedCode && LessonCode.TryParse(typedCode, out var l, out _) ? l : null;
+    if (lesson is { } asked)
+    {
+        string economyGiven = parse.GetValue(economy) ?? "classic";
+        bool economyTyped = parse.GetResult(economy) is { Implicit: false };
+        if ((parse.GetValue(quarters) is { } q && q != asked.Quarters) || (economyTyped && economyGiven == "real" != asked.Real))
+        {
+            Console.Error.WriteLine($"--code: the lesson {asked} is {asked.Quarters} quarters in {(asked.Real ? "the real years" : "the game's world")}; leave out --quarters and --economy or give the same.");
+            return 2;
+        }
+    }
+
     var options = new RunOptions
     {
         Games = parse.GetValue(games),
@@ -74,10 +89,10 @@ root.SetAction(parse =>
         TraceGame = parse.GetValue(game),
         Timing = parse.GetValue(timing),
         Jobs = parse.GetValue(jobs),
-        Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
-        Economy = parse.GetValue(economy) ?? "classic",
+        Code = lesson?.Game ?? (parse.GetValue(code) is { } given ? GameCode.Parse(given) : null),
+        Economy = lesson is { Real: true } ? "real" : parse.GetValue(economy) ?? "classic",
         Window = parse.GetValue(window),
-        Quarters = parse.GetValue(quarters),
+        Quarters = lesson?.Quarters ?? parse.GetValue(quarters),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });

@@ -69,13 +69,16 @@ public sealed class ClassTableTests : IDisposable
     }
 
     [Fact]
-    public void The_workbook_has_a_sheet_of_the_game_numbers_as_numbers_and_a_formula_like_name_as_text()
+    public void The_workbook_has_a_sheet_per_game_numbers_as_numbers_and_a_formula_like_name_as_text()
     {
         RehearsedPupil.Play(Strategy.Find("fund")!, Code, "=1+2", folder, stopAfter: 3);
+        RehearsedPupil.Play(Strategy.Find("fund")!, Code, "Боря", folder, quarters: 12);
         var table = ClassTable.Read([folder]);
 
         using var book = new MemoryStream(ClassTableXlsx.Workbook(table));
-        Assert.Equal(["48213-5 20 кв"], MiniExcelLibs.MiniExcel.GetSheetNames(book));
+        Assert.Equal(["48213-5 20 кв", "48213-5 12 кв"], MiniExcelLibs.MiniExcel.GetSheetNames(book));
+        var lesson = MiniExcelLibs.MiniExcel.Query(book, useHeaderRow: true, sheetName: "48213-5 12 кв").Cast<IDictionary<string, object>>().ToList();
+        Assert.Equal(("Боря", 12.0, "проверено"), ((string)lesson[0]["Ученик"], (double)lesson[0]["Сыграно кварталов"], (string)lesson[0]["Проверка"]));
         var rows = MiniExcelLibs.MiniExcel.Query(book, useHeaderRow: true, sheetName: "48213-5 20 кв").Cast<IDictionary<string, object>>().ToList();
         Assert.Equal("=1+2", rows[0]["Ученик"]);
         Assert.Equal(Math.Round(table.Games[0].Pupils[0].FinalCapital * 1000.0), Assert.IsType<double>(rows[0]["Капитал, Р"]));

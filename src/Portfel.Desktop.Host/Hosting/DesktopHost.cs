@@ -7,6 +7,7 @@ using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.Files;
 using Portfel.Engine.Services;
+using Portfel.Game.Scenes.Teacher;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -172,7 +173,7 @@ internal sealed partial class DesktopHost
             settingsRead.GetAwaiter().GetResult().Bind(runtime);
             runtime.SetService<ITextMeasurer>(measured.GetAwaiter().GetResult());
             registerScenes(runtime);
-            runtime.LoadScene(0);
+            runtime.LoadScene(options.Teacher && runtime.HasScene(TeacherScene.Index) ? TeacherScene.Index : 0);
         });
 
         if (QuitSignals.Requested)

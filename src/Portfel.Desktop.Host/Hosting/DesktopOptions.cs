@@ -44,7 +44,9 @@ internal sealed record DesktopOptions
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
-          --lesson FILE         play the lesson in FILE (its code) and write the results into the lesson's folder
+          --teacher             open the teacher's screen (a lesson's code, the pupils' sheet, a code's preview), 1280x720 unless --size
+          --lesson FILE|CODE    play the lesson in FILE (its code) and write the results into the lesson's folder,
+                                or the lesson of a lesson code (such as 1-48213-3: its economy and length too)
           --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
           --class-table DIR|FILES…  print the class table of the results in DIR or FILES (names with * are matched),
                                 without a window; --csv FILE and --xlsx FILE also write it there
@@ -74,6 +76,9 @@ internal sealed record DesktopOptions
     /// <summary>The game code given with --code (its seed is <see cref="Seed"/>).</summary>
     public GameCode? Code { get; init; }
 
+    /// <summary>The lesson code given with --lesson or --code: a lesson of its economy and length on its game.</summary>
+    public LessonCode? Lesson { get; init; }
+
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
@@ -91,6 +96,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Starts in classroom mode (the start screen can still switch it).</summary>
     public bool Classroom { get; init; }
+
+    /// <summary>The window opens on the teacher's screen, in landscape unless a size is given.</summary>
+    public bool Teacher { get; init; }
 
     /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
     public bool Demo { get; init; }
@@ -158,6 +166,9 @@ internal sealed record DesktopOptions
                 return args[++i];
             }
 
+            // The value without taking it (empty when there is none), for options that read it two ways.
+            string PeekValue() => inline ?? (i + 1 < args.Count ? args[i + 1] : string.Empty);
+
             switch (arg)
             {
                 case "--version":
@@ -174,6 +185,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--class":
                     o = o with { Classroom = true };
+                    break;
+                case "--teacher":
+                    o = o with { Teacher = true };
                     break;
                 case "--demo":
                     o = o with { Demo = true };
@@ -195,6 +209,10 @@ internal sealed record DesktopOptions
                     }
 
                     o = o with { ResultsDirectory = results };
+                    break;
+                case "--lesson" when LessonCode.TryParse(PeekValue(), out var lessonCode, out _):
+                    Value();
+                    o = o with { Lesson = lessonCode, Code = lessonCode.Game, Seed = lessonCode.Game.Seed, Classroom = true, RealEconomy = lessonCode.Real };
                     break;
                 case "--lesson":
                     var lesson = Value();
@@ -245,6 +263,10 @@ internal sealed record DesktopOptions
 
                     o = o with { Seed = seed };
                     break;
+                case "--code" when LessonCode.TryParse(PeekValue(), out var codeLesson, out _):
+                    Value();
+                    o = o with { Lesson = codeLesson, Code = codeLesson.Game, Seed = codeLesson.Game.Seed, Classroom = true, RealEconomy = codeLesson.Real };
+                    break;
                 case "--code":
                     if (!GameCode.TryParse(Value(), out var code, out var codeError))
                     {
@@ -285,7 +307,8 @@ internal sealed record DesktopOptions
             }
         }
 
-        return o;
+        // The teacher's screen is made for a projector's landscape.
+        return o.Teacher && !o.SizeGiven ? o with { Width = 1280, Height = 720 } : o;
     }
 
     private static (int Width, int Height) ParseSize(string text)

@@ -34,6 +34,9 @@ public static class GameTexts
     public const string ClassroomNameCaption = "Имя";
     public const string ClassroomNeedsName = "На уроке нужно имя: впишите его в поле «Имя».";
     public const string ClassroomNeedsCode = "На уроке нужен код игры, который дал учитель.";
+    public static string LessonGiven(Portfel.Game.GameFlow.LessonCode code) => $"Урок {code}";
+    public static string LessonGivenCaption(Portfel.Game.GameFlow.LessonCode code) =>
+        $"Без рекламы. {Years(code.Quarters / 4)}, {(code.Real ? "реальные годы" : "игровой мир")} — так задал учитель.";
     public const string ClassroomCaptionFixed = "Без рекламы. Реальные годы — всегда 20 кварталов.";
 
     /// <summary>A length a class may choose: «20 кварталов · 5 лет», «12 кварталов · 3 года».</summary>
@@ -164,6 +167,8 @@ public static class GameTexts
         "Стоимость криптовалюты",
         "Криптовалюта списана",
         "Инфляция",
+        "Цена ОФЗ при продаже",
+        "Скидка при погашении паёв",
     ];
 
     public const string LessThanThousand = "менее 1 000 Р";

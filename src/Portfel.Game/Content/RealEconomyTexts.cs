@@ -45,6 +45,30 @@ public static class RealEconomyTexts
     /// <summary>«2 хода», «5 ходов».</summary>
     private static string Moves(int n) => n % 10 is >= 2 and <= 4 && n % 100 is < 12 or > 14 ? $"{n} хода" : $"{n} ходов";
 
+    // The early sale of a holding with a term: the card's button, and the dialog that says what it brings.
+    public const string CloseDeposit = "Закрыть";
+    public const string SellBonds = "Продать";
+    public const string RedeemFund = "Погасить";
+    public const string CloseDepositTitle = "Закрыть вклад?";
+    public const string SellBondsTitle = "Продать ОФЗ?";
+    public const string RedeemFundTitle = "Погасить паи?";
+
+    public static string CloseDepositQuestion(float value, double rate, double onDemand, float atTerm, float proceeds) =>
+        $"Во вкладе {Formats.Money(value)} под {Decimal(rate, "0.##")}% годовых. Закрытый раньше срока вклад получает проценты "
+        + $"по ставке «до востребования», {Decimal(onDemand, "0.##")}% годовых. Сейчас вы получите {Formats.Money(proceeds)}, "
+        + $"а в конце срока получили бы {Formats.Money(atTerm)}.";
+
+    public static string SellBondsQuestion(float value, double boughtAt, double yieldNow, float interest, float move, float proceeds) =>
+        $"ОФЗ куплены на {Formats.Money(value)} под {Decimal(boughtAt, "0.##")}% годовых, сейчас доходность {Decimal(yieldNow, "0.##")}%. "
+        + $"Накоплено {Formats.SignedMoney(interest)}, цена {PriceMove(move)}. Сейчас вы получите {Formats.Money(proceeds)}.";
+
+    private static string PriceMove(float move) =>
+        Math.Abs(move) < 0.5f ? "почти не изменилась" : move > 0 ? $"выросла: {Formats.SignedMoney(move)}" : $"упала: {Formats.SignedMoney(move)}";
+
+    public static string RedeemFundQuestion(float value, double discount, float taken, float proceeds) =>
+        $"Паи стоят {Formats.Money(value)}. Скидка при погашении {Decimal(discount, "0.#")}%: {Formats.Money(taken)}. "
+        + $"Сейчас вы получите {Formats.Money(proceeds)}.";
+
     public const string SharesHint = "Индекс Мосбиржи · дивиденд 1% за ход";
     public const string CryptoHint = "Биткоин в рублях · самый рискованный";
 

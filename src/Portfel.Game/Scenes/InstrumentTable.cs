@@ -48,6 +48,7 @@ public static class InstrumentTable
             Setup = static (o, s) => ((Deposit)o).CompensationTreshold = s.CompensationCeiling,
             DefaultTerm = 4,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -59,12 +60,13 @@ public static class InstrumentTable
             EndingHint = Texts.BondsEndingHint,
             Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
-            Changes = [ChangeKind.BondsInterest],
+            Changes = [ChangeKind.BondsInterest, ChangeKind.BondsPrice],
             Component = Component<OFZ>(),
             TermBadge = true,
             Setup = static (o, s) => o.depositProcent = s.BondRate,
             DefaultTerm = 8,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -76,7 +78,7 @@ public static class InstrumentTable
             EndingHint = Texts.FundEndingHint,
             Topic = Texts.FundTopic,
             Colour = Theme.Fund,
-            Changes = [ChangeKind.FundBonus, ChangeKind.FundMarket],
+            Changes = [ChangeKind.FundBonus, ChangeKind.FundMarket, ChangeKind.FundRedemption],
             Component = Component<PIF>(),
             TermBadge = true,
             ValueText = static (o, t) => ((PIF)o).PIFText = t,
@@ -87,6 +89,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 8,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -116,6 +119,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 1,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { AddsWhileHeld = true },
         },
         new()
         {
@@ -144,6 +148,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 1,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { AddsWhileHeld = true },
         },
     ];
 
@@ -335,6 +340,9 @@ public sealed record InstrumentRules
     /// </summary>
     public required Func<GameSettings, InstrumentRow, IReadOnlyList<int>> Terms { get; init; }
 
-    /// <summary>Whether a running holding can be ended before its term.</summary>
+    /// <summary>Whether a running holding can be ended before its term (the card's sell button, the sale dialog).</summary>
     public bool EarlySale { get; init; }
+
+    /// <summary>Whether money can be added to a running holding at any press; otherwise its slider is locked until it is sold.</summary>
+    public bool AddsWhileHeld { get; init; }
 }

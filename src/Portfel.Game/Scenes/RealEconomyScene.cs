@@ -50,9 +50,13 @@ public static class RealEconomyScene
         real.Wealth = h.Wealth;
         real.Report = h.ReportPanel.GetRequiredComponent<EndStepTab>();
         real.Banks = h.Banks;
-        real.Deposit = (Deposit)h.Instruments[0];
-        real.Bonds = h.Instruments[1];
-        real.Fund = (PIF)h.Instruments[2];
+        real.Deposit = (Deposit)h.Instruments[(int)Instrument.Deposit];
+        real.Bonds = h.Instruments[(int)Instrument.Bonds];
+        real.Fund = (PIF)h.Instruments[(int)Instrument.Fund];
+        real.Shares = h.Instruments[(int)Instrument.Shares];
+        real.Crypto = h.Instruments[(int)Instrument.Crypto];
+        real.Change = h.Change;
+        EarlySales(h, real);
         cash.GetRequiredComponent<Investitions>().Economy = real;
 
         // The real years end their terms with the game by rates of their own, and write the cards' hints.
@@ -115,6 +119,40 @@ public static class RealEconomyScene
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);
         return real;
+    }
+
+    /// <summary>
+    /// A holding with a term can be ended in any quarter: its card gets a button while it runs, and the
+    /// sale dialog says what ending it brings before the player confirms.
+    /// </summary>
+    private static void EarlySales(GameScene.Handles h, RealEconomy real)
+    {
+        h.Sale.EarlySales = real;
+        foreach (var row in InstrumentTable.Rows.Where(r => r.Real.EarlySale && !r.Sellable))
+        {
+            string label = row.Id switch
+            {
+                Instrument.Deposit => RealEconomyTexts.CloseDeposit,
+                Instrument.Bonds => RealEconomyTexts.SellBonds,
+                _ => RealEconomyTexts.RedeemFund,
+            };
+            var card = h.InstrumentCards[row.Index];
+            var button = card.AddSellButton();
+            if (button.Label is { } text)
+            {
+                text.Content = label;
+            }
+
+            var instrument = row.Id;
+            button.AddListener(() => h.Sale.Ask(instrument));
+            button.GameObject.AddComponent<Portfel.Game.UiMotion.ButtonSound>().sound = GameSounds.Click;
+            var shown = card.Root.AddComponent<Behaviours.ShownWhileHeld>();
+            shown.Holding = h.Instruments[row.Index];
+            shown.Button = button.GameObject;
+            var buttons = h.SellButtons.ToArray();
+            buttons[row.Index] = button;
+            h.SellButtons = buttons;
+        }
     }
 
     /// <summary>The information topics tell this economy's rules; the start screen's rules share the list.</summary>

@@ -54,6 +54,23 @@ public class CapitalChange : Component
     // The last text of each line, then of the total line.
     private readonly (long Rounded, int Sign, string? Text)[] sumTexts = new (long, int, string?)[Enum.GetValues<ChangeKind>().Length + 1];
 
+    // Causes booked between two presses (an early sale), told in the next report.
+    private readonly List<(ChangeKind Kind, double Amount)> betweenPresses = [];
+    private readonly bool[] soldBetweenPresses = new bool[InstrumentTable.Count];
+
+    /// <summary>
+    /// Books a change of the capital made between presses, when a holding is ended early: the part
+    /// of its value the sale did not bring, or brought above it. The next report shows it.
+    /// </summary>
+    public void AddBetweenPresses(int instrument, ChangeKind kind, double amount)
+    {
+        betweenPresses.Add((kind, amount));
+        if (instrument >= 0 && instrument < InstrumentTable.Count)
+        {
+            soldBetweenPresses[instrument] = true;
+        }
+    }
+
     /// <summary>What happened in the game so far, for the final panel.</summary>
     public GameSummary Summary { get; private set; } = new();
 
@@ -172,6 +189,10 @@ public class CapitalChange : Component
 
         Add(ChangeKind.Dividends, dividends);
         Add(ChangeKind.Inflation, inflation);
+        foreach (var (kind, amount) in betweenPresses)
+        {
+            Add(kind, amount);
+        }
 
         long total = ChangeText.Shown(capital) - ChangeText.Shown(lastCapital);
         if (final)
@@ -191,6 +212,7 @@ public class CapitalChange : Component
             Last = lines;
             LastTotal = total;
             Remember(lines, capital);
+            betweenPresses.Clear();
             foreach (var (kind, amount, rounded) in lines)
             {
                 ShowLine(kind, rounded, amount);
@@ -267,8 +289,10 @@ public class CapitalChange : Component
         g.NominalCapital = capital;
         for (int i = 0; i < InstrumentTable.Count; i++)
         {
-            used[i] |= before[i] > 0 || earmarked[i] > 0 || Instruments[i].OFZmoney > 0 || paid[i] > 0;
+            used[i] |= before[i] > 0 || earmarked[i] > 0 || Instruments[i].OFZmoney > 0 || paid[i] > 0 || soldBetweenPresses[i];
         }
+
+        Array.Clear(soldBetweenPresses);
 
         g.InstrumentsUsed = used.Count(u => u);
     }
@@ -298,6 +322,8 @@ public class CapitalChange : Component
         lastCapital = StartMoney;
         Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney, NominalCapital = StartMoney };
         Array.Clear(used);
+        betweenPresses.Clear();
+        Array.Clear(soldBetweenPresses);
         Last = [];
         LastTotal = 0;
         HideLines();

@@ -134,6 +134,20 @@ public class OFZ : Component
         ClearHolding();
     }
 
+    /// <summary>
+    /// Ends a running holding before its term without paying it anywhere: the caller pays what a sale
+    /// brings. The slider opens again. Returns the holding's value as it stood.
+    /// </summary>
+    public float EndEarly()
+    {
+        float value = OFZmoney;
+        Badge?.CloseDepoiteIcon();
+        SliderControl.Enabled = true;
+        Activity.ReturnSliderParameters();
+        ClearHolding();
+        return value;
+    }
+
     /// <summary>Nothing held any more: no money in it and no term running.</summary>
     protected void ClearHolding()
     {

@@ -29,7 +29,7 @@ public static class ClassTableText
             foreach (var pupil in game.Pupils)
             {
                 string place = rank ? $"  #{ranks[pupil]}" : string.Empty;
-                output.WriteLine($"    {Safe(pupil.Shown),-20} {Formats.Money(pupil.FinalCapital),16}  {Played(pupil, game)}  {S.WorstFall(pupil.Game.WorstFallPercent),-14}"
+                output.WriteLine($"    {Safe(pupil.Shown),-20} {Formats.Money(pupil.FinalCapital),16}  {Played(pupil, game),-12}  {S.WorstFall(pupil.Game.WorstFallPercent),-14}"
                     + $"{(pupil.Game.Bankrupt ? "  " + S.Bankrupt : string.Empty)}  {Better(pupil)}{place}{(pupil.Doubt is { } d ? "  НЕ СХОДИТСЯ: " + d : string.Empty)}");
             }
         }

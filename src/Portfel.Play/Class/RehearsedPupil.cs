@@ -54,6 +54,11 @@ public static class RehearsedPupil
             GameResumer.Wire(runtime, folders, log);
             runtime.LoadScene(GameScene.Index);
 
+            // As the pupil types them on the start screen (a lesson asks for both).
+            var h = GameScene.Of(runtime);
+            h.NameField.Value = name;
+            h.CodeField.Value = code.ToString();
+
             int played;
             if (stopAfter is int k)
             {

@@ -128,9 +128,20 @@ public sealed record GameResult
     public string Write(string folder)
     {
         Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, FileName());
-        OutputFiles.WriteAll([(path, ToUtf8())]);
-        return path;
+        string name = FileName();
+        byte[] bytes = ToUtf8();
+        for (int again = 1; ; again++)
+        {
+            // A name already taken (the same quarter written again) gets a number: nothing is replaced.
+            string path = Path.Combine(folder, again == 1 ? name : name.Replace(FileExtension, string.Create(CultureInfo.InvariantCulture, $"_{again}{FileExtension}"), StringComparison.Ordinal));
+            if (File.Exists(path) && again < 100)
+            {
+                continue;
+            }
+
+            OutputFiles.WriteAll([(path, bytes)]);
+            return path;
+        }
     }
 
     // Cyrillic names stay readable in the file rather than \u-escaped.

@@ -229,7 +229,15 @@ public sealed class ResultsRecorder : Component
         }
 
         var current = CurrentGame.Of(Runtime);
-        if (current.Replaying?.Invoke() == true || (!finished && rows.Count == rowsWritten))
+        if (current.Replaying?.Invoke() == true)
+        {
+            // The quarters of a continued game were written when they were first played; the next
+            // quarter's file carries them all again.
+            rowsWritten = rows.Count;
+            return;
+        }
+
+        if (!finished && rows.Count == rowsWritten)
         {
             return;
         }

@@ -57,7 +57,8 @@ public class InstrumentTableTests
             Assert.Equal(row.Colour, card.Find("Stripe")!.GetRequiredComponent<Image>().Color);
             Assert.Equal(row.Terms(settings, realYears)[0], h.Instruments[i].depositTerm);
             Assert.Equal(row.TermBadge, h.Instruments[i].depositIcon != null);
-            Assert.Equal(row.Sellable, h.SellButtons[i] != null);
+            // In the real years a holding with a term also has a button: it can be ended early.
+            Assert.Equal(row.Sellable || row.In(realYears).EarlySale, h.SellButtons[i] != null);
             Assert.Equal(row.CardWritesValue, host.Scene.FindAll<HoldingDisplay>().Single(d => d.Instrument == h.Instruments[i]).WriteValue);
             if (!realYears)
             {
