@@ -257,12 +257,14 @@ public sealed class RealEconomyTests
                 });
             case "shares":
             {
-                // The holding pays 1 % of itself each quarter into cash and moves by the rest of the index's return.
+                // The holding pays 1 % of itself each quarter into cash and moves by the rest of the
+                // index's return; shares can be added to at any press, so the dividend goes back in at
+                // the next one, and the last quarter's stays cash.
                 double held = Start, cash = 0;
                 for (int s = 1; s <= steps; s++)
                 {
-                    held *= Index(s) / 1.01;
-                    cash += held * 0.01;
+                    held = (held + cash) * Index(s) / 1.01;
+                    cash = held * 0.01;
                 }
 
                 return held + cash;

@@ -350,7 +350,7 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         {
             var holding = Holding(row.Id);
             float paid = Allocation.investitions[row.Index];
-            if (holding is null || !(paid > 0) || (holding.makeDeposit && !row.Real.AddsWhileHeld))
+            if (holding is null || !(paid > 0) || (holding.makeDeposit && !holding.AddsWhileHeld))
             {
                 continue;
             }
