@@ -116,9 +116,22 @@ public static class RealEconomyScene
         note.GameObject.ArrangedParent(contents, before: h.ReportCapital);
         note.GameObject.SetActive(false);
         real.ReportNote = note;
+        real.Taxes = AddTaxes(h, real);
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);
         return real;
+    }
+
+    /// <summary>The income tax of those years, taken at the presses and shown on the report's own line.</summary>
+    private static RealTaxes AddTaxes(GameScene.Handles h, RealEconomy real)
+    {
+        var taxes = h.Main.GameObject.AddComponent<RealTaxes>();
+        taxes.Economy = real;
+        taxes.Main = h.Main;
+        taxes.Allocation = h.Allocation;
+        taxes.Report = h.Report.Report;
+        taxes.Change = h.Change;
+        return taxes;
     }
 
     /// <summary>
