@@ -22,6 +22,12 @@ public class OFZ : Component
     public bool makeDeposit;
     public float depositProcent = 8f;
     public int investitionId = 1;
+
+    /// <summary>Money booked for a running holding joins it at the press; its slider stays open (false: locked while it runs).</summary>
+    public bool AddsWhileHeld;
+
+    /// <summary>What the running holding was bought with, additions included.</summary>
+    public float PaidIn;
     [Needs(typeof(SetInvestitions)), Needs(typeof(MainController))]
     public GameObject CashController = null!;
     [Needs(typeof(SliderInvest)), Needs(typeof(SliderActivity))]
@@ -88,6 +94,11 @@ public class OFZ : Component
     {
         if (makeDeposit)
         {
+            if (AddsWhileHeld)
+            {
+                TakeAddition();
+            }
+
             depositIteration++;
             Badge?.SetDepositeStep(HoldingTerm - depositIteration);
             bool failed = FuckupCheck();
@@ -102,8 +113,17 @@ public class OFZ : Component
             OFZmoney = model.investitions[investitionId];
             if (OFZmoney > 0)
             {
-                Activity.DepositBlocking();
-                SliderControl.Enabled = false;
+                PaidIn = OFZmoney;
+                if (AddsWhileHeld)
+                {
+                    ForgetSlider();
+                }
+                else
+                {
+                    Activity.DepositBlocking();
+                    SliderControl.Enabled = false;
+                }
+
                 model.investitions[investitionId] = 0;
                 makeDeposit = true;
                 holdingTerm = TermOfNewHolding();
@@ -123,6 +143,26 @@ public class OFZ : Component
     }
 
     public virtual bool FuckupCheck() => false;
+
+    private void TakeAddition()
+    {
+        var model = Model;
+        float more = model.investitions[investitionId];
+        if (more > 0)
+        {
+            OFZmoney += more;
+            PaidIn += more;
+            model.investitions[investitionId] = 0;
+            ForgetSlider();
+        }
+    }
+
+    // The press took what the open slider booked: it starts again from nothing.
+    private void ForgetSlider()
+    {
+        Activity.ResetSliderValue();
+        SliderControl.Forget();
+    }
 
     public virtual void ReturnInvestitionMoney(float investitionMoney)
     {
@@ -154,6 +194,7 @@ public class OFZ : Component
         holdingTerm = 0;
         depositIteration = 0;
         OFZmoney = 0;
+        PaidIn = 0;
         makeDeposit = false;
     }
 

@@ -97,4 +97,53 @@ public class EarlySaleTests
             },
         });
     }
+
+    // Shares bought in two quarters are one holding of two parts; the sale tells both, each with its share of the proceeds.
+    [Fact]
+    public void Shares_and_crypto_are_added_to_while_held_and_a_sale_tells_each_part_bought()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2016, BankFailures = false });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var real = h.Main.GetRequiredComponent<RealEconomy>();
+        var turns = new Turns(host);
+        turns.Start();
+        var controls = turns.Controls(new SeededRandom(1));
+        var shares = h.Instruments[(int)Instrument.Shares];
+        var crypto = h.Instruments[(int)Instrument.Crypto];
+        turns.NextQuarter(new TurnHooks { Moves = () => { controls.Allocate(Instrument.Shares, 0.5f); controls.Allocate(Instrument.Crypto, 0.1f); } });
+        float first = shares.PaidIn;
+        float cryptoFirst = crypto.PaidIn;
+        Assert.True(controls.CanAllocate(Instrument.Shares) && controls.CanAllocate(Instrument.Crypto), "open while held");
+        turns.NextQuarter(new TurnHooks
+        {
+            Moves = () => { controls.Allocate(Instrument.Shares, 0.5f); controls.Allocate(Instrument.Crypto, 0.2f); },
+            AtReport = () => Assert.True(Math.Abs(h.Change.LastUnexplained) < 0.05, $"unexplained {h.Change.LastUnexplained}"),
+        });
+        float second = shares.PaidIn - first;
+        Assert.True(second > 0 && crypto.PaidIn > cryptoFirst, "both took the addition");
+
+        // The slider took its amount and starts again from nothing: a touch elsewhere books nothing.
+        Assert.Equal(0f, h.Allocation.investitions[(int)Instrument.Shares]);
+        controls.PressNothing();
+        host.Step();
+        Assert.Equal(0f, h.Allocation.investitions[(int)Instrument.Shares]);
+
+        float value = shares.OFZmoney;
+        controls.Sell(Instrument.Shares);
+        host.Step();
+        var sale = Assert.Single(real.Sales);
+        Assert.Equal([1, 2], sale.Lots.Select(l => l.BoughtStep));
+        Assert.Equal(first, sale.Lots[0].Paid);
+        Assert.Equal(second, sale.Lots[1].Paid, 0.01f);
+        Assert.Equal(value, sale.Proceeds);
+        Assert.Equal(value, sale.Lots.Sum(l => l.Value), 0.01f);
+
+        // The first part earned one quarter more than the second.
+        var window = RealYears.Window(2016);
+        double perUnitSecond = sale.Lots[1].Value / sale.Lots[1].Paid;
+        Assert.Equal(sale.Lots[0].Value / sale.Lots[0].Paid, perUnitSecond * (1 + window.ShareReturn(1) / 100), 3);
+    }
 }
