@@ -142,7 +142,7 @@ public class TeacherSceneTests
         board.Watch("/class");
         host.Step();
         await board.Reading!.WaitAsync(TimeSpan.FromSeconds(30));
-        host.Step(2);
+        host.StepUntil(() => board.Reading == null, what: "the board taking in the read");
         Assert.Null(board.Reading);
         string Name(int i) => host.Scene.Find($"Canvas/Page/Table/Pupil{i}/Name")!.GetRequiredComponent<Text>().Content;
         Assert.Equal(TeacherTexts.Trimmed(board.View.Games[0].Pupils[0].Name), Name(0));
@@ -152,7 +152,7 @@ public class TeacherSceneTests
         host.Step();
         Assert.Equal(TeacherTexts.Pupil(1), Name(0));
 
-        // Read again once the pause has passed, never in between.
+        // Read again once the pause has passed, never in between: these frames lie inside the pause.
         host.Step(10);
         Assert.Equal(1, desk.Reads);
         host.StepSeconds(ClassBoard.PollSeconds + 0.1);
