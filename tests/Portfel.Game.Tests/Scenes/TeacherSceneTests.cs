@@ -168,6 +168,18 @@ public class TeacherSceneTests
         Assert.Equal(TeacherTexts.ClassDropRefused, board.Status.Content);
     }
 
+    // Two pupils of one name stay apart when their names are cut to the column.
+    [Theory]
+    [InlineData("Маша (vm, 04.01 00:12, игра 9543)", "Маша (vm, 04.01 00:12, игра 2341)")]
+    [InlineData("Маша (PC-1, 04.01 10:15)", "Маша (PC-1, 04.01 10:17)")]
+    [InlineData("Александр-Максимилиан 1", "Александр-Максимилиан 2")]
+    public void Names_cut_to_the_column_keep_what_tells_them_apart(string one, string other)
+    {
+        string a = TeacherTexts.Trimmed(one), b = TeacherTexts.Trimmed(other);
+        Assert.True(a.Length <= 13 && b.Length <= 13, $"{a} / {b}");
+        Assert.NotEqual(a, b);
+    }
+
     private sealed class CountingDesk : ITeacherDesk
     {
         private readonly ScreenTour.StandInDesk inner = new();
