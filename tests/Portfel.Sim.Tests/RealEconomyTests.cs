@@ -44,6 +44,69 @@ public sealed class RealEconomyTests
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
     }
 
+    /// <summary>Buys one instrument with all the money in the first quarter and ends it early in quarter <see cref="At"/>; the rest stays cash.</summary>
+    private sealed class EndsEarly(Instrument instrument, int at) : Strategy
+    {
+        public override string Name => "ends-early";
+
+        public override string Description => $"all into the {instrument}, ended early in quarter {at}";
+
+        public override void PlayStep(PlayerControls player)
+        {
+            if (player.Step == 1)
+            {
+                player.Allocate(instrument, 1f);
+            }
+            else if (player.Step == at && player.CanSell(instrument))
+            {
+                player.Sell(instrument);
+            }
+        }
+    }
+
+    public static TheoryData<int, Instrument, int> EarlyEnds()
+    {
+        var data = new TheoryData<int, Instrument, int>();
+        foreach (int start in RealYears.StartsOf(RealYears.WindowYears))
+        {
+            data.Add(start, Instrument.Fund, 5);
+            data.Add(start, Instrument.Bonds, 4);
+            data.Add(start, Instrument.Deposit, 3);
+        }
+
+        return data;
+    }
+
+    // Ended in quarter k, the holding has earned quarters 1 … k − 1: the fund pays its value less the
+    // redemption discount; bonds their value at the purchase yield moved by −D / (1 + y₀) × Δy, D the
+    // years left and Δy the yield in force at quarter k's start less the purchase yield; a deposit
+    // the on-demand rate.
+    [Theory]
+    [MemberData(nameof(EarlyEnds))]
+    public void A_holding_ended_early_brings_what_the_arithmetic_on_the_data_says(int window, Instrument instrument, int at)
+    {
+        var economy = new RealEconomySettings { WindowStart = window, BankFailures = false };
+        var q = RealYears.Window(window).Quarters;
+        double expected = instrument switch
+        {
+            Instrument.Fund => Enumerable.Range(1, at - 1).Aggregate(Start * (1 - economy.FundEntryFee / 100.0),
+                (m, s) => m * (1 + q[s - 1].IndexTotalReturn / 100) * (1 - economy.FundFeePerYear / 400.0)) * (1 - economy.FundExitFee / 100.0),
+            Instrument.Bonds => BondSale(Start, q[0].BondYieldBefore / 100, q[at - 1].BondYieldBefore / 100, ran: at - 1, term: 8),
+            _ => Start * (1 + economy.OnDemandRate / 100.0 * (at - 1) / 4),
+        };
+
+        var record = GameDriver.Play(new EndsEarly(instrument, at), runSeed: 1, game: 1, onStep: null, registerScenes: runtime =>
+            RealEconomyScene.Register(runtime, economy));
+
+        Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
+    }
+
+    private static double BondSale(double paid, double y0, double y1, int ran, int term)
+    {
+        double accrued = paid * Math.Pow(1 + y0, ran / 4.0);
+        return accrued * (1 - (term - ran) / 4.0 / (1 + y0) * (y1 - y0));
+    }
+
     [Theory]
     [InlineData(1400f)]
     [InlineData(5000f)]

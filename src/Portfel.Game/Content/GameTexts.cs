@@ -168,7 +168,7 @@ public static class GameTexts
         "Криптовалюта списана",
         "Инфляция",
         "Цена ОФЗ при продаже",
-        "Скидка при погашении паёв",
+        "Скидка погашения ПИФ",
     ];
 
     public const string LessThanThousand = "менее 1 000 Р";
