@@ -122,11 +122,13 @@ var classFiles = new Argument<string[]>("FILES") { Description = "Results files 
 var classRank = new Option<bool>("--rank") { Description = "Also number the pupils of each code by final capital." };
 var classCsv = new Option<FileInfo?>("--csv") { Description = "Write one row per pupil to this CSV file (for a spreadsheet in a Russian locale)." };
 var classXlsx = new Option<FileInfo?>("--xlsx") { Description = "Write the table to this workbook, a sheet per game." };
+var classPdf = new Option<FileInfo?>("--pdf") { Description = "Write the table to this printable document." };
 classCommand.Arguments.Add(classFiles);
 classCommand.Options.Add(classRank);
 classCommand.Options.Add(classCsv);
 classCommand.Options.Add(classXlsx);
-classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error, parse.GetValue(classXlsx)));
+classCommand.Options.Add(classPdf);
+classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error, parse.GetValue(classXlsx), parse.GetValue(classPdf)));
 root.Subcommands.Add(classCommand);
 
 Console.OutputEncoding = Encoding.UTF8;

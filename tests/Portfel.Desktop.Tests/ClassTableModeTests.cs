@@ -59,4 +59,19 @@ public sealed class ClassTableModeTests : IDisposable
         Assert.Contains("в папке нет файлов результатов", lines[0], StringComparison.Ordinal);
         Assert.Contains("файла нет", lines[1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_lesson_file_gives_the_start_screen_its_code_and_the_results_its_folder_unless_one_is_given()
+    {
+        string share = Directory.CreateDirectory(Path.Combine(workDir, "8Б")).FullName;
+        string code = new LessonCode(GameCode.Parse("48213-5"), real: false, quarters: 12).ToString();
+        string lesson = new LessonFile { Code = code, Folder = share }.Write();
+
+        var o = Hosting.DesktopOptions.Parse(["--lesson", lesson]);
+        Assert.Equal((code, true, share), (o.Lesson?.ToString(), o.Classroom, o.ResultsDirectory));
+        Assert.Equal("/elsewhere", Hosting.DesktopOptions.Parse(["--results-dir", "/elsewhere", "--lesson", lesson]).ResultsDirectory);
+
+        File.WriteAllText(lesson, "{}");
+        Assert.StartsWith($"--lesson: '{lesson}' cannot be read (it is not a lesson file", Assert.Throws<Hosting.OptionsException>(() => Hosting.DesktopOptions.Parse(["--lesson", lesson])).Message, StringComparison.Ordinal);
+    }
 }

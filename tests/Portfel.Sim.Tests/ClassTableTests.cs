@@ -75,15 +75,51 @@ public sealed class ClassTableTests : IDisposable
         RehearsedPupil.Play(Strategy.Find("fund")!, Code, "Боря", folder, quarters: 12);
         var table = ClassTable.Read([folder]);
 
-        using var book = new MemoryStream(ClassTableXlsx.Workbook(table));
-        Assert.Equal(["48213-5 20 кв", "48213-5 12 кв"], MiniExcelLibs.MiniExcel.GetSheetNames(book));
-        var lesson = MiniExcelLibs.MiniExcel.Query(book, useHeaderRow: true, sheetName: "48213-5 12 кв").Cast<IDictionary<string, object>>().ToList();
-        Assert.Equal(("Боря", 12.0, "проверено"), ((string)lesson[0]["Ученик"], (double)lesson[0]["Сыграно кварталов"], (string)lesson[0]["Проверка"]));
-        var rows = MiniExcelLibs.MiniExcel.Query(book, useHeaderRow: true, sheetName: "48213-5 20 кв").Cast<IDictionary<string, object>>().ToList();
-        Assert.Equal("=1+2", rows[0]["Ученик"]);
-        Assert.Equal(Math.Round(table.Games[0].Pupils[0].FinalCapital * 1000.0), Assert.IsType<double>(rows[0]["Капитал, Р"]));
-        Assert.Equal(3.0, rows[0]["Сыграно кварталов"]);
-        Assert.Equal(1 + 7, rows.Count);
-        Assert.Equal("простая стратегия", rows[^1]["Проверка"]);
+        using var book = DocumentFormat.OpenXml.Packaging.SpreadsheetDocument.Open(new MemoryStream(ClassTableXlsx.Workbook(table)), isEditable: false);
+        var sheets = book.WorkbookPart!.Workbook.Sheets!.Elements<DocumentFormat.OpenXml.Spreadsheet.Sheet>().ToList();
+        Assert.Equal(["48213-5 20 кв", "48213-5 12 кв"], sheets.Select(s => s.Name!.Value));
+        List<List<DocumentFormat.OpenXml.Spreadsheet.Cell>> Rows(int sheet) =>
+            [.. ((DocumentFormat.OpenXml.Packaging.WorksheetPart)book.WorkbookPart.GetPartById(sheets[sheet].Id!)).Worksheet
+                .Descendants<DocumentFormat.OpenXml.Spreadsheet.Row>().Select(r => r.Elements<DocumentFormat.OpenXml.Spreadsheet.Cell>().ToList())];
+        static string Text(DocumentFormat.OpenXml.Spreadsheet.Cell c) => c.InlineString?.InnerText ?? string.Empty;
+        static double Number(DocumentFormat.OpenXml.Spreadsheet.Cell c) =>
+            c.DataType?.Value == DocumentFormat.OpenXml.Spreadsheet.CellValues.Number ? double.Parse(c.CellValue!.Text, System.Globalization.CultureInfo.InvariantCulture) : double.NaN;
+
+        var rows = Rows(0);
+        Assert.Equal(ClassTableXlsx.Header, rows[0].Select(Text));
+        // A name that looks like a formula stays a text; money and quarters are numbers.
+        Assert.Equal("=1+2", Text(rows[1][0]));
+        Assert.Null(rows[1][0].CellFormula);
+        Assert.Equal(Math.Round(table.Games[0].Pupils[0].FinalCapital * 1000.0), Number(rows[1][5]));
+        Assert.Equal(3.0, Number(rows[1][3]));
+        Assert.Equal(1 + 1 + 7, rows.Count);
+        Assert.Equal("простая стратегия", Text(rows[^1][10]));
+        var lesson = Rows(1);
+        Assert.Equal(("Боря", 12.0, "проверено"), (Text(lesson[1][0]), Number(lesson[1][3]), Text(lesson[1][10])));
+    }
+
+    [Fact]
+    public void A_class_longer_than_a_page_goes_on_over_pages_of_a_document_a_reader_opens()
+    {
+        var pupils = Enumerable.Range(1, 45).Select(i => new GameResult
+        {
+            Code = Code,
+            Name = $"Ученик с длинным именем и фамилией {i}",
+            Version = "dev",
+            StartMoney = 3000,
+            Quarters = [new QuarterRow { Quarter = 1, Holdings = [0, 0, 0, 0, 0], FreeCash = 3000 + i, Returns = [null, null, null], Capital = 3000 + i }],
+            Bankrupt = false,
+            Started = DateTimeOffset.UnixEpoch,
+        }).ToList();
+        foreach (var pupil in pupils)
+        {
+            pupil.Write(folder);
+        }
+
+        byte[] pdf = ClassTablePdf.Document(ClassTable.Read([folder], check: false));
+
+        using var document = PdfSharp.Pdf.IO.PdfReader.Open(new MemoryStream(pdf), PdfSharp.Pdf.IO.PdfDocumentOpenMode.Import);
+        // 45 pupils and 7 strategies at 26 rows a page.
+        Assert.Equal(3, document.PageCount);
     }
 }

@@ -98,12 +98,13 @@ public sealed class PupilResultsTests : IDisposable
     public void A_lesson_file_names_the_code_and_sends_results_to_the_folder_it_lies_in()
     {
         string share = Directory.CreateDirectory(Path.Combine(dir, "общая", "8Б")).FullName;
-        var written = new LessonFile { Code = Code, Folder = @"\\server\share\8Б" };
+        var written = new LessonFile { Code = new LessonCode(Code, real: false, quarters: 12).ToString(), Folder = @"\\server\share\8Б" };
         string path = Path.Combine(share, LessonFile.FileName);
         File.WriteAllBytes(path, written.ToUtf8());
 
         var read = LessonFile.Read(path);
         Assert.Equal(written, read);
+        Assert.Equal(Code, read.Game);
         // Another machine's name for the share: the file's own folder is this machine's.
         Assert.Equal(share, read.ResultsFolderFor(path));
 

@@ -45,11 +45,11 @@ internal sealed record DesktopOptions
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
           --teacher             open the teacher's screen (a lesson's code, the pupils' sheet, a code's preview), 1280x720 unless --size
-          --lesson FILE|CODE    play the lesson in FILE (its code) and write the results into the lesson's folder,
+          --lesson FILE|CODE    the lesson in FILE (its code on the start screen, the results into the lesson's folder),
                                 or the lesson of a lesson code (such as 1-48213-3: its economy and length too)
           --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
           --class-table DIR|FILES…  print the class table of the results in DIR or FILES (names with * are matched),
-                                without a window; --csv FILE and --xlsx FILE also write it there
+                                without a window; --csv FILE, --xlsx FILE and --pdf FILE also write it there
           --economy E           classic (the default) or real: five real years, 2015-2019 to 2020-2024
           --demo                play the small demo scene instead of the game
           --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
@@ -219,7 +219,10 @@ internal sealed record DesktopOptions
                     try
                     {
                         var file = Play.Class.LessonFile.Read(lesson);
-                        o = o with { Code = file.Code, Seed = file.Code.Seed, Classroom = true, ResultsDirectory = o.ResultsDirectory ?? file.ResultsFolderFor(lesson) };
+                        o = LessonCode.TryParse(file.Code, out var fileLesson, out _)
+                            ? o with { Lesson = fileLesson, Code = fileLesson.Game, Seed = fileLesson.Game.Seed, RealEconomy = fileLesson.Real }
+                            : o with { Code = file.Game, Seed = file.Game.Seed };
+                        o = o with { Classroom = true, ResultsDirectory = o.ResultsDirectory ?? file.ResultsFolderFor(lesson) };
                     }
                     catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                     {

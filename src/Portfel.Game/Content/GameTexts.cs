@@ -169,6 +169,7 @@ public static class GameTexts
         "Инфляция",
         "Цена ОФЗ при продаже",
         "Скидка погашения ПИФ",
+        "Налоги",
     ];
 
     public const string LessThanThousand = "менее 1 000 Р";

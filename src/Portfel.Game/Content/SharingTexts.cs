@@ -53,7 +53,8 @@ public static class SharingTexts
     public static string ResultsNotWritten(string folder, string why) => $"Результаты не удалось сохранить в папку {folder}: {why}.";
 
     /// <summary>Said once, under the news, when the lesson's folder cannot be reached: the results go to the game's own folder.</summary>
-    public static string SharedFolderUnreachable(string folder, string why) => $"Папка урока {folder} недоступна ({why}): результаты пишутся на этот компьютер.";
+    public static string SharedFolderUnreachable(string folder, string why) =>
+        $"Папка урока {folder} недоступна{(why == FolderGone ? string.Empty : $" ({why})")}: результаты пишутся на этот компьютер.";
 
     /// <summary>The start screen's line when the data folder cannot be written: no game of this start can be continued later.</summary>
     public static string CannotSave(string folder, string why) => $"Игру не получится продолжить потом: в папку {folder} нельзя записать ({why}).";

@@ -81,15 +81,15 @@ public static class RealEconomyScene
         var prices = h.ReportInflation.GameObject;
         h.ReportInflation.SignedSum = false;
         var reportBox = h.ReportCapital.Parent!;
-        prices.SetParent(reportBox);
-        prices.SetSiblingIndex(reportBox.Children.ToList().IndexOf(h.ReportCapital) + 1);
+        var continueButton = h.ContinueButton.GameObject;
+        prices.ArrangedParent(reportBox, before: continueButton);
         if (prices.GetComponent<Image>() is { } background)
         {
             background.Color = Theme.Panel;
         }
 
         var pricesNote = SceneKit.Label(reportBox, "PricesNote", RealEconomyTexts.ReportPricesNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
-        pricesNote.GameObject.SetSiblingIndex(reportBox.Children.ToList().IndexOf(prices) + 1);
+        pricesNote.GameObject.ArrangedParent(reportBox, before: continueButton);
         pricesNote.GameObject.AddComponent<Behaviours.ShownWhileAny>().Watched = [prices];
         real.PricesNote = pricesNote;
 
@@ -113,12 +113,25 @@ public static class RealEconomyScene
 
         var contents = h.ReportLines.Parent!;
         var note = SceneKit.Label(contents, "RealNote", string.Empty, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
-        note.GameObject.SetSiblingIndex(contents.Children.ToList().IndexOf(h.ReportLines) + 1);
+        note.GameObject.ArrangedParent(contents, before: h.ReportCapital);
         note.GameObject.SetActive(false);
         real.ReportNote = note;
+        real.Taxes = AddTaxes(h, real);
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);
         return real;
+    }
+
+    /// <summary>The income tax of those years, taken at the presses and shown on the report's own line.</summary>
+    private static RealTaxes AddTaxes(GameScene.Handles h, RealEconomy real)
+    {
+        var taxes = h.Main.GameObject.AddComponent<RealTaxes>();
+        taxes.Economy = real;
+        taxes.Main = h.Main;
+        taxes.Allocation = h.Allocation;
+        taxes.Report = h.Report.Report;
+        taxes.Change = h.Change;
+        return taxes;
     }
 
     /// <summary>

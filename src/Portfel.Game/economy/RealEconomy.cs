@@ -48,6 +48,10 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
     /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
     public Text?[] Hints = new Text?[InstrumentTable.Count];
 
+    /// <summary>The income tax of those years; none plays them tax-free.</summary>
+    [Optional]
+    public RealTaxes? Taxes;
+
     /// <summary>The news cloud's text, which this economy writes (the classic news maker stays off).</summary>
     public Text? News;
 
@@ -367,6 +371,25 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         }
     }
 
+    /// <summary>The running deposit's first quarter and what was paid into it (none when none runs or it was not booked).</summary>
+    public (int Step, float Paid)? DepositPlaced =>
+        lots[(int)Instrument.Deposit] is { Count: > 0 } parts ? (parts.Min(p => p.Step), parts.Sum(p => p.Paid)) : null;
+
+    /// <summary>A holding still held, told as if sold now at its value (none if nothing is held).</summary>
+    public HoldingSale? HeldNow(Instrument instrument)
+    {
+        var parts = lots[(int)instrument];
+        float value = Holding(instrument).OFZmoney;
+        double units = parts.Sum(p => p.Units);
+        if (!(value > 0) || !(units > 0))
+        {
+            return null;
+        }
+
+        return new HoldingSale(instrument, Main._gameStep, value, value, Early: false,
+            [.. parts.Select(p => new SaleLot(p.Step, p.Paid, (float)(value * p.Units / units)))]);
+    }
+
     /// <summary>Tells a holding's end with money paid out, part by part; its parts are gone with it.</summary>
     private void Record(Instrument instrument, int step, float value, float proceeds, bool early)
     {
@@ -449,6 +472,7 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
             case Instrument.Deposit:
                 Change?.AddBetweenPresses((int)instrument, ChangeKind.DepositInterest, interest);
                 lots[(int)instrument].Clear();
+                Taxes?.DepositClosed(interest);
                 break;
             case Instrument.Bonds:
                 Change?.AddBetweenPresses((int)instrument, ChangeKind.BondsInterest, interest);

@@ -45,6 +45,7 @@ public class CapitalChange : Component
     private bool cryptoWrittenOff;
     private float dividends;
     private float inflation;
+    private float taxes;
     private bool pressed;
     private float lastCapital;
     private readonly bool[] used = new bool[InstrumentTable.Count];
@@ -109,7 +110,7 @@ public class CapitalChange : Component
         }
 
         bankFailed = sharesWrittenOff = cryptoWrittenOff = false;
-        dividends = inflation = 0;
+        dividends = inflation = taxes = 0;
         pressed = true;
 
         // Free cash the press leaves uninvested sits idle for the quarter.
@@ -120,6 +121,9 @@ public class CapitalChange : Component
         }
         HideLines();
     }
+
+    /// <summary>A tax taken from free cash during this press (negative: given back), shown on its own line.</summary>
+    public void AddTax(float amount) => taxes += amount;
 
     /// <summary>Called when the report's continue button becomes pressable: the money of the step has settled.</summary>
     public void Settle()
@@ -193,6 +197,8 @@ public class CapitalChange : Component
         {
             Add(kind, amount);
         }
+
+        Add(ChangeKind.Tax, -taxes);
 
         // One line per cause (a deposit's interest may come from two holdings of the same step).
         var merged = causes.GroupBy(c => c.Kind).Select(g => (Kind: g.Key, Amount: g.Sum(c => c.Amount))).OrderBy(c => c.Kind).ToList();

@@ -19,4 +19,7 @@ public enum ChangeKind
     // the discount of a fund redeemed before its term.
     BondsPrice,
     FundRedemption,
+
+    /// <summary>Income tax withheld or charged (in the real years), or given back.</summary>
+    Tax,
 }

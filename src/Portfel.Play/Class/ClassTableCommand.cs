@@ -15,12 +15,14 @@ public sealed record ClassTableRequest
 
     public string? Xlsx { get; init; }
 
+    public string? Pdf { get; init; }
+
     /// <summary>The option of the player's program that asks for the table instead of a window.</summary>
     public const string Option = "--class-table";
 
     /// <summary>
     /// The request in <paramref name="args"/> when they hold <c>--class-table</c>: what follows it up to
-    /// an option are the sources; <c>--csv</c> and <c>--xlsx</c> take a file and <c>--rank</c> none.
+    /// an option are the sources; <c>--csv</c>, <c>--xlsx</c> and <c>--pdf</c> take a file and <c>--rank</c> none.
     /// Null when the option is not there; an <see cref="ArgumentException"/> says what is wrong.
     /// </summary>
     public static ClassTableRequest? Parse(IReadOnlyList<string> args)
@@ -53,6 +55,9 @@ public sealed record ClassTableRequest
                 case "--xlsx":
                     request = request with { Xlsx = File() };
                     break;
+                case "--pdf":
+                    request = request with { Pdf = File() };
+                    break;
                 case "--rank":
                     request = request with { Rank = true };
                     break;
@@ -67,7 +72,7 @@ public sealed record ClassTableRequest
                 default:
                     if (arg.StartsWith("--", StringComparison.Ordinal))
                     {
-                        throw new ArgumentException($"{arg} is not an option of {Option} (it takes folders or files, --csv, --xlsx and --rank).");
+                        throw new ArgumentException($"{arg} is not an option of {Option} (it takes folders or files, --csv, --xlsx, --pdf and --rank).");
                     }
 
                     if (i < start)
@@ -100,7 +105,7 @@ public static class ClassTableCommand
         ArgumentNullException.ThrowIfNull(errors);
 
         // Told before minutes of replays, not after.
-        foreach (var (option, path) in new[] { ("--csv", request.Csv), ("--xlsx", request.Xlsx) })
+        foreach (var (option, path) in new[] { ("--csv", request.Csv), ("--xlsx", request.Xlsx), ("--pdf", request.Pdf) })
         {
             if (path != null && OutputFiles.FileProblem(path) is { } problem)
             {
@@ -133,6 +138,7 @@ public static class ClassTableCommand
                  {
                      ("--csv", request.Csv, () => ClassTableText.Csv(table)),
                      ("--xlsx", request.Xlsx, () => ClassTableXlsx.Workbook(table)),
+                     ("--pdf", request.Pdf, () => ClassTablePdf.Document(table)),
                  })
         {
             if (path == null)

@@ -1,11 +1,13 @@
-using MiniExcelLibs;
+using DocumentFormat.OpenXml;
+using DocumentFormat.OpenXml.Packaging;
+using DocumentFormat.OpenXml.Spreadsheet;
 using S = Portfel.Game.Content.SharingTexts;
 
 namespace Portfel.Play.Class;
 
 /// <summary>
 /// The class table as a workbook for the school's spreadsheet: a sheet per game, Russian headers,
-/// money and percents as numbers (a formula-like name stays text: cells are written as values).
+/// money and percents as numbers, and every text as a plain string (never a formula).
 /// </summary>
 public static class ClassTableXlsx
 {
@@ -15,44 +17,59 @@ public static class ClassTableXlsx
     public static byte[] Workbook(ClassTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var sheets = new Dictionary<string, object>();
-        foreach (var game in table.Games)
+        using var file = new MemoryStream();
+        using (var book = SpreadsheetDocument.Create(file, SpreadsheetDocumentType.Workbook))
         {
-            var rows = new List<Dictionary<string, object?>>();
-            foreach (var p in game.Pupils)
+            var workbook = book.AddWorkbookPart();
+            workbook.Workbook = new Workbook();
+            var sheets = workbook.Workbook.AppendChild(new Sheets());
+            uint id = 1;
+            foreach (var game in table.Games)
             {
-                var g = p.Game;
-                rows.Add(Row(
-                    p.Shown, g.Machine, g.Started == default ? string.Empty : g.Started.ToString("dd.MM.yyyy HH:mm", System.Globalization.CultureInfo.InvariantCulture),
-                    p.QuartersPlayed, g.Finished ? "да" : "нет", Math.Round(g.FinalCapital * 1000.0),
-                    Math.Round((g.FinalCapital - g.StartMoney) / (double)g.StartMoney * 100.0, 2), Math.Round(g.WorstFallPercent, 2),
-                    g.Bankrupt ? "да" : "нет", string.Join(", ", p.Beaten.Select(S.StrategyName)), ClassTableText.TrustWord(p.Trust), p.Doubt ?? string.Empty));
-            }
+                var part = workbook.AddNewPart<WorksheetPart>();
+                var data = new SheetData();
+                data.AppendChild(Row(Header.Select(h => (object?)h)));
+                foreach (var p in game.Pupils)
+                {
+                    var g = p.Game;
+                    data.AppendChild(Row([
+                        p.Shown, g.Machine, g.Started == default ? string.Empty : g.Started.ToString("dd.MM.yyyy HH:mm", System.Globalization.CultureInfo.InvariantCulture),
+                        p.QuartersPlayed, g.Finished ? "да" : "нет", Math.Round(g.FinalCapital * 1000.0),
+                        Math.Round((g.FinalCapital - g.StartMoney) / (double)g.StartMoney * 100.0, 2), Math.Round(g.WorstFallPercent, 2),
+                        g.Bankrupt ? "да" : "нет", string.Join(", ", p.Beaten.Select(S.StrategyName)), ClassTableText.TrustWord(p.Trust), p.Doubt ?? string.Empty]));
+                }
 
-            // The plain strategies on the same markets, below the pupils.
-            double start = game.Pupils.Count > 0 ? game.Pupils[0].Game.StartMoney : 0;
-            foreach (var s in game.Plain)
-            {
-                rows.Add(Row(
-                    S.StrategyName(s.Strategy), string.Empty, string.Empty, game.Quarters, "да", Math.Round(s.FinalCapital * 1000.0),
-                    start > 0 ? Math.Round((s.FinalCapital - start) / start * 100.0, 2) : null, Math.Round(s.WorstFallPercent, 2),
-                    s.Bankrupt ? "да" : "нет", string.Empty, "простая стратегия", string.Empty));
-            }
+                // The plain strategies on the same markets, below the pupils.
+                double start = game.Pupils.Count > 0 ? game.Pupils[0].Game.StartMoney : 0;
+                foreach (var s in game.Plain)
+                {
+                    data.AppendChild(Row([
+                        S.StrategyName(s.Strategy), string.Empty, string.Empty, game.Quarters, "да", Math.Round(s.FinalCapital * 1000.0),
+                        start > 0 ? Math.Round((s.FinalCapital - start) / start * 100.0, 2) : null, Math.Round(s.WorstFallPercent, 2),
+                        s.Bankrupt ? "да" : "нет", string.Empty, "простая стратегия", string.Empty]));
+                }
 
-            sheets[SheetName(game, sheets.Count)] = rows;
+                part.Worksheet = new Worksheet(data);
+                sheets.AppendChild(new Sheet { Id = workbook.GetIdOfPart(part), SheetId = id, Name = SheetName(game, (int)id - 1) });
+                id++;
+            }
         }
 
-        using var file = new MemoryStream();
-        file.SaveAs(sheets, printHeader: true, excelType: ExcelType.XLSX);
         return file.ToArray();
     }
 
-    private static Dictionary<string, object?> Row(params object?[] values)
+    private static Row Row(IEnumerable<object?> values)
     {
-        var row = new Dictionary<string, object?>();
-        for (int i = 0; i < Header.Length; i++)
+        var row = new Row();
+        foreach (var value in values)
         {
-            row[Header[i]] = values[i];
+            row.AppendChild(value switch
+            {
+                null => new Cell(),
+                int n => new Cell { DataType = CellValues.Number, CellValue = new CellValue(n) },
+                double d => new Cell { DataType = CellValues.Number, CellValue = new CellValue(d) },
+                _ => new Cell { DataType = CellValues.InlineString, InlineString = new InlineString(new Text(value.ToString() ?? string.Empty) { Space = SpaceProcessingModeValues.Preserve }) },
+            });
         }
 
         return row;

@@ -22,7 +22,11 @@ public sealed record LessonFile
 
     private const string Kind = "portfel-lesson";
 
-    public required GameCode Code { get; init; }
+    /// <summary>The lesson's code as pupils type it: a lesson code («2-48213-7», carrying the economy and the length) or a game's code.</summary>
+    public required string Code { get; init; }
+
+    /// <summary>The game the code plays (its markets).</summary>
+    public GameCode Game => LessonCode.TryParse(Code, out var lesson, out _) ? lesson.Game : GameCode.Parse(Code);
 
     /// <summary>The results folder as the teacher gave it (<c>\\server\share\8Б</c>, or a mounted path).</summary>
     public required string Folder { get; init; }
@@ -37,7 +41,7 @@ public sealed record LessonFile
             json.WriteStartObject();
             json.WriteString("kind", Kind);
             json.WriteNumber("schema", SchemaVersion);
-            json.WriteString("code", Code.ToString());
+            json.WriteString("code", Code);
             json.WriteString("results", Folder);
             json.WriteEndObject();
         }
@@ -73,14 +77,13 @@ public sealed record LessonFile
                 throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"lesson schema {schema}, this version reads {SchemaVersion}"));
             }
 
-            string code = root.TryGetProperty("code", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : string.Empty;
-            if (!GameCode.TryParse(code, out var parsed, out string error))
-            {
-                throw new InvalidDataException(error);
-            }
+            string code = root.TryGetProperty("code", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString()!.Trim() : string.Empty;
+            string? text = LessonCode.TryParse(code, out var lesson, out string lessonError) ? lesson.ToString()
+                : GameCode.TryParse(code, out var game, out string gameError) ? game.ToString()
+                : throw new InvalidDataException(code.Count(char.IsAsciiDigit) == 7 ? lessonError : gameError);
 
             string folder = root.TryGetProperty("results", out var r) && r.ValueKind == JsonValueKind.String ? r.GetString()! : string.Empty;
-            return new LessonFile { Code = parsed, Folder = folder };
+            return new LessonFile { Code = text, Folder = folder };
         }
         catch (JsonException e)
         {

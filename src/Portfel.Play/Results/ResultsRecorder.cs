@@ -141,8 +141,9 @@ public sealed class ResultsRecorder : Component
             return;
         }
 
-        var player = (Game.Content.SharingTexts.You, h.Wealth.AllMoney,
-            GameResult.WorstFall(rows.Select(r => (double)r.Capital), startMoney), h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine);
+        float final = Game.Economy.RealTaxes.AfterTax(h.Main.GameObject, h.Wealth.AllMoney);
+        var player = (Game.Content.SharingTexts.You, final,
+            GameResult.WorstFall(rows.Select(r => (double)r.Capital), startMoney), final < CashTurnResoult.BankruptcyLine);
         h.OtherChoices.Show(player, [.. plain.Result.Select(p => (p.Strategy, p.FinalCapital, p.WorstFallPercent, p.Bankrupt))]);
     }
 
@@ -163,7 +164,8 @@ public sealed class ResultsRecorder : Component
             FreeCash = h.Allocation.Money,
             Returns = [.. InstrumentTable.Markets.Select(m => At(probe.Returns(m.Id)))],
             Inflation = InflationShown(),
-            Capital = h.Wealth.AllMoney,
+            // The last quarter's capital is the game's result: in the real years, after the tax still owed.
+            Capital = quarter >= h.Main.GameStepsValue ? Game.Economy.RealTaxes.AfterTax(h.Main.GameObject, h.Wealth.AllMoney) : h.Wealth.AllMoney,
         });
     }
 

@@ -178,8 +178,12 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Press(turns, "the next step", h.NextStepButton);
         turns.WaitFor(prefix + "report", "the report's continue button to take a press", () => turns.CanPress(h.ContinueButton));
         Look(turns, prefix + "report");
-        EveryReportLine(h, real);
+        var asPlayed = EveryReportLine(h, real);
         LookNow(host, prefix + "report, every line");
+
+        // Back as the quarter left it, so that the game goes on from what it showed.
+        asPlayed();
+        host.Step();
 
         // The report closed and the next news read: the main panel of the second quarter.
         turns.PlayTo(turns.Quarter);
@@ -365,11 +369,14 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
 
     // The longest figures a line can show, on every line at once: the worst quarter. The real
     // years' markets come from their data, in which nothing is written off.
-    private static void EveryReportLine(GameScene.Handles h, bool real)
+    private static Action EveryReportLine(GameScene.Handles h, bool real)
     {
         var report = h.ReportPanel.GetRequiredComponent<TurnResoultPannel>();
+        var restore = new List<Action>();
         foreach (var line in new[] { report.Deposit, report.OFZ, report.PIF, report.Dividents, report.Actions, report.Crypt, report.GankBankLoses })
         {
+            bool was = line.ActiveSelf;
+            restore.Add(() => line.SetActive(was));
             line.SetActive(true);
             if (line.GetComponent<InflationUI>() is { } rate)
             {
@@ -384,9 +391,15 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
 
         foreach (var warning in real ? [report.GankBankWarning] : new[] { report.GankBankWarning, report.ActionsDropWarning, report.CryptDropWarning })
         {
+            bool was = warning.Enabled;
+            restore.Add(() => warning.Enabled = was);
             warning.Enabled = true;
         }
 
-        h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.SetActive(true);
+        var inflation = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
+        bool shown = inflation.ActiveSelf;
+        restore.Add(() => inflation.SetActive(shown));
+        inflation.SetActive(true);
+        return () => restore.ForEach(r => r());
     }
 }

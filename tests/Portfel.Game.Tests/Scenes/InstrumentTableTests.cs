@@ -21,10 +21,11 @@ public class InstrumentTableTests
         Assert.All(InstrumentTable.Rows, r => Assert.Equal(r, InstrumentTable.OfKey(r.Key.ToUpperInvariant())));
         Assert.Null(InstrumentTable.OfKey("gold"));
 
-        // Every cause of a capital change but inflation comes from exactly one instrument.
-        Assert.All(Enum.GetValues<Portfel.Game.GameFlow.ChangeKind>().Where(k => k != Portfel.Game.GameFlow.ChangeKind.Inflation),
+        // Every cause of a capital change but inflation and tax comes from exactly one instrument.
+        Assert.All(Enum.GetValues<Portfel.Game.GameFlow.ChangeKind>().Where(k => k is not (Portfel.Game.GameFlow.ChangeKind.Inflation or Portfel.Game.GameFlow.ChangeKind.Tax)),
             k => Assert.Single(InstrumentTable.Rows, r => r.Changes.Contains(k)));
         Assert.Null(InstrumentTable.OfChange(Portfel.Game.GameFlow.ChangeKind.Inflation));
+        Assert.Null(InstrumentTable.OfChange(Portfel.Game.GameFlow.ChangeKind.Tax));
     }
 
     [Theory]

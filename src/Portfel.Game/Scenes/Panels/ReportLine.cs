@@ -8,7 +8,7 @@ namespace Portfel.Game.Scenes.Panels;
 public sealed record ReportLineLook(Color Background, Responsive<float> Height, float LabelSize, bool Bold = false)
 {
     /// <summary>A line among the report's lines; landscape has the height of a portrait card, so its lines are lower.</summary>
-    public static readonly ReportLineLook Line = new(Color.Hex("#EBF0F6"), Responsive.Of(56f, 48f), Theme.BodySize - 2);
+    public static readonly ReportLineLook Line = new(Color.Hex("#EBF0F6"), Responsive.Of(56f, 44f), Theme.BodySize - 2);
 }
 
 /// <summary>

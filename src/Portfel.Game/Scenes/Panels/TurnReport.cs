@@ -126,6 +126,9 @@ public sealed class TurnReport
 
         Continue = Button(contents, "Continue", Texts.Continue, width: float.NaN, height: 90, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 32);
         Continue.IsPrimary = true;
+
+        // Lower in landscape, where every line of a busy real-years quarter (a tax line among them) needs the room.
+        Continue.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(90f, 48f) });
     }
 
     private static ReportLine ChangeRow(GameObject lines, string key, string label, out Text sum)
