@@ -78,7 +78,7 @@ public sealed class RealEconomyTests
     }
 
     // Ended in quarter k, the holding has earned quarters 1 … k − 1: the fund pays its value less the
-    // redemption discount; bonds their value at the purchase yield moved by −D / (1 + y₀) × Δy, D the
+    // redemption discount and the tax on the gain; bonds their value at the purchase yield moved by −D / (1 + y₀) × Δy, D the
     // years left and Δy the yield in force at quarter k's start less the purchase yield; a deposit
     // the on-demand rate.
     [Theory]
@@ -94,6 +94,20 @@ public sealed class RealEconomyTests
             Instrument.Bonds => BondSale(Start, q[0].BondYieldBefore / 100, q[at - 1].BondYieldBefore / 100, ran: at - 1, term: 8),
             _ => Start * (1 + economy.OnDemandRate / 100.0 * (at - 1) / 4),
         };
+
+        // A positive result pays 13 % (held under three years; a year's income stays under 5 000 000 Р):
+        // the fund's is the proceeds less what was paid; the bonds' is the price move, plus the interest
+        // of the quarters from 2021, when coupons became taxed; a deposit's interest is far below the
+        // taxed part.
+        double taxable = instrument switch
+        {
+            Instrument.Fund => expected - Start,
+            Instrument.Bonds => BondSale(Start, q[0].BondYieldBefore / 100, q[at - 1].BondYieldBefore / 100, ran: at - 1, term: 8)
+                - Start * Math.Pow(1 + q[0].BondYieldBefore / 100, (at - 1) / 4.0)
+                + (Start * Math.Pow(1 + q[0].BondYieldBefore / 100, (at - 1) / 4.0) - Start) * Enumerable.Range(1, at - 1).Count(s => q[s - 1].Year >= 2021) / (at - 1.0),
+            _ => 0,
+        };
+        expected -= 0.13 * Math.Max(0, taxable);
 
         var record = GameDriver.Play(new EndsEarly(instrument, at), runSeed: 1, game: 1, onStep: null, registerScenes: runtime =>
             RealEconomyScene.Register(runtime, economy));
