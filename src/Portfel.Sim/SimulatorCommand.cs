@@ -235,11 +235,7 @@ public static class SimulatorCommand
         bool showProgress = total >= 200 && !Console.IsErrorRedirected;
         if (!showProgress)
         {
-            foreach (var s in strategies)
-            {
-                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, jobs: jobs)));
-            }
-
+            Collect(Simulation.RunAll(strategies, options.Games, options.Seed, jobs: jobs));
             return;
         }
 
@@ -250,15 +246,17 @@ public static class SimulatorCommand
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var tasks = strategies.ToDictionary(s => s, s => ctx.AddTask(s.Name, autoStart: false, maxValue: options.Games));
-                foreach (var s in strategies)
-                {
-                    var task = tasks[s];
-                    task.StartTask();
-                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1), jobs: jobs)));
-                    task.StopTask();
-                }
+                var tasks = strategies.Select(s => ctx.AddTask(s.Name, maxValue: options.Games)).ToArray();
+                Collect(Simulation.RunAll(strategies, options.Games, options.Seed, (s, _) => tasks[s].Increment(1), jobs));
             });
+
+        void Collect(IReadOnlyList<GameRecord>[] played)
+        {
+            for (int s = 0; s < strategies.Count; s++)
+            {
+                results.Add((strategies[s].Name, played[s]));
+            }
+        }
     }
 
     // The full game of a code as a player meets it; a shorter one as a lesson of that length.

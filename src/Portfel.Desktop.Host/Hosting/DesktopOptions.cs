@@ -44,7 +44,8 @@ internal sealed record DesktopOptions
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
-          --teacher             open the teacher's screen (a lesson's code, the pupils' sheet, a code's preview), 1280x720 unless --size
+          --teacher             open the teacher's screen (a lesson's code, the pupils' sheet, a code's preview), 1280x720 unless --size;
+                                with --class-table DIR, the class in DIR on the screen, read again every few seconds
           --lesson FILE|CODE    the lesson in FILE (its code on the start screen, the results into the lesson's folder),
                                 or the lesson of a lesson code (such as 1-48213-3: its economy and length too)
           --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
@@ -99,6 +100,9 @@ internal sealed record DesktopOptions
 
     /// <summary>The window opens on the teacher's screen, in landscape unless a size is given.</summary>
     public bool Teacher { get; init; }
+
+    /// <summary>With <see cref="Teacher"/>: the results folder the class screen opens on.</summary>
+    public string? ClassFolder { get; init; }
 
     /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
     public bool Demo { get; init; }
@@ -188,6 +192,11 @@ internal sealed record DesktopOptions
                     break;
                 case "--teacher":
                     o = o with { Teacher = true };
+                    break;
+                case "--class-table":
+                    // Without --teacher the table is printed and no window opens (ClassTableMode); with it, a folder is watched.
+                    var watched = Value();
+                    o = o with { ClassFolder = watched.Length > 0 ? watched : throw new OptionsException("--class-table needs a folder.") };
                     break;
                 case "--demo":
                     o = o with { Demo = true };
@@ -311,6 +320,11 @@ internal sealed record DesktopOptions
         }
 
         // The teacher's screen is made for a projector's landscape.
+        if (o.ClassFolder != null && !o.Teacher)
+        {
+            throw new OptionsException("--class-table opens a window only with --teacher.");
+        }
+
         return o.Teacher && !o.SizeGiven ? o with { Width = 1280, Height = 720 } : o;
     }
 

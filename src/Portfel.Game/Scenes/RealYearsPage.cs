@@ -56,13 +56,7 @@ public static class RealYearsPage
         card.Hints.FlexibleHeight = 1;
         var label = Label(card, "Label", string.Empty, Theme.SmallSize + 1, color, height: 30, bold: true);
         var plot = Box(card, "Plot", null, flexible: 1);
-        var chart = plot.AddComponent<ValueChart>();
-        chart.History = history;
-        chart.LineColor = color;
-        chart.AxisColor = Theme.TextSecondary;
-        chart.LabelColor = Theme.TextSecondary;
-        chart.CrashColor = Theme.Fall;
-        chart.QuarterCaption = Texts.ChartQuarters;
+        var chart = FinalMarketsPage.Chart(plot, history, color);
         chart.Series = _ => [.. levels(real.Window).Select(l => (float)(l * MarketHistory.Held))];
         return label;
     }
