@@ -81,7 +81,7 @@ public static class TeacherTexts
     public const string ClassWaiting = "В папке пока нет результатов: они появятся после первого квартала.";
     public const string ClassDropRefused = "Это не папка на этом компьютере. Подключите общую папку как диск и укажите путь на нём.";
     public const string PlainCaption = "Простые стратегии на этих рынках";
-    public const string ChartCaption = "Капитал каждого ученика (тонкие линии) и простых стратегий (толстые) по кварталам";
+    public const string ChartCaption = "Капитал каждого ученика (тонкие золотые линии) и простых стратегий (толстые) по кварталам; число посередине строки — худший спад за игру";
 
     public static string ClassReading(string folder) => $"Читаем {folder}…";
     public static string ClassFailed(string why) => $"Папку не прочитать: {why}";
@@ -105,6 +105,10 @@ public static class TeacherTexts
     public const string Bankrupt = "банкрот";
     public const string ColumnPupil = "Ученик";
     public const string ColumnQuarter = "Ход";
+    public const string ColumnFall = "Спад";
+
+    /// <summary>The worst fall in the end table's narrow column: «-15%», or «—» for none.</summary>
+    public static string FallShort(double percent) => percent < 0.5 ? "—" : $"-{Formats.Integer((int)Math.Round(percent))}%";
     public const string ColumnCapital = "Капитал";
     public const string ColumnBeaten = "Обошёл";
 
@@ -113,8 +117,30 @@ public static class TeacherTexts
 
     public static string ClassMore(int shown, int more) => $". На экране первые {Formats.Integer(shown)}, ещё {Formats.Integer(more)} — в таблице для печати";
 
-    /// <summary>A name cut to the room of its column, with «…» where it was cut.</summary>
-    public static string Trimmed(string name) => name.Length <= 13 ? name : name[..12].TrimEnd() + "…";
+    /// <summary>A name cut to the room of its column; one told apart from another by what the table adds in brackets keeps the last word of it (the time, or the game's mark).</summary>
+    public static string Trimmed(string name)
+    {
+        const int Room = 13;
+        if (name.Length <= Room)
+        {
+            return name;
+        }
+
+        int open = name.IndexOf(" (", StringComparison.Ordinal);
+        if (open > 0 && name.EndsWith(')'))
+        {
+            string mark = name[(open + 2)..^1].Split(' ')[^1];
+            string bare = name[..open];
+            int left = Room - mark.Length - 3;
+            if (left >= 2)
+            {
+                return $"{(bare.Length <= left ? bare : bare[..(left - 1)] + "…")} · {mark}";
+            }
+        }
+
+        // Its start and its end: names of a class often differ only at the end.
+        return name[..7].TrimEnd() + "…" + name[^5..].TrimStart();
+    }
 
     // The pupils' sheet
     public const string SheetTitle = "Портфель: урок о деньгах";

@@ -142,7 +142,7 @@ public class TeacherSceneTests
         board.Watch("/class");
         host.Step();
         await board.Reading!.WaitAsync(TimeSpan.FromSeconds(30));
-        host.Step(2);
+        host.StepUntil(() => board.Reading == null, what: "the board taking in the read");
         Assert.Null(board.Reading);
         string Name(int i) => host.Scene.Find($"Canvas/Page/Table/Pupil{i}/Name")!.GetRequiredComponent<Text>().Content;
         Assert.Equal(TeacherTexts.Trimmed(board.View.Games[0].Pupils[0].Name), Name(0));
@@ -152,7 +152,7 @@ public class TeacherSceneTests
         host.Step();
         Assert.Equal(TeacherTexts.Pupil(1), Name(0));
 
-        // Read again once the pause has passed, never in between.
+        // Read again once the pause has passed, never in between: these frames lie inside the pause.
         host.Step(10);
         Assert.Equal(1, desk.Reads);
         host.StepSeconds(ClassBoard.PollSeconds + 0.1);
@@ -166,6 +166,18 @@ public class TeacherSceneTests
         host.Runtime.Input.Drop(@"\\server\8Б", isLocalFolder: false);
         host.Step();
         Assert.Equal(TeacherTexts.ClassDropRefused, board.Status.Content);
+    }
+
+    // Two pupils of one name stay apart when their names are cut to the column.
+    [Theory]
+    [InlineData("Маша (vm, 04.01 00:12, игра 9543)", "Маша (vm, 04.01 00:12, игра 2341)")]
+    [InlineData("Маша (PC-1, 04.01 10:15)", "Маша (PC-1, 04.01 10:17)")]
+    [InlineData("Александр-Максимилиан 1", "Александр-Максимилиан 2")]
+    public void Names_cut_to_the_column_keep_what_tells_them_apart(string one, string other)
+    {
+        string a = TeacherTexts.Trimmed(one), b = TeacherTexts.Trimmed(other);
+        Assert.True(a.Length <= 13 && b.Length <= 13, $"{a} / {b}");
+        Assert.NotEqual(a, b);
     }
 
     private sealed class CountingDesk : ITeacherDesk

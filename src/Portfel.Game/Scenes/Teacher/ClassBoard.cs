@@ -194,13 +194,20 @@ public sealed class ClassBoard : Component
             row.Destroy();
         }
 
+        // Once every pupil has finished, the quarter column gives each one's worst fall instead.
+        bool ended = game.Pupils.All(p => p.Finished);
+        foreach (string head in new[] { "Head0/Quarter", "Head1/Quarter" })
+        {
+            Pupils.Find(head)!.GetRequiredComponent<Text>().Content = ended ? T.ColumnFall : T.ColumnQuarter;
+        }
+
         for (int i = 0; i < game.Pupils.Count && i < Room; i++)
         {
             var p = game.Pupils[i];
             var row = Card(Pupils, "Pupil" + i, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 8, Padding = new Insets(12, 0, 12, 0) }, height: 32);
             string beaten = p.Doubt != null ? T.Doubtful : p.Bankrupt ? T.Bankrupt : T.BeatenShort(p.Beaten, game.Plain.Count);
-            Columns(row, T.Trimmed(namesHidden ? T.Pupil(i + 1) : p.Name), T.Quarter(p, game.Quarters), Formats.Money(p.Capital), beaten,
-                p.Bankrupt ? Theme.Fall : Theme.Money, p.Finished ? Theme.Rise : Theme.TextSecondary, p.Doubt != null ? Theme.Warning : Theme.TextPrimary, bold: true);
+            Columns(row, T.Trimmed(namesHidden ? T.Pupil(i + 1) : p.Name), ended ? T.FallShort(p.WorstFall) : T.Quarter(p, game.Quarters), Formats.Money(p.Capital), beaten,
+                p.Bankrupt ? Theme.Fall : Theme.Money, ended ? Theme.TextSecondary : p.Finished ? Theme.Rise : Theme.TextSecondary, p.Doubt != null ? Theme.Warning : Theme.TextPrimary, bold: true);
             rows.Add(row);
         }
 
@@ -210,6 +217,7 @@ public sealed class ClassBoard : Component
             var row = Box(PlainRows, "Plain" + i, new Stack { IsHorizontal = true, Spacing = 8 }, height: 30);
             Box(row, "Stripe", null, width: 8, height: 30).AddComponent<Image>().Color = ClassChart.StrategyColour(i, game.Plain.Count);
             Label(row, "Name", s.Name, TeacherScene.SmallText, Theme.TextPrimary, height: 30, flexible: 1).Wrap = false;
+            Label(row, "Fall", T.FallShort(s.WorstFall), TeacherScene.SmallText, Theme.TextSecondary, TextAnchor.MiddleRight, width: 70, height: 30);
             Label(row, "Capital", s.Bankrupt ? T.Bankrupt : Formats.Money(s.Capital), TeacherScene.SmallText, s.Bankrupt ? Theme.Fall : Theme.Money, TextAnchor.MiddleRight, fit: Fit.Width, height: 30);
         }
 

@@ -7,7 +7,7 @@ using Portfel.Game.Market;
 namespace Portfel.Game.Scenes.Teacher;
 
 /// <summary>
-/// Every pupil's capital after each quarter as a thin line, over the plain strategies' thick ones in
+/// Every pupil's capital after each quarter as a thin gold line, over the plain strategies' thick ones in
 /// their instruments' colours, from the start money at quarter 0. Drawn again only when the figures or its size change.
 /// </summary>
 public sealed class ClassChart : Component
@@ -64,14 +64,15 @@ public sealed class ClassChart : Component
             Label(Formats.Integer(q), At(q, 0) + new Vector2(0, -8), new Vector2(0.5f, 1), width: 60);
         }
 
-        foreach (var pupil in g.Pupils)
-        {
-            Line(pupil.Path, g.StartMoney, Theme.Money.WithAlpha(0.6f), 2);
-        }
-
+        // The pupils over the strategies: a pupil who played one plainly lies on its line, in gold.
         for (int i = 0; i < g.Plain.Count; i++)
         {
             Line(g.Plain[i].Path, g.StartMoney, StrategyColour(i, g.Plain.Count), 5);
+        }
+
+        foreach (var pupil in g.Pupils)
+        {
+            Line(pupil.Path, g.StartMoney, Theme.Money.WithAlpha(0.8f), 2);
         }
 
         void Line(IReadOnlyList<float> path, float start, Color colour, float thickness)
