@@ -181,11 +181,14 @@ public sealed class RealEconomyTests
     {
         var economy = new RealEconomySettings { WindowStart = window, BankFailureSteps = [3, 10] };
         var quarters = RealYears.Window(window).Quarters;
-        float previous = (float)Start;
+        float previous = (float)Start, atPress = (float)Start;
         double level = 1, changes = 0, prices = 0;
         RealEconomy? real = null;
 
-        Play(strategy, economy, onStep: step =>
+        // An early sale moves the capital as its quarter begins, before the press: the money held
+        // through the quarter is the capital at the press.
+        var played = new AtPress(Strategy.Find(strategy)!, wealth => atPress = wealth);
+        Play(played, economy, onStep: step =>
         {
             var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
             real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
@@ -205,12 +208,14 @@ public sealed class RealEconomyTests
             string sum = inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content;
             Assert.False(sum.StartsWith('-') || sum.StartsWith('+'), $"{where}: {sum}");
 
-            // What prices took, in start prices: the money held through the quarter, W / P₀ − W / P₁.
+            // What prices took, in start prices: the money held through the quarter, W / P₀ − W / P₁;
+            // a sale's change before the press is in the prices of the quarter's start.
             double i = quarters[step.Step - 1].Inflation / 100;
-            prices += previous / level - previous / (level * (1 + i));
+            prices += atPress / level - atPress / (level * (1 + i));
+            changes += (atPress - previous) / level;
             level *= 1 + i;
-            changes += (h.Wealth.AllMoney - previous) / level;
-            previous = h.Wealth.AllMoney;
+            changes += (h.Wealth.AllMoney - atPress) / level;
+            previous = atPress = h.Wealth.AllMoney;
         });
 
         Assert.InRange(real!.PurchasingPowerLost, prices - 0.5, prices + 0.5);
@@ -282,6 +287,31 @@ public sealed class RealEconomyTests
             dir.Delete(recursive: true);
         }
     }
+
+    /// <summary>Plays another strategy and tells the capital as each press comes, after the step's moves.</summary>
+    private sealed class AtPress(Strategy inner, Action<float> told) : Strategy
+    {
+        public override string Name => inner.Name;
+
+        public override string Description => inner.Description;
+
+        public override void PlayStep(PlayerControls player)
+        {
+            inner.PlayStep(player);
+            var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            h.Wealth.MoneyCheck();
+            h.Wealth.SetAllMoney();
+            told(h.Wealth.AllMoney);
+        }
+    }
+
+    private static GameRecord Play(Strategy strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
+        GameDriver.Play(strategy, runSeed: 1, game: 1, onStep, registerScenes: runtime =>
+        {
+            RealEconomyScene.Register(runtime, economy);
+            runtime.RegisterScene(GameScene.Index, GameScene.Name, scene => RealEconomyScene.Build(scene, settings ?? GameSettings.Default, economy));
+            PlannerScene.Register(runtime);
+        });
 
     private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
         GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, onStep, registerScenes: runtime =>
