@@ -97,6 +97,36 @@ public sealed class RealEconomyTests
     }
 
     [Theory]
+    [InlineData("fund", 2015, 8)]     // the first term's gain at redemption, 13 %
+    [InlineData("bonds", 2020, 8)]    // coupons of 2021 only: half of the first term's interest
+    [InlineData("deposit", 2020, 20)] // 2023's interest above 150 000 Р, charged in the fourth quarter of 2024
+    public void The_report_of_the_press_that_charges_a_tax_shows_it_on_its_own_line(string strategy, int window, int step)
+    {
+        var economy = new RealEconomySettings { WindowStart = window, BankFailures = false };
+        var q = RealYears.Window(window).Quarters;
+        double Index(int s) => 1 + q[s - 1].IndexTotalReturn / 100;
+        double tax = strategy switch
+        {
+            "fund" => 0.13 * (Enumerable.Range(1, 8).Aggregate(Start * (1 - economy.FundEntryFee / 100.0), (m, s) => m * Index(s) * (1 - economy.FundFeePerYear / 400.0))
+                * (1 - economy.FundExitFee / 100.0) - Start),
+            "bonds" => 0.13 * Start * (Math.Pow(1 + q[0].BondYieldBefore / 100, 2) - 1) * 4 / 8,
+            _ => 0.13 * (new[] { 1, 5, 9 }.Aggregate(Start, (m, at) => m * (1 + q[at - 1].DepositRateBefore / 100)) * q[12].DepositRateBefore / 100 - 150),
+        };
+        var taxLines = new List<(int Step, double Amount)>();
+
+        Play(strategy, economy, onStep: t =>
+        {
+            var change = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!).Change;
+            taxLines.AddRange(change.Last.Where(l => l.Kind == Game.GameFlow.ChangeKind.Tax).Select(l => (t.Step, l.Amount)));
+            Assert.Equal(change.LastTotal, change.Last.Sum(l => l.Shown));
+        });
+
+        Assert.True(tax > 1, "the fixture needs a tax");
+        var line = Assert.Single(taxLines, l => l.Step == step);
+        Assert.InRange(-line.Amount, tax - 0.5, tax + 0.5);
+    }
+
+    [Theory]
     [InlineData("balanced", 2015)]
     [InlineData("deposit", 2016)]
     [InlineData("random", 2020)]
