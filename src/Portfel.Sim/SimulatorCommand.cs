@@ -1,5 +1,6 @@
 using Portfel.Game.GameFlow;
 using System.Diagnostics;
+using System.Runtime;
 using Portfel.Engine.Files;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
@@ -188,6 +189,11 @@ public static class SimulatorCommand
             double seconds = clock.Elapsed.TotalSeconds;
             errors.WriteLine(string.Create(Invariant.Culture,
                 $"Played {played} games in {seconds:0.00} s: {frames / (double)played:0} frames a game, {seconds * 1e6 / frames:0.00} µs a frame."));
+
+            // Side by side, a collection stops every job: its pauses are the part of the run no core plays in.
+            double paused = GC.GetTotalPauseDuration().TotalSeconds;
+            errors.WriteLine(string.Create(Invariant.Culture,
+                $"Collector: {GC.CollectionCount(0)} collections ({GC.CollectionCount(1)} of the middle generation, {GC.CollectionCount(2)} full), paused {paused:0.00} s ({paused * 100 / seconds:0} % of the run), {GC.GetTotalAllocatedBytes() / 1024.0 / played:0} KiB allocated a game, {(GCSettings.IsServerGC ? "server" : "workstation")} collector."));
         }
 
         return 0;
