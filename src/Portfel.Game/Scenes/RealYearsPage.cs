@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.Economy;
+using Portfel.Game.GameFlow;
 using Portfel.Game.Market;
 using Portfel.Game.Scenes.Panels;
 using static Portfel.Game.Scenes.SceneKit;
@@ -34,8 +35,11 @@ public static class RealYearsPage
         reveal.ResultLabel = h.EndResultLabel;
         reveal.Years = title;
         reveal.Facts = facts;
-        if (h.Main.GameObject.GetComponent<Behaviours.GameChangeTotals>()?.Total.Root is { Parent: { } totals } total)
+        reveal.Totals = h.Main.GameObject.GetComponent<Behaviours.GameChangeTotals>();
+        if (reveal.Totals?.Total.Root is { Parent: { } totals } total)
         {
+            // No bonus in these years: the fund's row sums what its terms earned, as the report calls it.
+            reveal.Totals.Rows[(int)ChangeKind.FundBonus].Label.Content = RealEconomyTexts.ReportFundTerm;
             var note = Label(totals, "TaxNote", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
             note.GameObject.SetSiblingIndex(totals.Children.ToList().IndexOf(total) + 1);
             reveal.TaxNote = note;
