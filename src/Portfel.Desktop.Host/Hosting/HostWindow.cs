@@ -36,6 +36,8 @@ internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, F
 
     public FrameStats Stats { get; } = new();
 
+    public MemoryTrim Trim { get; } = new();
+
     /// <summary>Long game work the loop runs between frames (a saved game's replay).</summary>
     public OffFrameWork Work { get; } = new();
 
