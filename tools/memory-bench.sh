@@ -107,16 +107,16 @@ done
 awk '
     function median(v, n,   i, j, t) { for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (v[j] < v[i]) { t = v[i]; v[i] = v[j]; v[j] = t }
         return n % 2 ? v[(n + 1) / 2] : (v[n / 2] + v[n / 2 + 1]) / 2 }
-    function range(v, n,   i, lo, hi) { lo = hi = v[1]; for (i = 2; i <= n; i++) { if (v[i] < lo) lo = v[i]; if (v[i] > hi) hi = v[i] }
-        return sprintf("%.1f..%.1f", lo, hi) }
+    function range(v, n, f,   i, lo, hi) { lo = hi = v[1]; for (i = 2; i <= n; i++) { if (v[i] < lo) lo = v[i]; if (v[i] > hi) hi = v[i] }
+        return sprintf(f ".." f, lo, hi) }
     { n++; for (k = 1; k <= 8; k++) col[k, n] = $k; ratio[n] = $1 / $5; aratio[n] = $2 / $6 }
     END {
         split("RSS MiB|anonymous MiB|file-backed MiB|threads", names, "|")
         for (k = 1; k <= 4; k++) {
             for (i = 1; i <= n; i++) { a[i] = col[k, i]; b[i] = col[k + 4, i] }
-            ra = range(a, n); rb = range(b, n)
+            ra = range(a, n, "%.1f"); rb = range(b, n, "%.1f")
             printf "  %-16s A %.1f (%s)   B %.1f (%s)\n", names[k], median(a, n), ra, median(b, n), rb
         }
-        rr = range(ratio, n); printf "  RSS ratio A/B, pair by pair:       %.2f (%s)\n", median(ratio, n), rr
-        rr = range(aratio, n); printf "  anonymous ratio A/B, pair by pair: %.2f (%s)\n", median(aratio, n), rr
+        rr = range(ratio, n, "%.2f"); printf "  RSS ratio A/B, pair by pair:       %.2f (%s)\n", median(ratio, n), rr
+        rr = range(aratio, n, "%.2f"); printf "  anonymous ratio A/B, pair by pair: %.2f (%s)\n", median(aratio, n), rr
     }' "$results"
