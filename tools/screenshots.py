@@ -166,6 +166,18 @@ try:
     click("Отложить")
     wait(0.6)
     shot("planner")
+    # The teacher's screen, its preview's warning and the preview played in the window.
+    click("Назад")
+    wait(1.0)
+    click("Учителю")
+    wait(1.0)
+    shot("teacher")
+    click("Что в этом коде")
+    wait(0.6)
+    shot("teacher-warning")
+    click("Показать")
+    wait(6.0)
+    shot("teacher-preview")
 finally:
     g.close()
     display.close()

@@ -21,6 +21,12 @@ internal static class Program
             return FontProbe.Run(args);
         }
 
+        // The class table is text and files: no window, and no message box whatever it meets.
+        if (ClassTableMode.TryRun(args) is int tableExit)
+        {
+            return tableExit;
+        }
+
         DisplayProbe.Begin();
         int code = DesktopGame.Play(args, sinceStart, firstFramePresented: null);
         FailureBox.ShowIfUnseen(args, code, consoleFound);

@@ -9,13 +9,15 @@ var seed = NumberOption.Seed("--seed", "Seed of the run; game k of a run always 
 
 var code = new Option<string?>("--code", "-c")
 {
-    Description = "Play the game of this code (five digits and a check digit, such as 48213-5) once per strategy, instead of a run of --seed.",
+    Description = "Play the game of this code (five digits and a check digit, such as 48213-5) once per strategy, instead of a run of --seed; "
+        + "a lesson code (such as 1-48213-3) brings its economy and length.",
 };
 code.Validators.Add(r =>
 {
-    if (!GameCode.TryParse(r.GetValueOrDefault<string?>(), out _, out var error))
+    string? typed = r.GetValueOrDefault<string?>();
+    if (!GameCode.TryParse(typed, out _, out var error) && !LessonCode.TryParse(typed, out _, out var lessonError))
     {
-        r.AddError($"--code: {error}");
+        r.AddError($"--code: {((typed ?? string.Empty).Count(char.IsAsciiDigit) == 7 ? lessonError : error)}");
     }
 });
 
@@ -46,13 +48,36 @@ var quarters = new Option<int?>("--quarters")
     Description = "The game's quarters, 20 (the default) or 12: with --code, a lesson of three years on the start of the same markets; with --economy real, three-year windows.",
 };
 
+var pupilName = new Option<string>("--name") { Description = "With --results: the pupil's name.", DefaultValueFactory = _ => "Ученик" };
+var results = new Option<string?>("--results") { Description = "Play one pupil's game of --code with --strategy and write after every quarter what the pupil's game would write into this folder." };
+var stopAfter = new Option<int?>("--stop-after") { Description = "With --results: leave the game after this many quarters, as a pupil who closes the window." };
+
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters, pupilName, results, stopAfter,
 };
 
 root.SetAction(parse =>
 {
+    if (parse.GetValue(results) is { } into)
+    {
+        return RehearsalCommand.Run(parse.GetValue(code) is { } c ? GameCode.Parse(c) : null, parse.GetValue(strategy) ?? "all", parse.GetValue(pupilName) ?? "Ученик", into,
+            parse.GetValue(quarters) ?? 20, parse.GetValue(economy) == "real", parse.GetValue(stopAfter), Console.Out, Console.Error);
+    }
+
+    // A lesson code is a game code with its economy and length: given as well, they must agree with it.
+    LessonCode? lesson = parse.GetValue(code) is { } typedCode && LessonCode.TryParse(typedCode, out var l, out _) ? l : null;
+    if (lesson is { } asked)
+    {
+        string economyGiven = parse.GetValue(economy) ?? "classic";
+        bool economyTyped = parse.GetResult(economy) is { Implicit: false };
+        if ((parse.GetValue(quarters) is { } q && q != asked.Quarters) || (economyTyped && economyGiven == "real" != asked.Real))
+        {
+            Console.Error.WriteLine($"--code: the lesson {asked} is {asked.Quarters} quarters in {(asked.Real ? "the real years" : "the game's world")}; leave out --quarters and --economy or give the same.");
+            return 2;
+        }
+    }
+
     var options = new RunOptions
     {
         Games = parse.GetValue(games),
@@ -64,10 +89,10 @@ root.SetAction(parse =>
         TraceGame = parse.GetValue(game),
         Timing = parse.GetValue(timing),
         Jobs = parse.GetValue(jobs),
-        Code = parse.GetValue(code) is { } given ? GameCode.Parse(given) : null,
-        Economy = parse.GetValue(economy) ?? "classic",
+        Code = lesson?.Game ?? (parse.GetValue(code) is { } given ? GameCode.Parse(given) : null),
+        Economy = lesson is { Real: true } ? "real" : parse.GetValue(economy) ?? "classic",
         Window = parse.GetValue(window),
-        Quarters = parse.GetValue(quarters),
+        Quarters = lesson?.Quarters ?? parse.GetValue(quarters),
     };
     return SimulatorCommand.Run(options, Console.Out, Console.Error);
 });
@@ -93,13 +118,17 @@ exercise.SetAction(parse => ExerciseCommand.Run(
 root.Subcommands.Add(exercise);
 
 var classCommand = new Command(ClassCommand.Name, "Reads pupils' results files and prints, per game code, each pupil's result beside the plain strategies on the same markets.");
-var classFiles = new Argument<FileInfo[]>("FILES") { Description = "Results files the game wrote (.json, or .csv with its .json beside it).", Arity = ArgumentArity.OneOrMore };
+var classFiles = new Argument<string[]>("FILES") { Description = "Results files the game wrote, folders of them, or names with * and ?.", Arity = ArgumentArity.OneOrMore };
 var classRank = new Option<bool>("--rank") { Description = "Also number the pupils of each code by final capital." };
-var classCsv = new Option<FileInfo?>("--csv") { Description = "Write one row per pupil to this CSV file." };
+var classCsv = new Option<FileInfo?>("--csv") { Description = "Write one row per pupil to this CSV file (for a spreadsheet in a Russian locale)." };
+var classXlsx = new Option<FileInfo?>("--xlsx") { Description = "Write the table to this workbook, a sheet per game." };
+var classPdf = new Option<FileInfo?>("--pdf") { Description = "Write the table to this printable document." };
 classCommand.Arguments.Add(classFiles);
 classCommand.Options.Add(classRank);
 classCommand.Options.Add(classCsv);
-classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error));
+classCommand.Options.Add(classXlsx);
+classCommand.Options.Add(classPdf);
+classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error, parse.GetValue(classXlsx), parse.GetValue(classPdf)));
 root.Subcommands.Add(classCommand);
 
 Console.OutputEncoding = Encoding.UTF8;

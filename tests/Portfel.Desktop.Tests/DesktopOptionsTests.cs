@@ -23,6 +23,17 @@ public sealed class DesktopOptionsTests
         Assert.True(o.FirstFrameClock);
     }
 
+    // The teacher's screen is made for a projector: landscape, unless the teacher gives a size.
+    [Theory]
+    [InlineData(new[] { "--teacher" }, 1280, 720)]
+    [InlineData(new[] { "--size", "800x900", "--teacher" }, 800, 900)]
+    [InlineData(new[] { "--teacher", "--size", "800x900" }, 800, 900)]
+    public void The_teacher_s_screen_opens_in_landscape_unless_a_size_is_given(string[] args, int width, int height)
+    {
+        var o = DesktopOptions.Parse(args);
+        Assert.Equal((true, width, height), (o.Teacher, o.Width, o.Height));
+    }
+
     /// <summary>--help names the program as the player started it: the package's file, or the command from source.</summary>
     [Theory]
     [InlineData("/home/ann/portfel-0.3.0-linux-x64/portfel", "Usage: portfel [options]")]
@@ -47,6 +58,18 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new GameCode(48213).Seed, o.Seed);
     }
 
+    [Theory]
+    [InlineData("--lesson")]
+    [InlineData("--code")]
+    public void A_lesson_code_opens_its_lesson_with_its_economy_and_length(string option)
+    {
+        var lesson = new LessonCode(new GameCode(31337), real: true, quarters: 12);
+        var o = DesktopOptions.Parse([option, lesson.ToString()]);
+
+        Assert.Equal(lesson, o.Lesson);
+        Assert.Equal((new GameCode(31337), new GameCode(31337).Seed, true, true), (o.Code, o.Seed, o.Classroom, o.RealEconomy));
+    }
+
     [Fact]
     public void NoOptions_GiveTheDefaultWindow()
     {
@@ -66,6 +89,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--seed", "abc")]
     [InlineData("--code", "48213-4")]
     [InlineData("--code", "4821")]
+    [InlineData("--code", "1-31337-1")]
+    [InlineData("--lesson", "no-such-lesson.json")]
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--frames")]

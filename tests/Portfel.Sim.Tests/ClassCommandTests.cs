@@ -12,7 +12,7 @@ public sealed class ClassCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private FileInfo Summary(string name, float capital, string? version = null, int quarters = 20, string economy = GameResult.ClassicEconomy)
+    private string Summary(string name, float capital, string? version = null, int quarters = 20, string economy = GameResult.ClassicEconomy)
     {
         var result = new GameResult
         {
@@ -20,14 +20,14 @@ public sealed class ClassCommandTests : IDisposable
             Name = name,
             Version = version ?? GameVersion.Text,
             StartMoney = 3000,
-            Quarters = [new QuarterRow { Quarter = 1, Holdings = [0, 0, 0, 0, 0], FreeCash = capital, Returns = [null, null, null], Capital = capital }],
+            Quarters = [.. Enumerable.Range(1, quarters).Select(q => new QuarterRow { Quarter = q, Holdings = [0, 0, 0, 0, 0], FreeCash = capital, Returns = [null, null, null], Capital = capital })],
             Bankrupt = capital < 10,
             GameQuarters = quarters,
             Economy = economy,
+            Started = new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.FromHours(3)),
+            Finished = true,
         };
-        string path = Path.Combine(folder, name + ".json");
-        File.WriteAllBytes(path, result.Json(new DateTime(2026, 12, 23)));
-        return new FileInfo(path);
+        return result.Write(folder);
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class ClassCommandTests : IDisposable
     {
         var plain = PlainOutcome.All(GameCode.Parse("48213-5"));
         float between = plain.Min(p => p.FinalCapital) + 1;
-        FileInfo[] files = [Summary("Аня", between), Summary("Боря", 5), Summary("Вера", plain.Max(p => p.FinalCapital) + 1)];
+        string[] files = [Summary("Аня", between), Summary("Боря", 5), Summary("Вера", plain.Max(p => p.FinalCapital) + 1)];
 
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -52,7 +52,15 @@ public sealed class ClassCommandTests : IDisposable
         var csv = new FileInfo(Path.Combine(folder, "class.csv"));
         Assert.Equal(0, ClassCommand.Run(files, rank: true, csv, output = new StringWriter(), errors));
         Assert.Contains("#1", output.ToString().Split('\n').Single(l => l.Contains("Вера", StringComparison.Ordinal)));
-        Assert.EndsWith(",3", File.ReadAllLines(csv.FullName).Single(l => l.Contains("Боря", StringComparison.Ordinal)));
+        Assert.Contains("#3", output.ToString().Split('\n').Single(l => l.Contains("Боря", StringComparison.Ordinal)));
+
+        // For a spreadsheet in a Russian locale: a byte-order mark, «;», Russian headers, decimal commas.
+        byte[] bytes = File.ReadAllBytes(csv.FullName);
+        Assert.Equal([0xEF, 0xBB, 0xBF], bytes[..3]);
+        var rows = System.Text.Encoding.UTF8.GetString(bytes[3..]).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Код;Кварталов;Рынки;Ученик;", rows[0], StringComparison.Ordinal);
+        var borya = rows.Single(l => l.Contains("Боря", StringComparison.Ordinal)).Split(';');
+        Assert.Equal(["5000", "-99,83", "да"], borya[8..10].Append(borya[11]));
     }
 
     [Fact]
@@ -67,8 +75,8 @@ public sealed class ClassCommandTests : IDisposable
         var fund20 = PlainOutcome.Play(PlainOutcome.Plain.Single(s => s.Name == "fund"), code);
         string lesson = text[text.IndexOf("Игра № 48213-5, 12 кварталов", StringComparison.Ordinal)..];
         string full = text[..text.IndexOf("Игра № 48213-5, 12 кварталов", StringComparison.Ordinal)];
-        Assert.Contains(((double)Math.Round(fund12.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), lesson);
-        Assert.Contains(((double)Math.Round(fund20.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), full);
+        Assert.Contains(Portfel.Engine.Formatting.Formats.Money(fund12.FinalCapital), lesson);
+        Assert.Contains(Portfel.Engine.Formatting.Formats.Money(fund20.FinalCapital), full);
         Assert.Contains("Аня", lesson);
         Assert.DoesNotContain("Аня", full);
     }
@@ -87,22 +95,19 @@ public sealed class ClassCommandTests : IDisposable
         Assert.NotEqual(classicFund.FinalCapital, realFund.FinalCapital);
         string real = text[text.IndexOf(header, StringComparison.Ordinal)..];
         string classic = text[..text.IndexOf(header, StringComparison.Ordinal)];
-        Assert.Contains(((double)Math.Round(realFund.FinalCapital * 1000.0)).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' '), real);
+        Assert.Contains(Portfel.Engine.Formatting.Formats.Money(realFund.FinalCapital), real);
         Assert.Contains("Аня", real);
         Assert.DoesNotContain("Аня", classic);
     }
 
     [Fact]
-    public void Files_of_another_version_are_warned_of_and_a_file_that_is_no_result_is_named()
+    public void A_file_that_is_no_result_is_named()
     {
         var errors = new StringWriter();
-        Assert.Equal(0, ClassCommand.Run([Summary("Аня", 3000, "0.0.1")], rank: false, csv: null, new StringWriter(), errors));
-        Assert.Contains("внимание: файлы записаны версиями 0.0.1", errors.ToString());
-
         string broken = Path.Combine(folder, "broken.json");
         File.WriteAllText(broken, "{\"code\": \"48213-4\"}");
         errors = new StringWriter();
-        Assert.Equal(SimulatorCommand.ExitUsage, ClassCommand.Run([new FileInfo(broken)], rank: false, csv: null, new StringWriter(), errors));
+        Assert.Equal(SimulatorCommand.ExitUsage, ClassCommand.Run([broken], rank: false, csv: null, new StringWriter(), errors));
         Assert.Contains(broken, errors.ToString());
     }
 
@@ -124,7 +129,7 @@ public sealed class ClassCommandTests : IDisposable
     public void A_name_from_a_pupil_s_file_can_steer_neither_the_terminal_nor_a_spreadsheet(string name, string field)
     {
         var file = Summary("pupil", 3100);
-        File.WriteAllText(file.FullName, File.ReadAllText(file.FullName).Replace("\"name\": \"pupil\"", "\"name\": " + System.Text.Json.JsonSerializer.Serialize(name), StringComparison.Ordinal));
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"name\": \"pupil\"", "\"name\": " + System.Text.Json.JsonSerializer.Serialize(name), StringComparison.Ordinal));
         var csv = new FileInfo(Path.Combine(folder, "class.csv"));
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -132,31 +137,32 @@ public sealed class ClassCommandTests : IDisposable
         Assert.Equal(0, ClassCommand.Run([file], rank: false, csv, output, errors));
 
         Assert.DoesNotContain(output + errors.ToString(), c => c != '\n' && TerminalText.IsUnsafe(c));
-        Assert.StartsWith("48213-5," + field + ",", File.ReadAllLines(csv.FullName)[1], StringComparison.Ordinal);
-        var pupil = ClassCommand.Read(file);
-        var own = new GameResult { Code = pupil.Code, Name = name, Version = "0.2.0", StartMoney = 3000, Quarters = [new QuarterRow { Quarter = 1, Holdings = [0, 0, 0, 0, 0], FreeCash = 3100, Returns = [null, null, null], Capital = 3100 }], Bankrupt = false };
-        Assert.StartsWith(GameResult.CsvHeader + "\n48213-5," + CsvText.Field(name) + ",0.2.0,1,", own.Csv(), StringComparison.Ordinal);
+        var pupil = GameResult.Read(File.ReadAllBytes(file));
         Assert.Equal(CsvText.Field(pupil.Name), field);
+        Assert.Contains(";" + CsvText.SemicolonField(pupil.Name) + ";", File.ReadAllLines(csv.FullName)[1], StringComparison.Ordinal);
     }
 
     [Fact]
     public void Control_characters_in_a_version_reach_the_terminal_as_marks()
     {
-        var errors = new StringWriter();
-        Assert.Equal(0, ClassCommand.Run([Summary("Аня", 3000, "\u001b]0;x\u00070.0.1\u202e")], rank: false, csv: null, new StringWriter(), errors));
-        Assert.Contains("версиями \uFFFD]0;x\uFFFD0.0.1\uFFFD,", errors.ToString(), StringComparison.Ordinal);
+        // The version is named where the replay differs: a file edited to other figures.
+        string file = Summary("Аня", 3000, "\u001b]0;x\u00070.0.1\u202e");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"moves\": []", "\"moves\": [[]]", StringComparison.Ordinal));
+        var output = new StringWriter();
+        Assert.Equal(0, ClassCommand.Run([file], rank: false, csv: null, output, new StringWriter()));
+        Assert.Contains("версией \uFFFD]0;x\uFFFD0.0.1\uFFFD,", output.ToString(), StringComparison.Ordinal);
     }
 
     /// <summary>Files a teacher may be handed instead of results: each is one line and exit 2, at once.</summary>
     public static TheoryData<string, string> NotResults => new()
     {
-        { "FIFO", "(it is a FIFO, not a file)" },
-        { "/dev/zero", "(it is a device, not a file)" },
-        { "folder", "(it is a folder, not a file)" },
-        { "5 MB file", "(it is 5 MB; at most 4 MB is read)" },
-        { "13 quarters", "(a game of 13 quarters)" },
-        { "2147483648 quarters", "— не файл результатов игры (" },
-        { "missing", "does not exist)" },
+        { "FIFO", "it is a FIFO, not a file" },
+        { "/dev/zero", "it is a device, not a file" },
+        { "folder", "в папке нет файлов результатов" },
+        { "5 MB file", "it is 5 MB; at most 4 MB is read" },
+        { "13 quarters", "не файл результатов игры: a game of 13 quarters" },
+        { "2147483648 quarters", "— не файл результатов игры: " },
+        { "missing", "— файла нет" },
     };
 
     [Theory]
@@ -187,14 +193,14 @@ public sealed class ClassCommandTests : IDisposable
             case "missing":
                 break;
             default:
-                File.WriteAllText(path, File.ReadAllText(Summary("Аня", 3000).FullName).Replace("\"game_quarters\": 20", $"\"game_quarters\": {what.Split(' ')[0]}", StringComparison.Ordinal));
+                File.WriteAllText(path, File.ReadAllText(Summary("Аня", 3000)).Replace("\"game_quarters\": 20", $"\"game_quarters\": {what.Split(' ')[0]}", StringComparison.Ordinal));
                 break;
         }
 
         var errors = new StringWriter();
         var clock = System.Diagnostics.Stopwatch.StartNew();
 
-        Assert.Equal(SimulatorCommand.ExitUsage, ClassCommand.Run([new FileInfo(path)], rank: false, csv: null, new StringWriter(), errors));
+        Assert.Equal(SimulatorCommand.ExitUsage, ClassCommand.Run([path], rank: false, csv: null, new StringWriter(), errors));
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"{what}: {clock.Elapsed}");
         Assert.Contains(message, Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
     }
@@ -210,7 +216,8 @@ public sealed class ClassCommandTests : IDisposable
 
         Assert.Equal(SimulatorCommand.ExitFileNotWritten, ClassCommand.Run([Summary("Аня", 3000)], rank: false, csv, new StringWriter(), errors));
 
-        Assert.Equal($"Could not write '{csv}': No space left on device.", errors.ToString().Trim());
+        Assert.StartsWith("portfel-sim: --csv: ", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("No space left on device", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
         Assert.Equal("old", File.ReadAllText(csv.FullName));
         Assert.Equal(["class.csv", "filler"], Directory.EnumerateFiles(disk.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }

@@ -1,4 +1,8 @@
+using Portfel.Engine.Hosting;
+using Portfel.Engine.Services;
 using Portfel.Game.GameFlow;
+using Portfel.Game.Instruments;
+using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
 using Portfel.Play.Strategies;
 
@@ -32,5 +36,39 @@ public sealed class LengthTests
             Assert.True(q == 11 || twenty[q].News == twelve[q].News, $"{where}: the news differs: «{twenty[q].News}» / «{twelve[q].News}»");
             Assert.True(twenty[q].Wealth == twelve[q].Wealth, $"{where}: the wealth differs");
         }
+    }
+
+    [Fact]
+    public void In_a_game_of_twelve_a_term_that_would_pass_the_end_ends_with_it_and_pays_for_the_quarters_it_ran()
+    {
+        var code = GameCode.Parse("31337-3");
+        var bonds = new List<StepTrace>();
+        var fund = new List<StepTrace>();
+        GameDriver.Play(Strategy.Find("bonds")!, code, 12, bonds.Add);
+        GameDriver.Play(Strategy.Find("fund")!, code, 12, fund.Add);
+
+        // Bought again in quarter 9, four quarters before the end: half the term, half the rate.
+        Assert.Contains("ОФЗ погашены 8% 3 240 000 Р", bonds[7].Report);
+        Assert.Contains("ОФЗ погашены 4% 3 370 000 Р", bonds[11].Report);
+        Assert.Contains(fund[11].Report, l => l.StartsWith("Паи ПИФ погашены 7,5% ", StringComparison.Ordinal));
+        Assert.All([bonds[11], fund[11]], s => Assert.All(s.Holdings, v => Assert.Equal(0f, v)));
+    }
+
+    [Theory]
+    [InlineData(12, 9, "4% за 4 хода, до конца игры · надёжно", true)]
+    [InlineData(12, 12, "1% за 1 ход, до конца игры · надёжно", true)]
+    [InlineData(12, 5, "8% за 8 ходов · надёжно", true)]
+    [InlineData(20, 14, "8% за 8 ходов · надёжно", false)]
+    public void The_bonds_card_says_when_a_holding_ends_with_the_game_and_the_full_game_keeps_the_lock(int steps, int quarter, string hint, bool canBuy)
+    {
+        using var host = new HeadlessHost(new SeededRandom(GameCode.Parse("31337-3").Seed));
+        host.Runtime.SetService(new Classroom { IsOn = true, Steps = steps });
+        GameDriver.RegisterShippedScenes(host.Runtime);
+        host.Runtime.LoadScene(GameScene.Index);
+        Assert.Equal(quarter, new Turns(host).PlayTo(quarter));
+
+        var h = GameScene.Of(host.Runtime);
+        Assert.Equal(hint, h.CardHints[(int)Instrument.Bonds].Content);
+        Assert.Equal(canBuy, h.Sliders[(int)Instrument.Bonds].Enabled);
     }
 }

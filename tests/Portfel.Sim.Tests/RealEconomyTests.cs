@@ -236,40 +236,86 @@ public sealed class RealEconomyTests
         }
 
         double Index(int s) => 1 + q[s - 1].IndexTotalReturn / 100;
+        int lastYear = q[^1].Year;
+
+        // Income tax of a resident: 13 %, from 2021 15 % on a year's income above 5 000 000 Р.
+        double Tax(double income, int year) =>
+            year < 2021 ? 0.13 * income : 0.13 * Math.Min(income, 5000) + 0.15 * Math.Max(0, income - 5000);
         switch (strategy)
         {
             case "cash":
                 return Start;
             case "deposit":
-                return Takes(terms[0]).Aggregate(Start, (m, t) => m * (1 + q[t.At - 1].DepositRateBefore / 100 * t.Term / 4));
+            {
+                // Interest from 2023 above 1 000 000 Р × the year's highest key rate (15 %, 21 %) pays 13 %,
+                // charged the next year or owed at the end; before 2021 these rates were all untaxed, 2021–22 exempt.
+                var interest = new Dictionary<int, double>();
+                double m = Start;
+                foreach (var t in Takes(terms[0]))
+                {
+                    double earned = m * q[t.At - 1].DepositRateBefore / 100 * t.Term / 4;
+                    int year = q[t.At + t.Term - 2].Year;
+                    interest[year] = interest.GetValueOrDefault(year) + earned;
+                    m += earned;
+                }
+
+                var allowance = new Dictionary<int, double> { [2023] = 150, [2024] = 210 };
+                return m - interest.Where(i => i.Key >= 2023).Sum(i => 0.13 * Math.Max(0, i.Value - allowance[i.Key]));
+            }
+
             case "bonds":
-                return Takes(terms[1]).Aggregate(Start, (m, t) => m * Math.Pow(1 + q[t.At - 1].BondYieldBefore / 100, t.Term / 4.0));
+                // The interest counts as coupons of each quarter of the term: 13 % on those from 2021.
+                return Takes(terms[1]).Aggregate(Start, (m, t) =>
+                {
+                    double earned = m * (Math.Pow(1 + q[t.At - 1].BondYieldBefore / 100, t.Term / 4.0) - 1);
+                    double taxedShare = Enumerable.Range(t.At, t.Term).Count(s => q[s - 1].Year >= 2021) / (double)t.Term;
+                    return m + earned - 0.13 * earned * taxedShare;
+                });
             case "fund":
+                // A term's gain at redemption pays 13 % (no term is held over three years).
                 return Takes(terms[2]).Aggregate(Start, (m, t) =>
                 {
-                    m *= 1 - economy.FundEntryFee / 100.0;
+                    double paid = m * (1 - economy.FundEntryFee / 100.0);
                     for (int k = t.At; k < t.At + t.Term; k++)
                     {
-                        m *= Index(k) * (1 - economy.FundFeePerYear / 400.0);
+                        paid *= Index(k) * (1 - economy.FundFeePerYear / 400.0);
                     }
 
-                    return m * (1 - economy.FundExitFee / 100.0);
+                    paid *= 1 - economy.FundExitFee / 100.0;
+                    return paid - Tax(Math.Max(0, paid - m), q[t.At + t.Term - 2].Year);
                 });
             case "shares":
             {
-                // The holding pays 1 % of itself each quarter into cash and moves by the rest of the index's return.
+                // The holding pays 1 % of itself each quarter into cash, less 13 %, and moves by the rest of
+                // the index's return; shares can be added to at any press, so the dividend goes back in at
+                // the next one, and the last quarter's stays cash. Sold at the end, each part's gain is free
+                // of tax only if that part was held over three years.
                 double held = Start, cash = 0;
+                var parts = new List<(int At, double Cost)> { (1, Start) };
                 for (int s = 1; s <= steps; s++)
                 {
-                    held *= Index(s) / 1.01;
-                    cash += held * 0.01;
+                    if (cash > 0)
+                    {
+                        parts.Add((s, cash));
+                    }
+
+                    held = (held + cash) * Index(s) / 1.01;
+                    cash = held * 0.01 * 0.87;
                 }
 
-                return held + cash;
+                double Growth(int from) => Enumerable.Range(from, steps - from + 1).Aggregate(1.0, (g, s) => g * Index(s) / 1.01);
+                double taxed = parts.Where(p => steps + 1 - p.At <= 12).Sum(p => p.Cost * Growth(p.At) - p.Cost);
+                return held + cash - Tax(Math.Max(0, taxed), lastYear);
             }
+
             case "crypto":
-                return Enumerable.Range(1, steps).Aggregate(Start, (m, s) =>
+            {
+                // Sold at the end, the coin's gain pays tax from 2021.
+                double held = Enumerable.Range(1, steps).Aggregate(Start, (m, s) =>
                     m * (1 + q[s - 1].BitcoinUsdChange / 100) * q[s - 1].UsdRub / q[s - 1].UsdRubBefore);
+                return held - (lastYear >= 2021 ? Tax(Math.Max(0, held - Start), lastYear) : 0);
+            }
+
             default:
                 throw new ArgumentOutOfRangeException(nameof(strategy), strategy, null);
         }

@@ -21,6 +21,7 @@ public sealed class ResultsFileTests : IDisposable
     {
         var code = GameCode.Parse("48213-5");
         ResultsRecorder recorder = null!;
+        string shownLine = string.Empty;
         var before = CultureInfo.CurrentCulture;
 
         // A culture with a decimal comma and a typographic minus: the files must not follow it.
@@ -48,32 +49,30 @@ public sealed class ResultsFileTests : IDisposable
                 Assert.Equal("Вы", h.OtherChoices.Names[0].Content);
                 Assert.Equal("Поровну во всё", h.OtherChoices.Names[7].Content);
                 Assert.Equal(h.OtherChoices.Capitals[0].Content, h.OtherChoices.Capitals[7].Content);
-                Assert.Equal(Path.GetFileName(recorder.Written!), h.ResultsLine.Content.Split(' ')[4]);
+                shownLine = h.ResultsLine.Content;
             });
 
-            string csv = Assert.Single(Directory.GetFiles(folder, "*.csv"));
-            string json = Assert.Single(Directory.GetFiles(folder, "*.json"));
-            Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
-            Assert.StartsWith("portfel_48213-5_Маша___7Б__класс_", Path.GetFileName(csv));
+            // A file per quarter, each new: the last is the finished game's.
+            var files = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(21, files.Count);
+            Assert.All(files, f => Assert.StartsWith("portfel_48213-5_Маша___7Б__класс_", Path.GetFileName(f), StringComparison.Ordinal));
+            Assert.EndsWith("_q20_end.json", files[^1], StringComparison.Ordinal);
+            Assert.Equal(Path.GetFileName(recorder.Written!), shownLine.Split(' ')[4]);
 
-            var lines = File.ReadAllLines(csv);
-            Assert.Equal(GameResult.CsvHeader, lines[0]);
+            var game = GameResult.Read(File.ReadAllBytes(files[^1]));
+            Assert.True(game.Finished);
+            Assert.Equal(20, game.Quarters.Count);
+            Assert.Equal(20, game.Moves.Count);
+            Assert.Equal("Маша, \"7Б\"/класс", game.Name);
+            Assert.Equal(Environment.MachineName, game.Machine);
+            using var summary = JsonDocument.Parse(File.ReadAllBytes(files[^1]));
+            Assert.Equal(Math.Round(record.FinalWealth * 1000.0), summary.RootElement.GetProperty("final_capital").GetInt64());
+            Assert.Equal(Math.Round(record.FinalWealth * 1000.0), summary.RootElement.GetProperty("rows")[19].GetProperty("capital").GetInt64());
 
-            // Teachers' sheets read these columns by name.
-            Assert.Equal("code,name,version,quarter,deposit,bonds,fund,shares,crypto,free_cash,fund_return,shares_return,crypto_return,inflation,capital", lines[0]);
-            Assert.Equal(21, lines.Length);
-            foreach (var line in lines.Skip(1))
-            {
-                Assert.StartsWith("48213-5,\"Маша, \"\"7Б\"\"/класс\",", line);
-                var numbers = line.Split("класс\",")[1].Split(',').Skip(2);
-                Assert.All(numbers, n => Assert.Matches("^-?[0-9]*(\\.[0-9]+)?$", n));
-            }
-
-            using var summary = JsonDocument.Parse(File.ReadAllBytes(json));
-            long final = summary.RootElement.GetProperty("final_capital").GetInt64();
-            Assert.Equal(Math.Round(record.FinalWealth * 1000.0), final);
-            Assert.Equal(final.ToString(CultureInfo.InvariantCulture), lines[^1].Split(',')[^1]);
-            Assert.Equal("Маша, \"7Б\"/класс", summary.RootElement.GetProperty("name").GetString());
+            // An earlier quarter's file is the game as it stood then, under the same mark.
+            var seventh = GameResult.Read(File.ReadAllBytes(files.Single(f => f.EndsWith("_q07.json", StringComparison.Ordinal))));
+            Assert.Equal((game.GameId, game.Started, 7, false), (seventh.GameId, seventh.Started, seventh.Quarters.Count, seventh.Finished));
+            Assert.Equal(game.Quarters[6].Capital, seventh.Quarters[6].Capital);
         }
         finally
         {
@@ -122,8 +121,7 @@ public sealed class ResultsFileTests : IDisposable
             runtime.SceneLoaded += scene => ResultsRecorder.AddTo(scene, folder, line => Assert.DoesNotContain("could not", line), playPlain: false);
         });
 
-        Assert.Single(Directory.GetFiles(folder, "*.csv"));
-        Assert.Single(Directory.GetFiles(folder, "*.json"));
+        Assert.Single(Directory.GetFiles(folder, "*_end.json"));
     }
 
     [Theory]

@@ -152,6 +152,9 @@ public sealed class SimulatorTests : IDisposable
         { ["--games", "2", "--economy", "real", "--plot", "p.png"], "--plot draws the classic economy's histograms" },
         { ["--quarters", "12"], "--quarters sets the length of a code's game: give the code with --code." },
         { ["--code", "48213-5", "--quarters", "16"], "--quarters must be 20 or 12, not 16." },
+        { ["--code", "1-31337-1"], "portfel-sim: --code: '1-31337-1' is not a lesson code: its check digit does not match" },
+        { ["--code", "1-31337-0", "--quarters", "20"], "--code: the lesson 1-31337-0 is 12 quarters in the game's world; leave out --quarters and --economy or give the same." },
+        { ["--code", "1-31337-0", "--economy", "real"], "--code: the lesson 1-31337-0 is 12 quarters in the game's world" },
         { ["--games", "2", "--economy", "real", "--quarters", "16"], "--quarters is 20 (five-year windows) or 12 (three-year windows)." },
         { ["--games", "2", "--economy", "real", "--quarters", "12", "--window", "2023"], "--window must be the first year of a window of 3 years: 2015, 2016, 2017, 2018, 2019, 2020, 2021, 2022." },
     };
@@ -197,8 +200,8 @@ public sealed class SimulatorTests : IDisposable
     {
         { ["--games", "2", "--strategy", "cash", "--csv", "/dev/null"], 0, null },
         { ["--games", "2", "--strategy", "cash", "--csv", "pipe"], 5, "Could not write 'pipe': it is a FIFO that nobody is reading." },
-        { ["class", "pipe"], 2, "(it is a FIFO, not a file)" },
-        { ["class", "/dev/zero"], 2, "(it is a device, not a file)" },
+        { ["class", "pipe"], 2, "не файл результатов игры: it is a FIFO, not a file" },
+        { ["class", "/dev/zero"], 2, "не файл результатов игры: it is a device, not a file" },
     };
 
     [Theory]

@@ -7,7 +7,9 @@ using Portfel.Engine.Files;
 using Portfel.Engine.Services;
 using Portfel.Game.GameFlow;
 using Portfel.Game.Scenes;
+using Portfel.Play.Lessons;
 using Portfel.Play.Results;
+using Portfel.Game.Scenes.Teacher;
 using Portfel.Play.Resume;
 
 namespace Portfel.Desktop.Hosting;
@@ -110,7 +112,24 @@ internal static class DesktopGame
             return;
         }
 
-        runtime.SetService(new Classroom { IsOn = options.Classroom });
+        var classroom = new Classroom { IsOn = options.Classroom, Given = options.Lesson };
+        if (options.Lesson is { } lesson)
+        {
+            classroom.Steps = lesson.Quarters;
+        }
+
+        runtime.SetService(classroom);
+
+        // A lesson's code is in the field from the start, so a pupil types only a name.
+        if (options.Lesson is { } given)
+        {
+            StartDraft.Of(runtime).Code = given.ToString();
+        }
+        else if (options.Classroom && options.Code is { } classCode)
+        {
+            StartDraft.Of(runtime).Code = classCode.ToString();
+        }
+
         // Every window game has a code: the one asked for, or one drawn now. A plain --seed plays its
         // seed as given, a game that no code stands for.
         if (options.Code is { } code || options.Seed is null)
@@ -120,8 +139,10 @@ internal static class DesktopGame
 
         EconomyChoice.Register(runtime, new EconomyChoice { Real = options.RealEconomy });
 
-        // Each game of the window keeps its quarters and writes them for the teacher at its end.
+        // Each game of the window writes its quarters for the teacher: into the lesson's folder when
+        // one is named, else (or when it cannot be reached) into the data folder.
         var folders = AppFolders.ForPlatform(options.SettingsDirectory, options.DataDirectory);
+        runtime.SetService(new ResultsPlace { Shared = options.ResultsDirectory });
         runtime.SceneLoaded += scene =>
         {
             if (scene.Index == GameScene.Index)
@@ -129,6 +150,10 @@ internal static class DesktopGame
                 ResultsRecorder.AddTo(scene, folders.Data, PlayerLog.Notice(runtime), playPlain);
             }
         };
+
+        // The teacher's screen, with the files and the headless games it asks for.
+        TeacherScene.Register(runtime);
+        runtime.SetService<ITeacherDesk>(new TeacherDesk(folders.Data));
 
         // After every finished quarter the game is saved, and a new start offers to continue it.
         GameResumer.Wire(runtime, folders, PlayerLog.Notice(runtime), inBackground: true);

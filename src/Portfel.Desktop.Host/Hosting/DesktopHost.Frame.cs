@@ -42,6 +42,7 @@ internal sealed partial class DesktopHost
         window.Input.Fill(runtime.Input, window.Box);
         BeforeTick?.Invoke(runtime);
         runtime.Tick(Math.Clamp(window.Pacer.Tick(), 0f, MaxFrameTime));
+        TellShots(window);
         long t1 = Stopwatch.GetTimestamp();
         window.Stats.Ticked(t0, t1);
         long frames = window.Stats.Frames;
@@ -83,7 +84,7 @@ internal sealed partial class DesktopHost
         if (window.Input.ScreenshotRequested)
         {
             window.Input.ScreenshotRequested = false;
-            SaveShot(runtime);
+            SaveShot(window);
         }
 
         if (shootNow)
@@ -202,17 +203,61 @@ internal sealed partial class DesktopHost
         }
     }
 
-    private void SaveShot(GameRuntime runtime)
+    /// <summary>Reads the frame drawn so far (before EndDrawing); the picture is encoded and written on the shots' own thread.</summary>
+    private void SaveShot(HostWindow window)
     {
-        if (options.ShotsDirectory == null)
+        if (options.ShotsDirectory is not { } folder)
         {
             return;
         }
 
-        var file = ShotFiles.Save(options.ShotsDirectory, Capture);
-        if (file != null)
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        window.Shots.Queue(tell =>
         {
-            PlayerLog.Notice(runtime)($"Saved {file}");
+            byte[] png;
+            try
+            {
+                png = EncodePng(image);
+            }
+            catch (IOException e)
+            {
+                tell(true, $"could not write the screenshot into '{folder}': {e.Message}.");
+                return;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            try
+            {
+                var file = ShotFiles.Save(folder, (path, overwrite) => WritePng(path, png, overwrite, line => tell(true, line)));
+                if (file != null)
+                {
+                    tell(false, $"Saved {file}");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                tell(true, $"could not write the screenshot into '{folder}': {OutputFiles.Reason(e)}.");
+            }
+        });
+    }
+
+    /// <summary>What the shots' writes had to say, told on the window's thread.</summary>
+    private void TellShots(HostWindow window)
+    {
+        while (window.Shots.TryTake(out var said))
+        {
+            if (said.Failed)
+            {
+                Report.Line(said.Line);
+            }
+            else
+            {
+                PlayerLog.Notice(window.Runtime)(said.Line);
+            }
         }
     }
 
@@ -247,14 +292,34 @@ internal sealed partial class DesktopHost
 
     private bool Capture(string path, bool overwrite)
     {
-        string full = Path.GetFullPath(path);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        byte[] png;
         try
         {
             // Encoded in memory and written by .NET: raylib's own export says yes to a failed write
             // and cannot open a Cyrillic path on Windows.
-            var png = EncodePng(image);
+            png = EncodePng(image);
+        }
+        catch (IOException e)
+        {
+            Report.Line($"could not write the screenshot '{Path.GetFullPath(path)}': {e.Message}.");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        return WritePng(path, png, overwrite, Report.Line);
+    }
+
+    /// <summary>Writes a picture whole; false after telling why not (a name taken meanwhile, when not replacing, is left unsaid).</summary>
+    private static bool WritePng(string path, byte[] png, bool overwrite, Action<string> tell)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
             if (overwrite)
             {
                 OutputFiles.Write(full, png);
@@ -270,14 +335,10 @@ internal sealed partial class DesktopHost
         {
             if (overwrite || !File.Exists(full))
             {
-                Report.Line($"could not write the screenshot '{full}': {OutputFiles.Reason(e)}.");
+                tell($"could not write the screenshot '{full}': {OutputFiles.Reason(e)}.");
             }
 
             return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 

@@ -8,6 +8,7 @@ using Portfel.Desktop.Rendering;
 using Portfel.Engine;
 using Portfel.Engine.Files;
 using Portfel.Engine.Services;
+using Portfel.Game.Scenes.Teacher;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -173,7 +174,7 @@ internal sealed partial class DesktopHost
             settingsRead.GetAwaiter().GetResult().Bind(runtime);
             runtime.SetService<ITextMeasurer>(measured.GetAwaiter().GetResult());
             registerScenes(runtime);
-            runtime.LoadScene(0);
+            runtime.LoadScene(options.Teacher && runtime.HasScene(TeacherScene.Index) ? TeacherScene.Index : 0);
         });
 
         if (QuitSignals.Requested)
@@ -295,6 +296,8 @@ internal sealed partial class DesktopHost
     private void Shutdown(HostWindow window)
     {
         var runtime = window.Runtime;
+        window.Shots.Finish(TimeSpan.FromSeconds(5));
+        TellShots(window);
         TellSoundLines(window);
         window.ExitCode = WriteLastState(window.StateFile, runtime, window.Box, Facts(window, exited: true), window.ExitCode);
         if (options.Verbose)

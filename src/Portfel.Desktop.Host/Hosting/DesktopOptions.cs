@@ -44,6 +44,12 @@ internal sealed record DesktopOptions
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
           --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
+          --teacher             open the teacher's screen (a lesson's code, the pupils' sheet, a code's preview), 1280x720 unless --size
+          --lesson FILE|CODE    the lesson in FILE (its code on the start screen, the results into the lesson's folder),
+                                or the lesson of a lesson code (such as 1-48213-3: its economy and length too)
+          --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
+          --class-table DIR|FILES…  print the class table of the results in DIR or FILES (names with * are matched),
+                                without a window; --csv FILE, --xlsx FILE and --pdf FILE also write it there
           --economy E           classic (the default) or real: five real years, 2015-2019 to 2020-2024
           --demo                play the small demo scene instead of the game
           --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
@@ -54,6 +60,9 @@ internal sealed record DesktopOptions
         the fonts found through fontconfig; PORTFEL_AD_APP_ID and PORTFEL_AD_INTERSTITIAL_ID
         set the advertising identifiers (the options win over them).
         """;
+
+    /// <summary>The folder each quarter's results go to (a lesson's shared folder); null for the data folder.</summary>
+    public string? ResultsDirectory { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
 
@@ -66,6 +75,9 @@ internal sealed record DesktopOptions
 
     /// <summary>The game code given with --code (its seed is <see cref="Seed"/>).</summary>
     public GameCode? Code { get; init; }
+
+    /// <summary>The lesson code given with --lesson or --code: a lesson of its economy and length on its game.</summary>
+    public LessonCode? Lesson { get; init; }
 
     public int? Frames { get; init; }
 
@@ -84,6 +96,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Starts in classroom mode (the start screen can still switch it).</summary>
     public bool Classroom { get; init; }
+
+    /// <summary>The window opens on the teacher's screen, in landscape unless a size is given.</summary>
+    public bool Teacher { get; init; }
 
     /// <summary>Plays the small demo scene instead of the game (the host's own window tests use it).</summary>
     public bool Demo { get; init; }
@@ -151,6 +166,9 @@ internal sealed record DesktopOptions
                 return args[++i];
             }
 
+            // The value without taking it (empty when there is none), for options that read it two ways.
+            string PeekValue() => inline ?? (i + 1 < args.Count ? args[i + 1] : string.Empty);
+
             switch (arg)
             {
                 case "--version":
@@ -168,6 +186,9 @@ internal sealed record DesktopOptions
                 case "--class":
                     o = o with { Classroom = true };
                     break;
+                case "--teacher":
+                    o = o with { Teacher = true };
+                    break;
                 case "--demo":
                     o = o with { Demo = true };
                     break;
@@ -179,6 +200,35 @@ internal sealed record DesktopOptions
                     }
 
                     o = o with { ShotsDirectory = dir };
+                    break;
+                case "--results-dir":
+                    var results = Value();
+                    if (results.Length == 0)
+                    {
+                        throw new OptionsException("--results-dir needs a folder name.");
+                    }
+
+                    o = o with { ResultsDirectory = results };
+                    break;
+                case "--lesson" when LessonCode.TryParse(PeekValue(), out var lessonCode, out _):
+                    Value();
+                    o = o with { Lesson = lessonCode, Code = lessonCode.Game, Seed = lessonCode.Game.Seed, Classroom = true, RealEconomy = lessonCode.Real };
+                    break;
+                case "--lesson":
+                    var lesson = Value();
+                    try
+                    {
+                        var file = Play.Class.LessonFile.Read(lesson);
+                        o = LessonCode.TryParse(file.Code, out var fileLesson, out _)
+                            ? o with { Lesson = fileLesson, Code = fileLesson.Game, Seed = fileLesson.Game.Seed, RealEconomy = fileLesson.Real }
+                            : o with { Code = file.Game, Seed = file.Game.Seed };
+                        o = o with { Classroom = true, ResultsDirectory = o.ResultsDirectory ?? file.ResultsFolderFor(lesson) };
+                    }
+                    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                    {
+                        throw new OptionsException($"--lesson: '{lesson}' cannot be read ({e.Message}).");
+                    }
+
                     break;
                 case "--settings-dir" or "--data-dir":
                     var folder = Value();
@@ -215,6 +265,10 @@ internal sealed record DesktopOptions
                     }
 
                     o = o with { Seed = seed };
+                    break;
+                case "--code" when LessonCode.TryParse(PeekValue(), out var codeLesson, out _):
+                    Value();
+                    o = o with { Lesson = codeLesson, Code = codeLesson.Game, Seed = codeLesson.Game.Seed, Classroom = true, RealEconomy = codeLesson.Real };
                     break;
                 case "--code":
                     if (!GameCode.TryParse(Value(), out var code, out var codeError))
@@ -256,7 +310,8 @@ internal sealed record DesktopOptions
             }
         }
 
-        return o;
+        // The teacher's screen is made for a projector's landscape.
+        return o.Teacher && !o.SizeGiven ? o with { Width = 1280, Height = 720 } : o;
     }
 
     private static (int Width, int Height) ParseSize(string text)

@@ -36,7 +36,11 @@ internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, F
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Memory given back while the window is still.</summary>
     public MemoryTrim Trim { get; } = new();
+
+    /// <summary>F9's pictures on their way to the disk.</summary>
+    public ShotWriter Shots { get; } = new();
 
     /// <summary>Long game work the loop runs between frames (a saved game's replay).</summary>
     public OffFrameWork Work { get; } = new();

@@ -137,6 +137,13 @@ public sealed class HeadlessHost : IDisposable
         }, limit, $"{what ?? "The screen"} staying still for {still} frames");
     }
 
+    /// <summary>Plays frames until every one of <paramref name="components"/> has started: a built fixture's first frames.</summary>
+    public int StepUntilStarted(params Component[] components)
+    {
+        ArgumentNullException.ThrowIfNull(components);
+        return StepUntil(() => components.All(c => c.IsStarted), what: string.Join(", ", components.Select(c => $"'{c.GameObject.Path}'")) + " starting");
+    }
+
     /// <summary>Plays frames until a pointer at the control's centre would reach it.</summary>
     public int StepUntilReachable(Selectable control, int limit = 2000)
     {

@@ -34,6 +34,9 @@ public static class GameTexts
     public const string ClassroomNameCaption = "Имя";
     public const string ClassroomNeedsName = "На уроке нужно имя: впишите его в поле «Имя».";
     public const string ClassroomNeedsCode = "На уроке нужен код игры, который дал учитель.";
+    public static string LessonGiven(Portfel.Game.GameFlow.LessonCode code) => $"Урок {code}";
+    public static string LessonGivenCaption(Portfel.Game.GameFlow.LessonCode code) =>
+        $"Без рекламы. {Years(code.Quarters / 4)}, {(code.Real ? "реальные годы" : "игровой мир")} — так задал учитель.";
     public const string ClassroomCaptionFixed = "Без рекламы. Реальные годы — всегда 20 кварталов.";
 
     /// <summary>A length a class may choose: «20 кварталов · 5 лет», «12 кварталов · 3 года».</summary>
@@ -81,6 +84,18 @@ public static class GameTexts
     public static string DepositHint(GameSettings s) =>
         $"{Formats.Percent(Deposit.DepositProcent)} за {Term(s, Instrument.Deposit)} · страховка до {Formats.Money(s.CompensationCeiling)}";
 
+    // A holding that would pass the game's end ends with it and pays its rate for the quarters it ran.
+    public static string DepositEndingHint(GameSettings s, int quarters, float rate) =>
+        $"{RateText(rate)} за {Steps(quarters)}, до конца игры · страховка до {Formats.Money(s.CompensationCeiling)}";
+
+    public static string BondsEndingHint(GameSettings s, int quarters, float rate) => $"{RateText(rate)} за {Steps(quarters)}, до конца игры · надёжно";
+
+    public static string FundEndingHint(GameSettings s, int quarters, float rate) =>
+        $"Стоимость паёв + {RateText(rate)} в конце игры · {Steps(quarters)}";
+
+    // A part of a percent where the term is cut short (15 % over 3 of 8 quarters is 5,6 %).
+    private static string RateText(float rate) => rate.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture).Replace('.', ',') + "%";
+
     public static string BondsHint(GameSettings s) => $"{Formats.Percent(s.BondRate)} за {Term(s, Instrument.Bonds)} · надёжно";
 
     public static string FundHint(GameSettings s) =>
@@ -95,8 +110,17 @@ public static class GameTexts
 
     // Why no slider can move while there is free cash.
     public const string NoSliderHint = "Сейчас ни один ползунок не двигается:";
-    public const string NoSliderTerms = "вклад, ОФЗ и ПИФ уже не успеют дойти до срока до конца игры";
-    public const string NoSliderHeld = "вклад, ОФЗ и ПИФ ещё идут";
+    public static string NoSliderTerms(IReadOnlyList<Instrument> late) => $"{TermNames(late)} уже не {(Plural(late) ? "успеют" : "успеет")} закончиться до конца игры";
+    public static string NoSliderHeld(IReadOnlyList<Instrument> running) => $"{TermNames(running)} ещё {(Plural(running) ? "идут" : "идёт")}";
+
+    // «вклад», «ОФЗ» (облигации, so plural), «ПИФ», joined as a list: «вклад и ПИФ», «вклад, ОФЗ и ПИФ».
+    private static string TermName(Instrument i) => i switch { Instrument.Deposit => "вклад", Instrument.Bonds => "ОФЗ", _ => "ПИФ" };
+
+    private static bool Plural(IReadOnlyList<Instrument> named) => named.Count > 1 || named.Contains(Instrument.Bonds);
+
+    private static string TermNames(IReadOnlyList<Instrument> named) => named.Count == 1
+        ? TermName(named[0])
+        : string.Join(", ", named.Take(named.Count - 1).Select(TermName)) + " и " + TermName(named[^1]);
     public const string NoSliderSell = "акции и криптовалюту можно докупить только после продажи";
     public const string NoSliderPending = "проданное придёт после нажатия «Следующий ход»";
 
@@ -143,6 +167,9 @@ public static class GameTexts
         "Стоимость криптовалюты",
         "Криптовалюта списана",
         "Инфляция",
+        "Цена ОФЗ при продаже",
+        "Скидка при погашении паёв",
+        "Налоги",
     ];
 
     public const string LessThanThousand = "менее 1 000 Р";
@@ -323,8 +350,10 @@ public static class GameTexts
             $"В начале у вас {start}. Двигайте ползунки, чтобы вложить часть свободных денег в банковский вклад, ОФЗ, ПИФ, акции или криптовалюту.",
             "Нажмите «Следующий ход»: деньги уйдут во вложения, а наличные, которые вы не вложили, подешевеют из-за инфляции.",
             "После хода отчёт «Итоги квартала» показывает, какие деньги пришли и почему изменился ваш капитал.",
-            "Потом — новости. Это прогноз на следующий квартал, и в этой игре он сбывается. Только новость об обвале — о квартале, который прошёл, а новость о банках предупреждает: лицензии отзывают, вклады застрахованы.",
-            "Акции и криптовалюту можно продать кнопкой «Продать», а докупить — только после продажи. Вклад, ОФЗ и ПИФ нельзя купить, если их срок не успеет закончиться до конца игры.",
+            "Потом — новости. Это прогноз на следующий квартал, и в этой игре он сбывается. Только новости об обвале и о банках — о том, что уже случилось: банк лишается лицензии без предупреждения, а новость сообщает об этом после; вклады застрахованы.",
+            s.Steps < Scenes.GameSettings.Default.Steps
+                ? "Акции и криптовалюту можно продать кнопкой «Продать», а докупить — только после продажи. Если срок вклада, ОФЗ или ПИФ длиннее, чем осталось игры, он закончится вместе с игрой, а проценты (и доплата к ПИФ) будут за те кварталы, что прошли."
+                : "Акции и криптовалюту можно продать кнопкой «Продать», а докупить — только после продажи. Вклад, ОФЗ и ПИФ нельзя купить, если их срок не успеет закончиться до конца игры.",
             $"Цель — через {years} иметь больше, чем {start}. Если капитал упадёт ниже {Formats.Money(CashTurnResoult.BankruptcyLine)}, игра закончится раньше.",
             "Полезно знать: с 14 лет подросток сам распоряжается своим заработком и стипендией (ГК РФ, ст. 26), но с 1 августа 2025 года банк открывает ему счёт, карту или вклад только с письменного согласия родителей.",
             "Полезно знать: не передавайте свою банковскую карту и её данные другим. Те, кто это делает («дропперы»), с июля 2025 года отвечают по уголовному закону (УК РФ, ст. 187) — с 16 лет.",

@@ -12,12 +12,21 @@ public static class SharingTexts
     /// <summary>The code where a line has no room for «Игра»: the landscape top bar.</summary>
     public static string GameNumberShort(GameCode code) => $"№ {code}";
 
+    public static string GameNumberShort(string code) => $"№ {code}";
+
+    /// <summary>A lesson's number: its lesson code, which carries the economy and the length.</summary>
+    public static string LessonNumber(LessonCode code) => $"Урок № {code}";
+
     public const string CodeCaption = "Код игры";
-    public const string CodePlaceholder = "48213-5";
+    // Nothing like a code, so an empty field never reads as one typed.
+    public const string CodePlaceholder = "не обязательно";
+    public const string LessonCodePlaceholder = "код от учителя";
     public const string NameCaption = "Имя (по желанию)";
     public const string NamePlaceholder = "как вас зовут";
 
-    public const string CodeTooShort = "В коде шесть цифр: пять и контрольная, например 48213-5.";
+    public const string CodeTooShort = "В коде игры шесть цифр, например 48213-5, в коде урока — семь, например 1-48213-3.";
+    public const string LessonKindWrong = "Код урока начинается с цифры от 1 до 4: проверьте первую цифру.";
+    public const string LessonNeedsRealYears = "Этот урок — в реальных годах, а в этой версии их нет.";
     public const string CodeWrongCheck = "Контрольная цифра не сходится: проверьте, нет ли опечатки в коде.";
 
     public const string SameYearsAgain = "Сыграть эти же пять лет";
@@ -42,6 +51,10 @@ public static class SharingTexts
 
     public static string ResultsWritten(string file, string folder) => $"Результаты сохранены в файл {file} в папке {folder}";
     public static string ResultsNotWritten(string folder, string why) => $"Результаты не удалось сохранить в папку {folder}: {why}.";
+
+    /// <summary>Said once, under the news, when the lesson's folder cannot be reached: the results go to the game's own folder.</summary>
+    public static string SharedFolderUnreachable(string folder, string why) =>
+        $"Папка урока {folder} недоступна{(why == FolderGone ? string.Empty : $" ({why})")}: результаты пишутся на этот компьютер.";
 
     /// <summary>The start screen's line when the data folder cannot be written: no game of this start can be continued later.</summary>
     public static string CannotSave(string folder, string why) => $"Игру не получится продолжить потом: в папку {folder} нельзя записать ({why}).";

@@ -11,6 +11,9 @@ public sealed class Classroom
 
     public bool IsOn { get; set; }
 
+    /// <summary>The lesson code the window was opened with: the start screen shows its settings and keeps them.</summary>
+    public Portfel.Game.GameFlow.LessonCode? Given { get; set; }
+
     /// <summary>Set while the economy has years of one length (the real years): then the game keeps the shipped length.</summary>
     public bool LengthFixed { get; set; }
 

@@ -59,6 +59,9 @@ public sealed class EconomyChoice
 
         var switcher = button.GameObject.AddComponent<EconomySwitch>();
         button.AddListener(switcher.Toggle);
+
+        // A lesson given by its code keeps its economy.
+        button.Enabled = GameScene.ClassroomOf(h.StartColumn.Scene.Runtime).Given == null;
         return button;
     }
 }

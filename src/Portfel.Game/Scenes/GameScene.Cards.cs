@@ -33,6 +33,16 @@ public static partial class GameScene
             display.WriteValue = row.CardWritesValue;
             instrument.TurnResoultPannel = b.ReportObj;
             instrument.depositTerm = settings.Terms[i];
+
+            // A lesson shorter than the full game: its term holdings end with it rather than lock.
+            if (settings.Steps < GameSettings.Default.Steps && row.EndingHint is { } ending)
+            {
+                instrument.EndsWithGame = true;
+                instrument.TermHint = card.Hint;
+                instrument.FullHint = row.Hint(settings);
+                instrument.EndingHint = (quarters, rate) => ending(settings, quarters, rate);
+            }
+
             row.Setup?.Invoke(instrument, settings);
             row.ValueText?.Invoke(instrument, card.Value);
             if (row.Sale is { } sale)

@@ -69,6 +69,9 @@ public static partial class GameScene
         public Button HowToPlayButton { get; internal set; } = null!;
         public Button PlannerButton { get; internal set; } = null!;
 
+        /// <summary>«Учителю», which opens the teacher's screen; null where the runtime has no such screen.</summary>
+        public Button? TeacherButton { get; internal set; }
+
         public CapitalChange Change { get; internal set; } = null!;
         public SaleConfirmation Sale { get; internal set; } = null!;
         public Button SellConfirmButton { get; internal set; } = null!;

@@ -89,8 +89,8 @@ public static partial class GameScene
 
         h.SliderHint = StuckHint(bottom, allocation, b.Instruments, b.Sliders, hint.GameObject);
 
-        // The hint sits above the button; when it goes, the button stays at the bottom.
-        nextStep.GameObject.SetAsLastSibling();
+        // The hints sit above the button, though made after it; when they go, the button stays at the bottom.
+        nextStep.GameObject.ArrangedParent(bottom);
         PendingSale(b);
         for (int i = 0; i < b.Cards.Length; i++)
         {

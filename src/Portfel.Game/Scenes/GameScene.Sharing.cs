@@ -12,11 +12,27 @@ namespace Portfel.Game.Scenes;
 // the start screen, and the same five years played again.
 public static partial class GameScene
 {
-    /// <summary>A small «Игра № 48213-5» line; empty in a runtime without a session (a seeded test).</summary>
+    /// <summary>A small «Игра № 48213-5» line («Урок № 1-48213-3» in a lesson); empty in a runtime without a session (a seeded test).</summary>
     private static Text GameNumberLine(GameObject parent, string name, TextAnchor alignment, float height)
     {
         var session = GameSession.Of(parent.Scene.Runtime);
-        return Label(parent, name, session == null ? string.Empty : S.GameNumber(session.Code), Theme.SmallSize - 2, Theme.TextSecondary, alignment, height: height);
+        return Label(parent, name, session == null ? string.Empty : Number(parent.Scene.Runtime, session, brief: false), Theme.SmallSize - 2, Theme.TextSecondary, alignment, height: height);
+    }
+
+    /// <summary>
+    /// The game's number as a player reads it: in a lesson its lesson code, which carries the
+    /// economy and the length too, so a teacher can read the class's one code off any screen.
+    /// </summary>
+    private static string Number(GameRuntime runtime, GameSession session, bool brief)
+    {
+        var lesson = ClassroomOf(runtime);
+        if (lesson.IsOn)
+        {
+            var code = new LessonCode(session.Code, runtime.GetService<EconomyChoice>()?.Real ?? false, lesson.Steps);
+            return brief ? S.GameNumberShort(code.ToString()) : S.LessonNumber(code);
+        }
+
+        return brief ? S.GameNumberShort(session.Code) : S.GameNumber(session.Code);
     }
 
     /// <summary>The calendar's caption with the game's code at its right.</summary>
@@ -30,7 +46,8 @@ public static partial class GameScene
         // The landscape top bar is narrow: there the number alone, on one line.
         if (GameSession.Of(row.Scene.Runtime) is { } session)
         {
-            row.Scene.Arranged(Responsive.Of(S.GameNumber(session.Code), S.GameNumberShort(session.Code)), v => number.Content = v);
+            var runtime = row.Scene.Runtime;
+            row.Scene.Arranged(Responsive.Of(Number(runtime, session, brief: false), Number(runtime, session, brief: true)), v => number.Content = v);
         }
     }
 
@@ -40,7 +57,8 @@ public static partial class GameScene
         var row = Box(column, "Identity", new Stack { IsHorizontal = true, Spacing = 16, FitContent = Fit.Height });
         var codeBox = Box(row, "CodeBox", new Stack { Spacing = 6, FitContent = Fit.Height }, width: 260);
         Label(codeBox, "Caption", S.CodeCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
-        h.CodeField = Field(codeBox, "CodeField", S.CodePlaceholder, 7, static c => c is (>= '0' and <= '9') or '-' or ' ');
+        bool inLesson = ClassroomOf(column.Scene.Runtime).IsOn;
+        h.CodeField = Field(codeBox, "CodeField", inLesson ? S.LessonCodePlaceholder : S.CodePlaceholder, 9, static c => c is (>= '0' and <= '9') or '-' or ' ');
 
         var nameBox = Box(row, "NameBox", new Stack { Spacing = 6, FitContent = Fit.Height }, flexible: 1);
         Label(nameBox, "Caption", ClassroomOf(column.Scene.Runtime).IsOn ? Texts.ClassroomNameCaption : S.NameCaption, Theme.SmallSize - 2, Theme.TextSecondary, fit: Fit.Height);
@@ -107,7 +125,7 @@ public static partial class GameScene
         }
     }
 
-    private static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
+    internal static TextField Field(GameObject parent, string name, string placeholder, int maxLength, Func<char, bool> accepts)
     {
         var box = Box(parent, name, null, height: 64);
         var image = Ui.AddImage(box, Theme.Card, Theme.SmallRadius);
@@ -137,6 +155,10 @@ public static partial class GameScene
         }
 
         string typed = h.CodeField.Value.Trim();
+        if (LessonCode.TryParse(typed, out var lessonCode, out _))
+        {
+            return BeginLesson(runtime, h, session, lessonCode);
+        }
 
         // In a lesson every pupil in the window gives a name and the class's code, so the teacher's
         // table has both (a runtime without a session, seeded directly, asks nothing).
@@ -154,7 +176,10 @@ public static partial class GameScene
 
         if (!GameCode.TryParse(typed, out var code, out _))
         {
-            h.CodeError.Content = typed.Count(char.IsAsciiDigit) == 6 ? S.CodeWrongCheck : S.CodeTooShort;
+            int digits = typed.Count(char.IsAsciiDigit);
+            h.CodeError.Content = digits == 7 && !LessonCode.TryParse(typed, out _, out var why) && !why.Contains("check digit", StringComparison.Ordinal)
+                ? S.LessonKindWrong
+                : digits is 6 or 7 ? S.CodeWrongCheck : S.CodeTooShort;
             return false;
         }
 
@@ -169,6 +194,44 @@ public static partial class GameScene
         session ??= GameSession.Install(runtime, code);
         session.PlayerName = h.NameField.Value.Trim();
         session.Begin(runtime, code);
+        return false;
+    }
+
+    /// <summary>
+    /// A lesson code typed on any start screen: the lesson goes on with the code's economy and length,
+    /// and its game begins in a new scene (a name is asked for first, as in every lesson).
+    /// </summary>
+    private static bool BeginLesson(GameRuntime runtime, Handles h, GameSession? session, LessonCode code)
+    {
+        var economy = runtime.GetService<EconomyChoice>();
+        string name = h.NameField.Value.Trim();
+        if (code.Real && economy == null)
+        {
+            h.CodeError.Content = S.LessonNeedsRealYears;
+            return false;
+        }
+
+        if (name.Length == 0 && session != null)
+        {
+            h.CodeError.Content = Texts.ClassroomNeedsName;
+            return false;
+        }
+
+        var lesson = ClassroomOf(runtime);
+        lesson.IsOn = true;
+        lesson.LengthFixed = false;
+        lesson.Given = lesson.Given == null ? null : code;
+        lesson.Steps = code.Quarters;
+        if (economy != null)
+        {
+            economy.Real = code.Real;
+        }
+
+        StartDraft.Of(runtime).Code = string.Empty;
+        WithdrawOffer(runtime);
+        session ??= GameSession.Install(runtime, code.Game);
+        session.PlayerName = name;
+        session.Begin(runtime, code.Game);
         return false;
     }
 

@@ -67,6 +67,13 @@ public static partial class GameScene
         var rulesTopic = start.CreateChild("RulesTopic");
         var plannerLoader = start.CreateChild("Planner");
 
+        // Under the how-to panel too: its backdrop catches presses meant for the corner. Only where
+        // the program registered the teacher's screen (the window does; a simulator's runtime does not).
+        if (start.Scene.Runtime.HasScene(Teacher.TeacherScene.Index))
+        {
+            h.TeacherButton = new TeacherEntry(start).Button;
+        }
+
         // The game is held still on this screen, so nothing here may rely on a fade or a wait:
         // the backdrop is authored at its tint and the panel closes at once.
         var rulesBackdrop = Ui.Fill(start, "RulesBackdrop");

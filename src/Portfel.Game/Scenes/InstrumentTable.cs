@@ -39,6 +39,7 @@ public static class InstrumentTable
             Name = Texts.DepositName,
             AllInName = SharingTexts.AllInDeposit,
             Hint = Texts.DepositHint,
+            EndingHint = Texts.DepositEndingHint,
             Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
             Changes = [ChangeKind.DepositInterest, ChangeKind.DepositLoss],
@@ -47,6 +48,7 @@ public static class InstrumentTable
             Setup = static (o, s) => ((Deposit)o).CompensationTreshold = s.CompensationCeiling,
             DefaultTerm = 4,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -55,14 +57,16 @@ public static class InstrumentTable
             Name = Texts.BondsName,
             AllInName = SharingTexts.AllInBonds,
             Hint = Texts.BondsHint,
+            EndingHint = Texts.BondsEndingHint,
             Topic = Texts.BondsTopic,
             Colour = Theme.Bonds,
-            Changes = [ChangeKind.BondsInterest],
+            Changes = [ChangeKind.BondsInterest, ChangeKind.BondsPrice],
             Component = Component<OFZ>(),
             TermBadge = true,
             Setup = static (o, s) => o.depositProcent = s.BondRate,
             DefaultTerm = 8,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -71,9 +75,10 @@ public static class InstrumentTable
             Name = Texts.FundName,
             AllInName = SharingTexts.AllInFund,
             Hint = Texts.FundHint,
+            EndingHint = Texts.FundEndingHint,
             Topic = Texts.FundTopic,
             Colour = Theme.Fund,
-            Changes = [ChangeKind.FundBonus, ChangeKind.FundMarket],
+            Changes = [ChangeKind.FundBonus, ChangeKind.FundMarket, ChangeKind.FundRedemption],
             Component = Component<PIF>(),
             TermBadge = true,
             ValueText = static (o, t) => ((PIF)o).PIFText = t,
@@ -84,6 +89,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 8,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { EarlySale = true },
         },
         new()
         {
@@ -113,6 +119,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 1,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { AddsWhileHeld = true },
         },
         new()
         {
@@ -141,6 +148,7 @@ public static class InstrumentTable
             },
             DefaultTerm = 1,
             Classic = TermFromSettings,
+            Real = TermFromSettings with { AddsWhileHeld = true },
         },
     ];
 
@@ -226,6 +234,12 @@ public sealed record InstrumentRow
 
     /// <summary>The card's one-line hint; the terms and rates in it are the game's numbers.</summary>
     public required Func<GameSettings, string> Hint { get; init; }
+
+    /// <summary>
+    /// The card's hint in a game shorter than the full one, for a holding that would end with the game:
+    /// the quarters it runs and the rate it pays for them. None for an instrument without a term.
+    /// </summary>
+    public Func<GameSettings, int, float, string>? EndingHint { get; init; }
 
     /// <summary>The «?» topic of the card.</summary>
     public required Func<GameSettings, Texts.Topic> Topic { get; init; }
@@ -326,6 +340,9 @@ public sealed record InstrumentRules
     /// </summary>
     public required Func<GameSettings, InstrumentRow, IReadOnlyList<int>> Terms { get; init; }
 
-    /// <summary>Whether a running holding can be ended before its term.</summary>
+    /// <summary>Whether a running holding can be ended before its term (the card's sell button, the sale dialog).</summary>
     public bool EarlySale { get; init; }
+
+    /// <summary>Whether money can be added to a running holding at any press; otherwise its slider is locked until it is sold.</summary>
+    public bool AddsWhileHeld { get; init; }
 }

@@ -50,10 +50,22 @@ public static class RealEconomyScene
         real.Wealth = h.Wealth;
         real.Report = h.ReportPanel.GetRequiredComponent<EndStepTab>();
         real.Banks = h.Banks;
-        real.Deposit = (Deposit)h.Instruments[0];
-        real.Bonds = h.Instruments[1];
-        real.Fund = (PIF)h.Instruments[2];
+        real.Deposit = (Deposit)h.Instruments[(int)Instrument.Deposit];
+        real.Bonds = h.Instruments[(int)Instrument.Bonds];
+        real.Fund = (PIF)h.Instruments[(int)Instrument.Fund];
+        real.Shares = h.Instruments[(int)Instrument.Shares];
+        real.Crypto = h.Instruments[(int)Instrument.Crypto];
+        real.Change = h.Change;
+        EarlySales(h, real);
         cash.GetRequiredComponent<Investitions>().Economy = real;
+
+        // The real years end their terms with the game by rates of their own, and write the cards' hints.
+        foreach (var instrument in h.Instruments)
+        {
+            instrument.EndsWithGame = false;
+            instrument.TermHint = null;
+        }
+
         for (int i = 0; i < h.CardHints.Length; i++)
         {
             real.Hints[i] = h.CardHints[i];
@@ -69,15 +81,15 @@ public static class RealEconomyScene
         var prices = h.ReportInflation.GameObject;
         h.ReportInflation.SignedSum = false;
         var reportBox = h.ReportCapital.Parent!;
-        prices.SetParent(reportBox);
-        prices.SetSiblingIndex(reportBox.Children.ToList().IndexOf(h.ReportCapital) + 1);
+        var continueButton = h.ContinueButton.GameObject;
+        prices.ArrangedParent(reportBox, before: continueButton);
         if (prices.GetComponent<Image>() is { } background)
         {
             background.Color = Theme.Panel;
         }
 
         var pricesNote = SceneKit.Label(reportBox, "PricesNote", RealEconomyTexts.ReportPricesNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
-        pricesNote.GameObject.SetSiblingIndex(reportBox.Children.ToList().IndexOf(prices) + 1);
+        pricesNote.GameObject.ArrangedParent(reportBox, before: continueButton);
         pricesNote.GameObject.AddComponent<Behaviours.ShownWhileAny>().Watched = [prices];
         real.PricesNote = pricesNote;
 
@@ -101,12 +113,64 @@ public static class RealEconomyScene
 
         var contents = h.ReportLines.Parent!;
         var note = SceneKit.Label(contents, "RealNote", string.Empty, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
-        note.GameObject.SetSiblingIndex(contents.Children.ToList().IndexOf(h.ReportLines) + 1);
+        note.GameObject.ArrangedParent(contents, before: h.ReportCapital);
         note.GameObject.SetActive(false);
         real.ReportNote = note;
+        real.Taxes = AddTaxes(h, real);
         TellTheRealRules(h);
         RealYearsPage.Add(h, real);
         return real;
+    }
+
+    /// <summary>The income tax of those years, taken at the presses and shown on the report's own line.</summary>
+    private static RealTaxes AddTaxes(GameScene.Handles h, RealEconomy real)
+    {
+        var taxes = h.Main.GameObject.AddComponent<RealTaxes>();
+        taxes.Economy = real;
+        taxes.Main = h.Main;
+        taxes.Allocation = h.Allocation;
+        taxes.Report = h.Report.Report;
+        taxes.Change = h.Change;
+        return taxes;
+    }
+
+    /// <summary>
+    /// A holding with a term can be ended in any quarter: its card gets a button while it runs, and the
+    /// sale dialog says what ending it brings before the player confirms.
+    /// </summary>
+    private static void EarlySales(GameScene.Handles h, RealEconomy real)
+    {
+        h.Sale.EarlySales = real;
+        foreach (var row in InstrumentTable.Rows.Where(r => r.Real.AddsWhileHeld))
+        {
+            h.Instruments[row.Index].AddsWhileHeld = true;
+        }
+
+        foreach (var row in InstrumentTable.Rows.Where(r => r.Real.EarlySale && !r.Sellable))
+        {
+            string label = row.Id switch
+            {
+                Instrument.Deposit => RealEconomyTexts.CloseDeposit,
+                Instrument.Bonds => RealEconomyTexts.SellBonds,
+                _ => RealEconomyTexts.RedeemFund,
+            };
+            var card = h.InstrumentCards[row.Index];
+            var button = card.AddSellButton();
+            if (button.Label is { } text)
+            {
+                text.Content = label;
+            }
+
+            var instrument = row.Id;
+            button.AddListener(() => h.Sale.Ask(instrument));
+            button.GameObject.AddComponent<Portfel.Game.UiMotion.ButtonSound>().sound = GameSounds.Click;
+            var shown = card.Root.AddComponent<Behaviours.ShownWhileHeld>();
+            shown.Holding = h.Instruments[row.Index];
+            shown.Button = button.GameObject;
+            var buttons = h.SellButtons.ToArray();
+            buttons[row.Index] = button;
+            h.SellButtons = buttons;
+        }
     }
 
     /// <summary>The information topics tell this economy's rules; the start screen's rules share the list.</summary>

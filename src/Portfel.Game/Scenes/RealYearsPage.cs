@@ -34,6 +34,12 @@ public static class RealYearsPage
         reveal.ResultLabel = h.EndResultLabel;
         reveal.Years = title;
         reveal.Facts = facts;
+        if (h.Main.GameObject.GetComponent<Behaviours.GameChangeTotals>()?.Total.Root is { Parent: { } totals } total)
+        {
+            var note = Label(totals, "TaxNote", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+            note.GameObject.SetSiblingIndex(totals.Children.ToList().IndexOf(total) + 1);
+            reveal.TaxNote = note;
+        }
         var charts = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
         reveal.Charts =
         [

@@ -95,6 +95,13 @@ public class SetInvestitions : Component
         Require(InvestitionalSumText).GetRequiredComponent<InvestitionSumTextLerp>().SetValue(InvestitionSum);
     }
 
+    /// <summary>Adds money to free cash at once (an early redemption is paid in the step it is made).</summary>
+    public void PayIn(float cash)
+    {
+        Money += cash;
+        SetInvestitionSum();
+    }
+
     public void SetInvetstitionAfterStep(float cashback) => StartRoutine(CashBackDelay(cashback));
 
     /// <summary>Adds <paramref name="cashback"/> to free cash after 0.05 s.</summary>

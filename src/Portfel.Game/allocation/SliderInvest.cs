@@ -110,6 +110,13 @@ public class SliderInvest : Component
         }
     }
 
+    /// <summary>The press took what this slider booked while it stays open: it shows and will submit nothing until touched again.</summary>
+    public void Forget()
+    {
+        Tap = false;
+        sliderInvestition = 0;
+    }
+
     public void SetSliderParams()
     {
         var model = Model;

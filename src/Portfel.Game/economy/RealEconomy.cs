@@ -20,7 +20,7 @@ namespace Portfel.Game.Economy;
 /// It works through the classic instruments' own fields and channels, set at the moments the classic
 /// rules read them, so their code stays as it is.
 /// </summary>
-public class RealEconomy : Component, IIdleCashSettlement
+public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
 {
     private const float FundAnnounceSeconds = 0.001f;
     private const float MarketAnnounceSeconds = 0.005f;
@@ -34,6 +34,12 @@ public class RealEconomy : Component, IIdleCashSettlement
     public Deposit Deposit = null!;
     public OFZ Bonds = null!;
     public PIF Fund = null!;
+    public OFZ Shares = null!;
+    public OFZ Crypto = null!;
+
+    /// <summary>The report's change lines, told of what an early sale took or added between presses.</summary>
+    [Optional]
+    public CapitalChange? Change;
 
     /// <summary>The label of the report's inflation line, which says whether prices rose or fell.</summary>
     [Optional]
@@ -41,6 +47,10 @@ public class RealEconomy : Component, IIdleCashSettlement
 
     /// <summary>The instruments' card hints, by instrument index; they tell this economy's rates.</summary>
     public Text?[] Hints = new Text?[InstrumentTable.Count];
+
+    /// <summary>The income tax of those years; none plays them tax-free.</summary>
+    [Optional]
+    public RealTaxes? Taxes;
 
     /// <summary>The news cloud's text, which this economy writes (the classic news maker stays off).</summary>
     public Text? News;
@@ -55,6 +65,17 @@ public class RealEconomy : Component, IIdleCashSettlement
     private bool bankFailedLastQuarter;
     private float fundPaidIn;
     private int game;
+
+    // What each holding was bought with, part by part: the step, the money paid in and its units
+    // (a part's share of the holding is its units over all the holding's units).
+    private readonly List<(int Step, float Paid, double Units)>[] lots = [.. Enumerable.Range(0, InstrumentTable.Count).Select(_ => new List<(int, float, double)>())];
+    private readonly List<HoldingSale> sales = [];
+
+    /// <summary>The holdings ended with money paid out in this game, in order: early, at their term, or sold.</summary>
+    public IReadOnlyList<HoldingSale> Sales => sales;
+
+    /// <summary>Raised when a holding is ended with money paid out (a sale, a redemption, a term's payout of bonds or fund).</summary>
+    public event Action<HoldingSale>? Sold;
 
     /// <summary>Counts the games played in this scene, the first being 1.</summary>
     public int GameNumber => game;
@@ -93,6 +114,8 @@ public class RealEconomy : Component, IIdleCashSettlement
     protected override void Start()
     {
         MainController.Step.Subscribe(OnStep);
+        ActionsCashController.SellActionsEvent.Subscribe(SharesSold);
+        CryptCashController.SellCryptEvent.Subscribe(CryptoSold);
         RestartLevel.Restart.Subscribe(NewGame);
         NewGame();
     }
@@ -121,6 +144,12 @@ public class RealEconomy : Component, IIdleCashSettlement
             Banks.DepositFuckUp[i] = false;
         }
 
+        foreach (var list in lots)
+        {
+            list.Clear();
+        }
+
+        sales.Clear();
         PriceLevel = 1;
         LastPurchasingPowerLoss = 0;
         PurchasingPowerLost = 0;
@@ -147,6 +176,7 @@ public class RealEconomy : Component, IIdleCashSettlement
     {
         int ended = step - 1;
         paidThisPress.Clear();
+        BookPurchases(ended);
         bankFailedLastQuarter = false;
         if (Window.At(ended) is { } quarter)
         {
@@ -165,6 +195,7 @@ public class RealEconomy : Component, IIdleCashSettlement
             if (Bonds.makeDeposit && Bonds.depositIteration + 1 == Bonds.depositTerm)
             {
                 paidThisPress.Add((nameof(TurnResoultPannel.OFZ), Bonds.depositProcent));
+                Record(Instrument.Bonds, ended, Bonds.OFZmoney, Bonds.OFZmoney * (Bonds.depositProcent + 100) / 100, early: false);
             }
 
             // Money taken at this press was placed as the quarter began, at the rates offered then,
@@ -188,6 +219,7 @@ public class RealEconomy : Component, IIdleCashSettlement
                 Fund.depositProcent = ((1 + last / 100) * (1 - Settings.FundExitFee / 100) - 1) * 100;
                 float paid = Fund.OFZmoney * (Fund.depositProcent + 100) / 100;
                 paidThisPress.Add((nameof(TurnResoultPannel.PIF), fundPaidIn > 0 ? (paid / fundPaidIn - 1) * 100 : 0));
+                Record(Instrument.Fund, ended, Fund.OFZmoney, paid, early: false);
             }
         }
 
@@ -277,20 +309,219 @@ public class RealEconomy : Component, IIdleCashSettlement
             return;
         }
 
-        bool[] shortened = [.. Enumerable.Range(0, 3).Select(i => fullTerms.Length > i && TermFor(i, step) < fullTerms[i])];
-        string?[] texts =
-        [
-            RealEconomyTexts.DepositHint(quarter.DepositRateBefore, TermFor(0, step), shortened[0]),
-            RealEconomyTexts.BondsHint(quarter.BondYieldBefore, TermFor(1, step), shortened[1]),
-            RealEconomyTexts.FundHint(Settings.FundFeePerYear, TermFor(2, step), shortened[2]),
-            RealEconomyTexts.SharesHint,
-            RealEconomyTexts.CryptoHint,
-        ];
-        for (int i = 0; i < Math.Min(texts.Length, Hints.Length); i++)
+        foreach (var row in InstrumentTable.Rows)
         {
-            if (Hints[i] is { } hint)
+            if (Hints[row.Index] is { } hint && HintOf(row.Id, quarter, step) is { } text)
             {
-                hint.Content = texts[i]!;
+                hint.Content = text;
+            }
+        }
+    }
+
+    // An instrument the real years tell nothing of keeps its card's own hint.
+    private string? HintOf(Instrument instrument, RealQuarter quarter, int step)
+    {
+        int i = (int)instrument;
+        bool shortened = fullTerms.Length > i && TermFor(i, step) < fullTerms[i];
+        return instrument switch
+        {
+            Instrument.Deposit => RealEconomyTexts.DepositHint(quarter.DepositRateBefore, TermFor(i, step), shortened),
+            Instrument.Bonds => RealEconomyTexts.BondsHint(quarter.BondYieldBefore, TermFor(i, step), shortened),
+            Instrument.Fund => RealEconomyTexts.FundHint(Settings.FundFeePerYear, TermFor(i, step), shortened),
+            Instrument.Shares => RealEconomyTexts.SharesHint,
+            Instrument.Crypto => RealEconomyTexts.CryptoHint,
+            _ => null,
+        };
+    }
+
+    private OFZ Holding(Instrument instrument) => instrument switch
+    {
+        Instrument.Deposit => Deposit,
+        Instrument.Bonds => Bonds,
+        Instrument.Fund => Fund,
+        Instrument.Shares => Shares,
+        _ => Crypto,
+    };
+
+    /// <summary>
+    /// The money this press will take into each holding, booked as a part of it before the holding
+    /// takes it (and before this press's return): a term holding takes money only while idle, a
+    /// holding that adds while held at any press.
+    /// </summary>
+    private void BookPurchases(int placedIn)
+    {
+        foreach (var row in InstrumentTable.Rows)
+        {
+            var holding = Holding(row.Id);
+            float paid = Allocation.investitions[row.Index];
+            if (holding is null || !(paid > 0) || (holding.makeDeposit && !holding.AddsWhileHeld))
+            {
+                continue;
+            }
+
+            var parts = lots[row.Index];
+            if (!holding.makeDeposit)
+            {
+                parts.Clear();
+            }
+
+            double units = parts.Sum(p => p.Units);
+            double perUnit = units > 0 && holding.OFZmoney > 0 ? holding.OFZmoney / units : 1;
+            parts.Add((placedIn, paid, paid / perUnit));
+        }
+    }
+
+    /// <summary>The running deposit's first quarter and what was paid into it (none when none runs or it was not booked).</summary>
+    public (int Step, float Paid)? DepositPlaced =>
+        lots[(int)Instrument.Deposit] is { Count: > 0 } parts ? (parts.Min(p => p.Step), parts.Sum(p => p.Paid)) : null;
+
+    /// <summary>A holding still held, told as if sold now at its value (none if nothing is held).</summary>
+    public HoldingSale? HeldNow(Instrument instrument)
+    {
+        var parts = lots[(int)instrument];
+        float value = Holding(instrument).OFZmoney;
+        double units = parts.Sum(p => p.Units);
+        if (!(value > 0) || !(units > 0))
+        {
+            return null;
+        }
+
+        return new HoldingSale(instrument, Main._gameStep, value, value, Early: false,
+            [.. parts.Select(p => new SaleLot(p.Step, p.Paid, (float)(value * p.Units / units)))]);
+    }
+
+    /// <summary>Tells a holding's end with money paid out, part by part; its parts are gone with it.</summary>
+    private void Record(Instrument instrument, int step, float value, float proceeds, bool early)
+    {
+        var parts = lots[(int)instrument];
+        double units = parts.Sum(p => p.Units);
+        SaleLot[] told = units > 0
+            ? [.. parts.Select(p => new SaleLot(p.Step, p.Paid, (float)(proceeds * p.Units / units)))]
+            : [new SaleLot(step, value, proceeds)];
+        parts.Clear();
+        var sale = new HoldingSale(instrument, step, value, proceeds, early, told);
+        sales.Add(sale);
+        Sold?.Invoke(sale);
+    }
+
+    private void SharesSold(float value) => MarketSold(Instrument.Shares, value);
+
+    private void CryptoSold(float value) => MarketSold(Instrument.Crypto, value);
+
+    // A write-off is told with nothing or less; only a sale pays.
+    private void MarketSold(Instrument instrument, float value)
+    {
+        if (value > 0)
+        {
+            Record(instrument, Main._gameStep, value, value, early: false);
+        }
+        else
+        {
+            lots[(int)instrument].Clear();
+        }
+    }
+
+    /// <summary>
+    /// What ending a running deposit, bond or fund holding now would bring, at the rates in force as
+    /// this quarter began: a deposit earns the on-demand rate for the quarters it ran; bonds are worth
+    /// their value at the purchase yield, moved by the yield's change over the remaining term
+    /// (price change ≈ −D / (1 + y₀) × Δy, D the remaining years); fund units are redeemed at their
+    /// value less the redemption discount.
+    /// </summary>
+    public SaleQuote? Quote(Instrument instrument)
+    {
+        var row = InstrumentTable.Of(instrument);
+        var holding = Holding(instrument);
+        if (!row.Real.EarlySale || !holding.makeDeposit || Window.At(Main._gameStep) is not { } quarter)
+        {
+            return null;
+        }
+
+        var (proceeds, interest, move) = Prices(instrument, holding, quarter);
+        float value = holding.OFZmoney;
+        string message = instrument switch
+        {
+            Instrument.Deposit => RealEconomyTexts.CloseDepositQuestion(value, holding.depositProcent * 4 / holding.depositTerm, Settings.OnDemandRate, value * (1 + holding.depositProcent / 100), proceeds),
+            Instrument.Bonds => RealEconomyTexts.SellBondsQuestion(value, PurchaseYield(holding), quarter.BondYieldBefore, interest, move, proceeds),
+            _ => RealEconomyTexts.RedeemFundQuestion(value, Settings.FundExitFee, -move, proceeds),
+        };
+        var (title, confirm) = instrument switch
+        {
+            Instrument.Deposit => (RealEconomyTexts.CloseDepositTitle, RealEconomyTexts.CloseDeposit),
+            Instrument.Bonds => (RealEconomyTexts.SellBondsTitle, RealEconomyTexts.SellBonds),
+            _ => (RealEconomyTexts.RedeemFundTitle, RealEconomyTexts.RedeemFund),
+        };
+        return new SaleQuote(value, proceeds, message, title, confirm);
+    }
+
+    /// <summary>Ends the holding at its quote: the proceeds reach free cash now, and the next report tells what the sale took or added.</summary>
+    public void Sell(Instrument instrument)
+    {
+        var holding = Holding(instrument);
+        if (Quote(instrument) is null || Window.At(Main._gameStep) is not { } quarter)
+        {
+            return;
+        }
+
+        var (proceeds, interest, move) = Prices(instrument, holding, quarter);
+        int step = Main._gameStep;
+        float value = holding.EndEarly();
+        Allocation.PayIn(proceeds);
+        switch (instrument)
+        {
+            case Instrument.Deposit:
+                Change?.AddBetweenPresses((int)instrument, ChangeKind.DepositInterest, interest);
+                lots[(int)instrument].Clear();
+                Taxes?.DepositClosed(interest);
+                break;
+            case Instrument.Bonds:
+                Change?.AddBetweenPresses((int)instrument, ChangeKind.BondsInterest, interest);
+                Change?.AddBetweenPresses((int)instrument, ChangeKind.BondsPrice, move);
+                Record(instrument, step, value, proceeds, early: true);
+                break;
+            default:
+                Change?.AddBetweenPresses((int)instrument, ChangeKind.FundRedemption, move);
+                Record(instrument, step, value, proceeds, early: true);
+                break;
+        }
+
+        // Idle again: offered for this quarter like any idle holding, or greyed in the last one.
+        FitIdleTerms(step);
+        holding.CheckDepositActivity();
+        WriteHints(step);
+    }
+
+    // The yearly yield a running bond holding was bought at, from its whole-term percent.
+    private static double PurchaseYield(OFZ bonds) => (Math.Pow(1 + bonds.depositProcent / 100.0, 4.0 / bonds.depositTerm) - 1) * 100;
+
+    /// <summary>What a sale brings now, and its parts: the interest earned, and the move of the price (or the discount).</summary>
+    private (float Proceeds, float Interest, float Move) Prices(Instrument instrument, OFZ holding, RealQuarter quarter)
+    {
+        double value = holding.OFZmoney;
+        int ran = holding.depositIteration;
+        switch (instrument)
+        {
+            case Instrument.Deposit:
+            {
+                double interest = value * Settings.OnDemandRate / 100 * ran / 4;
+                return ((float)(value + interest), (float)interest, 0);
+            }
+
+            case Instrument.Bonds:
+            {
+                double y0 = PurchaseYield(holding) / 100;
+                double y1 = quarter.BondYieldBefore / 100;
+                double accrued = value * Math.Pow(1 + y0, ran / 4.0);
+                double years = Math.Max(0, holding.depositTerm - ran) / 4.0;
+                double factor = Math.Max(0, 1 - years / (1 + y0) * (y1 - y0));
+                double proceeds = accrued * factor;
+                return ((float)proceeds, (float)(accrued - value), (float)(proceeds - accrued));
+            }
+
+            default:
+            {
+                double proceeds = value * (1 - Settings.FundExitFee / 100.0);
+                return ((float)proceeds, 0, (float)(proceeds - value));
             }
         }
     }

@@ -12,8 +12,11 @@ public sealed record RealEconomySettings
     /// <summary>Taken from the money put into the fund.</summary>
     public float FundEntryFee { get; init; } = 1.5f;
 
-    /// <summary>Taken from what the fund pays out at the end of its term.</summary>
+    /// <summary>Taken from what the fund pays out: at the end of its term, and as the discount of a redemption before it.</summary>
     public float FundExitFee { get; init; } = 1.5f;
+
+    /// <summary>The yearly rate a deposit closed before its term earns for the quarters it ran (the bank's on-demand rate).</summary>
+    public float OnDemandRate { get; init; } = 0.1f;
 
     /// <summary>Whether banks fail at the year's revocation rate (off only to check the arithmetic of whole games).</summary>
     public bool BankFailures { get; init; } = true;

@@ -21,6 +21,10 @@ public class RealYearsReveal : Component
     public Text Years = null!;
     public Text Facts = null!;
 
+    /// <summary>Under the «За игру» totals: the tax paid and still owed.</summary>
+    [Optional]
+    public Text? TaxNote;
+
     /// <summary>The labels of the index and bitcoin charts, in that order.</summary>
     public Text[] Charts = [];
 
@@ -42,23 +46,30 @@ public class RealYearsReveal : Component
         shownGame = Economy.GameNumber;
         var window = Economy.Window;
         float wealth = Wealth.AllMoney;
-        float real = Economy.InStartPrices(wealth);
+        float afterTax = Economy.Taxes is { } taxes ? wealth - (float)taxes.StillDue : wealth;
+        float real = Economy.InStartPrices(afterTax);
         bool kept = End.StartMoney <= real;
 
         // The title counts roubles, as in the classic game; the verdict says what they buy.
-        End.TitleResoult.Content = End.StartMoney <= wealth ? RealEconomyTexts.PositiveTitle : RealEconomyTexts.NegativeTitle;
+        End.TitleResoult.Content = End.StartMoney <= afterTax ? RealEconomyTexts.PositiveTitle : RealEconomyTexts.NegativeTitle;
         // Signed, so that a loss in start prices is not read as a gain beside the nominal change.
         End.ResoultSum.Content = Formats.SignedMoney(real - End.StartMoney);
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
-        ResultLabel.Content = RealEconomyTexts.ResultLabel;
-        End.Description.Content = RealEconomyTexts.Description(wealth, real,
+        ResultLabel.Content = afterTax < wealth - 0.5f ? RealTaxTexts.ResultLabelAfterTax : RealEconomyTexts.ResultLabel;
+        End.Description.Content = RealEconomyTexts.Description(wealth, Economy.InStartPrices(wealth),
             Economy.ChangesInStartPrices(wealth, End.StartMoney), Economy.PurchasingPowerLost)
-            + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty);
+            + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty)
+;
+        if (Economy.Taxes is { } tax && TaxNote != null)
+        {
+            var (deposits, sale) = tax.Owed();
+            TaxNote.Content = RealTaxTexts.TotalsNote(tax.Paid, deposits + tax.Arrears, sale);
+        }
         if (End.VerdictText != null)
         {
             // The verdict weighs what the money buys, not how many roubles there are.
             Game.Summary.FinalCapital = real;
-            Game.Summary.NominalCapital = wealth;
+            Game.Summary.NominalCapital = afterTax;
             Game.Summary.InStartPrices = true;
             End.VerdictText.Content = Verdict.For(Game.Summary);
         }

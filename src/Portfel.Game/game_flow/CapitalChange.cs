@@ -45,9 +45,27 @@ public class CapitalChange : Component
     private bool cryptoWrittenOff;
     private float dividends;
     private float inflation;
+    private float taxes;
     private bool pressed;
     private float lastCapital;
     private readonly bool[] used = new bool[InstrumentTable.Count];
+
+    // Causes booked between two presses (an early sale), told in the next report.
+    private readonly List<(ChangeKind Kind, double Amount)> betweenPresses = [];
+    private readonly bool[] soldBetweenPresses = new bool[InstrumentTable.Count];
+
+    /// <summary>
+    /// Books a change of the capital made between presses, when a holding is ended early: the part
+    /// of its value the sale did not bring, or brought above it. The next report shows it.
+    /// </summary>
+    public void AddBetweenPresses(int instrument, ChangeKind kind, double amount)
+    {
+        betweenPresses.Add((kind, amount));
+        if (instrument >= 0 && instrument < InstrumentTable.Count)
+        {
+            soldBetweenPresses[instrument] = true;
+        }
+    }
 
     /// <summary>What happened in the game so far, for the final panel.</summary>
     public GameSummary Summary { get; private set; } = new();
@@ -92,7 +110,7 @@ public class CapitalChange : Component
         }
 
         bankFailed = sharesWrittenOff = cryptoWrittenOff = false;
-        dividends = inflation = 0;
+        dividends = inflation = taxes = 0;
         pressed = true;
 
         // Free cash the press leaves uninvested sits idle for the quarter.
@@ -103,6 +121,9 @@ public class CapitalChange : Component
         }
         HideLines();
     }
+
+    /// <summary>A tax taken from free cash during this press (negative: given back), shown on its own line.</summary>
+    public void AddTax(float amount) => taxes += amount;
 
     /// <summary>Called when the report's continue button becomes pressable: the money of the step has settled.</summary>
     public void Settle()
@@ -172,6 +193,12 @@ public class CapitalChange : Component
 
         Add(ChangeKind.Dividends, dividends);
         Add(ChangeKind.Inflation, inflation);
+        foreach (var (kind, amount) in betweenPresses)
+        {
+            Add(kind, amount);
+        }
+
+        Add(ChangeKind.Tax, -taxes);
 
         // One line per cause (a deposit's interest may come from two holdings of the same step).
         var merged = causes.GroupBy(c => c.Kind).Select(g => (Kind: g.Key, Amount: g.Sum(c => c.Amount))).OrderBy(c => c.Kind).ToList();
@@ -186,6 +213,7 @@ public class CapitalChange : Component
             Last = lines;
             LastTotal = total;
             Remember(lines, capital);
+            betweenPresses.Clear();
         }
 
         foreach (var (kind, amount, rounded) in lines)
@@ -225,8 +253,10 @@ public class CapitalChange : Component
         g.NominalCapital = capital;
         for (int i = 0; i < InstrumentTable.Count; i++)
         {
-            used[i] |= before[i] > 0 || earmarked[i] > 0 || Instruments[i].OFZmoney > 0 || paid[i] > 0;
+            used[i] |= before[i] > 0 || earmarked[i] > 0 || Instruments[i].OFZmoney > 0 || paid[i] > 0 || soldBetweenPresses[i];
         }
+
+        Array.Clear(soldBetweenPresses);
 
         g.InstrumentsUsed = used.Count(u => u);
     }
@@ -256,6 +286,8 @@ public class CapitalChange : Component
         lastCapital = StartMoney;
         Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney, NominalCapital = StartMoney };
         Array.Clear(used);
+        betweenPresses.Clear();
+        Array.Clear(soldBetweenPresses);
         Last = [];
         LastTotal = 0;
         HideLines();

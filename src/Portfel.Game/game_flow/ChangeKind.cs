@@ -14,4 +14,12 @@ public enum ChangeKind
     CryptoMarket,
     CryptoWriteOff,
     Inflation,
+
+    // The real years only: what selling bonds before maturity gained or lost with the yield, and
+    // the discount of a fund redeemed before its term.
+    BondsPrice,
+    FundRedemption,
+
+    /// <summary>Income tax withheld or charged (in the real years), or given back.</summary>
+    Tax,
 }

@@ -105,6 +105,9 @@ public readonly record struct GameCode
     public static GameCode Parse(string text) =>
         TryParse(text, out var code, out var error) ? code : throw new FormatException(error);
 
+    /// <summary>Damm's check digit of a string of digits (a lesson code's six too).</summary>
+    internal static int CheckOf(string digits) => Check(digits);
+
     private static int Check(string digits)
     {
         int interim = 0;

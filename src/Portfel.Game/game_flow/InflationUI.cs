@@ -15,7 +15,10 @@ public class InflationUI : Component
 
     public void SetInflationUI(float Inflation, float inflationInvestitionSum)
     {
-        Require(InflationText).Content = Formats.Percent(Inflation);
+        // A rate paid for part of a term may be a part of a percent (7,5 % for half the fund's term).
+        Require(InflationText).Content = Math.Abs(Inflation - MathF.Round(Inflation)) < 0.05f
+            ? Formats.Percent(Inflation)
+            : Inflation.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture).Replace('.', ',') + "%";
         Require(inflationInvestitionSumText).Content =
             SignedSum ? ChangeText.Of(inflationInvestitionSum) : Formats.Money(inflationInvestitionSum);
     }

@@ -83,13 +83,14 @@ public class Deposit : OFZ
         }
         else
         {
-            Report.ReturnDeposit(depositProcent, investitionMoney);
+            Report.ReturnDeposit(PaidRate, investitionMoney);
         }
     }
 
     public new virtual void Restart()
     {
         ClearHolding();
+        ShowTerm(Turns.GameStepsValue);
         RequiredBadge.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();

@@ -22,6 +22,12 @@ public class OFZ : Component
     public bool makeDeposit;
     public float depositProcent = 8f;
     public int investitionId = 1;
+
+    /// <summary>Money booked for a running holding joins it at the press; its slider stays open (false: locked while it runs).</summary>
+    public bool AddsWhileHeld;
+
+    /// <summary>What the running holding was bought with, additions included.</summary>
+    public float PaidIn;
     [Needs(typeof(SetInvestitions)), Needs(typeof(MainController))]
     public GameObject CashController = null!;
     [Needs(typeof(SliderInvest)), Needs(typeof(SliderActivity))]
@@ -30,6 +36,30 @@ public class OFZ : Component
     public GameObject? depositIcon;
     [Needs(typeof(TurnResoultPannel))]
     public GameObject TurnResoultPannel = null!;
+
+    /// <summary>
+    /// Set in a game shorter than the full one: a holding whose term would pass the end can still be
+    /// taken, ends with the game and pays its rate for the quarters it ran. Unset, the slider is
+    /// greyed instead.
+    /// </summary>
+    public bool EndsWithGame;
+
+    /// <summary>The card's line of terms, which says so when a holding taken now would end with the game.</summary>
+    [Optional]
+    public Text? TermHint;
+    public string FullHint = string.Empty;
+
+    /// <summary>The card's line for a holding of the given quarters at the given rate, ending with the game.</summary>
+    [Optional]
+    public Func<int, float, string>? EndingHint;
+
+    private int holdingTerm;
+
+    /// <summary>The term of the running holding: its own, or the quarters left when it ends with the game.</summary>
+    protected int HoldingTerm => holdingTerm > 0 ? holdingTerm : depositTerm;
+
+    /// <summary>The rate the running holding pays: its own, pro rata when it ends with the game.</summary>
+    protected float PaidRate => HoldingTerm >= depositTerm ? depositProcent : depositProcent * HoldingTerm / depositTerm;
 
     protected SetInvestitions Model => Require(CashController).GetRequiredComponent<SetInvestitions>();
 
@@ -53,6 +83,7 @@ public class OFZ : Component
     public virtual void Restart()
     {
         ClearHolding();
+        ShowTerm(Turns.GameStepsValue);
         Badge?.CloseDepoiteIcon();
         SliderControl.Enabled = true;
         Activity.ReturnSliderParameters();
@@ -63,12 +94,17 @@ public class OFZ : Component
     {
         if (makeDeposit)
         {
-            depositIteration++;
-            Badge?.SetDepositeStep(depositTerm - depositIteration);
-            bool failed = FuckupCheck();
-            if (!failed && depositIteration == depositTerm)
+            if (AddsWhileHeld)
             {
-                ReturnInvestitionMoney(OFZmoney * (depositProcent + 100) / 100);
+                TakeAddition();
+            }
+
+            depositIteration++;
+            Badge?.SetDepositeStep(HoldingTerm - depositIteration);
+            bool failed = FuckupCheck();
+            if (!failed && depositIteration == HoldingTerm)
+            {
+                ReturnInvestitionMoney(OFZmoney * (PaidRate + 100) / 100);
             }
         }
         else
@@ -77,13 +113,29 @@ public class OFZ : Component
             OFZmoney = model.investitions[investitionId];
             if (OFZmoney > 0)
             {
-                Activity.DepositBlocking();
-                SliderControl.Enabled = false;
+                PaidIn = OFZmoney;
+                if (AddsWhileHeld)
+                {
+                    ForgetSlider();
+                }
+                else
+                {
+                    Activity.DepositBlocking();
+                    SliderControl.Enabled = false;
+                }
+
                 model.investitions[investitionId] = 0;
                 makeDeposit = true;
+                holdingTerm = TermOfNewHolding();
                 depositIteration++;
-                Badge?.SetDepositeStep(depositTerm - depositIteration);
-                FuckupCheck();
+                Badge?.SetDepositeStep(HoldingTerm - depositIteration);
+                bool failed = FuckupCheck();
+
+                // Taken in the last quarter, it ends with this very press.
+                if (!failed && EndsWithGame && depositIteration == HoldingTerm)
+                {
+                    ReturnInvestitionMoney(OFZmoney * (PaidRate + 100) / 100);
+                }
             }
         }
 
@@ -91,6 +143,26 @@ public class OFZ : Component
     }
 
     public virtual bool FuckupCheck() => false;
+
+    private void TakeAddition()
+    {
+        var model = Model;
+        float more = model.investitions[investitionId];
+        if (more > 0)
+        {
+            OFZmoney += more;
+            PaidIn += more;
+            model.investitions[investitionId] = 0;
+            ForgetSlider();
+        }
+    }
+
+    // The press took what the open slider booked: it starts again from nothing.
+    private void ForgetSlider()
+    {
+        Activity.ResetSliderValue();
+        SliderControl.Forget();
+    }
 
     public virtual void ReturnInvestitionMoney(float investitionMoney)
     {
@@ -102,17 +174,36 @@ public class OFZ : Component
         ClearHolding();
     }
 
+    /// <summary>
+    /// Ends a running holding before its term without paying it anywhere: the caller pays what a sale
+    /// brings. The slider opens again. Returns the holding's value as it stood.
+    /// </summary>
+    public float EndEarly()
+    {
+        float value = OFZmoney;
+        Badge?.CloseDepoiteIcon();
+        SliderControl.Enabled = true;
+        Activity.ReturnSliderParameters();
+        ClearHolding();
+        return value;
+    }
+
     /// <summary>Nothing held any more: no money in it and no term running.</summary>
     protected void ClearHolding()
     {
+        holdingTerm = 0;
         depositIteration = 0;
         OFZmoney = 0;
+        PaidIn = 0;
         makeDeposit = false;
     }
 
-    public virtual void SetTurnResoultPannel(float investitionMoney) => Report.ReturnOFZ(depositProcent, investitionMoney);
+    public virtual void SetTurnResoultPannel(float investitionMoney) => Report.ReturnOFZ(PaidRate, investitionMoney);
 
-    /// <summary>The game-out check: greys an idle slider when a holding taken now would mature after the game.</summary>
+    /// <summary>
+    /// The game-out check: greys an idle slider when a holding taken now would mature after the game,
+    /// or, where holdings end with the game, says on the card what one taken now would pay.
+    /// </summary>
     public void CheckDepositActivity()
     {
         if (makeDeposit)
@@ -121,10 +212,38 @@ public class OFZ : Component
         }
 
         var turns = Turns;
-        if (turns.GameStepsValue - turns._gameStep + 1 < depositTerm)
+        int left = turns.GameStepsValue - turns._gameStep + 1;
+        if (EndsWithGame)
+        {
+            ShowTerm(left);
+        }
+        else if (left < depositTerm)
         {
             Activity.GameOutBlocking();
         }
+    }
+
+    /// <summary>The card's line for a holding taken with <paramref name="left"/> quarters to go.</summary>
+    protected void ShowTerm(int left)
+    {
+        if (TermHint == null)
+        {
+            return;
+        }
+
+        TermHint.Content = left < depositTerm && left > 0 && EndingHint != null ? EndingHint(left, depositProcent * left / depositTerm) : FullHint;
+    }
+
+    // A holding taken at this press runs from the quarter just played.
+    private int TermOfNewHolding()
+    {
+        if (!EndsWithGame)
+        {
+            return depositTerm;
+        }
+
+        var turns = Turns;
+        return Math.Clamp(turns.GameStepsValue - turns._gameStep + 2, 1, depositTerm);
     }
 
     public IEnumerator<Wait> SetMoneyCashController(float _investitionMoney)

@@ -31,7 +31,7 @@ public class PIF : OFZ
         previousProcent = 0;
     }
 
-    public override void SetTurnResoultPannel(float investitionMoney) => Report.ShowPIFValue(depositProcent, investitionMoney);
+    public override void SetTurnResoultPannel(float investitionMoney) => Report.ShowPIFValue(PaidRate, investitionMoney);
 
     public void UpdatePIFRates(float procent)
     {

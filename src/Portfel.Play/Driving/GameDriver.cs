@@ -115,7 +115,8 @@ public static class GameDriver
             },
         });
 
-        float wealth = h.Wealth.AllMoney;
+        // In the real years the result is after tax: what is still owed is taken off.
+        float wealth = Game.Economy.RealTaxes.AfterTax(h.Main.GameObject, h.Wealth.AllMoney);
         var record = new GameRecord
         {
             Strategy = strategy.Name,

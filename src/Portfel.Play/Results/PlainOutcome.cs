@@ -8,6 +8,12 @@ namespace Portfel.Play.Results;
 /// <summary>What a plain strategy came to on one code's five years.</summary>
 public sealed record PlainOutcome(string Strategy, float FinalCapital, double WorstFallPercent, bool Bankrupt)
 {
+    /// <summary>The capital after each quarter, the first quarter first (in the game's thousands).</summary>
+    public IReadOnlyList<float> Path { get; init; } = [];
+
+    /// <summary>The capital after <paramref name="quarter"/> quarters (the final one past the path's end).</summary>
+    public float CapitalAfter(int quarter) => quarter >= 1 && quarter <= Path.Count ? Path[quarter - 1] : FinalCapital;
+
     /// <summary>Every plain strategy (not the random one), in the order of the simulator's tables.</summary>
     public static IReadOnlyList<Strategy> Plain { get; } = [.. Portfel.Play.Strategies.Strategy.BuiltIn.Where(s => s is not RandomMoves)];
 
@@ -23,7 +29,10 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
         var record = steps == Portfel.Game.Scenes.GameSettings.Default.Steps
             ? GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth), registerScenes)
             : GameDriver.Play(strategy, code, steps, step => capitals.Add(step.Wealth));
-        return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt);
+        return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt)
+        {
+            Path = [.. capitals.Select(c => (float)c)],
+        };
     }
 
     /// <summary>The scenes a strategy plays: the shipped classic ones (null), or the real years.</summary>

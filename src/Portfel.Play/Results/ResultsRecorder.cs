@@ -23,7 +23,7 @@ public sealed class ResultsRecorder : Component
     private bool playPlain = true;
     private float startMoney;
 
-    /// <summary>The CSV written for this game, once written.</summary>
+    /// <summary>The finished game's results file, once written.</summary>
     public string? Written { get; private set; }
 
     public IReadOnlyList<QuarterRow> Rows => rows;
@@ -40,6 +40,7 @@ public sealed class ResultsRecorder : Component
         recorder.log = log;
         recorder.h.ContinueButton.AddListener(recorder.Record);
         recorder.h.OpenFolderButton.AddListener(recorder.OpenFolder);
+        recorder.h.NewsBackdropButton.AddListener(recorder.PutCaptionBack);
         return recorder;
     }
 
@@ -140,8 +141,9 @@ public sealed class ResultsRecorder : Component
             return;
         }
 
-        var player = (Game.Content.SharingTexts.You, h.Wealth.AllMoney,
-            GameResult.WorstFall(rows.Select(r => (double)r.Capital), startMoney), h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine);
+        float final = Game.Economy.RealTaxes.AfterTax(h.Main.GameObject, h.Wealth.AllMoney);
+        var player = (Game.Content.SharingTexts.You, final,
+            GameResult.WorstFall(rows.Select(r => (double)r.Capital), startMoney), final < CashTurnResoult.BankruptcyLine);
         h.OtherChoices.Show(player, [.. plain.Result.Select(p => (p.Strategy, p.FinalCapital, p.WorstFallPercent, p.Bankrupt))]);
     }
 
@@ -162,7 +164,8 @@ public sealed class ResultsRecorder : Component
             FreeCash = h.Allocation.Money,
             Returns = [.. InstrumentTable.Markets.Select(m => At(probe.Returns(m.Id)))],
             Inflation = InflationShown(),
-            Capital = h.Wealth.AllMoney,
+            // The last quarter's capital is the game's result: in the real years, after the tax still owed.
+            Capital = quarter >= h.Main.GameStepsValue ? Game.Economy.RealTaxes.AfterTax(h.Main.GameObject, h.Wealth.AllMoney) : h.Wealth.AllMoney,
         });
     }
 
@@ -181,29 +184,68 @@ public sealed class ResultsRecorder : Component
     protected override void Update()
     {
         StartPlainOnceBegun();
+        StampOnceBegun();
         ShowWritten();
         if (!written && h.EndPanel.ActiveInHierarchy)
         {
-            // The files are begun in the frame the panel opens and the page of other choices is
+            // The file is begun in the frame the panel opens and the page of other choices is
             // filled in a later one: each costs a few milliseconds of the window's frame.
             written = true;
-            BeginWriting();
+            WriteProgress(finished: true);
             if (!AsBefore)
             {
                 return;
             }
         }
 
+        if (!written)
+        {
+            WriteProgress(finished: false);
+        }
+
         FillOtherChoices();
     }
 
-    private void BeginWriting()
+    // The game's stamp is taken as it begins: a continued game keeps the one it was begun with.
+    private void StampOnceBegun()
     {
-        if (GameSession.Of(Runtime) is not { } session)
+        if (stamp == null && !h.StartScreen.ActiveInHierarchy && GameSession.Of(Runtime) != null)
+        {
+            var current = CurrentGame.Of(Runtime);
+            stamp = current.Continued ?? new GameStamp(GameResult.NewGameId(), DateTimeOffset.Now);
+            current.Continued = null;
+            current.Stamp = stamp;
+        }
+    }
+
+    private GameStamp? stamp;
+    private int rowsWritten;
+
+    // After every quarter the game as it stands goes to a new file (a game closed early still counts);
+    // at the final panel the finished game does.
+    private void WriteProgress(bool finished)
+    {
+        if (GameSession.Of(Runtime) is not { } session || stamp == null)
         {
             return;
         }
 
+        var current = CurrentGame.Of(Runtime);
+        if (current.Replaying?.Invoke() == true)
+        {
+            // The quarters of a continued game were written when they were first played; the next
+            // quarter's file carries them all again.
+            rowsWritten = rows.Count;
+            return;
+        }
+
+        if (!finished && rows.Count == rowsWritten)
+        {
+            return;
+        }
+
+        rowsWritten = rows.Count;
+        var moves = current.Moves?.Invoke() ?? [];
         var result = new GameResult
         {
             Code = session.Code,
@@ -211,19 +253,68 @@ public sealed class ResultsRecorder : Component
             Version = GameVersion.Text,
             StartMoney = startMoney,
             Quarters = [.. rows],
-            Bankrupt = h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine,
+            Bankrupt = finished && h.Wealth.AllMoney < CashTurnResoult.BankruptcyLine,
             GameQuarters = h.Main.GameStepsValue,
             Economy = h.Main.GameObject.GetComponent<RealEconomy>() != null ? GameResult.RealEconomy : GameResult.ClassicEconomy,
+            GameId = stamp.Id,
+            Started = stamp.Started,
+            Machine = GameResult.ThisMachine(),
+            Moves = [.. Enumerable.Range(0, rows.Count).Select(q => q < moves.Count ? (IReadOnlyList<Move>)[.. moves[q]] : [])],
+            Finished = finished,
         };
 
-        // The files are written off the window's thread: the first write costs a frame's worth of
-        // milliseconds (the serializers' first use, the disk), while the final panel slides in.
-        var at = DateTime.Now;
-        string into = folder;
-        writing = AsBefore ? WriteHere(result, into, at) : Task.Run(() => result.Write(into, at));
+        // Off the window's thread, one file after another: a network folder may take a while.
+        var task = AsBefore ? WriteHere(result) : disk.ContinueWith(_ => WriteSomewhere(result), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        disk = task;
+        if (finished)
+        {
+            writing = task;
+        }
     }
 
+    private Task disk = Task.CompletedTask;
     private Task<string>? writing;
+
+    // Set once the lesson's folder has failed: the rest of the game goes to the data folder, and the
+    // player hears of it once.
+    private volatile bool sharedFailed;
+    private volatile string? unreachable;
+    private string? captionShownBefore;
+
+    /// <summary>The folder the results are going to now.</summary>
+    public string Folder => ResultsPlace.Of(Runtime)?.Shared is { } shared && !sharedFailed ? shared : folder;
+
+    private string WriteSomewhere(GameResult result)
+    {
+        if (ResultsPlace.Of(Runtime)?.Shared is { } shared && !sharedFailed)
+        {
+            try
+            {
+                return result.Write(shared);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                sharedFailed = true;
+                log($"The lesson's folder {shared} cannot be written, the results go to {folder}: {e.Message}");
+                unreachable = Game.Content.SharingTexts.SharedFolderUnreachable(shared, DiskTrouble.Why(e));
+            }
+        }
+
+        return result.Write(folder);
+    }
+
+    /// <summary>Waits until every file begun is written (or has failed).</summary>
+    public void Flush(TimeSpan patience)
+    {
+        try
+        {
+            disk.Wait(patience);
+        }
+        catch (AggregateException)
+        {
+            // Said on the panel, or in the log, by the frame that sees it.
+        }
+    }
 
     /// <summary>
     /// True does as the game did before (the frame-time benchmark's "before" side): the files written
@@ -232,11 +323,11 @@ public sealed class ResultsRecorder : Component
     /// </summary>
     public bool AsBefore { get; set; }
 
-    private static Task<string> WriteHere(GameResult result, string into, DateTime at)
+    private Task<string> WriteHere(GameResult result)
     {
         try
         {
-            return Task.FromResult(result.Write(into, at));
+            return Task.FromResult(WriteSomewhere(result));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -246,6 +337,20 @@ public sealed class ResultsRecorder : Component
 
     private void ShowWritten()
     {
+        if (unreachable is { } line)
+        {
+            unreachable = null;
+            captionShownBefore ??= h.NewsCaption.Content;
+            h.NewsCaption.Content = line;
+        }
+
+        if (disk is { IsFaulted: true } failed && writing == null)
+        {
+            // A quarter's file: the log hears it; the final one is said on the panel.
+            log($"The results of game {GameSession.Of(Runtime)?.Code} could not be written: {failed.Exception!.GetBaseException().Message}");
+            disk = Task.CompletedTask;
+        }
+
         if (writing is not { IsCompleted: true } done)
         {
             return;
@@ -255,38 +360,38 @@ public sealed class ResultsRecorder : Component
         if (done.IsCompletedSuccessfully)
         {
             Written = done.Result;
-            h.ResultsLine.Content = Game.Content.SharingTexts.ResultsWritten(Path.GetFileName(Written), folder);
+            h.ResultsLine.Content = Game.Content.SharingTexts.ResultsWritten(Path.GetFileName(Written), Path.GetDirectoryName(Written) ?? folder);
             h.OpenFolderButton.GameObject.SetActive(true);
             return;
         }
 
         var e = done.Exception!.GetBaseException();
-        log($"The results of game {GameSession.Of(Runtime)?.Code} could not be written to {folder}: {e.Message}");
-        h.ResultsLine.Content = Game.Content.SharingTexts.ResultsNotWritten(folder, DiskTrouble.Why(e));
+        log($"The results of game {GameSession.Of(Runtime)?.Code} could not be written to {Folder}: {e.Message}");
+        h.ResultsLine.Content = Game.Content.SharingTexts.ResultsNotWritten(Folder, DiskTrouble.Why(e));
     }
 
-    // A window closed the moment the panel opened still leaves the files behind.
-    protected override void OnDestroy()
+    private void PutCaptionBack()
     {
-        try
+        if (captionShownBefore != null)
         {
-            writing?.Wait(TimeSpan.FromSeconds(10));
-        }
-        catch (AggregateException)
-        {
-            // Said in the log of a later frame, if there is one; the game is ending anyway.
+            h.NewsCaption.Content = captionShownBefore;
+            captionShownBefore = null;
         }
     }
+
+    // A window closed just after a quarter, or the moment the panel opened, still leaves its files behind.
+    protected override void OnDestroy() => Flush(TimeSpan.FromSeconds(10));
 
     /// <summary>The results files are written (or could not be) and the panel says so.</summary>
     public bool WritingDone => written && writing == null;
 
     private void OpenFolder()
     {
-        if (FolderOpener.Open(folder) is { } problem)
+        string shown = Written is { } file ? Path.GetDirectoryName(file) ?? folder : Folder;
+        if (FolderOpener.Open(shown) is { } problem)
         {
             log(problem);
-            h.ResultsLine.Content = Game.Content.SharingTexts.FolderNotOpened(folder);
+            h.ResultsLine.Content = Game.Content.SharingTexts.FolderNotOpened(shown);
         }
     }
 }

@@ -81,6 +81,8 @@ public static class GameResumer
         }
 
         request.Saved = saved;
+        // The results of the continued game go on under the stamp it began with.
+        Results.CurrentGame.Of(runtime).Continued = saved.Stamp;
         var session = GameSession.Of(runtime) ?? GameSession.Install(runtime, saved.Code);
         session.PlayerName = saved.Name;
         StartDraft.Of(runtime).Name = saved.Name;

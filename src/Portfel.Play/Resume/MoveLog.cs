@@ -57,6 +57,9 @@ public sealed class MoveLog : Component
         moves.folders = folders;
         moves.log = log;
         moves.Listen();
+        var current = Results.CurrentGame.Of(scene.Runtime);
+        current.Moves = () => moves.Quarters;
+        current.Replaying = () => moves.Quiet;
         return moves;
     }
 
@@ -201,6 +204,7 @@ public sealed class MoveLog : Component
             Lesson = lesson.IsOn,
             Real = h.Main.GameObject.GetComponent<RealEconomy>() != null,
             Name = session.PlayerName,
+            Stamp = Results.CurrentGame.Of(Runtime).Stamp,
         };
         ToDisk(() => saved.Save(folders), e =>
         {

@@ -40,6 +40,9 @@ public sealed record SavedGame
     /// <summary>The name typed on the start screen, for the results file at the end.</summary>
     public string Name { get; init; } = string.Empty;
 
+    /// <summary>The game's mark and start time for its results files; null in saves of older versions.</summary>
+    public Results.GameStamp? Stamp { get; init; }
+
     /// <summary>The version of this build, as saves name it.</summary>
     public static string CurrentVersion { get; } =
         typeof(GameCode).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
@@ -72,37 +75,13 @@ public sealed record SavedGame
             json.WriteBoolean("lesson", Lesson);
             json.WriteBoolean("real", Real);
             json.WriteString("name", Name);
-            json.WriteStartArray("quarters");
-            foreach (var quarter in Quarters)
+            if (Stamp != null)
             {
-                json.WriteStartArray();
-                foreach (var move in quarter)
-                {
-                    json.WriteStartObject();
-                    json.WriteString("move", move.Kind switch { MoveKind.Sell => "sell", MoveKind.Press => "press", _ => "allocate" });
-                    if (move.Kind == MoveKind.Press)
-                    {
-                        json.WriteEndObject();
-                        continue;
-                    }
-
-                    json.WriteString("instrument", InstrumentTable.Of(move.Instrument).Key);
-                    if (move.Kind == MoveKind.Allocate)
-                    {
-                        json.WriteNumber("share", move.Share);
-                        if (move.Landscape)
-                        {
-                            json.WriteBoolean("landscape", true);
-                        }
-                    }
-
-                    json.WriteEndObject();
-                }
-
-                json.WriteEndArray();
+                json.WriteString("game", Stamp.Id);
+                json.WriteString("started", Stamp.Started.ToString("yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture));
             }
 
-            json.WriteEndArray();
+            MovesJson.Write(json, "quarters", Quarters);
             json.WriteEndObject();
         }
 
@@ -190,66 +169,18 @@ public sealed record SavedGame
         bool real = Flag(root, "real");
         // The name field's own filter: a file can hold what nobody could type there.
         string name = SharingTexts.CleanName(Property(root, "name", JsonValueKind.String).GetString()!);
-        var quarters = new List<IReadOnlyList<Move>>();
-        foreach (var quarter in Property(root, "quarters", JsonValueKind.Array).EnumerateArray())
-        {
-            if (quarter.ValueKind != JsonValueKind.Array)
-            {
-                throw new InvalidDataException($"quarter {quarters.Count + 1} is not a list of moves");
-            }
-
-            var moves = new List<Move>();
-            foreach (var move in quarter.EnumerateArray())
-            {
-                moves.Add(ReadMove(move, quarters.Count + 1));
-            }
-
-            quarters.Add(moves);
-        }
-
+        var quarters = MovesJson.Read(Property(root, "quarters", JsonValueKind.Array));
         if (quarters.Count >= steps)
         {
             throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{quarters.Count} quarters saved of a game of {steps}: it is over"));
         }
 
-        return new SavedGame { Code = code, Version = version, Quarters = quarters, Steps = steps, Lesson = lesson, Real = real, Name = name };
-    }
-
-    private static Move ReadMove(JsonElement move, int quarter)
-    {
-        if (move.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException($"a move of quarter {quarter} is not an object");
-        }
-
-        if (Property(move, "move", JsonValueKind.String).GetString() == "press")
-        {
-            return new Move(MoveKind.Press, Instrument.Deposit, 0);
-        }
-
-        string? instrumentName = Property(move, "instrument", JsonValueKind.String).GetString();
-        if (instrumentName == null || InstrumentTable.OfKey(instrumentName) is not { } row)
-        {
-            throw new InvalidDataException($"quarter {quarter} names an unknown instrument '{instrumentName}'");
-        }
-
-        var instrument = row.Id;
-        switch (Property(move, "move", JsonValueKind.String).GetString())
-        {
-            case "sell" when row.Sellable:
-                return new Move(MoveKind.Sell, instrument, 0);
-            case "allocate":
-                float share = Property(move, "share", JsonValueKind.Number).GetSingle();
-                if (!(share >= 0 && share <= 1))
-                {
-                    throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"quarter {quarter} allocates a share of {share}, outside 0 to 1"));
-                }
-
-                bool landscape = move.TryGetProperty("landscape", out var shape) && shape.ValueKind == JsonValueKind.True;
-                return new Move(MoveKind.Allocate, instrument, share) { Landscape = landscape };
-            default:
-                throw new InvalidDataException($"quarter {quarter} has a move that is neither an allocation, a press nor a sale of an instrument that is sold");
-        }
+        Results.GameStamp? stamp = root.TryGetProperty("game", out var id) && id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 and <= 32 } mark
+            && root.TryGetProperty("started", out var at) && at.ValueKind == JsonValueKind.String
+            && DateTimeOffset.TryParseExact(at.GetString(), "yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture, DateTimeStyles.None, out var started)
+            ? new Results.GameStamp(mark, started)
+            : null;
+        return new SavedGame { Code = code, Version = version, Quarters = quarters, Steps = steps, Lesson = lesson, Real = real, Name = name, Stamp = stamp };
     }
 
     private static bool Flag(JsonElement element, string name) =>

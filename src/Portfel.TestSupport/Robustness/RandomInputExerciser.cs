@@ -120,7 +120,7 @@ public sealed class RandomInputExerciser
 
         games++;
         scene = GameScene.Of(host.Runtime);
-        books = new SceneBooks(settings);
+        books = new SceneBooks(GameSettings.ForSteps(scene.Main.GameStepsValue));
         witness = loaded.CreateObject("MoneyWitness").AddComponent<MoneyWitness>();
         witness.Model = scene.Allocation;
         witness.Banks = scene.Banks;

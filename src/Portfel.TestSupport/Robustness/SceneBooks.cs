@@ -45,6 +45,13 @@ public sealed class SceneBooks(GameSettings settings)
     public string Flows => $"interest {Interest:0.###}, growth {Growth:0.###}, dividends {Dividends:0.###}, inflation {Inflation:0.###}, failures {FailureLoss:0.###}, write-offs {WriteOffs:0.###}";
 
     private readonly int[] count = new int[InstrumentTable.Count];
+
+    // The term of each running holding: its own, or in a game shorter than the full one the quarters
+    // left when it was taken (it then ends with the game and pays its rate pro rata).
+    private readonly int[] term = new int[InstrumentTable.Count];
+    private readonly bool endsWithGame = settings.Steps < GameSettings.Default.Steps;
+
+    private double Payout(int i) => 1 + (payout[i] - 1) * term[i] / terms[i];
     private double prevFund, prevShares, prevCrypto;
     private bool[] schedule = [];
 
@@ -97,9 +104,9 @@ public sealed class SceneBooks(GameSettings settings)
                 {
                     Fail();
                 }
-                else if (i < 3 && count[i] == terms[i])
+                else if (i < 3 && count[i] == term[i])
                 {
-                    double amount = Value[i] * payout[i];
+                    double amount = Value[i] * Payout(i);
                     Interest += amount - Value[i];
                     paid += amount;
                     End(i);
@@ -110,10 +117,19 @@ public sealed class SceneBooks(GameSettings settings)
                 Running[i] = true;
                 Value[i] = entries[i];
                 count[i] = 1;
+                term[i] = i < 3 && endsWithGame ? Math.Clamp(settings.Steps - g + 2, 1, terms[i]) : terms[i];
                 taken += entries[i];
                 if (i == 0 && Marked(g - 2))
                 {
                     Fail();
+                }
+                else if (i < 3 && endsWithGame && count[i] == term[i])
+                {
+                    // Taken in the last quarter: it ends with this very press.
+                    double amount = Value[i] * Payout(i);
+                    Interest += amount - Value[i];
+                    paid += amount;
+                    End(i);
                 }
             }
         }

@@ -12,6 +12,7 @@ using Portfel.Game.Instruments;
 using Portfel.Game.News;
 using Portfel.Game.Scenes;
 using Portfel.Game.Scenes.Behaviours;
+using Portfel.Game.Scenes.Teacher;
 using Portfel.Play.Driving;
 
 namespace Portfel.TestSupport.Tour;
@@ -52,6 +53,7 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Section("the lesson", TourLesson);
         Section("a game to continue", TourResumeOffer);
         Section("the planner", TourPlanner);
+        Section("the teacher's desk", TourTeacher);
         return faults;
     }
 
@@ -77,6 +79,7 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         // As the window builds it: the economy button among the start screen's choices, and a game
         // code, which the top bar and the final panel show.
         EconomyChoice.Register(host.Runtime, new EconomyChoice());
+        TeacherScene.Register(host.Runtime);
         GameSession.Install(host.Runtime, new GameCode(48213));
 
         // Saves kept, as in the window: the pause menu shows its way back to the start screen.
@@ -162,7 +165,7 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         turns.WaitFor(prefix + "main panel", "the next-step button to take a press", () => turns.CanPress(h.NextStepButton));
         Look(turns, prefix + "main panel, nothing invested");
 
-        float[] shares = [0.2f, 0.15f, 0.2f, 0.2f, 0.1f];
+        float[] shares = [.. InstrumentTable.Rows.Select(r => r.Id switch { Instrument.Bonds => 0.15f, Instrument.Crypto => 0.1f, _ => 0.2f })];
         for (int i = 0; i < h.Sliders.Length; i++)
         {
             if (h.Sliders[i].IsInteractable)
@@ -175,8 +178,12 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Press(turns, "the next step", h.NextStepButton);
         turns.WaitFor(prefix + "report", "the report's continue button to take a press", () => turns.CanPress(h.ContinueButton));
         Look(turns, prefix + "report");
-        EveryReportLine(h, real);
+        var asPlayed = EveryReportLine(h, real);
         LookNow(host, prefix + "report, every line");
+
+        // Back as the quarter left it, so that the game goes on from what it showed.
+        asPlayed();
+        host.Step();
 
         // The report closed and the next news read: the main panel of the second quarter.
         turns.PlayTo(turns.Quarter);
@@ -292,6 +299,40 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Look(turns, "planner");
     }
 
+    // The teacher's screen, its preview's warning and the preview itself (of a stand-in desk, with long figures).
+    private void TourTeacher()
+    {
+        using var host = Host();
+        host.Runtime.SetService<ITeacherDesk>(new StandInDesk());
+        host.Runtime.LoadScene(TeacherScene.Index);
+        var turns = new Turns(host);
+        Look(turns, "teacher");
+        var view = host.Scene.FindAll<TeacherDeskView>().Single();
+        Press(turns, "the preview's warning", view.PreviewButton);
+        Look(turns, "teacher, preview warning");
+        Press(turns, "the preview", view.Show);
+
+        // Played on another thread, which frames played headless in microseconds do not wait for.
+        view.RunningPreview?.Wait(TimeSpan.FromSeconds(30));
+        turns.WaitFor("the preview", "the preview to be played", () => view.RunningPreview == null);
+        Look(turns, "teacher, preview");
+    }
+
+    /// <summary>A desk whose preview is ready at once: a bank failure in each of two quarters, every market falling.</summary>
+    public sealed class StandInDesk : ITeacherDesk
+    {
+        public string WriteSheet(LessonPlan plan) => throw new IOException("the tour writes no files");
+
+        public string? Open(string file) => "the tour opens nothing";
+
+        public CodePreview Preview(LessonPlan plan) => new(
+            plan.Steps,
+            3000,
+            [3, 11],
+            [.. InstrumentTable.Markets.Select(m => new MarketFall(m.Name, 10, -100f))],
+            [.. SharingTexts.PlainStrategies.Select(p => new PlainResult(p.Name, 12_345.678f, 99, true))]);
+    }
+
     // Every page of the topic shown on the panel, turned with its arrow.
     private void Pages(Turns turns, GameObject panel, string name)
     {
@@ -328,11 +369,14 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
 
     // The longest figures a line can show, on every line at once: the worst quarter. The real
     // years' markets come from their data, in which nothing is written off.
-    private static void EveryReportLine(GameScene.Handles h, bool real)
+    private static Action EveryReportLine(GameScene.Handles h, bool real)
     {
         var report = h.ReportPanel.GetRequiredComponent<TurnResoultPannel>();
+        var restore = new List<Action>();
         foreach (var line in new[] { report.Deposit, report.OFZ, report.PIF, report.Dividents, report.Actions, report.Crypt, report.GankBankLoses })
         {
+            bool was = line.ActiveSelf;
+            restore.Add(() => line.SetActive(was));
             line.SetActive(true);
             if (line.GetComponent<InflationUI>() is { } rate)
             {
@@ -347,9 +391,15 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
 
         foreach (var warning in real ? [report.GankBankWarning] : new[] { report.GankBankWarning, report.ActionsDropWarning, report.CryptDropWarning })
         {
+            bool was = warning.Enabled;
+            restore.Add(() => warning.Enabled = was);
             warning.Enabled = true;
         }
 
-        h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation.SetActive(true);
+        var inflation = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
+        bool shown = inflation.ActiveSelf;
+        restore.Add(() => inflation.SetActive(shown));
+        inflation.SetActive(true);
+        return () => restore.ForEach(r => r());
     }
 }

@@ -5,7 +5,6 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests.Services;
 
-// Where a test waits a fixed number of frames, it checks what has played by then.
 public class SoundAndParticleTests
 {
     private sealed class RecordingPlayer : ISoundPlayer
@@ -32,7 +31,7 @@ public class SoundAndParticleTests
             quiet.PlayOnAwake = false;
             root.CreateChild("c").AddComponent<AudioSource>();
         });
-        host.Step(2);
+        host.StepUntilStarted(music, quiet);
         Assert.Equal(["theme"], player.Played);
 
         quiet.PlayOneShot(new SoundClip("click"));

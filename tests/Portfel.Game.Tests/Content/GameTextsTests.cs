@@ -72,7 +72,7 @@ public partial class GameTextsTests
     [Fact]
     public void Numbers_of_the_game_come_from_its_settings()
     {
-        var s = GameSettings.Default with { Steps = 12, StartMoney = 500, CompensationCeiling = 700, BondRate = 6, Terms = [2, 5, 6, 1, 1] };
+        var s = GameSettings.Default with { Steps = 12, StartMoney = 500, CompensationCeiling = 700, BondRate = 6, Terms = [2, 5, 6, .. GameSettings.Default.Terms.Skip(3)] };
         var topics = GameTexts.Topics(s);
         string rules = string.Join(" ", topics[0].Pages);
         Assert.Contains("12 ходов", rules);

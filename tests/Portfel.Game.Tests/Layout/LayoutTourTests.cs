@@ -19,24 +19,12 @@ public class LayoutTourTests
         { Arrangement.Landscape, (int)Arrangements.MinimumPortraitWindow.Y, (int)Arrangements.MinimumPortraitWindow.X, 11 },
     };
 
-    // Faults of the real years' screens, which the layout checks did not visit before, left to the
-    // screens' own code: the long news of a real quarter overflows its cloud, and with every line of
-    // a real report on, landscape pushes the continue button off the canvas. Take a row off once fixed.
-    private static readonly (string Screen, string Part)[] KnownFaults =
-    [
-        (ScreenTour.RealYears + "news", "DialogueCloud/NewsText"),
-        (ScreenTour.RealYears + "report, every line", "TextsAndButtons/Continue"),
-    ];
-
-    private static bool Known(string fault) =>
-        KnownFaults.Any(k => fault.Contains($", {k.Screen}: ", StringComparison.Ordinal) && fault.Contains(k.Part, StringComparison.Ordinal));
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void Every_screen_is_laid_out_without_a_fault(Arrangement arrangement, int width, int height, float minPixels)
     {
         var tour = new ScreenTour(arrangement, new Vector2(width, height), minPixels, LayoutChecks.All);
-        var faults = tour.Run().Where(f => !Known(f)).ToList();
+        var faults = tour.Run();
 
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(40)));
         Assert.Contains("report, every line", tour.Screens);

@@ -5,7 +5,6 @@ using Portfel.Game.Market;
 
 namespace Portfel.Game.Tests.Market;
 
-// The fixed frames here are the subject: the series are made in a market's first frames and read right after.
 /// <summary>The post-processing rules of each market, on returns given by the test.</summary>
 public class ReturnRulesTests
 {
@@ -59,7 +58,7 @@ public class ReturnRulesTests
         using var _ = host;
 
         fund.ClearResoults();
-        host.Step(3);
+        host.StepUntil(() => fund.ProcentsList.Count == 3, what: "the fund's three returns");
 
         Assert.Equal([20f, 0f, -5f], fund.ProcentsList);
         Assert.Equal(0, script.Remaining);
@@ -139,8 +138,8 @@ public class ReturnRulesTests
         fundHost.Load(scene => fund = MarketKit.AddMarket<Procents>(Ui.Canvas(scene), "Fund", 3, -50, 50, plValue: 0.3f, minValue: 0.3f));
         sharesHost.Load(scene => shares = MarketKit.AddMarket<Actions>(Ui.Canvas(scene), "Shares", 3, -50, 50, plValue: 0.3f, minValue: 0.3f));
 
-        fundHost.Step(2);
-        sharesHost.Step(2);
+        fundHost.StepUntil(() => fund.ProcentsList.Count == 2, what: "the fund's two returns");
+        sharesHost.StepUntil(() => shares.ProcentsList.Count == 2, what: "the shares' two returns");
 
         // Fund: 30 kept, −10 kept and flipped. Shares: 0.4, 0.4175, 0.435 give +4.4 % and +4.2 %.
         Assert.Equal([30f, 10f], fund.ProcentsList);

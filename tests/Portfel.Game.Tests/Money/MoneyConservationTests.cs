@@ -16,7 +16,7 @@ public class MoneyConservationTests
     private const int Steps = 8;
 
     // Short terms and a low ceiling, so a few steps reach every payment and failure.
-    private static readonly GameSettings Rules = new() { Terms = [3, 2, 3, 1, 1], CompensationCeiling = 300, BondRate = 8 };
+    private static readonly GameSettings Rules = new() { Terms = [3, 2, 3, .. GameSettings.Default.Terms.Skip(3)], CompensationCeiling = 300, BondRate = 8 };
 
     public static TheoryData<int, bool> Seeds
     {

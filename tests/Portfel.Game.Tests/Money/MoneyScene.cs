@@ -30,6 +30,17 @@ internal sealed record MoneySetup
 
     public int CryptoTerm { get; init; } = 8;
 
+    /// <summary>The term the holding of an instrument is made with; one the fixture has no setting for gets 8.</summary>
+    public int TermOf(Instrument instrument) => instrument switch
+    {
+        Instrument.Deposit => DepositTerm,
+        Instrument.Bonds => BondTerm,
+        Instrument.Fund => FundTerm,
+        Instrument.Shares => SharesTerm,
+        Instrument.Crypto => CryptoTerm,
+        _ => 8,
+    };
+
     public float Ceiling { get; init; } = 1400;
 
     /// <summary>Bind each slider's press and release to its <see cref="ResetSliderActivity"/>.</summary>
@@ -53,8 +64,10 @@ internal sealed record MoneySetup
 /// </summary>
 internal sealed class MoneyScene : IDisposable
 {
-    public const int Instruments = 5;
-    public static readonly string[] Names = ["Deposit", "OFZ", "PIF", "Actions", "Crypt"];
+    public const int Instruments = InstrumentTable.Count;
+
+    /// <summary>The holdings' object names, which are also the labels of empty sliders.</summary>
+    public static readonly string[] Names = [.. InstrumentTable.Rows.Select(r => r.Component.Type.Name)];
 
     /// <summary>Frames from a press until everything it starts has arrived (matured money takes 9).</summary>
     public const int SettleFrames = 18;
@@ -94,15 +107,15 @@ internal sealed class MoneyScene : IDisposable
 
     public OFZ[] Holdings { get; } = new OFZ[Instruments];
 
-    public Deposit Deposit => (Deposit)Holdings[0];
+    public Deposit Deposit => (Deposit)Holdings[(int)Instrument.Deposit];
 
-    public OFZ Bonds => Holdings[1];
+    public OFZ Bonds => Holdings[(int)Instrument.Bonds];
 
-    public PIF Fund => (PIF)Holdings[2];
+    public PIF Fund => (PIF)Holdings[(int)Instrument.Fund];
 
-    public ActionsCashController Shares => (ActionsCashController)Holdings[3];
+    public ActionsCashController Shares => (ActionsCashController)Holdings[(int)Instrument.Shares];
 
-    public CryptCashController Crypto => (CryptCashController)Holdings[4];
+    public CryptCashController Crypto => (CryptCashController)Holdings[(int)Instrument.Crypto];
 
     public Text[] ValueTexts { get; } = new Text[Instruments];
 
@@ -278,13 +291,13 @@ internal sealed class MoneyScene : IDisposable
         for (int i = 0; i < Instruments; i++)
         {
             var o = Holdings[i].GameObject;
-            switch (i)
+            switch ((Instrument)i)
             {
-                case 0: Wealth.Deposit = o; break;
-                case 1: Wealth.OFZ = o; break;
-                case 2: Wealth.PIF = o; break;
-                case 3: Wealth.Actions = o; break;
-                case 4: Wealth.Crypt = o; break;
+                case Instrument.Deposit: Wealth.Deposit = o; break;
+                case Instrument.Bonds: Wealth.OFZ = o; break;
+                case Instrument.Fund: Wealth.PIF = o; break;
+                case Instrument.Shares: Wealth.Actions = o; break;
+                case Instrument.Crypto: Wealth.Crypt = o; break;
             }
         }
 
@@ -326,19 +339,12 @@ internal sealed class MoneyScene : IDisposable
 
     private void BuildInstruments(GameObject root, GameObject cash, GameObject report)
     {
-        int[] terms = [Setup.DepositTerm, Setup.BondTerm, Setup.FundTerm, Setup.SharesTerm, Setup.CryptoTerm];
-        for (int i = 0; i < Instruments; i++)
+        foreach (var row in InstrumentTable.Rows)
         {
+            int i = row.Index;
             var o = root.CreateChild(Names[i]);
-            OFZ h = i switch
-            {
-                0 => o.AddComponent<Deposit>(),
-                1 => o.AddComponent<OFZ>(),
-                2 => o.AddComponent<PIF>(),
-                3 => o.AddComponent<ActionsCashController>(),
-                _ => o.AddComponent<CryptCashController>(),
-            };
-            h.depositTerm = terms[i];
+            var h = row.Component.AddTo(o);
+            h.depositTerm = Setup.TermOf(row.Id);
             h.CashController = cash;
             h.OFZSlider = Sliders[i];
             h.depositIcon = Badges[i].GameObject;
@@ -348,10 +354,10 @@ internal sealed class MoneyScene : IDisposable
 
         Deposit.CompensationTreshold = Setup.Ceiling;
         Schedule.Deposit = Deposit.GameObject;
-        Fund.PIFText = ValueTexts[2];
-        Shares.PIFText = ValueTexts[3];
+        Fund.PIFText = ValueTexts[(int)Instrument.Fund];
+        Shares.PIFText = ValueTexts[(int)Instrument.Shares];
         Shares.sellButton = SharesSell.GameObject;
-        Crypto.PIFText = ValueTexts[4];
+        Crypto.PIFText = ValueTexts[(int)Instrument.Crypto];
         Crypto.sellButton = CryptoSell.GameObject;
     }
 

@@ -76,7 +76,7 @@ public class GameEndTests
     {
         using var host = new HeadlessHost();
         var g = Build(host, adLoadDelay: 0);
-        host.Step(2);
+        host.StepUntilStarted(g.Main, g.End, g.Ads);
         g.Cash.AllMoney = wealth;
         g.End.StartMoney = start;
 
@@ -113,11 +113,11 @@ public class GameEndTests
     {
         using var host = new HeadlessHost();
         var g = Build(host, adLoadDelay: 0);
-        host.Step(2);
+        host.StepUntilStarted(g.Main, g.End, g.Ads);
         g.Main._gameStep = 4;
 
         g.Main.EndCheck();
-        host.Step(5);
+        host.Step(5); // a while, in which nothing may come
 
         Assert.False(AdOnShow(host));
         Assert.False(g.End.GameObject.ActiveSelf);

@@ -36,7 +36,7 @@ public class SmallBehaviourTests
             sound = Controls(Ui.Canvas(scene)).GameObject.AddComponent<ButtonSound>();
             sound.sound = click;
         });
-        host.Step(3);
+        host.StepUntilStarted(sound);
         Assert.Empty(player.Played);
         Assert.Same(click, sound.audioSource.Clip);
         Assert.False(sound.audioSource.PlayOnAwake);

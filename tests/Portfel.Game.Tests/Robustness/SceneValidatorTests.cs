@@ -131,7 +131,7 @@ public class SceneValidatorTests
             "start money 5000" => GameSettings.Default with { StartMoney = 5000 },
             "fund walk 10" => GameSettings.Default with { Fund = GameSettings.Default.Fund with { GenerationStep = 10 } },
             "crypto floor -150" => GameSettings.Default with { Crypto = GameSettings.Default.Crypto with { LowerBound = -150 } },
-            _ => GameSettings.Default with { Terms = [1, 8, 8, 1, 1] },
+            _ => GameSettings.Default with { Terms = [1, 8, 8, .. GameSettings.Default.Terms.Skip(3)] },
         };
 
         var e = Assert.Throws<SceneValidationException>(() => BuildGame(settings).Host.Dispose());

@@ -21,10 +21,11 @@ public class InstrumentTableTests
         Assert.All(InstrumentTable.Rows, r => Assert.Equal(r, InstrumentTable.OfKey(r.Key.ToUpperInvariant())));
         Assert.Null(InstrumentTable.OfKey("gold"));
 
-        // Every cause of a capital change but inflation comes from exactly one instrument.
-        Assert.All(Enum.GetValues<Portfel.Game.GameFlow.ChangeKind>().Where(k => k != Portfel.Game.GameFlow.ChangeKind.Inflation),
+        // Every cause of a capital change but inflation and tax comes from exactly one instrument.
+        Assert.All(Enum.GetValues<Portfel.Game.GameFlow.ChangeKind>().Where(k => k is not (Portfel.Game.GameFlow.ChangeKind.Inflation or Portfel.Game.GameFlow.ChangeKind.Tax)),
             k => Assert.Single(InstrumentTable.Rows, r => r.Changes.Contains(k)));
         Assert.Null(InstrumentTable.OfChange(Portfel.Game.GameFlow.ChangeKind.Inflation));
+        Assert.Null(InstrumentTable.OfChange(Portfel.Game.GameFlow.ChangeKind.Tax));
     }
 
     [Theory]
@@ -57,7 +58,8 @@ public class InstrumentTableTests
             Assert.Equal(row.Colour, card.Find("Stripe")!.GetRequiredComponent<Image>().Color);
             Assert.Equal(row.Terms(settings, realYears)[0], h.Instruments[i].depositTerm);
             Assert.Equal(row.TermBadge, h.Instruments[i].depositIcon != null);
-            Assert.Equal(row.Sellable, h.SellButtons[i] != null);
+            // In the real years a holding with a term also has a button: it can be ended early.
+            Assert.Equal(row.Sellable || row.In(realYears).EarlySale, h.SellButtons[i] != null);
             Assert.Equal(row.CardWritesValue, host.Scene.FindAll<HoldingDisplay>().Single(d => d.Instrument == h.Instruments[i]).WriteValue);
             if (!realYears)
             {

@@ -77,6 +77,17 @@ public class MainPanelStatesTests
         Assert.False(Drawn(h, "FreeCash/Column/CaptionRow/Pending"));
     }
 
+    // The hint names only what is stuck, in the number its verb needs (ОФЗ are bonds, so plural).
+    [Theory]
+    [InlineData(new[] { Instrument.Deposit }, "вклад уже не успеет закончиться до конца игры", "вклад ещё идёт")]
+    [InlineData(new[] { Instrument.Bonds }, "ОФЗ уже не успеют закончиться до конца игры", "ОФЗ ещё идут")]
+    [InlineData(new[] { Instrument.Deposit, Instrument.Fund }, "вклад и ПИФ уже не успеют закончиться до конца игры", "вклад и ПИФ ещё идут")]
+    public void The_stuck_hint_names_the_instruments_it_is_about(Instrument[] named, string late, string running)
+    {
+        Assert.Equal(late, GameTexts.NoSliderTerms(named));
+        Assert.Equal(running, GameTexts.NoSliderHeld(named));
+    }
+
     [Fact]
     public void With_free_cash_and_every_slider_locked_the_hint_says_why_and_the_drag_hint_goes()
     {
@@ -97,8 +108,7 @@ public class MainPanelStatesTests
         Assert.True(h.SliderHint.Stuck);
         Assert.False(drag.ActiveSelf);
         string why = h.SliderHint.StuckText.Content;
-        Assert.Contains(GameTexts.NoSliderTerms, why);
-        Assert.Contains(GameTexts.NoSliderSell, why);
+        Assert.Equal("Сейчас ни один ползунок не двигается: вклад, ОФЗ и ПИФ уже не успеют закончиться до конца игры; акции и криптовалюту можно докупить только после продажи.", why);
 
         // Selling frees the sliders on the next step: the reason goes and the drag hint comes back.
         host.Tap(h.SellShares);

@@ -42,6 +42,8 @@ public class SceneCoverageTests
         // The shipped program builds scene 0 with the economy button on its start screen.
         EconomyChoice.Register(host.Runtime, new EconomyChoice());
         Collect(GameScene.Index);
+        Portfel.Game.Scenes.Teacher.TeacherScene.Register(host.Runtime);
+        Collect(Portfel.Game.Scenes.Teacher.TeacherScene.Index);
 
         var all = typeof(GameScene).Assembly.GetTypes()
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic && t.Namespace != typeof(GameScene).Namespace)

@@ -33,15 +33,22 @@ public sealed class HeldCaption : Component
     public Text? BadgeCount;
 
     private string investedFrom = string.Empty;
+    private readonly Portfel.Engine.Formatting.NumberText paidIn = new(Portfel.Engine.Formatting.Formats.Money);
 
     protected override void Update()
     {
         bool held = Instrument.makeDeposit && Instrument.OFZmoney > 0;
         Show(WorthNow, held);
         Show(Invested.GameObject, held);
-        Show(Allocation.GameObject, !held);
+        // A holding that takes more at any press keeps its slider's amount, and tells all it was bought with.
+        bool adds = Instrument.AddsWhileHeld;
+        Show(Allocation.GameObject, !held || adds);
         Show(Hint, !held && Pending is not { ActiveSelf: true });
-        if (held && !ReferenceEquals(investedFrom, Allocation.Content))
+        if (held && adds)
+        {
+            Invested.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, InvestedFormat, paidIn.For(Instrument.PaidIn));
+        }
+        else if (held && !ReferenceEquals(investedFrom, Allocation.Content))
         {
             investedFrom = Allocation.Content;
             Invested.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, InvestedFormat, investedFrom);

@@ -57,14 +57,22 @@ public sealed class SliderHint : Component
     private string Reasons()
     {
         var parts = new List<string>();
-        bool termOut = false, termRuns = false, held = false, sold = false;
+        var termOut = new List<Instrument>();
+        var termRuns = new List<Instrument>();
+        bool held = false, sold = false;
         for (int i = 0; i < Instruments.Length; i++)
         {
             var activity = Sliders[i].GetRequiredComponent<SliderActivity>();
             if (InstrumentTable.Rows[i].TermBadge)
             {
-                termRuns |= Instruments[i].makeDeposit;
-                termOut |= !Instruments[i].makeDeposit && activity.EnabledCheckGameOutBlocking;
+                if (Instruments[i].makeDeposit)
+                {
+                    termRuns.Add((Instrument)i);
+                }
+                else if (activity.EnabledCheckGameOutBlocking)
+                {
+                    termOut.Add((Instrument)i);
+                }
             }
             else
             {
@@ -73,14 +81,14 @@ public sealed class SliderHint : Component
             }
         }
 
-        if (termOut)
+        if (termOut.Count > 0)
         {
-            parts.Add(Texts.NoSliderTerms);
+            parts.Add(Texts.NoSliderTerms(termOut));
         }
 
-        if (termRuns)
+        if (termRuns.Count > 0)
         {
-            parts.Add(Texts.NoSliderHeld);
+            parts.Add(Texts.NoSliderHeld(termRuns));
         }
 
         if (held)

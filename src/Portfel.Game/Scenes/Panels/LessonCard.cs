@@ -28,14 +28,25 @@ public sealed class LessonCard
         ArgumentNullException.ThrowIfNull(choice);
         var card = Root = Card(column, "Lesson", Theme.Card, Theme.Radius, new Stack { Spacing = 12, Padding = new Insets(16, 16, 16, 16), FitContent = Fit.Height });
         Toggle = Button(card, "Classroom", lesson.IsOn ? Texts.ClassroomOn : Texts.ClassroomOff, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28);
-        Toggle.AddListener(choice.Toggle);
-        if (lesson.IsOn)
+        if (lesson.Given is { } given)
+        {
+            // Opened on a lesson code: its settings are shown and kept, so no pupil can differ.
+            Toggle.Label!.Content = Texts.LessonGiven(given);
+            Toggle.Enabled = false;
+            Label(card, "ClassroomCaption", Texts.LessonGivenCaption(given), Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        }
+        else
+        {
+            Toggle.AddListener(choice.Toggle);
+        }
+
+        if (lesson.IsOn && lesson.Given == null)
         {
             Label(card, "ClassroomCaption", lesson.LengthFixed ? Texts.ClassroomCaptionFixed : Texts.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         }
 
         var buttons = new List<Button>();
-        if (lesson.IsOn && !lesson.LengthFixed)
+        if (lesson.IsOn && !lesson.LengthFixed && lesson.Given == null)
         {
             var row = Box(card, "Lengths", new Stack { IsHorizontal = true, Spacing = 16 }, height: 64);
             foreach (int steps in Classroom.Lengths)

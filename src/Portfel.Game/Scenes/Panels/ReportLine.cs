@@ -5,10 +5,10 @@ using static Portfel.Game.Scenes.SceneKit;
 namespace Portfel.Game.Scenes.Panels;
 
 /// <summary>How a report line looks: its strip's colour and height, and its label's size.</summary>
-public sealed record ReportLineLook(Color Background, float Height, float LabelSize, bool Bold = false)
+public sealed record ReportLineLook(Color Background, Responsive<float> Height, float LabelSize, bool Bold = false)
 {
-    /// <summary>A line among the report's lines.</summary>
-    public static readonly ReportLineLook Line = new(Color.Hex("#EBF0F6"), 56, Theme.BodySize - 2);
+    /// <summary>A line among the report's lines; landscape has the height of a portrait card, so its lines are lower.</summary>
+    public static readonly ReportLineLook Line = new(Color.Hex("#EBF0F6"), Responsive.Of(56f, 44f), Theme.BodySize - 2);
 }
 
 /// <summary>
@@ -23,7 +23,8 @@ public sealed class ReportLine
     public ReportLine(GameObject parent, string key, string label, ReportLineLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        Root = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: look.Height);
+        Root = Box(parent, key, new Stack { IsHorizontal = true, Spacing = 12, Padding = new Insets(18, 0, 18, 0) }, height: look.Height.Portrait);
+        Root.Arranged(new ResponsiveHints { PreferredHeight = look.Height });
         Ui.AddImage(Root, look.Background, 14, catchesHits: false);
         Label = SceneKit.Label(Root, "Label", label, look.LabelSize, Theme.PanelText, flexible: 1, height: 40, bold: look.Bold);
     }

@@ -21,7 +21,7 @@ public sealed class SaleDialog
     {
         var dialog = Root = Ui.Fill(canvas, "SaleDialog");
         Ui.AddImage(dialog, Theme.Backdrop);
-        var (card, _) = TitledPanel(dialog, "Card", Texts.SellConfirmTitle, 600, Theme.TitleSize);
+        var (card, title) = TitledPanel(dialog, "Card", Texts.SellConfirmTitle, 600, Theme.TitleSize);
         Message = Label(card, "Message", string.Empty, Theme.BodySize, Theme.PanelText, TextAnchor.MiddleCenter, fit: Fit.Height);
         var row = Box(card, "Buttons", new Stack { IsHorizontal = true, Spacing = 20 }, height: 84);
         Confirm = Button(row, "Confirm", Texts.SellConfirm, width: 260, height: 84, background: Theme.Warning, labelColor: Theme.Background, fontSize: 30);
@@ -36,6 +36,8 @@ public sealed class SaleDialog
         var sale = Confirmation = canvas.AddComponent<SaleConfirmation>();
         sale.Dialog = dialog;
         sale.Message = Message;
+        sale.Title = title;
+        sale.ConfirmLabel = Confirm.Label;
         sale.Holdings = [.. instruments];
         Confirm.AddListener(sale.Confirm);
         Cancel.AddListener(sale.Close);

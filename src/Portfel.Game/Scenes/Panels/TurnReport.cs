@@ -46,7 +46,9 @@ public sealed class TurnReport
         // A canvas width away; a change of arrangement carries it over (see PannelSwipeScript.Rearrange).
         float away = reportObj.Scene.CanvasSize.X;
         var contents = Ui.Node(reportObj, "TextsAndButtons", new Vector2(-away, 40), new Vector2(640, 0));
-        contents.Layout = new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height };
+        contents.ArrangedLayout(Responsive.Of<LayoutGroup?>(
+            new Stack { Spacing = 24, Padding = new Insets(30, 28, 30, 40), FitContent = Fit.Height },
+            new Stack { Spacing = 14, Padding = new Insets(30, 20, 30, 24), FitContent = Fit.Height }));
         Ui.AddImage(contents, Theme.Panel, 30);
         var swipe = contents.AddComponent<PannelSwipeScript>();
         swipe.step = away;
@@ -124,6 +126,9 @@ public sealed class TurnReport
 
         Continue = Button(contents, "Continue", Texts.Continue, width: float.NaN, height: 90, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 32);
         Continue.IsPrimary = true;
+
+        // Lower in landscape, where every line of a busy real-years quarter (a tax line among them) needs the room.
+        Continue.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(90f, 48f) });
     }
 
     private static ReportLine ChangeRow(GameObject lines, string key, string label, out Text sum)

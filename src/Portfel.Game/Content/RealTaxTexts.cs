@@ -1,0 +1,33 @@
+using Portfel.Engine.Formatting;
+
+namespace Portfel.Game.Content;
+
+/// <summary>Texts of the real years' income tax that the player reads.</summary>
+public static class RealTaxTexts
+{
+    /// <summary>The «Итог» figure's label when tax is still owed at the end: the figure is after it.</summary>
+    public const string ResultLabelAfterTax = "Итог после налогов в ценах начала игры, от 3 000 000 Р";
+
+    /// <summary>
+    /// Under the «За игру» totals: the tax paid in the game (the «Налоги» row) and what is still owed —
+    /// the last year's deposit tax comes the year after, holdings still held pay theirs when sold.
+    /// </summary>
+    public static string TotalsNote(double paid, double depositTaxOwed, double saleTax)
+    {
+        string text = $"Налог на доходы за игру уплачен: {Formats.Money((float)paid)}.";
+        var parts = new List<string>();
+        if (depositTaxOwed >= 0.5)
+        {
+            parts.Add($"{Formats.Money((float)depositTaxOwed)} — налог на проценты по вкладам последнего года: его платят в следующем году");
+        }
+
+        if (saleTax >= 0.5)
+        {
+            parts.Add($"{Formats.Money((float)saleTax)} — налог при продаже того, что осталось во вложениях");
+        }
+
+        return parts.Count == 0
+            ? text + " Больше налогов вы не должны."
+            : text + $" Ещё причитается {string.Join("; ", parts)}. Итог игры — после них.";
+    }
+}

@@ -1,0 +1,55 @@
+using Portfel.Engine;
+using Portfel.Game.GameFlow;
+
+namespace Portfel.Game.Scenes.Teacher;
+
+/// <summary>
+/// The lesson the teacher prepares: its code, length, economy and results folder, kept by the
+/// runtime so it outlives the teacher's screen. <see cref="BoardCode"/> is the one place a lesson's
+/// code is written for pupils: the board, the sheet and the preview all read it.
+/// </summary>
+public sealed class LessonPlan
+{
+    public GameCode Code { get; set; }
+
+    /// <summary>One of <see cref="Classroom.Lengths"/>; a school lesson fits three years.</summary>
+    public int Steps
+    {
+        get;
+        set => field = Classroom.Lengths.Contains(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"A lesson's game lasts {string.Join(" or ", Classroom.Lengths)} quarters.");
+    } = 12;
+
+    public bool Real { get; set; }
+
+    /// <summary>The folder pupils' games write their results to; empty for none.</summary>
+    public string ResultsFolder { get; set; } = string.Empty;
+
+    /// <summary>What pupils type.</summary>
+    public string BoardCode => Code.ToString();
+
+    /// <summary>The plan kept by <paramref name="runtime"/>, made on first use with the window's code (drawn at its start).</summary>
+    public static LessonPlan Of(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetService<LessonPlan>() is { } plan)
+        {
+            return plan;
+        }
+
+        plan = new LessonPlan { Code = GameSession.Of(runtime)?.Code ?? GameCode.FromDraw((uint)runtime.Stream(TeacherStream).Range(0, GameCode.Count)) };
+        runtime.SetService(plan);
+        return plan;
+    }
+
+    /// <summary>The stream the teacher's new codes come from, apart from every game's draws.</summary>
+    public const string TeacherStream = "teacher's codes";
+
+    /// <summary>A new code for the lesson from <paramref name="runtime"/>'s own stream, never the one it has.</summary>
+    public void DrawCode(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Code = new GameCode((Code.Number + 1 + runtime.Stream(TeacherStream).Range(0, GameCode.Count - 1)) % GameCode.Count);
+    }
+}

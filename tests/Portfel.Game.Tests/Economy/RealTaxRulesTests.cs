@@ -1,0 +1,81 @@
+using Portfel.Game.Economy;
+
+namespace Portfel.Game.Tests.Economy;
+
+/// <summary>The income tax of the real years, rule by rule and year by year, in thousands of roubles.</summary>
+public class RealTaxRulesTests
+{
+    [Theory]
+    [InlineData("2014-12-01", 13.25)] // refinancing 8.25 % + 5
+    [InlineData("2014-12-15", 18.25)] // + 10 from 15 December 2014
+    [InlineData("2015-12-31", 18.25)]
+    [InlineData("2016-01-01", 16)]    // the refinancing rate is the key rate (11 %) from 2016
+    [InlineData("2019-01-01", 12.75)] // key rate 7.75 %
+    public void Before_2021_deposit_interest_was_untaxed_up_to_the_refinancing_rate_plus_five_points(string day, double untaxed) =>
+        Assert.Equal(untaxed, RealTaxRules.OldUntaxedRate(DateOnly.Parse(day, System.Globalization.CultureInfo.InvariantCulture)), 6);
+
+    [Fact]
+    public void Above_it_the_bank_withheld_35_percent_of_the_excess_quarter_by_quarter()
+    {
+        (int, int)[] year2016 = [(2016, 1), (2016, 2), (2016, 3), (2016, 4)];
+
+        // 20 % a year against 16, 16, 15.5 and 15 %: 17.5 points of excess over four quarters.
+        Assert.Equal(0.35 * 1000 * 17.5 / 100 / 4, RealTaxRules.OldDepositTax(1000, 20, year2016), 6);
+        Assert.Equal(0, RealTaxRules.OldDepositTax(3000, 9.3, year2016));
+        Assert.Equal(0, RealTaxRules.OldDepositTax(3000, 30, [(2021, 1), (2023, 2)]));
+    }
+
+    [Theory]
+    [InlineData(2023, 150)] // 15 % on 1 November and 1 December 2023
+    [InlineData(2024, 210)] // 21 % on 1 November 2024
+    public void From_2023_deposit_interest_up_to_a_million_times_the_years_highest_key_rate_is_untaxed(int year, double allowance) =>
+        Assert.Equal(allowance, RealTaxRules.DepositAllowance(year), 6);
+
+    public static TheoryData<int, double, double, double> Years() => new()
+    {
+        // year, securities, dividends, tax
+        { 2020, 6000, 1000, 0.13 * 7000 },                          // 13 % on all before 2021
+        { 2021, 6000, 1000, 650 + 0.15 * 1000 + 0.13 * 1000 },      // 15 % above 5 000 000 Р, each kind apart
+        { 2022, 4000, 4000, 0.13 * 8000 },
+        { 2023, 6000, 1000, 650 + 0.15 * 2000 },                    // all kinds together from 2023
+        { 2024, -500, 1000, 0.13 * 1000 },                          // a year's loss on securities takes nothing off dividends
+    };
+
+    [Theory]
+    [MemberData(nameof(Years))]
+    public void A_years_tax_is_13_percent_and_from_2021_15_above_five_million(int year, double securities, double dividends, double tax) =>
+        Assert.Equal(tax, RealTaxRules.TaxOn(year, new Dictionary<TaxBase, double> { [TaxBase.Securities] = securities, [TaxBase.Dividends] = dividends }), 6);
+
+    [Theory]
+    [InlineData(1000, 12, 0)]      // exactly three years is not more than three
+    [InlineData(1000, 13, 1000)]
+    [InlineData(10000, 13, 9000)]  // 3 000 000 Р for each full year held
+    [InlineData(-200, 20, 0)]
+    public void Securities_held_over_three_years_sell_free_of_tax_up_to_the_allowance(double gain, int quarters, double exempt) =>
+        Assert.Equal(exempt, RealTaxRules.LongHoldingExempt(gain, quarters), 6);
+
+    [Fact]
+    public void Coupons_are_taxed_for_the_quarters_from_2021_only() =>
+        Assert.Equal(0.25, RealTaxRules.TaxedCouponShare([(2020, 2), (2020, 3), (2020, 4), (2021, 1)]), 6);
+
+    [Fact]
+    public void The_ledger_gives_back_tax_when_a_later_loss_of_the_year_undoes_a_gain_and_charges_deposits_once()
+    {
+        var ledger = new RealTaxLedger();
+
+        Assert.Equal(13, ledger.Add(2019, TaxBase.Securities, 100), 6);
+        Assert.Equal(-5.2, ledger.Add(2019, TaxBase.Securities, -40), 6);
+        Assert.Equal(-7.8, ledger.Add(2019, TaxBase.Securities, -100), 6);
+        Assert.Equal(0, ledger.Charged, 6);
+        Assert.Equal(13, ledger.Add(2020, TaxBase.Securities, 100), 6);
+
+        // Exempt years and years before 2023 leave no deposit tax to come.
+        ledger.AddDepositInterest(2022, 900);
+        ledger.AddDepositInterest(2023, 400);
+        Assert.Equal([2023], ledger.DepositYearsOwed);
+        Assert.Equal(0.13 * 250, ledger.DepositTaxDue(2023), 6);
+        Assert.Equal(0.13 * 250, ledger.ChargeDeposits(2023), 6);
+        Assert.Equal(0, ledger.ChargeDeposits(2023));
+        Assert.Empty(ledger.DepositYearsOwed);
+    }
+}

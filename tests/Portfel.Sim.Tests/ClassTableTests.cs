@@ -1,0 +1,125 @@
+using Portfel.Game.GameFlow;
+using Portfel.Play.Class;
+using Portfel.Play.Results;
+using Portfel.Play.Strategies;
+
+namespace Portfel.Sim.Tests;
+
+public sealed class ClassTableTests : IDisposable
+{
+    private static readonly GameCode Code = GameCode.Parse("48213-5");
+
+    private readonly string folder = Directory.CreateTempSubdirectory("portfel-класс-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Games_written_quarter_by_quarter_are_read_from_the_folder_replayed_and_an_edited_one_is_marked()
+    {
+        Assert.Equal(20, RehearsedPupil.Play(Strategy.Find("balanced")!, Code, "Маша", folder));
+        Assert.Equal(20, RehearsedPupil.Play(Strategy.Find("shares")!, Code, "маша", folder));
+        Assert.Equal(5, RehearsedPupil.Play(Strategy.Find("fund")!, Code, "Петя", folder, stopAfter: 5));
+        Assert.Equal(20, RehearsedPupil.Play(Strategy.Find("deposit")!, Code, "Вера", folder));
+
+        // Вера's last file, its capital made larger by hand.
+        string vera = Directory.GetFiles(folder, "*Вера*_end.json").Single();
+        var text = File.ReadAllText(vera);
+        File.WriteAllText(vera, text.Replace("\"capital\": ", "\"capital\": 9", StringComparison.Ordinal));
+
+        var table = ClassTable.Read([folder]);
+
+        var game = Assert.Single(table.Games);
+        Assert.Equal(4, game.Pupils.Count);
+        Assert.Empty(table.Unreadable);
+        var byName = game.Pupils.ToDictionary(p => p.Game.Name);
+        Assert.All(game.Pupils.Where(p => p.Game.Name != "Вера"), p => Assert.Equal((Trust.Replayed, (string?)null), (p.Trust, p.Doubt)));
+        Assert.Equal(Trust.Differs, byName["Вера"].Trust);
+        Assert.StartsWith("после квартала 1 в файле ", byName["Вера"].Doubt, StringComparison.Ordinal);
+
+        // The game closed early counts with the quarters it has, beside the strategies after as many.
+        var petya = byName["Петя"];
+        Assert.Equal((5, false), (petya.QuartersPlayed, petya.Game.Finished));
+        Assert.Equal("5 из 20 кв.", ClassTableText.Played(petya, game));
+        var fund = game.Plain.Single(p => p.Strategy == "fund");
+        Assert.Equal(Math.Round(fund.CapitalAfter(5) * 1000.0), Math.Round(petya.FinalCapital * 1000.0));
+        Assert.DoesNotContain("fund", petya.Beaten);
+
+        // Two of one name are told apart by their machine and start.
+        var mashas = game.Pupils.Where(p => p.Game.Name.Equals("маша", StringComparison.OrdinalIgnoreCase)).Select(p => p.Shown).ToList();
+        Assert.Equal(2, mashas.Count);
+        Assert.NotEqual(mashas[0], mashas[1]);
+        Assert.All(mashas, m => Assert.Contains($"({Environment.MachineName}, ", m, StringComparison.Ordinal));
+        Assert.Equal("Петя", petya.Shown);
+    }
+
+    [Fact]
+    public void Names_with_stars_are_matched_by_the_program_and_each_file_is_read_once()
+    {
+        RehearsedPupil.Play(Strategy.Find("cash")!, Code, "Аня", folder, stopAfter: 2);
+        string sub = Directory.CreateDirectory(Path.Combine(folder, "8Б")).FullName;
+        RehearsedPupil.Play(Strategy.Find("cash")!, Code, "Боря", sub, stopAfter: 1);
+
+        var files = ClassFiles.Expand([Path.Combine(folder, "*.json"), folder, Path.Combine(sub, "portfel_*Боря*"), Path.Combine(folder, "нет_*.json")]);
+
+        Assert.Equal(3, files.Count(f => f.Problem == null));
+        Assert.Equal("ни один файл не подходит", files.Single(f => f.Problem != null).Problem);
+        var table = ClassTable.Build(ClassFiles.ReadAll(files));
+        Assert.Equal(["Аня", "Боря"], table.Games.Single().Pupils.Select(p => p.Shown));
+        Assert.Equal(2, table.Games.Single().Pupils[0].QuartersPlayed);
+    }
+
+    [Fact]
+    public void The_workbook_has_a_sheet_per_game_numbers_as_numbers_and_a_formula_like_name_as_text()
+    {
+        RehearsedPupil.Play(Strategy.Find("fund")!, Code, "=1+2", folder, stopAfter: 3);
+        RehearsedPupil.Play(Strategy.Find("fund")!, Code, "Боря", folder, quarters: 12);
+        var table = ClassTable.Read([folder]);
+
+        using var book = DocumentFormat.OpenXml.Packaging.SpreadsheetDocument.Open(new MemoryStream(ClassTableXlsx.Workbook(table)), isEditable: false);
+        var sheets = book.WorkbookPart!.Workbook.Sheets!.Elements<DocumentFormat.OpenXml.Spreadsheet.Sheet>().ToList();
+        Assert.Equal(["48213-5 20 кв", "48213-5 12 кв"], sheets.Select(s => s.Name!.Value));
+        List<List<DocumentFormat.OpenXml.Spreadsheet.Cell>> Rows(int sheet) =>
+            [.. ((DocumentFormat.OpenXml.Packaging.WorksheetPart)book.WorkbookPart.GetPartById(sheets[sheet].Id!)).Worksheet
+                .Descendants<DocumentFormat.OpenXml.Spreadsheet.Row>().Select(r => r.Elements<DocumentFormat.OpenXml.Spreadsheet.Cell>().ToList())];
+        static string Text(DocumentFormat.OpenXml.Spreadsheet.Cell c) => c.InlineString?.InnerText ?? string.Empty;
+        static double Number(DocumentFormat.OpenXml.Spreadsheet.Cell c) =>
+            c.DataType?.Value == DocumentFormat.OpenXml.Spreadsheet.CellValues.Number ? double.Parse(c.CellValue!.Text, System.Globalization.CultureInfo.InvariantCulture) : double.NaN;
+
+        var rows = Rows(0);
+        Assert.Equal(ClassTableXlsx.Header, rows[0].Select(Text));
+        // A name that looks like a formula stays a text; money and quarters are numbers.
+        Assert.Equal("=1+2", Text(rows[1][0]));
+        Assert.Null(rows[1][0].CellFormula);
+        Assert.Equal(Math.Round(table.Games[0].Pupils[0].FinalCapital * 1000.0), Number(rows[1][5]));
+        Assert.Equal(3.0, Number(rows[1][3]));
+        Assert.Equal(1 + 1 + 7, rows.Count);
+        Assert.Equal("простая стратегия", Text(rows[^1][10]));
+        var lesson = Rows(1);
+        Assert.Equal(("Боря", 12.0, "проверено"), (Text(lesson[1][0]), Number(lesson[1][3]), Text(lesson[1][10])));
+    }
+
+    [Fact]
+    public void A_class_longer_than_a_page_goes_on_over_pages_of_a_document_a_reader_opens()
+    {
+        var pupils = Enumerable.Range(1, 45).Select(i => new GameResult
+        {
+            Code = Code,
+            Name = $"Ученик с длинным именем и фамилией {i}",
+            Version = "dev",
+            StartMoney = 3000,
+            Quarters = [new QuarterRow { Quarter = 1, Holdings = [0, 0, 0, 0, 0], FreeCash = 3000 + i, Returns = [null, null, null], Capital = 3000 + i }],
+            Bankrupt = false,
+            Started = DateTimeOffset.UnixEpoch,
+        }).ToList();
+        foreach (var pupil in pupils)
+        {
+            pupil.Write(folder);
+        }
+
+        byte[] pdf = ClassTablePdf.Document(ClassTable.Read([folder], check: false));
+
+        using var document = PdfSharp.Pdf.IO.PdfReader.Open(new MemoryStream(pdf), PdfSharp.Pdf.IO.PdfDocumentOpenMode.Import);
+        // 45 pupils and 7 strategies at 26 rows a page.
+        Assert.Equal(3, document.PageCount);
+    }
+}
