@@ -5,6 +5,10 @@ their own habits. Their results files are gathered into one folder, as a teacher
 the class table is printed from them.
 
 Usage: python3 tools/lesson.py [--code 48213-5] [--length 12] [--out lesson] [--size 540x960]
+       python3 tools/lesson.py --lesson-code 1-48213-3 [--out lesson] [--size 540x960]
+With a lesson code the pupils only type it and their name: Борис has forgotten classroom mode, and
+Вика first plays two quarters, leaves, and presses «Начать игру» over her saved game (the question
+is shot, then answered «Начать новую»).
 Writes OUT/results/ (each pupil's CSV and JSON), OUT/class-table.txt and OUT/<pupil>-*.png.
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
@@ -18,6 +22,7 @@ ap.add_argument("--code", default="48213-5")
 ap.add_argument("--length", type=int, choices=(12, 20), default=12)
 ap.add_argument("--out", default="lesson")
 ap.add_argument("--size", default="540x960")
+ap.add_argument("--lesson-code", default=None)
 args = ap.parse_args()
 
 
@@ -47,15 +52,35 @@ w, h = (int(v) for v in args.size.split("x"))
 display = Display(w, h)
 try:
     for name, habit in pupils:
-        g = Game(display, args.size, ["--class"], out=out)
+        lesson = args.lesson_code
+        g = Game(display, args.size, [] if lesson and name == "Борис" else ["--class"], out=out)
         try:
             time.sleep(1.5)
-            g.type_into("CodeField", args.code)
+            if lesson and name == "Вика":
+                # Two quarters, then the window is closed: the next start offers to continue.
+                g.type_into("CodeField", lesson)
+                g.type_into("NameField", name)
+                g.click("Начать игру")
+                time.sleep(2.0)
+                g.click(path_end="BlackPhone")
+                time.sleep(1.0)
+                for quarter in (1, 2):
+                    habit(g, quarter)
+                    g.play_quarter()
+                g.stop()
+                g.start()
+                time.sleep(1.5)
+            g.type_into("CodeField", lesson or args.code)
             g.type_into("NameField", name)
-            g.click(path_end=f"Lengths/Length{args.length}")
+            if not lesson:
+                g.click(path_end=f"Lengths/Length{args.length}")
             time.sleep(0.3)
             g.shot(f"{name}-start")
             g.click("Начать игру")
+            time.sleep(1.0)
+            if lesson and name == "Вика":
+                g.shot(f"{name}-asked")
+                g.click("Начать новую")
             time.sleep(2.0)
             g.click(path_end="BlackPhone")
             time.sleep(1.0)
@@ -64,7 +89,7 @@ try:
                 habit(g, quarter)
                 g.play_quarter()
                 quarter += 1
-                if quarter > args.length + 2:
+                if quarter > (20 if lesson else args.length) + 2:
                     raise SystemExit(f"{name}: no final panel after {args.length} quarters")
             time.sleep(1.5)
             g.shot(f"{name}-final")

@@ -1,5 +1,6 @@
 using Portfel.Game.GameFlow;
 using System.Diagnostics;
+using System.Runtime;
 using Portfel.Engine.Files;
 using Portfel.Game.Scenes;
 using Portfel.Play.Driving;
@@ -188,6 +189,11 @@ public static class SimulatorCommand
             double seconds = clock.Elapsed.TotalSeconds;
             errors.WriteLine(string.Create(Invariant.Culture,
                 $"Played {played} games in {seconds:0.00} s: {frames / (double)played:0} frames a game, {seconds * 1e6 / frames:0.00} µs a frame."));
+
+            // Side by side, a collection stops every job: its pauses are the part of the run no core plays in.
+            double paused = GC.GetTotalPauseDuration().TotalSeconds;
+            errors.WriteLine(string.Create(Invariant.Culture,
+                $"Collector: {GC.CollectionCount(0)} collections ({GC.CollectionCount(1)} of the middle generation, {GC.CollectionCount(2)} full), paused {paused:0.00} s ({paused * 100 / seconds:0} % of the run), {GC.GetTotalAllocatedBytes() / 1024.0 / played:0} KiB allocated a game, {(GCSettings.IsServerGC ? "server" : "workstation")} collector."));
         }
 
         return 0;
@@ -235,11 +241,7 @@ public static class SimulatorCommand
         bool showProgress = total >= 200 && !Console.IsErrorRedirected;
         if (!showProgress)
         {
-            foreach (var s in strategies)
-            {
-                results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, jobs: jobs)));
-            }
-
+            Collect(Simulation.RunAll(strategies, options.Games, options.Seed, jobs: jobs));
             return;
         }
 
@@ -250,15 +252,17 @@ public static class SimulatorCommand
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
             .Start(ctx =>
             {
-                var tasks = strategies.ToDictionary(s => s, s => ctx.AddTask(s.Name, autoStart: false, maxValue: options.Games));
-                foreach (var s in strategies)
-                {
-                    var task = tasks[s];
-                    task.StartTask();
-                    results.Add((s.Name, Simulation.Run(s, options.Games, options.Seed, _ => task.Increment(1), jobs: jobs)));
-                    task.StopTask();
-                }
+                var tasks = strategies.Select(s => ctx.AddTask(s.Name, maxValue: options.Games)).ToArray();
+                Collect(Simulation.RunAll(strategies, options.Games, options.Seed, (s, _) => tasks[s].Increment(1), jobs));
             });
+
+        void Collect(IReadOnlyList<GameRecord>[] played)
+        {
+            for (int s = 0; s < strategies.Count; s++)
+            {
+                results.Add((strategies[s].Name, played[s]));
+            }
+        }
     }
 
     // The full game of a code as a player meets it; a shorter one as a lesson of that length.

@@ -19,6 +19,22 @@ public class ServicesTests
     public void Money_is_a_grouped_whole_number_in_thousands(float value, string expected) =>
         Assert.Equal(expected, Formats.Money(value));
 
+    [Fact]
+    public void Money_remembered_texts_never_stand_for_another_number()
+    {
+        // A counting figure: many floats per shown number, thousands of numbers, so every table
+        // slot is taken by several; each text must still be its own number's.
+        for (float v = -3000f; v < 3000f; v += 0.37f)
+        {
+            Assert.Equal(Formats.GroupedWhole(v) + Formats.MoneySuffix, Formats.Money(v));
+        }
+
+        Assert.Equal("0 000 Р", Formats.Money(-0f));
+        Assert.Equal("-1 000 Р", Formats.Money(-1f));
+        Assert.Equal("100 000 000 000 000 000 000 000 Р", Formats.Money(1e20f));
+        Assert.Equal("0 000 Р", Formats.Money(float.PositiveInfinity));
+    }
+
     [Theory]
     [InlineData(20f, "20%")]
     [InlineData(-100f, "-100%")]

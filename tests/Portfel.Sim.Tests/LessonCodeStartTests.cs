@@ -32,7 +32,7 @@ public sealed class LessonCodeStartTests
         using var host = Window(classroom, steps, real);
         var h = GameScene.Of(host.Runtime);
         h.NameField.Value = "Дима";
-        h.CodeField.Value = code.ToString();
+        h = Typed(host, h, code.ToString());
         host.Tap(h.StartButton);
         new Turns(host).WaitForStill(pupil);
 
@@ -70,7 +70,7 @@ public sealed class LessonCodeStartTests
     {
         using var host = Window(classroom: false, steps: 20, real: false);
         var h = GameScene.Of(host.Runtime);
-        h.CodeField.Value = new LessonCode(new GameCode(31337), real: false, quarters: 20).ToString();
+        h = Typed(host, h, new LessonCode(new GameCode(31337), real: false, quarters: 20).ToString());
         host.Tap(h.StartButton);
         new Turns(host).WaitForStill("the error");
         Assert.Equal(GameTexts.ClassroomNeedsName, h.CodeError.Content);
@@ -101,4 +101,85 @@ public sealed class LessonCodeStartTests
         new Turns(host).WaitForStill("the lesson");
         Assert.Equal(12, GameScene.Of(host.Runtime).Main.GameStepsValue);
     }
+
+    [Fact]
+    public void A_lesson_code_shows_its_settings_as_soon_as_it_is_typed_and_lets_them_go_when_typed_away()
+    {
+        var code = new LessonCode(new GameCode(31337), real: false, quarters: 12);
+        using var host = Window(classroom: false, steps: 20, real: true);
+        var h = GameScene.Of(host.Runtime);
+        h.NameField.Value = "Аня";
+        host.Runtime.Scene!.EventSystem.SetSelectedGameObject(h.CodeField.GameObject);
+        h.CodeField.Value = code.ToString();
+        new Turns(host).WaitForStill("the typed code");
+
+        h = GameScene.Of(host.Runtime);
+        var lesson = GameScene.ClassroomOf(host.Runtime);
+        Assert.True(h.StartScreen.ActiveInHierarchy);
+        Assert.True(lesson.IsOn);
+        Assert.Equal(12, lesson.Steps);
+        Assert.False(host.Runtime.GetService<EconomyChoice>()!.Real);
+        Assert.Equal(code.ToString(), h.CodeField.Value);
+        Assert.Equal("Аня", h.NameField.Value);
+        Assert.True(h.CodeField.IsTypedInto, "the field keeps the typing");
+        Assert.Empty(h.LengthButtons);
+        Assert.False(h.ClassroomButton.IsInteractable);
+        Assert.Equal(GameTexts.LessonGiven(code), h.ClassroomButton.Label!.Content);
+        Assert.Contains("3 года", h.StartColumn.Find("Subtitle")!.GetRequiredComponent<Portfel.Engine.UI.Text>().Content, StringComparison.Ordinal);
+        Assert.Equal(RealEconomyTexts.EconomyClassic, EconomyButton(h).Label!.Content);
+        Assert.False(EconomyButton(h).IsInteractable);
+
+        // One digit away: the lesson stays as the code set it, but may be changed again.
+        h.CodeField.Value = code.ToString()[..^1];
+        new Turns(host).WaitForStill("the code typed away");
+        h = GameScene.Of(host.Runtime);
+        Assert.Null(GameScene.ClassroomOf(host.Runtime).Given);
+        Assert.Equal(2, h.LengthButtons.Count());
+        Assert.True(h.ClassroomButton.IsInteractable);
+        Assert.True(EconomyButton(h).IsInteractable);
+        Assert.Equal(code.ToString()[..^1], h.CodeField.Value);
+
+        h.CodeField.Value = code.ToString();
+        new Turns(host).WaitForStill("the code typed again");
+        h = GameScene.Of(host.Runtime);
+        host.Tap(h.StartButton);
+        new Turns(host).WaitForStill("the lesson");
+        Assert.Equal(12, GameScene.Of(host.Runtime).Main.GameStepsValue);
+        Assert.Equal(SharingTexts.LessonNumber(code), GameScene.Of(host.Runtime).EndPanel.Find("GameNumber")!.GetRequiredComponent<Portfel.Engine.UI.Text>().Content);
+    }
+
+    [Fact]
+    public void A_lesson_turned_on_plays_the_real_years_and_the_game_world_stays_a_choice()
+    {
+        using var host = Window(classroom: false, steps: 20, real: false);
+        var economy = host.Runtime.GetService<EconomyChoice>()!;
+        host.Tap(GameScene.Of(host.Runtime).ClassroomButton);
+        new Turns(host).WaitForStill("the lesson on");
+        var h = GameScene.Of(host.Runtime);
+        Assert.True(economy.Real);
+        Assert.Equal(RealEconomyTexts.EconomyReal, EconomyButton(h).Label!.Content);
+        Assert.Equal(2, h.LengthButtons.Count());
+
+        host.Tap(EconomyButton(h));
+        new Turns(host).WaitForStill("the game world chosen");
+        h = GameScene.Of(host.Runtime);
+        Assert.False(economy.Real);
+        Assert.Equal(RealEconomyTexts.EconomyClassic, EconomyButton(h).Label!.Content);
+
+        host.Tap(h.ClassroomButton);
+        new Turns(host).WaitForStill("the lesson off");
+        Assert.False(GameScene.ClassroomOf(host.Runtime).IsOn);
+        Assert.False(economy.Real);
+    }
+
+    // A lesson code typed builds the start screen anew, showing its lesson.
+    private static GameScene.Handles Typed(HeadlessHost host, GameScene.Handles h, string code)
+    {
+        h.CodeField.Value = code;
+        new Turns(host).WaitForStill("the typed code");
+        return GameScene.Of(host.Runtime);
+    }
+
+    private static Portfel.Engine.UI.Button EconomyButton(GameScene.Handles h) =>
+        (h.StartColumn.Find("Economy") ?? h.LessonCard.Find("Economy"))!.GetRequiredComponent<Portfel.Engine.UI.Button>();
 }

@@ -59,14 +59,14 @@ public sealed class PupilResultsTests : IDisposable
         using (var first = Window(shared, log))
         {
             Assert.Equal(5, GameDriver.PlayUntil(first, Strategy.Find("random")!, 5, new SeededRandom(3)));
-            first.Step(5);
+            first.StepUntilStill("the screen after the last quarter");
         }
 
         using (var again = Window(shared, log))
         {
             again.Tap(GameScene.Of(again.Runtime).ResumeGameButton!);
             GameDriver.PlayLoaded(again, Strategy.Find("random")!, Code.Seed, 1, "the continued game");
-            again.Step(5);
+            again.StepUntilStill("the screen after the last quarter");
         }
 
         var files = ClassFiles.ReadAll(ClassFiles.Expand([shared]));
@@ -86,7 +86,7 @@ public sealed class PupilResultsTests : IDisposable
         using (var host = Window(Path.Combine(blocked, "8Б"), log))
         {
             GameDriver.PlayLoaded(host, Strategy.Find("balanced")!, Code.Seed, 1, "a game with the share gone");
-            host.Step(5);
+            host.StepUntilStill("the screen after the last quarter");
         }
 
         Assert.Single(log, l => l.StartsWith($"The lesson's folder {Path.Combine(blocked, "8Б")} cannot be written, the results go to ", StringComparison.Ordinal));

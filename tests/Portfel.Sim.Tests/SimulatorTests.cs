@@ -115,6 +115,23 @@ public sealed class SimulatorTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Strategies_played_in_one_pool_keep_each_strategy_s_games_in_order(int jobs)
+    {
+        var strategies = new[] { "random", "cash", "balanced" }.Select(n => Strategy.Find(n)!).ToList();
+        var heard = new int[strategies.Count];
+
+        var pooled = Simulation.RunAll(strategies, 5, seed: 21, (s, _) => heard[s]++, jobs);
+
+        Assert.Equal([5, 5, 5], heard);
+        for (int s = 0; s < strategies.Count; s++)
+        {
+            Assert.Equal(Simulation.Run(strategies[s], 5, seed: 21), pooled[s]);
+        }
+    }
+
     [Fact]
     public void A_game_played_alone_is_the_game_it_was_in_its_run()
     {

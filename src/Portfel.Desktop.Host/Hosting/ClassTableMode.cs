@@ -9,9 +9,17 @@ namespace Portfel.Desktop.Hosting;
 /// </summary>
 public static class ClassTableMode
 {
+    public const string TeacherOption = "--teacher";
+
     /// <summary>The program's exit code when <paramref name="args"/> ask for the table; null when they do not.</summary>
     public static int? TryRun(string[] args)
     {
+        // With --teacher the class is shown in the window instead (DesktopOptions.ClassFolder).
+        if (args.Contains(TeacherOption))
+        {
+            return null;
+        }
+
         ClassTableRequest? request;
         try
         {

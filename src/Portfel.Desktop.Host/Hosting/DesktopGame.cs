@@ -154,6 +154,10 @@ internal static class DesktopGame
         // The teacher's screen, with the files and the headless games it asks for.
         TeacherScene.Register(runtime);
         runtime.SetService<ITeacherDesk>(new TeacherDesk(folders.Data));
+        if (options.ClassFolder != null)
+        {
+            LessonPlan.Of(runtime).ResultsFolder = options.ClassFolder;
+        }
 
         // After every finished quarter the game is saved, and a new start offers to continue it.
         GameResumer.Wire(runtime, folders, PlayerLog.Notice(runtime), inBackground: true);

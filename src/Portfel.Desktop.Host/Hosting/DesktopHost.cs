@@ -174,7 +174,7 @@ internal sealed partial class DesktopHost
             settingsRead.GetAwaiter().GetResult().Bind(runtime);
             runtime.SetService<ITextMeasurer>(measured.GetAwaiter().GetResult());
             registerScenes(runtime);
-            runtime.LoadScene(options.Teacher && runtime.HasScene(TeacherScene.Index) ? TeacherScene.Index : 0);
+            runtime.LoadScene(!options.Teacher || !runtime.HasScene(TeacherScene.Index) ? 0 : options.ClassFolder != null ? ClassScene.Index : TeacherScene.Index);
         });
 
         if (QuitSignals.Requested)

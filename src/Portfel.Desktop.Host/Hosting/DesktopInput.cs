@@ -86,11 +86,20 @@ internal sealed class DesktopInput
                 ScreenshotRequested = true;
             }
 
+            // Ctrl+V types what the clipboard holds (a path copied from the file manager); the field keeps what it accepts.
+            if ((KeyboardKey)raw == KeyboardKey.V && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+                && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
+            {
+                input.Type(pasted.Trim());
+            }
+
             if (GameKey((KeyboardKey)raw, shift) is Key key)
             {
                 input.PressKey(key);
             }
         }
+
+        Drops(input);
 
         // Typed characters come as the keyboard layout gives them (Cyrillic included), apart from the key codes.
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -100,6 +109,34 @@ internal sealed class DesktopInput
             {
                 input.Type((char)c);
             }
+        }
+    }
+
+    /// <summary>
+    /// Files and folders dropped onto the window: the game sees each path and whether it is a folder
+    /// here. An address of another machine (\\server\share, smb://) is never looked up from here: it
+    /// is passed on as not a local folder, for the game to refuse with a line.
+    /// </summary>
+    private static unsafe void Drops(InputState input)
+    {
+        if (!Raylib.IsFileDropped())
+        {
+            return;
+        }
+
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                string path = new((sbyte*)list.Paths[i]);
+                bool remote = path.StartsWith(@"\\", StringComparison.Ordinal) || path.StartsWith("//", StringComparison.Ordinal) || path.Contains("://", StringComparison.Ordinal);
+                input.Drop(path, !remote && Directory.Exists(path));
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(list);
         }
     }
 

@@ -15,7 +15,11 @@ public static class Formats
     // One table per thread: games played side by side would otherwise keep overwriting each
     // other's entries and bounce the table's cache lines between cores.
     [ThreadStatic]
-    private static Memo?[]? moneyMemo;
+    private static Memo[]? moneyMemo;
+
+    // By the whole number shown: a counting figure passes through many floats that show the same text.
+    [ThreadStatic]
+    private static WholeMemo[]? wholeMemo;
 
     /// <summary>
     /// A grouped whole number (single spaces between groups of three, the minus sign next to the
@@ -27,16 +31,37 @@ public static class Formats
         // texts made last saves the formatting.
         int bits = BitConverter.SingleToInt32Bits(thousands);
         int slot = (int)((uint)(bits * -1640531535) >> (32 - MemoBits));
-        var table = moneyMemo ??= new Memo?[1 << MemoBits];
-        var memo = table[slot];
-        if (memo != null && memo.Bits == bits)
+        var table = moneyMemo ??= new Memo[1 << MemoBits];
+        ref var memo = ref table[slot];
+        if (memo.Text != null && memo.Bits == bits)
         {
             return memo.Text;
         }
 
-        var text = GroupedWhole(thousands) + MoneySuffix;
-        table[slot] = new Memo(bits, text);
+        var text = WholeMoney(thousands);
+        memo = new Memo(bits, text);
         return text;
+    }
+
+    private static string WholeMoney(float thousands)
+    {
+        Span<char> digits = stackalloc char[64];
+        if (float.IsNaN(thousands) || float.IsInfinity(thousands)
+            || !thousands.TryFormat(digits, out int written, "0", Inv)
+            || !long.TryParse(digits[..written], NumberStyles.AllowLeadingSign, Inv, out long whole))
+        {
+            return GroupedWhole(thousands) + MoneySuffix;
+        }
+
+        int slot = (int)((ulong)(whole * -7046029254386353131L) >> (64 - MemoBits));
+        var table = wholeMemo ??= new WholeMemo[1 << MemoBits];
+        ref var memo = ref table[slot];
+        if (memo.Text == null || memo.Whole != whole)
+        {
+            memo = new WholeMemo(whole, GroupedWhole(thousands) + MoneySuffix);
+        }
+
+        return memo.Text!;
     }
 
     /// <summary>A change of money: the money text with "+" before a gain (a loss keeps its minus): "+121 000 Р".</summary>
@@ -108,5 +133,7 @@ public static class Formats
     /// <summary>A plain decimal integer.</summary>
     public static string Integer(int value) => value.ToString(Inv);
 
-    private sealed record Memo(int Bits, string Text);
+    private readonly record struct Memo(int Bits, string? Text);
+
+    private readonly record struct WholeMemo(long Whole, string? Text);
 }

@@ -53,6 +53,13 @@ public sealed class InputState
         typed.AddRange(text);
     }
 
+    /// <summary>Paths dropped onto the window in this frame, each with whether the host found it a folder on this machine (a mounted share included).</summary>
+    public IReadOnlyList<(string Path, bool IsLocalFolder)> Dropped => dropped;
+
+    public void Drop(string path, bool isLocalFolder) => dropped.Add((path, isLocalFolder));
+
+    private readonly List<(string Path, bool IsLocalFolder)> dropped = [];
+
     /// <summary>Forgets the edges of the frame that has just been played.</summary>
     public void EndFrame()
     {
@@ -61,5 +68,6 @@ public sealed class InputState
         touches.Clear();
         keysDown.Clear();
         typed.Clear();
+        dropped.Clear();
     }
 }

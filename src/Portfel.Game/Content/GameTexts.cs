@@ -59,7 +59,7 @@ public static class GameTexts
     public const string ReportSaleNote = "Деньги от продажи уже в свободных деньгах.";
     public const string CalendarCaption = "Время в игре";
     public const string NewsHeader = "Новости";
-    public const string NewsCaption = "Прогнозы — на следующий квартал, и в этой игре они сбываются.";
+    public const string NewsCaption = "Прогнозы — на следующий квартал, и в этой игре они сбываются. Новости о банках и обвалах — о том, что уже случилось.";
 
     // Card labels: what was put in, what it is worth now, and the badge.
     public const string InvestedAmount = "вложено {0}";
@@ -168,7 +168,7 @@ public static class GameTexts
         "Криптовалюта списана",
         "Инфляция",
         "Цена ОФЗ при продаже",
-        "Скидка при погашении паёв",
+        "Скидка погашения ПИФ",
         "Налоги",
     ];
 
@@ -310,11 +310,12 @@ public static class GameTexts
     ];
 
     // Crash items come with the report that wrote the holding off: they are news of that quarter.
+    // A crash item is about the quarter just played; the news of the quarter it takes the place of forecasts nothing.
     public static readonly string[] ActionsCrashNews =
     [
-        "Обвал на бирже в этом квартале: акции в игре обесценились до нуля.",
-        "Чёрный квартал для акционеров: рынок акций рухнул, вложения в акции списаны.",
-        "Биржевая паника этого квартала: акции потеряли всю стоимость. Вот зачем нужна диверсификация.",
+        "Обвал на бирже в прошедшем квартале: акции в игре обесценились до нуля. Прогноза для рынков на этот квартал нет.",
+        "Чёрный квартал для акционеров: в прошедшем квартале рынок акций рухнул, вложения в акции списаны. Прогноза для рынков на этот квартал нет.",
+        "Биржевая паника прошедшего квартала: акции потеряли всю стоимость. Вот зачем нужна диверсификация. Прогноза для рынков на этот квартал нет.",
     ];
 
     public static readonly string[] CryptGoodNews =
@@ -333,9 +334,9 @@ public static class GameTexts
 
     public static readonly string[] CryptCrashNews =
     [
-        "Крах криптовалюты в этом квартале: монеты обесценились, вложения в них списаны.",
-        "Криптовалюта рухнула до нуля за квартал. Вложенные в неё деньги не вернуть.",
-        "Пузырь лопнул в этом квартале: курс монет обвалился, держатели потеряли всё.",
+        "Крах криптовалюты в прошедшем квартале: монеты обесценились, вложения в них списаны. Прогноза для рынков на этот квартал нет.",
+        "Криптовалюта рухнула до нуля за прошедший квартал. Вложенные в неё деньги не вернуть. Прогноза для рынков на этот квартал нет.",
+        "Пузырь лопнул в прошедшем квартале: курс монет обвалился, держатели потеряли всё. Прогноза для рынков на этот квартал нет.",
     ];
 
     /// <summary>The information topics: the rules first, then the instruments in the table's order, then inflation.</summary>

@@ -18,7 +18,7 @@ public static class TeacherTexts
     public const string FolderCaption = "Папка для результатов (можно пустую)";
     public const string FolderPlaceholder = "например, \\\\server\\8Б";
     public const string BoardCaption = "Код для доски";
-    public const string CodeWrong = "В коде шесть цифр, и контрольная должна сходиться.";
+    public const string CodeWrong = "Код урока — семь цифр, например 1-48213-3; контрольная цифра не сходится.";
 
     public const string Sheet = "Лист для учеников (PDF)";
     public const string PreviewButton = "Что в этом коде";
@@ -68,15 +68,88 @@ public static class TeacherTexts
 
     private static string Signed(float percent) => (percent > 0 ? "+" : string.Empty) + Formats.Percent(percent);
 
+    // The class, live
+    public const string ClassButton = "Класс на экране";
+    public const string ClassTitle = "Класс";
+    public const string ClassFolderPlaceholder = "папка с результатами класса";
+    public const string ClassOpen = "Открыть";
+    public const string NamesShown = "Скрыть имена";
+    public const string NamesHidden = "Показать имена";
+    public const string ShowChart = "График";
+    public const string ShowTable = "Таблица";
+    public const string ClassNoFolder = "Впишите или вставьте путь к папке с результатами или перетащите папку в окно.";
+    public const string ClassWaiting = "В папке пока нет результатов: они появятся после первого квартала.";
+    public const string ClassDropRefused = "Это не папка на этом компьютере. Подключите общую папку как диск и укажите путь на нём.";
+    public const string PlainCaption = "Простые стратегии на этих рынках";
+    public const string ChartCaption = "Капитал каждого ученика (тонкие золотые линии) и простых стратегий (толстые) по кварталам; число посередине строки — худший спад за игру";
+
+    public static string ClassReading(string folder) => $"Читаем {folder}…";
+    public static string ClassFailed(string why) => $"Папку не прочитать: {why}";
+
+    public static string ClassStatus(ClassView view, int game) =>
+        $"Учеников: {Formats.Integer(view.Games[game].Pupils.Count)}, закончили: {Formats.Integer(view.Games[game].Pupils.Count(p => p.Finished))}" +
+        (view.Games.Count > 1 ? $". Другие игры в папке: {Formats.Integer(view.Games.Count - 1)}" : string.Empty) +
+        (view.Unreadable > 0 ? $". Не прочитано файлов: {Formats.Integer(view.Unreadable)}" : string.Empty);
+
+    /// <summary>A pupil hidden for projecting: a number in the table's order.</summary>
+    public static string Pupil(int n) => $"Ученик {Formats.Integer(n)}";
+
+    public static string Quarter(ClassLine line, int quarters) => $"{Formats.Integer(line.Played)}/{Formats.Integer(quarters)}";
+
+    public static string Fall(double percent) => SharingTexts.WorstFall(percent);
+
+    public static string Beaten(ClassLine line, int plain) =>
+        line.Bankrupt ? "банкрот" : $"лучше {Formats.Integer(line.Beaten)} из {Formats.Integer(plain)}";
+
+    public const string Doubtful = "проверить";
+    public const string Bankrupt = "банкрот";
+    public const string ColumnPupil = "Ученик";
+    public const string ColumnQuarter = "Ход";
+    public const string ColumnFall = "Спад";
+
+    /// <summary>The worst fall in the end table's narrow column: «-15%», or «—» for none.</summary>
+    public static string FallShort(double percent) => percent < 0.5 ? "—" : $"-{Formats.Integer((int)Math.Round(percent))}%";
+    public const string ColumnCapital = "Капитал";
+    public const string ColumnBeaten = "Обошёл";
+
+    /// <summary>How many plain strategies a pupil is above: «4 из 7».</summary>
+    public static string BeatenShort(int beaten, int of) => $"{Formats.Integer(beaten)} из {Formats.Integer(of)}";
+
+    public static string ClassMore(int shown, int more) => $". На экране первые {Formats.Integer(shown)}, ещё {Formats.Integer(more)} — в таблице для печати";
+
+    /// <summary>A name cut to the room of its column; one told apart from another by what the table adds in brackets keeps the last word of it (the time, or the game's mark).</summary>
+    public static string Trimmed(string name)
+    {
+        const int Room = 13;
+        if (name.Length <= Room)
+        {
+            return name;
+        }
+
+        int open = name.IndexOf(" (", StringComparison.Ordinal);
+        if (open > 0 && name.EndsWith(')'))
+        {
+            string mark = name[(open + 2)..^1].Split(' ')[^1];
+            string bare = name[..open];
+            int left = Room - mark.Length - 3;
+            if (left >= 2)
+            {
+                return $"{(bare.Length <= left ? bare : bare[..(left - 1)] + "…")} · {mark}";
+            }
+        }
+
+        // Its start and its end: names of a class often differ only at the end.
+        return name[..7].TrimEnd() + "…" + name[^5..].TrimStart();
+    }
+
     // The pupils' sheet
     public const string SheetTitle = "Портфель: урок о деньгах";
     public const string SheetCodeCaption = "Код урока";
 
     public static IReadOnlyList<string> SheetSteps(LessonPlan plan) =>
     [
-        $"Откройте «Портфель». Нажмите {Q(GameTexts.ClassroomOff)}, чтобы включить режим урока, и выберите {Q(GameTexts.LengthChoice(plan.Steps))}." +
-            (plan.Real ? $" Нажмите {Q(RealEconomyTexts.EconomyClassic)}, чтобы стало {Q(RealEconomyTexts.EconomyReal)}." : string.Empty),
-        $"Впишите код {plan.BoardCode} и своё имя, нажмите {Q(GameTexts.StartGame)}.",
+        "Откройте «Портфель» на своём компьютере.",
+        $"Впишите в поле {Q(SharingTexts.CodeCaption)} код урока {plan.BoardCode}, а рядом — своё имя. Нажмите {Q(GameTexts.StartGame)}: длина игры и экономика возьмутся из кода.",
         $"Каждый квартал распределите деньги ползунками и нажмите {Q(GameTexts.NextStep)}. В конце запишите свой капитал и сравните себя с простыми стратегиями на странице {Q(SharingTexts.OtherChoicesTab)}.",
     ];
 

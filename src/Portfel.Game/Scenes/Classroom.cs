@@ -14,6 +14,9 @@ public sealed class Classroom
     /// <summary>The lesson code the window was opened with: the start screen shows its settings and keeps them.</summary>
     public Portfel.Game.GameFlow.LessonCode? Given { get; set; }
 
+    /// <summary>Whether <see cref="Given"/> came from the start screen's code field: then it goes when the code is typed away.</summary>
+    public bool GivenTyped { get; set; }
+
     /// <summary>Set while the economy has years of one length (the real years): then the game keeps the shipped length.</summary>
     public bool LengthFixed { get; set; }
 

@@ -75,9 +75,7 @@ public static partial class GameScene
         b.NextStep = nextStep;
 
         var hint = Button(bottom, "Hint", string.Empty, width: float.NaN, height: 80, background: Theme.Card, labelColor: Theme.TextPrimary, fontSize: 20, radius: Theme.SmallRadius);
-        var hintText = Ui.AddText(Ui.Fill(hint.GameObject, "Text"), Texts.ExerciseHint, Theme.SmallSize - 2, Theme.TextSecondary);
-        hintText.Wrap = true;
-        hintText.GameObject.Transform.Stretch(16, 0, 16, 0);
+        HintText(hint.GameObject, Texts.ExerciseHint, Theme.TextSecondary);
         var hide = hint.GameObject.AddComponent<DeactivateGameObject>();
         hide.delay = 0.3f;
         var hintFade = hint.GameObject.AddComponent<AlphaTween>();
@@ -149,13 +147,20 @@ public static partial class GameScene
         return rates;
     }
 
+    // A hint's words, wrapped inside its card.
+    private static Text HintText(GameObject card, string words, Color color)
+    {
+        var text = Ui.AddText(Ui.Fill(card, "Text"), words, Theme.SmallSize - 2, color);
+        text.Wrap = true;
+        text.GameObject.Transform.Stretch(16, 0, 16, 0);
+        return text;
+    }
+
     /// <summary>The hint that says why no slider can move, in the place of the drag hint.</summary>
     private static SliderHint StuckHint(GameObject bottom, SetInvestitions model, OFZ[] instruments, Slider[] sliders, GameObject dragHint)
     {
         var box = Card(bottom, "StuckHint", Theme.Card, Theme.SmallRadius, null, height: 80);
-        var text = Ui.AddText(Ui.Fill(box, "Text"), string.Empty, Theme.SmallSize - 2, Theme.Warning);
-        text.Wrap = true;
-        text.GameObject.Transform.Stretch(16, 0, 16, 0);
+        var text = HintText(box, string.Empty, Theme.Warning);
         box.SetActive(false);
         var hint = bottom.AddComponent<SliderHint>();
         hint.Model = model;

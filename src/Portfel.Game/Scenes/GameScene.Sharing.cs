@@ -81,6 +81,53 @@ public static partial class GameScene
         h.CodeField.Value = draft.Code;
         h.CodeField.Changed += v => draft.Code = v;
         h.NameField.Changed += v => draft.Name = v;
+        h.CodeField.Changed += v => ShowTypedLesson(column.Scene.Runtime, v);
+        if (draft.TypingCode)
+        {
+            draft.TypingCode = false;
+            column.Scene.EventSystem.SetSelectedGameObject(h.CodeField.GameObject);
+        }
+    }
+
+    /// <summary>
+    /// A lesson code typed into the field shows its lesson at once: the lesson goes on, its length and
+    /// economy are shown and kept, so the screen never offers settings the code will not play.
+    /// Typed away again, the lock goes and the lesson stays as the code left it.
+    /// </summary>
+    private static void ShowTypedLesson(GameRuntime runtime, string typed)
+    {
+        var lesson = ClassroomOf(runtime);
+        var economy = runtime.GetService<EconomyChoice>();
+        if (LessonCode.TryParse(typed.Trim(), out var code, out _))
+        {
+            // A real-years code where the runtime has no real years: «Начать игру» says so.
+            if (lesson.Given == code || (code.Real && economy == null))
+            {
+                return;
+            }
+
+            lesson.Given = code;
+            lesson.GivenTyped = true;
+            lesson.IsOn = true;
+            lesson.LengthFixed = false;
+            lesson.Steps = code.Quarters;
+            if (economy != null)
+            {
+                economy.Real = code.Real;
+            }
+        }
+        else if (lesson.GivenTyped)
+        {
+            lesson.Given = null;
+            lesson.GivenTyped = false;
+        }
+        else
+        {
+            return;
+        }
+
+        StartDraft.Of(runtime).TypingCode = true;
+        runtime.LoadScene(Index);
     }
 
     /// <summary>
@@ -270,7 +317,7 @@ public static partial class GameScene
         {
             if (GameSession.Of(runtime) is { } lessonSession && ClassroomOf(runtime).IsOn)
             {
-                StartDraft.Of(runtime).Code = lessonSession.Code.ToString();
+                StartDraft.Of(runtime).Code = ClassroomOf(runtime).Given?.ToString() ?? lessonSession.Code.ToString();
                 lessonSession.ReturnToStartScreen(runtime);
             }
             else if (GameSession.Of(runtime) is { } session)

@@ -177,13 +177,21 @@ public static class RealEconomyScene
     private static void TellTheRealRules(GameScene.Handles h)
     {
         var topics = RealEconomyTexts.Topics.ToDictionary(t => t.Title);
+        var told = new HashSet<string>();
         foreach (var info in h.Main.GameObject.Scene.AllObjects().Select(o => o.GetComponent<MoreInformation>()).OfType<MoreInformation>())
         {
             if (topics.TryGetValue(info.Title, out var topic))
             {
                 info.DescriptionText.Clear();
                 info.DescriptionText.AddRange(topic.Pages);
+                told.Add(topic.Title);
             }
+        }
+
+        // A topic finds its place by its title: one renamed on one side only would leave the classic rules shown.
+        if (topics.Keys.FirstOrDefault(t => !told.Contains(t)) is { } lost)
+        {
+            throw new InvalidOperationException($"The real years' topic «{lost}» has no information topic of that title in the scene.");
         }
     }
 }

@@ -2,6 +2,7 @@ using Portfel.Engine;
 using Portfel.Engine.UI;
 using Portfel.Game.Content;
 using Portfel.Game.Economy;
+using Portfel.Game.GameFlow;
 using Portfel.Game.Market;
 using Portfel.Game.Scenes.Panels;
 using static Portfel.Game.Scenes.SceneKit;
@@ -34,8 +35,11 @@ public static class RealYearsPage
         reveal.ResultLabel = h.EndResultLabel;
         reveal.Years = title;
         reveal.Facts = facts;
-        if (h.Main.GameObject.GetComponent<Behaviours.GameChangeTotals>()?.Total.Root is { Parent: { } totals } total)
+        reveal.Totals = h.Main.GameObject.GetComponent<Behaviours.GameChangeTotals>();
+        if (reveal.Totals?.Total.Root is { Parent: { } totals } total)
         {
+            // No bonus in these years: the fund's row sums what its terms earned, as the report calls it.
+            reveal.Totals.Rows[(int)ChangeKind.FundBonus].Label.Content = RealEconomyTexts.ReportFundTerm;
             var note = Label(totals, "TaxNote", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
             note.GameObject.SetSiblingIndex(totals.Children.ToList().IndexOf(total) + 1);
             reveal.TaxNote = note;
@@ -56,13 +60,7 @@ public static class RealYearsPage
         card.Hints.FlexibleHeight = 1;
         var label = Label(card, "Label", string.Empty, Theme.SmallSize + 1, color, height: 30, bold: true);
         var plot = Box(card, "Plot", null, flexible: 1);
-        var chart = plot.AddComponent<ValueChart>();
-        chart.History = history;
-        chart.LineColor = color;
-        chart.AxisColor = Theme.TextSecondary;
-        chart.LabelColor = Theme.TextSecondary;
-        chart.CrashColor = Theme.Fall;
-        chart.QuarterCaption = Texts.ChartQuarters;
+        var chart = FinalMarketsPage.Chart(plot, history, color);
         chart.Series = _ => [.. levels(real.Window).Select(l => (float)(l * MarketHistory.Held))];
         return label;
     }

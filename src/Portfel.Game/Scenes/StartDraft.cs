@@ -13,6 +13,9 @@ public sealed class StartDraft
 
     public string Name { get; set; } = string.Empty;
 
+    /// <summary>Set while the screen is built anew for a lesson code being typed: the code field keeps the typing.</summary>
+    public bool TypingCode { get; set; }
+
     public static StartDraft Of(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);

@@ -52,13 +52,6 @@ public sealed class RealTaxLedger
         return RealTaxRules.TaxOn(year, after) - RealTaxRules.TaxOn(year, bases);
     }
 
-    /// <summary>A tax charged outside the bases (the old deposit tax at its own rate).</summary>
-    public double AddApart(double tax)
-    {
-        Charged += tax;
-        return tax;
-    }
-
     /// <summary>Notes deposit interest received in a year whose interest is taxed the year after.</summary>
     public void AddDepositInterest(int year, double interest)
     {

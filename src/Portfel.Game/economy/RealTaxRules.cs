@@ -13,9 +13,6 @@ public static class RealTaxRules
     public const double HighRateAbove = 5000;
     public const int HighRateFrom = 2021;
 
-    /// <summary>Deposit interest above the old untaxed rate paid this, withheld by the bank (before 2021).</summary>
-    public const double OldDepositRate = 0.35;
-
     /// <summary>A security held longer than this, bought from 2014, sells free of tax on its gain (up to the allowance).</summary>
     public const int LongHoldingQuarters = 12;
 
@@ -45,30 +42,13 @@ public static class RealTaxRules
     /// <summary>
     /// Before 2021, the yearly rate up to which deposit interest was untaxed on a day: the refinancing rate
     /// (8.25 % until 2016, then the key rate) plus 5 points, plus 10 from 15 December 2014 to the end of 2015.
+    /// No deposit rate of those years went above it, so the game charges no tax on that interest.
     /// </summary>
     public static double OldUntaxedRate(DateOnly day)
     {
         double refinancing = day.Year < 2016 ? 8.25 : KeyRate.On(day);
         bool widened = day >= new DateOnly(2014, 12, 15) && day <= new DateOnly(2015, 12, 31);
         return refinancing + (widened ? 10 : 5);
-    }
-
-    /// <summary>
-    /// Before 2021: the tax the bank withheld on a deposit of <paramref name="principal"/> at the yearly
-    /// <paramref name="rate"/>, for its quarters (year, quarter): 35 % of the interest above the untaxed rate.
-    /// </summary>
-    public static double OldDepositTax(double principal, double rate, IEnumerable<(int Year, int Quarter)> quarters)
-    {
-        double excess = 0;
-        foreach (var (year, quarter) in quarters)
-        {
-            if (year < NewDepositRuleFrom - 2)
-            {
-                excess += principal * Math.Max(0, rate - OldUntaxedRate(new DateOnly(year, quarter * 3 - 2, 1))) / 100 / 4;
-            }
-        }
-
-        return OldDepositRate * excess;
     }
 
     /// <summary>

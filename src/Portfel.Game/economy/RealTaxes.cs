@@ -141,7 +141,7 @@ public class RealTaxes : Component
         double interest = sum - placed.Paid;
         if (interest > 0)
         {
-            due += DepositIncome(placed.Paid, interest, placed.Step, ended);
+            due += DepositIncome(interest, ended);
         }
     }
 
@@ -154,20 +154,17 @@ public class RealTaxes : Component
         }
     }
 
-    private double DepositIncome(double principal, double interest, int first, int last)
+    // Interest before 2021 stayed below the untaxed rate, and that of 2021 and 2022 was exempt; from 2023
+    // it is noted for the tax charged the next year. Nothing is withheld as it is paid.
+    private double DepositIncome(double interest, int last)
     {
-        var quarters = Quarters(first, last);
         int year = YearOf(last);
-        double yearly = interest / principal * 4 / quarters.Count * 100;
-
-        // Before 2021 the bank withheld the tax on the part above the untaxed rate; from 2023 it is charged the next year.
-        double tax = ledger.AddApart(RealTaxRules.OldDepositTax(principal, yearly, quarters));
         if (!RealTaxRules.DepositInterestExempt(year))
         {
             ledger.AddDepositInterest(year, interest);
         }
 
-        return tax;
+        return 0;
     }
 
     private List<(int Year, int Quarter)> Quarters(int first, int last) =>

@@ -25,6 +25,10 @@ public class RealYearsReveal : Component
     [Optional]
     public Text? TaxNote;
 
+    /// <summary>The «За игру» totals, whose «Налоги» row the note repeats.</summary>
+    [Optional]
+    public Scenes.Behaviours.GameChangeTotals? Totals;
+
     /// <summary>The labels of the index and bitcoin charts, in that order.</summary>
     public Text[] Charts = [];
 
@@ -63,7 +67,9 @@ public class RealYearsReveal : Component
         if (Economy.Taxes is { } tax && TaxNote != null)
         {
             var (deposits, sale) = tax.Owed();
-            TaxNote.Content = RealTaxTexts.TotalsNote(tax.Paid, deposits + tax.Arrears, sale);
+            // The row's figure, the sum of the reports' tax lines as shown, so the two agree to the thousand.
+            double paid = Totals is { } totals ? -totals.Shown(ChangeKind.Tax) : tax.Paid;
+            TaxNote.Content = RealTaxTexts.TotalsNote(paid, deposits + tax.Arrears, sale);
         }
         if (End.VerdictText != null)
         {

@@ -49,6 +49,11 @@ public class CapitalChange : Component
     private bool pressed;
     private float lastCapital;
     private readonly bool[] used = new bool[InstrumentTable.Count];
+    private readonly double[] causeAmount = new double[Enum.GetValues<ChangeKind>().Length];
+    private readonly bool[] causeMet = new bool[Enum.GetValues<ChangeKind>().Length];
+
+    // The last text of each line, then of the total line.
+    private readonly (long Rounded, int Sign, string? Text)[] sumTexts = new (long, int, string?)[Enum.GetValues<ChangeKind>().Length + 1];
 
     // Causes booked between two presses (an early sale), told in the next report.
     private readonly List<(ChangeKind Kind, double Amount)> betweenPresses = [];
@@ -153,15 +158,10 @@ public class CapitalChange : Component
         Wealth.SetAllMoney();
         float capital = Wealth.AllMoney;
 
-        var causes = new List<(ChangeKind Kind, double Amount)>();
-        void Add(ChangeKind kind, double amount)
-        {
-            if (Math.Abs(amount) >= ChangeText.Negligible)
-            {
-                causes.Add((kind, amount));
-            }
-        }
-
+        // One line per cause, in the causes' order (a deposit's interest may come from two holdings
+        // of the same step). This runs every frame while the money moves, so it works in place.
+        Array.Clear(causeAmount);
+        Array.Clear(causeMet);
         for (int i = 0; i < InstrumentTable.Count; i++)
         {
             // What the holding added to the capital: its own change, plus what it paid out, less what it took.
@@ -200,39 +200,81 @@ public class CapitalChange : Component
 
         Add(ChangeKind.Tax, -taxes);
 
-        // One line per cause (a deposit's interest may come from two holdings of the same step).
-        var merged = causes.GroupBy(c => c.Kind).Select(g => (Kind: g.Key, Amount: g.Sum(c => c.Amount))).OrderBy(c => c.Kind).ToList();
         long total = ChangeText.Shown(capital) - ChangeText.Shown(lastCapital);
-        long[] shown = final
-            ? ChangeRounding.LargestRemainder([.. merged.Select(c => c.Amount)], total)
-            : [.. merged.Select(c => ChangeText.Shown((float)c.Amount))];
-        var lines = merged.Select((c, k) => (c.Kind, c.Amount, shown[k])).ToList();
         if (final)
         {
+            var merged = new List<(ChangeKind Kind, double Amount)>();
+            for (int k = 0; k < causeMet.Length; k++)
+            {
+                if (causeMet[k])
+                {
+                    merged.Add(((ChangeKind)k, causeAmount[k]));
+                }
+            }
+
+            long[] shown = ChangeRounding.LargestRemainder([.. merged.Select(c => c.Amount)], total);
+            var lines = merged.Select((c, k) => (c.Kind, c.Amount, shown[k])).ToList();
             LastUnexplained = capital - (double)lastCapital - merged.Sum(c => c.Amount);
             Last = lines;
             LastTotal = total;
             Remember(lines, capital);
             betweenPresses.Clear();
-        }
-
-        foreach (var (kind, amount, rounded) in lines)
-        {
-            int k = (int)kind;
-            if (kind is not (ChangeKind.Dividends or ChangeKind.Inflation))
+            foreach (var (kind, amount, rounded) in lines)
             {
-                Lines[k].SetActive(true);
+                ShowLine(kind, rounded, amount);
             }
-
-            Sums[k].Content = ChangeText.Of(rounded, amount);
+        }
+        else
+        {
+            for (int k = 0; k < causeMet.Length; k++)
+            {
+                if (causeMet[k])
+                {
+                    ShowLine((ChangeKind)k, ChangeText.Shown((float)causeAmount[k]), causeAmount[k]);
+                }
+            }
         }
 
         TotalLine.SetActive(true);
-        TotalSum.Content = ChangeText.Of(total, capital - (double)lastCapital);
+        TotalSum.Content = SumText(sumTexts.Length - 1, total, capital - (double)lastCapital);
         if (final)
         {
             lastCapital = capital;
         }
+
+        void Add(ChangeKind kind, double amount)
+        {
+            if (Math.Abs(amount) >= ChangeText.Negligible)
+            {
+                causeAmount[(int)kind] += amount;
+                causeMet[(int)kind] = true;
+            }
+        }
+    }
+
+    private void ShowLine(ChangeKind kind, long rounded, double amount)
+    {
+        int k = (int)kind;
+        if (kind is not (ChangeKind.Dividends or ChangeKind.Inflation))
+        {
+            Lines[k].SetActive(true);
+        }
+
+        Sums[k].Content = SumText(k, rounded, amount);
+    }
+
+    // A line's text depends only on its rounded sum and, when that is nought, on the sign of what
+    // it rounds: while the money moves, most frames would make the same text again.
+    private string SumText(int line, long rounded, double amount)
+    {
+        int sign = rounded != 0 ? 0 : amount >= ChangeText.Negligible ? 1 : amount <= -ChangeText.Negligible ? -1 : 2;
+        ref var memo = ref sumTexts[line];
+        if (memo.Text == null || memo.Rounded != rounded || memo.Sign != sign)
+        {
+            memo = (rounded, sign, ChangeText.Of(rounded, amount));
+        }
+
+        return memo.Text;
     }
 
     private void Remember(List<(ChangeKind Kind, double Amount, long Shown)> lines, float capital)

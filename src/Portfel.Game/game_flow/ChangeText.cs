@@ -11,7 +11,19 @@ public static class ChangeText
     public const double Negligible = 0.0005;
 
     /// <summary>The whole thousands the money format shows for <paramref name="thousands"/>.</summary>
-    public static long Shown(float thousands) => long.Parse(Formats.Whole(thousands), CultureInfo.InvariantCulture);
+    public static long Shown(float thousands)
+    {
+        // The report asks this every frame while the money moves: the digits go through a span, not a string.
+        if (float.IsNaN(thousands) || float.IsInfinity(thousands))
+        {
+            return 0;
+        }
+
+        Span<char> digits = stackalloc char[64];
+        return thousands.TryFormat(digits, out int written, "0", CultureInfo.InvariantCulture)
+            ? long.Parse(digits[..written], CultureInfo.InvariantCulture)
+            : long.Parse(Formats.Whole(thousands), CultureInfo.InvariantCulture);
+    }
 
     /// <summary>A change of <paramref name="real"/> thousands shown as <paramref name="rounded"/> whole thousands.</summary>
     public static string Of(long rounded, double real)

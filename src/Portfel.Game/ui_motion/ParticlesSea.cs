@@ -11,7 +11,6 @@ namespace Portfel.Game.UiMotion;
 public class ParticlesSea : Component
 {
     public ParticleEmitter particleSystem = null!;
-    public Particle[] particlesArray = [];
     public Gradient colorGradient = new();
     public int seaResolution = 50;
     public float spacing = 0.5f;
@@ -28,8 +27,10 @@ public class ParticlesSea : Component
             throw new InvalidOperationException($"{FieldName(nameof(seaResolution))} must not be negative, but is {seaResolution}.");
         }
 
+        // The emitter keeps its own copy: the grid is only the way to it, so it is not kept (every
+        // game played side by side would otherwise hold two).
         int n = seaResolution;
-        particlesArray = new Particle[n * n];
+        var particlesArray = new Particle[n * n];
         emitter.MaxParticles = n * n;
         emitter.Emit(n * n);
         emitter.GetParticles(particlesArray);

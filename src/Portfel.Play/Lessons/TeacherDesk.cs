@@ -1,4 +1,5 @@
 using Portfel.Game.Scenes.Teacher;
+using Portfel.Play.Class;
 using Portfel.Play.Results;
 using T = Portfel.Game.Content.TeacherTexts;
 
@@ -21,4 +22,12 @@ public sealed class TeacherDesk(string dataFolder) : ITeacherDesk
     public string? Open(string file) => FolderOpener.Open(file);
 
     public CodePreview Preview(LessonPlan plan) => LessonPreview.Of(plan);
+
+    public ClassView ReadClass(string folder) => ClassBoardData.Read(folder);
+
+    public string WriteLessonFile(LessonPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        return new LessonFile { Code = plan.BoardCode, Folder = plan.ResultsFolder }.Write();
+    }
 }

@@ -55,4 +55,40 @@ public static class Simulation
 
         return records;
     }
+
+    /// <summary>
+    /// Plays games 1 to <paramref name="games"/> of the run for each strategy, all in one pool: a job
+    /// that finishes its share of one strategy goes on to the next instead of waiting for the others.
+    /// <paramref name="progress"/> hears each game with its strategy's index (from any thread, one at a time).
+    /// </summary>
+    public static IReadOnlyList<GameRecord>[] RunAll(IReadOnlyList<Strategy> strategies, int games, ulong seed, Action<int, GameRecord>? progress = null, int jobs = 1)
+    {
+        ArgumentNullException.ThrowIfNull(strategies);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(games);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(jobs);
+        if (jobs == 1)
+        {
+            return [.. strategies.Select((strategy, s) => Run(strategy, games, seed, progress == null ? null : r => progress(s, r)))];
+        }
+
+        var records = strategies.Select(_ => new GameRecord[games]).ToArray();
+
+        var heard = new Lock();
+        Parallel.For(0L, (long)strategies.Count * games, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        {
+            int s = (int)(i / games);
+            int game = (int)(i % games) + 1;
+            var record = GameDriver.Play(strategies[s], seed, game);
+            records[s][game - 1] = record;
+            if (progress != null)
+            {
+                lock (heard)
+                {
+                    progress(s, record);
+                }
+            }
+        });
+
+        return records;
+    }
 }

@@ -316,6 +316,21 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         view.RunningPreview?.Wait(TimeSpan.FromSeconds(30));
         turns.WaitFor("the preview", "the preview to be played", () => view.RunningPreview == null);
         Look(turns, "teacher, preview");
+
+        // The class on the projector: the table, the names hidden, and the chart.
+        host.Runtime.LoadScene(ClassScene.Index);
+        turns.WaitForStill("the class");
+        var board = host.Scene.FindAll<ClassBoard>().Single();
+        board.Watch("/the/class");
+        turns.WaitFor("the class's folder", "the folder to be read", () => board.Reading != null);
+        board.Reading!.Wait(TimeSpan.FromSeconds(30));
+        turns.WaitFor("the class's table", "the rows", () => board.View.Games.Count > 0 && !board.Building);
+        Look(turns, "class, table");
+        Press(turns, "the names hidden", board.Names);
+        turns.WaitFor("the names hidden", "the rows", () => !board.Building);
+        Look(turns, "class, names hidden");
+        Press(turns, "the chart", board.Switch);
+        Look(turns, "class, chart");
     }
 
     /// <summary>A desk whose preview is ready at once: a bank failure in each of two quarters, every market falling.</summary>
@@ -324,6 +339,19 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         public string WriteSheet(LessonPlan plan) => throw new IOException("the tour writes no files");
 
         public string? Open(string file) => "the tour opens nothing";
+
+        public string WriteLessonFile(LessonPlan plan) => throw new IOException("the tour writes no files");
+
+        /// <summary>A full class of long names, some mid-game, one bankrupt and one whose file does not add up.</summary>
+        public ClassView ReadClass(string folder)
+        {
+            var plain = SharingTexts.PlainStrategies.Select((p, i) => new ClassLine(p.Name, 12, true, 1000 + 800 * i, 60, i == 4, [.. Enumerable.Range(1, 12).Select(q => 3000f + (i - 3) * 150 * q)])).ToList();
+            var pupils = Enumerable.Range(1, 30).Select(n => new ClassLine(
+                n % 2 == 0 ? $"Маша (КАБИНЕТ-ИНФОРМАТИКИ-{n:00}, 03.01 10:15)" : $"Александр-Максимилиан {n}",
+                n % 3 == 0 ? 7 : 12, n % 3 != 0, 12_345.678f, 99, n == 5, [.. Enumerable.Range(1, n % 3 == 0 ? 7 : 12).Select(q => 3000f + (n - 15) * 20 * q)],
+                n % 8, n == 7 ? "после квартала 3 в файле 3 100 000 Р, а ходы дают 2 900 000 Р" : null)).ToList();
+            return new ClassView([new ClassGame("Игра № 48213-5, 12 кварталов", 12, 3000, plain, pupils)], 2);
+        }
 
         public CodePreview Preview(LessonPlan plan) => new(
             plan.Steps,

@@ -48,7 +48,10 @@ public partial class GameTextsTests
         Assert.All(NewsArrays, a => Assert.True(a.Length >= 3));
         string[][] forecasts = [GameTexts.PIFGoodNews, GameTexts.PIFBadNews, GameTexts.ActionsGoodNews, GameTexts.ActionsBadNews, GameTexts.CryptGoodNews, GameTexts.CryptBadNews];
         Assert.All(forecasts.SelectMany(a => a), t => Assert.Matches("(?i)прогноз|ждут", t));
-        Assert.All(GameTexts.ActionsCrashNews.Concat(GameTexts.CryptCrashNews), t => Assert.Matches("(?i)в этом квартале|этого квартала|за квартал|квартал для", t));
+        Assert.All(GameTexts.ActionsCrashNews.Concat(GameTexts.CryptCrashNews), t => Assert.Matches("(?i)в этом квартале|этого квартала|за квартал|квартал для|прошедш", t));
+
+        // A crash item takes the place of the quarter's forecast, and says so.
+        Assert.All(GameTexts.ActionsCrashNews.Concat(GameTexts.CryptCrashNews), t => Assert.EndsWith("Прогноза для рынков на этот квартал нет.", t, StringComparison.Ordinal));
 
         // The bank item comes between two strikes: licences are being withdrawn, never "your bank failed".
         foreach (var t in NewsArrays.SelectMany(a => a).Concat(GameTexts.DepositCrashNews(GameSettings.Default)))

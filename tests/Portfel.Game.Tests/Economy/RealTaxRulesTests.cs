@@ -15,14 +15,11 @@ public class RealTaxRulesTests
         Assert.Equal(untaxed, RealTaxRules.OldUntaxedRate(DateOnly.Parse(day, System.Globalization.CultureInfo.InvariantCulture)), 6);
 
     [Fact]
-    public void Above_it_the_bank_withheld_35_percent_of_the_excess_quarter_by_quarter()
+    public void No_deposit_rate_of_the_data_before_2021_went_above_the_untaxed_rate()
     {
-        (int, int)[] year2016 = [(2016, 1), (2016, 2), (2016, 3), (2016, 4)];
-
-        // 20 % a year against 16, 16, 15.5 and 15 %: 17.5 points of excess over four quarters.
-        Assert.Equal(0.35 * 1000 * 17.5 / 100 / 4, RealTaxRules.OldDepositTax(1000, 20, year2016), 6);
-        Assert.Equal(0, RealTaxRules.OldDepositTax(3000, 9.3, year2016));
-        Assert.Equal(0, RealTaxRules.OldDepositTax(3000, 30, [(2021, 1), (2023, 2)]));
+        // So the game withholds nothing from that interest (and models no rate for the excess).
+        Assert.All(RealYears.All.Where(q => q.Year < 2021), q =>
+            Assert.True(q.DepositRateBefore < RealTaxRules.OldUntaxedRate(new DateOnly(q.Year, q.Quarter * 3 - 2, 1)), q.Label));
     }
 
     [Theory]

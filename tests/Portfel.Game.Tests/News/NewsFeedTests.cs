@@ -31,7 +31,7 @@ public class NewsFeedTests
         var random = new ScriptedRandom().Int(0, 0); // the start-up check's calm item and its pick
         using var host = new HeadlessHost(random, Millisecond);
         var news = NewsScene.Build(host);
-        host.Step(100);
+        host.StepUntil(() => news.NewsText.Content == "calm", limit: 100, what: "the start-up's calm news");
         Assert.Equal("calm", news.NewsText.Content);
         news.NewsText.Content = "before";
 

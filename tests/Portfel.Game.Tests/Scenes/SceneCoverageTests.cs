@@ -44,6 +44,7 @@ public class SceneCoverageTests
         Collect(GameScene.Index);
         Portfel.Game.Scenes.Teacher.TeacherScene.Register(host.Runtime);
         Collect(Portfel.Game.Scenes.Teacher.TeacherScene.Index);
+        Collect(Portfel.Game.Scenes.Teacher.ClassScene.Index);
 
         var all = typeof(GameScene).Assembly.GetTypes()
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.IsPublic && t.Namespace != typeof(GameScene).Namespace)

@@ -30,21 +30,27 @@ public class TeacherSceneTests
         return (host, host.Scene.FindAll<TeacherDeskView>().Single());
     }
 
+    // A game's code keeps the lesson's choices; a lesson code brings its own; the board waits for a whole code.
     [Theory]
-    [InlineData("31337-3", "31337-3", "")]
-    [InlineData("31337-4", "—", TeacherTexts.CodeWrong)]
-    [InlineData("3133", "—", "")]
-    public void The_board_shows_the_code_typed_only_once_it_is_whole(string typed, string board, string error)
+    [InlineData("31337-3", false, 12, "")]
+    [InlineData("4-31337-?", true, 20, "")]
+    [InlineData("31337-4", false, 12, TeacherTexts.CodeWrong)]
+    [InlineData("3133", false, 12, "")]
+    public void The_board_shows_the_lesson_code_once_what_is_typed_is_whole(string typed, bool real, int steps, string error)
     {
         var (host, view) = Open();
         using var _ = host;
+        bool whole = typed != "3133" && error.Length == 0;
+        typed = typed.Replace("?", new LessonCode(new GameCode(31337), true, 20).CheckDigit.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         view.CodeField.Value = string.Empty;
         host.Tap(view.CodeField);
         host.Runtime.Input.Type(typed);
         host.Step();
 
-        Assert.Equal((board, error), (view.Board.Content, view.Error.Content));
-        Assert.Equal(board == "—" ? new GameCode(48213) : new GameCode(31337), LessonPlan.Of(host.Runtime).Code);
+        var plan = LessonPlan.Of(host.Runtime);
+        var expected = whole ? new LessonCode(new GameCode(31337), real, steps) : new LessonCode(new GameCode(48213), false, 12);
+        Assert.Equal((expected, error), (plan.Lesson, view.Error.Content));
+        Assert.Equal(whole ? expected.ToString() : "—", view.Board.Content);
     }
 
     [Fact]
@@ -123,6 +129,80 @@ public class TeacherSceneTests
         Assert.Empty(small);
     }
 
+    // The folder is read again off the window's thread; names hide for projecting; a share's address dropped is refused.
+    [Fact]
+    public async Task The_class_screen_reads_its_folder_again_hides_names_and_refuses_a_dropped_address()
+    {
+        var desk = new CountingDesk();
+        var (host, _) = Open(desk);
+        using var h = host;
+        host.Runtime.LoadScene(ClassScene.Index);
+        host.StepUntilStill();
+        var board = host.Scene.FindAll<ClassBoard>().Single();
+        board.Watch("/class");
+        host.Step();
+        await board.Reading!.WaitAsync(TimeSpan.FromSeconds(30));
+        host.StepUntil(() => board.Reading == null, what: "the board taking in the read");
+        Assert.Null(board.Reading);
+        string Name(int i) => host.Scene.Find($"Canvas/Page/Table/Pupil{i}/Name")!.GetRequiredComponent<Text>().Content;
+        Assert.Equal(TeacherTexts.Trimmed(board.View.Games[0].Pupils[0].Name), Name(0));
+        host.StepUntil(() => !board.Building, what: "the rows to be built");
+        Assert.Equal(ClassBoard.Shown, host.Scene.FindAll<Text>().Count(t => t.Name == "Name" && t.GameObject.Parent!.Name.StartsWith("Pupil", StringComparison.Ordinal)));
+
+        host.Tap(board.Names);
+        host.Step();
+        Assert.Equal(TeacherTexts.Pupil(1), Name(0));
+
+        // Read again once the pause has passed, never in between: these frames lie inside the pause.
+        host.Step(10);
+        Assert.Equal(1, desk.Reads);
+        host.StepSeconds(ClassBoard.PollSeconds + 0.1);
+        if (board.Reading is { } again)
+        {
+            await again.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+
+        Assert.Equal(2, desk.Reads);
+
+        host.Runtime.Input.Drop(@"\\server\8Б", isLocalFolder: false);
+        host.Step();
+        Assert.Equal(TeacherTexts.ClassDropRefused, board.Status.Content);
+    }
+
+    // Two pupils of one name stay apart when their names are cut to the column.
+    [Theory]
+    [InlineData("Маша (vm, 04.01 00:12, игра 9543)", "Маша (vm, 04.01 00:12, игра 2341)")]
+    [InlineData("Маша (PC-1, 04.01 10:15)", "Маша (PC-1, 04.01 10:17)")]
+    [InlineData("Александр-Максимилиан 1", "Александр-Максимилиан 2")]
+    public void Names_cut_to_the_column_keep_what_tells_them_apart(string one, string other)
+    {
+        string a = TeacherTexts.Trimmed(one), b = TeacherTexts.Trimmed(other);
+        Assert.True(a.Length <= 13 && b.Length <= 13, $"{a} / {b}");
+        Assert.NotEqual(a, b);
+    }
+
+    private sealed class CountingDesk : ITeacherDesk
+    {
+        private readonly ScreenTour.StandInDesk inner = new();
+        private int reads;
+
+        public int Reads => Volatile.Read(ref reads);
+
+        public string WriteSheet(LessonPlan plan) => inner.WriteSheet(plan);
+
+        public string? Open(string file) => inner.Open(file);
+
+        public CodePreview Preview(LessonPlan plan) => inner.Preview(plan);
+
+        public ClassView ReadClass(string folder)
+        {
+            Interlocked.Increment(ref reads);
+            return inner.ReadClass(folder);
+        }
+
+        public string WriteLessonFile(LessonPlan plan) => inner.WriteLessonFile(plan);
+    }
+
     private sealed class FailingDesk : ITeacherDesk
     {
         public string WriteSheet(LessonPlan plan) => throw new UnauthorizedAccessException("the share is read-only");
@@ -130,5 +210,9 @@ public class TeacherSceneTests
         public string? Open(string file) => null;
 
         public CodePreview Preview(LessonPlan plan) => throw new InvalidOperationException("not asked");
+
+        public ClassView ReadClass(string folder) => throw new IOException("the share is gone");
+
+        public string WriteLessonFile(LessonPlan plan) => throw new InvalidOperationException("not asked");
     }
 }

@@ -22,6 +22,7 @@ public sealed class SliderHint : Component
 
     private bool hidDragHint;
     private string reason = string.Empty;
+    private int reasonKey = -1;
 
     /// <summary>Whether the player has free cash and no slider that can take it.</summary>
     public bool Stuck { get; private set; }
@@ -43,23 +44,29 @@ public sealed class SliderHint : Component
         StuckHint.SetActive(Stuck);
         if (Stuck)
         {
-            var why = Reasons();
-            if (why != reason)
+            // The reasons are worked out from a few flags each frame; their text only when they change.
+            int key = ReasonKey(out var termOut, out var termRuns, out bool held, out bool pending);
+            if (key != reasonKey)
             {
-                reason = why;
-                StuckText.Content = why;
+                reasonKey = key;
+                var why = Reasons(termOut, termRuns, held, pending);
+                if (why != reason)
+                {
+                    reason = why;
+                    StuckText.Content = why;
+                }
             }
         }
     }
 
     private static bool Movable(Slider s) => s.IsInteractable && s.GetComponent<SliderInvest>() is { Enabled: true };
 
-    private string Reasons()
+    // Bit i of the first mask: term instrument i would end after the game; of the second: it runs.
+    private int ReasonKey(out int termOut, out int termRuns, out bool held, out bool pending)
     {
-        var parts = new List<string>();
-        var termOut = new List<Instrument>();
-        var termRuns = new List<Instrument>();
-        bool held = false, sold = false;
+        termOut = termRuns = 0;
+        held = false;
+        bool sold = false;
         for (int i = 0; i < Instruments.Length; i++)
         {
             var activity = Sliders[i].GetRequiredComponent<SliderActivity>();
@@ -67,11 +74,11 @@ public sealed class SliderHint : Component
             {
                 if (Instruments[i].makeDeposit)
                 {
-                    termRuns.Add((Instrument)i);
+                    termRuns |= 1 << i;
                 }
                 else if (activity.EnabledCheckGameOutBlocking)
                 {
-                    termOut.Add((Instrument)i);
+                    termOut |= 1 << i;
                 }
             }
             else
@@ -81,6 +88,17 @@ public sealed class SliderHint : Component
             }
         }
 
+        pending = sold && InstrumentTable.PendingProceeds(Model) > 0;
+        return (termOut << 16) | (termRuns << 2) | (held ? 2 : 0) | (pending ? 1 : 0);
+    }
+
+    private static List<Instrument> Named(int mask) => [.. Enumerable.Range(0, 16).Where(i => (mask & (1 << i)) != 0).Select(i => (Instrument)i)];
+
+    private static string Reasons(int termOutMask, int termRunsMask, bool held, bool pending)
+    {
+        var parts = new List<string>();
+        var termOut = Named(termOutMask);
+        var termRuns = Named(termRunsMask);
         if (termOut.Count > 0)
         {
             parts.Add(Texts.NoSliderTerms(termOut));
@@ -96,7 +114,7 @@ public sealed class SliderHint : Component
             parts.Add(Texts.NoSliderSell);
         }
 
-        if (sold && InstrumentTable.PendingProceeds(Model) > 0)
+        if (pending)
         {
             parts.Add(Texts.NoSliderPending);
         }

@@ -40,14 +40,8 @@ public sealed class FinalMarketsPage
 
             // The chart draws its own parts inside its box.
             var plot = Box(chartObj, "Plot", null, flexible: 1);
-            var chart = plot.AddComponent<ValueChart>();
-            chart.History = history;
+            var chart = Chart(plot, history, charts[i].Color);
             chart.Market = i;
-            chart.LineColor = charts[i].Color;
-            chart.AxisColor = Theme.TextSecondary;
-            chart.LabelColor = Theme.TextSecondary;
-            chart.CrashColor = Theme.Fall;
-            chart.QuarterCaption = Texts.ChartQuarters;
             chart.CrashLabel = Texts.ChartCrash;
             chart.EndValueText = endValue;
 
@@ -62,5 +56,18 @@ public sealed class FinalMarketsPage
         }
 
         ColumnOrRow(chartRow, 12);
+    }
+
+    /// <summary>A chart of the final panel in its line's colour, with the panel's axis, labels and crash marks.</summary>
+    internal static ValueChart Chart(GameObject plot, MarketHistory history, Color line)
+    {
+        var chart = plot.AddComponent<ValueChart>();
+        chart.History = history;
+        chart.LineColor = line;
+        chart.AxisColor = Theme.TextSecondary;
+        chart.LabelColor = Theme.TextSecondary;
+        chart.CrashColor = Theme.Fall;
+        chart.QuarterCaption = Texts.ChartQuarters;
+        return chart;
     }
 }

@@ -14,6 +14,12 @@ public interface ITeacherDesk
 
     /// <summary>Plays the plain strategies on the lesson's markets: slow, called off the window's thread.</summary>
     CodePreview Preview(LessonPlan plan);
+
+    /// <summary>Reads the results in <paramref name="folder"/> (off the window's thread); throws <see cref="IOException"/> when the folder cannot be read.</summary>
+    ClassView ReadClass(string folder);
+
+    /// <summary>Writes the lesson file into the lesson's results folder, so pupils' games opened with it write there; returns its path.</summary>
+    string WriteLessonFile(LessonPlan plan);
 }
 
 /// <summary>What a lesson's code holds, for the teacher to choose a code that fits the lesson's questions.</summary>

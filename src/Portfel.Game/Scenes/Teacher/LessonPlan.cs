@@ -26,8 +26,29 @@ public sealed class LessonPlan
     /// <summary>The folder pupils' games write their results to; empty for none.</summary>
     public string ResultsFolder { get; set; } = string.Empty;
 
-    /// <summary>What pupils type.</summary>
-    public string BoardCode => Code.ToString();
+    /// <summary>The one code pupils type: the game's markets with the lesson's economy and length.</summary>
+    public LessonCode Lesson => new(Code, Real, Steps);
+
+    /// <summary>What pupils type, as the board and the sheet write it.</summary>
+    public string BoardCode => Lesson.ToString();
+
+    /// <summary>Takes a lesson code (its economy and length too) or a game's code (the lesson's choices kept); false when it is neither.</summary>
+    public bool TryTake(string typed)
+    {
+        if (LessonCode.TryParse(typed, out var lesson, out _))
+        {
+            (Code, Real, Steps) = (lesson.Game, lesson.Real, lesson.Quarters);
+            return true;
+        }
+
+        if (GameCode.TryParse(typed, out var game, out _))
+        {
+            Code = game;
+            return true;
+        }
+
+        return false;
+    }
 
     /// <summary>The plan kept by <paramref name="runtime"/>, made on first use with the window's code (drawn at its start).</summary>
     public static LessonPlan Of(GameRuntime runtime)

@@ -65,12 +65,20 @@ public sealed class TeacherDeskView : Component
     private void Change(Action change)
     {
         change();
+
+        // The field shows the lesson's code once it is whole, so a choice changes what is typed there too.
+        if (new LessonPlan().TryTake(CodeField.Value.Trim()) && CodeField.Value.Trim() != Plan.BoardCode)
+        {
+            CodeField.Value = Plan.BoardCode;
+        }
+
         Lit(Classic, !Plan.Real);
         Lit(Real, Plan.Real);
         Lit(Short, Plan.Steps == 12);
         Lit(Long, Plan.Steps == 20);
         Summary.Content = T.Summary(Plan);
-        Board.Content = CodeField.Value.Trim().Length == 0 || GameCode.TryParse(CodeField.Value.Trim(), out _, out _) ? Plan.BoardCode : "—";
+        bool whole = CodeField.Value.Trim().Length == 0 || new LessonPlan().TryTake(CodeField.Value.Trim());
+        Board.Content = whole ? Plan.BoardCode : "—";
     }
 
     private static void Lit(Button button, bool chosen)
@@ -84,9 +92,8 @@ public sealed class TeacherDeskView : Component
     private void TypedCode(string typed)
     {
         typed = typed.Trim();
-        if (GameCode.TryParse(typed, out var code, out _))
+        if (Plan.TryTake(typed))
         {
-            Plan.Code = code;
             Error.Content = string.Empty;
         }
         else
@@ -100,7 +107,7 @@ public sealed class TeacherDeskView : Component
 
     private bool CodeIsWhole()
     {
-        if (GameCode.TryParse(CodeField.Value.Trim(), out _, out _))
+        if (new LessonPlan().TryTake(CodeField.Value.Trim()))
         {
             return true;
         }
@@ -118,6 +125,12 @@ public sealed class TeacherDeskView : Component
 
         try
         {
+            // A lesson with a results folder leaves its lesson file there, for the pupils' games to find.
+            if (Plan.ResultsFolder.Length > 0)
+            {
+                desk.WriteLessonFile(Plan);
+            }
+
             string path = desk.WriteSheet(Plan);
             Status.Content = desk.Open(path) is null ? T.SheetSaved(path) : T.SheetOpenFailed(path);
         }

@@ -26,6 +26,7 @@ public static class TeacherScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.RegisterScene(Index, Name, scene => Build(scene));
+        ClassScene.Register(runtime);
     }
 
     public static TeacherDeskView Build(Scene scene)
@@ -36,7 +37,7 @@ public static class TeacherScene
         Ui.AddImage(Ui.Fill(canvas, "Background"), Theme.Background, catchesHits: false);
         var page = Layer(canvas, "Page");
         page.ArrangedLayout(Responsive.Of<LayoutGroup?>(
-            new Stack { Spacing = 24, Padding = new Insets(40, 40, 40, 40) },
+            new Stack { Spacing = 16, Padding = new Insets(40, 30, 40, 30) },
             new Stack { IsHorizontal = true, Spacing = 30, Padding = new Insets(40, 30, 40, 30) }));
 
         var view = canvas.AddComponent<TeacherDeskView>();
@@ -59,7 +60,7 @@ public static class TeacherScene
 
         Caption(setup, "CodeCaption", T.CodeCaption);
         var codeRow = Row(setup, "CodeRow");
-        view.CodeField = GameScene.Field(codeRow, "CodeField", string.Empty, 7, static c => c is (>= '0' and <= '9') or '-' or ' ');
+        view.CodeField = GameScene.Field(codeRow, "CodeField", string.Empty, 9, static c => c is (>= '0' and <= '9') or '-' or ' ');
         view.CodeField.GameObject.Hints.PreferredWidth = 220;
         view.NewCode = Button(codeRow, "NewCode", T.NewCode, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: SmallText);
         view.NewCode.GameObject.Hints.FlexibleWidth = 1;
@@ -79,12 +80,16 @@ public static class TeacherScene
         board.Hints.FlexibleWidth = 1;
         Label(board, "BoardCaption", T.BoardCaption, 28, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 36);
         var codeCard = Card(board, "CodeCard", Theme.CardRaised, Theme.Radius, new Stack { Padding = new Insets(10, 10, 10, 10), FitContent = Fit.Height });
-        view.Board = Label(codeCard, "Code", plan.BoardCode, 104, Theme.Money, TextAnchor.MiddleCenter, height: 150, bold: true);
+        view.Board = Label(codeCard, "Code", plan.BoardCode, 96, Theme.Money, TextAnchor.MiddleCenter, height: 150, bold: true);
         view.Board.Wrap = false;
         view.Summary = Label(board, "Summary", T.Summary(plan), 28, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         view.Sheet = Button(board, "Sheet", T.Sheet, width: float.NaN, height: 76, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 30);
         view.Sheet.IsPrimary = true;
         view.PreviewButton = Button(board, "Preview", T.PreviewButton, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28);
+        var classButton = Button(board, "Class", T.ClassButton, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28);
+        var openClass = classButton.GameObject.AddComponent<LoadLevel>();
+        openClass.level = ClassScene.Index;
+        classButton.AddListener(openClass.OnClick);
         var back = Button(board, "Back", T.Back, width: float.NaN, height: 64, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 28).WithShortcut(Key.Escape);
         var load = back.GameObject.AddComponent<LoadLevel>();
         load.level = GameScene.Index;
@@ -108,7 +113,7 @@ public static class TeacherScene
         backdrop.SetActive(false);
 
         view.Wire();
-        foreach (var button in new[] { view.Classic, view.Real, view.Short, view.Long, view.NewCode, view.Sheet, view.PreviewButton, back, view.Show, view.Close })
+        foreach (var button in new[] { view.Classic, view.Real, view.Short, view.Long, view.NewCode, view.Sheet, view.PreviewButton, classButton, back, view.Show, view.Close })
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
         }
