@@ -2,7 +2,7 @@
 """Plays a real-years game in the window and saves an early sale: the cards with their buttons, the
 dialog of each (what a sale brings), and the report after it.
 
-Usage: python3 tools/early-sale-shots.py [--size 540x960] [--out /tmp/early-sale] [--code 48213-5] [--suffix -landscape]
+Usage: python3 tools/early-sale-shots.py [--size 540x960] [--out docs/screenshots] [--code 48213-5] [--suffix -landscape]
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
 import argparse, os, sys, time
@@ -12,7 +12,7 @@ from windowplay import Display, Game  # noqa: E402
 
 ap = argparse.ArgumentParser()
 ap.add_argument("--size", default="540x960")
-ap.add_argument("--out", default="/tmp/early-sale")
+ap.add_argument("--out", default="docs/screenshots")
 ap.add_argument("--code", default="48213-5")
 ap.add_argument("--suffix", default="")
 args = ap.parse_args()
@@ -37,22 +37,22 @@ try:
     time.sleep(0.9)
     for _ in range(2):
         g.play_quarter()
-    g.shot("early-cards")
+    g.shot("real-early-cards")
     for card, name in (("Card0", "deposit"), ("Card1", "bonds")):
         g.click(path_end=card + "/Body/Middle/Sell")
         time.sleep(0.6)
-        g.shot("early-dialog-" + name)
+        g.shot("real-early-dialog-" + name)
         g.click("Отмена")
         time.sleep(0.5)
     g.click(path_end="Card2/Body/Middle/Sell")
     time.sleep(0.6)
-    g.shot("early-dialog-fund")
+    g.shot("real-early-dialog-fund")
     g.click("Погасить")
     time.sleep(0.8)
-    g.shot("early-after-redemption")
+    g.shot("real-early-after-redemption")
     g.click("Следующий ход")
     time.sleep(1.0)
-    g.shot("early-report")
+    g.shot("real-early-report")
 finally:
     g.close()
     display.close()

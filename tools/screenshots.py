@@ -167,7 +167,7 @@ try:
     wait(0.6)
     shot("planner")
     # The teacher's screen, its preview's warning and the preview played in the window.
-    click("Назад")
+    click("В меню")
     wait(1.0)
     click("Учителю")
     wait(1.0)

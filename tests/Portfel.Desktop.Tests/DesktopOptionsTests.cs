@@ -23,6 +23,20 @@ public sealed class DesktopOptionsTests
         Assert.True(o.FirstFrameClock);
     }
 
+    // A lesson plays the real years unless the teacher says otherwise; a lesson code keeps its own economy.
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--class" }, true)]
+    [InlineData(new[] { "--class", "--code", "48213-5" }, true)]
+    [InlineData(new[] { "--class", "--economy", "classic" }, false)]
+    [InlineData(new[] { "--economy", "classic", "--class" }, false)]
+    [InlineData(new[] { "--class", "--lesson", "1-31337-0" }, false)]
+    [InlineData(new[] { "--code", "1-31337-0", "--class" }, false)]
+    public void A_lesson_made_without_a_lesson_code_plays_the_real_years(string[] args, bool real)
+    {
+        Assert.Equal(real, DesktopOptions.Parse(args).RealEconomy);
+    }
+
     // The teacher's screen is made for a projector: landscape, unless the teacher gives a size.
     [Theory]
     [InlineData(new[] { "--teacher" }, 1280, 720)]

@@ -148,6 +148,30 @@ public sealed class LessonCodeStartTests
         Assert.Equal(SharingTexts.LessonNumber(code), GameScene.Of(host.Runtime).EndPanel.Find("GameNumber")!.GetRequiredComponent<Portfel.Engine.UI.Text>().Content);
     }
 
+    [Fact]
+    public void A_lesson_turned_on_plays_the_real_years_and_the_game_world_stays_a_choice()
+    {
+        using var host = Window(classroom: false, steps: 20, real: false);
+        var economy = host.Runtime.GetService<EconomyChoice>()!;
+        host.Tap(GameScene.Of(host.Runtime).ClassroomButton);
+        new Turns(host).WaitForStill("the lesson on");
+        var h = GameScene.Of(host.Runtime);
+        Assert.True(economy.Real);
+        Assert.Equal(RealEconomyTexts.EconomyReal, EconomyButton(h).Label!.Content);
+        Assert.Equal(2, h.LengthButtons.Count());
+
+        host.Tap(EconomyButton(h));
+        new Turns(host).WaitForStill("the game world chosen");
+        h = GameScene.Of(host.Runtime);
+        Assert.False(economy.Real);
+        Assert.Equal(RealEconomyTexts.EconomyClassic, EconomyButton(h).Label!.Content);
+
+        host.Tap(h.ClassroomButton);
+        new Turns(host).WaitForStill("the lesson off");
+        Assert.False(GameScene.ClassroomOf(host.Runtime).IsOn);
+        Assert.False(economy.Real);
+    }
+
     // A lesson code typed builds the start screen anew, showing its lesson.
     private static GameScene.Handles Typed(HeadlessHost host, GameScene.Handles h, string code)
     {

@@ -44,6 +44,83 @@ public sealed class RealEconomyTests
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
     }
 
+    /// <summary>Buys one instrument with all the money in the first quarter and ends it early in quarter <see cref="At"/>; the rest stays cash.</summary>
+    private sealed class EndsEarly(Instrument instrument, int at) : Strategy
+    {
+        public override string Name => "ends-early";
+
+        public override string Description => $"all into the {instrument}, ended early in quarter {at}";
+
+        public override void PlayStep(PlayerControls player)
+        {
+            if (player.Step == 1)
+            {
+                player.Allocate(instrument, 1f);
+            }
+            else if (player.Step == at && player.CanSell(instrument))
+            {
+                player.Sell(instrument);
+            }
+        }
+    }
+
+    public static TheoryData<int, Instrument, int> EarlyEnds()
+    {
+        var data = new TheoryData<int, Instrument, int>();
+        foreach (int start in RealYears.StartsOf(RealYears.WindowYears))
+        {
+            data.Add(start, Instrument.Fund, 5);
+            data.Add(start, Instrument.Bonds, 4);
+            data.Add(start, Instrument.Deposit, 3);
+        }
+
+        return data;
+    }
+
+    // Ended in quarter k, the holding has earned quarters 1 … k − 1: the fund pays its value less the
+    // redemption discount and the tax on the gain; bonds their value at the purchase yield moved by −D / (1 + y₀) × Δy, D the
+    // years left and Δy the yield in force at quarter k's start less the purchase yield; a deposit
+    // the on-demand rate.
+    [Theory]
+    [MemberData(nameof(EarlyEnds))]
+    public void A_holding_ended_early_brings_what_the_arithmetic_on_the_data_says(int window, Instrument instrument, int at)
+    {
+        var economy = new RealEconomySettings { WindowStart = window, BankFailures = false };
+        var q = RealYears.Window(window).Quarters;
+        double expected = instrument switch
+        {
+            Instrument.Fund => Enumerable.Range(1, at - 1).Aggregate(Start * (1 - economy.FundEntryFee / 100.0),
+                (m, s) => m * (1 + q[s - 1].IndexTotalReturn / 100) * (1 - economy.FundFeePerYear / 400.0)) * (1 - economy.FundExitFee / 100.0),
+            Instrument.Bonds => BondSale(Start, q[0].BondYieldBefore / 100, q[at - 1].BondYieldBefore / 100, ran: at - 1, term: 8),
+            _ => Start * (1 + economy.OnDemandRate / 100.0 * (at - 1) / 4),
+        };
+
+        // A positive result pays 13 % (held under three years; a year's income stays under 5 000 000 Р):
+        // the fund's is the proceeds less what was paid; the bonds' is the price move, plus the interest
+        // of the quarters from 2021, when coupons became taxed; a deposit's interest is far below the
+        // taxed part.
+        double taxable = instrument switch
+        {
+            Instrument.Fund => expected - Start,
+            Instrument.Bonds => BondSale(Start, q[0].BondYieldBefore / 100, q[at - 1].BondYieldBefore / 100, ran: at - 1, term: 8)
+                - Start * Math.Pow(1 + q[0].BondYieldBefore / 100, (at - 1) / 4.0)
+                + (Start * Math.Pow(1 + q[0].BondYieldBefore / 100, (at - 1) / 4.0) - Start) * Enumerable.Range(1, at - 1).Count(s => q[s - 1].Year >= 2021) / (at - 1.0),
+            _ => 0,
+        };
+        expected -= 0.13 * Math.Max(0, taxable);
+
+        var record = GameDriver.Play(new EndsEarly(instrument, at), runSeed: 1, game: 1, onStep: null, registerScenes: runtime =>
+            RealEconomyScene.Register(runtime, economy));
+
+        Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
+    }
+
+    private static double BondSale(double paid, double y0, double y1, int ran, int term)
+    {
+        double accrued = paid * Math.Pow(1 + y0, ran / 4.0);
+        return accrued * (1 - (term - ran) / 4.0 / (1 + y0) * (y1 - y0));
+    }
+
     [Theory]
     [InlineData(1400f)]
     [InlineData(5000f)]
@@ -134,11 +211,14 @@ public sealed class RealEconomyTests
     {
         var economy = new RealEconomySettings { WindowStart = window, BankFailureSteps = [3, 10] };
         var quarters = RealYears.Window(window).Quarters;
-        float previous = (float)Start;
+        float previous = (float)Start, atPress = (float)Start;
         double level = 1, changes = 0, prices = 0;
         RealEconomy? real = null;
 
-        Play(strategy, economy, onStep: step =>
+        // An early sale moves the capital as its quarter begins, before the press: the money held
+        // through the quarter is the capital at the press.
+        var played = new AtPress(Strategy.Find(strategy)!, wealth => atPress = wealth);
+        Play(played, economy, onStep: step =>
         {
             var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
             real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
@@ -158,12 +238,14 @@ public sealed class RealEconomyTests
             string sum = inflation.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content;
             Assert.False(sum.StartsWith('-') || sum.StartsWith('+'), $"{where}: {sum}");
 
-            // What prices took, in start prices: the money held through the quarter, W / P₀ − W / P₁.
+            // What prices took, in start prices: the money held through the quarter, W / P₀ − W / P₁;
+            // a sale's change before the press is in the prices of the quarter's start.
             double i = quarters[step.Step - 1].Inflation / 100;
-            prices += previous / level - previous / (level * (1 + i));
+            prices += atPress / level - atPress / (level * (1 + i));
+            changes += (atPress - previous) / level;
             level *= 1 + i;
-            changes += (h.Wealth.AllMoney - previous) / level;
-            previous = h.Wealth.AllMoney;
+            changes += (h.Wealth.AllMoney - atPress) / level;
+            previous = atPress = h.Wealth.AllMoney;
         });
 
         Assert.InRange(real!.PurchasingPowerLost, prices - 0.5, prices + 0.5);
@@ -235,6 +317,31 @@ public sealed class RealEconomyTests
             dir.Delete(recursive: true);
         }
     }
+
+    /// <summary>Plays another strategy and tells the capital as each press comes, after the step's moves.</summary>
+    private sealed class AtPress(Strategy inner, Action<float> told) : Strategy
+    {
+        public override string Name => inner.Name;
+
+        public override string Description => inner.Description;
+
+        public override void PlayStep(PlayerControls player)
+        {
+            inner.PlayStep(player);
+            var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            h.Wealth.MoneyCheck();
+            h.Wealth.SetAllMoney();
+            told(h.Wealth.AllMoney);
+        }
+    }
+
+    private static GameRecord Play(Strategy strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
+        GameDriver.Play(strategy, runSeed: 1, game: 1, onStep, registerScenes: runtime =>
+        {
+            RealEconomyScene.Register(runtime, economy);
+            runtime.RegisterScene(GameScene.Index, GameScene.Name, scene => RealEconomyScene.Build(scene, settings ?? GameSettings.Default, economy));
+            PlannerScene.Register(runtime);
+        });
 
     private static GameRecord Play(string strategy, RealEconomySettings economy, GameSettings? settings = null, Action<StepTrace>? onStep = null) =>
         GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, onStep, registerScenes: runtime =>

@@ -43,7 +43,8 @@ internal sealed record DesktopOptions
           --shots-dir DIR       F9 saves a picture of the window into DIR (shot-N.png, numbered on from the highest there)
           --settings-dir DIR    keep the settings file (sound, window place) in DIR instead of the usual folder
           --data-dir DIR        keep saves, results and the log in DIR instead of the usual folder
-          --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen
+          --class               classroom mode: no advertisement, a choice of 20 or 12 quarters on the start screen,
+                                the real years unless --economy classic
           --teacher             open the teacher's screen (a lesson's code, the pupils' sheet, a code's preview), 1280x720 unless --size;
                                 with --class-table DIR, the class in DIR on the screen, read again every few seconds
           --lesson FILE|CODE    the lesson in FILE (its code on the start screen, the results into the lesson's folder),
@@ -51,7 +52,7 @@ internal sealed record DesktopOptions
           --results-dir DIR     write each quarter's results into DIR (a class's shared folder) instead of the data folder
           --class-table DIR|FILES…  print the class table of the results in DIR or FILES (names with * are matched),
                                 without a window; --csv FILE, --xlsx FILE and --pdf FILE also write it there
-          --economy E           classic (the default) or real: five real years, 2015-2019 to 2020-2024
+          --economy E           classic (the default outside a lesson) or real (a lesson's default): real years, 2015-2019 to 2020-2024
           --demo                play the small demo scene instead of the game
           --check-font FILE     check a font file and rasterise it at the sizes drawn, without a window
           --version             print the version and exit
@@ -144,6 +145,7 @@ internal sealed record DesktopOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         var o = new DesktopOptions();
+        bool economyGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -221,10 +223,12 @@ internal sealed record DesktopOptions
                     break;
                 case "--lesson" when LessonCode.TryParse(PeekValue(), out var lessonCode, out _):
                     Value();
+                    economyGiven = true;
                     o = o with { Lesson = lessonCode, Code = lessonCode.Game, Seed = lessonCode.Game.Seed, Classroom = true, RealEconomy = lessonCode.Real };
                     break;
                 case "--lesson":
                     var lesson = Value();
+                    economyGiven = true;
                     try
                     {
                         var file = Play.Class.LessonFile.Read(lesson);
@@ -249,6 +253,7 @@ internal sealed record DesktopOptions
                     o = arg == "--settings-dir" ? o with { SettingsDirectory = folder } : o with { DataDirectory = folder };
                     break;
                 case "--economy":
+                    economyGiven = true;
                     o = Value() switch
                     {
                         "classic" => o with { RealEconomy = false },
@@ -277,6 +282,7 @@ internal sealed record DesktopOptions
                     break;
                 case "--code" when LessonCode.TryParse(PeekValue(), out var codeLesson, out _):
                     Value();
+                    economyGiven = true;
                     o = o with { Lesson = codeLesson, Code = codeLesson.Game, Seed = codeLesson.Game.Seed, Classroom = true, RealEconomy = codeLesson.Real };
                     break;
                 case "--code":
@@ -317,6 +323,12 @@ internal sealed record DesktopOptions
                 default:
                     throw new OptionsException($"Unknown option '{args[i]}'.");
             }
+        }
+
+        // A lesson plays the real years unless told otherwise; a lesson's code or file says its own economy.
+        if (o.Classroom && !economyGiven)
+        {
+            o = o with { RealEconomy = true };
         }
 
         // The teacher's screen is made for a projector's landscape.

@@ -7,7 +7,7 @@ namespace Portfel.Game.Content;
 /// <summary>Texts of the real-years economy that the player reads.</summary>
 public static class RealEconomyTexts
 {
-    public const string EconomyClassic = "Экономика: игровая";
+    public const string EconomyClassic = "Экономика: игровой мир";
     public const string EconomyReal = "Экономика: как в жизни";
     public const string StartHintReal = "Каждый ход — квартал настоящих лет России, с 2015 по 2024 год. Каких именно — узнаете в конце игры.";
 

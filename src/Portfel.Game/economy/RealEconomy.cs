@@ -340,7 +340,8 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         Instrument.Bonds => Bonds,
         Instrument.Fund => Fund,
         Instrument.Shares => Shares,
-        _ => Crypto,
+        Instrument.Crypto => Crypto,
+        _ => throw new ArgumentOutOfRangeException(nameof(instrument), instrument, "The real years keep no holding of this instrument."),
     };
 
     /// <summary>

@@ -66,7 +66,8 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
         Build(ClassFiles.ReadAll(ClassFiles.Expand(arguments)), check);
 
     /// <param name="check">False leaves the moves unplayed (a live view that polls a folder); every row is then <see cref="Trust.Replayed"/> as far as it knows.</param>
-    public static ClassTable Build(IReadOnlyList<ResultsFile> read, bool check = true)
+    /// <param name="plain">Where the plain strategies of a game come from (a live view keeps them between reads); played afresh when null.</param>
+    public static ClassTable Build(IReadOnlyList<ResultsFile> read, bool check = true, Func<GameCode, int, bool, IReadOnlyList<PlainOutcome>>? plain = null)
     {
         ArgumentNullException.ThrowIfNull(read);
         var latest = ClassFiles.Latest(read);
@@ -79,7 +80,7 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
                      .GroupBy(x => (x.File.Game!.Code, x.File.Game.GameQuarters, x.File.Game.Real))
                      .OrderBy(g => g.Key.Code.Number).ThenBy(g => g.Key.Real).ThenByDescending(g => g.Key.GameQuarters))
         {
-            var plain = PlainOutcome.All(game.Key.Code, game.Key.GameQuarters, game.Key.Real);
+            var strategies = plain?.Invoke(game.Key.Code, game.Key.GameQuarters, game.Key.Real) ?? PlainOutcome.All(game.Key.Code, game.Key.GameQuarters, game.Key.Real);
             var pupils = game
                 .Select(x => new PupilRow
                 {
@@ -88,11 +89,11 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
                     Shown = shown[x.Index],
                     Trust = checks[x.Index].Item1,
                     Doubt = checks[x.Index].Item2,
-                    Beaten = Beaten(x.File.Game!, plain),
+                    Beaten = Beaten(x.File.Game!, strategies),
                 })
                 .OrderBy(p => p.Shown, StringComparer.CurrentCulture)
                 .ToList();
-            games.Add(new CodeTable(game.Key.Code, game.Key.GameQuarters, game.Key.Real, plain, pupils));
+            games.Add(new CodeTable(game.Key.Code, game.Key.GameQuarters, game.Key.Real, strategies, pupils));
         }
 
         return new ClassTable(games, [.. read.Where(f => f.Game == null)]);

@@ -1,6 +1,8 @@
 using Portfel.Game.Content;
 using Portfel.Game.Scenes.Teacher;
+using Portfel.Game.GameFlow;
 using Portfel.Play.Class;
+using Portfel.Play.Results;
 
 namespace Portfel.Play.Lessons;
 
@@ -10,6 +12,10 @@ public static class ClassBoardData
     // The last read of each folder, by the names, sizes and times of its files: a poll that finds
     // nothing new plays no strategies again.
     private static readonly Dictionary<string, (string Files, ClassView View)> Last = [];
+
+    // The plain strategies of each game met, played once: every new quarter a pupil writes would
+    // otherwise play them all again, and their garbage pauses the window's thread too.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(GameCode, int, bool), IReadOnlyList<PlainOutcome>> Plain = new();
 
     public static ClassView Read(string folder)
     {
@@ -33,7 +39,8 @@ public static class ClassBoardData
             }
         }
 
-        var view = Of(ClassTable.Build(ClassFiles.ReadAll(files), check: false));
+        var view = Of(ClassTable.Build(ClassFiles.ReadAll(files), check: false,
+            plain: static (code, quarters, real) => Plain.GetOrAdd((code, quarters, real), static k => PlainOutcome.All(k.Item1, k.Item2, k.Item3))));
         lock (Last)
         {
             Last[folder] = (seen, view);

@@ -84,7 +84,8 @@ public sealed class MoveLog : Component
         }
 
         // A sale is two presses, the sell button's and «Продать»'s; called off, they are two plain presses.
-        foreach (var row in InstrumentTable.Sellable)
+        // Every card with a button: the sellable ones, and in the real years those ended early.
+        foreach (var row in InstrumentTable.Rows.Where(r => h.SellButtons[r.Index] != null))
         {
             var instrument = row.Id;
             h.SellButtons[row.Index]!.AddListener(() => Ask(instrument));

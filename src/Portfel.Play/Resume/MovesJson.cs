@@ -96,7 +96,7 @@ public static class MovesJson
         var instrument = row.Id;
         switch (kind)
         {
-            case "sell" when row.Sellable:
+            case "sell" when row.Sellable || row.Real.EarlySale:
                 return new Move(MoveKind.Sell, instrument, 0);
             case "allocate":
                 float share = move.TryGetProperty("share", out var s) && s.ValueKind == JsonValueKind.Number ? s.GetSingle() : float.NaN;

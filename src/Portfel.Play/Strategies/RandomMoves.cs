@@ -13,7 +13,9 @@ public sealed class RandomMoves : Strategy
     public override void PlayStep(PlayerControls player)
     {
         var r = player.Random;
-        foreach (var instrument in InstrumentTable.Sellable.Select(r => r.Id))
+        // Whatever has a sell button now: shares and crypto, and in the real years a running deposit,
+        // bonds or fund. A draw is made only for those, so the classic game draws as it always did.
+        foreach (var instrument in InstrumentTable.All)
         {
             if (player.CanSell(instrument) && r.Range(0, 5) == 0)
             {

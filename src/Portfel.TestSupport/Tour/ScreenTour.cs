@@ -324,9 +324,10 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         board.Watch("/the/class");
         turns.WaitFor("the class's folder", "the folder to be read", () => board.Reading != null);
         board.Reading!.Wait(TimeSpan.FromSeconds(30));
-        turns.WaitFor("the class's table", "the rows", () => board.View.Games.Count > 0);
+        turns.WaitFor("the class's table", "the rows", () => board.View.Games.Count > 0 && !board.Building);
         Look(turns, "class, table");
         Press(turns, "the names hidden", board.Names);
+        turns.WaitFor("the names hidden", "the rows", () => !board.Building);
         Look(turns, "class, names hidden");
         Press(turns, "the chart", board.Switch);
         Look(turns, "class, chart");

@@ -146,6 +146,7 @@ public class TeacherSceneTests
         Assert.Null(board.Reading);
         string Name(int i) => host.Scene.Find($"Canvas/Page/Table/Pupil{i}/Name")!.GetRequiredComponent<Text>().Content;
         Assert.Equal(TeacherTexts.Trimmed(board.View.Games[0].Pupils[0].Name), Name(0));
+        host.StepUntil(() => !board.Building, what: "the rows to be built");
         Assert.Equal(ClassBoard.Shown, host.Scene.FindAll<Text>().Count(t => t.Name == "Name" && t.GameObject.Parent!.Name.StartsWith("Pupil", StringComparison.Ordinal)));
 
         host.Tap(board.Names);

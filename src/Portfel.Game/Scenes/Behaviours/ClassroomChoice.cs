@@ -13,6 +13,14 @@ public class ClassroomChoice : Component
     {
         var lesson = GameScene.ClassroomOf(Runtime);
         lesson.IsOn = !lesson.IsOn;
+
+        // A lesson plays the real years unless the class chooses the game world; outside one the
+        // game world is the game.
+        if (Runtime.GetService<EconomyChoice>() is { } economy)
+        {
+            economy.Real = lesson.IsOn;
+        }
+
         Rebuild();
     }
 

@@ -47,7 +47,11 @@ public sealed class ClassBoard : Component
         }
     } = Shown;
 
+    /// <summary>Rows a frame builds at most: a full class is laid out over a few frames, none of them long.</summary>
+    public const int RowsPerFrame = 6;
+
     private readonly List<GameObject> rows = [];
+    private (ClassGame Game, bool Ended, int Next)? building;
     private Task<ClassView>? reading;
     private string? watched;
     private double nextRead = double.NegativeInfinity;
@@ -130,8 +134,35 @@ public sealed class ClassBoard : Component
         Label(row, "Beaten", beaten, TeacherScene.SmallText, beatenColour, TextAnchor.MiddleRight, width: 125, height: 32);
     }
 
+    private void BuildRows()
+    {
+        if (building is not { } b)
+        {
+            return;
+        }
+
+        var game = b.Game;
+        bool ended = b.Ended;
+        int last = Math.Min(Math.Min(game.Pupils.Count, Room), b.Next + RowsPerFrame);
+        for (int i = b.Next; i < last; i++)
+        {
+            var p = game.Pupils[i];
+            var row = Card(Pupils, "Pupil" + i, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 8, Padding = new Insets(12, 0, 12, 0) }, height: 32);
+            string beaten = p.Doubt != null ? T.Doubtful : p.Bankrupt ? T.Bankrupt : T.BeatenShort(p.Beaten, game.Plain.Count);
+            Columns(row, T.Trimmed(namesHidden ? T.Pupil(i + 1) : p.Name), ended ? T.FallShort(p.WorstFall) : T.Quarter(p, game.Quarters), Formats.Money(p.Capital), beaten,
+                p.Bankrupt ? Theme.Fall : Theme.Money, ended ? Theme.TextSecondary : p.Finished ? Theme.Rise : Theme.TextSecondary, p.Doubt != null ? Theme.Warning : Theme.TextPrimary, bold: true);
+            rows.Add(row);
+        }
+
+        building = last < Math.Min(game.Pupils.Count, Room) ? (game, ended, last) : null;
+    }
+
+    /// <summary>Whether rows of the last read are still being built.</summary>
+    public bool Building => building != null;
+
     protected override void Update()
     {
+        BuildRows();
         foreach (var (path, local) in Runtime.Input.Dropped)
         {
             Dropped(path, local);
@@ -201,15 +232,8 @@ public sealed class ClassBoard : Component
             Pupils.Find(head)!.GetRequiredComponent<Text>().Content = ended ? T.ColumnFall : T.ColumnQuarter;
         }
 
-        for (int i = 0; i < game.Pupils.Count && i < Room; i++)
-        {
-            var p = game.Pupils[i];
-            var row = Card(Pupils, "Pupil" + i, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 8, Padding = new Insets(12, 0, 12, 0) }, height: 32);
-            string beaten = p.Doubt != null ? T.Doubtful : p.Bankrupt ? T.Bankrupt : T.BeatenShort(p.Beaten, game.Plain.Count);
-            Columns(row, T.Trimmed(namesHidden ? T.Pupil(i + 1) : p.Name), ended ? T.FallShort(p.WorstFall) : T.Quarter(p, game.Quarters), Formats.Money(p.Capital), beaten,
-                p.Bankrupt ? Theme.Fall : Theme.Money, ended ? Theme.TextSecondary : p.Finished ? Theme.Rise : Theme.TextSecondary, p.Doubt != null ? Theme.Warning : Theme.TextPrimary, bold: true);
-            rows.Add(row);
-        }
+        building = (game, ended, 0);
+        BuildRows();
 
         for (int i = 0; i < game.Plain.Count; i++)
         {
