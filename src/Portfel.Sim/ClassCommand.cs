@@ -7,6 +7,6 @@ public static class ClassCommand
 {
     public const string Name = "class";
 
-    public static int Run(IReadOnlyList<string> sources, bool rank, FileInfo? csv, TextWriter output, TextWriter errors, FileInfo? xlsx = null, FileInfo? pdf = null) =>
-        ClassTableCommand.Run(new ClassTableRequest { Sources = sources, Rank = rank, Csv = csv?.FullName, Xlsx = xlsx?.FullName, Pdf = pdf?.FullName }, output, errors, "portfel-sim");
+    public static int Run(IReadOnlyList<string> sources, bool rank, FileInfo? csv, TextWriter output, TextWriter errors, FileInfo? xlsx = null, FileInfo? pdf = null, string? code = null) =>
+        ClassTableCommand.Run(new ClassTableRequest { Sources = sources, Rank = rank, Csv = csv?.FullName, Xlsx = xlsx?.FullName, Pdf = pdf?.FullName, Code = code }, output, errors, "portfel-sim");
 }

@@ -123,12 +123,14 @@ var classRank = new Option<bool>("--rank") { Description = "Also number the pupi
 var classCsv = new Option<FileInfo?>("--csv") { Description = "Write one row per pupil to this CSV file (for a spreadsheet in a Russian locale)." };
 var classXlsx = new Option<FileInfo?>("--xlsx") { Description = "Write the table to this workbook, a sheet per game." };
 var classPdf = new Option<FileInfo?>("--pdf") { Description = "Write the table to this printable document." };
+var classCode = new Option<string?>("--code") { Description = "Only the games of this code: a lesson code such as 1-48213-3, or a game's code such as 48213-5 (all its lengths)." };
 classCommand.Arguments.Add(classFiles);
+classCommand.Options.Add(classCode);
 classCommand.Options.Add(classRank);
 classCommand.Options.Add(classCsv);
 classCommand.Options.Add(classXlsx);
 classCommand.Options.Add(classPdf);
-classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error, parse.GetValue(classXlsx), parse.GetValue(classPdf)));
+classCommand.SetAction(parse => ClassCommand.Run(parse.GetValue(classFiles) ?? [], parse.GetValue(classRank), parse.GetValue(classCsv), Console.Out, Console.Error, parse.GetValue(classXlsx), parse.GetValue(classPdf), parse.GetValue(classCode)));
 root.Subcommands.Add(classCommand);
 
 Console.OutputEncoding = Encoding.UTF8;

@@ -82,6 +82,43 @@ public sealed class ClassCommandTests : IDisposable
     }
 
     [Fact]
+    public void Each_game_is_titled_with_its_lesson_code_and_a_code_picks_out_its_games()
+    {
+        var code = GameCode.Parse("48213-5");
+        var shortLesson = new LessonCode(code, real: false, quarters: 12);
+        string[] files = [Summary("Аня", 3000, quarters: 12), Summary("Боря", 3000), Summary("Вера", 3000, economy: GameResult.RealEconomy)];
+        Assert.Contains($"\"lesson_code\": \"{shortLesson}\"", File.ReadAllText(files[0]), StringComparison.Ordinal);
+
+        var output = new StringWriter();
+        Assert.Equal(0, ClassCommand.Run(files, rank: false, csv: null, output, new StringWriter()));
+        Assert.Contains($"Игра № 48213-5, 12 кварталов · урок № {shortLesson}", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"Игра № 48213-5, 20 кварталов, реальные годы · урок № {new LessonCode(code, real: true, quarters: 20)}", output.ToString(), StringComparison.Ordinal);
+
+        // The teacher's one code: only its game, whichever pupils share the folder.
+        foreach (var (only, pupils) in new[] { (shortLesson.ToString(), "Аня"), ("48213-5", "Аня Боря Вера") })
+        {
+            output = new StringWriter();
+            Assert.Equal(0, ClassCommand.Run(files, rank: false, csv: null, output, new StringWriter(), code: only));
+            foreach (string name in new[] { "Аня", "Боря", "Вера" })
+            {
+                Assert.Equal(pupils.Contains(name, StringComparison.Ordinal), output.ToString().Contains(name, StringComparison.Ordinal));
+            }
+        }
+
+        var errors = new StringWriter();
+        Assert.Equal(Portfel.Play.Class.ClassTableCommand.ExitNothingRead, ClassCommand.Run(files, rank: false, csv: null, new StringWriter(), errors, code: "1-48213-4"));
+        Assert.Contains("--code", errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal(Portfel.Play.Class.ClassTableCommand.ExitNothingRead, ClassCommand.Run(files, rank: false, csv: null, new StringWriter(), errors = new StringWriter(), code: new LessonCode(code, real: true, quarters: 12).ToString()));
+        Assert.Contains("нет результатов", errors.ToString(), StringComparison.Ordinal);
+
+        // A file whose lesson code is not that of its game is not read as that game.
+        File.WriteAllText(files[1], File.ReadAllText(files[1]).Replace(new LessonCode(code, real: false, quarters: 20).ToString(), shortLesson.ToString(), StringComparison.Ordinal));
+        Assert.Equal(0, ClassCommand.Run(files, rank: false, csv: null, output = new StringWriter(), errors = new StringWriter()));
+        Assert.Contains("lesson_code", errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Боря", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_game_of_the_real_years_is_compared_with_the_plain_strategies_of_the_real_years()
     {
         var code = GameCode.Parse("48213-5");

@@ -46,8 +46,11 @@ public sealed record PupilRow
 /// <summary>The pupils of one game (a code, a length, the markets' kind) beside the plain strategies on those markets.</summary>
 public sealed record CodeTable(GameCode Code, int Quarters, bool Real, IReadOnlyList<PlainOutcome> Plain, IReadOnlyList<PupilRow> Pupils)
 {
-    /// <summary>«Игра № 48213-5, 20 кварталов» and «, реальные годы» where they are.</summary>
-    public string Title => $"Игра № {Code}, {Quarters} кварталов{(Real ? ", реальные годы" : string.Empty)}";
+    /// <summary>The one code that plays this game, as pupils' screens show it; none for a length a lesson has not.</summary>
+    public LessonCode? Lesson => Portfel.Game.Scenes.Classroom.Lengths.Contains(Quarters) ? new LessonCode(Code, Real, Quarters) : null;
+
+    /// <summary>«Игра № 48213-5, 20 кварталов», «, реальные годы» where they are, and the lesson code («· урок № 2-48213-0»).</summary>
+    public string Title => $"Игра № {Code}, {Quarters} кварталов{(Real ? ", реальные годы" : string.Empty)}{(Lesson is { } lesson ? $" · урок № {lesson}" : string.Empty)}";
 }
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Portfel.Engine.Files;
 using Portfel.Engine.Hosting;
+using Portfel.Game.GameFlow;
 
 namespace Portfel.Play.Class;
 
@@ -16,6 +17,9 @@ public sealed record ClassTableRequest
     public string? Xlsx { get; init; }
 
     public string? Pdf { get; init; }
+
+    /// <summary>Only the games of this code: a lesson code (one game), or a game's code (all its lengths and economies).</summary>
+    public string? Code { get; init; }
 
     /// <summary>The option of the player's program that asks for the table instead of a window.</summary>
     public const string Option = "--class-table";
@@ -114,7 +118,32 @@ public static class ClassTableCommand
             }
         }
 
-        var table = ClassTable.Read(request.Sources);
+        Func<CodeTable, bool> wanted = static _ => true;
+        if (request.Code is { } only)
+        {
+            if (LessonCode.TryParse(only, out var lesson, out _))
+            {
+                wanted = g => g.Lesson == lesson;
+            }
+            else if (GameCode.TryParse(only, out var game, out string why))
+            {
+                wanted = g => g.Code == game;
+            }
+            else
+            {
+                errors.WriteLine(TerminalText.Safe($"{program}: --code: {why}"));
+                return ExitNothingRead;
+            }
+        }
+
+        var read = ClassTable.Read(request.Sources);
+        var table = read with { Games = [.. read.Games.Where(wanted)] };
+        if (request.Code != null && table.PupilCount == 0 && read.PupilCount > 0)
+        {
+            errors.WriteLine(TerminalText.Safe($"{program}: нет результатов игры с кодом {request.Code}"));
+            return ExitNothingRead;
+        }
+
         foreach (var file in table.Unreadable)
         {
             errors.WriteLine(TerminalText.Safe($"{program}: {file.Path} — {file.Problem}"));

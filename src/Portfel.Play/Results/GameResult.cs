@@ -66,6 +66,9 @@ public sealed record GameResult
 
     public bool Real => Economy == RealEconomy;
 
+    /// <summary>The one code a pupil types for this game: its markets, economy and length.</summary>
+    public LessonCode Lesson => new(Code, Real, GameQuarters);
+
     public float FinalCapital => Quarters.Count == 0 ? StartMoney : Quarters[^1].Capital;
 
     /// <summary>The deepest fall of the capital from its highest point so far, in percent (0 when it never fell).</summary>
@@ -156,6 +159,7 @@ public sealed record GameResult
             json.WriteNumber("schema", SchemaVersion);
             json.WriteString("game", GameId);
             json.WriteString("code", Code.ToString());
+            json.WriteString("lesson_code", Lesson.ToString());
             json.WriteString("name", Name);
             json.WriteString("machine", Machine);
             json.WriteString("started", Started.ToString("yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture));
@@ -237,6 +241,14 @@ public sealed record GameResult
 
         var code = GameCode.TryParse(Text(root, "code"), out var parsed, out string error) ? parsed : throw new InvalidDataException(error);
         string economy = root.TryGetProperty("economy", out var e) && e.GetString() == RealEconomy ? RealEconomy : ClassicEconomy;
+
+        // Written since lesson codes came; older files have none. One that disagrees with the game is not trusted.
+        if (root.TryGetProperty("lesson_code", out var given)
+            && (given.ValueKind != JsonValueKind.String || !LessonCode.TryParse(given.GetString(), out var lesson, out _)
+                || lesson != new LessonCode(code, economy == RealEconomy, quarters)))
+        {
+            throw new InvalidDataException($"'lesson_code' is not the lesson code of its game {code}");
+        }
         // The name field's own filter: a file can hold what nobody could type there.
         string name = SharingTexts.CleanName(Text(root, "name"));
         float startMoney = Thousands(Number(root, "start_money"));
