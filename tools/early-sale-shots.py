@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Plays a real-years game in the window and saves an early sale: the cards with their buttons, the
-dialog of each (what a sale brings), and the report after it.
+dialog of each (what a sale brings), shares added to while held, and the report after it.
 
 Usage: python3 tools/early-sale-shots.py [--size 540x960] [--out docs/screenshots] [--code 48213-5] [--suffix -landscape]
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
@@ -29,6 +29,7 @@ try:
     g.drag("Slider0", 0.25)
     g.drag("Slider1", 0.3)
     g.drag("Slider2", 0.4)
+    g.drag("Slider3", 0.5)
     g.click("Следующий ход")
     time.sleep(1.0)
     g.click("Продолжить")
@@ -50,6 +51,9 @@ try:
     g.click("Погасить")
     time.sleep(0.8)
     g.shot("real-early-after-redemption")
+    # Shares held since the first quarter take more at this press.
+    g.drag("Slider3", 0.3)
+    g.shot("real-early-add-shares")
     g.click("Следующий ход")
     time.sleep(1.0)
     g.shot("real-early-report")

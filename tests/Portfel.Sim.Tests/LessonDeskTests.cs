@@ -16,7 +16,7 @@ public class LessonDeskTests
     public void The_preview_names_the_quarters_the_deposit_holder_loses_a_bank_and_the_strategies_pupils_are_shown()
     {
         // A code with a failure in its first three years, so the check is not of an empty list.
-        var plan = Enumerable.Range(31337, 40).Select(n => new LessonPlan { Code = new GameCode(n), Steps = 12 })
+        var plan = Enumerable.Range(31337, 40).Select(n => new LessonPlan { Code = new GameCode(n), Steps = 12, Real = false })
             .Select(p => (Plan: p, Preview: LessonPreview.Of(p)))
             .First(x => x.Preview.BankFailures.Count > 0);
 

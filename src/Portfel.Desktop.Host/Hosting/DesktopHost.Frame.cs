@@ -71,6 +71,7 @@ internal sealed partial class DesktopHost
                 Raylib.PollInputEvents();
             }
 
+            window.Trim.Frame(drawn: false, Stopwatch.GetTimestamp());
             if (window.StateFile != null && (frames % StateEveryFrames == 0 || window.LastStateLog != logLinesWritten) && !PostState(window))
             {
                 return false;
@@ -101,6 +102,7 @@ internal sealed partial class DesktopHost
         long t2 = Stopwatch.GetTimestamp();
         window.Stats.Drawn(t0, t1, t2, allocatedBefore);
         Raylib.EndDrawing();
+        window.Trim.Frame(drawn: true, t2);
         if (window.Stats.FirstFrameAt == null)
         {
             AfterFirstFrame(window, lastFrame: FramesDone(frames));

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using Portfel.Desktop.Fonts;
 using Portfel.Engine.Fonts;
 using Portfel.Engine.UI;
@@ -302,6 +303,10 @@ internal sealed partial class DesktopHost
         if (options.Verbose)
         {
             Console.Error.WriteLine(window.Stats.Summary(window.Redraw.Drawn, window.Redraw.Refreshed, window.Fonts.AtlasesLoaded, window.Fonts.LoadTime));
+            if (window.Trim.Trims > 0)
+            {
+                Report.Line(string.Create(CultureInfo.InvariantCulture, $"memory given back while still {window.Trim.Trims} times, in {window.Trim.TrimTime.TotalMilliseconds:0.0} ms"));
+            }
         }
 
         window.Settings.SaveWindow();

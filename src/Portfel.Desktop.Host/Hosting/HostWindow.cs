@@ -36,6 +36,9 @@ internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, F
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Memory given back while the window is still.</summary>
+    public MemoryTrim Trim { get; } = new();
+
     /// <summary>F9's pictures on their way to the disk.</summary>
     public ShotWriter Shots { get; } = new();
 

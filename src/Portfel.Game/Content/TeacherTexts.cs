@@ -25,7 +25,7 @@ public static class TeacherTexts
     public const string Back = "Назад";
 
     public static string Summary(LessonPlan plan) =>
-        $"{GameTexts.LengthChoice(plan.Steps)} · {(plan.Real ? "экономика как в жизни" : "игровой мир")}";
+        $"{GameTexts.LengthChoice(plan.Steps)} · {(plan.Real ? "реальные годы" : "игровой мир")}";
 
     public static string SheetSaved(string path) => $"Лист сохранён: {path}";
     public static string SheetOpenFailed(string path) => $"Лист сохранён, но открыть его не вышло. Откройте файл сами: {path}";

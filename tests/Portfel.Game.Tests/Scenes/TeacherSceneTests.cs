@@ -32,23 +32,23 @@ public class TeacherSceneTests
 
     // A game's code keeps the lesson's choices; a lesson code brings its own; the board waits for a whole code.
     [Theory]
-    [InlineData("31337-3", false, 12, "")]
-    [InlineData("4-31337-?", true, 20, "")]
-    [InlineData("31337-4", false, 12, TeacherTexts.CodeWrong)]
-    [InlineData("3133", false, 12, "")]
+    [InlineData("31337-3", true, 12, "")]
+    [InlineData("2-31337-?", false, 20, "")]
+    [InlineData("31337-4", true, 12, TeacherTexts.CodeWrong)]
+    [InlineData("3133", true, 12, "")]
     public void The_board_shows_the_lesson_code_once_what_is_typed_is_whole(string typed, bool real, int steps, string error)
     {
         var (host, view) = Open();
         using var _ = host;
         bool whole = typed != "3133" && error.Length == 0;
-        typed = typed.Replace("?", new LessonCode(new GameCode(31337), true, 20).CheckDigit.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        typed = typed.Replace("?", new LessonCode(new GameCode(31337), false, 20).CheckDigit.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         view.CodeField.Value = string.Empty;
         host.Tap(view.CodeField);
         host.Runtime.Input.Type(typed);
         host.Step();
 
         var plan = LessonPlan.Of(host.Runtime);
-        var expected = whole ? new LessonCode(new GameCode(31337), real, steps) : new LessonCode(new GameCode(48213), false, 12);
+        var expected = new LessonCode(whole ? new GameCode(31337) : new GameCode(48213), real, steps);
         Assert.Equal((expected, error), (plan.Lesson, view.Error.Content));
         Assert.Equal(whole ? expected.ToString() : "—", view.Board.Content);
     }
@@ -58,12 +58,12 @@ public class TeacherSceneTests
     {
         var (host, view) = Open();
         using var _ = host;
-        host.Tap(view.Real);
+        host.Tap(view.Classic);
         host.Tap(view.Long);
         host.Tap(view.NewCode);
         host.StepUntilStill();
         var plan = LessonPlan.Of(host.Runtime);
-        Assert.True(plan.Real);
+        Assert.False(plan.Real);
         Assert.Equal(20, plan.Steps);
         Assert.NotEqual(new GameCode(48213), plan.Code);
         Assert.Equal((plan.BoardCode, plan.BoardCode), (view.Board.Content, view.CodeField.Value));

@@ -21,7 +21,8 @@ public sealed class LessonPlan
             : throw new ArgumentOutOfRangeException(nameof(value), value, $"A lesson's game lasts {string.Join(" or ", Classroom.Lengths)} quarters.");
     } = 12;
 
-    public bool Real { get; set; }
+    /// <summary>The real years, as a lesson begun without a code plays them.</summary>
+    public bool Real { get; set; } = true;
 
     /// <summary>The folder pupils' games write their results to; empty for none.</summary>
     public string ResultsFolder { get; set; } = string.Empty;
