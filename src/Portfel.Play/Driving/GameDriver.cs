@@ -124,6 +124,7 @@ public static class GameDriver
             Seed = seed,
             StartMoney = startMoney,
             FinalWealth = wealth,
+            Tax = h.Main.GameObject.GetComponent<Game.Economy.RealTaxes>() is { } taxes ? (float)(taxes.Paid + taxes.StillDue) : 0,
             Bankrupt = wealth < CashTurnResoult.BankruptcyLine,
             StepsPlayed = presses,
             BankFailures = bankFailures,

@@ -17,6 +17,9 @@ public sealed record GameRecord
     /// <summary>Total wealth on the final panel.</summary>
     public required float FinalWealth { get; init; }
 
+    /// <summary>In the real years, the income tax of the game: paid, and still owed at the end (in <see cref="FinalWealth"/> already).</summary>
+    public float Tax { get; init; }
+
     /// <summary>The game ended by the loss check (wealth below the bankruptcy line).</summary>
     public required bool Bankrupt { get; init; }
 

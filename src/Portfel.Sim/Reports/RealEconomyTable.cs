@@ -3,7 +3,7 @@ using Spectre.Console;
 
 namespace Portfel.Sim.Reports;
 
-/// <summary>The table of one real-years window: nominal wealth, and the same read in the window's start prices.</summary>
+/// <summary>The table of one real-years window: nominal wealth after tax, the same read in the window's start prices, and the tax.</summary>
 public static class RealEconomyTable
 {
     public static Table Build(RealWindow window, IReadOnlyList<StrategySummary> rows)
@@ -13,7 +13,7 @@ public static class RealEconomyTable
         double prices = window.PriceLevel(window.Steps);
         var table = new Table().Border(TableBorder.Rounded);
         table.AddColumn("Strategy");
-        foreach (var title in new[] { "Games", "Mean", "Median", "P5", "P95", "Return", "Median in start prices", "Real return", "Below start", "Bankrupt", "Bank failures met" })
+        foreach (var title in new[] { "Games", "Mean", "Median", "P5", "P95", "Return", "Median in start prices", "Real return", "Below start", "Bankrupt", "Bank failures met", "Tax" })
         {
             table.AddColumn(new TableColumn(title).RightAligned());
         }
@@ -33,7 +33,8 @@ public static class RealEconomyTable
                 Invariant.SignedPercent((real / r.StartMoney - 1) * 100),
                 Invariant.Percent(r.LossRate),
                 Invariant.Percent(r.BankruptRate),
-                Invariant.PerGame(r.BankFailuresMet));
+                Invariant.PerGame(r.BankFailuresMet),
+                Invariant.Money(r.MedianTax));
         }
 
         return table;

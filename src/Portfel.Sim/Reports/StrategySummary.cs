@@ -44,6 +44,9 @@ public sealed record StrategySummary
 
     public required double WriteOffs { get; init; }
 
+    /// <summary>The median income tax of a game (the real years; 0 in the classic game).</summary>
+    public double MedianTax { get; init; }
+
     public static StrategySummary Of(string strategy, IReadOnlyList<GameRecord> games)
     {
         ArgumentNullException.ThrowIfNull(games);
@@ -77,6 +80,7 @@ public sealed record StrategySummary
             ShareCrashes = PerGame(g => g.ShareCrashes),
             CryptoCrashes = PerGame(g => g.CryptoCrashes),
             WriteOffs = PerGame(g => g.WriteOffs),
+            MedianTax = Statistics.Quantile([.. games.Select(g => (double)g.Tax).Order()], 0.5),
         };
     }
 }
