@@ -71,6 +71,9 @@ public static class SharingTexts
     public static string FolderNotOpened(string folder) => $"Папку не удалось открыть. Вот её путь: {folder}";
     public const string OpenFolder = "Открыть папку с результатами";
 
+    /// <summary>The same, where the button stands in a row of three.</summary>
+    public const string OpenFolderShort = "Папка с результатами";
+
     // The final panel's page of other choices on the same markets.
     public const string OtherChoicesTab = "Другие решения";
     public const string OtherChoicesTitle = "Те же пять лет — другие решения";

@@ -289,6 +289,8 @@ public static partial class GameScene
         h.ResultsLine = Label(panel, "ResultsLine", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         h.OpenFolderButton = Button(panel, "OpenFolder", S.OpenFolder, width: float.NaN, height: 64, background: Theme.Card, labelColor: Theme.TextPrimary, fontSize: 26);
         h.OpenFolderButton.GameObject.SetActive(false);
+        var folderLabel = h.OpenFolderButton.Label!;
+        panel.Scene.Arranged(Responsive.Of(S.OpenFolder, S.OpenFolderShort), v => folderLabel.Content = v);
         var again = Button(panel, "SameYears", S.SameYearsAgainFor(ClassroomOf(panel.Scene.Runtime).Steps), width: float.NaN, height: 88, background: Theme.CardRaised, labelColor: Theme.TextPrimary, fontSize: 32);
         h.SameYearsButton = again;
         var runtime = panel.Scene.Runtime;

@@ -28,6 +28,7 @@ public class KeyboardFocusTests
         { "closing a topic gives the focus back to its «?»", "tab:info1 enter enter wait", "focus:info1" },
         { "Enter on «Как играть» in the pause menu opens it", "escape tab:rules enter", "topic:0" },
         { "Shift+Tab reaches «Как играть» in the pause menu", "escape back:rules enter", "topic:0" },
+        { "«Как играть» opened from the pause menu takes the ring off the covered menu", "escape tab:rules enter", "focus:close" },
         { "Enter on a focused slider ends the quarter", "tab:slider2 enter", "steps:+1" },
         { "Space on a focused slider does nothing", "tab:slider2 space", "nothing" },
         { "without a ring Enter presses the main button", "enter", "steps:+1" },

@@ -92,8 +92,19 @@ public sealed class FinalPanel
                     PreferredWidth = Responsive.Of(float.NaN, 0),
                     PreferredHeight = Responsive.Of(height, 80),
                 });
+
+            // Side by side the three share one size, so no label is squeezed to the button's edges
+            // or shrunk below its neighbours'.
+            if (button.Label is { } label)
+            {
+                float portrait = label.FontSize;
+                Root.Scene.Arranged(Responsive.Of(portrait, FootFontSize), size => label.FontSize = size);
+            }
         }
     }
+
+    /// <summary>The size of every foot button's label in landscape.</summary>
+    public const float FootFontSize = 26;
 
     private Button Tab(FinalPageOptions o, bool selected)
     {

@@ -28,6 +28,10 @@ public sealed class InformationPanel
         var (card, title) = TitledPanel(panel, "Card", string.Empty, 640, Theme.TitleSize);
         Card = card;
         Title = title;
+
+        // The card catches presses itself: over the pause menu, a press on its text must not reach
+        // the covered menu's buttons (nor their keyboard ring stay drawn over it).
+        card.GetRequiredComponent<Image>().RaycastTarget = true;
         var body = Description = Label(card, "Description", string.Empty, Theme.BodySize + 2, Theme.PanelText, TextAnchor.UpperLeft, height: 380);
         body.LineSpacing = 1.3f;
         var pager = Box(card, "Pager", new Stack { IsHorizontal = true, Spacing = 24, MainAlign = LayoutAlign.Center, CrossAlign = LayoutAlign.Center }, height: 52);
