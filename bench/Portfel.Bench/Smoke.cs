@@ -20,7 +20,7 @@ internal static class Smoke
             player.StartGame();
 
             // Warm the paths an idle frame takes, then count what the next frames allocate.
-            player.Host.Step(120);
+            player.Host.StepUntilStill("the main panel");
             long before = GC.GetAllocatedBytesForCurrentThread();
             player.Host.Step(120);
             idleBytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -6,7 +6,6 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests;
 
-// Where these tests wait a fixed number of frames, they check that the picture version does or does not move in them.
 /// <summary>
 /// The window skips drawing while the scene's picture version stands still, so every write that
 /// changes the look must move it, and writing a value that is already there must not (components
@@ -52,7 +51,7 @@ public class PictureVersionTests
             var emitter = canvas.AddComponent<ParticleEmitter>();
             f = new Fixture(image, text, node, button, emitter);
         });
-        host.Step(2);
+        host.StepUntilStill("the fixture");
         long settled = host.Scene.PictureVersion;
 
         same(f);
@@ -71,7 +70,7 @@ public class PictureVersionTests
         var away = new Vector2(10, 10);
         input.PointerPosition = away;
         input.HasPointer = true;
-        host.Step(2);
+        host.StepUntilStill("the button away from the pointer");
 
         long v = host.Scene.PictureVersion;
         input.PointerPosition = away;
@@ -89,7 +88,7 @@ public class PictureVersionTests
         host.MouseUp(away);
         host.Step();
         input.PointerPosition = away;
-        host.Step(2);
+        host.StepUntilStill("the button released");
         v = host.Scene.PictureVersion;
         host.PressKey(Portfel.Engine.Input.Key.Tab);
         Assert.NotEqual(v, host.Scene.PictureVersion);
@@ -127,7 +126,7 @@ public class PictureVersionTests
         input.HasPointer = true;
         input.PointerPosition = p.Button.Transform.CanvasCenter;
         setup(p);
-        host.Step(3);
+        host.StepUntilStill($"{what}: the panel before the change");
         Assert.True((host.Scene.EventSystem.Hovered == p.Button) != hoveredAfter, $"{what}: the button's hover before the change");
 
         change(p);

@@ -6,7 +6,8 @@ using Portfel.Game.Market;
 
 namespace Portfel.Game.Tests.Market;
 
-// The frame counts here are the subject: each announcement comes a set time after the step.
+// Where a wait here is a fixed number of frames, the time is the subject: each announcement comes a set
+// number of frames after the step, and nothing more comes in the window the test watches.
 /// <summary>The three markets in one scene, played frame by frame, with a probe on their channels.</summary>
 public class AnnouncementTests
 {
@@ -36,6 +37,8 @@ public class AnnouncementTests
         public MarketProbe Probe { get; private set; } = null!;
 
         public long Frame => Host.Runtime.Clock.FrameCount;
+
+        public bool AllAnnounced() => Probe.Fund.Count > 0 && Probe.Shares.Count > 0 && Probe.Crypto.Count > 0;
 
         public void Dispose() => Host.Dispose();
     }
@@ -69,7 +72,7 @@ public class AnnouncementTests
     public void Each_step_announces_its_own_entry_while_the_list_lasts(int step, int fundEntry, int sharesEntry, int cryptoEntry)
     {
         using var m = new Markets(0.001, generationStep: 5);
-        m.Host.Step(10);
+        m.Host.StepUntil(m.AllAnnounced, what: "the first announcements");
         m.Probe.Clear();
         long raised = m.Frame;
 
@@ -100,7 +103,7 @@ public class AnnouncementTests
     public void A_restart_draws_a_new_game_and_the_pending_announcement_reads_it()
     {
         using var m = new Markets();
-        m.Host.Step(5);
+        m.Host.StepUntil(m.AllAnnounced, what: "the first announcements");
         var oldSeries = m.Crypto.res1.ToArray();
         m.Probe.Clear();
 
@@ -129,11 +132,12 @@ public class AnnouncementTests
         Actions shares = null!;
         host.Load(scene => shares = MarketKit.AddMarket<Actions>(Ui.Canvas(scene), "Actions", 10, -30, 30));
 
-        host.Step(3);
+        // The drop chances are drawn by a routine a moment after the series.
+        host.StepUntil(() => shares.ProcentsList.Count > 0 && host.Scene.Routines.PendingCount == 0, what: "the shares' first series and its drop");
         Assert.Equal((2, 2), (draws.Count("i 2..<8"), draws.Count("i 0..<2")));
 
         RestartLevel.Restart.Raise();
-        host.Step(3);
+        host.StepUntil(() => shares.ProcentsList.Count > 0 && host.Scene.Routines.PendingCount == 0, what: "the shares' new series and its drop");
         Assert.Equal((4, 4), (draws.Count("i 2..<8"), draws.Count("i 0..<2")));
         Assert.Equal(9, shares.ProcentsList.Count);
     }

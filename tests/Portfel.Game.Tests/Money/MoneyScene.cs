@@ -12,7 +12,6 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.Money;
 
-// The money tests count frames from the press (what arrives when is what they check); the report's close here takes the frames they are written for.
 /// <summary>What a money scene is built with.</summary>
 internal sealed record MoneySetup
 {
@@ -194,12 +193,19 @@ internal sealed class MoneyScene : IDisposable
             Turns.DisableNextStepPress();
             Wealth.LooseCheck();
             Turns.EndCheck();
-            Host.Step(16);
+            SettleClose();
             return;
         }
 
         Host.Tap(CloseButton);
-        Host.Step(31);
+        SettleClose();
+    }
+
+    /// <summary>Until the close's routines have run out and the screen is still: the report out of the way.</summary>
+    private void SettleClose()
+    {
+        Host.StepUntil(() => Host.Scene.Routines.PendingCount == 0, what: "the report's close running out");
+        Host.StepUntilStill("the report closed");
     }
 
     public void Drag(int instrument, float value) => Host.Drag(Sliders[instrument], value);

@@ -6,7 +6,7 @@ using Portfel.Game.News;
 
 namespace Portfel.Game.Tests.News;
 
-// The frame counts here are the subject: a step's news is raised in one frame a set time after the press (frames of a millisecond).
+// Where a wait here is a fixed number of frames, the time is the subject: a step's news is raised in one frame a set time after the press (frames of a millisecond).
 /// <summary>The news channels the event detector raises for a step, their order and their frame.</summary>
 public class EventDetectionTests
 {
@@ -31,7 +31,7 @@ public class EventDetectionTests
     {
         using var host = new HeadlessHost(frameTime: Millisecond);
         var news = NewsScene.Build(host);
-        host.Step(100);
+        news.Settle(host);
         news.Listener.Raised.Clear();
         long pressFrame = host.Runtime.Clock.FrameCount;
 
@@ -53,7 +53,7 @@ public class EventDetectionTests
     {
         using var host = new HeadlessHost(frameTime: Millisecond);
         var news = NewsScene.Build(host);
-        host.Step(100);
+        news.Settle(host);
         news.Listener.Raised.Clear();
 
         MainController.Step.Raise(2);
@@ -97,7 +97,7 @@ public class EventDetectionTests
     {
         using var host = new HeadlessHost(frameTime: Millisecond);
         var news = NewsScene.Build(host);
-        host.Step(100);
+        news.Settle(host);
         news.Listener.Raised.Clear();
         long restartFrame = host.Runtime.Clock.FrameCount;
 

@@ -7,7 +7,6 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.News;
 
-// Where these tests wait a fixed number of frames, the wait is the subject: the backdrop is disabled after its own wait.
 /// <summary>Information topics shown in pages over the backdrop.</summary>
 public class InformationPanelTests
 {
@@ -111,7 +110,7 @@ public class InformationPanelTests
         info.Topics[0].UpdateInformationPannel();
         host.Step();
         info.Pages.CloseInformationPannel();
-        host.Step(10);
+        host.StepUntilStill("the closed panel");
         info.Topics[1].UpdateInformationPannel();
         Assert.Equal("Only 1/1", Shown(info));
 
@@ -130,7 +129,7 @@ public class InformationPanelTests
         using var host = new HeadlessHost();
         var info = Build(host, ["A"]);
         info.Topics[0].UpdateInformationPannel();
-        host.Step(30);
+        host.StepUntilStill("the open panel");
 
         if (fromPanel)
         {

@@ -4,7 +4,7 @@ using Portfel.Game.News;
 
 namespace Portfel.Game.Tests.News;
 
-// The frame counts here are the subject: each news source writes after its own wait, and the tests check which write is last.
+// Where a wait here is a fixed number of frames, the time is the subject: each news source writes after its own wait.
 /// <summary>Which news text the player reads after a step, and when each write happens.</summary>
 public class NewsFeedTests
 {
@@ -61,7 +61,7 @@ public class NewsFeedTests
             m.ActionsGoodNews = ["shares up 1", "shares up 2"];
             m.CryptBadNews = ["crypto down 1", "crypto down 2"];
         });
-        host.Step(100);
+        news.Settle(host);
         random.IntRanges.Clear();
 
         // Shares up, crypto down, fund unchanged: the pool holds three items.
@@ -81,7 +81,7 @@ public class NewsFeedTests
         var random = new ScriptedRandom().Int(0, 0);
         using var host = new HeadlessHost(random, Millisecond);
         var news = NewsScene.Build(host);
-        host.Step(100);
+        news.Settle(host);
 
         random.Int(0, 0, 1);
         EventsController.AllIsGoodNews.Raise();
@@ -107,7 +107,7 @@ public class NewsFeedTests
             m.ActionsCrashNews = [];
             m.CryptCrashNews = null!;
         });
-        host.Step(100);
+        news.Settle(host);
         Assert.Equal("before", news.NewsText.Content);
 
         news.Market.Fund = 3;

@@ -133,6 +133,10 @@ internal sealed class NewsScene
         return s;
     }
 
+    /// <summary>The scene's first frames: until its components have started and their routines have run out.</summary>
+    public void Settle(HeadlessHost host) =>
+        host.StepUntil(() => Events.IsStarted && Maker.IsStarted && Market.IsStarted && Listener.IsStarted && host.Scene.Routines.PendingCount == 0, what: "the news scene starting");
+
     public static void FillTexts(NewsMaker m)
     {
         m.depositCrashNews = ["bank failure"];

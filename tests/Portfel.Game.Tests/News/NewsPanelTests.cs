@@ -7,7 +7,8 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.News;
 
-// The frame counts here are the subject: the panel's backdrop, cloud and button each change at a set time.
+// Where a wait here is a fixed number of frames, the time is the subject: a tap before the backdrop's button
+// is live, or a second close a set time into the first.
 /// <summary>Opening and closing the news panel: backdrop, motion, cloud and the backdrop's close button.</summary>
 public class NewsPanelTests
 {
@@ -62,12 +63,12 @@ public class NewsPanelTests
     {
         using var host = new HeadlessHost();
         var p = Build(host);
-        host.Step(10);
+        host.Step(10); // a tap a sixth of a second in: before the button goes live at 0.5 s
 
         host.Tap(p.BlackPhone);
         Assert.True(Backdrop.Fade(p.BlackPhone).tweenTo);
 
-        host.Step(30);
+        host.StepUntil(() => Backdrop.Button(p.BlackPhone).Enabled, what: "the backdrop's button going live");
         var openEnd = p.Others.endMarker;
         host.Tap(p.BlackPhone);
         Assert.True(Backdrop.Fade(p.BlackPhone).tweenBack);
@@ -83,7 +84,7 @@ public class NewsPanelTests
     {
         using var host = new HeadlessHost();
         var p = Build(host);
-        host.Step(40);
+        host.StepUntil(() => Backdrop.Button(p.BlackPhone).Enabled, what: "the backdrop's button going live");
 
         p.Controller.CloseShow();
         host.Step(12);

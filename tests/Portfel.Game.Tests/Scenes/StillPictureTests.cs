@@ -7,7 +7,7 @@ using Portfel.Play.Driving;
 
 namespace Portfel.Game.Tests.Scenes;
 
-// The fixed times here are the subject: a screen at rest must mark nothing over them.
+// The fixed times here are the subject: a settled screen must mark nothing over them.
 /// <summary>
 /// The window draws only when the picture version moves. Screens at rest must leave it alone
 /// (or the window draws 60 times a second for nothing), and what a player does must move it.
@@ -19,10 +19,10 @@ public class StillPictureTests
         var host = new HeadlessHost(new SeededRandom(7));
         var h = host.LoadGame();
         host.Tap(h.StartButton);
-        host.StepSeconds(1);
+        host.StepUntilReachable(h.NewsBackdropButton);
         host.Tap(h.NewsBackdropButton);
         RestPointer(host);
-        host.StepSeconds(3);
+        host.StepUntilStill("the main panel");
         return host;
     }
 
@@ -41,7 +41,7 @@ public class StillPictureTests
         PlannerScene.Register(host.Runtime);
         host.Runtime.LoadScene(GameScene.Index);
         RestPointer(host);
-        host.StepSeconds(2);
+        host.StepUntilStill("the start screen");
         long start = host.Scene.PictureVersion;
         host.StepSeconds(2);
         Assert.Equal(start, host.Scene.PictureVersion);
