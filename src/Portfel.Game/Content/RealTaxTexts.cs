@@ -5,6 +5,12 @@ namespace Portfel.Game.Content;
 /// <summary>Texts of the real years' income tax that the player reads.</summary>
 public static class RealTaxTexts
 {
+    /// <summary>Added to an early sale's question: the tax on its result, taken at the next press.</summary>
+    public static string SaleTax(double tax) =>
+        tax >= 0.5 ? $" Налог с дохода — {Formats.Money((float)tax)}, его удержат на следующем ходу."
+        : tax <= -0.5 ? $" Убыток вернёт {Formats.Money((float)-tax)} налога на следующем ходу."
+        : string.Empty;
+
     /// <summary>The «Итог» figure's label when tax is still owed at the end: the figure is after it.</summary>
     public const string ResultLabelAfterTax = "Итог после налогов в ценах начала игры, от 3 000 000 Р";
 

@@ -452,6 +452,11 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
             Instrument.Bonds => (RealEconomyTexts.SellBondsTitle, RealEconomyTexts.SellBonds),
             _ => (RealEconomyTexts.RedeemFundTitle, RealEconomyTexts.RedeemFund),
         };
+        if (Taxes?.EarlySaleTax(instrument, proceeds) is { } tax)
+        {
+            message += RealTaxTexts.SaleTax(tax);
+        }
+
         return new SaleQuote(value, proceeds, message, title, confirm);
     }
 

@@ -54,6 +54,19 @@ public class RealTaxes : Component
         return (deposits, sale);
     }
 
+    /// <summary>The tax that ending a term holding now at <paramref name="proceeds"/> would bring (negative: given back), taken at the next press.</summary>
+    public double? EarlySaleTax(Instrument instrument, float proceeds)
+    {
+        if (instrument is not (Instrument.Bonds or Instrument.Fund) || Economy.HeldNow(instrument) is not { } held || !(held.Value > 0))
+        {
+            return null;
+        }
+
+        float share = proceeds / held.Value;
+        var sale = held with { Proceeds = proceeds, Early = true, Lots = [.. held.Lots.Select(l => l with { Value = l.Value * share })] };
+        return SaleTax(ledger.Copy(), sale, soldAtStart: true);
+    }
+
     /// <summary>What the capital still owes in tax at the end.</summary>
     public double StillDue
     {
