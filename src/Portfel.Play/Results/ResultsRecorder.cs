@@ -245,6 +245,13 @@ public sealed class ResultsRecorder : Component
         }
 
         rowsWritten = rows.Count;
+        Write(session, stamp, current, finished);
+    }
+
+    // Kept apart from WriteProgress's checks: its lambdas capture locals, and a method declaring such
+    // locals allocates their closure as it begins, so every frame with nothing to write would allocate.
+    private void Write(GameSession session, GameStamp stamp, CurrentGame current, bool finished)
+    {
         var moves = current.Moves?.Invoke() ?? [];
         var result = new GameResult
         {
