@@ -6,7 +6,7 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests;
 
-// The frame counts here are the subject: the frame loop's order, waits and starts.
+// Where a wait here is a fixed number of frames, the time is the subject: what the frame loop does, or must not do, in them.
 public class FrameLoopTests
 {
     [Fact]
@@ -255,7 +255,7 @@ public class FrameLoopTests
         q.StartRoutine(Echo(99, 0.05f));
         p.StartRoutine(Echo(3, 0.01f));
         q.GameObject.Destroy();
-        host.Step(4);
+        host.StepUntil(() => host.Scene.Routines.PendingCount == 0, what: "the routines running out");
 
         Assert.DoesNotContain("v99", journal);
         Assert.Equal(["v3", "v0", "v1", "v2"], journal);

@@ -6,7 +6,7 @@ using Portfel.Engine.UI;
 
 namespace Portfel.Engine.Tests.Services;
 
-// Where these tests wait a fixed number of frames, the time is what they check: an advertisement's load delay.
+// Where these tests wait a fixed number of frames, the time is what they check: nothing may come in it.
 public class HouseInterstitialAdTests
 {
     private static (HeadlessHost Host, HouseInterstitialAdService Service, Button Below, List<string> Journal) Setup(double delay = 0.1)
@@ -142,7 +142,7 @@ public class HouseInterstitialAdTests
 
         var shown = service.CreateInterstitial("b");
         shown.LoadAd(new AdRequest());
-        host.Step(10);
+        host.StepUntil(shown.IsLoaded, what: "the advertisement loading");
         shown.Show();
         Watch(shown, journal);
         shown.Destroy();

@@ -8,7 +8,7 @@ using Portfel.Game.UiMotion;
 
 namespace Portfel.Game.Tests.News;
 
-// Where these tests wait a fixed number of frames, the time is what they check: an advertisement's load delay, the fade before the pause overlay's image is disabled, time held still on the start screen.
+// Where these tests wait a fixed number of frames, the time is what they check: nothing coming in a while, time held still on the start screen.
 /// <summary>The end of a game: final panel, advertisement, pause overlay and the held start.</summary>
 public class GameEndTests
 {
@@ -136,7 +136,7 @@ public class GameEndTests
         g.Ads.ShowInterstitialAd();
         Assert.False(AdOnShow(host));
 
-        host.Step(12);
+        host.StepUntil(() => g.Ads.interstitialAd!.IsLoaded(), what: "the advertisement loading");
         g.Ads.ShowInterstitialAd();
         Assert.True(AdOnShow(host));
         host.Tap(g.GameButton);
@@ -155,7 +155,7 @@ public class GameEndTests
         host.Tap(g.GameButton);
         Assert.Equal(1, g.GameButtonClicks);
 
-        host.Step(12);
+        host.StepUntil(() => g.Ads.interstitialAd!.IsLoaded(), what: "the advertisement loading");
         g.Ads.ShowInterstitialAd();
         Assert.True(AdOnShow(host));
     }
@@ -183,7 +183,7 @@ public class GameEndTests
             pause.SetPause();
             Assert.True(image.Enabled);
             Assert.True(fade.tweenTo);
-            host.Step(20);
+            host.StepUntilStill("the paused overlay");
         }
 
         pause.SetPlay();

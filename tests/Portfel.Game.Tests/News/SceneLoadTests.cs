@@ -143,7 +143,7 @@ public class SceneLoadTests
         RaiseEverything();
         host.Step(3);
         first.FindAll<LoadLevel>().Single().OnClick();
-        host.Step(2);
+        host.StepUntil(() => host.Scene != first, what: "the second scene loading");
         return new WeakReference<Scene>(first);
     }
 }
