@@ -87,6 +87,7 @@ public sealed class FontCheckTests(ITestOutputHelper output) : IDisposable
             {
                 var t when t == typeof(int) && p.Name == "year" => [.. Enumerable.Range(Portfel.Game.Economy.RealYears.FirstYear, Portfel.Game.Economy.RealYears.LastYear - Portfel.Game.Economy.RealYears.FirstYear + 1).Cast<object?>()],
                 var t when t == typeof(int) && p.Name == "quarter" => [1, 2, 3, 4],
+                var t when t == typeof(int) && p.Name == "game" => [0],
                 var t when t == typeof(int) => [0, 1, 2, 5, 11, 12, 20, 21, -3],
                 var t when t == typeof(double) => [0.0, 0.4, 1.5, -2.5, 12345.6],
                 var t when t == typeof(float) => [0f, 0.4f, 1.5f, -2.5f, 12345.6f],
@@ -97,6 +98,15 @@ public sealed class FontCheckTests(ITestOutputHelper output) : IDisposable
                 var t when t == typeof(Portfel.Game.Scenes.GameSettings) => [Portfel.Game.Scenes.GameSettings.Default],
                 var t when t == typeof(Portfel.Game.Economy.RealQuarter) => [null, .. Portfel.Game.Economy.RealYears.All],
                 var t when t == typeof(Portfel.Game.Economy.RealWindow) => [.. new[] { Portfel.Game.Economy.RealYears.WindowYears, Portfel.Game.Economy.RealYears.ShortWindowYears }.SelectMany(years => Portfel.Game.Economy.RealYears.StartsOf(years).Select(first => Portfel.Game.Economy.RealYears.Window(first, years)))],
+                var t when t == typeof(Portfel.Game.GameFlow.LessonCode) => [Plan(real: true, steps: 12).Lesson, Plan(real: false, steps: 20).Lesson],
+                var t when t == typeof(IReadOnlyList<Portfel.Game.Scenes.Instrument>) => [(IReadOnlyList<Portfel.Game.Scenes.Instrument>)[Portfel.Game.Scenes.Instrument.Deposit], (IReadOnlyList<Portfel.Game.Scenes.Instrument>)[.. Enum.GetValues<Portfel.Game.Scenes.Instrument>()]],
+                var t when t == typeof(IReadOnlyList<int>) => [(IReadOnlyList<int>)[], (IReadOnlyList<int>)[3], (IReadOnlyList<int>)[3, 7, 11]],
+                var t when t == typeof(Portfel.Game.Scenes.Teacher.LessonPlan) => [Plan(real: true, steps: 12), Plan(real: false, steps: 20)],
+                var t when t == typeof(Portfel.Game.Scenes.Teacher.MarketFall) => [.. Falls],
+                var t when t == typeof(Portfel.Game.Scenes.Teacher.PlainResult) => [.. PlainResults],
+                var t when t == typeof(Portfel.Game.Scenes.Teacher.CodePreview) => [new Portfel.Game.Scenes.Teacher.CodePreview(12, 3000, [3, 7], Falls, PlainResults), new Portfel.Game.Scenes.Teacher.CodePreview(20, 3000, [], [], [])],
+                var t when t == typeof(Portfel.Game.Scenes.Teacher.ClassLine) => [.. ClassLines],
+                var t when t == typeof(Portfel.Game.Scenes.Teacher.ClassView) => [new Portfel.Game.Scenes.Teacher.ClassView([new Portfel.Game.Scenes.Teacher.ClassGame("Игра № 48213-5, 12 кварталов", 12, 3000, ClassLines, ClassLines)], 2), new Portfel.Game.Scenes.Teacher.ClassView([new Portfel.Game.Scenes.Teacher.ClassGame("Игра № 48213-5", 20, 3000, [], []), new Portfel.Game.Scenes.Teacher.ClassGame("Игра № 7", 12, 3000, [], [])], 0)],
                 var t => throw new InvalidOperationException($"Give the content's {t.Name} parameter '{p.Name}' values to draw with."),
             };
             combinations = [.. combinations.SelectMany(c => values.Select(v => (object?[])[.. c, v]))];
@@ -104,6 +114,18 @@ public sealed class FontCheckTests(ITestOutputHelper output) : IDisposable
 
         return combinations;
     }
+
+    private static Portfel.Game.Scenes.Teacher.LessonPlan Plan(bool real, int steps) =>
+        new() { Code = new Portfel.Game.GameFlow.GameCode(48213), Real = real, Steps = steps, ResultsFolder = "/mnt/школа/8Б" };
+
+    private static readonly Portfel.Game.Scenes.Teacher.MarketFall[] Falls =
+        [new("Акции", 5, -28.2f), new("Криптовалюта", 11, -56.2f), new("ПИФ", 2, null), new("ОФЗ", 3, 1.5f)];
+
+    private static readonly Portfel.Game.Scenes.Teacher.PlainResult[] PlainResults =
+        [new("Всё во вклад", 3120.5f, 0, false), new("Всё в акции", 0, 100, true), new("Поровну во всё", 4555, 17.4, false)];
+
+    private static readonly Portfel.Game.Scenes.Teacher.ClassLine[] ClassLines =
+        [new("Маша", 12, true, 3500, 12.5, false, [3000f, 3100f, 3500f], 4), new("Alexander-Maximilian von Rosenberg-Schwarz", 5, false, 0, 100, true, [3000f, 0f], 0, "после квартала 5 в файле 2 685 000 Р")];
 
     private static IEnumerable<string> Strings(object? value) => value switch
     {

@@ -22,7 +22,7 @@ internal static class GameGlyphs
         .ToDictionary(o => o.Value);
 
     /// <summary>The classes that hold every text the game shows.</summary>
-    public static readonly Type[] ContentClasses = [typeof(GameTexts), typeof(HostTexts), typeof(RealEconomyTexts), typeof(RealTaxTexts), typeof(SharingTexts)];
+    public static readonly Type[] ContentClasses = [typeof(GameTexts), typeof(HostTexts), typeof(RealEconomyTexts), typeof(RealTaxTexts), typeof(SharingTexts), typeof(TeacherTexts)];
 
     /// <summary>Characters a font must have for the game to be readable: those its texts and formats draw.</summary>
     public static readonly int[] Required = BuildRequired();

@@ -7,7 +7,6 @@ using Portfel.Game.Scenes;
 
 namespace Portfel.Game.Tests.Market;
 
-// The fixed frames here are the subject: each game's series are made in its first frames and read right after.
 /// <summary>Many seeded games with the shipped market numbers.</summary>
 public class MarketStatisticsTests
 {
@@ -39,7 +38,7 @@ public class MarketStatisticsTests
 
             for (int game = 0; game < GamesPerSeed; game++)
             {
-                host.Step(2);
+                host.StepUntil(() => crypto.ProcentsList.Count > 0 && host.Scene.Routines.PendingCount == 0, what: "the game's series and share drop");
                 games.Add(new Game([.. fund.res1], [.. fund.ProcentsList], [.. shares.ProcentsList], [.. crypto.ProcentsList]));
                 RestartLevel.Restart.Raise();
             }

@@ -196,7 +196,7 @@ public class HoldingTests
         s.Announce(shares: -100, crypto: -100);
         s.Step();
         s.Announce();
-        s.Step(2);
+        s.Host.StepUntil(() => s.Host.Scene.Routines.PendingCount == 0, what: "the crash news");
         Assert.Equal(["ActionsDropNews", "CryptDropNews"], probe.What);
         Assert.False(s.Shown("Actions"));
         Assert.False(s.SharesWarning.Enabled);

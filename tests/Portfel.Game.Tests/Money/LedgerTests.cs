@@ -111,7 +111,7 @@ public class LedgerTests
         Assert.False(f.Bonds.Tap);
 
         f.Host.Drag(f.Fund.slider, 0.5f);
-        f.Host.Step(3);
+        f.Host.StepUntilStill("the fund's drag");
         Assert.Equal(50, f.Ledger.PIF, 2);
         Assert.Equal(100, f.Ledger.OFZ, 2);
 

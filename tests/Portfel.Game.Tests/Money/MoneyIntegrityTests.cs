@@ -2,7 +2,7 @@ using Portfel.Engine.Formatting;
 
 namespace Portfel.Game.Tests.Money;
 
-// The fixed frames here are the subject: they place a drag before or after the money that comes back a set time after the press.
+// The fixed frames here are the subject: a held handle stays put over them, and they place a drag before or after the money that comes back a set time after the press.
 /// <summary>No allocation takes more than the free cash, and no money appears or vanishes on the way.</summary>
 public class MoneyIntegrityTests
 {
@@ -37,7 +37,7 @@ public class MoneyIntegrityTests
         s.Host.MouseDown(bonds.CanvasPointFor(bonds.Value));
         s.Step();
         s.Host.MouseHeld(bonds.CanvasPointFor(1f));
-        s.Step(2);
+        s.Step(2); // held over frames: the handle must stay at the cap in them
         Assert.Equal(0.7f, bonds.Value, 3);
         Assert.Equal(Formats.Money(70), s.Labels[1].Content);
         s.Host.MouseUp(bonds.CanvasPointFor(1f));
