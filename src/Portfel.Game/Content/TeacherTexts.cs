@@ -15,7 +15,7 @@ public static class TeacherTexts
     public const string LengthCaption = "Длина игры";
     public const string CodeCaption = "Код урока";
     public const string NewCode = "Другой код";
-    public const string FolderCaption = "Папка для результатов (можно пустую)";
+    public const string FolderCaption = "Папка для результатов (необязательно)";
     public const string FolderPlaceholder = "например, \\\\server\\8Б";
     public const string BoardCaption = "Код для доски";
     public const string CodeWrong = "Код урока — семь цифр, например 1-48213-3; контрольная цифра не сходится.";
