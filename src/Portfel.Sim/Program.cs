@@ -61,8 +61,22 @@ root.SetAction(parse =>
 {
     if (parse.GetValue(results) is { } into)
     {
-        return RehearsalCommand.Run(parse.GetValue(code) is { } c ? GameCode.Parse(c) : null, parse.GetValue(strategy) ?? "all", parse.GetValue(pupilName) ?? "Ученик", into,
-            parse.GetValue(quarters) ?? 20, parse.GetValue(economy) == "real", parse.GetValue(stopAfter), Console.Out, Console.Error);
+        // A lesson code brings its own length and economy, as a pupil's start screen takes them.
+        string? typed = parse.GetValue(code);
+        GameCode? played = null;
+        int steps = parse.GetValue(quarters) ?? 20;
+        bool real = parse.GetValue(economy) == "real";
+        if (typed != null && LessonCode.TryParse(typed, out var lessonGiven, out _))
+        {
+            (played, steps, real) = (lessonGiven.Game, lessonGiven.Quarters, lessonGiven.Real);
+        }
+        else if (typed != null)
+        {
+            played = GameCode.Parse(typed);
+        }
+
+        return RehearsalCommand.Run(played, parse.GetValue(strategy) ?? "all", parse.GetValue(pupilName) ?? "Ученик", into,
+            steps, real, parse.GetValue(stopAfter), Console.Out, Console.Error);
     }
 
     // A lesson code is a game code with its economy and length: given as well, they must agree with it.

@@ -263,6 +263,19 @@ public sealed class SimulatorTests : IDisposable
         Assert.EndsWith("3 child processes at a time: 3 passed, 0 failed.", lines[^1], StringComparison.Ordinal);
     }
 
+    // A pupil rehearsed on the lesson code the board shows plays that lesson's length, not a crash.
+    [Fact]
+    public async Task A_rehearsed_pupil_takes_a_lesson_code_with_its_length()
+    {
+        string into = Path.Combine(dir.FullName, "8Б");
+        var (code, output, errors) = await RunProgram("--code", "1-48213-3", "--strategy", "fund", "--name", "Аня", "--results", into, "--stop-after", "2");
+
+        Assert.True(code == 0, output + errors);
+        Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
+        Assert.Contains("of 12 quarters of 48213-5", output, StringComparison.Ordinal);
+        Assert.Equal(2, Directory.GetFiles(into, "*.json").Length);
+    }
+
     private async Task<(int Code, string Output, string Errors)> RunProgram(params string[] args)
     {
         var start = new System.Diagnostics.ProcessStartInfo("dotnet")
