@@ -5,21 +5,15 @@ dialog of each (what a sale brings), shares added to while held, and the report 
 Usage: python3 tools/early-sale-shots.py [--size 540x960] [--out docs/screenshots] [--code 48213-5] [--suffix -landscape]
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
-import argparse, os, sys, time
+import os, sys, time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from windowplay import Display, Game  # noqa: E402
+from windowplay import real_years_parser, start_real_years  # noqa: E402
 
-ap = argparse.ArgumentParser()
-ap.add_argument("--size", default="540x960")
-ap.add_argument("--out", default="docs/screenshots")
-ap.add_argument("--code", default="48213-5")
-ap.add_argument("--suffix", default="")
+ap = real_years_parser("docs/screenshots")
 args = ap.parse_args()
 
-w, h = (int(v) for v in args.size.split("x"))
-display = Display(w, h)
-g = Game(display, args.size, ["--code", args.code, "--economy", "real"], out=args.out, suffix=args.suffix)
+display, g = start_real_years(args)
 try:
     time.sleep(1.5)
     g.click("Начать игру")

@@ -7,22 +7,16 @@ Usage: python3 tools/real-years-shots.py [--size 540x960] [--out /tmp/real-shots
 The code 48213-5 plays 2018–2022, whose 17th quarter is the first of 2022.
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
-import argparse, os, sys, time
+import os, sys, time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from windowplay import Display, Game  # noqa: E402
+from windowplay import real_years_parser, start_real_years  # noqa: E402
 
-ap = argparse.ArgumentParser()
-ap.add_argument("--size", default="540x960")
-ap.add_argument("--out", default="/tmp/real-shots")
-ap.add_argument("--code", default="48213-5")
-ap.add_argument("--suffix", default="")
+ap = real_years_parser("/tmp/real-shots")
 ap.add_argument("--crisis", type=int, default=17, help="the step of the quarter to show at its start and in its report")
 args = ap.parse_args()
 
-w, h = (int(v) for v in args.size.split("x"))
-display = Display(w, h)
-g = Game(display, args.size, ["--code", args.code, "--economy", "real"], out=args.out, suffix=args.suffix)
+display, g = start_real_years(args)
 try:
     time.sleep(1.5)
     g.click("Начать игру")

@@ -3,7 +3,7 @@
 A run owns a temporary folder (state file, shots, settings, data), so two runs side by side never
 share a file and nothing lands in the user's own folders. Needs Xvfb and xdotool; builds nothing.
 """
-import json, os, shutil, subprocess, tempfile, time
+import argparse, json, os, shutil, subprocess, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 DLL = os.path.join(ROOT, "src/Portfel.Desktop/bin/Debug/net10.0/Portfel.Desktop.dll")
@@ -188,3 +188,20 @@ class Game:
 
     def final_open(self):
         return any(b["reachable"] and b["label"] == "Играть снова" for b in self.state()["buttons"])
+
+
+def real_years_parser(out):
+    """The options of a tool that plays one code on the real years: window size, shot folder, code, name suffix."""
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--size", default="540x960")
+    ap.add_argument("--out", default=out)
+    ap.add_argument("--code", default="48213-5")
+    ap.add_argument("--suffix", default="")
+    return ap
+
+
+def start_real_years(args):
+    """Opens a display of the asked size and a real-years game of the asked code in it."""
+    w, h = (int(v) for v in args.size.split("x"))
+    display = Display(w, h)
+    return display, Game(display, args.size, ["--code", args.code, "--economy", "real"], out=args.out, suffix=args.suffix)

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Xml.Linq;
+using Portfel.Desktop.Fonts;
 using Portfel.Desktop.Hosting;
 using Portfel.Desktop.Tests.Support;
 using Portfel.Engine;
@@ -104,11 +105,6 @@ public sealed class LayeringTests
         Assert.Contains(reads, r => r.EndsWith("SetInvestitions.Money", StringComparison.Ordinal));
     }
 
-    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!)
-        .ToDictionary(o => o.Value);
-
     // The exerciser, the tour and the contrast check serve the tests, the benchmarks and the simulator; no player's package carries them.
     [Fact]
     public void NothingShippedBuildsOnTheTestSupport()
@@ -161,31 +157,10 @@ public sealed class LayeringTests
     }
 
     /// <summary>The instructions of a method body that name a field or method, with the token.</summary>
-    private static IEnumerable<(OpCode Op, int Token)> MemberOperands(byte[] il)
-    {
-        int i = 0;
-        while (i < il.Length)
-        {
-            short value = il[i] == 0xFE ? unchecked((short)(0xFE00 | il[i + 1])) : il[i];
-            var op = OpCodesByValue[value];
-            i += op.Size;
-            int operand = op.OperandType switch
-            {
-                OperandType.InlineNone => 0,
-                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-                OperandType.InlineVar => 2,
-                OperandType.InlineI8 or OperandType.InlineR => 8,
-                OperandType.InlineSwitch => 4 + (4 * BitConverter.ToInt32(il, i)),
-                _ => 4,
-            };
-            if (op.OperandType is OperandType.InlineField or OperandType.InlineMethod)
-            {
-                yield return (op, BitConverter.ToInt32(il, i));
-            }
-
-            i += operand;
-        }
-    }
+    private static IEnumerable<(OpCode Op, int Token)> MemberOperands(byte[] il) =>
+        GameGlyphs.Instructions(il)
+            .Where(x => x.Op.OperandType is OperandType.InlineField or OperandType.InlineMethod)
+            .Select(x => (x.Op, BitConverter.ToInt32(il, x.Operand)));
 
     private static bool IsRaylibUser(string relative) => RaylibUsers.Any(u => relative.StartsWith(u, StringComparison.Ordinal));
 

@@ -90,6 +90,28 @@ internal static class GameGlyphs
         }
     }
 
+    /// <summary>The instructions of a method body, each with where its operand starts.</summary>
+    internal static IEnumerable<(OpCode Op, int Operand)> Instructions(byte[] il)
+    {
+        for (int i = 0; i < il.Length;)
+        {
+            short value = il[i] == 0xFE ? unchecked((short)(0xFE00 | il[i + 1])) : il[i];
+            var op = OpCodesByValue[value];
+            i += op.Size;
+            int at = i;
+            i += op.OperandType switch
+            {
+                OperandType.InlineNone => 0,
+                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                OperandType.InlineVar => 2,
+                OperandType.InlineI8 or OperandType.InlineR => 8,
+                OperandType.InlineSwitch => 4 + (4 * BitConverter.ToInt32(il, at)),
+                _ => 4,
+            };
+            yield return (op, at);
+        }
+    }
+
     /// <summary>Every string literal in the code of a content class and the types nested in it (lambdas, records).</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "BuildRequired keeps the content classes whole; trimming can only drop code that draws nothing.")]
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "BuildRequired keeps the content classes whole, nested types included.")]
@@ -105,25 +127,12 @@ internal static class GameGlyphs
                 continue;
             }
 
-            for (int i = 0; i < il.Length;)
+            foreach (var (op, at) in Instructions(il))
             {
-                short value = il[i] == 0xFE ? unchecked((short)(0xFE00 | il[i + 1])) : il[i];
-                var op = OpCodesByValue[value];
-                i += op.Size;
                 if (op.OperandType == OperandType.InlineString)
                 {
-                    yield return type.Module.ResolveString(BitConverter.ToInt32(il, i));
+                    yield return type.Module.ResolveString(BitConverter.ToInt32(il, at));
                 }
-
-                i += op.OperandType switch
-                {
-                    OperandType.InlineNone => 0,
-                    OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-                    OperandType.InlineVar => 2,
-                    OperandType.InlineI8 or OperandType.InlineR => 8,
-                    OperandType.InlineSwitch => 4 + (4 * BitConverter.ToInt32(il, i)),
-                    _ => 4,
-                };
             }
         }
 
