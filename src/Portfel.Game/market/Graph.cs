@@ -122,6 +122,26 @@ public class Graph : Component
         drawn.Add(o);
     }
 
+    /// <summary>
+    /// A straight line of <paramref name="thickness"/> from <paramref name="a"/> to <paramref name="b"/> under
+    /// <paramref name="parent"/> (positions from its lower left), a little longer so joined lines meet without a gap.
+    /// </summary>
+    public static GameObject DrawBar(GameObject parent, Vector2 a, Vector2 b, Color color, float thickness)
+    {
+        var o = parent.CreateChild("Bar");
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        var d = b - a;
+        float len = Math.Max(d.Length(), 0.01f);
+        var rect = o.Transform;
+        rect.Anchor = Vector2.Zero;
+        rect.SizeDelta = new Vector2(len + thickness / 2, thickness);
+        rect.AnchoredPosition = (a + b) / 2;
+        rect.LocalEulerAngles = new Vector3(0, 0, BarAngle(d / len));
+        return o;
+    }
+
     /// <summary>Degrees counter-clockwise from the x axis, 0 up to but not including 360.</summary>
     public static float BarAngle(Vector2 dir)
     {

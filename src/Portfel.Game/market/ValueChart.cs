@@ -131,21 +131,8 @@ public class ValueChart : Component
         }
     }
 
-    private void Bar(Vector2 a, Vector2 b, Color color, float thickness)
-    {
-        var o = GameObject.CreateChild("Bar");
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-        var d = b - a;
-        float len = Math.Max(d.Length(), 0.01f);
-        var rect = o.Transform;
-        rect.Anchor = Vector2.Zero;
-        rect.SizeDelta = new Vector2(len + thickness / 2, thickness);
-        rect.AnchoredPosition = (a + b) / 2;
-        rect.LocalEulerAngles = new Vector3(0, 0, Graph.BarAngle(d / len));
-        drawn.Add(o);
-    }
+    private void Bar(Vector2 a, Vector2 b, Color color, float thickness) =>
+        drawn.Add(Graph.DrawBar(GameObject, a, b, color, thickness));
 
     private void Dot(Vector2 at, Color color, float diameter)
     {
