@@ -33,6 +33,7 @@ public sealed class HeldCaption : Component
     public Text? BadgeCount;
 
     private string investedFrom = string.Empty;
+    private string? paidInShown;
     private readonly Portfel.Engine.Formatting.NumberText paidIn = new(Portfel.Engine.Formatting.Formats.Money);
 
     protected override void Update()
@@ -46,10 +47,18 @@ public sealed class HeldCaption : Component
         Show(Hint, !held && Pending is not { ActiveSelf: true });
         if (held && adds)
         {
-            Invested.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, InvestedFormat, paidIn.For(Instrument.PaidIn));
+            // The amount's text is remembered per number, so the caption is rebuilt only when it changes.
+            string amount = paidIn.For(Instrument.PaidIn);
+            if (!ReferenceEquals(paidInShown, amount))
+            {
+                paidInShown = amount;
+                investedFrom = string.Empty;
+                Invested.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, InvestedFormat, amount);
+            }
         }
         else if (held && !ReferenceEquals(investedFrom, Allocation.Content))
         {
+            paidInShown = null;
             investedFrom = Allocation.Content;
             Invested.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, InvestedFormat, investedFrom);
         }
