@@ -68,6 +68,52 @@ public sealed class ClassTableTests : IDisposable
         Assert.Equal(2, table.Games.Single().Pupils[0].QuartersPlayed);
     }
 
+    // The live screen reads only the newest file of each game; the others are that game's earlier quarters.
+    [Fact]
+    public void Only_each_games_newest_file_by_name_is_read_again_and_a_name_of_another_form_is_kept()
+    {
+        string[] names =
+        [
+            "portfel_48213-5_Аня_20270104-010000_aaaaaaaaaaaa_q01.json", "portfel_48213-5_Аня_20270104-010000_aaaaaaaaaaaa_q02.json",
+            "portfel_48213-5_Боря_q12_20270104-010000_bbbbbbbbbbbb_q19.json", "portfel_48213-5_Боря_q12_20270104-010000_bbbbbbbbbbbb_q20.json",
+            "portfel_48213-5_Боря_q12_20270104-010000_bbbbbbbbbbbb_q20_end.json", "portfel_48213-5_Боря_q12_20270104-010000_bbbbbbbbbbbb_q20_end_2.json",
+            "PORTFEL_48213-5_ВИКА_20270104-010000_CCCCCCCCCCCC_Q03.JSON", "portfel_копия.json",
+        ];
+
+        var kept = ClassFiles.LatestByName([.. names.Select(n => new ResultsFile(Path.Combine(folder, n), null, null))]).Select(f => Path.GetFileName(f.Path));
+
+        Assert.Equal([names[1], names[4], names[5], names[6], names[7]], kept);
+    }
+
+    // What the screen shows from the newest files equals the table of every file, and follows files as they arrive.
+    [Fact]
+    public void The_live_read_agrees_with_the_table_of_every_file_as_a_game_goes_on()
+    {
+        string written = Directory.CreateDirectory(Path.Combine(folder, "всё")).FullName;
+        string live = Directory.CreateDirectory(Path.Combine(folder, "урок")).FullName;
+        RehearsedPupil.Play(Strategy.Find("fund")!, Code, "Аня", live);
+        RehearsedPupil.Play(Strategy.Find("shares")!, Code, "Боря", written);
+        var boris = Directory.GetFiles(written).Order(StringComparer.Ordinal).ToList();
+        static string Rows(Portfel.Game.Scenes.Teacher.ClassView v) =>
+            string.Join("\n", v.Games.SelectMany(g => g.Pupils).Select(p => $"{p.Name} {p.Played} {p.Finished} {p.Capital} {p.Beaten} {p.WorstFall}"));
+
+        foreach (int quarters in new[] { 4, 20 })
+        {
+            foreach (string f in boris.Take(quarters + (quarters == 20 ? 1 : 0)))
+            {
+                string to = Path.Combine(live, Path.GetFileName(f));
+                if (!File.Exists(to))
+                {
+                    File.Copy(f, to);
+                }
+            }
+
+            var view = Portfel.Play.Lessons.ClassBoardData.Read(live);
+            Assert.Equal(Rows(Portfel.Play.Lessons.ClassBoardData.Of(ClassTable.Read([live], check: false))), Rows(view));
+            Assert.Equal(quarters, view.Games.Single().Pupils.Single(p => p.Name == "Боря").Played);
+        }
+    }
+
     [Fact]
     public void The_workbook_has_a_sheet_per_game_numbers_as_numbers_and_a_formula_like_name_as_text()
     {
