@@ -1,5 +1,6 @@
 using Portfel.Game.GameFlow;
 using Portfel.Play.Class;
+using Portfel.Play.Driving;
 using Portfel.Play.Results;
 using Portfel.Play.Strategies;
 
@@ -112,6 +113,42 @@ public sealed class ClassTableTests : IDisposable
             Assert.Equal(Rows(Portfel.Play.Lessons.ClassBoardData.Of(ClassTable.Read([live], check: false))), Rows(view));
             Assert.Equal(quarters, view.Games.Single().Pupils.Single(p => p.Name == "Боря").Played);
         }
+    }
+
+    // The real years give every sum in the prices of the game's start too, by the price level the game itself reached at that quarter.
+    [Fact]
+    public void The_real_years_table_gives_sums_in_start_prices_by_the_games_own_price_level()
+    {
+        var lesson = new LessonCode(Code, real: true, quarters: 20);
+        RehearsedPupil.Play(Strategy.Find("cash")!, Code, "Аня", folder, real: true);
+        RehearsedPupil.Play(Strategy.Find("shares")!, Code, "Боря", folder, real: true, stopAfter: 8);
+        RehearsedPupil.Play(Strategy.Find("cash")!, Code, "Вера", folder);
+
+        var table = ClassTable.Read([folder]);
+        var real = table.Games.Single(g => g.Real);
+        var classic = table.Games.Single(g => !g.Real);
+        double level = 0;
+        GameDriver.Play(Strategy.Find("cash")!, Code, registerScenes: PlainOutcome.ScenesFor(true),
+            onEnd: host => level = host.Scene.FindAll<Portfel.Game.Economy.RealEconomy>().Single().PriceLevel);
+
+        Assert.Equal(lesson, real.Lesson);
+        Assert.False(classic.HasPrices);
+        Assert.Equal(20, real.Prices.Count);
+        Assert.Equal(level, real.Prices[^1], 9);
+        var anya = real.Pupils.Single(p => p.Shown == "Аня");
+        var borya = real.Pupils.Single(p => p.Shown == "Боря");
+        Assert.Equal(anya.FinalCapital / level, real.InStartPrices(anya)!.Value, 2);
+        Assert.Equal(borya.FinalCapital / real.Prices[7], real.InStartPrices(borya)!.Value, 2);
+
+        var text = new StringWriter();
+        ClassTableText.Write(table, text);
+        Assert.Contains(ClassTableText.PricesNote(real), text.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"{Portfel.Engine.Formatting.Formats.Money(anya.FinalCapital),16} {Portfel.Engine.Formatting.Formats.Money(real.InStartPrices(anya)!.Value),14}", text.ToString(), StringComparison.Ordinal);
+
+        var rows = System.Text.Encoding.UTF8.GetString(ClassTableText.Csv(table)[3..]).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(ClassTableText.StartPricesHeader, rows[0].Split(';')[^1]);
+        Assert.Equal(Math.Round(real.InStartPrices(borya)!.Value * 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), rows.Single(r => r.Contains("Боря", StringComparison.Ordinal)).Split(';')[^1]);
+        Assert.Equal(string.Empty, rows.Single(r => r.Contains("Вера", StringComparison.Ordinal)).Split(';')[^1]);
     }
 
     [Fact]

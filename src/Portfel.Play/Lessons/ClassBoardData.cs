@@ -89,13 +89,35 @@ public static class ClassBoardData
     public static ClassView Of(ClassTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var games = table.Games.Select(g => new ClassGame(
-            g.Title,
-            g.Quarters,
-            g.Pupils.Count > 0 ? g.Pupils[0].Game.StartMoney : 3000,
-            [.. g.Plain.Select(s => new ClassLine(SharingTexts.StrategyName(s.Strategy), g.Quarters, true, s.FinalCapital, s.WorstFallPercent, s.Bankrupt, s.Path))],
-            [.. g.Pupils.Select(p => new ClassLine(p.Shown, p.QuartersPlayed, p.Game.Finished, p.FinalCapital, p.Game.WorstFallPercent, p.Game.Bankrupt,
-                [.. p.Game.Quarters.Select(q => q.Capital)], p.Beaten.Count, p.Doubt))])).ToList();
+        var games = table.Games.Select(g => Game(g, inStartPrices: false) with
+        {
+            InStartPrices = g.HasPrices ? Game(g, inStartPrices: true) : null,
+            PriceRisePercent = g.HasPrices ? (g.Prices[^1] - 1) * 100 : 0,
+        }).ToList();
         return new ClassView(games, table.Unreadable.Count);
+    }
+
+    // The game's lines as the files and strategies give them, or each sum divided by the price level of its quarter.
+    private static ClassGame Game(CodeTable g, bool inStartPrices)
+    {
+        float start = g.Pupils.Count > 0 ? g.Pupils[0].Game.StartMoney : 3000;
+        IReadOnlyList<float> Path(IEnumerable<float> capitals) =>
+            [.. capitals.Select((c, i) => inStartPrices ? g.InStartPrices(c, i + 1)!.Value : c)];
+        ClassLine Line(string name, int played, bool finished, float capital, double fall, bool bankrupt, IEnumerable<float> capitals, int beaten = 0, string? doubt = null)
+        {
+            var path = Path(capitals);
+            return inStartPrices
+                ? new ClassLine(name, played, finished, g.InStartPrices(capital, played)!.Value, GameResult.WorstFall(path.Select(c => (double)c), start), bankrupt, path, beaten, doubt)
+                : new ClassLine(name, played, finished, capital, fall, bankrupt, path, beaten, doubt);
+        }
+
+        // The screen names the lesson by the one code its pupils typed.
+        return new ClassGame(
+            g.Lesson is { } lesson ? $"Урок № {lesson}, {g.Quarters} кварталов{(g.Real ? ", реальные годы" : string.Empty)}" : g.Title,
+            g.Quarters,
+            start,
+            [.. g.Plain.Select(s => Line(SharingTexts.StrategyName(s.Strategy), g.Quarters, true, s.FinalCapital, s.WorstFallPercent, s.Bankrupt, s.Path))],
+            [.. g.Pupils.Select(p => Line(p.Shown, p.QuartersPlayed, p.Game.Finished, p.FinalCapital, p.Game.WorstFallPercent, p.Game.Bankrupt,
+                p.Game.Quarters.Select(q => q.Capital), p.Beaten.Count, p.Doubt))]);
     }
 }
