@@ -28,11 +28,18 @@ public static class RealEconomyTexts
     /// <summary>The fund's line when its term ends: what the index did over the term, less the fees; there is no bonus here.</summary>
     public const string ReportFundTerm = "ПИФ за срок";
 
-    /// <summary>A deposit's card: the yearly rate offered, its term (the quarters left when the game ends sooner) and the insurance.</summary>
+    /// <summary>
+    /// A deposit's card: the yearly rate offered, its term (the quarters left when the game ends sooner),
+    /// what kind of bank holds it — one that fails as often as savers' money met a failure, neither the
+    /// safest nor the riskiest — and the insurance, which a shortened term leaves to the «?» to fit one line.
+    /// </summary>
     public static string DepositHint(double rate, int term, bool toTheEnd = false) =>
         toTheEnd
-            ? $"{Decimal(rate, "0.##")}% годовых · {Moves(term)}{ToTheEnd(true)}" // the insurance is in its «?»; the line stays one line
-            : $"{Decimal(rate, "0.##")}% годовых · {Moves(term)} · страховка до 1 400 000 Р";
+            ? $"{Decimal(rate, "0.##")}% в год · {Moves(term)}{ToTheEnd(true)} · {BankKind}"
+            : $"{Decimal(rate, "0.##")}% в год · {Moves(term)} · {BankKind} · страховка 1,4 млн Р";
+
+    /// <summary>The deposit card's word on its bank; the deposit's «?» says what it means.</summary>
+    public const string BankKind = "обычный банк";
 
     public static string BondsHint(double yield, int term, bool toTheEnd = false) =>
         $"{Decimal(yield, "0.##")}% годовых · {Moves(term)}{ToTheEnd(toTheEnd)} · до погашения";
@@ -207,7 +214,7 @@ public static class RealEconomyTexts
             "В игре можно держать только один вклад; значок показывает, сколько ходов до выплаты. Закрыть его раньше можно в любой ход кнопкой «Закрыть»: деньги сразу станут свободными, но проценты будут по ставке «до востребования» — 0,1% годовых.",
             "Так и в жизни: вклад можно забрать в любой день, но банк платит тогда по ставке «до востребования», обычно около 0,1% годовых и меньше, если в договоре нет льготного досрочного расторжения.",
             "Ставка на карточке — средняя максимальная ставка десяти банков, где у людей больше всего вкладов, по данным Банка России. Вклад на год в тех же банках обычно давал немного меньше.",
-            "В игре ваш банк лишается лицензии так же часто, как деньги вкладчиков тех лет попадали в такой банк: страховку выплатили за 1,6–2,4% всех вкладов в 2015–2016 годах, за 0,07–0,2% в 2019–2020-м, в 2023 году — ни за один. Мелкие банки лишались лицензии чаще: в 2015–2016 годах — 11–13% банков за год.",
+            "Банк вклада в игре — обычный: не самый надёжный и не самый рискованный. Он лишается лицензии так же часто, как деньги вкладчиков тех лет попадали в такой банк: страховку выплатили за 1,6–2,4% всех вкладов в 2015–2016 годах, за 0,07–0,2% в 2019–2020-м, в 2023 году — ни за один. Мелкие банки лишались лицензии чаще: в 2015–2016 годах — 11–13% банков за год.",
             "До 2021 года с процентов по вкладу брали 35%, но только с части сверх необлагаемой ставки — ставки рефинансирования Банка России плюс 5 пунктов (в 2015 году — плюс 10). Ставки крупных банков были ниже, так что налога не было. Проценты за 2021 и 2022 годы от налога освободили.",
             "С процентов за 2023 год и позже платят 13% с части сверх 1 000 000 Р, умноженного на самую высокую ключевую ставку года: сверх 150 000 Р за 2023 год и 210 000 Р за 2024-й. Платят его до 1 декабря следующего года, в игре — в четвёртом квартале.",
             "Вклад вместе с набежавшими процентами возвращает Агентство по страхованию вкладов — не больше 1 400 000 Р на человека в одном банке. Сверх этого остаётся требование к банку при его ликвидации: вкладчикам платят первыми, но часто не всё и не скоро. В игре это требование не возвращается. Поэтому большие суммы разумно делить между банками.",

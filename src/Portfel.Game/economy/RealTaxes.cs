@@ -54,16 +54,21 @@ public class RealTaxes : Component
         return (deposits, sale);
     }
 
-    /// <summary>The tax that ending a term holding now at <paramref name="proceeds"/> would bring (negative: given back), taken at the next press.</summary>
-    public double? EarlySaleTax(Instrument instrument, float proceeds)
+    /// <summary>
+    /// The tax that selling a holding now at <paramref name="proceeds"/> would bring (negative: given
+    /// back), taken at the next press: bonds and fund units ended early, shares and the coin sold.
+    /// </summary>
+    public double? SaleTaxNow(Instrument instrument, float proceeds)
     {
-        if (instrument is not (Instrument.Bonds or Instrument.Fund) || Economy.HeldNow(instrument) is not { } held || !(held.Value > 0))
+        if (instrument is not (Instrument.Bonds or Instrument.Fund or Instrument.Shares or Instrument.Crypto)
+            || Economy.HeldNow(instrument) is not { } held || !(held.Value > 0))
         {
             return null;
         }
 
         float share = proceeds / held.Value;
-        var sale = held with { Proceeds = proceeds, Early = true, Lots = [.. held.Lots.Select(l => l with { Value = l.Value * share })] };
+        bool early = instrument is Instrument.Bonds or Instrument.Fund;
+        var sale = held with { Proceeds = proceeds, Early = early, Lots = [.. held.Lots.Select(l => l with { Value = l.Value * share })] };
         return SaleTax(ledger.Copy(), sale, soldAtStart: true);
     }
 
