@@ -147,8 +147,8 @@ public class EarlySaleTests
         Assert.Equal(sale.Lots[0].Value / sale.Lots[0].Paid, perUnitSecond * (1 + window.ShareReturn(1) / 100), 3);
     }
 
-    // 2020–2024: the coin sold in 2020 is untaxed; the shares sold in 2021 pay 13 % of their gain, which
-    // the dialog tells with what is left, and the next report takes exactly that.
+    // 2020–2024: the coin sold in 2020 and the shares sold in 2021 pay 13 % of their gain, which the
+    // dialog tells with what is left, and the next report takes exactly that.
     [Fact]
     public void The_sale_of_shares_or_the_coin_says_its_tax_and_what_is_left_and_the_next_report_takes_that_tax()
     {
@@ -164,9 +164,10 @@ public class EarlySaleTests
         turns.NextQuarter();
         var crypto = h.Instruments[(int)Instrument.Crypto];
         Assert.True(crypto.OFZmoney > crypto.PaidIn, "the fixture needs a gain on the coin");
+        long coinTax = ChangeText.Shown((float)((crypto.OFZmoney - crypto.PaidIn) * 0.13));
         controls.Sell(Instrument.Crypto);
         host.Step();
-        Assert.EndsWith("Налога с этой продажи нет.", h.Sale.Message.Content, StringComparison.Ordinal);
+        Assert.Contains($"Налог с дохода — {Formats.Money(coinTax)}, его удержат на следующем ходу", h.Sale.Message.Content, StringComparison.Ordinal);
 
         while (h.Main._gameStep < 6)
         {
