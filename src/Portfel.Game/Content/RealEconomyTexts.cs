@@ -28,11 +28,18 @@ public static class RealEconomyTexts
     /// <summary>The fund's line when its term ends: what the index did over the term, less the fees; there is no bonus here.</summary>
     public const string ReportFundTerm = "ПИФ за срок";
 
-    /// <summary>A deposit's card: the yearly rate offered, its term (the quarters left when the game ends sooner) and the insurance.</summary>
+    /// <summary>
+    /// A deposit's card: the yearly rate offered, its term (the quarters left when the game ends sooner),
+    /// what kind of bank holds it — one that fails as often as savers' money met a failure, neither the
+    /// safest nor the riskiest — and the insurance, which a shortened term leaves to the «?» to fit one line.
+    /// </summary>
     public static string DepositHint(double rate, int term, bool toTheEnd = false) =>
         toTheEnd
-            ? $"{Decimal(rate, "0.##")}% годовых · {Moves(term)}{ToTheEnd(true)}" // the insurance is in its «?»; the line stays one line
-            : $"{Decimal(rate, "0.##")}% годовых · {Moves(term)} · страховка до 1 400 000 Р";
+            ? $"{Decimal(rate, "0.##")}% в год · {Moves(term)}{ToTheEnd(true)} · {BankKind}"
+            : $"{Decimal(rate, "0.##")}% в год · {Moves(term)} · {BankKind} · страховка 1,4 млн Р";
+
+    /// <summary>The deposit card's word on its bank; the deposit's «?» says what it means.</summary>
+    public const string BankKind = "обычный банк";
 
     public static string BondsHint(double yield, int term, bool toTheEnd = false) =>
         $"{Decimal(yield, "0.##")}% годовых · {Moves(term)}{ToTheEnd(toTheEnd)} · до погашения";
@@ -163,17 +170,20 @@ public static class RealEconomyTexts
     /// <summary>A chart's name with how many times its market grew over the window.</summary>
     public static string ChartLabel(string name, double growth) => $"{name}: ×{Decimal(growth, "0.##")}";
 
-    /// <summary>
-    /// The «Итог» page: the result read in start prices, how the quarters' reports add up to it (their
-    /// changes in start prices less their price lines), and where the years are told.
-    /// </summary>
     /// <summary>Added to the «Итог» page when a failed bank still owes the player what the insurance did not cover.</summary>
     public static string UnpaidClaim(float claim) =>
         $" Сверх страховки банк остался должен вам {Formats.Money(claim)}: в игре это требование не возвращено.";
 
-    public static string Description(float wealth, float inStartPrices, float changes, float pricesTook) =>
+    /// <summary>
+    /// The «Итог» page's account of its result, in whole thousands that add up as written: the
+    /// changes of the quarters less the reports' price lines make the money in start prices less the
+    /// start, and the tax still owed (in start prices) takes the rest to the result; where it is owed, its
+    /// words take the place of the pointer to the «Годы» page, so that the page keeps its lines.
+    /// </summary>
+    public static string Description(float wealth, long inStartPrices, long changes, long pricesTook, long taxOwed) =>
         $"Ваши {Formats.Money(wealth)} — это {Formats.Money(inStartPrices)} в ценах начала игры: изменения за кварталы {Formats.SignedMoney(changes)}, "
-        + $"строки «Цены» {Formats.SignedMoney(-pricesTook)}. Какие это были годы — на странице «Годы».";
+        + $"строки «Цены» {Formats.SignedMoney(-pricesTook)}"
+        + (taxOwed != 0 ? $", налог к уплате {Formats.SignedMoney(-taxOwed)}." : ". Какие это были годы — на странице «Годы».");
 
     /// <summary>Said on the «Годы» page: the coin was picked knowing how it ended.</summary>
     public const string CryptoChosen = "Криптовалюта здесь — биткоин: его выбрали потому, что он пережил эти годы. Многие монеты тех лет потеряли почти всё.";
@@ -199,7 +209,7 @@ public static class RealEconomyTexts
             "В начале у вас 3 000 000 Р. Двигайте ползунки, чтобы вложить часть свободных денег в банковский вклад, ОФЗ, ПИФ, акции или криптовалюту.",
             "Нажмите «Следующий ход»: деньги уйдут во вложения. Наличные не тают, но цены растут, и на те же рубли можно купить всё меньше.",
             "После хода вы увидите итоги квартала и новости. Новости — о том, что уже произошло: что будет в следующем квартале, не знал никто, как и в жизни. Вклад, ОФЗ и паи ПИФ можно забрать раньше срока кнопкой на карточке, акции и криптовалюту — продать; окно продажи сначала скажет, сколько вы получите.",
-            "Цель — к концу игры иметь больше, чем было в начале, в ценах начала игры: итог пересчитывается с учётом инфляции.",
+            "Цель — через пять лет иметь больше, чем было в начале, в ценах начала игры: итог пересчитывается с учётом инфляции.",
             "С доходов берут налог, как с жителя России в те годы: 13%, а с 2021 года с дохода за год сверх 5 000 000 Р — 15%. Налог с дивидендов, купонов ОФЗ, погашения паёв и продаж удерживают в отчёте того хода, когда приходят деньги, — строка «Налоги». Налог с процентов по вкладу платят на следующий год. Итог игры — после налогов, в том числе тех, что ещё причитаются.",
         ]),
         new("Банковский вклад", [
@@ -207,8 +217,8 @@ public static class RealEconomyTexts
             "В игре можно держать только один вклад; значок показывает, сколько ходов до выплаты. Закрыть его раньше можно в любой ход кнопкой «Закрыть»: деньги сразу станут свободными, но проценты будут по ставке «до востребования» — 0,1% годовых.",
             "Так и в жизни: вклад можно забрать в любой день, но банк платит тогда по ставке «до востребования», обычно около 0,1% годовых и меньше, если в договоре нет льготного досрочного расторжения.",
             "Ставка на карточке — средняя максимальная ставка десяти банков, где у людей больше всего вкладов, по данным Банка России. Вклад на год в тех же банках обычно давал немного меньше.",
-            "В игре ваш банк лишается лицензии так же часто, как деньги вкладчиков тех лет попадали в такой банк: страховку выплатили за 1,6–2,4% всех вкладов в 2015–2016 годах, за 0,07–0,2% в 2019–2020-м, в 2023 году — ни за один. Мелкие банки лишались лицензии чаще: в 2015–2016 годах — 11–13% банков за год.",
-            "Налог с процентов по вкладу до 2021 года не платили: ставки были ниже необлагаемого предела — ставки рефинансирования Банка России плюс 5 процентных пунктов (в 2015 году — плюс 10). Проценты за 2021 и 2022 годы от налога освободили.",
+            "Банк вклада в игре — обычный: не самый надёжный и не самый рискованный. Он лишается лицензии так же часто, как деньги вкладчиков тех лет попадали в такой банк: страховку выплатили за 1,6–2,4% всех вкладов в 2015–2016 годах, за 0,07–0,2% в 2019–2020-м, в 2023 году — ни за один. Мелкие банки лишались лицензии чаще: в 2015–2016 годах — 11–13% банков за год.",
+            "До 2021 года с процентов по вкладу брали 35%, но только с части сверх необлагаемой ставки — ставки рефинансирования Банка России плюс 5 пунктов (в 2015 году — плюс 10). Ставки крупных банков были ниже, так что налога не было. Проценты за 2021 и 2022 годы от налога освободили.",
             "С процентов за 2023 год и позже платят 13% с части сверх 1 000 000 Р, умноженного на самую высокую ключевую ставку года: сверх 150 000 Р за 2023 год и 210 000 Р за 2024-й. Платят его до 1 декабря следующего года, в игре — в четвёртом квартале.",
             "Вклад вместе с набежавшими процентами возвращает Агентство по страхованию вкладов — не больше 1 400 000 Р на человека в одном банке. Сверх этого остаётся требование к банку при его ликвидации: вкладчикам платят первыми, но часто не всё и не скоро. В игре это требование не возвращается. Поэтому большие суммы разумно делить между банками.",
         ]),
@@ -238,7 +248,7 @@ public static class RealEconomyTexts
             "Криптовалюта — цифровые монеты без банка и государства за спиной. Их курс держится только на спросе.",
             "Здесь криптовалюта — это биткоин в рублях: его курс в долларах, умноженный на курс доллара. Биткоин выбран потому, что он пережил эти годы; многие монеты тех лет потеряли почти всё.",
             "Курс может вырасти в разы за квартал — и упасть вдвое и больше. Дивидендов нет. Докупать можно в любой ход, продать — кнопкой «Продать».",
-            "В России криптовалютой нельзя расплачиваться за товары и услуги: с 2021 года по закону это имущество, и с прибыли от продажи платят налог на доходы: в игре 13% с продаж с 2021 года, а что осталось к концу игры, считается проданным. Банк России считает её высокорискованной. Криптовалюта — любимая приманка мошенников.",
+            "В России криптовалютой нельзя расплачиваться за товары и услуги: с 2021 года по закону это имущество. С прибыли от продажи платят 13% и сами подают декларацию — так считал Минфин и до 2021 года. Что осталось к концу игры, считается проданным. Банк России считает её высокорискованной. Криптовалюта — любимая приманка мошенников.",
         ]),
         new("Инфляция", [
             "Инфляция — это общий рост цен. Когда всё дорожает, на те же деньги можно купить меньше: падает их покупательная способность.",
