@@ -130,6 +130,35 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_group_of_a_note_and_its_line_takes_no_room_until_one_of_them_shows()
+    {
+        // Two-column reports keep a warning with its line in one cell: a cell with nothing shown
+        // must not leave an empty slot (or its spacing) among the lines.
+        GameObject line = null!, after = null!;
+        Text note = null!;
+        var (host, panel) = Fixture(new Grid(2, 10) { FitContent = Fit.Height, SkipBlankChildren = true }, p =>
+        {
+            Child(p, "first", 0, 40);
+            var group = p.CreateChild("group");
+            group.Layout = new Stack { Spacing = 4, FitContent = Fit.Height, SkipBlankChildren = true };
+            note = Ui.AddText(Child(group, "note", 0, 20), "внимание", 16, Color.White);
+            note.Enabled = false;
+            line = Child(group, "line", 0, 40);
+            line.SetActive(false);
+            after = Child(p, "after", 0, 40);
+        });
+        using var _ = host;
+        Assert.Equal(40, panel.Transform.Height, 3);
+        Assert.Equal(Rect(panel.Children[0], host.Scene).Y, Rect(after, host.Scene).Y, 3);
+
+        line.SetActive(true);
+        note.Enabled = true;
+        host.Step();
+        Assert.Equal(20 + 4 + 40 + 10 + 40, panel.Transform.Height, 3);
+        Assert.True(Rect(note.GameObject, host.Scene).Y < Rect(line, host.Scene).Y, "the note stands right above its line");
+    }
+
+    [Fact]
     public void The_pass_runs_when_something_changed_and_not_in_a_frame_where_nothing_did()
     {
         Text number = null!, fitted = null!;
