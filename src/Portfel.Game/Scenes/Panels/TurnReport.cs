@@ -143,7 +143,7 @@ public sealed class TurnReport
         contents.Arranged(new ResponsiveHints { Width = Responsive.Of(640f, 1200f), Y = Responsive.Of(40f, 0f), MinHeight = Responsive.Of(480f, 360f) });
         lines.ArrangedLayout(Responsive.Of<LayoutGroup?>(
             new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true },
-            new Columns(2, 8) { ColumnSpacing = 16, FitContent = Fit.Height, SkipBlankChildren = true }));
+            new FlowColumns(2, 8) { ColumnSpacing = 16, FitContent = Fit.Height, SkipBlankChildren = true }));
         EndStep = reportObj.AddComponent<EndStepTab>();
         EndStep.Iflation = inflation.Root;
 

@@ -7,56 +7,23 @@ namespace Portfel.Engine.UI;
 /// at its own height and the width of a column, the breaks put where the tallest column is the
 /// shortest it can be. Unlike a <see cref="Grid"/>, a tall child makes no row of empty cells beside it.
 /// </summary>
-public sealed class Columns : LayoutGroup
+public sealed class FlowColumns(int columns, float spacing = 0) : ColumnLayout(columns, spacing)
 {
-    private int count = 1;
-    private float columnSpacing;
-
-    public Columns(int count, float spacing = 0)
-    {
-        Count = count;
-        Spacing = spacing;
-        ColumnSpacing = spacing;
-    }
-
-    public int Count
-    {
-        get => count;
-        set
-        {
-            count = Math.Max(1, value);
-            Invalidate();
-        }
-    }
-
-    /// <summary>Gap between columns; <see cref="LayoutGroup.Spacing"/> is the gap between children in a column.</summary>
-    public float ColumnSpacing
-    {
-        get => columnSpacing;
-        set
-        {
-            columnSpacing = value;
-            Invalidate();
-        }
-    }
-
-    private float ColumnWidth(float innerWidth) => (innerWidth - (count - 1) * columnSpacing) / count;
-
     internal override Vector2 Measure(GameObject o, LayoutContext context, float width)
     {
         var p = Padding;
-        float column = float.IsNaN(width) ? float.NaN : ColumnWidth(width - p.Horizontal);
+        float column = float.IsNaN(width) ? float.NaN : CellWidth(width - p.Horizontal);
         var sizes = context.RentSizes(o.Children.Count);
         var (height, widest) = Flow(o, context, column, sizes, place: null);
         context.ReturnSizes();
-        float w = float.IsNaN(width) ? widest * count + (count - 1) * columnSpacing + p.Horizontal : width;
+        float w = float.IsNaN(width) ? widest * Columns + (Columns - 1) * ColumnSpacing + p.Horizontal : width;
         return new Vector2(w, height + p.Vertical);
     }
 
     internal override void Arrange(GameObject o, LayoutContext context)
     {
         var p = Padding;
-        float column = ColumnWidth(o.Transform.Size.X - p.Horizontal);
+        float column = CellWidth(o.Transform.Size.X - p.Horizontal);
         var sizes = context.RentSizes(o.Children.Count);
         Flow(o, context, column, sizes, place: p);
         context.ReturnSizes();
@@ -113,7 +80,7 @@ public sealed class Columns : LayoutGroup
                     y = 0;
                 }
 
-                LayoutContext.Place(children[shown[j]], p.Left + k * (column + columnSpacing), p.Top + y, new Vector2(column, h));
+                LayoutContext.Place(children[shown[j]], p.Left + k * (column + ColumnSpacing), p.Top + y, new Vector2(column, h));
                 y += h + Spacing;
             }
         }
@@ -136,7 +103,7 @@ public sealed class Columns : LayoutGroup
 
             if (y > 0 && y + h > limit + 0.01f)
             {
-                if (++used > count)
+                if (++used > Columns)
                 {
                     return false;
                 }
