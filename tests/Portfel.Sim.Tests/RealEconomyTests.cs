@@ -385,7 +385,8 @@ public sealed class RealEconomyTests
             case "deposit":
             {
                 // Interest from 2023 above 1 000 000 Р × the year's highest key rate (15 %, 21 %) pays 13 %,
-                // charged the next year or owed at the end; before 2021 these rates were all untaxed, 2021–22 exempt.
+                // charged the next year or owed at the end; 2021–22 exempt. Before 2021 only interest above the untaxed
+                // rate paid (35 %), and no rate of the data went above it.
                 var interest = new Dictionary<int, double>();
                 double m = Start;
                 foreach (var t in Takes(terms[0]))
@@ -447,10 +448,10 @@ public sealed class RealEconomyTests
 
             case "crypto":
             {
-                // Sold at the end, the coin's gain pays tax from 2021.
+                // Sold at the end, the coin's gain pays the tax of the year, as any income.
                 double held = Enumerable.Range(1, steps).Aggregate(Start, (m, s) =>
                     m * (1 + q[s - 1].BitcoinUsdChange / 100) * q[s - 1].UsdRub / q[s - 1].UsdRubBefore);
-                return held - (lastYear >= 2021 ? Tax(Math.Max(0, held - Start), lastYear) : 0);
+                return held - Tax(Math.Max(0, held - Start), lastYear);
             }
 
             default:

@@ -452,13 +452,12 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
             Instrument.Bonds => (RealEconomyTexts.SellBondsTitle, RealEconomyTexts.SellBonds),
             _ => (RealEconomyTexts.RedeemFundTitle, RealEconomyTexts.RedeemFund),
         };
-        if (Taxes?.EarlySaleTax(instrument, proceeds) is { } tax)
-        {
-            message += RealTaxTexts.SaleTax(tax);
-        }
-
-        return new SaleQuote(value, proceeds, message, title, confirm);
+        return new SaleQuote(value, proceeds, message + SaleTaxNote(instrument, proceeds), title, confirm);
     }
+
+    /// <summary>What the tax adds to a sale's question: the tax, and what the sale brings after it (nothing where no tax is kept).</summary>
+    public string SaleTaxNote(Instrument instrument, float proceeds) =>
+        Taxes?.SaleTaxNow(instrument, proceeds) is { } tax ? RealTaxTexts.SaleTax(tax, proceeds) : string.Empty;
 
     /// <summary>Ends the holding at its quote: the proceeds reach free cash now, and the next report tells what the sale took or added.</summary>
     public void Sell(Instrument instrument)

@@ -164,6 +164,10 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Press(turns, "the news read", h.NewsBackdropButton);
         turns.WaitFor(prefix + "main panel", "the next-step button to take a press", () => turns.CanPress(h.NextStepButton));
         Look(turns, prefix + "main panel, nothing invested");
+        if (real)
+        {
+            WidestDepositCard(host, h);
+        }
 
         float[] shares = [.. InstrumentTable.Rows.Select(r => r.Id switch { Instrument.Bonds => 0.15f, Instrument.Crypto => 0.1f, _ => 0.2f })];
         for (int i = 0; i < h.Sliders.Length; i++)
@@ -225,6 +229,28 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         turns.WaitFor(prefix + "final panel", "«play again» to take a press", () => turns.CanPress(h.PlayAgainButton));
         Look(turns, prefix + "final panel");
         EndPages(turns, h, prefix + "final panel");
+    }
+
+    // The deposit card's line is the longest of the cards and changes with every quarter's rate: the
+    // widest it can read over all the real quarters, with a full term and with one cut to the game's end.
+    private void WidestDepositCard(HeadlessHost host, GameScene.Handles h)
+    {
+        var hint = h.CardHints[(int)Instrument.Deposit];
+        var metrics = (host.Runtime.GetService<ITextMeasurer>() ?? EstimatedTextMeasurer.Instance).Metrics(hint.Bold, (int)MathF.Round(hint.FontSize));
+        var layout = new TextLayout();
+        float Width(string text)
+        {
+            layout.Build(text, metrics, float.PositiveInfinity, wrap: false);
+            return layout.Width;
+        }
+
+        string widest = Portfel.Game.Economy.RealYears.All
+            .SelectMany(q => new[] { RealEconomyTexts.DepositHint(q.DepositRateBefore, 4), RealEconomyTexts.DepositHint(q.DepositRateBefore, 3, toTheEnd: true) })
+            .MaxBy(Width)!;
+        string asPlayed = hint.Content;
+        hint.Content = widest;
+        LookNow(host, RealYears + "main panel, the widest deposit card");
+        hint.Content = asPlayed;
     }
 
     // The final panel's other pages; the strategies' page is filled as the longest rows would read,

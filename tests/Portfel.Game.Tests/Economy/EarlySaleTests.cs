@@ -146,4 +146,48 @@ public class EarlySaleTests
         double perUnitSecond = sale.Lots[1].Value / sale.Lots[1].Paid;
         Assert.Equal(sale.Lots[0].Value / sale.Lots[0].Paid, perUnitSecond * (1 + window.ShareReturn(1) / 100), 3);
     }
+
+    // 2020–2024: the coin sold in 2020 and the shares sold in 2021 pay 13 % of their gain, which the
+    // dialog tells with what is left, and the next report takes exactly that.
+    [Fact]
+    public void The_sale_of_shares_or_the_coin_says_its_tax_and_what_is_left_and_the_next_report_takes_that_tax()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2020, BankFailures = false });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var turns = new Turns(host);
+        turns.Start();
+        var controls = turns.Controls(new SeededRandom(1));
+        turns.NextQuarter(new TurnHooks { Moves = () => { controls.Allocate(Instrument.Shares, 0.5f); controls.Allocate(Instrument.Crypto, 0.1f); } });
+        turns.NextQuarter();
+        var crypto = h.Instruments[(int)Instrument.Crypto];
+        Assert.True(crypto.OFZmoney > crypto.PaidIn, "the fixture needs a gain on the coin");
+        long coinTax = ChangeText.Shown((float)((crypto.OFZmoney - crypto.PaidIn) * 0.13));
+        controls.Sell(Instrument.Crypto);
+        host.Step();
+        Assert.Contains($"Налог с дохода — {Formats.Money(coinTax)}, его удержат на следующем ходу", h.Sale.Message.Content, StringComparison.Ordinal);
+
+        while (h.Main._gameStep < 6)
+        {
+            turns.NextQuarter();
+        }
+
+        var shares = h.Instruments[(int)Instrument.Shares];
+        float value = shares.OFZmoney;
+        double gain = value - shares.PaidIn;
+        Assert.True(gain > 0, "the fixture needs a gain on the shares");
+        controls.Sell(Instrument.Shares);
+        host.Step();
+        long tax = ChangeText.Shown((float)(gain * 0.13));
+        Assert.Contains($"Продать все акции на {Formats.Money(value)}?", h.Sale.Message.Content, StringComparison.Ordinal);
+        Assert.Contains($"Налог с дохода — {Formats.Money(tax)}, его удержат на следующем ходу: за вычетом налога — {Formats.Money(ChangeText.Shown(value) - tax)}.",
+            h.Sale.Message.Content, StringComparison.Ordinal);
+
+        turns.NextQuarter(new TurnHooks
+        {
+            AtReport = () => Assert.Equal(-gain * 0.13, h.Change.Last.Single(l => l.Kind == ChangeKind.Tax).Amount, 0.01),
+        });
+    }
 }
