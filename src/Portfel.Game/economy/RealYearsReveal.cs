@@ -62,6 +62,7 @@ public class RealYearsReveal : Component
         ResultLabel.Content = afterTax < wealth - 0.5f ? RealTaxTexts.ResultLabelAfterTax : RealEconomyTexts.ResultLabel;
         End.Description.Content = RealEconomyTexts.Description(wealth, Economy.InStartPrices(wealth),
             Economy.ChangesInStartPrices(wealth, End.StartMoney), Economy.PurchasingPowerLost)
+            + (Economy.SettledClaims.Repaid > 0 ? RealEconomyTexts.SettledClaims(Economy.SettledClaims.Repaid, Economy.SettledClaims.Lost) : string.Empty)
             + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty)
 ;
         if (Economy.Taxes is { } tax && TaxNote != null)
