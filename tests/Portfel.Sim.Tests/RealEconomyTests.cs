@@ -268,6 +268,68 @@ public sealed class RealEconomyTests
         Assert.InRange(changes - prices, previous / level - Start - 0.5, previous / level - Start + 0.5);
     }
 
+    // Games that end holdings early (the random player) and pay tax over many quarters: the final
+    // panel's tax and price figures are those the reports added up to, and the exact ones as rounded.
+    [Theory]
+    [InlineData("random", 2020)]
+    [InlineData("random", 2018)]
+    [InlineData("balanced", 2019)]
+    public void The_final_panel_tells_the_tax_and_the_price_lines_the_reports_added_up_to_and_its_figures_add_up(string strategy, int window)
+    {
+        var economy = new RealEconomySettings { WindowStart = window, BankFailures = false };
+        long priceLines = 0;
+        int taxedQuarters = 0;
+        GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, onStep: _ =>
+        {
+            var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            var real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
+            long shown = Thousands(h.ReportInflation.GameObject.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content);
+            priceLines += real.LastPurchasingPowerLoss < 0 ? -shown : shown;
+            taxedQuarters += h.Change.Last.Any(l => l.Kind == Game.GameFlow.ChangeKind.Tax) ? 1 : 0;
+        }, registerScenes: runtime =>
+        {
+            RealEconomyScene.Register(runtime, economy);
+            PlannerScene.Register(runtime);
+        }, onEnd: host =>
+        {
+            var h = GameScene.Of(host.Runtime);
+            var real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
+            var taxes = h.Main.GameObject.GetRequiredComponent<RealTaxes>();
+            if (strategy == "random")
+            {
+                Assert.Contains(real.Sales, s => s.Early);
+            }
+
+            Assert.True(taxedQuarters >= 4, $"the fixture needs tax in many quarters, not {taxedQuarters}");
+
+            // The tax: the «Налоги» row, the note under it, and the tax paid.
+            long paid = Game.GameFlow.ChangeText.Shown((float)taxes.Paid);
+            Assert.Equal(-paid, h.Totals.Shown(Game.GameFlow.ChangeKind.Tax));
+            string note = h.Main.GameObject.Scene.FindAll<Engine.UI.Text>().Single(t => t.GameObject.Name == "TaxNote").Content;
+            Assert.StartsWith($"Налог на доходы за игру уплачен: {Engine.Formatting.Formats.Money(paid)}.", note, StringComparison.Ordinal);
+
+            // «Итог»: the price lines as the reports showed them, and figures that add up as written.
+            Assert.Equal(Game.GameFlow.ChangeText.Shown(real.PurchasingPowerLost), priceLines);
+            string said = h.EndResult.Description.Content;
+            long Figure(string before) => Thousands(System.Text.RegularExpressions.Regex.Match(said, before + @" ([-+]?[\d ]+ 000 Р)").Groups[1].Value);
+            long inStartPrices = Figure("это"), changes = Figure("за кварталы"), prices = -Figure("«Цены»");
+            long owed = said.Contains("к уплате", StringComparison.Ordinal) ? -Figure("к уплате") : 0;
+            long result = Thousands(h.EndResult.ResoultSum.Content);
+            Assert.Equal(priceLines, prices);
+            Assert.Equal(inStartPrices - (long)Start, changes - prices);
+            Assert.Equal(result, changes - prices - owed);
+            Assert.Equal(owed != 0, taxes.StillDue >= 0.5);
+        });
+    }
+
+    // "+1 234 000 Р" → 1234 (thousands); "-5 000 Р" → -5.
+    private static long Thousands(string money)
+    {
+        string digits = new([.. money.Where(char.IsDigit)]);
+        long whole = digits.Length == 0 ? 0 : long.Parse(digits, System.Globalization.CultureInfo.InvariantCulture) / 1000;
+        return money.TrimStart().StartsWith('-') || money.TrimStart().StartsWith('−') ? -whole : whole;
+    }
+
     public static TheoryData<int, int?> TracedWindows()
     {
         // The code's own window, then every window of both lengths.

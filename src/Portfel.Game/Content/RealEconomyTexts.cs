@@ -170,10 +170,6 @@ public static class RealEconomyTexts
     /// <summary>A chart's name with how many times its market grew over the window.</summary>
     public static string ChartLabel(string name, double growth) => $"{name}: ×{Decimal(growth, "0.##")}";
 
-    /// <summary>
-    /// The «Итог» page: the result read in start prices, how the quarters' reports add up to it (their
-    /// changes in start prices less their price lines), and where the years are told.
-    /// </summary>
     /// <summary>Added to the «Итог» page when a failed bank still owes the player what the insurance did not cover.</summary>
     public static string UnpaidClaim(float claim) =>
         $" Сверх страховки банк ещё должен вам {Formats.Money(claim)}: при ликвидации таким вкладчикам возвращали в среднем около 60%, и не скоро. В итог это не входит.";
@@ -182,9 +178,16 @@ public static class RealEconomyTexts
     public static string SettledClaims(float repaid, float lost) =>
         $" Банк, лишившийся лицензии, при ликвидации вернул вам {Formats.Money(repaid)} сверх страховки, а {Formats.Money(lost)} не вернёт.";
 
-    public static string Description(float wealth, float inStartPrices, float changes, float pricesTook) =>
+    /// <summary>
+    /// The «Итог» page's account of its result, in whole thousands that add up as written: the
+    /// changes of the quarters less the reports' price lines make the money in start prices less the
+    /// start, and the tax still owed (in start prices) takes the rest to the result; where it is owed, its
+    /// words take the place of the pointer to the «Годы» page, so that the page keeps its lines.
+    /// </summary>
+    public static string Description(float wealth, long inStartPrices, long changes, long pricesTook, long taxOwed) =>
         $"Ваши {Formats.Money(wealth)} — это {Formats.Money(inStartPrices)} в ценах начала игры: изменения за кварталы {Formats.SignedMoney(changes)}, "
-        + $"строки «Цены» {Formats.SignedMoney(-pricesTook)}. Какие это были годы — на странице «Годы».";
+        + $"строки «Цены» {Formats.SignedMoney(-pricesTook)}"
+        + (taxOwed != 0 ? $", налог к уплате {Formats.SignedMoney(-taxOwed)}." : ". Какие это были годы — на странице «Годы».");
 
     /// <summary>Said on the «Годы» page: the coin was picked knowing how it ended.</summary>
     public const string CryptoChosen = "Криптовалюта здесь — биткоин: его выбрали потому, что он пережил эти годы. Многие монеты тех лет потеряли почти всё.";

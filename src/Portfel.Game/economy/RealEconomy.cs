@@ -608,8 +608,12 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         float rise = (float)quarter.Inflation;
         float loss = (float)(Wealth.AllMoney * rise / 100 / PriceLevel);
         LastPurchasingPowerLoss = loss;
+
+        // Each report shows its step of the running total as rounded, so that the price lines of all
+        // the reports add up to the thousand the final panel shows for them.
+        long shownBefore = ChangeText.Shown(PurchasingPowerLost);
         PurchasingPowerLost += loss;
-        Report.SetInflation(rise, Math.Abs(loss));
+        Report.SetInflation(rise, Math.Abs(ChangeText.Shown(PurchasingPowerLost) - shownBefore));
 
         // A quarter in which prices fell says so, and what money gained is no loss.
         if (InflationLabel is { } label)

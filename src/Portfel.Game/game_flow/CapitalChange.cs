@@ -49,6 +49,10 @@ public class CapitalChange : Component
     private float claimRepaid;
     private bool pressed;
     private float lastCapital;
+
+    // The tax lines of the game so far: their exact sum, and the thousands they showed.
+    private double taxSoFar;
+    private long taxShownSoFar;
     private readonly bool[] used = new bool[InstrumentTable.Count];
     private readonly double[] causeAmount = new double[Enum.GetValues<ChangeKind>().Length];
     private readonly bool[] causeMet = new bool[Enum.GetValues<ChangeKind>().Length];
@@ -217,7 +221,7 @@ public class CapitalChange : Component
                 }
             }
 
-            long[] shown = ChangeRounding.LargestRemainder([.. merged.Select(c => c.Amount)], total);
+            long[] shown = Rounded(merged, total);
             var lines = merged.Select((c, k) => (c.Kind, c.Amount, shown[k])).ToList();
             LastUnexplained = capital - (double)lastCapital - merged.Sum(c => c.Amount);
             Last = lines;
@@ -255,6 +259,34 @@ public class CapitalChange : Component
                 causeMet[(int)kind] = true;
             }
         }
+    }
+
+    // The lines' whole thousands, adding up to the total. The tax line shows its step of the game's
+    // running tax as rounded, so that the reports' tax lines add up to the tax paid, to the thousand;
+    // the other lines share the rest (a tax alone takes the whole total, and the next one makes up for it).
+    private long[] Rounded(List<(ChangeKind Kind, double Amount)> merged, long total)
+    {
+        int tax = merged.FindIndex(c => c.Kind == ChangeKind.Tax);
+        if (tax < 0)
+        {
+            return ChangeRounding.LargestRemainder([.. merged.Select(c => c.Amount)], total);
+        }
+
+        taxSoFar += merged[tax].Amount;
+        long taxShown = ChangeText.Shown((float)taxSoFar) - taxShownSoFar;
+        long[] shown;
+        if (merged.Count == 1)
+        {
+            shown = [total];
+        }
+        else
+        {
+            long[] others = ChangeRounding.LargestRemainder([.. merged.Where(c => c.Kind != ChangeKind.Tax).Select(c => c.Amount)], total - taxShown);
+            shown = [.. others[..tax], taxShown, .. others[tax..]];
+        }
+
+        taxShownSoFar += shown[tax];
+        return shown;
     }
 
     private void ShowLine(ChangeKind kind, long rounded, double amount)
@@ -331,6 +363,8 @@ public class CapitalChange : Component
     {
         pressed = false;
         lastCapital = StartMoney;
+        taxSoFar = 0;
+        taxShownSoFar = 0;
         Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney, NominalCapital = StartMoney };
         Array.Clear(used);
         betweenPresses.Clear();
