@@ -170,6 +170,7 @@ public static class GameTexts
         "Цена ОФЗ при продаже",
         "Скидка погашения ПИФ",
         "Налоги",
+        "Возврат сверх страховки",
     ];
 
     public const string LessThanThousand = "менее 1 000 Р";

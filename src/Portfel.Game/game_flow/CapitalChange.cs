@@ -49,6 +49,7 @@ public class CapitalChange : Component
     private float dividends;
     private float inflation;
     private float taxes;
+    private float claimRepaid;
     private bool pressed;
     private float lastCapital;
 
@@ -130,7 +131,7 @@ public class CapitalChange : Component
         }
 
         bankFailed = sharesWrittenOff = cryptoWrittenOff = false;
-        dividends = inflation = taxes = 0;
+        dividends = inflation = taxes = claimRepaid = 0;
         pressed = true;
 
         // Free cash the press leaves uninvested sits idle for the quarter.
@@ -144,6 +145,9 @@ public class CapitalChange : Component
 
     /// <summary>A tax taken from free cash during this press (negative: given back), shown on its own line.</summary>
     public void AddTax(float amount) => taxes += amount;
+
+    /// <summary>What a failed bank's liquidation paid into free cash during this press, shown on its own line.</summary>
+    public void AddClaimRepaid(float amount) => claimRepaid += amount;
 
     /// <summary>Called when the report's continue button becomes pressable: the money of the step has settled.</summary>
     public void Settle()
@@ -218,6 +222,7 @@ public class CapitalChange : Component
         }
 
         Add(ChangeKind.Tax, -taxes);
+        Add(ChangeKind.ClaimRepaid, claimRepaid);
 
         long total = ChangeText.Shown(capital) - ChangeText.Shown(lastCapital);
         if (final)
@@ -336,7 +341,7 @@ public class CapitalChange : Component
         }
 
         g.LostAboveInsurance |= lines.Any(l => l.Kind == ChangeKind.DepositLoss);
-        g.BankLoss -= lines.Where(l => l.Kind == ChangeKind.DepositLoss).Sum(l => l.Amount);
+        g.BankLoss -= lines.Where(l => l.Kind is ChangeKind.DepositLoss or ChangeKind.ClaimRepaid).Sum(l => l.Amount);
         g.IdleCashLoss -= lines.Where(l => l.Kind == ChangeKind.Inflation).Sum(l => l.Amount);
         g.InvestmentResult += lines.Where(l => l.Kind != ChangeKind.Inflation).Sum(l => l.Amount);
         g.NominalCapital = capital;
