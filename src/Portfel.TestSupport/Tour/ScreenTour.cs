@@ -164,6 +164,10 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Press(turns, "the news read", h.NewsBackdropButton);
         turns.WaitFor(prefix + "main panel", "the next-step button to take a press", () => turns.CanPress(h.NextStepButton));
         Look(turns, prefix + "main panel, nothing invested");
+        if (real)
+        {
+            WidestDepositCard(host, h);
+        }
 
         float[] shares = [.. InstrumentTable.Rows.Select(r => r.Id switch { Instrument.Bonds => 0.15f, Instrument.Crypto => 0.1f, _ => 0.2f })];
         for (int i = 0; i < h.Sliders.Length; i++)
@@ -225,6 +229,28 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         turns.WaitFor(prefix + "final panel", "«play again» to take a press", () => turns.CanPress(h.PlayAgainButton));
         Look(turns, prefix + "final panel");
         EndPages(turns, h, prefix + "final panel");
+    }
+
+    // The deposit card's line is the longest of the cards and changes with every quarter's rate: the
+    // widest it can read over all the real quarters, with a full term and with one cut to the game's end.
+    private void WidestDepositCard(HeadlessHost host, GameScene.Handles h)
+    {
+        var hint = h.CardHints[(int)Instrument.Deposit];
+        var metrics = (host.Runtime.GetService<ITextMeasurer>() ?? EstimatedTextMeasurer.Instance).Metrics(hint.Bold, (int)MathF.Round(hint.FontSize));
+        var layout = new TextLayout();
+        float Width(string text)
+        {
+            layout.Build(text, metrics, float.PositiveInfinity, wrap: false);
+            return layout.Width;
+        }
+
+        string widest = Portfel.Game.Economy.RealYears.All
+            .SelectMany(q => new[] { RealEconomyTexts.DepositHint(q.DepositRateBefore, 4), RealEconomyTexts.DepositHint(q.DepositRateBefore, 3, toTheEnd: true) })
+            .MaxBy(Width)!;
+        string asPlayed = hint.Content;
+        hint.Content = widest;
+        LookNow(host, RealYears + "main panel, the widest deposit card");
+        hint.Content = asPlayed;
     }
 
     // The final panel's other pages; the strategies' page is filled as the longest rows would read,
@@ -440,13 +466,18 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         return false;
     }
 
-    // The longest figures a line can show, on every line at once: the worst quarter. The real
-    // years' markets come from their data, in which nothing is written off.
+    // The longest figures a line can show, on every line a quarter can show at once: the worst
+    // quarter, with a failed bank (so no deposit came back) and, in the classic world, both markets
+    // written off (so nothing of them was sold), each warning with its lines. The real years'
+    // markets come from their data, in which nothing is written off.
     private static Action EveryReportLine(GameScene.Handles h, bool real)
     {
         var report = h.ReportPanel.GetRequiredComponent<TurnResoultPannel>();
         var restore = new List<Action>();
-        foreach (var line in new[] { report.Deposit, report.OFZ, report.PIF, report.Dividents, report.Actions, report.Crypt, report.GankBankLoses })
+        var shown = real
+            ? new[] { report.OFZ, report.PIF, report.Dividents, report.Actions, report.Crypt, report.GankBankLoses }
+            : [report.OFZ, report.PIF, report.Dividents, report.GankBankLoses];
+        foreach (var line in shown)
         {
             bool was = line.ActiveSelf;
             restore.Add(() => line.SetActive(was));
@@ -469,9 +500,26 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
             warning.Enabled = true;
         }
 
+        // The lines the warnings are about, each with its warning.
+        var change = h.Change;
+        foreach (var kind in real ? [ChangeKind.DepositLoss] : new[] { ChangeKind.DepositLoss, ChangeKind.SharesWriteOff, ChangeKind.CryptoWriteOff })
+        {
+            var line = change.Lines[(int)kind];
+            var sum = change.Sums[(int)kind];
+            bool was = line.ActiveSelf;
+            string text = sum.Content;
+            restore.Add(() =>
+            {
+                line.SetActive(was);
+                sum.Content = text;
+            });
+            line.SetActive(true);
+            sum.Content = "-1 234 000 Р";
+        }
+
         var inflation = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
-        bool shown = inflation.ActiveSelf;
-        restore.Add(() => inflation.SetActive(shown));
+        bool inflationShown = inflation.ActiveSelf;
+        restore.Add(() => inflation.SetActive(inflationShown));
         inflation.SetActive(true);
         return () => restore.ForEach(r => r());
     }
