@@ -394,7 +394,7 @@ internal sealed class CanvasRenderer
         }
 
         float r = rx;
-        int cell = (int)MathF.Ceiling(r);
+        int cell = BakedShapes.CornerCell(r);
         if ((ring && (t >= r || 2 * cell > size.X || 2 * cell > size.Y)) || cell > BakedShapes.MaxDisc || !baked.TryCorner(r, t, inset, out var c))
         {
             return false;

@@ -1,18 +1,39 @@
 using Portfel.Engine.Formatting;
+using Portfel.Game.GameFlow;
 
 namespace Portfel.Game.Content;
 
 /// <summary>Texts of the real years' income tax that the player reads.</summary>
 public static class RealTaxTexts
 {
-    /// <summary>Added to an early sale's question: the tax on its result, taken at the next press.</summary>
-    public static string SaleTax(double tax) =>
-        tax >= 0.5 ? $" Налог с дохода — {Formats.Money((float)tax)}, его удержат на следующем ходу."
-        : tax <= -0.5 ? $" Убыток вернёт {Formats.Money((float)-tax)} налога на следующем ходу."
-        : string.Empty;
+    /// <summary>
+    /// Added to a sale's question: the tax on its result, taken at the next press (or given back for a
+    /// loss), and what the sale brings once it is paid — in the thousands the dialog shows, so the
+    /// figures subtract as written.
+    /// </summary>
+    public static string SaleTax(double tax, float proceeds)
+    {
+        long taken = ChangeText.Shown((float)tax);
+        long brings = ChangeText.Shown(proceeds);
+        if (tax >= ChangeText.Negligible)
+        {
+            return taken == 0
+                ? $" Налог с дохода — {GameTexts.LessThanThousand}, его удержат на следующем ходу."
+                : $" Налог с дохода — {Formats.Money(taken)}, его удержат на следующем ходу: за вычетом налога — {Formats.Money(brings - taken)}.";
+        }
+
+        if (tax <= -ChangeText.Negligible)
+        {
+            return taken == 0
+                ? $" Убыток вернёт {GameTexts.LessThanThousand} налога на следующем ходу."
+                : $" Убыток вернёт {Formats.Money(-taken)} налога на следующем ходу: вместе с ним — {Formats.Money(brings - taken)}.";
+        }
+
+        return " Налога с этой продажи нет.";
+    }
 
     /// <summary>The «Итог» figure's label when tax is still owed at the end: the figure is after it.</summary>
-    public const string ResultLabelAfterTax = "Итог после налогов в ценах начала игры, от 3 000 000 Р";
+    public const string ResultLabelAfterTax = "Разница с 3 000 000 Р после налогов в ценах начала игры";
 
     /// <summary>
     /// Under the «За игру» totals: the tax paid in the game (the «Налоги» row) and what is still owed —
