@@ -33,7 +33,7 @@ public static class RealTaxTexts
     }
 
     /// <summary>The «Итог» figure's label when tax is still owed at the end: the figure is after it.</summary>
-    public const string ResultLabelAfterTax = "Итог после налогов в ценах начала игры, от 3 000 000 Р";
+    public const string ResultLabelAfterTax = "Разница с 3 000 000 Р после налогов в ценах начала игры";
 
     /// <summary>
     /// Under the «За игру» totals: the tax paid in the game (the «Налоги» row) and what is still owed —

@@ -34,7 +34,7 @@ public static class TeacherTexts
     // The preview, behind a warning
     public const string WarningTitle = "Это раскроет рынки";
     public const string Warning =
-        "Здесь видно, что будет на рынках этого кода: когда лопнет банк, где упадут акции, сколько дадут простые стратегии. " +
+        "Здесь видно, что будет на рынках этого кода: когда банк лишится лицензии, где упадут акции, сколько дадут простые стратегии. " +
         "Кто это увидит, будет играть, зная будущее. Не показывайте экран классу и смотрите до урока.";
     public const string WarningShow = "Показать";
     public const string Close = "Закрыть";
@@ -54,9 +54,9 @@ public static class TeacherTexts
 
     public static string BankFailures(IReadOnlyList<int> quarters) => quarters.Count switch
     {
-        0 => "Банки за игру не лопаются: вопрос о страховке вкладов с этим кодом не обсудить.",
-        1 => $"Банк лопается в {Formats.Integer(quarters[0])}-м квартале.",
-        _ => $"Банки лопаются в кварталах {string.Join(", ", quarters.Select(Formats.Integer))}.",
+        0 => "За игру ни один банк не лишается лицензии: вопрос о страховке вкладов с этим кодом не обсудить.",
+        1 => $"Банк лишается лицензии в {Formats.Integer(quarters[0])}-м квартале.",
+        _ => $"Банки лишаются лицензии в кварталах {string.Join(", ", quarters.Select(Formats.Integer))}.",
     };
 
     public static string Fall(MarketFall fall) => fall.Percent is { } p && p < 0

@@ -38,8 +38,6 @@ public static class RealYearsPage
         reveal.Totals = h.Main.GameObject.GetComponent<Behaviours.GameChangeTotals>();
         if (reveal.Totals?.Total.Root is { Parent: { } totals } total)
         {
-            // No bonus in these years: the fund's row sums what its terms earned, as the report calls it.
-            reveal.Totals.Rows[(int)ChangeKind.FundBonus].Label.Content = RealEconomyTexts.ReportFundTerm;
             var note = Label(totals, "TaxNote", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
             note.GameObject.SetSiblingIndex(totals.Children.ToList().IndexOf(total) + 1);
             reveal.TaxNote = note;

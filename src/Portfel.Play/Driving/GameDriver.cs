@@ -197,7 +197,9 @@ public static class GameDriver
     private static List<string> ReportLines(GameScene.Handles h)
     {
         var lines = new List<string>();
-        foreach (var row in h.ReportLines.Children.Append(h.ReportCapital))
+        var total = h.Report.Total.Root;
+        var rows = Rows(h.ReportLines).Concat(total.Parent == h.ReportLines ? [] : [total]).Append(h.ReportCapital);
+        foreach (var row in rows)
         {
             var texts = new List<string>();
             CollectTexts(row, texts);
@@ -208,6 +210,25 @@ public static class GameDriver
         }
 
         return lines;
+    }
+
+    // A group (a note kept with its lines) draws nothing of its own: its rows are rows of the report.
+    private static IEnumerable<GameObject> Rows(GameObject lines)
+    {
+        foreach (var child in lines.Children)
+        {
+            if (child.GetComponent<Graphic>() is null && child.Children.Count > 0)
+            {
+                foreach (var row in Rows(child))
+                {
+                    yield return row;
+                }
+            }
+            else
+            {
+                yield return child;
+            }
+        }
     }
 
     private static void CollectTexts(GameObject o, List<string> into)

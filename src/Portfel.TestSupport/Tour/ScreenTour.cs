@@ -450,13 +450,18 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         return false;
     }
 
-    // The longest figures a line can show, on every line at once: the worst quarter. The real
-    // years' markets come from their data, in which nothing is written off.
+    // The longest figures a line can show, on every line a quarter can show at once: the worst
+    // quarter, with a failed bank (so no deposit came back) and, in the classic world, both markets
+    // written off (so nothing of them was sold), each warning with its lines. The real years'
+    // markets come from their data, in which nothing is written off.
     private static Action EveryReportLine(GameScene.Handles h, bool real)
     {
         var report = h.ReportPanel.GetRequiredComponent<TurnResoultPannel>();
         var restore = new List<Action>();
-        foreach (var line in new[] { report.Deposit, report.OFZ, report.PIF, report.Dividents, report.Actions, report.Crypt, report.GankBankLoses })
+        var shown = real
+            ? new[] { report.OFZ, report.PIF, report.Dividents, report.Actions, report.Crypt, report.GankBankLoses }
+            : [report.OFZ, report.PIF, report.Dividents, report.GankBankLoses];
+        foreach (var line in shown)
         {
             bool was = line.ActiveSelf;
             restore.Add(() => line.SetActive(was));
@@ -479,9 +484,26 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
             warning.Enabled = true;
         }
 
+        // The lines the warnings are about, each with its warning.
+        var change = h.Change;
+        foreach (var kind in real ? [ChangeKind.DepositLoss] : new[] { ChangeKind.DepositLoss, ChangeKind.SharesWriteOff, ChangeKind.CryptoWriteOff })
+        {
+            var line = change.Lines[(int)kind];
+            var sum = change.Sums[(int)kind];
+            bool was = line.ActiveSelf;
+            string text = sum.Content;
+            restore.Add(() =>
+            {
+                line.SetActive(was);
+                sum.Content = text;
+            });
+            line.SetActive(true);
+            sum.Content = "-1 234 000 Р";
+        }
+
         var inflation = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
-        bool shown = inflation.ActiveSelf;
-        restore.Add(() => inflation.SetActive(shown));
+        bool inflationShown = inflation.ActiveSelf;
+        restore.Add(() => inflation.SetActive(inflationShown));
         inflation.SetActive(true);
         return () => restore.ForEach(r => r());
     }
