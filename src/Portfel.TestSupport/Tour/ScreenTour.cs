@@ -289,15 +289,16 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         }
     }
 
-    // «За игру» of the busiest real game: every cause these years can have (none is written off, and
-    // the price lines stand outside the sum), at the longest figures, with tax still owed on both counts.
+    // «За игру» of the busiest real game: every cause these years can have (none is written off, a fund
+    // pays no bonus, and the price lines stand outside the sum), at the longest figures, with tax still
+    // owed on every count.
     private void EveryTotalRow(HeadlessHost host, GameScene.Handles h, string name)
     {
         var rows = h.Totals.Rows;
         var asPlayed = rows.Select(r => (r.Root.ActiveSelf, r.Sum.Content)).ToArray();
         var note = host.Scene.FindAll<Text>().Single(t => t.GameObject.Name == "TaxNote");
         string noteAsPlayed = note.Content;
-        foreach (var kind in Enum.GetValues<ChangeKind>().Except([ChangeKind.SharesWriteOff, ChangeKind.CryptoWriteOff, ChangeKind.Inflation]))
+        foreach (var kind in Enum.GetValues<ChangeKind>().Except([ChangeKind.SharesWriteOff, ChangeKind.CryptoWriteOff, ChangeKind.FundBonus, ChangeKind.Inflation]))
         {
             rows[(int)kind].Root.SetActive(true);
             rows[(int)kind].Sum.Content = "-12 345 000 Р";
