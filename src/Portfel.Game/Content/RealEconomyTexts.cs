@@ -174,10 +174,6 @@ public static class RealEconomyTexts
     public static string UnpaidClaim(float claim) =>
         $" Сверх страховки банк ещё должен вам {Formats.Money(claim)}: при ликвидации таким вкладчикам возвращали в среднем около 60%, и не скоро. В итог это не входит.";
 
-    /// <summary>Added to the «Итог» page when a failed bank's liquidation has paid back its share of the claim.</summary>
-    public static string SettledClaims(float repaid, float lost) =>
-        $" Банк, лишившийся лицензии, при ликвидации вернул вам {Formats.Money(repaid)} сверх страховки, а {Formats.Money(lost)} не вернёт.";
-
     /// <summary>
     /// The «Итог» page's account of its result, in whole thousands that add up as written: the
     /// changes of the quarters less the reports' price lines make the money in start prices less the

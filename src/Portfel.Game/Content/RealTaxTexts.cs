@@ -41,7 +41,9 @@ public static class RealTaxTexts
     /// </summary>
     public static string TotalsNote(double paid, double depositTaxOwed, double saleTax)
     {
-        string text = $"Налог на доходы за игру уплачен: {Formats.Money((float)paid)}.";
+        // Nothing paid reads as words: the money format would say "0 000 Р".
+        bool none = paid < 0.5;
+        string text = none ? "За игру налог на доходы не удерживали." : $"Налог на доходы за игру уплачен: {Formats.Money((float)paid)}.";
         var parts = new List<string>();
         if (depositTaxOwed >= 0.5)
         {
@@ -54,7 +56,7 @@ public static class RealTaxTexts
         }
 
         return parts.Count == 0
-            ? text + " Больше налогов вы не должны."
+            ? (none ? "Налогов на доходы за игру не было." : text + " Больше налогов вы не должны.")
             : text + $" Ещё причитается {string.Join("; ", parts)}. Итог игры — после них.";
     }
 }
