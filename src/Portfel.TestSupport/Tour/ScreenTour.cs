@@ -282,7 +282,37 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
             }
 
             Look(turns, $"{name}, {tabs[i].GameObject.Name}");
+            if (name.StartsWith(RealYears, StringComparison.Ordinal) && h.Totals.Total.Root.ActiveInHierarchy)
+            {
+                EveryTotalRow(turns.Host, h, $"{name}, {tabs[i].GameObject.Name}, every row");
+            }
         }
+    }
+
+    // «За игру» of the busiest real game: every cause these years can have (none is written off, a fund
+    // pays no bonus, and the price lines stand outside the sum), at the longest figures, with tax still
+    // owed on every count.
+    private void EveryTotalRow(HeadlessHost host, GameScene.Handles h, string name)
+    {
+        var rows = h.Totals.Rows;
+        var asPlayed = rows.Select(r => (r.Root.ActiveSelf, r.Sum.Content)).ToArray();
+        var note = host.Scene.FindAll<Text>().Single(t => t.GameObject.Name == "TaxNote");
+        string noteAsPlayed = note.Content;
+        foreach (var kind in Enum.GetValues<ChangeKind>().Except([ChangeKind.SharesWriteOff, ChangeKind.CryptoWriteOff, ChangeKind.FundBonus, ChangeKind.Inflation]))
+        {
+            rows[(int)kind].Root.SetActive(true);
+            rows[(int)kind].Sum.Content = "-12 345 000 Р";
+        }
+
+        note.Content = RealTaxTexts.TotalsNote(12_345, 1_234, 1_234, 12_345);
+        LookNow(host, name);
+        for (int k = 0; k < rows.Length; k++)
+        {
+            rows[k].Root.SetActive(asPlayed[k].ActiveSelf);
+            rows[k].Sum.Content = asPlayed[k].Content;
+        }
+
+        note.Content = noteAsPlayed;
     }
 
     // The lesson's start screen is a scene built anew with the lesson's choices.
