@@ -25,9 +25,6 @@ public static class RealEconomyTexts
     public const string ReportPricesNote = "Столько в ценах начала игры отнял у всех ваших денег рост цен. В сумму за квартал это не входит: рублей не стало меньше.";
     public const string ReportPricesFellNote = "Столько в ценах начала игры добавило всем вашим деньгам снижение цен. В сумму за квартал это не входит.";
 
-    /// <summary>The fund's line when its term ends: what the index did over the term, less the fees; there is no bonus here.</summary>
-    public const string ReportFundTerm = "ПИФ за срок";
-
     /// <summary>
     /// A deposit's card: the yearly rate offered, its term (the quarters left when the game ends sooner),
     /// what kind of bank holds it — one that fails as often as savers' money met a failure, neither the

@@ -74,7 +74,6 @@ public static class RealEconomyScene
         // The report's inflation line tells lost purchasing power, which no holding lost: it stays out of the sum.
         h.Change.InflationInSum = false;
         h.InflationLabel.Content = RealEconomyTexts.ReportPurchasingPower;
-        h.Report.ChangeLines[(int)ChangeKind.FundBonus].Label.Content = RealEconomyTexts.ReportFundTerm;
         real.InflationLabel = h.InflationLabel;
 
         // It stands apart, under the capital line, unsigned and in the colour of notes, with what it means under it.

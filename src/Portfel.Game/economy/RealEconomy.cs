@@ -227,6 +227,7 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
                 float last = Window.FundReturn(ended, Settings.FundFeePerYear);
                 Fund.depositProcent = ((1 + last / 100) * (1 - Settings.FundExitFee / 100) - 1) * 100;
                 float paid = Fund.OFZmoney * (Fund.depositProcent + 100) / 100;
+                Change?.FundPaysAtMarket(Fund.OFZmoney * (1 + last / 100.0) * Settings.FundExitFee / 100);
                 paidThisPress.Add((nameof(TurnResoultPannel.PIF), fundPaidIn > 0 ? (paid / fundPaidIn - 1) * 100 : 0));
                 Record(Instrument.Fund, ended, Fund.OFZmoney, paid, early: false);
             }

@@ -40,6 +40,9 @@ public class CapitalChange : Component
     private readonly float[] earmarked = new float[InstrumentTable.Count];
     private readonly float[] paid = new float[InstrumentTable.Count];
     private readonly float[] gainAtPayout = new float[InstrumentTable.Count];
+
+    // A payout that brings no bonus (NaN: the payout's gain is the bonus): the discount it takes.
+    private readonly double[] payoutDiscount = new double[InstrumentTable.Count];
     private bool bankFailed;
     private bool sharesWrittenOff;
     private bool cryptoWrittenOff;
@@ -76,6 +79,13 @@ public class CapitalChange : Component
             soldBetweenPresses[instrument] = true;
         }
     }
+
+    /// <summary>
+    /// Says that the fund's payout at this press brings no bonus: what it pays over the holding's value is
+    /// the quarter's market move, less <paramref name="discount"/> taken on redemption, and the report
+    /// shows them so instead of a bonus line.
+    /// </summary>
+    public void FundPaysAtMarket(double discount) => payoutDiscount[Fund] = discount;
 
     /// <summary>What happened in the game so far, for the final panel.</summary>
     public GameSummary Summary { get; private set; } = new();
@@ -117,6 +127,7 @@ public class CapitalChange : Component
             earmarked[i] = Model.investitions[i];
             paid[i] = 0;
             gainAtPayout[i] = 0;
+            payoutDiscount[i] = double.NaN;
         }
 
         bankFailed = sharesWrittenOff = cryptoWrittenOff = false;
@@ -185,6 +196,10 @@ public class CapitalChange : Component
                     break;
                 case Bonds:
                     Add(ChangeKind.BondsInterest, change);
+                    break;
+                case Fund when !double.IsNaN(payoutDiscount[i]):
+                    Add(ChangeKind.FundMarket, change + payoutDiscount[i]);
+                    Add(ChangeKind.FundRedemption, -payoutDiscount[i]);
                     break;
                 case Fund:
                     Add(ChangeKind.FundBonus, gainAtPayout[i]);
@@ -327,8 +342,9 @@ public class CapitalChange : Component
 
         g.LostAboveInsurance |= lines.Any(l => l.Kind == ChangeKind.DepositLoss);
         g.BankLoss -= lines.Where(l => l.Kind is ChangeKind.DepositLoss or ChangeKind.ClaimRepaid).Sum(l => l.Amount);
-        g.IdleCashLoss -= lines.Where(l => l.Kind == ChangeKind.Inflation).Sum(l => l.Amount);
-        g.InvestmentResult += lines.Where(l => l.Kind != ChangeKind.Inflation).Sum(l => l.Amount);
+        // Summed as the reports showed them, so the verdict's figures are those «За игру» adds up.
+        g.IdleCashLoss -= lines.Where(l => l.Kind == ChangeKind.Inflation).Sum(l => l.Shown);
+        g.InvestmentResult += lines.Where(l => l.Kind != ChangeKind.Inflation).Sum(l => l.Shown);
         g.NominalCapital = capital;
         for (int i = 0; i < InstrumentTable.Count; i++)
         {
@@ -367,6 +383,7 @@ public class CapitalChange : Component
         taxShownSoFar = 0;
         Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney, NominalCapital = StartMoney };
         Array.Clear(used);
+        Array.Fill(payoutDiscount, double.NaN);
         betweenPresses.Clear();
         Array.Clear(soldBetweenPresses);
         Last = [];

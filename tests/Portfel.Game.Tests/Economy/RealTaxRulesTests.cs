@@ -99,9 +99,9 @@ public class RealTaxRulesTests
 public class RealTaxTextsTests
 {
     [Theory]
-    [InlineData(0, 0, 0, "Налогов на доходы за игру не было.")]
-    [InlineData(0, 0, 12, "За игру налог на доходы не удерживали. Ещё причитается 12 000 Р — налог при продаже того, что осталось во вложениях. Итог игры — после них.")]
-    [InlineData(88, 0, 0, "Налог на доходы за игру уплачен: 88 000 Р. Больше налогов вы не должны.")]
-    public void The_note_says_what_was_paid_and_owed_and_no_tax_in_words(double paid, double deposits, double sale, string note) =>
-        Assert.Equal(note, Portfel.Game.Content.RealTaxTexts.TotalsNote(paid, deposits, sale));
+    [InlineData(0, 0, "Налогов на доходы за игру не было.")]
+    [InlineData(0, 12, "За игру налог на доходы не удерживали. Ещё причитается 12 000 Р: налог с продажи оставшихся вложений.")]
+    [InlineData(88, 0, "Уплачено налога за игру: 88 000 Р. Больше налогов вы не должны.")]
+    public void The_note_says_what_was_paid_and_owed_and_no_tax_in_words(double paid, double sale, string note) =>
+        Assert.Equal(note, Portfel.Game.Content.RealTaxTexts.TotalsNote(paid, 0, 0, sale));
 }
