@@ -306,7 +306,7 @@ public sealed class RealEconomyTests
             long paid = Game.GameFlow.ChangeText.Shown((float)taxes.Paid);
             Assert.Equal(-paid, h.Totals.Shown(Game.GameFlow.ChangeKind.Tax));
             string note = h.Main.GameObject.Scene.FindAll<Engine.UI.Text>().Single(t => t.GameObject.Name == "TaxNote").Content;
-            Assert.StartsWith($"Налог на доходы за игру уплачен: {Engine.Formatting.Formats.Money(paid)}.", note, StringComparison.Ordinal);
+            Assert.StartsWith($"Уплачено налога за игру: {Engine.Formatting.Formats.Money(paid)}.", note, StringComparison.Ordinal);
 
             // «Итог»: the price lines as the reports showed them, and figures that add up as written.
             Assert.Equal(Game.GameFlow.ChangeText.Shown(real.PurchasingPowerLost), priceLines);

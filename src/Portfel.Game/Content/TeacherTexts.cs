@@ -110,12 +110,22 @@ public static class TeacherTexts
     /// <summary>The worst fall in the end table's narrow column: «-15%», or «—» for none.</summary>
     public static string FallShort(double percent) => percent < 0.5 ? "—" : $"-{Formats.Integer((int)Math.Round(percent))}%";
     public const string ColumnCapital = "Капитал";
+    public const string ColumnInStartPrices = "В ценах начала";
     public const string ColumnBeaten = "Обошёл";
 
     /// <summary>How many plain strategies a pupil is above: «4 из 7».</summary>
     public static string BeatenShort(int beaten, int of) => $"{Formats.Integer(beaten)} из {Formats.Integer(of)}";
 
-    public static string ClassMore(int shown, int more) => $". На экране первые {Formats.Integer(shown)}, ещё {Formats.Integer(more)} — в таблице для печати";
+    /// <summary>Which pupils are on the screen when the class does not fit, and how to see the others.</summary>
+    public static string ClassScrolled(int first, int last, int of) =>
+        $"Ученики {Formats.Integer(first)}–{Formats.Integer(last)} из {Formats.Integer(of)}: листайте колесом мыши, стрелками или PageUp/PageDown";
+
+    public const string ShowInStartPrices = "В ценах начала";
+    public const string ShowInRoubles = "В рублях";
+
+    /// <summary>The real years, sums in start prices (each divided by how much prices had risen by its quarter): how much they rose over the game.</summary>
+    public static string InStartPricesNote(double riseOverGamePercent) =>
+        $". Цены за игру +{Formats.Integer((int)Math.Round(riseOverGamePercent))} %";
 
     /// <summary>A name cut to the room of its column; one told apart from another by what the table adds in brackets keeps the last word of it (the time, or the game's mark).</summary>
     public static string Trimmed(string name)

@@ -41,6 +41,15 @@ public static class RealYearsPage
             var note = Label(totals, "TaxNote", string.Empty, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
             note.GameObject.SetSiblingIndex(totals.Children.ToList().IndexOf(total) + 1);
             reveal.TaxNote = note;
+
+            // These years can show eleven causes with the total and the tax note: closer, lower rows keep them on the page.
+            foreach (var row in reveal.Totals.Rows.Append(reveal.Totals.Total))
+            {
+                row.Compact(36);
+            }
+
+            reveal.Totals.Rows[0].Root.Parent!.ArrangedLayout(Responsive.Of<LayoutGroup?>(
+                new Stack { Spacing = 4, FitContent = Fit.Height }, new Grid(2, 4) { ColumnSpacing = 12, FitContent = Fit.Height }));
         }
         var charts = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
         reveal.Charts =

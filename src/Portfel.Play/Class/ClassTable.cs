@@ -49,6 +49,30 @@ public sealed record CodeTable(GameCode Code, int Quarters, bool Real, IReadOnly
     /// <summary>The one code that plays this game, as pupils' screens show it; none for a length a lesson has not.</summary>
     public LessonCode? Lesson => Portfel.Game.Scenes.Classroom.Lengths.Contains(Quarters) ? new LessonCode(Code, Real, Quarters) : null;
 
+    /// <summary>How much prices had risen after each quarter (a factor), where the markets have prices: the real years.</summary>
+    public IReadOnlyList<double> Prices => Plain.Count > 0 ? Plain[0].Prices : [];
+
+    /// <summary>Whether sums can be given in the prices of the game's start.</summary>
+    public bool HasPrices => Prices.Count > 0;
+
+    /// <summary><paramref name="capital"/> after <paramref name="quarter"/> quarters in the prices of the game's start; null where the markets have no prices.</summary>
+    public float? InStartPrices(float capital, int quarter) =>
+        HasPrices ? (float)(capital / (quarter < 1 ? 1 : Prices[Math.Min(quarter, Prices.Count) - 1])) : null;
+
+    /// <summary>A pupil's capital now in the prices of the game's start.</summary>
+    public float? InStartPrices(PupilRow pupil)
+    {
+        ArgumentNullException.ThrowIfNull(pupil);
+        return InStartPrices(pupil.FinalCapital, pupil.QuartersPlayed);
+    }
+
+    /// <summary>A plain strategy's end in the prices of the game's start.</summary>
+    public float? InStartPrices(PlainOutcome plain)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
+        return InStartPrices(plain.FinalCapital, Quarters);
+    }
+
     /// <summary>«Игра № 48213-5, 20 кварталов», «, реальные годы» where they are, and the lesson code («· урок № 2-48213-0»).</summary>
     public string Title => $"Игра № {Code}, {Quarters} кварталов{(Real ? ", реальные годы" : string.Empty)}{(Lesson is { } lesson ? $" · урок № {lesson}" : string.Empty)}";
 }

@@ -8,7 +8,14 @@ public sealed record ClassView(IReadOnlyList<ClassGame> Games, int Unreadable)
 }
 
 /// <summary>The pupils of one game beside the plain strategies on the same markets.</summary>
-public sealed record ClassGame(string Title, int Quarters, float StartMoney, IReadOnlyList<ClassLine> Plain, IReadOnlyList<ClassLine> Pupils);
+public sealed record ClassGame(string Title, int Quarters, float StartMoney, IReadOnlyList<ClassLine> Plain, IReadOnlyList<ClassLine> Pupils)
+{
+    /// <summary>The same game with every sum (and fall) in the prices of its start; none where the markets have no prices (the game's world).</summary>
+    public ClassGame? InStartPrices { get; init; }
+
+    /// <summary>How much prices rose over the whole game, in percent (the real years).</summary>
+    public double PriceRisePercent { get; init; }
+}
 
 /// <summary>
 /// A pupil's game or a plain strategy: the quarters played, the capital now, the worst fall, and the
