@@ -342,8 +342,9 @@ public class CapitalChange : Component
 
         g.LostAboveInsurance |= lines.Any(l => l.Kind == ChangeKind.DepositLoss);
         g.BankLoss -= lines.Where(l => l.Kind is ChangeKind.DepositLoss or ChangeKind.ClaimRepaid).Sum(l => l.Amount);
-        g.IdleCashLoss -= lines.Where(l => l.Kind == ChangeKind.Inflation).Sum(l => l.Amount);
-        g.InvestmentResult += lines.Where(l => l.Kind != ChangeKind.Inflation).Sum(l => l.Amount);
+        // Summed as the reports showed them, so the verdict's figures are those «За игру» adds up.
+        g.IdleCashLoss -= lines.Where(l => l.Kind == ChangeKind.Inflation).Sum(l => l.Shown);
+        g.InvestmentResult += lines.Where(l => l.Kind != ChangeKind.Inflation).Sum(l => l.Shown);
         g.NominalCapital = capital;
         for (int i = 0; i < InstrumentTable.Count; i++)
         {
