@@ -169,11 +169,7 @@ public static class RealEconomyTexts
 
     /// <summary>Added to the «Итог» page when a failed bank still owes the player what the insurance did not cover.</summary>
     public static string UnpaidClaim(float claim) =>
-        $" Сверх страховки банк ещё должен вам {Formats.Money(claim)}: при ликвидации возвращали в среднем около 60%, не скоро. В итог это не входит.";
-
-    /// <summary>Added to the «Итог» page when a failed bank's liquidation has paid back its share of the claim.</summary>
-    public static string SettledClaims(float repaid, float lost) =>
-        $" При ликвидации банк вернул вам ещё {Formats.Money(repaid)} сверх страховки, {Formats.Money(lost)} пропали.";
+        $" Сверх страховки банк ещё должен вам {Formats.Money(claim)}: часть вернут при ликвидации, в итог это не входит.";
 
     /// <summary>
     /// The «Итог» page's account of its result, in whole thousands that add up as written: the

@@ -230,12 +230,11 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Look(turns, prefix + "final panel");
         if (real)
         {
-            // The longest account «Итог» can give: tax still owed, one failed bank's claim paid back
-            // and another's still owed.
+            // The longest account «Итог» can give: tax still owed and a failed bank's claim still owed.
             var description = h.EndResult.Description;
             string accountAsPlayed = description.Content;
             description.Content = RealEconomyTexts.Description(12_345, 12_345, -12_345, 12_345, 1_234)
-                + RealEconomyTexts.SettledClaims(1_234, 1_234) + RealEconomyTexts.UnpaidClaim(1_234);
+                + RealEconomyTexts.UnpaidClaim(1_234);
             LookNow(turns.Host, prefix + "final panel, the longest account");
             description.Content = accountAsPlayed;
         }
