@@ -146,9 +146,9 @@ public sealed class ClassTableTests : IDisposable
         Assert.Contains($"{Portfel.Engine.Formatting.Formats.Money(anya.FinalCapital),16} {Portfel.Engine.Formatting.Formats.Money(real.InStartPrices(anya)!.Value),14}", text.ToString(), StringComparison.Ordinal);
 
         var rows = System.Text.Encoding.UTF8.GetString(ClassTableText.Csv(table)[3..]).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(ClassTableText.StartPricesHeader, rows[0].Split(';')[^1]);
-        Assert.Equal(Math.Round(real.InStartPrices(borya)!.Value * 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), rows.Single(r => r.Contains("Боря", StringComparison.Ordinal)).Split(';')[^1]);
-        Assert.Equal(string.Empty, rows.Single(r => r.Contains("Вера", StringComparison.Ordinal)).Split(';')[^1]);
+        int column = Array.IndexOf(rows[0].Split(';'), ClassTableText.StartPricesHeader);
+        Assert.Equal(Math.Round(real.InStartPrices(borya)!.Value * 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), rows.Single(r => r.Contains("Боря", StringComparison.Ordinal)).Split(';')[column]);
+        Assert.Equal(string.Empty, rows.Single(r => r.Contains("Вера", StringComparison.Ordinal)).Split(';')[column]);
     }
 
     [Fact]

@@ -89,6 +89,7 @@ public static class TeacherTexts
     public static string ClassStatus(ClassView view, int game) =>
         $"Учеников: {Formats.Integer(view.Games[game].Pupils.Count)}, закончили: {Formats.Integer(view.Games[game].Pupils.Count(p => p.Finished))}" +
         (view.Games.Count > 1 ? $". Другие игры в папке: {Formats.Integer(view.Games.Count - 1)}" : string.Empty) +
+        (view.Games[game].Pupils.Count(p => p.Restarted) is > 0 and var again ? $". Начали заново: {Formats.Integer(again)}" : string.Empty) +
         (view.Unreadable > 0 ? $". Не прочитано файлов: {Formats.Integer(view.Unreadable)}" : string.Empty);
 
     /// <summary>A pupil hidden for projecting: a number in the table's order.</summary>

@@ -68,9 +68,9 @@ public static class ClassTablePdf
             foreach (var p in game.Pupils)
             {
                 string check = ClassTableText.TrustWord(p.Trust);
-                if (p.Doubt != null)
+                foreach (string note in new[] { p.Doubt, p.Restarted }.OfType<string>())
                 {
-                    doubts.Add($"{++doubtNumber}. {p.Shown}: {p.Doubt}");
+                    doubts.Add($"{++doubtNumber}. {p.Shown}: {note}");
                     check += $" ({doubtNumber})";
                 }
 

@@ -35,7 +35,7 @@ public static class ClassTableText
             {
                 string place = rank ? $"  #{ranks[pupil]}" : string.Empty;
                 output.WriteLine($"    {Safe(pupil.Shown),-20} {Formats.Money(pupil.FinalCapital),16}{Real(game.InStartPrices(pupil))}  {Played(pupil, game),-12}  {S.WorstFall(pupil.Game.WorstFallPercent),-14}"
-                    + $"{(pupil.Game.Bankrupt ? "  " + S.Bankrupt : string.Empty)}  {Better(pupil)}{place}{(pupil.Doubt is { } d ? "  НЕ СХОДИТСЯ: " + d : string.Empty)}");
+                    + $"{(pupil.Game.Bankrupt ? "  " + S.Bankrupt : string.Empty)}  {Better(pupil)}{place}{(pupil.Restarted is { } r ? $"  ({r})" : string.Empty)}{(pupil.Doubt is { } d ? "  НЕ СХОДИТСЯ: " + d : string.Empty)}");
             }
         }
 
@@ -90,8 +90,11 @@ public static class ClassTableText
     /// <summary>The column of the capital in the prices of the game's start (empty in the game's world, which has no prices); last, so the columns before it stay where they were.</summary>
     public const string StartPricesHeader = "Капитал в ценах начала игры, Р";
 
+    /// <summary>The column that says a game was begun over a saved one.</summary>
+    public const string RestartedHeader = "Начата заново";
+
     public static readonly string[] CsvHeader =
-        ["Код", "Кварталов", "Рынки", "Ученик", "Компьютер", "Начало", "Сыграно кварталов", "Закончена", "Капитал, Р", "Доходность, %", "Худший спад, %", "Банкрот", "Лучше, чем", "Проверка", "Что не сходится", StartPricesHeader];
+        ["Код", "Кварталов", "Рынки", "Ученик", "Компьютер", "Начало", "Сыграно кварталов", "Закончена", "Капитал, Р", "Доходность, %", "Худший спад, %", "Банкрот", "Лучше, чем", "Проверка", "Что не сходится", StartPricesHeader, RestartedHeader];
 
     /// <summary>
     /// One row per pupil: «;» between fields, decimal commas, Russian headers and a byte-order mark, so
@@ -128,6 +131,7 @@ public static class ClassTableText
                     TrustWord(p.Trust),
                     CsvText.SemicolonField(p.Doubt ?? string.Empty),
                     game.InStartPrices(p) is { } real ? Math.Round(real * 1000.0).ToString("0", ru) : string.Empty,
+                    CsvText.SemicolonField(p.Restarted ?? string.Empty),
                 ];
                 csv.AppendJoin(';', fields).Append("\r\n");
             }

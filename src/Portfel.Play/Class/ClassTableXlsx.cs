@@ -12,7 +12,7 @@ namespace Portfel.Play.Class;
 public static class ClassTableXlsx
 {
     public static readonly string[] Header =
-        ["Ученик", "Компьютер", "Начало", "Сыграно кварталов", "Закончена", "Капитал, Р", "Доходность, %", "Худший спад, %", "Банкрот", "Лучше, чем", "Проверка", "Что не сходится", ClassTableText.StartPricesHeader];
+        ["Ученик", "Компьютер", "Начало", "Сыграно кварталов", "Закончена", "Капитал, Р", "Доходность, %", "Худший спад, %", "Банкрот", "Лучше, чем", "Проверка", "Что не сходится", ClassTableText.StartPricesHeader, ClassTableText.RestartedHeader];
 
     public static byte[] Workbook(ClassTable table)
     {
@@ -36,7 +36,7 @@ public static class ClassTableXlsx
                         p.Shown, g.Machine, g.Started == default ? string.Empty : g.Started.ToString("dd.MM.yyyy HH:mm", System.Globalization.CultureInfo.InvariantCulture),
                         p.QuartersPlayed, g.Finished ? "да" : "нет", Math.Round(g.FinalCapital * 1000.0),
                         Math.Round((g.FinalCapital - g.StartMoney) / (double)g.StartMoney * 100.0, 2), Math.Round(g.WorstFallPercent, 2),
-                        g.Bankrupt ? "да" : "нет", string.Join(", ", p.Beaten.Select(S.StrategyName)), ClassTableText.TrustWord(p.Trust), p.Doubt ?? string.Empty, Thousands(game.InStartPrices(p))]));
+                        g.Bankrupt ? "да" : "нет", string.Join(", ", p.Beaten.Select(S.StrategyName)), ClassTableText.TrustWord(p.Trust), p.Doubt ?? string.Empty, Thousands(game.InStartPrices(p)), p.Restarted ?? string.Empty]));
                 }
 
                 // The plain strategies on the same markets, below the pupils.

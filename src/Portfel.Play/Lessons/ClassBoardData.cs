@@ -103,12 +103,12 @@ public static class ClassBoardData
         float start = g.Pupils.Count > 0 ? g.Pupils[0].Game.StartMoney : 3000;
         IReadOnlyList<float> Path(IEnumerable<float> capitals) =>
             [.. capitals.Select((c, i) => inStartPrices ? g.InStartPrices(c, i + 1)!.Value : c)];
-        ClassLine Line(string name, int played, bool finished, float capital, double fall, bool bankrupt, IEnumerable<float> capitals, int beaten = 0, string? doubt = null)
+        ClassLine Line(string name, int played, bool finished, float capital, double fall, bool bankrupt, IEnumerable<float> capitals, int beaten = 0, string? doubt = null, bool restarted = false)
         {
             var path = Path(capitals);
             return inStartPrices
-                ? new ClassLine(name, played, finished, g.InStartPrices(capital, played)!.Value, GameResult.WorstFall(path.Select(c => (double)c), start), bankrupt, path, beaten, doubt)
-                : new ClassLine(name, played, finished, capital, fall, bankrupt, path, beaten, doubt);
+                ? new ClassLine(name, played, finished, g.InStartPrices(capital, played)!.Value, GameResult.WorstFall(path.Select(c => (double)c), start), bankrupt, path, beaten, doubt, restarted)
+                : new ClassLine(name, played, finished, capital, fall, bankrupt, path, beaten, doubt, restarted);
         }
 
         // The screen names the lesson by the one code its pupils typed.
@@ -118,6 +118,6 @@ public static class ClassBoardData
             start,
             [.. g.Plain.Select(s => Line(SharingTexts.StrategyName(s.Strategy), g.Quarters, true, s.FinalCapital, s.WorstFallPercent, s.Bankrupt, s.Path))],
             [.. g.Pupils.Select(p => Line(p.Shown, p.QuartersPlayed, p.Game.Finished, p.FinalCapital, p.Game.WorstFallPercent, p.Game.Bankrupt,
-                p.Game.Quarters.Select(q => q.Capital), p.Beaten.Count, p.Doubt))]);
+                p.Game.Quarters.Select(q => q.Capital), p.Beaten.Count, p.Doubt, p.Restarted != null))]);
     }
 }

@@ -22,4 +22,5 @@ public sealed record ClassGame(string Title, int Quarters, float StartMoney, IRe
 /// capital after each quarter. <paramref name="Beaten"/> counts the plain strategies below it after
 /// as many quarters; <paramref name="Doubt"/> says why its figures are not to be believed.
 /// </summary>
-public sealed record ClassLine(string Name, int Played, bool Finished, float Capital, double WorstFall, bool Bankrupt, IReadOnlyList<float> Path, int Beaten = 0, string? Doubt = null);
+/// <param name="Restarted">The game was begun over a saved one, which has no line of its own.</param>
+public sealed record ClassLine(string Name, int Played, bool Finished, float Capital, double WorstFall, bool Bankrupt, IReadOnlyList<float> Path, int Beaten = 0, string? Doubt = null, bool Restarted = false);
