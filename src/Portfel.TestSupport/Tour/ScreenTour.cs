@@ -228,6 +228,16 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
 
         turns.WaitFor(prefix + "final panel", "«play again» to take a press", () => turns.CanPress(h.PlayAgainButton));
         Look(turns, prefix + "final panel");
+        if (real)
+        {
+            // The longest account «Итог» can give: tax still owed and a failed bank's claim still owed.
+            var description = h.EndResult.Description;
+            string accountAsPlayed = description.Content;
+            description.Content = RealEconomyTexts.Description(12_345, 12_345, -12_345, 12_345, 1_234)
+                + RealEconomyTexts.UnpaidClaim(1_234);
+            LookNow(turns.Host, prefix + "final panel, the longest account");
+            description.Content = accountAsPlayed;
+        }
         EndPages(turns, h, prefix + "final panel");
     }
 
