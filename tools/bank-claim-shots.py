@@ -28,35 +28,11 @@ try:
     g.drag("Slider0", 1.0)
     while g.step() < args.failure:
         g.play_quarter()
-    g.click("Следующий ход")
-    time.sleep(1.2)
-    g.shot("real-bank-failure-report")
-    g.click("Продолжить")
-    time.sleep(1.5)
-    g.click(path_end="BlackPhone")
-    time.sleep(0.9)
+    g.report_then_news("real-bank-failure-report")
     while g.step() < args.failure + 4:
         g.play_quarter()
-    g.click("Следующий ход")
-    time.sleep(1.2)
-    g.shot("real-claim-repaid-report")
-    g.click("Продолжить")
-    time.sleep(1.5)
-    g.click(path_end="BlackPhone")
-    time.sleep(0.9)
-    steps = g.state().get("steps", 20)
-    while g.step() < steps:
-        g.play_quarter()
-    g.click("Следующий ход")
-    time.sleep(0.8)
-    g.click("Продолжить")
-    time.sleep(2.5)
-    try:
-        g.button(path_end="HouseInterstitial/Overlay/Card/Close", patience=5)
-        g.click(path_end="HouseInterstitial/Overlay/Card/Close")
-    except SystemExit:
-        pass
-    time.sleep(1.0)
+    g.report_then_news("real-claim-repaid-report")
+    g.play_to_final()
     g.shot("real-claim-final")
     g.click("За игру", patience=3)
     time.sleep(1.5)
