@@ -56,6 +56,22 @@ public sealed class BakedShapesTests
     }
 
     [Fact]
+    public void The_cell_the_renderer_draws_is_the_cell_that_was_baked_at_every_radius()
+    {
+        // A scaled window gives radii just above a whole pixel (12.02 at 700x700): a quad one pixel
+        // wider than the baked cell showed the page beside it as a dark seam at every corner.
+        var page = new GlyphPage();
+        var shapes = new BakedShapes(page);
+        for (float radius = 1f; radius <= 40f; radius += 1f / 64)
+        {
+            Assert.True(shapes.TryCorner(radius, 0, 0.5f, out var cell));
+            Assert.True(BakedShapes.CornerCell(radius) == (int)cell.Width, $"radius {radius}: drawn {BakedShapes.CornerCell(radius)}, baked {cell.Width}");
+        }
+
+        Assert.Equal(12, BakedShapes.CornerCell(12.02f));
+    }
+
+    [Fact]
     public void The_same_corner_is_baked_once()
     {
         var page = new GlyphPage();

@@ -130,6 +130,59 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_group_of_a_note_and_its_line_takes_no_room_until_one_of_them_shows()
+    {
+        // Two-column reports keep a warning with its line in one cell: a cell with nothing shown
+        // must not leave an empty slot (or its spacing) among the lines.
+        GameObject line = null!, after = null!;
+        Text note = null!;
+        var (host, panel) = Fixture(new Grid(2, 10) { FitContent = Fit.Height, SkipBlankChildren = true }, p =>
+        {
+            Child(p, "first", 0, 40);
+            var group = p.CreateChild("group");
+            group.Layout = new Stack { Spacing = 4, FitContent = Fit.Height, SkipBlankChildren = true };
+            note = Ui.AddText(Child(group, "note", 0, 20), "внимание", 16, Color.White);
+            note.Enabled = false;
+            line = Child(group, "line", 0, 40);
+            line.SetActive(false);
+            after = Child(p, "after", 0, 40);
+        });
+        using var _ = host;
+        Assert.Equal(40, panel.Transform.Height, 3);
+        Assert.Equal(Rect(panel.Children[0], host.Scene).Y, Rect(after, host.Scene).Y, 3);
+
+        line.SetActive(true);
+        note.Enabled = true;
+        host.Step();
+        Assert.Equal(20 + 4 + 40 + 10 + 40, panel.Transform.Height, 3);
+        Assert.True(Rect(note.GameObject, host.Scene).Y < Rect(line, host.Scene).Y, "the note stands right above its line");
+    }
+
+    [Fact]
+    public void Flowing_columns_keep_reading_order_and_break_where_the_taller_column_is_shortest()
+    {
+        // 40, 40, 100, 40: a grid's rows would be 40|40 and 100|40 (150 with a gap beside the 40);
+        // flowing columns also give 150 here, with the 100 at the top of the second column.
+        GameObject[] c = null!;
+        var (host, panel) = Fixture(new FlowColumns(2, 10) { ColumnSpacing = 20, FitContent = Fit.Height }, p =>
+            c = [Child(p, "a", 0, 40), Child(p, "b", 0, 40), Child(p, "c", 0, 100), Child(p, "d", 0, 40)]);
+        using var _ = host;
+        Assert.Equal(150, panel.Transform.Height, 3);
+        var (ax, ay, aw, _) = Rect(c[0], host.Scene);
+        Assert.Equal((ax, ay + 50), (Rect(c[1], host.Scene).X, Rect(c[1], host.Scene).Y));
+        Assert.Equal((ax + aw + 20, ay), (Rect(c[2], host.Scene).X, Rect(c[2], host.Scene).Y));
+        Assert.Equal(ay + 110, Rect(c[3], host.Scene).Y);
+        Assert.Equal((400 - 20) / 2f, aw, 3);
+
+        // A taller first child moves the break: 120 alone beside 40, 100, 40 would be 200; 120, 40 beside 100, 40 is 170.
+        c[0].Hints.PreferredHeight = 120;
+        host.Step();
+        Assert.Equal(170, panel.Transform.Height, 3);
+        Assert.Equal(ax, Rect(c[1], host.Scene).X);
+        Assert.Equal(ax + aw + 20, Rect(c[2], host.Scene).X);
+    }
+
+    [Fact]
     public void The_pass_runs_when_something_changed_and_not_in_a_frame_where_nothing_did()
     {
         Text number = null!, fitted = null!;

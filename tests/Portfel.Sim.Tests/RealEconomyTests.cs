@@ -124,29 +124,44 @@ public sealed class RealEconomyTests
     [Theory]
     [InlineData(1400f)]
     [InlineData(5000f)]
-    public void A_failed_bank_pays_the_deposit_with_the_interest_of_the_quarters_it_ran_up_to_the_ceiling(float ceiling)
+    public void A_failed_bank_pays_the_deposit_with_the_interest_of_the_quarters_it_ran_up_to_the_ceiling_and_its_liquidation_a_share_of_the_rest(float ceiling)
     {
         // 3000 taken at the end of 2015 Q1; the bank fails in Q3, after three quarters of interest.
-        // What comes back goes into four new deposits of a year each, the last taken in Q16.
+        // What comes back goes into a new deposit of a year; the liquidation pays its share of the rest
+        // four quarters after the failure, at the press that pays that deposit, and all goes into
+        // three more, the last taken in Q16.
         var quarters = RealYears.Window(2015).Quarters;
         var economy = new RealEconomySettings { WindowStart = 2015, BankFailureSteps = [3] };
-        double expected = Math.Min(Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4), ceiling);
-        foreach (int taken in new[] { 4, 8, 12, 16 })
+        double owed = Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4);
+        double claim = Math.Max(0, owed - ceiling);
+        double repaid = claim * economy.ClaimRecovery / 100;
+        double expected = Math.Min(owed, ceiling) * (1 + quarters[3].DepositRateBefore / 100) + repaid;
+        foreach (int taken in new[] { 8, 12, 16 })
         {
             expected *= 1 + quarters[taken - 1].DepositRateBefore / 100;
         }
 
-        double owed = Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4);
         RealEconomy? real = null;
-
         var record = Play("deposit", economy, GameSettings.Default with { CompensationCeiling = ceiling },
             onStep: _ => real ??= GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!).Main.GameObject.GetRequiredComponent<RealEconomy>());
 
         Assert.Equal(1, record.BankFailuresMet);
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
+        Assert.Equal(0, real!.UnpaidClaims, 0.5);
+        Assert.InRange(real.SettledClaims.Repaid, repaid - 0.5, repaid + 0.5);
+        Assert.InRange(real.SettledClaims.Lost, claim - repaid - 0.5, claim - repaid + 0.5);
+    }
 
-        // The rest is a claim on the failed bank, which the game leaves unpaid and the final panel tells.
-        Assert.InRange(real!.UnpaidClaims, Math.Max(0, owed - ceiling) - 0.5, Math.Max(0, owed - ceiling) + 0.5);
+    [Fact]
+    public void A_claim_on_a_bank_that_fails_in_the_last_year_is_still_owed_at_the_end()
+    {
+        // All in a deposit taken in 2019 Q1 (step 17); the bank fails in Q2 and the game ends before its liquidation pays.
+        var economy = new RealEconomySettings { WindowStart = 2015, BankFailureSteps = [18] };
+        RealEconomy? real = null;
+        Play("deposit", economy, onStep: _ => real ??= GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!).Main.GameObject.GetRequiredComponent<RealEconomy>());
+
+        Assert.True(real!.UnpaidClaims > 0);
+        Assert.Equal(0, real.SettledClaims.Repaid);
     }
 
     [Theory]
@@ -251,6 +266,68 @@ public sealed class RealEconomyTests
         Assert.InRange(real!.PurchasingPowerLost, prices - 0.5, prices + 0.5);
         Assert.InRange(real.ChangesInStartPrices(previous, (float)Start), changes - 0.5, changes + 0.5);
         Assert.InRange(changes - prices, previous / level - Start - 0.5, previous / level - Start + 0.5);
+    }
+
+    // Games that end holdings early (the random player) and pay tax over many quarters: the final
+    // panel's tax and price figures are those the reports added up to, and the exact ones as rounded.
+    [Theory]
+    [InlineData("random", 2020)]
+    [InlineData("random", 2018)]
+    [InlineData("balanced", 2019)]
+    public void The_final_panel_tells_the_tax_and_the_price_lines_the_reports_added_up_to_and_its_figures_add_up(string strategy, int window)
+    {
+        var economy = new RealEconomySettings { WindowStart = window, BankFailures = false };
+        long priceLines = 0;
+        int taxedQuarters = 0;
+        GameDriver.Play(Strategy.Find(strategy)!, runSeed: 1, game: 1, onStep: _ =>
+        {
+            var h = GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!);
+            var real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
+            long shown = Thousands(h.ReportInflation.GameObject.Find("Sum")!.GetComponent<Engine.UI.Text>()!.Content);
+            priceLines += real.LastPurchasingPowerLoss < 0 ? -shown : shown;
+            taxedQuarters += h.Change.Last.Any(l => l.Kind == Game.GameFlow.ChangeKind.Tax) ? 1 : 0;
+        }, registerScenes: runtime =>
+        {
+            RealEconomyScene.Register(runtime, economy);
+            PlannerScene.Register(runtime);
+        }, onEnd: host =>
+        {
+            var h = GameScene.Of(host.Runtime);
+            var real = h.Main.GameObject.GetRequiredComponent<RealEconomy>();
+            var taxes = h.Main.GameObject.GetRequiredComponent<RealTaxes>();
+            if (strategy == "random")
+            {
+                Assert.Contains(real.Sales, s => s.Early);
+            }
+
+            Assert.True(taxedQuarters >= 4, $"the fixture needs tax in many quarters, not {taxedQuarters}");
+
+            // The tax: the «Налоги» row, the note under it, and the tax paid.
+            long paid = Game.GameFlow.ChangeText.Shown((float)taxes.Paid);
+            Assert.Equal(-paid, h.Totals.Shown(Game.GameFlow.ChangeKind.Tax));
+            string note = h.Main.GameObject.Scene.FindAll<Engine.UI.Text>().Single(t => t.GameObject.Name == "TaxNote").Content;
+            Assert.StartsWith($"Уплачено налога за игру: {Engine.Formatting.Formats.Money(paid)}.", note, StringComparison.Ordinal);
+
+            // «Итог»: the price lines as the reports showed them, and figures that add up as written.
+            Assert.Equal(Game.GameFlow.ChangeText.Shown(real.PurchasingPowerLost), priceLines);
+            string said = h.EndResult.Description.Content;
+            long Figure(string before) => Thousands(System.Text.RegularExpressions.Regex.Match(said, before + @" ([-+]?[\d ]+ 000 Р)").Groups[1].Value);
+            long inStartPrices = Figure("это"), changes = Figure("за кварталы"), prices = -Figure("«Цены»");
+            long owed = said.Contains("к уплате", StringComparison.Ordinal) ? -Figure("к уплате") : 0;
+            long result = Thousands(h.EndResult.ResoultSum.Content);
+            Assert.Equal(priceLines, prices);
+            Assert.Equal(inStartPrices - (long)Start, changes - prices);
+            Assert.Equal(result, changes - prices - owed);
+            Assert.Equal(owed != 0, taxes.StillDue >= 0.5);
+        });
+    }
+
+    // "+1 234 000 Р" → 1234 (thousands); "-5 000 Р" → -5.
+    private static long Thousands(string money)
+    {
+        string digits = new([.. money.Where(char.IsDigit)]);
+        long whole = digits.Length == 0 ? 0 : long.Parse(digits, System.Globalization.CultureInfo.InvariantCulture) / 1000;
+        return money.TrimStart().StartsWith('-') || money.TrimStart().StartsWith('−') ? -whole : whole;
     }
 
     public static TheoryData<int, int?> TracedWindows()
@@ -385,7 +462,8 @@ public sealed class RealEconomyTests
             case "deposit":
             {
                 // Interest from 2023 above 1 000 000 Р × the year's highest key rate (15 %, 21 %) pays 13 %,
-                // charged the next year or owed at the end; before 2021 these rates were all untaxed, 2021–22 exempt.
+                // charged the next year or owed at the end; 2021–22 exempt. Before 2021 only interest above the untaxed
+                // rate paid (35 %), and no rate of the data went above it.
                 var interest = new Dictionary<int, double>();
                 double m = Start;
                 foreach (var t in Takes(terms[0]))
@@ -447,10 +525,10 @@ public sealed class RealEconomyTests
 
             case "crypto":
             {
-                // Sold at the end, the coin's gain pays tax from 2021.
+                // Sold at the end, the coin's gain pays the tax of the year, as any income.
                 double held = Enumerable.Range(1, steps).Aggregate(Start, (m, s) =>
                     m * (1 + q[s - 1].BitcoinUsdChange / 100) * q[s - 1].UsdRub / q[s - 1].UsdRubBefore);
-                return held - (lastYear >= 2021 ? Tax(Math.Max(0, held - Start), lastYear) : 0);
+                return held - Tax(Math.Max(0, held - Start), lastYear);
             }
 
             default:

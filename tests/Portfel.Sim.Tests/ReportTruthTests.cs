@@ -53,7 +53,6 @@ public sealed class ReportTruthTests
                 Assert.Equal(ChangeText.Of(shown, amount), change.Sums[(int)kind].Content);
             }
 
-            var report = h.ReportLines;
             bool sharesWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.SharesWriteOff);
             bool cryptoWrittenOff = change.Last.Any(l => l.Kind == ChangeKind.CryptoWriteOff);
             if (sharesWrittenOff || cryptoWrittenOff)
@@ -62,14 +61,14 @@ public sealed class ReportTruthTests
             }
 
             // A write-off is no sale: no sale line of 0 or of a negative amount.
-            Assert.False(sharesWrittenOff && report.Find("Actions")!.ActiveSelf, $"{where}: a share write-off shows as a sale");
-            Assert.False(cryptoWrittenOff && report.Find("Crypt")!.ActiveSelf, $"{where}: a crypto write-off shows as a sale");
+            Assert.False(sharesWrittenOff && h.Report.Report.Actions.ActiveSelf, $"{where}: a share write-off shows as a sale");
+            Assert.False(cryptoWrittenOff && h.Report.Report.Crypt.ActiveSelf, $"{where}: a crypto write-off shows as a sale");
             Assert.True(!sharesWrittenOff || change.Last.Single(l => l.Kind == ChangeKind.SharesWriteOff).Shown < 0, where);
 
             // A compensation comes with its named failure.
-            if (report.Find("GankBankLoses")!.ActiveSelf)
+            if (h.Report.Report.GankBankLoses.ActiveSelf)
             {
-                Assert.True(report.Find("GankBankWarning")!.GetRequiredComponent<Text>().Enabled, $"{where}: compensation without the failure named");
+                Assert.True(h.Report.Report.GankBankWarning.Enabled, $"{where}: compensation without the failure named");
             }
         });
 

@@ -32,6 +32,14 @@ internal sealed class BakedShapes
     public bool TryCorner(float radius, float outline, float inset, out Rectangle source) =>
         TryGet(new Key(false, Q(radius), Q(outline), Q(inset)), out source);
 
+    /// <summary>
+    /// The side of the cell <see cref="TryCorner"/> bakes for this radius. The radius is kept to a
+    /// sixteenth first, so a radius just above a whole pixel (12.02 at some window sizes) gets the
+    /// cell of the radius actually baked (12), not one more: a wider quad would read a column and
+    /// a row of empty page beside the corner and draw them as a dark seam.
+    /// </summary>
+    public static int CornerCell(float radius) => (int)MathF.Ceiling(Q(radius) * Step);
+
     /// <summary>A whole disc (or ring) <paramref name="side"/> pixels across.</summary>
     public bool TryDisc(int side, float outline, float inset, out Rectangle source)
     {
@@ -55,7 +63,7 @@ internal sealed class BakedShapes
         }
 
         float r = key.Radius * Step, t = key.Outline * Step, inset = key.Inset * Step;
-        int side = key.Disc ? key.Radius / 16 : (int)MathF.Ceiling(r);
+        int side = key.Disc ? key.Radius / 16 : (int)MathF.Ceiling(key.Radius * Step);
         if (side <= 0 || !page.TryAllocate(side, side, out int x, out int y))
         {
             return false;

@@ -16,4 +16,7 @@ public interface IEarlySale
 
     /// <summary>Ends the holding at the quoted price; the proceeds reach free cash at once.</summary>
     void Sell(Instrument instrument);
+
+    /// <summary>Added to the question of a plain sale (shares, the coin) of <paramref name="proceeds"/>: its tax and what it brings after it.</summary>
+    string SaleTaxNote(Instrument instrument, float proceeds);
 }

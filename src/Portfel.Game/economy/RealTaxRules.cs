@@ -29,8 +29,9 @@ public static class RealTaxRules
     /// <summary>OFZ coupons were free of tax until 2020's income.</summary>
     public static bool CouponsTaxed(int year) => year >= 2021;
 
-    /// <summary>The game charges the coin's gain from 2021, when the law on digital currency came in.</summary>
-    public static bool CryptoTaxed(int year) => year >= 2021;
+    /// <summary>Before 2021 income, deposit interest above the untaxed rate paid this instead of 13 %.</summary>
+    public const double OldExcessRate = 0.35;
+    public const int OldDepositRuleUntil = 2020;
 
     /// <summary>The untaxed deposit interest of a year from 2023: 1 000 000 Р × the highest key rate on the first of its months.</summary>
     public static double DepositAllowance(int year)
@@ -42,13 +43,29 @@ public static class RealTaxRules
     /// <summary>
     /// Before 2021, the yearly rate up to which deposit interest was untaxed on a day: the refinancing rate
     /// (8.25 % until 2016, then the key rate) plus 5 points, plus 10 from 15 December 2014 to the end of 2015.
-    /// No deposit rate of those years went above it, so the game charges no tax on that interest.
     /// </summary>
     public static double OldUntaxedRate(DateOnly day)
     {
         double refinancing = day.Year < 2016 ? 8.25 : KeyRate.On(day);
         bool widened = day >= new DateOnly(2014, 12, 15) && day <= new DateOnly(2015, 12, 31);
         return refinancing + (widened ? 10 : 5);
+    }
+
+    /// <summary>
+    /// The 35 % tax the bank withheld from interest of a deposit paid before 2021, on the part above the
+    /// untaxed rate of each quarter it ran (<paramref name="quarterStarts"/>, the first its opening). A deposit
+    /// opened at or below the untaxed rate of its opening day, its rate never raised, pays none even if that
+    /// rate falls later (for up to three years, longer than any term of the game).
+    /// </summary>
+    public static double OldDepositTax(double paid, double ratePercent, IReadOnlyList<DateOnly> quarterStarts)
+    {
+        if (quarterStarts.Count == 0 || ratePercent <= OldUntaxedRate(quarterStarts[0]))
+        {
+            return 0;
+        }
+
+        double excessPoints = quarterStarts.Sum(day => Math.Max(0, ratePercent - OldUntaxedRate(day)));
+        return OldExcessRate * paid * excessPoints / 100 / 4;
     }
 
     /// <summary>

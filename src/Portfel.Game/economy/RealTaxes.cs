@@ -54,16 +54,21 @@ public class RealTaxes : Component
         return (deposits, sale);
     }
 
-    /// <summary>The tax that ending a term holding now at <paramref name="proceeds"/> would bring (negative: given back), taken at the next press.</summary>
-    public double? EarlySaleTax(Instrument instrument, float proceeds)
+    /// <summary>
+    /// The tax that selling a holding now at <paramref name="proceeds"/> would bring (negative: given
+    /// back), taken at the next press: bonds and fund units ended early, shares and the coin sold.
+    /// </summary>
+    public double? SaleTaxNow(Instrument instrument, float proceeds)
     {
-        if (instrument is not (Instrument.Bonds or Instrument.Fund) || Economy.HeldNow(instrument) is not { } held || !(held.Value > 0))
+        if (instrument is not (Instrument.Bonds or Instrument.Fund or Instrument.Shares or Instrument.Crypto)
+            || Economy.HeldNow(instrument) is not { } held || !(held.Value > 0))
         {
             return null;
         }
 
         float share = proceeds / held.Value;
-        var sale = held with { Proceeds = proceeds, Early = true, Lots = [.. held.Lots.Select(l => l with { Value = l.Value * share })] };
+        bool early = instrument is Instrument.Bonds or Instrument.Fund;
+        var sale = held with { Proceeds = proceeds, Early = early, Lots = [.. held.Lots.Select(l => l with { Value = l.Value * share })] };
         return SaleTax(ledger.Copy(), sale, soldAtStart: true);
     }
 
@@ -154,7 +159,7 @@ public class RealTaxes : Component
         double interest = sum - placed.Paid;
         if (interest > 0)
         {
-            due += DepositIncome(interest, ended);
+            due += DepositIncome(interest, placed.Step, ended);
         }
     }
 
@@ -167,11 +172,19 @@ public class RealTaxes : Component
         }
     }
 
-    // Interest before 2021 stayed below the untaxed rate, and that of 2021 and 2022 was exempt; from 2023
-    // it is noted for the tax charged the next year. Nothing is withheld as it is paid.
-    private double DepositIncome(double interest, int last)
+    // Interest paid before 2021 loses 35 % of the part above the untaxed rate, withheld by the bank; that of
+    // 2021 and 2022 was exempt; from 2023 it is noted for the tax charged the next year.
+    private double DepositIncome(double interest, int first, int last)
     {
         int year = YearOf(last);
+        if (year <= RealTaxRules.OldDepositRuleUntil)
+        {
+            double paid = Economy.DepositPlaced?.Paid ?? 0;
+            double rate = Economy.Window.At(first)?.DepositRateBefore ?? 0;
+            var starts = Quarters(first, last).Select(q => new DateOnly(q.Year, q.Quarter * 3 - 2, 1)).ToList();
+            return Math.Min(interest, RealTaxRules.OldDepositTax(paid, rate, starts));
+        }
+
         if (!RealTaxRules.DepositInterestExempt(year))
         {
             ledger.AddDepositInterest(year, interest);
@@ -214,7 +227,9 @@ public class RealTaxes : Component
 
         if (sale.Instrument == Instrument.Crypto)
         {
-            return RealTaxRules.CryptoTaxed(year) && result > 0 ? on.Add(year, TaxBase.Main, result) : 0;
+            // Income in every year: before the law on digital currency (2021) the Ministry of Finance already
+            // counted it like any income, less what the coin cost. A loss on it takes nothing off other tax.
+            return result > 0 ? on.Add(year, TaxBase.Main, result) : 0;
         }
 
         return on.Add(year, TaxBase.Securities, result);

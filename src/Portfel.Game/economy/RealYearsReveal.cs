@@ -60,16 +60,14 @@ public class RealYearsReveal : Component
         End.ResoultSum.Content = Formats.SignedMoney(real - End.StartMoney);
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
         ResultLabel.Content = afterTax < wealth - 0.5f ? RealTaxTexts.ResultLabelAfterTax : RealEconomyTexts.ResultLabel;
-        End.Description.Content = RealEconomyTexts.Description(wealth, Economy.InStartPrices(wealth),
-            Economy.ChangesInStartPrices(wealth, End.StartMoney), Economy.PurchasingPowerLost)
-            + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty)
-;
+        End.Description.Content = Account(wealth, real)
+            + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty);
         if (Economy.Taxes is { } tax && TaxNote != null)
         {
             var (deposits, sale) = tax.Owed();
             // The row's figure, the sum of the reports' tax lines as shown, so the two agree to the thousand.
             double paid = Totals is { } totals ? -totals.Shown(ChangeKind.Tax) : tax.Paid;
-            TaxNote.Content = RealTaxTexts.TotalsNote(paid, deposits + tax.Arrears, sale);
+            TaxNote.Content = RealTaxTexts.TotalsNote(paid, deposits, tax.Arrears, sale);
         }
         if (End.VerdictText != null)
         {
@@ -88,6 +86,19 @@ public class RealYearsReveal : Component
         {
             Charts[i].Content = RealEconomyTexts.ChartLabel(names[i], levels[i][^1]);
         }
+    }
+
+    // The figures of «Итог» in the thousands they show, so that they add up as the player reads them:
+    // the price lines are the sum of the reports' lines, the changes what makes them reach the money in
+    // start prices, and the tax still owed what takes that to the result above.
+    private string Account(float wealth, float resultInStartPrices)
+    {
+        long start = ChangeText.Shown(End.StartMoney);
+        long inStartPrices = ChangeText.Shown(Economy.InStartPrices(wealth));
+        long prices = ChangeText.Shown(Economy.PurchasingPowerLost);
+        long result = ChangeText.Shown(resultInStartPrices - End.StartMoney);
+        long changes = inStartPrices - start + prices;
+        return RealEconomyTexts.Description(wealth, inStartPrices, changes, prices, inStartPrices - start - result);
     }
 
     private static double[] Levels(RealWindow window, Func<int, double> change)

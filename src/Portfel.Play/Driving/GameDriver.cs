@@ -53,10 +53,11 @@ public static class GameDriver
 
     /// <summary>Plays the game of <paramref name="code"/>: the five years a player who types the code meets.</summary>
     /// <paramref name="registerScenes"/> replaces the shipped scenes (the real years, for one).
-    public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null)
+    /// <paramref name="onEnd"/> is called once the final panel can be used, with the host still running.
+    public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null, Action<HeadlessHost>? onEnd = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
-        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, registerScenes, null);
+        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, registerScenes, onEnd);
     }
 
     /// <summary>
@@ -197,7 +198,9 @@ public static class GameDriver
     private static List<string> ReportLines(GameScene.Handles h)
     {
         var lines = new List<string>();
-        foreach (var row in h.ReportLines.Children.Append(h.ReportCapital))
+        var total = h.Report.Total.Root;
+        var rows = Rows(h.ReportLines).Concat(total.Parent == h.ReportLines ? [] : [total]).Append(h.ReportCapital);
+        foreach (var row in rows)
         {
             var texts = new List<string>();
             CollectTexts(row, texts);
@@ -208,6 +211,25 @@ public static class GameDriver
         }
 
         return lines;
+    }
+
+    // A group (a note kept with its lines) draws nothing of its own: its rows are rows of the report.
+    private static IEnumerable<GameObject> Rows(GameObject lines)
+    {
+        foreach (var child in lines.Children)
+        {
+            if (child.GetComponent<Graphic>() is null && child.Children.Count > 0)
+            {
+                foreach (var row in Rows(child))
+                {
+                    yield return row;
+                }
+            }
+            else
+            {
+                yield return child;
+            }
+        }
     }
 
     private static void CollectTexts(GameObject o, List<string> into)

@@ -98,6 +98,45 @@ public class EarlySaleTests
         });
     }
 
+    // The real years' fund pays no bonus at its term's end: what it pays over its value is the last
+    // quarter's market move less the redemption discount, and the report says so, not as a bonus.
+    [Fact]
+    public void A_fund_held_to_its_term_reports_its_last_quarter_and_the_discount_not_a_bonus()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        var settings = new RealEconomySettings { WindowStart = 2018, BankFailures = false };
+        RealEconomyScene.Register(host.Runtime, settings);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var turns = new Turns(host);
+        turns.Start();
+        var controls = turns.Controls(new SeededRandom(1));
+        turns.NextQuarter(new TurnHooks { Moves = () => controls.Allocate(Instrument.Fund, 0.5f) });
+        var fund = h.Instruments[(int)Instrument.Fund];
+        int term = fund.depositTerm;
+        while (h.Main._gameStep < term)
+        {
+            turns.NextQuarter();
+        }
+
+        double value = fund.OFZmoney;
+        double last = RealYears.Window(2018).FundReturn(term, settings.FundFeePerYear) / 100;
+        turns.NextQuarter(new TurnHooks
+        {
+            AtReport = () =>
+            {
+                Assert.False(fund.makeDeposit, "the term has ended");
+                var lines = h.Change.Last.ToDictionary(l => l.Kind, l => l.Amount);
+                Assert.DoesNotContain(ChangeKind.FundBonus, lines.Keys);
+                Assert.Equal(value * last, lines[ChangeKind.FundMarket], 0.05);
+                Assert.Equal(-value * (1 + last) * settings.FundExitFee / 100, lines[ChangeKind.FundRedemption], 0.05);
+                Assert.Equal(h.Change.LastTotal, h.Change.Last.Sum(l => l.Shown));
+                Assert.True(Math.Abs(h.Change.LastUnexplained) < 0.05, $"unexplained {h.Change.LastUnexplained}");
+            },
+        });
+    }
+
     // Shares bought in two quarters are one holding of two parts; the sale tells both, each with its share of the proceeds.
     [Fact]
     public void Shares_and_crypto_are_added_to_while_held_and_a_sale_tells_each_part_bought()
@@ -145,5 +184,49 @@ public class EarlySaleTests
         var window = RealYears.Window(2016);
         double perUnitSecond = sale.Lots[1].Value / sale.Lots[1].Paid;
         Assert.Equal(sale.Lots[0].Value / sale.Lots[0].Paid, perUnitSecond * (1 + window.ShareReturn(1) / 100), 3);
+    }
+
+    // 2020–2024: the coin sold in 2020 and the shares sold in 2021 pay 13 % of their gain, which the
+    // dialog tells with what is left, and the next report takes exactly that.
+    [Fact]
+    public void The_sale_of_shares_or_the_coin_says_its_tax_and_what_is_left_and_the_next_report_takes_that_tax()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2020, BankFailures = false });
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var turns = new Turns(host);
+        turns.Start();
+        var controls = turns.Controls(new SeededRandom(1));
+        turns.NextQuarter(new TurnHooks { Moves = () => { controls.Allocate(Instrument.Shares, 0.5f); controls.Allocate(Instrument.Crypto, 0.1f); } });
+        turns.NextQuarter();
+        var crypto = h.Instruments[(int)Instrument.Crypto];
+        Assert.True(crypto.OFZmoney > crypto.PaidIn, "the fixture needs a gain on the coin");
+        long coinTax = ChangeText.Shown((float)((crypto.OFZmoney - crypto.PaidIn) * 0.13));
+        controls.Sell(Instrument.Crypto);
+        host.Step();
+        Assert.Contains($"Налог с дохода — {Formats.Money(coinTax)}, его удержат на следующем ходу", h.Sale.Message.Content, StringComparison.Ordinal);
+
+        while (h.Main._gameStep < 6)
+        {
+            turns.NextQuarter();
+        }
+
+        var shares = h.Instruments[(int)Instrument.Shares];
+        float value = shares.OFZmoney;
+        double gain = value - shares.PaidIn;
+        Assert.True(gain > 0, "the fixture needs a gain on the shares");
+        controls.Sell(Instrument.Shares);
+        host.Step();
+        long tax = ChangeText.Shown((float)(gain * 0.13));
+        Assert.Contains($"Продать все акции на {Formats.Money(value)}?", h.Sale.Message.Content, StringComparison.Ordinal);
+        Assert.Contains($"Налог с дохода — {Formats.Money(tax)}, его удержат на следующем ходу: за вычетом налога — {Formats.Money(ChangeText.Shown(value) - tax)}.",
+            h.Sale.Message.Content, StringComparison.Ordinal);
+
+        turns.NextQuarter(new TurnHooks
+        {
+            AtReport = () => Assert.Equal(-gain * 0.13, h.Change.Last.Single(l => l.Kind == ChangeKind.Tax).Amount, 0.01),
+        });
     }
 }

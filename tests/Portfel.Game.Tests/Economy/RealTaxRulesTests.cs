@@ -14,10 +14,28 @@ public class RealTaxRulesTests
     public void Before_2021_deposit_interest_was_untaxed_up_to_the_refinancing_rate_plus_five_points(string day, double untaxed) =>
         Assert.Equal(untaxed, RealTaxRules.OldUntaxedRate(DateOnly.Parse(day, System.Globalization.CultureInfo.InvariantCulture)), 6);
 
+    public static TheoryData<string, double, int, double> OldDeposits() => new()
+    {
+        // opened, yearly rate, quarters run, tax on 1 000 (thousand Р) paid in
+        { "2015-01-01", 20, 4, 0.35 * 1000 * (1.75 * 4) / 400 },              // 1.75 points above 18.25 % each quarter
+        { "2015-10-01", 19, 4, 0.35 * 1000 * (0.75 + 3 + 3 + 3.5) / 400 },    // the untaxed rate falls: 18.25, 16, 16, 15.5
+        { "2016-07-01", 15.5, 4, 0 },                                         // opened at the untaxed rate: none, though it fell to 14.75
+        { "2018-01-01", 7.4, 4, 0 },                                          // well below it
+    };
+
+    [Theory]
+    [MemberData(nameof(OldDeposits))]
+    public void Before_2021_the_bank_withheld_35_percent_of_deposit_interest_above_the_untaxed_rate(string opened, double rate, int quarters, double tax)
+    {
+        var first = DateOnly.Parse(opened, System.Globalization.CultureInfo.InvariantCulture);
+        var starts = Enumerable.Range(0, quarters).Select(k => first.AddMonths(3 * k)).ToList();
+        Assert.Equal(tax, RealTaxRules.OldDepositTax(1000, rate, starts), 6);
+    }
+
     [Fact]
     public void No_deposit_rate_of_the_data_before_2021_went_above_the_untaxed_rate()
     {
-        // So the game withholds nothing from that interest (and models no rate for the excess).
+        // So in the data the 35 % rule never charges anything; the planted cases above show it working.
         Assert.All(RealYears.All.Where(q => q.Year < 2021), q =>
             Assert.True(q.DepositRateBefore < RealTaxRules.OldUntaxedRate(new DateOnly(q.Year, q.Quarter * 3 - 2, 1)), q.Label));
     }
@@ -75,4 +93,15 @@ public class RealTaxRulesTests
         Assert.Equal(0, ledger.ChargeDeposits(2023));
         Assert.Empty(ledger.DepositYearsOwed);
     }
+}
+
+/// <summary>The «За игру» note on the tax of a game.</summary>
+public class RealTaxTextsTests
+{
+    [Theory]
+    [InlineData(0, 0, "Налогов на доходы за игру не было.")]
+    [InlineData(0, 12, "За игру налог на доходы не удерживали. Ещё причитается 12 000 Р: налог с продажи оставшихся вложений.")]
+    [InlineData(88, 0, "Уплачено налога за игру: 88 000 Р. Больше налогов вы не должны.")]
+    public void The_note_says_what_was_paid_and_owed_and_no_tax_in_words(double paid, double sale, string note) =>
+        Assert.Equal(note, Portfel.Game.Content.RealTaxTexts.TotalsNote(paid, 0, 0, sale));
 }

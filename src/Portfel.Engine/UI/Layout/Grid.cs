@@ -3,41 +3,8 @@ using System.Numerics;
 namespace Portfel.Engine.UI;
 
 /// <summary>Children in rows of equal-width columns, left to right; each row is as tall as its tallest child.</summary>
-public sealed class Grid : LayoutGroup
+public sealed class Grid(int columns, float spacing = 0) : ColumnLayout(columns, spacing)
 {
-    private int columns = 1;
-    private float columnSpacing;
-
-    public Grid(int columns, float spacing = 0)
-    {
-        Columns = columns;
-        Spacing = spacing;
-        ColumnSpacing = spacing;
-    }
-
-    public int Columns
-    {
-        get => columns;
-        set
-        {
-            columns = Math.Max(1, value);
-            Invalidate();
-        }
-    }
-
-    /// <summary>Gap between columns; <see cref="LayoutGroup.Spacing"/> is the gap between rows.</summary>
-    public float ColumnSpacing
-    {
-        get => columnSpacing;
-        set
-        {
-            columnSpacing = value;
-            Invalidate();
-        }
-    }
-
-    private float CellWidth(float innerWidth) => (innerWidth - (columns - 1) * columnSpacing) / columns;
-
     internal override Vector2 Measure(GameObject o, LayoutContext context, float width)
     {
         var p = Padding;
@@ -56,7 +23,7 @@ public sealed class Grid : LayoutGroup
             var s = context.Preferred(child, cell, float.NaN);
             widest = Math.Max(widest, s.X);
             row = Math.Max(row, s.Y);
-            if (++k == columns)
+            if (++k == Columns)
             {
                 height += row;
                 rows++;
@@ -72,7 +39,7 @@ public sealed class Grid : LayoutGroup
         }
 
         height += Math.Max(0, rows - 1) * Spacing;
-        float w = float.IsNaN(width) ? widest * columns + (columns - 1) * columnSpacing + p.Horizontal : width;
+        float w = float.IsNaN(width) ? widest * Columns + (Columns - 1) * ColumnSpacing + p.Horizontal : width;
         return new Vector2(w, height + p.Vertical);
     }
 
@@ -89,7 +56,7 @@ public sealed class Grid : LayoutGroup
             // One row: find its children and its height, then place them.
             int k = 0, i = rowStart;
             float row = 0;
-            for (; i < children.Count && k < columns; i++)
+            for (; i < children.Count && k < Columns; i++)
             {
                 if (LayoutContext.TakesPart(children[i]))
                 {
@@ -109,7 +76,7 @@ public sealed class Grid : LayoutGroup
             {
                 if (LayoutContext.TakesPart(children[j]))
                 {
-                    LayoutContext.Place(children[j], p.Left + column * (cell + columnSpacing), y, new Vector2(cell, row));
+                    LayoutContext.Place(children[j], p.Left + column * (cell + ColumnSpacing), y, new Vector2(cell, row));
                     column++;
                 }
             }

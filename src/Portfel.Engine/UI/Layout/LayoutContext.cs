@@ -89,7 +89,8 @@ internal sealed class LayoutContext
 
     /// <summary>
     /// Active and not floating; in a layout that skips blank children, also showing something
-    /// (a line whose only graphics are switched off takes no room).
+    /// (a line whose only graphics are switched off takes no room, and so does a group of such
+    /// lines that skips blanks itself, such as a note kept with its line).
     /// </summary>
     public static bool TakesPart(GameObject child)
     {
@@ -113,6 +114,20 @@ internal sealed class LayoutContext
             }
 
             hasGraphic = true;
+        }
+
+        if (!hasGraphic && child.Layout is { SkipBlankChildren: true })
+        {
+            var children = child.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (TakesPart(children[i]))
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         return !hasGraphic || child.Children.Count > 0;

@@ -13,6 +13,7 @@ public sealed class OtherChoicesPage : Component
 {
     public Text Status = null!;
     public Text Summary = null!;
+    public Text Caption = null!;
 
     /// <summary>Row 0 is the player's; the others follow the strategies in the order they are handed in.</summary>
     public Text[] Names = [];

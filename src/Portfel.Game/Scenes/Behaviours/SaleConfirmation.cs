@@ -56,7 +56,8 @@ public sealed class SaleConfirmation : Component
         var sale = InstrumentTable.Of(instrument).Sale ?? throw new ArgumentException($"{instrument} is not sold with a sell button.", nameof(instrument));
         asked = holding;
         askedSale = sale;
-        Message.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, sale.Question, Formats.Money(holding.OFZmoney));
+        Message.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, sale.Question, Formats.Money(holding.OFZmoney))
+            + EarlySales?.SaleTaxNote(instrument, holding.OFZmoney);
         Dialog.SetActive(true);
     }
 

@@ -9,6 +9,9 @@ public sealed record ReportLineLook(Color Background, Responsive<float> Height, 
 {
     /// <summary>A line among the report's lines; landscape has the height of a portrait card, so its lines are lower.</summary>
     public static readonly ReportLineLook Line = new(Color.Hex("#EBF0F6"), Responsive.Of(56f, 44f), Theme.BodySize - 2);
+
+    /// <summary>The sum of the lines above it: a deeper strip and a bold label.</summary>
+    public static readonly ReportLineLook Total = new(Color.Hex("#DCE5F0"), Responsive.Of(56f, 44f), Theme.BodySize - 2, Bold: true);
 }
 
 /// <summary>

@@ -65,17 +65,19 @@ public sealed class TurnReport
         report.PIF = RateLine(lines, "PIF", Texts.ReportFund, Theme.PanelText).Line.Root;
         var dividends = SumLine(lines, "Dividents", Texts.ReportDividends, Theme.PanelText);
         report.Dividents = dividends.Line.Root;
-        report.Actions = SumLine(lines, "Actions", Texts.ReportSharesSold, Theme.PanelText).Line.Root;
-        report.Crypt = SumLine(lines, "Crypt", Texts.ReportCryptoSold, Theme.PanelText).Line.Root;
-        report.GankBankWarning = Warning(lines, "GankBankWarning", Texts.ReportBankWarning);
-        report.GankBankLoses = SumLine(lines, "GankBankLoses", Texts.ReportCompensation, Theme.PanelText).Line.Root;
-        report.ActionsDropWarning = Warning(lines, "ActionsDropWarning", Texts.ReportSharesCrash);
-        report.CryptDropWarning = Warning(lines, "CryptDropWarning", Texts.ReportCryptoCrash);
 
-        dividends.Payment.Signed = true;
-        var saleNote = Label(lines, "SaleNote", Texts.ReportSaleNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
+        // Each note is kept with the lines it is about, in a group that is one cell of the
+        // landscape columns, so a note never stands in the other column from its line.
+        var sales = Group(lines, "Sales");
+        report.Actions = SumLine(sales, "Actions", Texts.ReportSharesSold, Theme.PanelText).Line.Root;
+        report.Crypt = SumLine(sales, "Crypt", Texts.ReportCryptoSold, Theme.PanelText).Line.Root;
+        var saleNote = Label(sales, "SaleNote", Texts.ReportSaleNote, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);
         var note = saleNote.GameObject.AddComponent<ShownWhileAny>();
         note.Watched = [report.Actions, report.Crypt];
+        var bank = Group(lines, "BankFailure");
+        report.GankBankWarning = Warning(bank, "GankBankWarning", Texts.ReportBankWarning);
+        report.GankBankLoses = SumLine(bank, "GankBankLoses", Texts.ReportCompensation, Theme.PanelText).Line.Root;
+        dividends.Payment.Signed = true;
 
         // One line per cause of the capital's change, each with a signed amount.
         var change = Change = reportObj.AddComponent<CapitalChange>();
@@ -91,7 +93,24 @@ public sealed class TurnReport
             }
             else if ((ChangeKind)k != ChangeKind.Inflation)
             {
-                changeLines[k] = ChangeRow(lines, "Change" + (ChangeKind)k, Texts.ChangeLabels[k], out sums[k]);
+                // A failure's loss above the insurance stays with the failure; a crash's note stands over its write-off.
+                var parent = (ChangeKind)k switch
+                {
+                    ChangeKind.DepositLoss => bank,
+                    ChangeKind.SharesWriteOff => Group(lines, "SharesCrash"),
+                    ChangeKind.CryptoWriteOff => Group(lines, "CryptoCrash"),
+                    _ => lines,
+                };
+                if ((ChangeKind)k == ChangeKind.SharesWriteOff)
+                {
+                    report.ActionsDropWarning = Warning(parent, "ActionsDropWarning", Texts.ReportSharesCrash);
+                }
+                else if ((ChangeKind)k == ChangeKind.CryptoWriteOff)
+                {
+                    report.CryptDropWarning = Warning(parent, "CryptDropWarning", Texts.ReportCryptoCrash);
+                }
+
+                changeLines[k] = ChangeRow(parent, "Change" + (ChangeKind)k, Texts.ChangeLabels[k], out sums[k]);
             }
         }
 
@@ -108,21 +127,32 @@ public sealed class TurnReport
         change.Lines = rows;
         change.Sums = sums;
         ChangeLines = changeLines;
-        Total = ChangeRow(lines, "ChangeTotal", Texts.ReportTotal, out var totalSum);
+        Total = ChangeRow(lines, "ChangeTotal", Texts.ReportTotal, out var totalSum, ReportLineLook.Total);
         change.TotalLine = Total.Root;
         change.TotalSum = totalSum;
+
+        // A rule in the gap above the total, so it reads as the sum of the lines over it.
+        var rule = Ui.Image(Total.Root, "Rule", new Vector2(0, 5), new Vector2(0, 2), Theme.PanelTextSecondary.WithAlpha(0.45f));
+        rule.GameObject.Hints.IgnoreLayout = true;
+        rule.RaycastTarget = false;
+        rule.Transform.AnchorMin = new Vector2(0, 1);
+        rule.Transform.AnchorMax = new Vector2(1, 1);
+        rule.Transform.Pivot = new Vector2(0.5f, 0);
 
         // Landscape has the height of a portrait card: the lines go in two columns of a wider panel.
         contents.Arranged(new ResponsiveHints { Width = Responsive.Of(640f, 1200f), Y = Responsive.Of(40f, 0f), MinHeight = Responsive.Of(480f, 360f) });
         lines.ArrangedLayout(Responsive.Of<LayoutGroup?>(
             new Stack { Spacing = 10, FitContent = Fit.Height, SkipBlankChildren = true },
-            new Grid(2, 10) { ColumnSpacing = 16, FitContent = Fit.Height, SkipBlankChildren = true }));
+            new FlowColumns(2, 8) { ColumnSpacing = 16, FitContent = Fit.Height, SkipBlankChildren = true }));
         EndStep = reportObj.AddComponent<EndStepTab>();
         EndStep.Iflation = inflation.Root;
 
         Capital = new ReportLine(contents, "Capital", Texts.ReportCapital, new ReportLineLook(Color.Hex("#E4ECF6"), 64, Theme.BodySize, Bold: true));
         var capital = Capital.Root.AddComponent<BankLosesPayment>();
         capital.sumText = Capital.AddFigure("Sum", 230, Theme.BodySize + 2, Theme.AccentDark);
+
+        // In landscape the total is a row of its own under both columns, not a cell beside a line it sums.
+        Total.Root.ArrangedParent(Responsive.Of(lines, contents), Responsive.Of<GameObject?>(null, Capital.Root));
 
         Continue = Button(contents, "Continue", Texts.Continue, width: float.NaN, height: 90, background: Theme.Accent, labelColor: Theme.TextPrimary, fontSize: 32);
         Continue.IsPrimary = true;
@@ -131,9 +161,9 @@ public sealed class TurnReport
         Continue.GameObject.Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(90f, 48f) });
     }
 
-    private static ReportLine ChangeRow(GameObject lines, string key, string label, out Text sum)
+    private static ReportLine ChangeRow(GameObject lines, string key, string label, out Text sum, ReportLineLook? look = null)
     {
-        var line = new ReportLine(lines, key, label, ReportLineLook.Line);
+        var line = new ReportLine(lines, key, label, look ?? ReportLineLook.Line);
         sum = line.AddFigure("Sum", 220, Theme.BodySize, Theme.PanelText);
         line.Root.SetActive(false);
         return line;
@@ -157,6 +187,12 @@ public sealed class TurnReport
         line.Root.SetActive(false);
         return (line, sum);
     }
+
+    /// <summary>Lines and the note about them, kept together; takes no room while none of them is shown.</summary>
+    private static GameObject Group(GameObject lines, string key) =>
+        Box(lines, key).ArrangedLayout(Responsive.Of<LayoutGroup?>(
+            new Stack { Spacing = 6, FitContent = Fit.Height, SkipBlankChildren = true },
+            new Stack { Spacing = 4, FitContent = Fit.Height, SkipBlankChildren = true }));
 
     // A warning takes room only while its text is switched on.
     private static Text Warning(GameObject lines, string key, string text)
