@@ -212,10 +212,9 @@ internal sealed partial class DesktopHost
         RaylibLog.WatchWindowOpening(NoWindowAfterAll(sceneBuilt));
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
         RaylibLog.StopWatching();
-        DisplayProbe.NameWindowClass(WindowInstance, WindowClass);
-        DisplayProbe.ReleaseHeldConnection();
         if (!Raylib.IsWindowReady())
         {
+            DisplayProbe.ReleaseHeldConnection();
             if (FontsOrTold() == null)
             {
                 return AfterTheBuild(sceneBuilt, DesktopGame.ExitNoFont);
@@ -238,7 +237,6 @@ internal sealed partial class DesktopHost
             return DesktopGame.ExitNoFont;
         }
 
-        WindowIcon.Apply(iconDecoded.GetAwaiter().GetResult());
         WindowLimits.ScaleDefaultSize(options);
         var settings = settingsRead.GetAwaiter().GetResult();
         if (!settings.RestoreWindow(options.SizeGiven))
@@ -265,6 +263,7 @@ internal sealed partial class DesktopHost
             runtime.SetService(window.Work);
         }
 
+        window.Icon = iconDecoded;
         window.Stats.WindowOpenAt = windowOpenAt;
         window.StartFacts = StartFacts(chosen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return ExitOk;
@@ -321,6 +320,7 @@ internal sealed partial class DesktopHost
     private void Shutdown(HostWindow window)
     {
         var runtime = window.Runtime;
+        DressWindow(window, apply: false);
         window.Shots.Finish(TimeSpan.FromSeconds(5));
         TellShots(window);
         TellSoundLines(window);
