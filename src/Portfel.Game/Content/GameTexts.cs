@@ -224,7 +224,7 @@ public static class GameTexts
     /// rise, while in this game they take only from idle cash.
     /// </summary>
     public static string InStartPrices(float priceRisePercent, float worth) =>
-        $"За игру цены выросли на {Formats.Percent(priceRisePercent)}. В этой игре они отнимают только у свободных денег, а в жизни дешевеют все: в ценах начала игры ваш капитал стоил бы {Formats.Money(worth)}.";
+        $"За игру цены выросли на {Formats.Percent(priceRisePercent)}. В этой игре рост цен отнимает только у свободных денег, а в жизни дешевеют все деньги: в ценах начала игры ваш капитал стоил бы {Formats.Money(worth)}.";
 
     /// <summary>The caption of the unsigned difference: how far the capital is from the start, and which way.</summary>
     public static string DifferenceCaption(GameSettings s, bool gained) =>
