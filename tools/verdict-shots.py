@@ -7,7 +7,8 @@ shows the final panel.
 
 Usage: python3 tools/verdict-shots.py [--size 540x960] [--out docs/screenshots] [--suffix=-landscape]
                                       [--economy classic|real] [--codes 60] [--only NAME]
-Writes OUT/final-verdict-<verdict>[-real]<suffix>.png and prints the table it played (verdict, code,
+Writes OUT/final-verdict-<verdict>[-real]<suffix>.png (the real years' spread verdict:
+final-verdict-spread-start-prices<suffix>.png) and prints the table it played (verdict, code,
 strategy, the verdict's text as the headless game gave it) so that each picture can be checked
 against it. Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
@@ -53,7 +54,9 @@ try:
         if code == "-":
             print(f"{verdict}: {text}")
             continue
-        name = "final-verdict-" + SLUGS[verdict] + ("-real" if economy == "real" else "")
+        # The real years' spread verdict kept the name its first picture had.
+        name = "final-verdict-" + ("spread-start-prices" if (verdict, economy) == ("spread and gained", "real")
+                                   else SLUGS[verdict] + ("-real" if economy == "real" else ""))
         work = tempfile.mkdtemp(prefix="portfel-verdict-")
         results = tempfile.mkdtemp(prefix="portfel-verdict-results-")
         try:

@@ -29,7 +29,12 @@ public sealed class FinalResultPage
         var sum = Label(page, "ResoultSum", string.Empty, fontSize: 34, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 46, bold: true);
         ResultLabel = Label(page, "ResultLabel", Texts.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
         var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
+        var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius);
+
+        // Lower in landscape: a two-line description and a two-line verdict still leave room for the game's number under the page.
+        verdictCard.ArrangedLayout(Responsive.Of<LayoutGroup?>(
+            new Stack { Padding = Insets.All(24), FitContent = Fit.Height },
+            new Stack { Padding = new Insets(24, 10, 24, 10), FitContent = Fit.Height }));
         var verdict = Label(verdictCard, "Verdict", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         verdict.LineSpacing = 1.3f;
         title.GameObject.ArrangedActive(Responsive.Of(true, false));
