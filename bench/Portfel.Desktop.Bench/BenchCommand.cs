@@ -13,7 +13,7 @@ namespace Portfel.Desktop.Bench;
 ///   --bench-render PAIRS [--bench-frames F] [--size WxH] [--bench-shots PREFIX] [--bench-against PNG]
 ///   --bench-startup RUNS [--size WxH] [--game EXE --minimal EXE]
 ///   --bench-idle PAIRS [--bench-seconds S] [--size WxH]
-///   --bench-game ROUNDS [--bench-quarters Q] [--size WxH]
+///   --bench-game ROUNDS [--bench-quarters Q] [--bench-sides A,B,…] [--size WxH]
 ///   --bench-tour FOLDER [--size WxH] [--bench-against FOLDER]
 /// and the children the start-up, idle and frame-time benchmarks start.
 /// </summary>
@@ -72,6 +72,7 @@ internal static class BenchCommand
         var frames = Count("--bench-frames", "F", "With --bench-render: frames per block.", 60);
         var seconds = Count("--bench-seconds", "S", "With --bench-idle: seconds each side idles.", 10);
         var quarters = Count("--bench-quarters", "Q", "With --bench-game: stop each game after Q quarters (without it: whole games).");
+        var only = new Option<string?>("--bench-sides") { HelpName = "A,B,…", Description = "With --bench-game: play only these sides (without it: all of them)." };
         var shots = new Option<string?>("--bench-shots") { HelpName = "PREFIX", Description = "With --bench-render: write PREFIX-game.png, PREFIX-bare.png and PREFIX-tight.png." };
         var against = new Option<FileInfo?>("--bench-against") { HelpName = "PNG", Description = "With --bench-render: compare the game's picture with this one, drawn by another build; with --bench-tour: a folder of another build's pictures of the tour." };
         var size = new Option<(int Width, int Height)>("--size")
@@ -86,7 +87,7 @@ internal static class BenchCommand
         Option[] modes = [render, startup, idle, game, tour];
         var root = new RootCommand("The desktop benchmarks: the game's window host against bare raylib (docs/performance.md).")
         {
-            render, startup, idle, game, tour, frames, seconds, quarters, shots, against, size, gameExe, minimal,
+            render, startup, idle, game, tour, frames, seconds, quarters, only, shots, against, size, gameExe, minimal,
         };
         root.Validators.Add(r =>
         {
@@ -106,7 +107,8 @@ internal static class BenchCommand
             var (width, height) = parse.GetResult(size) == null ? DefaultSize : parse.GetValue(size);
             if (parse.GetResult(game) != null)
             {
-                return FrameTimeBench.Run(parse.GetValue(game), parse.GetValue(quarters), width, height, Console.Out);
+                var sides = (parse.GetValue(only) ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                return FrameTimeBench.Run(parse.GetValue(game), parse.GetValue(quarters), width, height, Console.Out, sides);
             }
 
             if (parse.GetResult(idle) != null)

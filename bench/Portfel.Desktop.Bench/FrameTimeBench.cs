@@ -10,6 +10,7 @@ using Portfel.Engine.Hosting;
 using Portfel.Engine.Services;
 using Portfel.Engine.UI;
 using Portfel.Game.Scenes;
+using Portfel.Game.Scenes.Teacher;
 using Portfel.Play.Driving;
 using Portfel.Play.Results;
 using Portfel.Play.Strategies;
@@ -55,16 +56,27 @@ internal static class FrameTimeBench
         Loop,
     }
 
-    /// <summary>What the game is: a new classic game, the last quarter of a saved one continued, or the real years.</summary>
+    /// <summary>What the game is: a new classic game, the last quarter of a saved one continued, the real years, or the teacher's class screen.</summary>
     private enum Scenario
     {
         New,
         Continued,
         Real,
+        Class,
     }
 
+    /// <summary>Pupils in the class folder of side T: a full class.</summary>
+    public const int ClassPupils = 30;
+
+    /// <summary>The quarters whose files are in the class's folder when the teacher opens it.</summary>
+    private const int ClassOpenedAt = 10;
+
+    /// <summary>The teacher's screen is landscape, for the projector.</summary>
+    private const string ClassSize = "1280x720";
+
     /// <param name="quarters">0 plays whole games; more stops each game after that many quarters (the smoke test).</param>
-    public static int Run(int rounds, int quarters, int width, int height, TextWriter output)
+    /// <param name="only">The sides to play, by name (all when empty).</param>
+    public static int Run(int rounds, int quarters, int width, int height, TextWriter output, IReadOnlyCollection<string>? only = null)
     {
         string size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
         var sides = new[]
@@ -74,11 +86,39 @@ internal static class FrameTimeBench
             new Side("C", "the plain strategies played over and over in the background for the whole game", Mode.Loop, false),
             new Side("R", "a game saved after quarter 19 continued from the start screen, its last quarter played (as A)", Mode.Game, false, Scenario.Continued),
             new Side("Y", "a game of the real years (as A)", Mode.Game, false, Scenario.Real),
+            new Side("T", $"the teacher's class screen at {ClassSize}: {ClassPupils} pupils' games (written by the rehearsal, one stopped after 6 quarters), their files of quarters 1-{ClassOpenedAt} in the folder when it is opened after a second, its first read, then two quarters' files more before each of the next polls, the chart shown and hidden", Mode.Game, false, Scenario.Class),
             new Side("A0", "A as before: the results files written in the frame the final panel opens, the save for continuing in the frame each report closes, the still picture's copy made at the first still frame, the strategies' thread at the window's nice value", Mode.Game, true),
             new Side("B0", "B as before", Mode.None, true),
             new Side("R0", "R as before: the saved game played back inside the frame of the click", Mode.Game, true, Scenario.Continued),
+            new Side("T0", "T as before: every file of the folder read at every poll that finds a change", Mode.Game, true, Scenario.Class),
         };
+        if (only is { Count: > 0 })
+        {
+            sides = [.. sides.Where(s => only.Contains(s.Name, StringComparer.OrdinalIgnoreCase))];
+        }
+
         var clock = Stopwatch.StartNew();
+        string classFolder = sides.Any(s => s.Scenario == Scenario.Class) ? WriteClass(quarters) : Directory.CreateTempSubdirectory("portfel-class-").FullName;
+        try
+        {
+            PlayRounds(sides, rounds, quarters, size, classFolder);
+        }
+        finally
+        {
+            Directory.Delete(classFolder, recursive: true);
+        }
+
+        if (QuitSignals.Requested)
+        {
+            output.WriteLine($"frame-time benchmark: stopped by {QuitSignals.Name}.");
+            return DesktopHost.ExitGameFailed;
+        }
+
+        return Print(sides, rounds, quarters, size, clock.Elapsed, output);
+    }
+
+    private static void PlayRounds(Side[] sides, int rounds, int quarters, string size, string classFolder)
+    {
         for (int i = 0; i < rounds; i++)
         {
             foreach (var side in sides)
@@ -86,17 +126,39 @@ internal static class FrameTimeBench
                 // A quit signal ends the run between games rather than being lost on the child.
                 if (QuitSignals.Requested)
                 {
-                    output.WriteLine($"frame-time benchmark: stopped by {QuitSignals.Name}.");
-                    return DesktopHost.ExitGameFailed;
+                    return;
                 }
 
-                side.Games.Add(PlayChild(side, quarters, size, i + 1));
+                side.Games.Add(PlayChild(side, quarters, side.Scenario == Scenario.Class ? ClassSize : size, i + 1, classFolder));
             }
         }
+    }
+
+    /// <summary>
+    /// The class of side T, as pupils' games write it during a lesson: every quarter of each game a
+    /// new file, through the same recorders the window's games use (one pupil closes after 6 quarters,
+    /// two share a name). With <paramref name="quarters"/> each game stops there (the smoke test).
+    /// </summary>
+    private static string WriteClass(int quarters)
+    {
+        string folder = Directory.CreateTempSubdirectory("portfel-class-").FullName;
+        var code = Portfel.Game.GameFlow.GameCode.Parse(Code);
+        var plain = PlainOutcome.Plain;
+        Parallel.For(0, ClassPupils, i =>
+        {
+            int? stop = i == 6 ? 6 : quarters > 0 ? quarters : null;
+            string name = i is 12 or 13 ? "Маша" : string.Create(CultureInfo.InvariantCulture, $"Ученик {i + 1:D2}");
+            Portfel.Play.Class.RehearsedPupil.Play(plain[i % plain.Count], code, name, folder, stopAfter: stop);
+        });
+        return folder;
+    }
+
+    private static int Print(Side[] sides, int rounds, int quarters, string size, TimeSpan elapsed, TextWriter output)
+    {
 
         string length = quarters > 0 ? $"{quarters} quarters of game" : "game";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-time benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, {length} {Code} played by \"balanced\", {rounds} rounds {string.Join(' ', sides.Select(s => s.Name))} in {clock.Elapsed.TotalSeconds:0} s"));
+            $"frame-time benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, window {size}, {length} {Code} played by \"balanced\", {rounds} rounds {string.Join(' ', sides.Select(s => s.Name))} in {elapsed.TotalSeconds:0} s"));
         foreach (var side in sides)
         {
             output.WriteLine($"  {side.Name} = {side.Description}");
@@ -112,7 +174,7 @@ internal static class FrameTimeBench
         foreach (var side in sides)
         {
             var all = side.Games.SelectMany(g => g.Frames).ToList();
-            rows.Add(($"{side.Name}, whole game", all));
+            rows.Add(($"{side.Name}, {(side.Scenario == Scenario.Class ? "class screen" : "whole game")}", all));
             if (side.Mode == Mode.Game && !side.Before && side.Scenario == Scenario.New)
             {
                 rows.Add(($"{side.Name}, while the strategies ran", [.. all.Where(f => f.PlainRunning)]));
@@ -133,8 +195,8 @@ internal static class FrameTimeBench
         }
 
         output.WriteLine();
-        var b = sides[1].Games.SelectMany(g => g.Frames).ToList();
-        foreach (var (label, frames) in rows.Where(r => !r.Label.StartsWith("B,", StringComparison.Ordinal) && r.Frames.Count > 0))
+        var b = sides.FirstOrDefault(s => s.Name == "B")?.Games.SelectMany(g => g.Frames).ToList() ?? [];
+        foreach (var (label, frames) in rows.Where(r => b.Count > 0 && !r.Label.StartsWith("B,", StringComparison.Ordinal) && r.Frames.Count > 0))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  ratio {label} / B: work median {Median(frames, f => f.Work) / Median(b, f => f.Work):0.00}, game median {Median(frames, f => f.Game) / Median(b, f => f.Game):0.00}, interval median {Median(frames, f => f.Interval) / Median(b, f => f.Interval):0.00}"));
@@ -142,11 +204,23 @@ internal static class FrameTimeBench
 
         foreach (var old in sides.Where(s => s.Before))
         {
-            var now = sides.First(s => !s.Before && s.Mode == old.Mode && s.Scenario == old.Scenario);
+            if (sides.FirstOrDefault(s => !s.Before && s.Mode == old.Mode && s.Scenario == old.Scenario) is not { } now)
+            {
+                continue;
+            }
+
             var o = old.Games.SelectMany(g => g.Frames).ToList();
             var n = now.Games.SelectMany(g => g.Frames).ToList();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  before / after, {old.Name} / {now.Name}: work max {o.Max(f => f.Work):0.00} / {n.Max(f => f.Work):0.00} ms, game max {o.Max(f => f.Game):0.00} / {n.Max(f => f.Game):0.00} ms, interval max {o.Max(f => f.Interval):0.00} / {n.Max(f => f.Interval):0.00} ms, work p99 {Quantile(o, f => f.Work, 0.99):0.00} / {Quantile(n, f => f.Work, 0.99):0.00} ms"));
+        }
+
+        foreach (var side in sides.Where(s => s.Scenario == Scenario.Class))
+        {
+            var frames = side.Games.SelectMany(g => g.Frames).ToList();
+            var collected = frames.Where(f => f.Gc.Length > 0).ToList();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {side.Name}: collections in {collected.Count} of {frames.Count} frames ({collected.Count(f => f.Gc.StartsWith("gen0", StringComparison.Ordinal))} of gen0, {collected.Count(f => f.Gc.StartsWith("gen1", StringComparison.Ordinal))} gen1, {collected.Count(f => f.Gc.StartsWith("gen2", StringComparison.Ordinal))} gen2), paused {collected.Sum(f => f.GcPause):0.0} ms in all, the longest pause {(collected.Count > 0 ? collected.Max(f => f.GcPause) : 0):0.00} ms"));
         }
 
         foreach (var side in sides.Where(s => s.Mode != Mode.None && !s.Before && s.Scenario == Scenario.New))
@@ -228,7 +302,7 @@ internal static class FrameTimeBench
         public double Game => Tick + Draw;
     }
 
-    private static GameFrames PlayChild(Side side, int quarters, string size, int game)
+    private static GameFrames PlayChild(Side side, int quarters, string size, int game, string classFolder)
     {
         var (mode, before) = (side.Mode, side.Before);
         string temp = Directory.CreateTempSubdirectory("portfel-frames-").FullName;
@@ -247,11 +321,17 @@ internal static class FrameTimeBench
                 psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
             }
 
-            string[] real = side.Scenario == Scenario.Real ? ["--economy", "real"] : [];
+            // The class screen opens on an empty folder; the driver then opens the class's, as a teacher who types it.
+            string[] real = side.Scenario switch
+            {
+                Scenario.Real => ["--economy", "real"],
+                Scenario.Class => ["--teacher", "--class-table", Directory.CreateDirectory(Path.Combine(temp, "empty")).FullName],
+                _ => [],
+            };
             foreach (var a in (string[])
             [
                 GameChild, mode.ToString().ToLowerInvariant(), quarters.ToString(CultureInfo.InvariantCulture), before ? "before" : "after",
-                side.Scenario.ToString().ToLowerInvariant(), "--size", size, "--code", Code, "--settings-dir", temp, "--data-dir", temp, .. real,
+                side.Scenario.ToString().ToLowerInvariant(), side.Scenario == Scenario.Class ? classFolder : "-", "--size", size, "--code", Code, "--settings-dir", temp, "--data-dir", temp, .. real,
             ])
             {
                 psi.ArgumentList.Add(a);
@@ -305,7 +385,9 @@ internal static class FrameTimeBench
         bool before = args.Length > 3 && args[3] == "before";
         var scenario = args.Length > 4 && Enum.TryParse<Scenario>(args[4], ignoreCase: true, out var sc) ? sc
             : throw new ArgumentException("The game child takes new, continued or real after before or after.");
-        var options = DesktopOptions.Parse(args.Skip(5).ToArray());
+        string classFolder = args.Length > 5 ? args[5] : throw new ArgumentException("The game child takes the class folder (or -) after the scenario.");
+        var options = DesktopOptions.Parse(args.Skip(6).ToArray());
+        Portfel.Play.Lessons.ClassBoardData.ReadEveryFile = before && scenario == Scenario.Class;
         var files = new FontLocator(Environment.GetEnvironmentVariable, FontConfigLibrary.Open()).Locate();
         var regular = FontFace.Load(files.Regular);
         var bold = files.Bold != null ? FontFace.Load(files.Bold) : null;
@@ -318,6 +400,10 @@ internal static class FrameTimeBench
             if (scenario == Scenario.Continued)
             {
                 Continue(host, recorder);
+            }
+            else if (scenario == Scenario.Class)
+            {
+                OpenClass(host, classFolder, recorder);
             }
             else
             {
@@ -404,6 +490,59 @@ internal static class FrameTimeBench
     }
 
     private sealed class EnoughPlayed : Exception;
+
+    /// <summary>
+    /// A second on the empty class screen; the class's folder, as it stands after quarter
+    /// <see cref="ClassOpenedAt"/>, typed and opened; its first read; then, before each poll, the
+    /// files of the next two quarters arrive (copied from <paramref name="written"/>), as pupils play
+    /// on; the chart and back.
+    /// </summary>
+    private static void OpenClass(HeadlessHost host, string written, Recorder recorder)
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(written)!, Path.GetFileName(written) + "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture))).FullName;
+        try
+        {
+            var byQuarter = Directory.GetFiles(written).ToLookup(f => Portfel.Play.Class.ClassFiles.ReadOne(f).Game?.Quarters.Count ?? 0);
+            void Arrive(int from, int to)
+            {
+                foreach (string f in Enumerable.Range(from, to - from + 1).SelectMany(q => byQuarter[q]))
+                {
+                    File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+                }
+            }
+
+            Arrive(0, ClassOpenedAt);
+            host.Step(StartFrames);
+            recorder.Measuring = true;
+            var board = host.Scene.FindAll<ClassBoard>().Single();
+            board.Folder.Value = folder;
+            host.Tap(board.Open);
+            bool Settled() => board.View.Games.Count > 0 && board.Reading == null && !board.Building;
+            host.StepUntil(Settled, limit: 60 * 120, what: "the class's first read");
+            int last = byQuarter.Max(g => g.Key);
+            for (int q = ClassOpenedAt + 1; q <= last; q += 2)
+            {
+                Arrive(q, q + 1);
+                host.StepSeconds(ClassBoard.PollSeconds + 0.2);
+                host.StepUntil(Settled, limit: 60 * 120, what: "a poll");
+            }
+
+            host.StepSeconds(ClassBoard.PollSeconds + 0.2);
+            PlayClassChart(host, board);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void PlayClassChart(HeadlessHost host, ClassBoard board)
+    {
+        host.Tap(board.Switch);
+        host.Step(TailFrames);
+        host.Tap(board.Switch);
+        host.Step(TailFrames);
+    }
 
     /// <summary>The save a player leaves after quarter 19 of the benchmark's game, made headless in <paramref name="folders"/> as the window makes it.</summary>
     private static void SaveAfterQuarter19(AppFolders folders)
@@ -498,6 +637,7 @@ internal static class FrameTimeBench
         Sale,
         Advertisement,
         Final,
+        Class,
     }
 
     /// <summary>The child's per-frame figures, kept as plain values in a list made before the game, so recording them allocates nothing.</summary>
@@ -594,6 +734,11 @@ internal static class FrameTimeBench
 
         private (Screen Screen, int Step, int Page) Doing()
         {
+            if (scene?.Index == ClassScene.Index)
+            {
+                return (Screen.Class, scene.FindAll<ClassBoard>().SingleOrDefault() is { } board ? board.View.Games.Sum(g => g.Pupils.Count) : 0, 0);
+            }
+
             if (scene == null || scene.Runtime.GetService<GameScene.Handles>() is not { } h)
             {
                 return (Screen.NoScene, 0, 0);
@@ -630,6 +775,7 @@ internal static class FrameTimeBench
                     Screen.NoScene => "no scene",
                     Screen.Start => "start screen",
                     Screen.Final => $"final panel, page {r.Page}",
+                    Screen.Class => $"class screen, {r.Step} pupils read",
                     Screen.Advertisement => $"quarter {r.Step}, advertisement",
                     Screen.Sale => $"quarter {r.Step}, sale dialog",
                     Screen.Report => $"quarter {r.Step}, report",

@@ -19,7 +19,7 @@ public sealed class BenchSmokeTests : IDisposable
         { ["--bench-startup", "1", "--game", Beside("Portfel.Desktop"), "--minimal", Beside("Portfel.Desktop.Minimal")], [$"A = {Beside("Portfel.Desktop")}, B = ", "ratio A/B (pair by pair)"] },
         { ["--bench-idle", "1", "--bench-seconds", "1"], ["process CPU, % of one core", "A - B, points"] },
         { ["--bench-tour", "tour"], ["screens of the tour drawn into"] },
-        { ["--bench-game", "1", "--bench-quarters", "1"], ["main-thread work per frame, ms", "A, while the strategies ran", "C, whole game", "frame interval, ms", "before / after, A0 / A:", "the loop played", "R, whole game", "Y, whole game", "before / after, R0 / R:"] },
+        { ["--bench-game", "1", "--bench-quarters", "1"], ["main-thread work per frame, ms", "A, while the strategies ran", "C, whole game", "frame interval, ms", "before / after, A0 / A:", "the loop played", "R, whole game", "Y, whole game", "before / after, R0 / R:", "T, class screen", "before / after, T0 / T:", "T: collections in"] },
     };
 
     private static string Beside(string program) => Path.Combine(AppContext.BaseDirectory, program);

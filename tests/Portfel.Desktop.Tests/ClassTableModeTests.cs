@@ -47,6 +47,18 @@ public sealed class ClassTableModeTests : IDisposable
         Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
     }
 
+    // A failed start of the teacher's window is shown in a message box like any other window's;
+    // the printed table and the other printing modes are left to the prompt.
+    [Theory]
+    [InlineData(new[] { "--class-table", "папка" }, true)]
+    [InlineData(new[] { "--teacher", "--class-table", "папка" }, false)]
+    [InlineData(new[] { "--class-table", "папка", "--teacher" }, false)]
+    [InlineData(new[] { "--teacher", "--class-table" }, false)]
+    [InlineData(new[] { "--help" }, true)]
+    [InlineData(new[] { "--teacher" }, false)]
+    public void Only_the_printing_modes_leave_their_failures_to_the_prompt(string[] args, bool onlyPrints) =>
+        Assert.Equal(onlyPrints, Portfel.Desktop.Hosting.FailureBox.OnlyPrints(args));
+
     [Fact]
     public void Nothing_readable_is_exit_2_with_each_file_named()
     {

@@ -91,6 +91,7 @@ public sealed class FontCheckTests(ITestOutputHelper output) : IDisposable
                 var t when t == typeof(int) => [0, 1, 2, 5, 11, 12, 20, 21, -3],
                 var t when t == typeof(double) => [0.0, 0.4, 1.5, -2.5, 12345.6],
                 var t when t == typeof(float) => [0f, 0.4f, 1.5f, -2.5f, 12345.6f],
+                var t when t == typeof(long) => [0L, 1L, -3L, 12345L],
                 var t when t == typeof(bool) => [false, true],
                 var t when t == typeof(char) => ['a', 'Я'],
                 var t when t == typeof(string) => [string.Empty, "Маша, 7Б", "1.4.2"],

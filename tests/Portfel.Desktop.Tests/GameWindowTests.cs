@@ -10,6 +10,47 @@ public sealed class GameWindowTests : IDisposable
     private readonly string workDir = Directory.CreateTempSubdirectory("portfel-game-window-").FullName;
     private VirtualDisplay? display;
 
+    /// <summary>
+    /// The first picture a player sees is the start screen as it stays: every text from its own
+    /// size's glyphs, nothing lit that the pointer does not touch. A text drawn from another size
+    /// for a frame or a glyph missing from the page shows as a difference from the thirtieth frame.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 560)]
+    [InlineData(720, 1280)]
+    public void The_first_frame_shown_is_the_finished_start_screen(int width, int height)
+    {
+        display = VirtualDisplay.Start();
+        var shots = new Dictionary<int, Png>();
+        foreach (int frames in new[] { 1, 30 })
+        {
+            string shot = $"frame-{frames}.png";
+            using var game = GameProcess.Start(display.Name, workDir, null, "--size", $"{width}x{height}", "--frames", $"{frames}", "--screenshot", shot);
+            Assert.Equal(0, game.WaitForExit());
+            shots[frames] = Png.Read(Path.Combine(workDir, shot));
+        }
+
+        var (first, settled) = (shots[1], shots[30]);
+        Assert.Equal((width, height), (first.Width, first.Height));
+        Assert.Equal((width, height), (settled.Width, settled.Height));
+        int differing = 0;
+        (int X, int Y)? firstDifference = null;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                if (first[x, y] != settled[x, y])
+                {
+                    differing++;
+                    firstDifference ??= (x, y);
+                }
+            }
+        }
+
+        Assert.True(differing == 0, $"{differing} pixels of frame 1 differ from frame 30, the first at {firstDifference}");
+    }
+
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,5 +1,6 @@
 using Portfel.Game.GameFlow;
 using Portfel.Play.Class;
+using Portfel.Play.Driving;
 using Portfel.Play.Results;
 using Portfel.Play.Strategies;
 
@@ -66,6 +67,88 @@ public sealed class ClassTableTests : IDisposable
         var table = ClassTable.Build(ClassFiles.ReadAll(files));
         Assert.Equal(["Аня", "Боря"], table.Games.Single().Pupils.Select(p => p.Shown));
         Assert.Equal(2, table.Games.Single().Pupils[0].QuartersPlayed);
+    }
+
+    // The live screen reads only the newest file of each game; the others are that game's earlier quarters.
+    [Fact]
+    public void Only_each_games_newest_file_by_name_is_read_again_and_a_name_of_another_form_is_kept()
+    {
+        string[] names =
+        [
+            "portfel_48213-5_Аня_20270104-010000_aaaaaaaaaaaa_q01.json", "portfel_48213-5_Аня_20270104-010000_aaaaaaaaaaaa_q02.json",
+            "portfel_48213-5_Боря_q12_20270104-010000_bbbbbbbbbbbb_q19.json", "portfel_48213-5_Боря_q12_20270104-010000_bbbbbbbbbbbb_q20.json",
+            "portfel_48213-5_Боря_q12_20270104-010000_bbbbbbbbbbbb_q20_end.json", "portfel_48213-5_Боря_q12_20270104-010000_bbbbbbbbbbbb_q20_end_2.json",
+            "PORTFEL_48213-5_ВИКА_20270104-010000_CCCCCCCCCCCC_Q03.JSON", "portfel_копия.json",
+        ];
+
+        var kept = ClassFiles.LatestByName([.. names.Select(n => new ResultsFile(Path.Combine(folder, n), null, null))]).Select(f => Path.GetFileName(f.Path));
+
+        Assert.Equal([names[1], names[4], names[5], names[6], names[7]], kept);
+    }
+
+    // What the screen shows from the newest files equals the table of every file, and follows files as they arrive.
+    [Fact]
+    public void The_live_read_agrees_with_the_table_of_every_file_as_a_game_goes_on()
+    {
+        string written = Directory.CreateDirectory(Path.Combine(folder, "всё")).FullName;
+        string live = Directory.CreateDirectory(Path.Combine(folder, "урок")).FullName;
+        RehearsedPupil.Play(Strategy.Find("fund")!, Code, "Аня", live);
+        RehearsedPupil.Play(Strategy.Find("shares")!, Code, "Боря", written);
+        var boris = Directory.GetFiles(written).Order(StringComparer.Ordinal).ToList();
+        static string Rows(Portfel.Game.Scenes.Teacher.ClassView v) =>
+            string.Join("\n", v.Games.SelectMany(g => g.Pupils).Select(p => $"{p.Name} {p.Played} {p.Finished} {p.Capital} {p.Beaten} {p.WorstFall}"));
+
+        foreach (int quarters in new[] { 4, 20 })
+        {
+            foreach (string f in boris.Take(quarters + (quarters == 20 ? 1 : 0)))
+            {
+                string to = Path.Combine(live, Path.GetFileName(f));
+                if (!File.Exists(to))
+                {
+                    File.Copy(f, to);
+                }
+            }
+
+            var view = Portfel.Play.Lessons.ClassBoardData.Read(live);
+            Assert.Equal(Rows(Portfel.Play.Lessons.ClassBoardData.Of(ClassTable.Read([live], check: false))), Rows(view));
+            Assert.Equal(quarters, view.Games.Single().Pupils.Single(p => p.Name == "Боря").Played);
+        }
+    }
+
+    // The real years give every sum in the prices of the game's start too, by the price level the game itself reached at that quarter.
+    [Fact]
+    public void The_real_years_table_gives_sums_in_start_prices_by_the_games_own_price_level()
+    {
+        var lesson = new LessonCode(Code, real: true, quarters: 20);
+        RehearsedPupil.Play(Strategy.Find("cash")!, Code, "Аня", folder, real: true);
+        RehearsedPupil.Play(Strategy.Find("shares")!, Code, "Боря", folder, real: true, stopAfter: 8);
+        RehearsedPupil.Play(Strategy.Find("cash")!, Code, "Вера", folder);
+
+        var table = ClassTable.Read([folder]);
+        var real = table.Games.Single(g => g.Real);
+        var classic = table.Games.Single(g => !g.Real);
+        double level = 0;
+        GameDriver.Play(Strategy.Find("cash")!, Code, registerScenes: PlainOutcome.ScenesFor(true),
+            onEnd: host => level = host.Scene.FindAll<Portfel.Game.Economy.RealEconomy>().Single().PriceLevel);
+
+        Assert.Equal(lesson, real.Lesson);
+        Assert.False(classic.HasPrices);
+        Assert.Equal(20, real.Prices.Count);
+        Assert.Equal(level, real.Prices[^1], 9);
+        var anya = real.Pupils.Single(p => p.Shown == "Аня");
+        var borya = real.Pupils.Single(p => p.Shown == "Боря");
+        Assert.Equal(anya.FinalCapital / level, real.InStartPrices(anya)!.Value, 2);
+        Assert.Equal(borya.FinalCapital / real.Prices[7], real.InStartPrices(borya)!.Value, 2);
+
+        var text = new StringWriter();
+        ClassTableText.Write(table, text);
+        Assert.Contains(ClassTableText.PricesNote(real), text.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"{Portfel.Engine.Formatting.Formats.Money(anya.FinalCapital),16} {Portfel.Engine.Formatting.Formats.Money(real.InStartPrices(anya)!.Value),14}", text.ToString(), StringComparison.Ordinal);
+
+        var rows = System.Text.Encoding.UTF8.GetString(ClassTableText.Csv(table)[3..]).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        int column = Array.IndexOf(rows[0].Split(';'), ClassTableText.StartPricesHeader);
+        Assert.Equal(Math.Round(real.InStartPrices(borya)!.Value * 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), rows.Single(r => r.Contains("Боря", StringComparison.Ordinal)).Split(';')[column]);
+        Assert.Equal(string.Empty, rows.Single(r => r.Contains("Вера", StringComparison.Ordinal)).Split(';')[column]);
     }
 
     [Fact]

@@ -77,6 +77,48 @@ public sealed class PupilResultsTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains("could not", StringComparison.Ordinal) || l.Contains("cannot", StringComparison.Ordinal));
     }
 
+    // «Начать игру» over a saved game, confirmed: the class table shows the new game alone, saying it was begun anew,
+    // and says so still when the new game is itself continued next lesson.
+    [Fact]
+    public void A_game_begun_over_a_saved_one_takes_its_row_and_says_it_was_begun_anew()
+    {
+        string shared = Path.Combine(dir, "8Б");
+        var log = new List<string>();
+        using (var first = Window(shared, log))
+        {
+            GameDriver.PlayUntil(first, Strategy.Find("cash")!, 3, new SeededRandom(3));
+            first.StepUntilStill("the screen after the second quarter");
+        }
+
+        using (var again = Window(shared, log))
+        {
+            var h = GameScene.Of(again.Runtime);
+            again.Tap(h.StartButton);
+            again.StepUntilReachable(h.ReplaceSaveQuestion.Yes);
+            again.Tap(h.ReplaceSaveQuestion.Yes);
+            GameDriver.PlayUntil(again, Strategy.Find("fund")!, 4, new SeededRandom(3));
+            again.StepUntilStill("the screen after the third quarter");
+        }
+
+        using (var next = Window(shared, log))
+        {
+            next.Tap(GameScene.Of(next.Runtime).ResumeGameButton!);
+            GameDriver.PlayLoaded(next, Strategy.Find("fund")!, Code.Seed, 1, "the new game continued");
+            next.StepUntilStill("the final panel");
+        }
+
+        var games = ClassFiles.Latest(ClassFiles.ReadAll(ClassFiles.Expand([shared])));
+        Assert.Equal(2, games.Count);
+        var table = ClassTable.Read([shared]);
+        var pupil = Assert.Single(table.Games.Single().Pupils);
+        Assert.Equal((20, Trust.Replayed, "Аня"), (pupil.QuartersPlayed, pupil.Trust, pupil.Shown));
+        Assert.Equal("игра начата заново: прежняя прервана после 2 кв.", pupil.Restarted);
+        var text = new StringWriter();
+        ClassTableText.Write(table, text);
+        Assert.Contains($"({pupil.Restarted})", text.ToString(), StringComparison.Ordinal);
+        Assert.True(Assert.Single(Portfel.Play.Lessons.ClassBoardData.Of(table).Games.Single().Pupils).Restarted);
+    }
+
     [Fact]
     public void A_lesson_folder_that_cannot_be_reached_is_told_once_and_the_results_go_to_the_data_folder()
     {

@@ -124,29 +124,44 @@ public sealed class RealEconomyTests
     [Theory]
     [InlineData(1400f)]
     [InlineData(5000f)]
-    public void A_failed_bank_pays_the_deposit_with_the_interest_of_the_quarters_it_ran_up_to_the_ceiling(float ceiling)
+    public void A_failed_bank_pays_the_deposit_with_the_interest_of_the_quarters_it_ran_up_to_the_ceiling_and_its_liquidation_a_share_of_the_rest(float ceiling)
     {
         // 3000 taken at the end of 2015 Q1; the bank fails in Q3, after three quarters of interest.
-        // What comes back goes into four new deposits of a year each, the last taken in Q16.
+        // What comes back goes into a new deposit of a year; the liquidation pays its share of the rest
+        // four quarters after the failure, at the press that pays that deposit, and all goes into
+        // three more, the last taken in Q16.
         var quarters = RealYears.Window(2015).Quarters;
         var economy = new RealEconomySettings { WindowStart = 2015, BankFailureSteps = [3] };
-        double expected = Math.Min(Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4), ceiling);
-        foreach (int taken in new[] { 4, 8, 12, 16 })
+        double owed = Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4);
+        double claim = Math.Max(0, owed - ceiling);
+        double repaid = claim * economy.ClaimRecovery / 100;
+        double expected = Math.Min(owed, ceiling) * (1 + quarters[3].DepositRateBefore / 100) + repaid;
+        foreach (int taken in new[] { 8, 12, 16 })
         {
             expected *= 1 + quarters[taken - 1].DepositRateBefore / 100;
         }
 
-        double owed = Start * (1 + quarters[0].DepositRateBefore / 100 * 3 / 4);
         RealEconomy? real = null;
-
         var record = Play("deposit", economy, GameSettings.Default with { CompensationCeiling = ceiling },
             onStep: _ => real ??= GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!).Main.GameObject.GetRequiredComponent<RealEconomy>());
 
         Assert.Equal(1, record.BankFailuresMet);
         Assert.InRange(record.FinalWealth / expected, 0.995, 1.005);
+        Assert.Equal(0, real!.UnpaidClaims, 0.5);
+        Assert.InRange(real.SettledClaims.Repaid, repaid - 0.5, repaid + 0.5);
+        Assert.InRange(real.SettledClaims.Lost, claim - repaid - 0.5, claim - repaid + 0.5);
+    }
 
-        // The rest is a claim on the failed bank, which the game leaves unpaid and the final panel tells.
-        Assert.InRange(real!.UnpaidClaims, Math.Max(0, owed - ceiling) - 0.5, Math.Max(0, owed - ceiling) + 0.5);
+    [Fact]
+    public void A_claim_on_a_bank_that_fails_in_the_last_year_is_still_owed_at_the_end()
+    {
+        // All in a deposit taken in 2019 Q1 (step 17); the bank fails in Q2 and the game ends before its liquidation pays.
+        var economy = new RealEconomySettings { WindowStart = 2015, BankFailureSteps = [18] };
+        RealEconomy? real = null;
+        Play("deposit", economy, onStep: _ => real ??= GameScene.Of(Engine.GameRuntime.EnteredOnThisThread!).Main.GameObject.GetRequiredComponent<RealEconomy>());
+
+        Assert.True(real!.UnpaidClaims > 0);
+        Assert.Equal(0, real.SettledClaims.Repaid);
     }
 
     [Theory]
@@ -291,7 +306,7 @@ public sealed class RealEconomyTests
             long paid = Game.GameFlow.ChangeText.Shown((float)taxes.Paid);
             Assert.Equal(-paid, h.Totals.Shown(Game.GameFlow.ChangeKind.Tax));
             string note = h.Main.GameObject.Scene.FindAll<Engine.UI.Text>().Single(t => t.GameObject.Name == "TaxNote").Content;
-            Assert.StartsWith($"Налог на доходы за игру уплачен: {Engine.Formatting.Formats.Money(paid)}.", note, StringComparison.Ordinal);
+            Assert.StartsWith($"Уплачено налога за игру: {Engine.Formatting.Formats.Money(paid)}.", note, StringComparison.Ordinal);
 
             // «Итог»: the price lines as the reports showed them, and figures that add up as written.
             Assert.Equal(Game.GameFlow.ChangeText.Shown(real.PurchasingPowerLost), priceLines);

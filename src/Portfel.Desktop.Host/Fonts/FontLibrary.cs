@@ -8,6 +8,7 @@ namespace Portfel.Desktop.Fonts;
 /// <see cref="GlyphPage"/> (which also holds the renderer's baked corners). Atlases are made when
 /// first needed, at most a few per frame after the first (a window being resized asks for new sizes every frame;
 /// meanwhile the nearest atlas is drawn scaled), and the least recently used go when there are too many.
+/// An atlas gets the glyphs of each text before the text is drawn (<see cref="Prepare"/>).
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -46,6 +47,10 @@ internal sealed class FontLibrary : IDisposable
 
     public int AtlasesLoaded { get; private set; }
 
+    /// <summary>Glyphs rasterised onto the page so far.</summary>
+    public int GlyphsRasterised { get; private set; }
+
+    /// <summary>Time spent rasterising and placing glyphs.</summary>
     public TimeSpan LoadTime { get; private set; }
 
     /// <summary>The texture everything is drawn from; made on first use (it needs the window's context).</summary>
@@ -77,21 +82,7 @@ internal sealed class FontLibrary : IDisposable
         if (loadsThisFrame < LoadsPerFrame || face.Atlases.Count == 0 || frame <= 1)
         {
             loadsThisFrame++;
-            var started = Stopwatch.GetTimestamp();
-            atlas = GlyphAtlas.Load(face, px, Page);
-            if (atlas == null)
-            {
-                // The page is full at its largest: start it afresh with only what is asked for from now on.
-                DropAll();
-                Page.Restart();
-                atlas = GlyphAtlas.Load(face, px, Page)
-                    ?? throw new FontNotFoundException($"The font '{face.Path}' at {px} px does not fit a {GlyphPage.MaxSide} px texture.");
-            }
-
-            LoadTime += Stopwatch.GetElapsedTime(started);
-            AtlasesLoaded++;
-            face.Atlases[px] = atlas;
-            atlas.LastUsedFrame = frame;
+            atlas = Make(face, px);
             EvictUnused();
             return atlas;
         }
@@ -101,11 +92,54 @@ internal sealed class FontLibrary : IDisposable
         return atlas;
     }
 
+    /// <summary>
+    /// Puts the glyphs a text draws (slots of its layout) on <paramref name="atlas"/>'s page and
+    /// returns the atlas to draw them with: another one when the page was full at its largest and
+    /// started afresh, every atlas made before then being void.
+    /// </summary>
+    public GlyphAtlas Prepare(GlyphAtlas atlas, ReadOnlySpan<int> glyphs)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        if (atlas.Has(glyphs))
+        {
+            return atlas;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        int before = atlas.GlyphsPlaced;
+        if (!atlas.Prepare(glyphs))
+        {
+            // The page is full at its largest: start it afresh with only what is asked for from now on.
+            GlyphsRasterised += atlas.GlyphsPlaced - before;
+            DropAll();
+            Page.Restart();
+            atlas = Make(atlas.Face, atlas.PixelSize);
+            before = 0;
+            if (!atlas.Prepare(glyphs))
+            {
+                throw new FontNotFoundException($"The font '{atlas.Face.Path}' at {atlas.PixelSize} px does not fit a {GlyphPage.MaxSide} px texture.");
+            }
+        }
+
+        GlyphsRasterised += atlas.GlyphsPlaced - before;
+        LoadTime += Stopwatch.GetElapsedTime(started);
+        return atlas;
+    }
+
     public void Dispose()
     {
         DropAll();
         page?.Dispose();
         page = null;
+    }
+
+    private GlyphAtlas Make(FontFace face, int px)
+    {
+        var atlas = new GlyphAtlas(face, px, Page, Measurer.Metrics(ReferenceEquals(face, bold), px));
+        AtlasesLoaded++;
+        face.Atlases[px] = atlas;
+        atlas.LastUsedFrame = frame;
+        return atlas;
     }
 
     private void DropAll()

@@ -6,41 +6,47 @@ using Raylib_cs;
 namespace Portfel.Desktop.Fonts;
 
 /// <summary>
-/// One face rasterised at one pixel size, its glyphs placed on the shared <see cref="GlyphPage"/>,
-/// with the glyph metrics copied out so that layout and drawing read managed arrays only.
+/// One face at one pixel size on the shared <see cref="GlyphPage"/>. Glyphs are rasterised when a
+/// text first needs them (<see cref="Prepare"/>), not the whole character set at once: a screen
+/// draws a few dozen of the set's two hundred at most sizes, and a title size only its few letters.
+/// Their metrics are copied out so that layout and drawing read managed arrays only.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 {
     /// <summary>Transparent pixels around each glyph, so scaled (filtered) glyphs do not bleed into their neighbours.</summary>
     public const int GlyphPadding = 2;
 
+    private const byte Missing = 0;
+    private const byte Wanted = 1;
+    private const byte Placed = 2;
+
     private readonly GlyphPage page;
-    private readonly Dictionary<int, int> slots;
-    private readonly float[] advances;
+    private readonly IGlyphMetrics metrics;
+    private readonly byte[] state;
     private readonly float[] offsetsX;
     private readonly float[] offsetsY;
     private readonly Rectangle[] sources;
-    private readonly int replacement;
+    private int[] wanted = new int[64];
 
-    private GlyphAtlas(FontFace face, int pixelSize, GlyphPage page, int count)
+    /// <param name="metrics">The face's advances at this size, which the layout uses too.</param>
+    public GlyphAtlas(FontFace face, int pixelSize, GlyphPage page, IGlyphMetrics metrics)
     {
         Face = face;
         PixelSize = pixelSize;
         this.page = page;
+        this.metrics = metrics;
         Generation = page.Generation;
-        slots = new Dictionary<int, int>(count);
-        advances = new float[count];
+        int count = GlyphSet.Codepoints.Length;
+        state = new byte[count];
         offsetsX = new float[count];
         offsetsY = new float[count];
         sources = new Rectangle[count];
-        var codepoints = GlyphSet.Codepoints;
-        for (int i = 0; i < count; i++)
+        SpaceSlot = Array.IndexOf(GlyphSet.Codepoints, ' ');
+        if (SpaceSlot >= 0)
         {
-            slots.TryAdd(codepoints[i], i);
+            // Never drawn: the renderer steps over spaces.
+            state[SpaceSlot] = Placed;
         }
-
-        replacement = slots.TryGetValue(GlyphSet.Replacement, out int q) ? q : 0;
-        SpaceSlot = slots.TryGetValue(' ', out int s) ? s : -1;
     }
 
     public FontFace Face { get; }
@@ -65,46 +71,94 @@ internal sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     public long LastUsedFrame { get; set; }
 
-    /// <summary>
-    /// Rasterises <paramref name="face"/> at <paramref name="pixelSize"/> onto the page; null when the
-    /// page is full even at its largest; throws when the font library refuses the font.
-    /// </summary>
-    public static GlyphAtlas? Load(FontFace face, int pixelSize, GlyphPage page)
-    {
-        var codepoints = GlyphSet.Codepoints;
-        GlyphInfo* glyphs;
-        fixed (byte* data = face.Data)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, face.Data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
-        }
+    /// <summary>Glyphs rasterised into this atlas so far.</summary>
+    public int GlyphsPlaced { get; private set; }
 
-        if (glyphs == null)
-        {
-            throw new FontNotFoundException($"The font '{face.Path}' could not be rasterised at {pixelSize} px.");
-        }
+    public int GlyphFor(int codepoint) => metrics.GlyphFor(codepoint);
 
-        try
-        {
-            var atlas = new GlyphAtlas(face, pixelSize, page, codepoints.Length);
-            return atlas.Place(glyphs, codepoints.Length) ? atlas : null;
-        }
-        finally
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-        }
-    }
-
-    public int GlyphFor(int codepoint) => slots.TryGetValue(codepoint, out int slot) ? slot : replacement;
-
-    public float Advance(int glyph) => advances[glyph];
+    public float Advance(int glyph) => metrics.Advance(glyph);
 
     public float OffsetX(int glyph) => offsetsX[glyph];
 
     public float OffsetY(int glyph) => offsetsY[glyph];
 
-    /// <summary>The glyph's padded source rectangle in page pixels.</summary>
+    /// <summary>The glyph's padded source rectangle in page pixels; empty until the glyph is prepared.</summary>
     public Rectangle Source(int glyph) => sources[glyph];
+
+    /// <summary>Whether every glyph slot of <paramref name="glyphs"/> (negative slots are line breaks) is on the page.</summary>
+    public bool Has(ReadOnlySpan<int> glyphs)
+    {
+        foreach (int g in glyphs)
+        {
+            if (g >= 0 && state[g] != Placed)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs of <paramref name="glyphs"/> not yet on the page and places them there;
+    /// false when the page is full even at its largest (those placed stay). Throws when the font
+    /// library refuses the font.
+    /// </summary>
+    public bool Prepare(ReadOnlySpan<int> glyphs)
+    {
+        int n = 0;
+        foreach (int g in glyphs)
+        {
+            if (g >= 0 && state[g] == Missing)
+            {
+                state[g] = Wanted;
+                if (n == wanted.Length)
+                {
+                    Array.Resize(ref wanted, n * 2);
+                }
+
+                wanted[n++] = g;
+            }
+        }
+
+        if (n == 0)
+        {
+            return true;
+        }
+
+        var all = GlyphSet.Codepoints;
+        var codepoints = n <= 256 ? stackalloc int[n] : new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            codepoints[i] = all[wanted[i]];
+        }
+
+        GlyphInfo* rasterised;
+        fixed (byte* data = Face.Data)
+        fixed (int* cps = codepoints)
+        {
+            rasterised = Raylib.LoadFontData(data, Face.Data.Length, PixelSize, cps, n, FontType.Default);
+        }
+
+        if (rasterised == null)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                state[wanted[i]] = Missing;
+            }
+
+            throw new FontNotFoundException($"The font '{Face.Path}' could not be rasterised at {PixelSize} px.");
+        }
+
+        try
+        {
+            return Place(rasterised, n);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(rasterised, n);
+        }
+    }
 
     /// <summary>Nothing to free: the page's room is reclaimed when it starts afresh.</summary>
     public void Dispose()
@@ -113,37 +167,54 @@ internal sealed unsafe class GlyphAtlas : IGlyphMetrics, IDisposable
 
     private bool Place(GlyphInfo* glyphs, int count)
     {
-        // Tallest first, so the shelves fill evenly.
-        var order = new int[count];
+        // Tallest first, so the shelves fill evenly. By insertion: a text brings a few dozen glyphs
+        // at most, and the library's sort would be compiled at the first frame for this alone.
+        var order = count <= 256 ? stackalloc int[count] : new int[count];
         for (int i = 0; i < count; i++)
         {
-            order[i] = i;
-        }
+            int h = glyphs[i].Image.Height, k = i;
+            for (; k > 0 && glyphs[order[k - 1]].Image.Height < h; k--)
+            {
+                order[k] = order[k - 1];
+            }
 
-        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+            order[k] = i;
+        }
         int p = GlyphPadding;
+        bool fits = true;
         foreach (int i in order)
         {
+            int slot = wanted[i];
+            if (!fits)
+            {
+                state[slot] = Missing;
+                continue;
+            }
+
             var g = glyphs[i];
             int w = g.Image.Width, h = g.Image.Height;
-            advances[i] = g.AdvanceX != 0 ? g.AdvanceX : w;
-            offsetsX[i] = g.OffsetX;
-            offsetsY[i] = g.OffsetY;
-            if (i == SpaceSlot || w <= 0 || h <= 0 || g.Image.Data == null)
+            offsetsX[slot] = g.OffsetX;
+            offsetsY[slot] = g.OffsetY;
+            if (w <= 0 || h <= 0 || g.Image.Data == null)
             {
-                sources[i] = new Rectangle(0, 0, w + 2 * p, h + 2 * p);
+                sources[slot] = new Rectangle(0, 0, w + 2 * p, h + 2 * p);
+                state[slot] = Placed;
                 continue;
             }
 
             if (!page.TryAllocate(w + 2 * p, h + 2 * p, out int x, out int y))
             {
-                return false;
+                state[slot] = Missing;
+                fits = false;
+                continue;
             }
 
             page.Write(x + p, y + p, w, h, new ReadOnlySpan<byte>(g.Image.Data, w * h), w);
-            sources[i] = new Rectangle(x, y, w + 2 * p, h + 2 * p);
+            sources[slot] = new Rectangle(x, y, w + 2 * p, h + 2 * p);
+            state[slot] = Placed;
+            GlyphsPlaced++;
         }
 
-        return true;
+        return fits;
     }
 }

@@ -11,6 +11,10 @@ public static class ClassTableMode
 {
     public const string TeacherOption = "--teacher";
 
+    /// <summary>Whether <paramref name="args"/> ask for the printed table (not the teacher's window on a folder).</summary>
+    public static bool Prints(IReadOnlyList<string> args) =>
+        !args.Contains(TeacherOption) && args.Contains(ClassTableRequest.Option);
+
     /// <summary>The program's exit code when <paramref name="args"/> ask for the table; null when they do not.</summary>
     public static int? TryRun(string[] args)
     {

@@ -200,7 +200,7 @@ internal sealed partial class DesktopHost
         }
 
         // raylib's own lines (its warnings too) only when asked: the player gets the game's one line instead.
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        RaylibLog.Install(options.Verbose);
 
         // After the log level is set: raylib tells of every picture it decodes, and the quiet
         // opening of the audio device turns its messages off for a while.
@@ -209,11 +209,12 @@ internal sealed partial class DesktopHost
         var soundOpened = Task.Run(() => RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose));
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        RaylibLog.WatchWindowOpening(NoWindowAfterAll(sceneBuilt));
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
-        DisplayProbe.NameWindowClass(WindowInstance, WindowClass);
-        DisplayProbe.ReleaseHeldConnection();
+        RaylibLog.StopWatching();
         if (!Raylib.IsWindowReady())
         {
+            DisplayProbe.ReleaseHeldConnection();
             if (FontsOrTold() == null)
             {
                 return AfterTheBuild(sceneBuilt, DesktopGame.ExitNoFont);
@@ -236,7 +237,6 @@ internal sealed partial class DesktopHost
             return DesktopGame.ExitNoFont;
         }
 
-        WindowIcon.Apply(iconDecoded.GetAwaiter().GetResult());
         WindowLimits.ScaleDefaultSize(options);
         var settings = settingsRead.GetAwaiter().GetResult();
         if (!settings.RestoreWindow(options.SizeGiven))
@@ -263,10 +263,34 @@ internal sealed partial class DesktopHost
             runtime.SetService(window.Work);
         }
 
+        window.Icon = iconDecoded;
         window.Stats.WindowOpenAt = windowOpenAt;
         window.StartFacts = StartFacts(chosen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return ExitOk;
     }
+
+    /// <summary>
+    /// What is done when the window library says, inside raylib's window set-up, that it could not
+    /// make the window (raylib would crash right after): the reason told as for a display found
+    /// wanting before the window, then the process ends with <see cref="ExitNoWindow"/> from there.
+    /// </summary>
+    private Action<int, string> NoWindowAfterAll(Task sceneBuilt) => (code, description) =>
+    {
+        int exitCode = ExitNoWindow;
+        if (FontsOrTold() == null)
+        {
+            exitCode = DesktopGame.ExitNoFont;
+        }
+        else
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
+            Report.Line(code == RaylibLog.VersionUnavailable ? DisplayProbe.OldOpenGl(display)
+                : DisplayProbe.WhyNoWindow() ?? $"could not open a window: {description.TrimEnd('.')}.");
+        }
+
+        AfterTheBuild(sceneBuilt, exitCode);
+        ProcessEnd.Exit(exitCode);
+    };
 
     /// <summary>The way out after the loop: a screenshot not yet taken (no frame count, or a quit before it) shows the last state.</summary>
     private void Finish(HostWindow window)
@@ -296,13 +320,14 @@ internal sealed partial class DesktopHost
     private void Shutdown(HostWindow window)
     {
         var runtime = window.Runtime;
+        DressWindow(window, apply: false);
         window.Shots.Finish(TimeSpan.FromSeconds(5));
         TellShots(window);
         TellSoundLines(window);
         window.ExitCode = WriteLastState(window.StateFile, runtime, window.Box, Facts(window, exited: true), window.ExitCode);
         if (options.Verbose)
         {
-            Console.Error.WriteLine(window.Stats.Summary(window.Redraw.Drawn, window.Redraw.Refreshed, window.Fonts.AtlasesLoaded, window.Fonts.LoadTime));
+            Console.Error.WriteLine(window.Stats.Summary(window.Redraw.Drawn, window.Redraw.Refreshed, window.Fonts.AtlasesLoaded, window.Fonts.GlyphsRasterised, window.Fonts.LoadTime));
             if (window.Trim.Trims > 0)
             {
                 Report.Line(string.Create(CultureInfo.InvariantCulture, $"memory given back while still {window.Trim.Trims} times, in {window.Trim.TrimTime.TotalMilliseconds:0.0} ms"));

@@ -63,7 +63,10 @@ internal sealed class DesktopInput
             pressInside = false;
         }
 
-        Activity = pressed || released || held || touchCount > 0 || Raylib.GetMouseWheelMove() != 0
+        // The wheel counts only over the canvas, as a press does.
+        float wheel = Raylib.GetMouseWheelMove();
+        input.Wheel = onCanvas ? wheel : 0;
+        Activity = pressed || released || held || touchCount > 0 || wheel != 0
             || Vector2.DistanceSquared(pointer, lastPointer) > 1e-6f;
         lastPointer = pointer;
 
@@ -157,6 +160,10 @@ internal sealed class DesktopInput
         KeyboardKey.Right => Key.Right,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.Backspace => Key.Backspace,
         _ => null,

@@ -5,8 +5,10 @@ namespace Portfel.Desktop.Hosting;
 
 /// <summary>
 /// Checks that a window can be opened before asking raylib, which goes on into OpenGL set-up (and
-/// crashes) when its window library finds no display or no OpenGL 3.3: on Linux it connects to the
-/// X display and creates (and drops) an OpenGL 3.3 context there, as the window library will.
+/// crashes) when its window library finds no display or no OpenGL: on Linux it connects to the X
+/// display and asks it for GLX. Whether the driver gives OpenGL 3.3 is learnt from the window
+/// library itself as the window opens (<see cref="RaylibLog"/>): a context made here first would
+/// set the driver up twice and keep the window waiting for it.
 /// </summary>
 internal static unsafe class DisplayProbe
 {
@@ -257,9 +259,9 @@ internal static unsafe class DisplayProbe
 
     /// <summary>
     /// The window library asks the X server for OpenGL through GLX; without it raylib goes on into
-    /// OpenGL calls that crash. Before the window the extension is asked for from the X library,
-    /// then a 3.3 context is made and dropped (about 40 ms under Xvfb, most of it the driver's set-up
-    /// for this connection, on the display check's own thread). The GLX version and configuration
+    /// OpenGL calls that crash. Before the window only the extension is asked for, from the X library:
+    /// any GLX question sets the OpenGL driver up for this connection (25 ms and more under Xvfb),
+    /// which the window library then does again for its own. The GLX version and configuration
     /// questions are asked only when the window failed, to say why.
     /// </summary>
     private static string? GlxProblem(nint x11, nint connection, string display, bool detailed)
@@ -286,7 +288,7 @@ internal static unsafe class DisplayProbe
                 }
             }
 
-            return ContextProblem(x11, gl, connection, display);
+            return null;
         }
 
         // libGL stays loaded: closing the display calls back into it, and the window library loads it again anyway.
@@ -328,7 +330,6 @@ internal static unsafe class DisplayProbe
         $"the X display '{display}' cannot give the window OpenGL 3.3, which the game needs: its graphics driver offers only an older OpenGL. "
         + "Update the graphics driver, or play on a computer whose graphics have OpenGL 3.3 (most from 2010 on).";
 
-    private static int probeErrors;
     private static string lostDisplay = string.Empty;
 
     /// <summary>
@@ -341,80 +342,5 @@ internal static unsafe class DisplayProbe
     {
         ProcessEnd.Now($"the connection to the X display '{lostDisplay}' was lost (the X server stopped or the connection broke); the game cannot go on without its window.", DesktopHost.ExitNoWindow);
         return 0;
-    }
-
-    // X errors during the probe are counted instead of ending the process (Xlib's default handler exits).
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int OnProbeError(nint display, nint error)
-    {
-        Interlocked.Increment(ref probeErrors);
-        return 0;
-    }
-
-    /// <summary>
-    /// Creates an OpenGL 3.3 core context on the probe's connection and drops it. raylib asks for
-    /// exactly that and crashes inside its window set-up when the driver refuses (a GLXBadFBConfig
-    /// error on old drivers, or with MESA_GL_VERSION_OVERRIDE below 3.3). Null when it worked or
-    /// when the libraries cannot be asked; the window library then tries for itself.
-    /// </summary>
-    private static string? ContextProblem(nint x11, nint gl, nint connection, string display)
-    {
-        if (!NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var setErrorHandler)
-            || !NativeLibrary.TryGetExport(x11, "XSync", out var sync)
-            || !NativeLibrary.TryGetExport(x11, "XFree", out var free)
-            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
-            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensionsOf)
-            || !NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out var chooseConfig)
-            || !NativeLibrary.TryGetExport(gl, "glXDestroyContext", out var destroyContext)
-            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var procAddress))
-        {
-            return null;
-        }
-
-        int screen = ((delegate* unmanaged[Cdecl]<nint, int>)defaultScreen)(connection);
-        string extensions = Marshal.PtrToStringAnsi(((delegate* unmanaged[Cdecl]<nint, int, nint>)extensionsOf)(connection, screen)) ?? string.Empty;
-        nint createContext;
-        fixed (byte* name = "glXCreateContextAttribsARB"u8)
-        {
-            createContext = ((delegate* unmanaged[Cdecl]<byte*, nint>)procAddress)(name);
-        }
-
-        // Without this extension no context newer than 2.1 can be had.
-        if (!extensions.Contains("GLX_ARB_create_context", StringComparison.Ordinal) || createContext == 0)
-        {
-            return OldOpenGl(display);
-        }
-
-        // GLX_RENDER_TYPE = GLX_RGBA_BIT, GLX_DRAWABLE_TYPE = GLX_WINDOW_BIT, GLX_DOUBLEBUFFER = True, None.
-        int* configAttributes = stackalloc int[] { 0x8011, 0x1, 0x8010, 0x1, 5, 1, 0 };
-        int count = 0;
-        nint configs = ((delegate* unmanaged[Cdecl]<nint, int, int*, int*, nint>)chooseConfig)(connection, screen, configAttributes, &count);
-        if (configs == 0 || count == 0)
-        {
-            return $"The X display '{display}' cannot give the window OpenGL: it offers no double-buffered window configuration.";
-        }
-
-        // GLX_CONTEXT_MAJOR_VERSION_ARB 3, GLX_CONTEXT_MINOR_VERSION_ARB 3, GLX_CONTEXT_PROFILE_MASK_ARB = core, None.
-        int* contextAttributes = stackalloc int[] { 0x2091, 3, 0x2092, 3, 0x9126, 0x1, 0 };
-        probeErrors = 0;
-        nint previous = ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint>)setErrorHandler)(&OnProbeError);
-        nint context = 0;
-        try
-        {
-            context = ((delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)createContext)(connection, *(nint*)configs, 0, 1, contextAttributes);
-            ((delegate* unmanaged[Cdecl]<nint, int, int>)sync)(connection, 0);
-            if (context != 0)
-            {
-                ((delegate* unmanaged[Cdecl]<nint, nint, void>)destroyContext)(connection, context);
-                ((delegate* unmanaged[Cdecl]<nint, int, int>)sync)(connection, 0);
-            }
-        }
-        finally
-        {
-            ((delegate* unmanaged[Cdecl]<nint, nint>)setErrorHandler)(previous);
-            ((delegate* unmanaged[Cdecl]<nint, int>)free)(configs);
-        }
-
-        return context == 0 || probeErrors > 0 ? OldOpenGl(display) : null;
     }
 }

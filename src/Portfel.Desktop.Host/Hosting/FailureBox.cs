@@ -15,13 +15,18 @@ internal static partial class FailureBox
     private const uint BoxOk = 0x0, BoxError = 0x10;
 
     // The modes that only print: they are started from a prompt or a script, never to play.
-    private static readonly string[] PrintingOptions = ["--version", "--help", "--check-font", "--class-table"];
+    // «--class-table» prints only without «--teacher»; with it, it opens the teacher's window.
+    private static readonly string[] PrintingOptions = ["--version", "--help", "--check-font"];
+
+    /// <summary>Whether <paramref name="args"/> ask for a mode that only prints, whose failures the prompt shows.</summary>
+    public static bool OnlyPrints(IReadOnlyList<string> args) =>
+        args.Any(a => PrintingOptions.Contains(a.Split('=')[0])) || ClassTableMode.Prints(args);
 
     public static void ShowIfUnseen(IReadOnlyList<string> args, int exitCode, bool consoleFound)
     {
         ArgumentNullException.ThrowIfNull(args);
         if (!OperatingSystem.IsWindows() || consoleFound || Console.IsErrorRedirected || exitCode is < 2 or > 6
-            || args.Any(a => PrintingOptions.Contains(a.Split('=')[0])) || StartFailure.Line is not { } line)
+            || OnlyPrints(args) || StartFailure.Line is not { } line)
         {
             return;
         }

@@ -58,7 +58,7 @@ internal sealed class FrameStats
         drawSeconds += Stopwatch.GetElapsedTime(ticked, drawn).TotalSeconds;
     }
 
-    public string Summary(long drawn, long refreshed, int atlases, TimeSpan atlasTime)
+    public string Summary(long drawn, long refreshed, int atlases, int glyphs, TimeSpan atlasTime)
     {
         double seconds = LoopSeconds;
         long frames = Math.Max(Frames, 1);
@@ -66,7 +66,7 @@ internal sealed class FrameStats
             $"portfel: window after {WindowOpenAt.TotalMilliseconds:0} ms, first frame after {FirstFrameAt?.TotalMilliseconds ?? 0:0} ms; "
             + $"{Frames} frames in {seconds:0.0} s ({(seconds > 0 ? Frames / seconds : 0):0.0} a second, {drawn} drawn, {refreshed} refreshed from the last picture); "
             + $"per frame: update {1000 * updateSeconds / frames:0.00} ms, draw {1000 * drawSeconds / frames:0.00} ms; "
-            + $"{atlases} atlases made in {atlasTime.TotalMilliseconds:0} ms; "
+            + $"{atlases} atlases made, {glyphs} glyphs rasterised into them in {atlasTime.TotalMilliseconds:0.0} ms; "
             + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}; "
             + $"after it the longest frame work {worstWork:0.00} ms and the longest frame interval {worstInterval:0.00} ms");
     }

@@ -56,6 +56,9 @@ internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, F
         busy?.GetAwaiter().GetResult();
     }
 
+    /// <summary>The icon's pictures, decoded while the window opened; given to the window once the first frame shows.</summary>
+    public Task<Raylib_cs.Image[]>? Icon { get; set; }
+
     /// <summary>Null once a write failed: told once, and the program stops.</summary>
     public StateFileWriter? StateFile { get; set; }
 

@@ -42,7 +42,8 @@ internal static partial class ProcessEnd
         Exit(exitCode);
     }
 
-    private static void Exit(int exitCode)
+    /// <summary>Ends the process at once with <paramref name="exitCode"/>, saying nothing.</summary>
+    public static void Exit(int exitCode)
     {
         if (OperatingSystem.IsWindows())
         {

@@ -141,14 +141,24 @@ internal sealed unsafe class RaylibSoundPlayer : ISoundPlayer, IDisposable
         else
         {
             AlsaQuiet.Install();
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            // raylib's lines taken by RaylibLog stay unprinted; its level must stay where that put it,
+            // or the window library's errors go unseen while the window opens beside this.
+            bool setLevel = !RaylibLog.Installed;
+            if (setLevel)
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            }
+
             try
             {
                 Raylib.InitAudioDevice();
             }
             finally
             {
-                Raylib.SetTraceLogLevel(TraceLogLevel.None);
+                if (setLevel)
+                {
+                    Raylib.SetTraceLogLevel(TraceLogLevel.None);
+                }
             }
         }
 

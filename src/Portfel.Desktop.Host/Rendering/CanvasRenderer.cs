@@ -498,6 +498,15 @@ internal sealed class CanvasRenderer
             layout.Build(content, metrics, rectW, t.Wrap);
         }
 
+        // Its glyphs onto the page, once for each atlas and text; a steady frame only compares.
+        if (!ReferenceEquals(state.PreparedAtlas, atlas) || !ReferenceEquals(state.PreparedContent, content))
+        {
+            atlas = fonts.Prepare(atlas, layout.Glyphs);
+            state.PreparedAtlas = atlas;
+            state.PreparedContent = content;
+        }
+
+        var texSize = atlas.TextureSize; // after the glyphs are placed: the page may have grown
         var origin = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var ex = new Vector2(m.M11, m.M12) * (g / sy);
         var ey = -new Vector2(m.M21, m.M22) * (g / sy);
@@ -519,7 +528,6 @@ internal sealed class CanvasRenderer
         float boldShift = Math.Max(1f, atlas.PixelSize / 24f);
         var glyphs = layout.Glyphs;
         var xs = layout.X;
-        var texSize = atlas.TextureSize;
         var color = ToRaylib(c);
 
         ShapePainter.BeginTextured(atlas.TextureId, layout.GlyphCount * (heavier ? 8 : 4));
@@ -642,5 +650,10 @@ internal sealed class CanvasRenderer
         public int LastPixelSize { get; set; }
 
         public int StableFrames { get; set; }
+
+        /// <summary>The atlas and the string whose glyphs were last put on the page for this text.</summary>
+        public GlyphAtlas? PreparedAtlas { get; set; }
+
+        public string? PreparedContent { get; set; }
     }
 }

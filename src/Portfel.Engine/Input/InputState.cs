@@ -60,9 +60,13 @@ public sealed class InputState
 
     private readonly List<(string Path, bool IsLocalFolder)> dropped = [];
 
+    /// <summary>How far the mouse wheel turned in this frame, in notches: more than 0 away from the user (up a list), less than 0 towards.</summary>
+    public float Wheel { get; set; }
+
     /// <summary>Forgets the edges of the frame that has just been played.</summary>
     public void EndFrame()
     {
+        Wheel = 0;
         MouseDown = false;
         MouseUp = false;
         touches.Clear();

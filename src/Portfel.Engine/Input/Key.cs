@@ -20,4 +20,9 @@ public enum Key
 
     /// <summary>Deletes the last character of the text field being typed in.</summary>
     Backspace,
+
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

@@ -170,6 +170,7 @@ public static class GameTexts
         "Цена ОФЗ при продаже",
         "Скидка погашения ПИФ",
         "Налоги",
+        "Возврат сверх страховки",
     ];
 
     public const string LessThanThousand = "менее 1 000 Р";
@@ -208,7 +209,7 @@ public static class GameTexts
         $"Вложения принесли {Formats.Money(earned)}, но инфляция забрала у денег, лежавших без дела, {Formats.Money(eaten)} — больше, чем принесли вложения. Свободные деньги дешевеют: вложите их.";
     public static string VerdictIdle(int idle, int quarters, float eaten) => eaten >= 1
         ? $"В {Formats.Integer(idle)} {Plural(idle, "квартале", "кварталах", "кварталах")} из {Formats.Integer(quarters)} больше половины денег лежало без дела, и инфляция забрала у них {Formats.Money(eaten)}. Деньги должны работать."
-        : $"В {Formats.Integer(idle)} {Plural(idle, "квартале", "кварталах", "кварталах")} из {Formats.Integer(quarters)} больше половины денег лежало без дела и дешевело вместе с ценами. Деньги должны работать.";
+        : $"В {Formats.Integer(idle)} {Plural(idle, "квартале", "кварталах", "кварталах")} из {Formats.Integer(quarters)} больше половины денег лежало без дела и теряло покупательную способность, пока росли цены. Деньги должны работать.";
     public static string VerdictBehindPrices(float roublesGained, float shortInStartPrices) =>
         $"В рублях капитал вырос на {Formats.Money(roublesGained)}, но цены росли быстрее: в ценах начала игры у вас на {Formats.Money(shortInStartPrices)} меньше, чем было. Вложения не обогнали инфляцию.";
     public static string VerdictSpread(int used, float gained, bool inStartPrices) =>

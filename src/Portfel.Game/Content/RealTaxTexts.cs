@@ -33,28 +33,37 @@ public static class RealTaxTexts
     }
 
     /// <summary>The «Итог» figure's label when tax is still owed at the end: the figure is after it.</summary>
-    public const string ResultLabelAfterTax = "Итог после налогов в ценах начала игры, от 3 000 000 Р";
+    public const string ResultLabelAfterTax = "Разница с 3 000 000 Р после налогов в ценах начала игры";
 
     /// <summary>
     /// Under the «За игру» totals: the tax paid in the game (the «Налоги» row) and what is still owed —
-    /// the last year's deposit tax comes the year after, holdings still held pay theirs when sold.
+    /// the last year's deposit tax comes the year after, a tax left unpaid for want of free cash (недоимка), and
+    /// what selling the holdings still held would cost. Short: the page is full when every cause shows.
     /// </summary>
-    public static string TotalsNote(double paid, double depositTaxOwed, double saleTax)
+    public static string TotalsNote(double paid, double deposits, double arrears, double sale)
     {
-        string text = $"Налог на доходы за игру уплачен: {Formats.Money((float)paid)}.";
-        var parts = new List<string>();
-        if (depositTaxOwed >= 0.5)
+        // Nothing paid reads as words: the money format would say "0 000 Р".
+        bool none = paid < 0.5;
+        string text = none ? "За игру налог на доходы не удерживали." : $"Уплачено налога за игру: {Formats.Money((float)paid)}.";
+        var why = new List<string>();
+        if (deposits >= 0.5)
         {
-            parts.Add($"{Formats.Money((float)depositTaxOwed)} — налог на проценты по вкладам последнего года: его платят в следующем году");
+            why.Add("налог с процентов по вкладу за последний год");
         }
 
-        if (saleTax >= 0.5)
+        if (arrears >= 0.5)
         {
-            parts.Add($"{Formats.Money((float)saleTax)} — налог при продаже того, что осталось во вложениях");
+            why.Add("недоимка");
         }
 
-        return parts.Count == 0
-            ? text + " Больше налогов вы не должны."
-            : text + $" Ещё причитается {string.Join("; ", parts)}. Итог игры — после них.";
+        if (sale >= 0.5)
+        {
+            why.Add("налог с продажи оставшихся вложений");
+        }
+
+        double owed = (deposits >= 0.5 ? deposits : 0) + (arrears >= 0.5 ? arrears : 0) + (sale >= 0.5 ? sale : 0);
+        return why.Count == 0
+            ? (none ? "Налогов на доходы за игру не было." : text + " Больше налогов вы не должны.")
+            : text + $" Ещё причитается {Formats.Money((float)owed)}: {string.Join(", ", why.Take(why.Count - 1))}{(why.Count > 1 ? " и " : string.Empty)}{why[^1]}.";
     }
 }

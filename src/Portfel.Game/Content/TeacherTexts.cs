@@ -34,7 +34,7 @@ public static class TeacherTexts
     // The preview, behind a warning
     public const string WarningTitle = "Это раскроет рынки";
     public const string Warning =
-        "Здесь видно, что будет на рынках этого кода: когда лопнет банк, где упадут акции, сколько дадут простые стратегии. " +
+        "Здесь видно, что будет на рынках этого кода: когда банк лишится лицензии, где упадут акции, сколько дадут простые стратегии. " +
         "Кто это увидит, будет играть, зная будущее. Не показывайте экран классу и смотрите до урока.";
     public const string WarningShow = "Показать";
     public const string Close = "Закрыть";
@@ -54,9 +54,9 @@ public static class TeacherTexts
 
     public static string BankFailures(IReadOnlyList<int> quarters) => quarters.Count switch
     {
-        0 => "Банки за игру не лопаются: вопрос о страховке вкладов с этим кодом не обсудить.",
-        1 => $"Банк лопается в {Formats.Integer(quarters[0])}-м квартале.",
-        _ => $"Банки лопаются в кварталах {string.Join(", ", quarters.Select(Formats.Integer))}.",
+        0 => "За игру ни один банк не лишается лицензии: вопрос о страховке вкладов с этим кодом не обсудить.",
+        1 => $"Банк лишается лицензии в {Formats.Integer(quarters[0])}-м квартале.",
+        _ => $"Банки лишаются лицензии в кварталах {string.Join(", ", quarters.Select(Formats.Integer))}.",
     };
 
     public static string Fall(MarketFall fall) => fall.Percent is { } p && p < 0
@@ -89,6 +89,7 @@ public static class TeacherTexts
     public static string ClassStatus(ClassView view, int game) =>
         $"Учеников: {Formats.Integer(view.Games[game].Pupils.Count)}, закончили: {Formats.Integer(view.Games[game].Pupils.Count(p => p.Finished))}" +
         (view.Games.Count > 1 ? $". Другие игры в папке: {Formats.Integer(view.Games.Count - 1)}" : string.Empty) +
+        (view.Games[game].Pupils.Count(p => p.Restarted) is > 0 and var again ? $". Начали заново: {Formats.Integer(again)}" : string.Empty) +
         (view.Unreadable > 0 ? $". Не прочитано файлов: {Formats.Integer(view.Unreadable)}" : string.Empty);
 
     /// <summary>A pupil hidden for projecting: a number in the table's order.</summary>
@@ -110,12 +111,22 @@ public static class TeacherTexts
     /// <summary>The worst fall in the end table's narrow column: «-15%», or «—» for none.</summary>
     public static string FallShort(double percent) => percent < 0.5 ? "—" : $"-{Formats.Integer((int)Math.Round(percent))}%";
     public const string ColumnCapital = "Капитал";
+    public const string ColumnInStartPrices = "В ценах начала";
     public const string ColumnBeaten = "Обошёл";
 
     /// <summary>How many plain strategies a pupil is above: «4 из 7».</summary>
     public static string BeatenShort(int beaten, int of) => $"{Formats.Integer(beaten)} из {Formats.Integer(of)}";
 
-    public static string ClassMore(int shown, int more) => $". На экране первые {Formats.Integer(shown)}, ещё {Formats.Integer(more)} — в таблице для печати";
+    /// <summary>Which pupils are on the screen when the class does not fit, and how to see the others.</summary>
+    public static string ClassScrolled(int first, int last, int of) =>
+        $"Ученики {Formats.Integer(first)}–{Formats.Integer(last)} из {Formats.Integer(of)}: листайте колесом мыши, стрелками или PageUp/PageDown";
+
+    public const string ShowInStartPrices = "В ценах начала";
+    public const string ShowInRoubles = "В рублях";
+
+    /// <summary>The real years, sums in start prices (each divided by how much prices had risen by its quarter): how much they rose over the game.</summary>
+    public static string InStartPricesNote(double riseOverGamePercent) =>
+        $". Цены за игру +{Formats.Integer((int)Math.Round(riseOverGamePercent))} %";
 
     /// <summary>A name cut to the room of its column; one told apart from another by what the table adds in brackets keeps the last word of it (the time, or the game's mark).</summary>
     public static string Trimmed(string name)

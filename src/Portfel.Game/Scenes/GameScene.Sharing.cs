@@ -169,6 +169,7 @@ public static partial class GameScene
         if (ResumeOffer.Of(runtime) is { } offer)
         {
             offer.IsOpen = false;
+            offer.GivenUp?.Invoke();
         }
     }
 

@@ -42,7 +42,7 @@ public static class InstrumentTable
             EndingHint = Texts.DepositEndingHint,
             Topic = Texts.DepositTopic,
             Colour = Theme.Deposit,
-            Changes = [ChangeKind.DepositInterest, ChangeKind.DepositLoss],
+            Changes = [ChangeKind.DepositInterest, ChangeKind.DepositLoss, ChangeKind.ClaimRepaid],
             Component = Component<Deposit>(),
             TermBadge = true,
             Setup = static (o, s) => ((Deposit)o).CompensationTreshold = s.CompensationCeiling,

@@ -16,6 +16,9 @@ public sealed class ResumeOffer
 
     public required Action Accept { get; init; }
 
+    /// <summary>Told when the player begins another game instead (the saved one is then given up).</summary>
+    public Action? GivenUp { get; init; }
+
     /// <summary>False once taken, or once the player has begun another game instead.</summary>
     public bool IsOpen { get; set; } = true;
 

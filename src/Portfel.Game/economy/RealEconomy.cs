@@ -102,8 +102,14 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
     /// </summary>
     public float ChangesInStartPrices(float wealth, float startMoney) => InStartPrices(wealth) - startMoney + PurchasingPowerLost;
 
-    /// <summary>What failed banks owe the player above the insurance: a claim in their liquidation, left unpaid.</summary>
+    /// <summary>What failed banks still owe the player above the insurance: claims in their liquidation not yet repaid.</summary>
     public float UnpaidClaims { get; private set; }
+
+    /// <summary>What the liquidations of failed banks paid back so far, and what they will never pay of those claims.</summary>
+    public (float Repaid, float Lost) SettledClaims { get; private set; }
+
+    // Each claim with the step of the press at which its bank's liquidation pays it back.
+    private readonly List<(int DueStep, float Claim)> claims = [];
 
     /// <summary>The note under the report's price line.</summary>
     public Text? PricesNote;
@@ -154,6 +160,8 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         LastPurchasingPowerLoss = 0;
         PurchasingPowerLost = 0;
         UnpaidClaims = 0;
+        SettledClaims = (0, 0);
+        claims.Clear();
         fundIdleAtPress = false;
         bankFailedLastQuarter = false;
         if (fullTerms.Length == 0)
@@ -181,10 +189,11 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         if (Window.At(ended) is { } quarter)
         {
             PriceLevel *= 1 + quarter.Inflation / 100;
+            RepayClaims(step);
             if (bankFailures[ended - 1])
             {
                 bankFailedLastQuarter = Deposit.makeDeposit;
-                FailBank();
+                FailBank(step);
             }
 
             if (Deposit.makeDeposit && Deposit.depositIteration + 1 == Deposit.depositTerm)
@@ -218,6 +227,7 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
                 float last = Window.FundReturn(ended, Settings.FundFeePerYear);
                 Fund.depositProcent = ((1 + last / 100) * (1 - Settings.FundExitFee / 100) - 1) * 100;
                 float paid = Fund.OFZmoney * (Fund.depositProcent + 100) / 100;
+                Change?.FundPaysAtMarket(Fund.OFZmoney * (1 + last / 100.0) * Settings.FundExitFee / 100);
                 paidThisPress.Add((nameof(TurnResoultPannel.PIF), fundPaidIn > 0 ? (paid / fundPaidIn - 1) * 100 : 0));
                 Record(Instrument.Fund, ended, Fund.OFZmoney, paid, early: false);
             }
@@ -531,7 +541,22 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         }
     }
 
-    private void FailBank()
+    /// <summary>The claims whose liquidation pays at this press: their share comes into free cash, the rest is written off.</summary>
+    private void RepayClaims(int step)
+    {
+        foreach (var (_, claim) in claims.Where(c => c.DueStep == step))
+        {
+            float repaid = claim * Settings.ClaimRecovery / 100;
+            UnpaidClaims = Math.Max(0, UnpaidClaims - claim);
+            SettledClaims = (SettledClaims.Repaid + repaid, SettledClaims.Lost + claim - repaid);
+            Change?.AddClaimRepaid(repaid);
+            Allocation.StartRoutine(Allocation.CashBackDelay(repaid));
+        }
+
+        claims.RemoveAll(c => c.DueStep == step);
+    }
+
+    private void FailBank(int step)
     {
         Log.Write("RealBankFailure");
         FinanceProcess.DepositCrash.Raise();
@@ -545,9 +570,14 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         float interest = Deposit.depositProcent * quarters / Deposit.depositTerm;
         Deposit.OFZmoney *= 1 + interest / 100;
 
-        // What the insurance does not cover is a claim in the bank's liquidation; no average share
-        // repaid in those years was found, so the game repays none of it and says so at the end.
-        UnpaidClaims += Math.Max(0, Deposit.OFZmoney - Deposit.CompensationTreshold);
+        // What the insurance does not cover is a claim in the bank's liquidation, which pays back the
+        // average share of those years some quarters later; the rest is lost.
+        float claim = Math.Max(0, Deposit.OFZmoney - Deposit.CompensationTreshold);
+        if (claim > 0)
+        {
+            UnpaidClaims += claim;
+            claims.Add((step + Settings.ClaimRepaidAfter, claim));
+        }
         Deposit.FuckUP();
     }
 

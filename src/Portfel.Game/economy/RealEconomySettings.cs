@@ -18,6 +18,12 @@ public sealed record RealEconomySettings
     /// <summary>The yearly rate a deposit closed before its term earns for the quarters it ran (the bank's on-demand rate).</summary>
     public float OnDemandRate { get; init; } = 0.1f;
 
+    /// <summary>The share of a failed bank's debt above the insurance that its liquidation pays back, in percent.</summary>
+    public float ClaimRecovery { get; init; } = 58.1f;
+
+    /// <summary>How many quarters after the failure the liquidation pays it back.</summary>
+    public int ClaimRepaidAfter { get; init; } = 4;
+
     /// <summary>Whether banks fail at the year's revocation rate (off only to check the arithmetic of whole games).</summary>
     public bool BankFailures { get; init; } = true;
 

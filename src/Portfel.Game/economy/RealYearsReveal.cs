@@ -67,7 +67,7 @@ public class RealYearsReveal : Component
             var (deposits, sale) = tax.Owed();
             // The row's figure, the sum of the reports' tax lines as shown, so the two agree to the thousand.
             double paid = Totals is { } totals ? -totals.Shown(ChangeKind.Tax) : tax.Paid;
-            TaxNote.Content = RealTaxTexts.TotalsNote(paid, deposits + tax.Arrears, sale);
+            TaxNote.Content = RealTaxTexts.TotalsNote(paid, deposits, tax.Arrears, sale);
         }
         if (End.VerdictText != null)
         {

@@ -40,12 +40,16 @@ public class CapitalChange : Component
     private readonly float[] earmarked = new float[InstrumentTable.Count];
     private readonly float[] paid = new float[InstrumentTable.Count];
     private readonly float[] gainAtPayout = new float[InstrumentTable.Count];
+
+    // A payout that brings no bonus (NaN: the payout's gain is the bonus): the discount it takes.
+    private readonly double[] payoutDiscount = new double[InstrumentTable.Count];
     private bool bankFailed;
     private bool sharesWrittenOff;
     private bool cryptoWrittenOff;
     private float dividends;
     private float inflation;
     private float taxes;
+    private float claimRepaid;
     private bool pressed;
     private float lastCapital;
 
@@ -75,6 +79,13 @@ public class CapitalChange : Component
             soldBetweenPresses[instrument] = true;
         }
     }
+
+    /// <summary>
+    /// Says that the fund's payout at this press brings no bonus: what it pays over the holding's value is
+    /// the quarter's market move, less <paramref name="discount"/> taken on redemption, and the report
+    /// shows them so instead of a bonus line.
+    /// </summary>
+    public void FundPaysAtMarket(double discount) => payoutDiscount[Fund] = discount;
 
     /// <summary>What happened in the game so far, for the final panel.</summary>
     public GameSummary Summary { get; private set; } = new();
@@ -116,10 +127,11 @@ public class CapitalChange : Component
             earmarked[i] = Model.investitions[i];
             paid[i] = 0;
             gainAtPayout[i] = 0;
+            payoutDiscount[i] = double.NaN;
         }
 
         bankFailed = sharesWrittenOff = cryptoWrittenOff = false;
-        dividends = inflation = taxes = 0;
+        dividends = inflation = taxes = claimRepaid = 0;
         pressed = true;
 
         // Free cash the press leaves uninvested sits idle for the quarter.
@@ -133,6 +145,9 @@ public class CapitalChange : Component
 
     /// <summary>A tax taken from free cash during this press (negative: given back), shown on its own line.</summary>
     public void AddTax(float amount) => taxes += amount;
+
+    /// <summary>What a failed bank's liquidation paid into free cash during this press, shown on its own line.</summary>
+    public void AddClaimRepaid(float amount) => claimRepaid += amount;
 
     /// <summary>Called when the report's continue button becomes pressable: the money of the step has settled.</summary>
     public void Settle()
@@ -182,6 +197,10 @@ public class CapitalChange : Component
                 case Bonds:
                     Add(ChangeKind.BondsInterest, change);
                     break;
+                case Fund when !double.IsNaN(payoutDiscount[i]):
+                    Add(ChangeKind.FundMarket, change + payoutDiscount[i]);
+                    Add(ChangeKind.FundRedemption, -payoutDiscount[i]);
+                    break;
                 case Fund:
                     Add(ChangeKind.FundBonus, gainAtPayout[i]);
                     Add(ChangeKind.FundMarket, rest);
@@ -203,6 +222,7 @@ public class CapitalChange : Component
         }
 
         Add(ChangeKind.Tax, -taxes);
+        Add(ChangeKind.ClaimRepaid, claimRepaid);
 
         long total = ChangeText.Shown(capital) - ChangeText.Shown(lastCapital);
         if (final)
@@ -321,9 +341,10 @@ public class CapitalChange : Component
         }
 
         g.LostAboveInsurance |= lines.Any(l => l.Kind == ChangeKind.DepositLoss);
-        g.BankLoss -= lines.Where(l => l.Kind == ChangeKind.DepositLoss).Sum(l => l.Amount);
-        g.IdleCashLoss -= lines.Where(l => l.Kind == ChangeKind.Inflation).Sum(l => l.Amount);
-        g.InvestmentResult += lines.Where(l => l.Kind != ChangeKind.Inflation).Sum(l => l.Amount);
+        g.BankLoss -= lines.Where(l => l.Kind is ChangeKind.DepositLoss or ChangeKind.ClaimRepaid).Sum(l => l.Amount);
+        // Summed as the reports showed them, so the verdict's figures are those «За игру» adds up.
+        g.IdleCashLoss -= lines.Where(l => l.Kind == ChangeKind.Inflation).Sum(l => l.Shown);
+        g.InvestmentResult += lines.Where(l => l.Kind != ChangeKind.Inflation).Sum(l => l.Shown);
         g.NominalCapital = capital;
         for (int i = 0; i < InstrumentTable.Count; i++)
         {
@@ -362,6 +383,7 @@ public class CapitalChange : Component
         taxShownSoFar = 0;
         Summary = new GameSummary { StartMoney = StartMoney, FinalCapital = StartMoney, NominalCapital = StartMoney };
         Array.Clear(used);
+        Array.Fill(payoutDiscount, double.NaN);
         betweenPresses.Clear();
         Array.Clear(soldBetweenPresses);
         Last = [];

@@ -22,4 +22,7 @@ public enum ChangeKind
 
     /// <summary>Income tax withheld or charged (in the real years), or given back.</summary>
     Tax,
+
+    /// <summary>What a failed bank's liquidation paid back of the deposit above the insurance (in the real years).</summary>
+    ClaimRepaid,
 }

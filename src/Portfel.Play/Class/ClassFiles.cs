@@ -1,4 +1,5 @@
 using System.IO.Enumeration;
+using System.Text.RegularExpressions;
 using Portfel.Engine.Files;
 using Portfel.Play.Results;
 
@@ -12,7 +13,7 @@ public sealed record ResultsFile(string Path, GameResult? Game, string? Problem)
 /// «*» or «?» is matched by the program itself (a Windows prompt passes it on unexpanded), and a
 /// file is read as given. Each game is written anew after every quarter; only its latest file counts.
 /// </summary>
-public static class ClassFiles
+public static partial class ClassFiles
 {
     public const string FolderPattern = GameResult.FilePrefix + "*" + GameResult.FileExtension;
 
@@ -94,6 +95,49 @@ public static class ClassFiles
             return new ResultsFile(path, null, "не файл результатов игры: " + e.Message);
         }
     }
+
+    /// <summary>
+    /// The files that can hold each game's latest quarter, judged by their names alone: a game writes
+    /// «…_&lt;game&gt;_q07.json», then «…_q08.json», so only its highest quarter (the finished one
+    /// first) need be read. A name of another form is kept: it is read and judged by what it holds.
+    /// </summary>
+    public static IReadOnlyList<ResultsFile> LatestByName(IReadOnlyList<ResultsFile> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var best = new Dictionary<string, (int Quarter, bool End)>(StringComparer.OrdinalIgnoreCase);
+        var named = new (string Game, int Quarter, bool End)?[files.Count];
+        for (int i = 0; i < files.Count; i++)
+        {
+            var m = QuarterFile().Match(Path.GetFileName(files[i].Path));
+            if (files[i].Problem != null || !m.Success || !int.TryParse(m.Groups["q"].ValueSpan, System.Globalization.CultureInfo.InvariantCulture, out int q))
+            {
+                continue;
+            }
+
+            string game = m.Groups["game"].Value;
+            bool end = m.Groups["end"].Success;
+            named[i] = (game, q, end);
+            if (!best.TryGetValue(game, out var top) || (q, end).CompareTo((top.Quarter, top.End)) > 0)
+            {
+                best[game] = (q, end);
+            }
+        }
+
+        var kept = new List<ResultsFile>();
+        for (int i = 0; i < files.Count; i++)
+        {
+            if (named[i] is not { } n || best[n.Game] == (n.Quarter, n.End))
+            {
+                kept.Add(files[i]);
+            }
+        }
+
+        return kept;
+    }
+
+    // A name the game writes: the game's part, its quarter, «_end» once finished, «_2» when the name was taken.
+    [GeneratedRegex(@"^(?<game>.+)_q(?<q>\d{1,4})(?<end>_end)?(_\d{1,3})?\.json$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex QuarterFile();
 
     /// <summary>The latest file of each game (the most quarters; the finished one over an unfinished one of as many).</summary>
     public static IReadOnlyList<ResultsFile> Latest(IEnumerable<ResultsFile> read)

@@ -35,6 +35,9 @@ public sealed record PupilRow
     /// <summary>Why the figures are not to be believed, in Russian; null when they are.</summary>
     public string? Doubt { get; init; }
 
+    /// <summary>Said of a game begun over a saved one (the pupil began anew rather than continue); null for none. The game given up has no row of its own.</summary>
+    public string? Restarted { get; init; }
+
     /// <summary>The plain strategies (by the simulator's names) the pupil's capital is above after as many quarters.</summary>
     public required IReadOnlyList<string> Beaten { get; init; }
 
@@ -48,6 +51,30 @@ public sealed record CodeTable(GameCode Code, int Quarters, bool Real, IReadOnly
 {
     /// <summary>The one code that plays this game, as pupils' screens show it; none for a length a lesson has not.</summary>
     public LessonCode? Lesson => Portfel.Game.Scenes.Classroom.Lengths.Contains(Quarters) ? new LessonCode(Code, Real, Quarters) : null;
+
+    /// <summary>How much prices had risen after each quarter (a factor), where the markets have prices: the real years.</summary>
+    public IReadOnlyList<double> Prices => Plain.Count > 0 ? Plain[0].Prices : [];
+
+    /// <summary>Whether sums can be given in the prices of the game's start.</summary>
+    public bool HasPrices => Prices.Count > 0;
+
+    /// <summary><paramref name="capital"/> after <paramref name="quarter"/> quarters in the prices of the game's start; null where the markets have no prices.</summary>
+    public float? InStartPrices(float capital, int quarter) =>
+        HasPrices ? (float)(capital / (quarter < 1 ? 1 : Prices[Math.Min(quarter, Prices.Count) - 1])) : null;
+
+    /// <summary>A pupil's capital now in the prices of the game's start.</summary>
+    public float? InStartPrices(PupilRow pupil)
+    {
+        ArgumentNullException.ThrowIfNull(pupil);
+        return InStartPrices(pupil.FinalCapital, pupil.QuartersPlayed);
+    }
+
+    /// <summary>A plain strategy's end in the prices of the game's start.</summary>
+    public float? InStartPrices(PlainOutcome plain)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
+        return InStartPrices(plain.FinalCapital, Quarters);
+    }
 
     /// <summary>«Игра № 48213-5, 20 кварталов», «, реальные годы» where they are, and the lesson code («· урок № 2-48213-0»).</summary>
     public string Title => $"Игра № {Code}, {Quarters} кварталов{(Real ? ", реальные годы" : string.Empty)}{(Lesson is { } lesson ? $" · урок № {lesson}" : string.Empty)}";
@@ -73,7 +100,7 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
     public static ClassTable Build(IReadOnlyList<ResultsFile> read, bool check = true, Func<GameCode, int, bool, IReadOnlyList<PlainOutcome>>? plain = null)
     {
         ArgumentNullException.ThrowIfNull(read);
-        var latest = ClassFiles.Latest(read);
+        var (latest, restarted) = FoldRestarts(ClassFiles.Latest(read));
         var shown = ShownNames(latest.Select(f => f.Game!).ToList());
         var checks = new (Trust, string?)[latest.Count];
         Parallel.For(0, latest.Count, i => checks[i] = check ? Check(latest[i].Game!) : (Trust.Replayed, null));
@@ -92,6 +119,7 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
                     Shown = shown[x.Index],
                     Trust = checks[x.Index].Item1,
                     Doubt = checks[x.Index].Item2,
+                    Restarted = restarted[x.Index],
                     Beaten = Beaten(x.File.Game!, strategies),
                 })
                 .OrderBy(p => p.Shown, StringComparer.CurrentCulture)
@@ -100,6 +128,38 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
         }
 
         return new ClassTable(games, [.. read.Where(f => f.Game == null)]);
+    }
+
+    /// <summary>
+    /// A game begun over a saved one takes its place: the game given up (and any it had replaced in
+    /// turn) has no row, and the new one says how far the old one went.
+    /// </summary>
+    public static (IReadOnlyList<ResultsFile> Games, IReadOnlyList<string?> Restarted) FoldRestarts(IReadOnlyList<ResultsFile> latest)
+    {
+        ArgumentNullException.ThrowIfNull(latest);
+        var byId = latest.Where(f => f.Game!.GameId.Length > 0).GroupBy(f => f.Game!.GameId).ToDictionary(g => g.Key, g => g.First().Game!);
+        var given = latest.Select(f => f.Game!.Replaces).OfType<string>().Where(byId.ContainsKey).ToHashSet();
+        var kept = latest.Where(f => f.Game!.GameId.Length == 0 || !given.Contains(f.Game.GameId)).ToList();
+        var notes = kept.Select(f =>
+        {
+            if (f.Game!.Replaces is not { } first)
+            {
+                return null;
+            }
+
+            int times = 0;
+            var seen = new HashSet<string>();
+            for (string? id = first; id != null && seen.Add(id); id = byId.TryGetValue(id, out var g) ? g.Replaces : null)
+            {
+                times++;
+            }
+
+            string again = times > 1 ? string.Create(CultureInfo.InvariantCulture, $"игра начата заново {times} раза") : "игра начата заново";
+            return byId.TryGetValue(first, out var old)
+                ? string.Create(CultureInfo.InvariantCulture, $"{again}: прежняя прервана после {old.Quarters.Count} кв.")
+                : again;
+        }).ToList();
+        return (kept, notes);
     }
 
     /// <summary>The plain strategies whose capital after as many quarters as the pupil played is below the pupil's.</summary>

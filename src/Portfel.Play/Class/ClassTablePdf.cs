@@ -29,6 +29,20 @@ public static class ClassTablePdf
         ("Проверка", 100, false),
     ];
 
+    // The real years add the capital in the prices of the game's start; the others give it room.
+    private static readonly (string Title, double Width, bool Right)[] ColumnsWithPrices =
+    [
+        ("Ученик", 140, false),
+        ("Кварталы", 65, true),
+        ("Капитал", 90, true),
+        ("В ценах начала", 100, true),
+        ("Доходность", 80, true),
+        ("Худший спад", 85, true),
+        ("Банкрот", 55, true),
+        ("Обошёл", 65, true),
+        ("Проверка", 90, false),
+    ];
+
     public static byte[] Document(ClassTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
@@ -41,21 +55,28 @@ public static class ClassTablePdf
             pen.Need(RowHeight * 4);
             pen.Text(game.Title, pen.Title, Margin, pen.Y, XBrushes.Black);
             pen.Y += 28;
+            if (game.HasPrices)
+            {
+                pen.Text(ClassTableText.PricesRise(game) + " «В ценах начала» — капитал в ценах начала игры.", pen.Body, Margin, pen.Y - 8, XBrushes.Black);
+                pen.Y += RowHeight;
+            }
+
+            pen.Columns = game.HasPrices ? ColumnsWithPrices : Columns;
             pen.Header();
             int doubtNumber = 0;
             var doubts = new List<string>();
             foreach (var p in game.Pupils)
             {
                 string check = ClassTableText.TrustWord(p.Trust);
-                if (p.Doubt != null)
+                foreach (string note in new[] { p.Doubt, p.Restarted }.OfType<string>())
                 {
-                    doubts.Add($"{++doubtNumber}. {p.Shown}: {p.Doubt}");
+                    doubts.Add($"{++doubtNumber}. {p.Shown}: {note}");
                     check += $" ({doubtNumber})";
                 }
 
                 pen.Row(
                     [
-                        p.Shown, ClassTableText.Played(p, game), Formats.Money(p.FinalCapital), Percent((p.FinalCapital - p.Game.StartMoney) / p.Game.StartMoney * 100.0),
+                        p.Shown, ClassTableText.Played(p, game), Formats.Money(p.FinalCapital), .. Real(game.InStartPrices(p)), Percent((p.FinalCapital - p.Game.StartMoney) / p.Game.StartMoney * 100.0),
                         p.Game.WorstFallPercent < 0.5 ? "—" : Percent(-p.Game.WorstFallPercent), p.Game.Bankrupt ? "да" : string.Empty,
                         string.Create(CultureInfo.InvariantCulture, $"{p.Beaten.Count} из {game.Plain.Count}"), check,
                     ],
@@ -71,7 +92,7 @@ public static class ClassTablePdf
             {
                 pen.Row(
                     [
-                        S.StrategyName(s.Strategy), "конец", Formats.Money(s.FinalCapital), start > 0 ? Percent((s.FinalCapital - start) / start * 100.0) : string.Empty,
+                        S.StrategyName(s.Strategy), "конец", Formats.Money(s.FinalCapital), .. Real(game.InStartPrices(s)), start > 0 ? Percent((s.FinalCapital - start) / start * 100.0) : string.Empty,
                         s.WorstFallPercent < 0.5 ? "—" : Percent(-s.WorstFallPercent), s.Bankrupt ? "да" : string.Empty, string.Empty, string.Empty,
                     ],
                     false);
@@ -93,6 +114,9 @@ public static class ClassTablePdf
         return stream.ToArray();
     }
 
+    // The cell of the capital in start prices, where the game has one.
+    private static string[] Real(float? inStartPrices) => inStartPrices is { } v ? [Formats.Money(v)] : [];
+
     // Hyphen-minus, as every other figure of the game; a decimal comma.
     private static string Percent(double value) => value.ToString("+0.#;-0.#;0", CultureInfo.InvariantCulture).Replace('.', ',') + " %";
 
@@ -109,6 +133,9 @@ public static class ClassTablePdf
         private int pages;
 
         public double Y { get; set; }
+
+        /// <summary>The columns of the game being drawn.</summary>
+        public (string Title, double Width, bool Right)[] Columns { get; set; } = ClassTablePdf.Columns;
 
         private XGraphics G
         {

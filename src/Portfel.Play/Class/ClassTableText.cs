@@ -18,10 +18,15 @@ public static class ClassTableText
         foreach (var game in table.Games)
         {
             output.WriteLine(game.Title);
+            if (game.HasPrices)
+            {
+                output.WriteLine($"  {PricesNote(game)}");
+            }
+
             output.WriteLine("  Простые стратегии на этих рынках:");
             foreach (var p in game.Plain)
             {
-                output.WriteLine($"    {S.StrategyName(p.Strategy),-20} {Formats.Money(p.FinalCapital),16}  {S.WorstFall(p.WorstFallPercent)}{(p.Bankrupt ? "  " + S.Bankrupt : string.Empty)}");
+                output.WriteLine($"    {S.StrategyName(p.Strategy),-20} {Formats.Money(p.FinalCapital),16}{Real(game.InStartPrices(p))}  {S.WorstFall(p.WorstFallPercent)}{(p.Bankrupt ? "  " + S.Bankrupt : string.Empty)}");
             }
 
             output.WriteLine($"  Ученики ({game.Pupils.Count}):");
@@ -29,8 +34,8 @@ public static class ClassTableText
             foreach (var pupil in game.Pupils)
             {
                 string place = rank ? $"  #{ranks[pupil]}" : string.Empty;
-                output.WriteLine($"    {Safe(pupil.Shown),-20} {Formats.Money(pupil.FinalCapital),16}  {Played(pupil, game),-12}  {S.WorstFall(pupil.Game.WorstFallPercent),-14}"
-                    + $"{(pupil.Game.Bankrupt ? "  " + S.Bankrupt : string.Empty)}  {Better(pupil)}{place}{(pupil.Doubt is { } d ? "  НЕ СХОДИТСЯ: " + d : string.Empty)}");
+                output.WriteLine($"    {Safe(pupil.Shown),-20} {Formats.Money(pupil.FinalCapital),16}{Real(game.InStartPrices(pupil))}  {Played(pupil, game),-12}  {S.WorstFall(pupil.Game.WorstFallPercent),-14}"
+                    + $"{(pupil.Game.Bankrupt ? "  " + S.Bankrupt : string.Empty)}  {Better(pupil)}{place}{(pupil.Restarted is { } r ? $"  ({r})" : string.Empty)}{(pupil.Doubt is { } d ? "  НЕ СХОДИТСЯ: " + d : string.Empty)}");
             }
         }
 
@@ -39,6 +44,19 @@ public static class ClassTableText
             output.WriteLine(Safe($"Не прочитан: {file.Path} — {file.Problem}"));
         }
     }
+
+    /// <summary>«Цены за игру выросли на 37 %: вторая сумма в строке — в ценах начала игры.» (a game closed early is divided by the prices of its last quarter).</summary>
+    public static string PricesNote(CodeTable game) => $"{PricesRise(game)[..^1]}: вторая сумма в строке — в ценах начала игры.";
+
+    /// <summary>«Цены за игру выросли на 37 %.»</summary>
+    public static string PricesRise(CodeTable game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return $"Цены за игру выросли на {Formats.Integer((int)Math.Round((game.Prices[^1] - 1) * 100))} %.";
+    }
+
+    // The second sum of a row where the markets have prices.
+    private static string Real(float? inStartPrices) => inStartPrices is { } v ? $" {Formats.Money(v),14}" : string.Empty;
 
     /// <summary>«7 из 20 кв.» for a game under way, «конец» for a finished one.</summary>
     public static string Played(PupilRow pupil, CodeTable game)
@@ -69,8 +87,14 @@ public static class ClassTableText
         return game.Pupils.OrderByDescending(p => p.FinalCapital).Select((p, i) => (p, i + 1)).ToDictionary(x => x.p, x => x.Item2);
     }
 
+    /// <summary>The column of the capital in the prices of the game's start (empty in the game's world, which has no prices); last, so the columns before it stay where they were.</summary>
+    public const string StartPricesHeader = "Капитал в ценах начала игры, Р";
+
+    /// <summary>The column that says a game was begun over a saved one.</summary>
+    public const string RestartedHeader = "Начата заново";
+
     public static readonly string[] CsvHeader =
-        ["Код", "Кварталов", "Рынки", "Ученик", "Компьютер", "Начало", "Сыграно кварталов", "Закончена", "Капитал, Р", "Доходность, %", "Худший спад, %", "Банкрот", "Лучше, чем", "Проверка", "Что не сходится"];
+        ["Код", "Кварталов", "Рынки", "Ученик", "Компьютер", "Начало", "Сыграно кварталов", "Закончена", "Капитал, Р", "Доходность, %", "Худший спад, %", "Банкрот", "Лучше, чем", "Проверка", "Что не сходится", StartPricesHeader, RestartedHeader];
 
     /// <summary>
     /// One row per pupil: «;» between fields, decimal commas, Russian headers and a byte-order mark, so
@@ -106,6 +130,8 @@ public static class ClassTableText
                     CsvText.SemicolonField(string.Join(", ", p.Beaten.Select(S.StrategyName))),
                     TrustWord(p.Trust),
                     CsvText.SemicolonField(p.Doubt ?? string.Empty),
+                    game.InStartPrices(p) is { } real ? Math.Round(real * 1000.0).ToString("0", ru) : string.Empty,
+                    CsvText.SemicolonField(p.Restarted ?? string.Empty),
                 ];
                 csv.AppendJoin(';', fields).Append("\r\n");
             }

@@ -12,7 +12,7 @@ namespace Portfel.Play.Class;
 public static class ClassTableXlsx
 {
     public static readonly string[] Header =
-        ["Ученик", "Компьютер", "Начало", "Сыграно кварталов", "Закончена", "Капитал, Р", "Доходность, %", "Худший спад, %", "Банкрот", "Лучше, чем", "Проверка", "Что не сходится"];
+        ["Ученик", "Компьютер", "Начало", "Сыграно кварталов", "Закончена", "Капитал, Р", "Доходность, %", "Худший спад, %", "Банкрот", "Лучше, чем", "Проверка", "Что не сходится", ClassTableText.StartPricesHeader, ClassTableText.RestartedHeader];
 
     public static byte[] Workbook(ClassTable table)
     {
@@ -36,7 +36,7 @@ public static class ClassTableXlsx
                         p.Shown, g.Machine, g.Started == default ? string.Empty : g.Started.ToString("dd.MM.yyyy HH:mm", System.Globalization.CultureInfo.InvariantCulture),
                         p.QuartersPlayed, g.Finished ? "да" : "нет", Math.Round(g.FinalCapital * 1000.0),
                         Math.Round((g.FinalCapital - g.StartMoney) / (double)g.StartMoney * 100.0, 2), Math.Round(g.WorstFallPercent, 2),
-                        g.Bankrupt ? "да" : "нет", string.Join(", ", p.Beaten.Select(S.StrategyName)), ClassTableText.TrustWord(p.Trust), p.Doubt ?? string.Empty]));
+                        g.Bankrupt ? "да" : "нет", string.Join(", ", p.Beaten.Select(S.StrategyName)), ClassTableText.TrustWord(p.Trust), p.Doubt ?? string.Empty, Thousands(game.InStartPrices(p)), p.Restarted ?? string.Empty]));
                 }
 
                 // The plain strategies on the same markets, below the pupils.
@@ -46,7 +46,7 @@ public static class ClassTableXlsx
                     data.AppendChild(Row([
                         S.StrategyName(s.Strategy), string.Empty, string.Empty, game.Quarters, "да", Math.Round(s.FinalCapital * 1000.0),
                         start > 0 ? Math.Round((s.FinalCapital - start) / start * 100.0, 2) : null, Math.Round(s.WorstFallPercent, 2),
-                        s.Bankrupt ? "да" : "нет", string.Empty, "простая стратегия", string.Empty]));
+                        s.Bankrupt ? "да" : "нет", string.Empty, "простая стратегия", string.Empty, Thousands(game.InStartPrices(s))]));
                 }
 
                 part.Worksheet = new Worksheet(data);
@@ -57,6 +57,9 @@ public static class ClassTableXlsx
 
         return file.ToArray();
     }
+
+    // Roubles from the game's thousands; an empty cell where there are none.
+    private static object? Thousands(float? value) => value is { } v ? Math.Round(v * 1000.0) : null;
 
     private static Row Row(IEnumerable<object?> values)
     {

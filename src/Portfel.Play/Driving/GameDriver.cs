@@ -53,10 +53,11 @@ public static class GameDriver
 
     /// <summary>Plays the game of <paramref name="code"/>: the five years a player who types the code meets.</summary>
     /// <paramref name="registerScenes"/> replaces the shipped scenes (the real years, for one).
-    public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null)
+    /// <paramref name="onEnd"/> is called once the final panel can be used, with the host still running.
+    public static GameRecord Play(Strategy strategy, GameCode code, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null, Action<HeadlessHost>? onEnd = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
-        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, registerScenes, null);
+        return PlaySeeded(strategy, code.Seed, 1, $"The game of code {code}", onStep, registerScenes, onEnd);
     }
 
     /// <summary>

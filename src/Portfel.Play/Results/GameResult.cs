@@ -52,6 +52,9 @@ public sealed record GameResult
     /// <summary>Tells one game from another of the same name: drawn when the game begins, kept when it is continued.</summary>
     public string GameId { get; init; } = NewGameId();
 
+    /// <summary>The mark of the game this one was begun over (the player began anew instead of continuing it); null for none.</summary>
+    public string? Replaces { get; init; }
+
     /// <summary>The computer the game was played on (two pupils of one name are told apart by it).</summary>
     public string Machine { get; init; } = string.Empty;
 
@@ -158,6 +161,11 @@ public sealed record GameResult
             json.WriteStartObject();
             json.WriteNumber("schema", SchemaVersion);
             json.WriteString("game", GameId);
+            if (Replaces != null)
+            {
+                json.WriteString("replaces", Replaces);
+            }
+
             json.WriteString("code", Code.ToString());
             json.WriteString("lesson_code", Lesson.ToString());
             json.WriteString("name", Name);
@@ -314,6 +322,7 @@ public sealed record GameResult
             GameQuarters = quarters,
             Economy = economy,
             GameId = Text(root, "game"),
+            Replaces = root.TryGetProperty("replaces", out var r) && r.ValueKind == JsonValueKind.String && r.GetString() is { Length: > 0 and <= 32 } replaced ? replaced : null,
             Machine = SharingTexts.CleanName(Text(root, "machine")),
             Started = started,
             Moves = moves,

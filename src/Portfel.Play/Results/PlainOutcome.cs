@@ -11,6 +11,9 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
     /// <summary>The capital after each quarter, the first quarter first (in the game's thousands).</summary>
     public IReadOnlyList<float> Path { get; init; } = [];
 
+    /// <summary>How much prices had risen after each quarter, as a factor, the first quarter first; empty where the markets have no prices (the game's world).</summary>
+    public IReadOnlyList<double> Prices { get; init; } = [];
+
     /// <summary>The capital after <paramref name="quarter"/> quarters (the final one past the path's end).</summary>
     public float CapitalAfter(int quarter) => quarter >= 1 && quarter <= Path.Count ? Path[quarter - 1] : FinalCapital;
 
@@ -26,13 +29,22 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
     {
         ArgumentNullException.ThrowIfNull(strategy);
         var capitals = new List<double>();
+        IReadOnlyList<double> prices = [];
         var record = steps == Portfel.Game.Scenes.GameSettings.Default.Steps
-            ? GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth), registerScenes)
+            ? GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth), registerScenes, host => prices = PricesOf(host, capitals.Count))
             : GameDriver.Play(strategy, code, steps, step => capitals.Add(step.Wealth));
         return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt)
         {
             Path = [.. capitals.Select(c => (float)c)],
+            Prices = prices,
         };
+    }
+
+    // The real years' price level after each quarter played; none in the game's world.
+    private static IReadOnlyList<double> PricesOf(Portfel.Engine.Hosting.HeadlessHost host, int quarters)
+    {
+        var real = host.Scene.FindAll<Portfel.Game.Economy.RealEconomy>().SingleOrDefault();
+        return real is { Window: { } window } ? [.. Enumerable.Range(1, quarters).Select(window.PriceLevel)] : [];
     }
 
     /// <summary>The scenes a strategy plays: the shipped classic ones (null), or the real years.</summary>

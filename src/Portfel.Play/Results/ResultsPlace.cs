@@ -20,7 +20,8 @@ public sealed class ResultsPlace
 }
 
 /// <summary>Who a game is for the results: its mark and when it began, kept when the game is continued.</summary>
-public sealed record GameStamp(string Id, DateTimeOffset Started);
+/// <param name="Replaces">The mark of the saved game this one was begun over («Начать игру» with a game to continue), if any.</param>
+public sealed record GameStamp(string Id, DateTimeOffset Started, string? Replaces = null);
 
 /// <summary>
 /// The game under way as the results and the save for continuing share it: its stamp, and the moves
@@ -33,6 +34,9 @@ public sealed class CurrentGame
 
     /// <summary>Set when a saved game is continued: the next game begun takes this stamp rather than a new one.</summary>
     public GameStamp? Continued { get; set; }
+
+    /// <summary>Set when the player begins a new game over a saved one: the next game begun says it replaces that one.</summary>
+    public GameStamp? Replacing { get; set; }
 
     /// <summary>The moves of each quarter begun so far.</summary>
     public Func<IReadOnlyList<IReadOnlyList<Move>>>? Moves { get; set; }

@@ -212,8 +212,9 @@ public sealed class ResultsRecorder : Component
         if (stamp == null && !h.StartScreen.ActiveInHierarchy && GameSession.Of(Runtime) != null)
         {
             var current = CurrentGame.Of(Runtime);
-            stamp = current.Continued ?? new GameStamp(GameResult.NewGameId(), DateTimeOffset.Now);
+            stamp = current.Continued ?? new GameStamp(GameResult.NewGameId(), DateTimeOffset.Now, current.Replacing?.Id);
             current.Continued = null;
+            current.Replacing = null;
             current.Stamp = stamp;
         }
     }
@@ -265,6 +266,7 @@ public sealed class ResultsRecorder : Component
             Economy = h.Main.GameObject.GetComponent<RealEconomy>() != null ? GameResult.RealEconomy : GameResult.ClassicEconomy,
             GameId = stamp.Id,
             Started = stamp.Started,
+            Replaces = stamp.Replaces,
             Machine = GameResult.ThisMachine(),
             Moves = [.. Enumerable.Range(0, rows.Count).Select(q => q < moves.Count ? (IReadOnlyList<Move>)[.. moves[q]] : [])],
             Finished = finished,

@@ -37,6 +37,8 @@ public static class GameResumer
             NextQuarter = saved.Quarters.Count + 1,
             Quarters = saved.Steps,
             Accept = () => Begin(runtime, saved, request),
+            // The new game's results say which they replace, so the class table shows one game, not two.
+            GivenUp = () => Results.CurrentGame.Of(runtime).Replacing = saved.Stamp,
         };
 
         if (SavedGame.Load(folders, log) is { } found)

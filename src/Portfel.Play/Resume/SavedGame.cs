@@ -79,6 +79,10 @@ public sealed record SavedGame
             {
                 json.WriteString("game", Stamp.Id);
                 json.WriteString("started", Stamp.Started.ToString("yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture));
+                if (Stamp.Replaces != null)
+                {
+                    json.WriteString("replaces", Stamp.Replaces);
+                }
             }
 
             MovesJson.Write(json, "quarters", Quarters);
@@ -178,7 +182,7 @@ public sealed record SavedGame
         Results.GameStamp? stamp = root.TryGetProperty("game", out var id) && id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 and <= 32 } mark
             && root.TryGetProperty("started", out var at) && at.ValueKind == JsonValueKind.String
             && DateTimeOffset.TryParseExact(at.GetString(), "yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture, DateTimeStyles.None, out var started)
-            ? new Results.GameStamp(mark, started)
+            ? new Results.GameStamp(mark, started, root.TryGetProperty("replaces", out var r) && r.ValueKind == JsonValueKind.String && r.GetString() is { Length: > 0 and <= 32 } replaced ? replaced : null)
             : null;
         return new SavedGame { Code = code, Version = version, Quarters = quarters, Steps = steps, Lesson = lesson, Real = real, Name = name, Stamp = stamp };
     }

@@ -228,6 +228,16 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
 
         turns.WaitFor(prefix + "final panel", "«play again» to take a press", () => turns.CanPress(h.PlayAgainButton));
         Look(turns, prefix + "final panel");
+        if (real)
+        {
+            // The longest account «Итог» can give: tax still owed and a failed bank's claim still owed.
+            var description = h.EndResult.Description;
+            string accountAsPlayed = description.Content;
+            description.Content = RealEconomyTexts.Description(12_345, 12_345, -12_345, 12_345, 1_234)
+                + RealEconomyTexts.UnpaidClaim(1_234);
+            LookNow(turns.Host, prefix + "final panel, the longest account");
+            description.Content = accountAsPlayed;
+        }
         EndPages(turns, h, prefix + "final panel");
     }
 
@@ -274,7 +284,7 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
                 h.OtherChoices.Show(("Вы", 2576, 24, false),
                     [("cash", 1258, 58, false), ("deposit", 1213, 61, false), ("bonds", 2880, 18, false), ("fund", 3233, 18, false),
                      ("shares", 5025, 28, false), ("crypto", 4, 100, true), ("balanced", 3085, 19, false)]);
-                h.ResultsLine.Content = SharingTexts.ResultsWritten("portfel_48213-5_Маша_20261223-224029.csv", "/home/pupil/.local/share/portfel");
+                h.ResultsLine.Content = SharingTexts.ResultsWritten("portfel_48213-5_Маша_20261223-224029_5aedb0c716a5_q20_end.json", "/home/pupil/.local/share/portfel");
                 h.OpenFolderButton.GameObject.SetActive(true);
                 turns.Host.Step();
                 LookNow(turns.Host, $"{name}, {tabs[i].GameObject.Name}, results written");
@@ -282,7 +292,58 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
             }
 
             Look(turns, $"{name}, {tabs[i].GameObject.Name}");
+            if (name.StartsWith(RealYears, StringComparison.Ordinal) && h.Totals.Total.Root.ActiveInHierarchy)
+            {
+                EveryTotalRow(turns.Host, h, $"{name}, {tabs[i].GameObject.Name}, every row");
+            }
         }
+
+        // «Итог» again, with the results line under it and the longest verdict: the verdict still has its room.
+        Press(turns, $"the final panel's tab {tabs[0].GameObject.Name}", tabs[0]);
+        turns.WaitForStill($"{name}, {tabs[0].GameObject.Name}");
+        h.EndResult.VerdictText!.Content = LongestVerdict;
+        turns.Host.Step();
+        LookNow(turns.Host, $"{name}, {tabs[0].GameObject.Name}, results written, the longest verdict");
+    }
+
+    // Every verdict with seven-figure amounts; the longest takes the most lines.
+    private static readonly string LongestVerdict = new[]
+    {
+        GameTexts.VerdictBankrupt(888, 20),
+        GameTexts.VerdictCrash(0.88),
+        GameTexts.VerdictBankLoss(8_888),
+        GameTexts.VerdictIdleAteGains(8_888, 8_888),
+        GameTexts.VerdictIdle(20, 20, 8_888),
+        GameTexts.VerdictBehindPrices(8_888, 8_888),
+        GameTexts.VerdictSpread(5, 8_888, inStartPrices: true),
+        GameTexts.VerdictNarrowGain(2, 8_888, inStartPrices: true),
+        GameTexts.VerdictLoss(8_888, -8_888, inStartPrices: true),
+    }.MaxBy(v => v.Length)!;
+
+    // «За игру» of the busiest real game: every cause these years can have (none is written off, a fund
+    // pays no bonus, and the price lines stand outside the sum), at the longest figures, with tax still
+    // owed on every count.
+    private void EveryTotalRow(HeadlessHost host, GameScene.Handles h, string name)
+    {
+        var rows = h.Totals.Rows;
+        var asPlayed = rows.Select(r => (r.Root.ActiveSelf, r.Sum.Content)).ToArray();
+        var note = host.Scene.FindAll<Text>().Single(t => t.GameObject.Name == "TaxNote");
+        string noteAsPlayed = note.Content;
+        foreach (var kind in Enum.GetValues<ChangeKind>().Except([ChangeKind.SharesWriteOff, ChangeKind.CryptoWriteOff, ChangeKind.FundBonus, ChangeKind.Inflation]))
+        {
+            rows[(int)kind].Root.SetActive(true);
+            rows[(int)kind].Sum.Content = "-12 345 000 Р";
+        }
+
+        note.Content = RealTaxTexts.TotalsNote(12_345, 1_234, 1_234, 12_345);
+        LookNow(host, name);
+        for (int k = 0; k < rows.Length; k++)
+        {
+            rows[k].Root.SetActive(asPlayed[k].ActiveSelf);
+            rows[k].Sum.Content = asPlayed[k].Content;
+        }
+
+        note.Content = noteAsPlayed;
     }
 
     // The lesson's start screen is a scene built anew with the lesson's choices.
@@ -357,6 +418,22 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Look(turns, "class, names hidden");
         Press(turns, "the chart", board.Switch);
         Look(turns, "class, chart");
+        Press(turns, "the table", board.Switch);
+
+        // A class larger than the screen, in the real years: scrolled to its end, then in start prices.
+        board.Watch(StandInDesk.RealYearsClass);
+        turns.WaitFor("the larger class", "the folder to be read", () => board.Reading != null);
+        board.Reading!.Wait(TimeSpan.FromSeconds(30));
+        turns.WaitFor("the larger class", "the rows", () => board.View.Games.Count > 0 && board.View.Games[0].InStartPrices != null && !board.Building);
+        Look(turns, "class, larger than the screen");
+        host.Runtime.Input.PressKey(Engine.Input.Key.End);
+        turns.WaitFor("the larger class scrolled", "the rows", () => board.Top > 0 && !board.Building);
+        Look(turns, "class, scrolled to the end");
+        Press(turns, "the sums in start prices", board.Prices);
+        turns.WaitFor("the sums in start prices", "the rows", () => board.InStartPrices && !board.Building);
+        Look(turns, "class, in start prices");
+        Press(turns, "the chart in start prices", board.Switch);
+        Look(turns, "class, chart in start prices");
     }
 
     /// <summary>A desk whose preview is ready at once: a bank failure in each of two quarters, every market falling.</summary>
@@ -368,15 +445,44 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
 
         public string WriteLessonFile(LessonPlan plan) => throw new IOException("the tour writes no files");
 
-        /// <summary>A full class of long names, some mid-game, one bankrupt and one whose file does not add up.</summary>
+        /// <summary>The folder of a class of 36 in the real years, whose sums can be given in start prices.</summary>
+        public const string RealYearsClass = "/the/8Б";
+
+        /// <summary>A full class of long names, some mid-game, one bankrupt and one whose file does not add up; or a larger one in the real years.</summary>
         public ClassView ReadClass(string folder)
         {
+            if (folder == RealYearsClass)
+            {
+                return RealYears();
+            }
+
             var plain = SharingTexts.PlainStrategies.Select((p, i) => new ClassLine(p.Name, 12, true, 1000 + 800 * i, 60, i == 4, [.. Enumerable.Range(1, 12).Select(q => 3000f + (i - 3) * 150 * q)])).ToList();
             var pupils = Enumerable.Range(1, 30).Select(n => new ClassLine(
                 n % 2 == 0 ? $"Маша (КАБИНЕТ-ИНФОРМАТИКИ-{n:00}, 03.01 10:15)" : $"Александр-Максимилиан {n}",
                 n % 3 == 0 ? 7 : 12, n % 3 != 0, 12_345.678f, 99, n == 5, [.. Enumerable.Range(1, n % 3 == 0 ? 7 : 12).Select(q => 3000f + (n - 15) * 20 * q)],
                 n % 8, n == 7 ? "после квартала 3 в файле 3 100 000 Р, а ходы дают 2 900 000 Р" : null)).ToList();
             return new ClassView([new ClassGame("Игра № 48213-5, 12 кварталов", 12, 3000, plain, pupils)], 2);
+        }
+
+        // Prices rise 2 % a quarter; the second Маша closed her game after 9 quarters.
+        private static ClassView RealYears()
+        {
+            static double Level(int q) => Math.Pow(1.02, q);
+            ClassGame Game(bool real)
+            {
+                float Sum(float v, int q) => real ? (float)(v / Level(q)) : v;
+                var plain = SharingTexts.PlainStrategies.Select((p, i) => new ClassLine(p.Name, 20, true, Sum(2000 + 500 * i, 20), 10 * i, false,
+                    [.. Enumerable.Range(1, 20).Select(q => Sum(3000f + (i - 2) * 60 * q, q))])).ToList();
+                var pupils = Enumerable.Range(1, 36).Select(n =>
+                {
+                    int played = n == 20 ? 9 : 20;
+                    return new ClassLine(n == 20 || n == 21 ? $"Маша (КАБ-{n})" : $"Ученица {n}", played, played == 20, Sum(2500 + 150 * n, played), n, false,
+                        [.. Enumerable.Range(1, played).Select(q => Sum(3000f + (n - 18) * 25 * q, q))], n % 8);
+                }).ToList();
+                return new ClassGame("Урок № 4-48213-1, 20 кварталов, реальные годы", 20, 3000, plain, pupils);
+            }
+
+            return new ClassView([Game(real: false) with { InStartPrices = Game(real: true), PriceRisePercent = (Level(20) - 1) * 100 }], 0);
         }
 
         public CodePreview Preview(LessonPlan plan) => new(

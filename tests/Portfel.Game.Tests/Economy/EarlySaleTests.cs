@@ -98,6 +98,45 @@ public class EarlySaleTests
         });
     }
 
+    // The real years' fund pays no bonus at its term's end: what it pays over its value is the last
+    // quarter's market move less the redemption discount, and the report says so, not as a bonus.
+    [Fact]
+    public void A_fund_held_to_its_term_reports_its_last_quarter_and_the_discount_not_a_bonus()
+    {
+        using var host = new HeadlessHost(new SeededRandom(3));
+        var settings = new RealEconomySettings { WindowStart = 2018, BankFailures = false };
+        RealEconomyScene.Register(host.Runtime, settings);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        var h = GameScene.Of(host.Runtime);
+        var turns = new Turns(host);
+        turns.Start();
+        var controls = turns.Controls(new SeededRandom(1));
+        turns.NextQuarter(new TurnHooks { Moves = () => controls.Allocate(Instrument.Fund, 0.5f) });
+        var fund = h.Instruments[(int)Instrument.Fund];
+        int term = fund.depositTerm;
+        while (h.Main._gameStep < term)
+        {
+            turns.NextQuarter();
+        }
+
+        double value = fund.OFZmoney;
+        double last = RealYears.Window(2018).FundReturn(term, settings.FundFeePerYear) / 100;
+        turns.NextQuarter(new TurnHooks
+        {
+            AtReport = () =>
+            {
+                Assert.False(fund.makeDeposit, "the term has ended");
+                var lines = h.Change.Last.ToDictionary(l => l.Kind, l => l.Amount);
+                Assert.DoesNotContain(ChangeKind.FundBonus, lines.Keys);
+                Assert.Equal(value * last, lines[ChangeKind.FundMarket], 0.05);
+                Assert.Equal(-value * (1 + last) * settings.FundExitFee / 100, lines[ChangeKind.FundRedemption], 0.05);
+                Assert.Equal(h.Change.LastTotal, h.Change.Last.Sum(l => l.Shown));
+                Assert.True(Math.Abs(h.Change.LastUnexplained) < 0.05, $"unexplained {h.Change.LastUnexplained}");
+            },
+        });
+    }
+
     // Shares bought in two quarters are one holding of two parts; the sale tells both, each with its share of the proceeds.
     [Fact]
     public void Shares_and_crypto_are_added_to_while_held_and_a_sale_tells_each_part_bought()

@@ -32,7 +32,7 @@ public class VerdictTests
         { "half the quarters idle beats a bank loss", Game(3100, idle: 10, bankLoss: 50, used: 3, eaten: 240), "money idle",
             "В 10 кварталах из 20 больше половины денег лежало без дела, и инфляция забрала у них 240 000 Р. Деньги должны работать." },
         { "idle in the real years, where inflation takes no roubles", Game(2800, idle: 11, roubles: 3300), "money idle",
-            "В 11 кварталах из 20 больше половины денег лежало без дела и дешевело вместе с ценами. Деньги должны работать." },
+            "В 11 кварталах из 20 больше половины денег лежало без дела и теряло покупательную способность, пока росли цены. Деньги должны работать." },
         { "fewer than half idle does not count", Game(3100, idle: 9, used: 3), "spread and gained",
             "Вы разложили деньги по 3 вложениям и заработали 100 000 Р. Так и работает диверсификация." },
         { "a bank loss beats a spread gain", Game(3500, bankLoss: 400, used: 5), "bank took more than insured",

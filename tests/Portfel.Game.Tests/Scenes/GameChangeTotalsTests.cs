@@ -52,5 +52,10 @@ public class GameChangeTotalsTests
         long change = ChangeText.Shown(h.Change.Summary.FinalCapital) - ChangeText.Shown(h.Change.Summary.StartMoney);
         Assert.Equal(change, reported.Sum());
         Assert.Equal(ChangeText.Of(change, change), h.Totals.Total.Sum.Content);
+
+        // The verdict's «вложения принесли … инфляция забрала …» are the same rows' sums.
+        long inflation = reported[(int)ChangeKind.Inflation];
+        Assert.Equal(-inflation, h.Change.Summary.IdleCashLoss);
+        Assert.Equal(reported.Sum() - inflation, h.Change.Summary.InvestmentResult);
     }
 }

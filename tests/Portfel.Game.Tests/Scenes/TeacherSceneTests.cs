@@ -169,6 +169,57 @@ public class TeacherSceneTests
         Assert.Equal(TeacherTexts.ClassDropRefused, board.Status.Content);
     }
 
+    // A class larger than the screen scrolls by lines within its ends; hidden names keep their numbers;
+    // the real years' sums switch to start prices, the chart's paths with them.
+    [Fact]
+    public async Task A_larger_class_scrolls_within_its_ends_and_its_sums_go_over_to_start_prices()
+    {
+        var (host, _) = Open(new ScreenTour.StandInDesk());
+        using var h = host;
+        host.Runtime.LoadScene(ClassScene.Index);
+        host.StepUntilStill();
+        var board = host.Scene.FindAll<ClassBoard>().Single();
+        board.Watch(ScreenTour.StandInDesk.RealYearsClass);
+        host.Step();
+        await board.Reading!.WaitAsync(TimeSpan.FromSeconds(30));
+        host.StepUntil(() => board.View.Games.Count > 0 && !board.Building, what: "the rows");
+        var game = board.View.Games.Single();
+        string Cell(int row, string column) => host.Scene.Find($"Canvas/Page/Table/Pupil{row}/{column}")!.GetRequiredComponent<Text>().Content;
+        int Rows() => host.Scene.FindAll<Text>().Count(t => t.Name == "Name" && t.GameObject.Parent!.Name.StartsWith("Pupil", StringComparison.Ordinal));
+
+        // Two columns of 15 lines, the last line given to the hint.
+        Assert.Equal((28, 0), (Rows(), board.Top));
+        Assert.StartsWith(TeacherTexts.ClassScrolled(1, 28, 36), board.Foot.Content, StringComparison.Ordinal);
+
+        void Do(Action act, int top)
+        {
+            act();
+            host.StepUntil(() => !board.Building, what: "the rows refilled");
+            Assert.Equal(top, board.Top);
+        }
+
+        Do(() => host.Runtime.Input.Wheel = -1, 2);
+        Do(() => host.Runtime.Input.PressKey(Engine.Input.Key.End), 8);
+        Do(() => host.Runtime.Input.PressKey(Engine.Input.Key.PageDown), 8);
+        Assert.Equal(TeacherTexts.Trimmed(game.Pupils[8].Name), Cell(0, "Name"));
+        Assert.Equal(TeacherTexts.Trimmed(game.Pupils[35].Name), Cell(27, "Name"));
+        Assert.Equal(TeacherTexts.ClassScrolled(9, 36, 36), board.Foot.Content);
+        host.Tap(board.Names);
+        host.StepUntil(() => !board.Building, what: "the names hidden");
+        Assert.Equal((TeacherTexts.Pupil(9), 8), (Cell(0, "Name"), board.Top));
+        Do(() => host.Runtime.Input.PressKey(Engine.Input.Key.Up), 6);
+        Do(() => host.Runtime.Input.PressKey(Engine.Input.Key.Home), 0);
+        Do(() => host.Runtime.Input.Wheel = 3, 0);
+
+        host.Tap(board.Prices);
+        host.StepUntil(() => !board.Building, what: "the sums in start prices");
+        var real = game.InStartPrices!;
+        Assert.Equal(Portfel.Engine.Formatting.Formats.Money(real.Pupils[0].Capital), Cell(0, "Capital"));
+        Assert.NotEqual(Portfel.Engine.Formatting.Formats.Money(game.Pupils[0].Capital), Cell(0, "Capital"));
+        Assert.Equal(TeacherTexts.ColumnInStartPrices, host.Scene.Find("Canvas/Page/Table/Head0/Capital")!.GetRequiredComponent<Text>().Content);
+        Assert.Same(real, board.Chart.Game);
+    }
+
     // Two pupils of one name stay apart when their names are cut to the column.
     [Theory]
     [InlineData("Маша (vm, 04.01 00:12, игра 9543)", "Маша (vm, 04.01 00:12, игра 2341)")]

@@ -1,5 +1,6 @@
 using Portfel.Engine;
 using Portfel.Engine.Formatting;
+using Portfel.Engine.Input;
 using Portfel.Engine.UI;
 using static Portfel.Game.Scenes.SceneKit;
 using T = Portfel.Game.Content.TeacherTexts;
@@ -21,7 +22,11 @@ public sealed class ClassBoard : Component
     public Button Open = null!;
     public Button Names = null!;
     public Button Switch = null!;
+    public Button Prices = null!;
     public Text Status = null!;
+
+    /// <summary>Under the table, in place of its last line, while the class does not fit: which pupils are shown and how to see the others.</summary>
+    public Text Foot = null!;
     public GameObject Table = null!;
     public GameObject Pupils = null!;
     public GameObject PlainRows = null!;
@@ -47,11 +52,14 @@ public sealed class ClassBoard : Component
         }
     } = Shown;
 
-    /// <summary>Rows a frame builds at most: a full class is laid out over a few frames, none of them long.</summary>
+    /// <summary>Rows a frame builds at most: a full class is laid out over a few frames, none of them long. Rows already made are only given other texts, all in one frame.</summary>
     public const int RowsPerFrame = 6;
 
     private readonly List<GameObject> rows = [];
     private (ClassGame Game, bool Ended, int Next)? building;
+    private ClassGame? shownGame;
+    private bool shownEnded;
+    private bool inStartPrices;
     private Task<ClassView>? reading;
     private string? watched;
     private double nextRead = double.NegativeInfinity;
@@ -70,6 +78,18 @@ public sealed class ClassBoard : Component
 
     private ITeacherDesk? Desk => Runtime.GetService<ITeacherDesk>();
 
+    /// <summary>The first pupil on the screen (from 0): a class larger than the room is scrolled through.</summary>
+    public int Top { get; private set; }
+
+    /// <summary>Pupils on the screen now: a class that does not fit gives a line of the table to the hint under it.</summary>
+    public int Visible => shownGame is { } game && game.Pupils.Count > Room ? Room - PerLine : Room;
+
+    /// <summary>Pupils side by side on one line of the table: two columns in landscape, one in portrait.</summary>
+    public int PerLine => Room >= Shown ? 2 : 1;
+
+    /// <summary>Whether sums are shown in the prices of the game's start (the real years only).</summary>
+    public bool InStartPrices => inStartPrices;
+
     internal void Wire()
     {
         Folder.Value = Plan.ResultsFolder;
@@ -80,6 +100,13 @@ public sealed class ClassBoard : Component
             Names.Label!.Content = namesHidden ? T.NamesHidden : T.NamesShown;
             Show(View, force: true);
         });
+        Prices.AddListener(() =>
+        {
+            inStartPrices = !inStartPrices;
+            Prices.Label!.Content = inStartPrices ? T.ShowInRoubles : T.ShowInStartPrices;
+            Show(View, force: true);
+        });
+        Prices.GameObject.SetActive(false);
         Switch.AddListener(() =>
         {
             showingChart = !showingChart;
@@ -130,10 +157,11 @@ public sealed class ClassBoard : Component
     {
         Label(row, "Name", name, TeacherScene.SmallText, bold ? Theme.TextPrimary : Theme.TextSecondary, height: 32, flexible: 1).Wrap = false;
         Label(row, "Quarter", quarter, TeacherScene.SmallText, quarterColour, TextAnchor.MiddleRight, width: 70, height: 32);
-        Label(row, "Capital", capital, TeacherScene.SmallText, capitalColour, TextAnchor.MiddleRight, width: 160, height: 32);
+        Label(row, "Capital", capital, TeacherScene.SmallText, capitalColour, TextAnchor.MiddleRight, width: 180, height: 32);
         Label(row, "Beaten", beaten, TeacherScene.SmallText, beatenColour, TextAnchor.MiddleRight, width: 125, height: 32);
     }
 
+    // Rows already made take the texts of the pupils now in their place; new ones are made a few a frame.
     private void BuildRows()
     {
         if (building is not { } b)
@@ -143,18 +171,108 @@ public sealed class ClassBoard : Component
 
         var game = b.Game;
         bool ended = b.Ended;
-        int last = Math.Min(Math.Min(game.Pupils.Count, Room), b.Next + RowsPerFrame);
-        for (int i = b.Next; i < last; i++)
+        int visible = Math.Max(0, Math.Min(game.Pupils.Count - Top, Visible));
+        int made = 0, slot = b.Next;
+        for (; slot < visible && made < RowsPerFrame; slot++)
         {
-            var p = game.Pupils[i];
-            var row = Card(Pupils, "Pupil" + i, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 8, Padding = new Insets(12, 0, 12, 0) }, height: 32);
-            string beaten = p.Doubt != null ? T.Doubtful : p.Bankrupt ? T.Bankrupt : T.BeatenShort(p.Beaten, game.Plain.Count);
-            Columns(row, T.Trimmed(namesHidden ? T.Pupil(i + 1) : p.Name), ended ? T.FallShort(p.WorstFall) : T.Quarter(p, game.Quarters), Formats.Money(p.Capital), beaten,
-                p.Bankrupt ? Theme.Fall : Theme.Money, ended ? Theme.TextSecondary : p.Finished ? Theme.Rise : Theme.TextSecondary, p.Doubt != null ? Theme.Warning : Theme.TextPrimary, bold: true);
-            rows.Add(row);
+            if (slot >= rows.Count)
+            {
+                var row = Card(Pupils, "Pupil" + slot, Theme.Card, Theme.SmallRadius, new Stack { IsHorizontal = true, Spacing = 8, Padding = new Insets(12, 0, 12, 0) }, height: 32);
+                Columns(row, string.Empty, string.Empty, string.Empty, string.Empty, Theme.Money, Theme.TextSecondary, Theme.TextPrimary, bold: true);
+                rows.Add(row);
+                made++;
+            }
+
+            Fill(rows[slot], game, ended, Top + slot);
         }
 
-        building = last < Math.Min(game.Pupils.Count, Room) ? (game, ended, last) : null;
+        if (slot < visible)
+        {
+            building = (game, ended, slot);
+            return;
+        }
+
+        building = null;
+        for (int i = rows.Count - 1; i >= visible; i--)
+        {
+            rows[i].Destroy();
+            rows.RemoveAt(i);
+        }
+    }
+
+    private void Fill(GameObject row, ClassGame game, bool ended, int i)
+    {
+        var p = game.Pupils[i];
+        string beaten = p.Doubt != null ? T.Doubtful : p.Bankrupt ? T.Bankrupt : T.BeatenShort(p.Beaten, game.Plain.Count);
+        Set(row, "Name", T.Trimmed(namesHidden ? T.Pupil(i + 1) : p.Name), Theme.TextPrimary);
+        Set(row, "Quarter", ended ? T.FallShort(p.WorstFall) : T.Quarter(p, game.Quarters), ended ? Theme.TextSecondary : p.Finished ? Theme.Rise : Theme.TextSecondary);
+        Set(row, "Capital", Formats.Money(p.Capital), p.Bankrupt ? Theme.Fall : Theme.Money);
+        Set(row, "Beaten", beaten, p.Doubt != null ? Theme.Warning : Theme.TextPrimary);
+    }
+
+    private static void Set(GameObject row, string label, string content, Color colour)
+    {
+        var text = row.Find(label)!.GetRequiredComponent<Text>();
+        text.Content = content;
+        text.Color = colour;
+    }
+
+    /// <summary>Moves the table by <paramref name="pupils"/> (whole lines of it; less than 0 back towards the first), within the class.</summary>
+    public void ScrollBy(int pupils)
+    {
+        if (shownGame is not { } game)
+        {
+            return;
+        }
+
+        int top = Math.Clamp((Top + pupils) / PerLine * PerLine, 0, LastTop(game));
+        if (top == Top)
+        {
+            return;
+        }
+
+        Top = top;
+        building = (game, shownEnded, 0);
+        BuildRows();
+        ShowFoot(game);
+    }
+
+    // The first pupil of the last screenful, at the start of a line of the table.
+    private int LastTop(ClassGame game) => Math.Max(0, (game.Pupils.Count - Visible + PerLine - 1) / PerLine * PerLine);
+
+    private void ShowFoot(ClassGame game)
+    {
+        bool more = game.Pupils.Count > Room;
+        Foot.GameObject.SetActive(more);
+        if (more)
+        {
+            Foot.Content = T.ClassScrolled(Top + 1, Math.Min(game.Pupils.Count, Top + Visible), game.Pupils.Count);
+        }
+    }
+
+    private void Scrolling()
+    {
+        var input = Runtime.Input;
+        int page = Math.Max(PerLine, Visible - PerLine);
+        int by = (int)Math.Round(-input.Wheel) * PerLine;
+        foreach (var key in input.KeysDown)
+        {
+            by += key switch
+            {
+                Key.Down => PerLine,
+                Key.Up => -PerLine,
+                Key.PageDown => page,
+                Key.PageUp => -page,
+                Key.End => int.MaxValue / 4,
+                Key.Home => -int.MaxValue / 4,
+                _ => 0,
+            };
+        }
+
+        if (by != 0 && !showingChart && Table.ActiveInHierarchy)
+        {
+            ScrollBy(by);
+        }
     }
 
     /// <summary>Whether rows of the last read are still being built.</summary>
@@ -163,6 +281,7 @@ public sealed class ClassBoard : Component
     protected override void Update()
     {
         BuildRows();
+        Scrolling();
         foreach (var (path, local) in Runtime.Input.Dropped)
         {
             Dropped(path, local);
@@ -190,6 +309,32 @@ public sealed class ClassBoard : Component
         }
     }
 
+    // The status line: the game, how many have played, and which pupils are on the screen when not all fit.
+    private string StatusLine(ClassView view, ClassGame game)
+    {
+        int g = 0;
+        for (int i = 0; i < view.Games.Count; i++)
+        {
+            if (ReferenceEquals(view.Games[i], game) || ReferenceEquals(view.Games[i].InStartPrices, game))
+            {
+                g = i;
+            }
+        }
+
+        if (notice != null)
+        {
+            return notice;
+        }
+
+        string line = $"{game.Title}. {T.ClassStatus(view, g)}";
+        if (inStartPrices && view.Games[g].InStartPrices != null)
+        {
+            line += T.InStartPricesNote(view.Games[g].PriceRisePercent);
+        }
+
+        return line;
+    }
+
     private void Show(ClassView view, bool force)
     {
         if (view.Games.Count == 0)
@@ -198,28 +343,18 @@ public sealed class ClassBoard : Component
             return;
         }
 
-        // The lesson's own game first; else the one with the most pupils.
-        int g = view.Games.Select((game, i) => (game, i)).OrderByDescending(x => x.game.Pupils.Count).First().i;
-        var game = view.Games[g];
-        Status.Content = notice ?? $"{game.Title}. {T.ClassStatus(view, g)}";
-        if (game.Pupils.Count > Room)
-        {
-            Status.Content += notice == null ? T.ClassMore(Room, game.Pupils.Count - Room) : string.Empty;
-        }
-
+        // The game with the most pupils: the lesson's own, as a rule.
+        var nominal = view.Games.MaxBy(game => game.Pupils.Count)!;
+        Prices.GameObject.SetActive(nominal.InStartPrices != null);
+        var game = inStartPrices && nominal.InStartPrices is { } real ? real : nominal;
         string key = string.Join("|", game.Pupils.Select(p => $"{p.Name};{p.Played};{p.Capital};{p.Doubt}")) + game.Title;
         if (!force && key == shownKey)
         {
+            Status.Content = StatusLine(view, game);
             return;
         }
 
         shownKey = key;
-        foreach (var row in rows)
-        {
-            row.Destroy();
-        }
-
-        rows.Clear();
         foreach (var row in PlainRows.Children.ToList())
         {
             row.Destroy();
@@ -227,11 +362,17 @@ public sealed class ClassBoard : Component
 
         // Once every pupil has finished, the quarter column gives each one's worst fall instead.
         bool ended = game.Pupils.All(p => p.Finished);
-        foreach (string head in new[] { "Head0/Quarter", "Head1/Quarter" })
+        foreach (string head in new[] { "Head0", "Head1" })
         {
-            Pupils.Find(head)!.GetRequiredComponent<Text>().Content = ended ? T.ColumnFall : T.ColumnQuarter;
+            Pupils.Find(head + "/Quarter")!.GetRequiredComponent<Text>().Content = ended ? T.ColumnFall : T.ColumnQuarter;
+            Pupils.Find(head + "/Capital")!.GetRequiredComponent<Text>().Content = ReferenceEquals(game, nominal) ? T.ColumnCapital : T.ColumnInStartPrices;
         }
 
+        shownGame = game;
+        shownEnded = ended;
+        Top = Math.Clamp(Top / PerLine * PerLine, 0, LastTop(game));
+        Status.Content = StatusLine(view, game);
+        ShowFoot(game);
         building = (game, ended, 0);
         BuildRows();
 

@@ -19,6 +19,9 @@ public sealed class ClassChart : Component
     private bool stale;
     private Vector2 drawnSize;
 
+    /// <summary>The game drawn (in roubles or in start prices).</summary>
+    public ClassGame? Game => game;
+
     public void Show(ClassGame shown)
     {
         game = shown;

@@ -40,7 +40,7 @@ public static class ClassScene
         // Landscape has one row for the bar; portrait two, in equal columns.
         var bar = Box(page, "Bar", null, height: 60);
         bar.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Grid(3, 10) { FitContent = Fit.Height }, new Stack { IsHorizontal = true, Spacing = 12 }))
-            .Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(130f, 60f) });
+            .Arranged(new ResponsiveHints { PreferredHeight = Responsive.Of(200f, 60f) });
         Label(bar, "Title", T.ClassTitle, 30, Theme.Money, fit: Fit.Width, height: 60, bold: true);
         board.Folder = GameScene.Field(bar, "Folder", T.ClassFolderPlaceholder, 400, static c => !char.IsControl(c));
         board.Folder.GameObject.Hints.FlexibleWidth = 1;
@@ -50,6 +50,7 @@ public static class ClassScene
         board.Open = BarButton(bar, "Open", T.ClassOpen, 150, Theme.Accent);
         board.Open.IsPrimary = true;
         board.Names = BarButton(bar, "Names", T.NamesShown, 210, Theme.CardRaised);
+        board.Prices = BarButton(bar, "Prices", T.ShowInStartPrices, 220, Theme.CardRaised);
         board.Switch = BarButton(bar, "Switch", T.ShowChart, 150, Theme.CardRaised);
         var back = BarButton(bar, "Back", T.Back, 130, Theme.CardRaised).WithShortcut(Key.Escape);
         var load = back.GameObject.AddComponent<LoadLevel>();
@@ -73,6 +74,8 @@ public static class ClassScene
             }
         }
 
+        board.Foot = Label(page, "Foot", string.Empty, TeacherScene.SmallText, Theme.TextSecondary, fit: Fit.Height);
+        board.Foot.GameObject.SetActive(false);
         scene.Arranged(Responsive.Of(ClassBoard.ShownInPortrait, ClassBoard.Shown), room => board.Room = room);
 
         board.Pupils = table;
@@ -93,7 +96,7 @@ public static class ClassScene
         chartPage.SetActive(false);
 
         board.Wire();
-        foreach (var button in new[] { board.Open, board.Names, board.Switch, back })
+        foreach (var button in new[] { board.Open, board.Names, board.Prices, board.Switch, back })
         {
             button.GameObject.AddComponent<ButtonSound>().sound = GameSounds.Click;
         }
