@@ -210,13 +210,16 @@ try:
         click("Открыть")
         wait(4.0)
         shot("teacher-class-live")
-        late = rehearse(lesson, "2-48213-8", range(6, 9), stop=lambda i: 8)
-        for p in late:
+        for p in rehearse(lesson, "2-48213-8", range(6, 9)):
             p.wait(120)
         wait(4.0)
         shot("teacher-class-arrived")
-        for p in rehearse(lesson, "2-48213-8", range(6, 9)):
+        # The same lesson once every pupil has finished: each one's worst fall in place of the quarter.
+        ended = os.path.join(classes, "8В")
+        for p in rehearse(ended, "2-48213-8", range(12)):
             p.wait(120)
+        g.type_into("Folder", ended)
+        click("Открыть")
         wait(4.0)
         shot("teacher-class-end")
         click("Скрыть имена")

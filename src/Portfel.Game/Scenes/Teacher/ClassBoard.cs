@@ -14,6 +14,9 @@ namespace Portfel.Game.Scenes.Teacher;
 /// </summary>
 public sealed class ClassBoard : Component
 {
+    // A path's characters are at most this share of the font's size wide (DejaVu Sans, digits and capitals).
+    private const float FolderCharWidth = 0.64f;
+
     /// <summary>Seconds between two reads of the folder.</summary>
     public const double PollSeconds = 3;
 
@@ -282,6 +285,10 @@ public sealed class ClassBoard : Component
     {
         BuildRows();
         Scrolling();
+
+        // The field does not clip: a path longer than its box shows its end.
+        float width = Folder.Label.GameObject.Transform.Size.X;
+        Folder.ShownChars = width > 0 ? Math.Max(4, (int)(width / (Folder.Label.FontSize * FolderCharWidth))) : null;
         foreach (var (path, local) in Runtime.Input.Dropped)
         {
             Dropped(path, local);
