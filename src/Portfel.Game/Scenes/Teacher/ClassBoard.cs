@@ -116,6 +116,10 @@ public sealed class ClassBoard : Component
             Switch.Label!.Content = showingChart ? T.ShowTable : T.ShowChart;
             Table.SetActive(!showingChart);
             ChartPage.SetActive(showingChart);
+            if (shownGame is { } shown)
+            {
+                ShowFoot(shown);
+            }
         });
         if (Plan.ResultsFolder.Length > 0)
         {
@@ -245,8 +249,9 @@ public sealed class ClassBoard : Component
 
     private void ShowFoot(ClassGame game)
     {
+        // The chart has every pupil: nothing to scroll there.
         bool more = game.Pupils.Count > Room;
-        Foot.GameObject.SetActive(more);
+        Foot.GameObject.SetActive(more && !showingChart);
         if (more)
         {
             Foot.Content = T.ClassScrolled(Top + 1, Math.Min(game.Pupils.Count, Top + Visible), game.Pupils.Count);
