@@ -72,7 +72,7 @@ try:
         time.sleep(0.8)
     g.click("Следующий ход")
     time.sleep(1.0)
-    g.shot("real-sale-report")
+    g.shot("real-tax-report")
     after_report(g)
     steps = g.state().get("steps", 20)
     while g.step() < steps:
@@ -87,10 +87,10 @@ try:
     except SystemExit:
         pass
     time.sleep(1.0)
-    g.shot("real-sale-final")
+    g.shot("real-tax-final")
     g.click("За игру", patience=3)
     time.sleep(1.5)
-    g.shot("real-sale-totals")
+    g.shot("real-tax-totals")
 finally:
     g.close()
     display.close()

@@ -189,6 +189,33 @@ class Game:
     def final_open(self):
         return any(b["reachable"] and b["label"] == "Играть снова" for b in self.state()["buttons"])
 
+    def report_then_news(self, name=None):
+        """Ends a quarter, shoots its report under NAME if one is given, then closes the report and the news."""
+        self.click("Следующий ход")
+        time.sleep(1.2)
+        if name:
+            self.shot(name)
+        self.click("Продолжить")
+        time.sleep(1.5)
+        self.click(path_end="BlackPhone")
+        time.sleep(0.9)
+
+    def play_to_final(self):
+        """Plays the quarters left and opens the final panel, closing the card that may stand over it."""
+        steps = self.state().get("steps", 20)
+        while self.step() < steps:
+            self.play_quarter()
+        self.click("Следующий ход")
+        time.sleep(0.8)
+        self.click("Продолжить")
+        time.sleep(2.5)
+        try:
+            self.button(path_end="HouseInterstitial/Overlay/Card/Close", patience=5)
+            self.click(path_end="HouseInterstitial/Overlay/Card/Close")
+        except SystemExit:
+            pass
+        time.sleep(1.0)
+
 
 def real_years_parser(out):
     """The options of a tool that plays one code on the real years: window size, shot folder, code, name suffix."""

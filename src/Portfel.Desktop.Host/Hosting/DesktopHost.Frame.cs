@@ -184,6 +184,7 @@ internal sealed partial class DesktopHost
     {
         window.Stats.FirstFrameAt = sinceStart.Elapsed;
         FirstFramePresented?.Invoke();
+        DressWindow(window, apply: !lastFrame);
         logFile?.Write(window.StartFacts);
         TellSoundLines(window);
 
@@ -201,6 +202,36 @@ internal sealed partial class DesktopHost
         {
             Report.Line(string.Create(CultureInfo.InvariantCulture, $"the still picture's copy warmed in {Stopwatch.GetElapsedTime(warmFrom).TotalMilliseconds:0.0} ms"));
         }
+    }
+
+    /// <summary>
+    /// The window's icon and its class (for docks and task bars), given once the first frame shows:
+    /// they are X round trips and a few hundred kilobytes of pictures the first picture need not
+    /// wait for. Not for a window that closes after this frame; <paramref name="apply"/> false only
+    /// lets go of what is left.
+    /// </summary>
+    private static void DressWindow(HostWindow window, bool apply)
+    {
+        if (window.Icon is { } icon)
+        {
+            window.Icon = null;
+            var images = icon.GetAwaiter().GetResult();
+            if (apply)
+            {
+                WindowIcon.Apply(images);
+            }
+            else
+            {
+                WindowIcon.Release(images);
+            }
+        }
+
+        if (apply)
+        {
+            DisplayProbe.NameWindowClass(WindowInstance, WindowClass);
+        }
+
+        DisplayProbe.ReleaseHeldConnection();
     }
 
     /// <summary>Reads the frame drawn so far (before EndDrawing); the picture is encoded and written on the shots' own thread.</summary>

@@ -42,10 +42,17 @@ internal static unsafe class WindowIcon
         }
         finally
         {
-            foreach (var image in images)
-            {
-                Raylib.UnloadImage(image);
-            }
+            Release(images);
+        }
+    }
+
+    /// <summary>Lets decoded pictures go without setting them.</summary>
+    public static void Release(Image[] images)
+    {
+        ArgumentNullException.ThrowIfNull(images);
+        foreach (var image in images)
+        {
+            Raylib.UnloadImage(image);
         }
     }
 

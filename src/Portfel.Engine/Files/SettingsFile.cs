@@ -14,6 +14,9 @@ public sealed class SettingsFile
 
     private readonly Action<string> warn;
 
+    // What the file holds as far as this program knows (read or written by it); null when unknown.
+    private UserSettings? onDisk;
+
     public SettingsFile(AppFolders folders, Action<string> warn)
     {
         ArgumentNullException.ThrowIfNull(folders);
@@ -45,7 +48,8 @@ public sealed class SettingsFile
 
         try
         {
-            return Parse(text);
+            onDisk = Parse(text);
+            return onDisk;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
@@ -54,11 +58,18 @@ public sealed class SettingsFile
         }
     }
 
+    /// <summary>Writes the settings, unless the file already holds them as read or written here (a game closed where it opened).</summary>
     public void Save(UserSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        if (settings == onDisk)
+        {
+            return;
+        }
+
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         OutputFiles.Write(Path, Encoding.UTF8.GetBytes(Format(settings)));
+        onDisk = settings;
     }
 
     /// <summary>Reads a settings text; throws <see cref="FormatException"/> or <see cref="JsonException"/> on one it cannot use.</summary>

@@ -123,7 +123,7 @@ public static class RealEconomyTexts
             1 => string.Empty,
             2 => " дважды",
             3 => " трижды",
-            _ => $" {changes.Count} раза",
+            _ => $" {changes.Count} {GameTexts.Plural(changes.Count, "раз", "раза", "раз")}",
         };
         string many = changes.Count > 1 ? (after > before ? "поднимал" : "снижал") : verb;
         return $"Банк России{times} {many} ключевую ставку: с {Rate(before)} до {Rate(after)} годовых.";
@@ -169,11 +169,7 @@ public static class RealEconomyTexts
 
     /// <summary>Added to the «Итог» page when a failed bank still owes the player what the insurance did not cover.</summary>
     public static string UnpaidClaim(float claim) =>
-        $" Сверх страховки банк ещё должен вам {Formats.Money(claim)}: при ликвидации таким вкладчикам возвращали в среднем около 60%, и не скоро. В итог это не входит.";
-
-    /// <summary>Added to the «Итог» page when a failed bank's liquidation has paid back its share of the claim.</summary>
-    public static string SettledClaims(float repaid, float lost) =>
-        $" Банк, лишившийся лицензии, при ликвидации вернул вам {Formats.Money(repaid)} сверх страховки, а {Formats.Money(lost)} не вернёт.";
+        $" Сверх страховки банк ещё должен вам {Formats.Money(claim)}: часть вернут при ликвидации, в итог это не входит.";
 
     /// <summary>
     /// The «Итог» page's account of its result, in whole thousands that add up as written: the

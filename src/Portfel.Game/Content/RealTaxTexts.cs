@@ -42,7 +42,9 @@ public static class RealTaxTexts
     /// </summary>
     public static string TotalsNote(double paid, double deposits, double arrears, double sale)
     {
-        string text = $"Уплачено налога за игру: {Formats.Money((float)paid)}.";
+        // Nothing paid reads as words: the money format would say "0 000 Р".
+        bool none = paid < 0.5;
+        string text = none ? "За игру налог на доходы не удерживали." : $"Уплачено налога за игру: {Formats.Money((float)paid)}.";
         var why = new List<string>();
         if (deposits >= 0.5)
         {
@@ -61,7 +63,7 @@ public static class RealTaxTexts
 
         double owed = (deposits >= 0.5 ? deposits : 0) + (arrears >= 0.5 ? arrears : 0) + (sale >= 0.5 ? sale : 0);
         return why.Count == 0
-            ? text + " Больше налогов вы не должны."
+            ? (none ? "Налогов на доходы за игру не было." : text + " Больше налогов вы не должны.")
             : text + $" Ещё причитается {Formats.Money((float)owed)}: {string.Join(", ", why.Take(why.Count - 1))}{(why.Count > 1 ? " и " : string.Empty)}{why[^1]}.";
     }
 }

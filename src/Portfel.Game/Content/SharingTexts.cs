@@ -80,6 +80,9 @@ public static class SharingTexts
 
     public static string OtherChoicesTitleFor(int steps) => steps == 20 ? OtherChoicesTitle : $"Те же {GameTexts.Years(steps / 4)} — другие решения";
     public const string OtherChoicesCaption = "Чем закончились бы простые стратегии на рынках именно этой игры";
+
+    /// <summary>The same where taxes are paid: the player's row, like the strategies', is after the tax still owed.</summary>
+    public const string OtherChoicesCaptionAfterTax = "Чем закончились бы простые стратегии на рынках этой игры; суммы — после налогов";
     public const string Counting = "считаем…";
     public const string NothingLeft = "0 Р";
     public const string NoComparisonWithoutCode = "Простые стратегии считаются для игры с кодом: его можно ввести на стартовом экране.";

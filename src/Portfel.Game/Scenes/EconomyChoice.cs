@@ -60,8 +60,15 @@ public sealed class EconomyChoice
         var switcher = button.GameObject.AddComponent<EconomySwitch>();
         button.AddListener(switcher.Toggle);
 
-        // A lesson given by its code keeps its economy.
+        // A lesson given by its code keeps its economy. Locked, the button has the colour a disabled one
+        // shows over the background, but opaque: in portrait the start screen's wave runs behind it.
         button.Enabled = GameScene.ClassroomOf(h.StartColumn.Scene.Runtime).Given == null;
+        if (!button.Enabled && button.TargetGraphic is { } background)
+        {
+            button.TargetGraphic = null;
+            background.Color = Theme.Locked;
+        }
+
         return button;
     }
 }

@@ -71,6 +71,9 @@ public static class RealEconomyScene
             real.Hints[i] = h.CardHints[i];
         }
 
+        // The player's row, like the strategies', is after the tax still owed, which «Ваш капитал» is not.
+        h.OtherChoices.Caption.Content = SharingTexts.OtherChoicesCaptionAfterTax;
+
         // The report's inflation line tells lost purchasing power, which no holding lost: it stays out of the sum.
         h.Change.InflationInSum = false;
         h.InflationLabel.Content = RealEconomyTexts.ReportPurchasingPower;

@@ -51,6 +51,18 @@ public static class RealYearsPage
             reveal.Totals.Rows[0].Root.Parent!.ArrangedLayout(Responsive.Of<LayoutGroup?>(
                 new Stack { Spacing = 4, FitContent = Fit.Height }, new Grid(2, 4) { ColumnSpacing = 12, FitContent = Fit.Height }));
         }
+        // «Итог» says more here (the account in start prices, tax owed, a failed bank's claim): in a low
+        // window its account is in smaller type, and the verdict's card is lower, so both stay on the page.
+        var account = h.EndResult.Description;
+        panel.Scene.Arranged(Responsive.Of(Theme.BodySize, Theme.SmallSize), size => account.FontSize = size);
+        if (h.EndResult.VerdictText?.GameObject.Parent is { } verdictCard)
+        {
+            verdictCard.ArrangedLayout(Responsive.Of<LayoutGroup?>(new Stack { Padding = new Insets(24, 12, 24, 12), FitContent = Fit.Height },
+                new Stack { Padding = new Insets(24, 6, 24, 6), FitContent = Fit.Height }));
+            var verdict = h.EndResult.VerdictText;
+            panel.Scene.Arranged(Responsive.Of(1.3f, 1.15f), spacing => verdict.LineSpacing = spacing);
+        }
+
         var charts = Box(page, "Charts", new Stack { Spacing = 12 }, flexible: 1);
         reveal.Charts =
         [

@@ -9,6 +9,9 @@ public static class Theme
     public static readonly Color BackgroundTop = Color.Hex("#15263D");
     public static readonly Color Card = Color.Hex("#1B2C44");
     public static readonly Color CardRaised = Color.Hex("#233754");
+
+    /// <summary>A raised card's colour as a disabled button shows it over the background, opaque.</summary>
+    public static readonly Color Locked = Color.Hex("#17273D");
     public static readonly Color Track = Color.Hex("#2E4360");
     public static readonly Color TextPrimary = Color.Hex("#EEF3F8");
     public static readonly Color TextSecondary = Color.Hex("#B4C3D6");

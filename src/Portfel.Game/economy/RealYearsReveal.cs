@@ -61,7 +61,6 @@ public class RealYearsReveal : Component
         End.ResoultSum.Color = kept ? End.GainColor : End.LossColor;
         ResultLabel.Content = afterTax < wealth - 0.5f ? RealTaxTexts.ResultLabelAfterTax : RealEconomyTexts.ResultLabel;
         End.Description.Content = Account(wealth, real)
-            + (Economy.SettledClaims.Repaid > 0 ? RealEconomyTexts.SettledClaims(Economy.SettledClaims.Repaid, Economy.SettledClaims.Lost) : string.Empty)
             + (Economy.UnpaidClaims > 0 ? RealEconomyTexts.UnpaidClaim(Economy.UnpaidClaims) : string.Empty);
         if (Economy.Taxes is { } tax && TaxNote != null)
         {

@@ -228,6 +228,16 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
 
         turns.WaitFor(prefix + "final panel", "«play again» to take a press", () => turns.CanPress(h.PlayAgainButton));
         Look(turns, prefix + "final panel");
+        if (real)
+        {
+            // The longest account «Итог» can give: tax still owed and a failed bank's claim still owed.
+            var description = h.EndResult.Description;
+            string accountAsPlayed = description.Content;
+            description.Content = RealEconomyTexts.Description(12_345, 12_345, -12_345, 12_345, 1_234)
+                + RealEconomyTexts.UnpaidClaim(1_234);
+            LookNow(turns.Host, prefix + "final panel, the longest account");
+            description.Content = accountAsPlayed;
+        }
         EndPages(turns, h, prefix + "final panel");
     }
 
@@ -274,7 +284,7 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
                 h.OtherChoices.Show(("Вы", 2576, 24, false),
                     [("cash", 1258, 58, false), ("deposit", 1213, 61, false), ("bonds", 2880, 18, false), ("fund", 3233, 18, false),
                      ("shares", 5025, 28, false), ("crypto", 4, 100, true), ("balanced", 3085, 19, false)]);
-                h.ResultsLine.Content = SharingTexts.ResultsWritten("portfel_48213-5_Маша_20261223-224029.csv", "/home/pupil/.local/share/portfel");
+                h.ResultsLine.Content = SharingTexts.ResultsWritten("portfel_48213-5_Маша_20261223-224029_5aedb0c716a5_q20_end.json", "/home/pupil/.local/share/portfel");
                 h.OpenFolderButton.GameObject.SetActive(true);
                 turns.Host.Step();
                 LookNow(turns.Host, $"{name}, {tabs[i].GameObject.Name}, results written");
@@ -287,7 +297,28 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
                 EveryTotalRow(turns.Host, h, $"{name}, {tabs[i].GameObject.Name}, every row");
             }
         }
+
+        // «Итог» again, with the results line under it and the longest verdict: the verdict still has its room.
+        Press(turns, $"the final panel's tab {tabs[0].GameObject.Name}", tabs[0]);
+        turns.WaitForStill($"{name}, {tabs[0].GameObject.Name}");
+        h.EndResult.VerdictText!.Content = LongestVerdict;
+        turns.Host.Step();
+        LookNow(turns.Host, $"{name}, {tabs[0].GameObject.Name}, results written, the longest verdict");
     }
+
+    // Every verdict with seven-figure amounts; the longest takes the most lines.
+    private static readonly string LongestVerdict = new[]
+    {
+        GameTexts.VerdictBankrupt(888, 20),
+        GameTexts.VerdictCrash(0.88),
+        GameTexts.VerdictBankLoss(8_888),
+        GameTexts.VerdictIdleAteGains(8_888, 8_888),
+        GameTexts.VerdictIdle(20, 20, 8_888),
+        GameTexts.VerdictBehindPrices(8_888, 8_888),
+        GameTexts.VerdictSpread(5, 8_888, inStartPrices: true),
+        GameTexts.VerdictNarrowGain(2, 8_888, inStartPrices: true),
+        GameTexts.VerdictLoss(8_888, -8_888, inStartPrices: true),
+    }.MaxBy(v => v.Length)!;
 
     // «За игру» of the busiest real game: every cause these years can have (none is written off, a fund
     // pays no bonus, and the price lines stand outside the sum), at the longest figures, with tax still

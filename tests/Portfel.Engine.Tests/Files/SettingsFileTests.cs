@@ -28,6 +28,24 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(warnings);
     }
 
+    [Fact]
+    public void Settings_the_file_already_holds_are_not_written_again()
+    {
+        var saved = new UserSettings(SoundOn: false, new WindowPlacement(10, 20, 600, 900));
+        NewFile().Save(saved);
+        var file = NewFile();
+        Assert.Equal(saved, file.Load());
+        var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file.Path, longAgo);
+
+        file.Save(saved);
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(file.Path));
+
+        file.Save(saved with { Window = new WindowPlacement(11, 20, 600, 900) });
+        Assert.NotEqual(longAgo, File.GetLastWriteTimeUtc(file.Path));
+        Assert.Equal(11, NewFile().Load().Window!.X);
+    }
+
     public static TheoryData<string, string> BrokenFiles => new()
     {
         { "cut short", "{\"schema\": 1, \"sound\": fal" },

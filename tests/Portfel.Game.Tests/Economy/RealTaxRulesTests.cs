@@ -94,3 +94,14 @@ public class RealTaxRulesTests
         Assert.Empty(ledger.DepositYearsOwed);
     }
 }
+
+/// <summary>The «За игру» note on the tax of a game.</summary>
+public class RealTaxTextsTests
+{
+    [Theory]
+    [InlineData(0, 0, "Налогов на доходы за игру не было.")]
+    [InlineData(0, 12, "За игру налог на доходы не удерживали. Ещё причитается 12 000 Р: налог с продажи оставшихся вложений.")]
+    [InlineData(88, 0, "Уплачено налога за игру: 88 000 Р. Больше налогов вы не должны.")]
+    public void The_note_says_what_was_paid_and_owed_and_no_tax_in_words(double paid, double sale, string note) =>
+        Assert.Equal(note, Portfel.Game.Content.RealTaxTexts.TotalsNote(paid, 0, 0, sale));
+}

@@ -1,5 +1,6 @@
 using Portfel.Engine;
 using Portfel.Engine.UI;
+using Portfel.Game.GameFlow;
 using S = Portfel.Game.Content.SharingTexts;
 
 namespace Portfel.Game.Scenes.Behaviours;
@@ -13,6 +14,7 @@ public sealed class OtherChoicesPage : Component
 {
     public Text Status = null!;
     public Text Summary = null!;
+    public Text Caption = null!;
 
     /// <summary>Row 0 is the player's; the others follow the strategies in the order they are handed in.</summary>
     public Text[] Names = [];
@@ -65,8 +67,9 @@ public sealed class OtherChoicesPage : Component
         int beaten = 0;
         for (int i = 0; i < plain.Count; i++)
         {
+            // By the thousands the rows show: the same moves as a strategy's come out the same, not «вы обошли».
             var p = plain[i];
-            bool beat = player.Capital > p.Capital;
+            bool beat = ChangeText.Shown(player.Capital) > ChangeText.Shown(p.Capital);
             beaten += beat ? 1 : 0;
             string verdict = p.Bankrupt ? S.Bankrupt : beat ? S.YouBeat : string.Empty;
             if (p.Bankrupt && beat)

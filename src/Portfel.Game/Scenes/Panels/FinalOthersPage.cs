@@ -19,7 +19,7 @@ public sealed class FinalOthersPage
         ArgumentNullException.ThrowIfNull(final);
         var page = final.AddPage(new FinalPageOptions("OthersPage", S.OtherChoicesTab, new Stack { Spacing = 8 }, TabFontSize: 26));
         Label(page, "Title", S.OtherChoicesTitleFor(steps), fontSize: Theme.BodySize + 2, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, fit: Fit.Height, bold: true);
-        Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+        var caption = Label(page, "Caption", S.OtherChoicesCaption, Theme.SmallSize - 2, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var status = Label(page, "Status", S.Counting, Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         var view = View = page.AddComponent<OtherChoicesPage>();
         int count = S.PlainStrategies.Count + 1;
@@ -47,6 +47,7 @@ public sealed class FinalOthersPage
         }
 
         view.Status = status;
+        view.Caption = caption;
         view.Summary = Label(page, "Summary", string.Empty, Theme.SmallSize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         view.PlayerRow = Theme.CardRaised;
         view.OtherRow = Theme.Card;

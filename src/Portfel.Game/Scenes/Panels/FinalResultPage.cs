@@ -24,12 +24,13 @@ public sealed class FinalResultPage
         var title = Label(page, "Title", Texts.EndTitle, Theme.SmallSize + 4, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 40);
         var resultTitle = Label(page, "TitleResoult", string.Empty, fontSize: 50, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, height: 64, bold: true);
         var capital = Label(page, "FinalCapital", string.Empty, fontSize: 44, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 60, bold: true);
-        var change = Label(page, "Change", string.Empty, fontSize: 34, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, height: 48, bold: true);
+        var change = Label(page, "Change", string.Empty, fontSize: 34, color: Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, height: 42, bold: true);
         var gap = Box(page, "Gap", null, height: 10);
-        var sum = Label(page, "ResoultSum", string.Empty, fontSize: 34, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 46, bold: true);
+        var sum = Label(page, "ResoultSum", string.Empty, fontSize: 34, color: Theme.Money, alignment: TextAnchor.MiddleCenter, height: 42, bold: true);
         ResultLabel = Label(page, "ResultLabel", Texts.ResultLabel(settings), Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, height: 32);
         var description = Label(page, "Description", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
-        var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = Insets.All(24), FitContent = Fit.Height });
+        // Little room above and below the verdict: with the results line under the page, a long verdict still fits.
+        var verdictCard = Card(page, "VerdictCard", Theme.Card, Theme.Radius, new Stack { Padding = new Insets(24, 12, 24, 12), FitContent = Fit.Height });
         var verdict = Label(verdictCard, "Verdict", string.Empty, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleCenter, fit: Fit.Height);
         verdict.LineSpacing = 1.3f;
         title.GameObject.ArrangedActive(Responsive.Of(true, false));
