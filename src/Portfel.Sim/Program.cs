@@ -51,10 +51,11 @@ var quarters = new Option<int?>("--quarters")
 var pupilName = new Option<string>("--name") { Description = "With --results: the pupil's name.", DefaultValueFactory = _ => "Ученик" };
 var results = new Option<string?>("--results") { Description = "Play one pupil's game of --code with --strategy and write after every quarter what the pupil's game would write into this folder." };
 var stopAfter = new Option<int?>("--stop-after") { Description = "With --results: leave the game after this many quarters, as a pupil who closes the window." };
+var saveInto = new Option<string?>("--save-into") { Description = "With --results and --stop-after: keep the game's save in this folder; the window given it as --data-dir offers to continue the game." };
 
 var root = new RootCommand("Plays the real game scene headless, through its controls, and sums up the results of each strategy.")
 {
-    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters, pupilName, results, stopAfter,
+    games, seed, code, strategy, csv, plot, trace, game, jobs, timing, economy, window, quarters, pupilName, results, stopAfter, saveInto,
 };
 
 root.SetAction(parse =>
@@ -76,7 +77,7 @@ root.SetAction(parse =>
         }
 
         return RehearsalCommand.Run(played, parse.GetValue(strategy) ?? "all", parse.GetValue(pupilName) ?? "Ученик", into,
-            steps, real, parse.GetValue(stopAfter), Console.Out, Console.Error);
+            steps, real, parse.GetValue(stopAfter), Console.Out, Console.Error, parse.GetValue(saveInto));
     }
 
     // A lesson code is a game code with its economy and length: given as well, they must agree with it.
@@ -130,6 +131,15 @@ exercise.SetAction(parse => ExerciseCommand.Run(
     },
     Console.Out));
 root.Subcommands.Add(exercise);
+
+var verdicts = new Command(VerdictsCommand.Name, "Finds for each verdict of the final panel a code and a strategy whose game ends with it, played as a window continuing its save one quarter before the end.");
+var verdictCodes = NumberOption.Whole("--codes", "How many codes to try, from 00000 on.", 400, 1);
+var verdictEconomy = new Option<string>("--economy") { Description = "classic or real.", DefaultValueFactory = _ => "classic" };
+verdictEconomy.AcceptOnlyFromAmong("classic", "real");
+verdicts.Options.Add(verdictCodes);
+verdicts.Options.Add(verdictEconomy);
+verdicts.SetAction(parse => VerdictsCommand.Run(parse.GetValue(verdictCodes), parse.GetValue(verdictEconomy) == "real", Console.Out));
+root.Subcommands.Add(verdicts);
 
 var classCommand = new Command(ClassCommand.Name, "Reads pupils' results files and prints, per game code, each pupil's result beside the plain strategies on the same markets.");
 var classFiles = new Argument<string[]>("FILES") { Description = "Results files the game wrote, folders of them, or names with * and ?.", Arity = ArgumentArity.OneOrMore };

@@ -11,7 +11,8 @@ namespace Portfel.Sim;
 /// </summary>
 public static class RehearsalCommand
 {
-    public static int Run(GameCode? code, string strategyName, string name, string folder, int quarters, bool real, int? stopAfter, TextWriter output, TextWriter errors)
+    public static int Run(GameCode? code, string strategyName, string name, string folder, int quarters, bool real, int? stopAfter, TextWriter output, TextWriter errors,
+        string? saveInto = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
@@ -39,8 +40,14 @@ public static class RehearsalCommand
             return SimulatorCommand.ExitFileNotWritten;
         }
 
+        if (saveInto != null && stopAfter == null)
+        {
+            errors.WriteLine("portfel-sim: --save-into keeps the save of a game left early: give --stop-after too");
+            return SimulatorCommand.ExitUsage;
+        }
+
         var problems = new List<string>();
-        int played = RehearsedPupil.Play(strategy, game, name, folder, quarters, real, stopAfter, line =>
+        int played = RehearsedPupil.Play(strategy, game, name, folder, quarters, real, stopAfter, saveFolder: saveInto, log: line =>
         {
             if (line.Contains("cannot", StringComparison.Ordinal) || line.Contains("could not", StringComparison.Ordinal))
             {

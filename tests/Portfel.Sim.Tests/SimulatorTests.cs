@@ -276,6 +276,32 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(into, "*.json").Length);
     }
 
+    // The screenshot tool's plants: a game found for a verdict, left one quarter before its end with
+    // its save kept, which a window given the folder continues.
+    [Fact]
+    public async Task A_verdict_s_game_is_found_and_its_save_kept_for_the_window_to_continue()
+    {
+        var (code, output, errors) = await RunProgram("verdicts", "--codes", "1");
+        Assert.True(code == 0, output + errors);
+        var rows = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(l => l.Split('\t')).ToList();
+        Assert.Equal(Portfel.Game.GameFlow.Verdict.Rows.Select(r => r.Name), rows.Select(r => r[0]));
+        var idle = rows.Single(r => r[0] == "money idle");
+        Assert.Equal(["00000-0", "cash", "classic", "19"], idle[1..5]);
+        Assert.StartsWith("В 20 кварталах из 20", idle[5], StringComparison.Ordinal);
+
+        string save = Path.Combine(dir.FullName, "save");
+        (code, output, errors) = await RunProgram("--code", idle[1], "--strategy", idle[2], "--results", Path.Combine(dir.FullName, "results"),
+            "--stop-after", idle[4], "--save-into", save);
+        Assert.True(code == 0, output + errors);
+        var saved = Portfel.Play.Resume.SavedGame.Load(new Portfel.Engine.Files.AppFolders(save, save, save), _ => { });
+        Assert.NotNull(saved);
+        Assert.Equal((idle[1], 19, 20), (saved.Code.ToString(), saved.Quarters.Count, saved.Steps));
+
+        (code, _, errors) = await RunProgram("--code", idle[1], "--strategy", idle[2], "--results", Path.Combine(dir.FullName, "results"), "--save-into", save);
+        Assert.Equal(SimulatorCommand.ExitUsage, code);
+        Assert.Contains("--stop-after", errors, StringComparison.Ordinal);
+    }
+
     private async Task<(int Code, string Output, string Errors)> RunProgram(params string[] args)
     {
         var start = new System.Diagnostics.ProcessStartInfo("dotnet")

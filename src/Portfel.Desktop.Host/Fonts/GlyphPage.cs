@@ -97,7 +97,12 @@ internal sealed unsafe class GlyphPage : IDisposable
     /// <summary>Empties the page (keeping its size); callers drop what they had placed.</summary>
     public void Restart()
     {
-        Rlgl.DrawRenderBatchActive();
+        // Quads in the batch sample this page: drawn first (none can, before its texture exists).
+        if (texture.Id != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
+
         Clear();
         Generation++;
         Restarts++;

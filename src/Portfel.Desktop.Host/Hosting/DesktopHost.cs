@@ -168,13 +168,22 @@ internal sealed partial class DesktopHost
         var measured = fontsFound.ContinueWith(
             static t => new FontMeasurer(t.Result.Regular.Metrics, t.Result.Bold?.Metrics),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        // Then, still before the window, the drawing is made ready for the window's expected size:
+        // the start screen's atlases, text layouts and glyphs (the first frame did them before).
+        CanvasRenderer? prepared = null;
         sceneBuilt = Task.Run(() =>
         {
             using var building = runtime.Enter();
-            settingsRead.GetAwaiter().GetResult().Bind(runtime);
+            var settings = settingsRead.GetAwaiter().GetResult();
+            settings.Bind(runtime);
             runtime.SetService<ITextMeasurer>(measured.GetAwaiter().GetResult());
             registerScenes(runtime);
             runtime.LoadScene(!options.Teacher || !runtime.HasScene(TeacherScene.Index) ? 0 : options.ClassFolder != null ? ClassScene.Index : TeacherScene.Index);
+            var faces = fontsFound.GetAwaiter().GetResult();
+            var renderer = new CanvasRenderer(new FontLibrary(faces.Regular, faces.Bold, measured.Result));
+            var (width, height) = settings.Current.Window is { } saved && !options.SizeGiven ? (saved.Width, saved.Height) : (options.Width, options.Height);
+            renderer.Prepare(runtime.CurrentScene, Letterbox.Fit(runtime.CurrentScene.CanvasSize, width, height));
+            prepared = renderer;
         });
 
         if (QuitSignals.Requested)
@@ -249,9 +258,10 @@ internal sealed partial class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
-        var fonts = new FontLibrary(chosen.Regular, chosen.Bold, measured.Result);
         var sound = SoundAfter(soundOpened, sceneBuilt, runtime);
-        window = new HostWindow(runtime, settings, fonts, sound, soundLines)
+        // A build that failed (told by the loop) left nothing prepared.
+        var renderer = prepared ?? new CanvasRenderer(new FontLibrary(chosen.Regular, chosen.Bold, measured.Result));
+        window = new HostWindow(runtime, settings, renderer, sound, soundLines)
         {
             StateFile = options.StateFilePath != null ? new StateFileWriter(options.StateFilePath) : null,
             LimitsFor = runtime.Arrangement,
@@ -264,6 +274,7 @@ internal sealed partial class DesktopHost
         }
 
         window.Icon = iconDecoded;
+        window.Stats.GlyphsBeforeWindow = renderer.Fonts.GlyphsRasterised;
         window.Stats.WindowOpenAt = windowOpenAt;
         window.StartFacts = StartFacts(chosen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return ExitOk;

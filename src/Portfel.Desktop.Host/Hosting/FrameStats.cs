@@ -26,6 +26,9 @@ internal sealed class FrameStats
 
     public TimeSpan WindowOpenAt { get; set; }
 
+    /// <summary>Glyphs put on the page while the window opened, before any frame.</summary>
+    public int GlyphsBeforeWindow { get; set; }
+
     public TimeSpan? FirstFrameAt { get; set; }
 
     private bool Steady => Frames > SteadyAfterFrames;
@@ -66,7 +69,7 @@ internal sealed class FrameStats
             $"portfel: window after {WindowOpenAt.TotalMilliseconds:0} ms, first frame after {FirstFrameAt?.TotalMilliseconds ?? 0:0} ms; "
             + $"{Frames} frames in {seconds:0.0} s ({(seconds > 0 ? Frames / seconds : 0):0.0} a second, {drawn} drawn, {refreshed} refreshed from the last picture); "
             + $"per frame: update {1000 * updateSeconds / frames:0.00} ms, draw {1000 * drawSeconds / frames:0.00} ms; "
-            + $"{atlases} atlases made, {glyphs} glyphs rasterised into them in {atlasTime.TotalMilliseconds:0.0} ms; "
+            + $"{atlases} atlases made, {glyphs} glyphs rasterised into them in {atlasTime.TotalMilliseconds:0.0} ms ({GlyphsBeforeWindow} before the window); "
             + $"{(steadyFrames > 0 ? steadyBytes / steadyFrames : 0)} bytes allocated per frame after frame {SteadyAfterFrames}; "
             + $"after it the longest frame work {worstWork:0.00} ms and the longest frame interval {worstInterval:0.00} ms");
     }

@@ -11,15 +11,15 @@ namespace Portfel.Desktop.Hosting;
 /// What a start opened for the frame loop and what the loop carries from frame to frame: the
 /// window's parts, the game's runtime and the files the loop writes. Shutdown closes it.
 /// </summary>
-internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, FontLibrary fonts, RaylibSoundPlayer sound, ConcurrentQueue<string> soundLines)
+internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, CanvasRenderer renderer, RaylibSoundPlayer sound, ConcurrentQueue<string> soundLines)
 {
     public GameRuntime Runtime { get; } = runtime;
 
     public SettingsKeeper Settings { get; } = settings;
 
-    public FontLibrary Fonts { get; } = fonts;
+    public FontLibrary Fonts => Renderer.Fonts;
 
-    public CanvasRenderer Renderer { get; } = new(fonts);
+    public CanvasRenderer Renderer { get; } = renderer;
 
     public DesktopInput Input { get; } = new();
 

@@ -48,6 +48,8 @@ internal sealed class CanvasRenderer
 
     public CanvasRenderer(FontLibrary fonts) => this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
 
+    public FontLibrary Fonts => fonts;
+
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnGraphics => items.Count;
 
@@ -105,6 +107,41 @@ internal sealed class CanvasRenderer
         }
 
         DrawFocus(scene, toScreen);
+    }
+
+    /// <summary>
+    /// Lays out the scene's texts for this letterbox and puts their glyphs on the page, drawing
+    /// nothing: it needs no window, so it runs while the window opens, and the first frame finds its
+    /// atlases, layouts and glyphs ready (it does whatever the window's real size still asks).
+    /// </summary>
+    public void Prepare(Scene scene, Letterbox box)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            textStates.Clear();
+            lastScene = scene;
+        }
+
+        items.Clear();
+        tints.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], Matrix3x2.Identity, isRoot: true);
+        }
+
+        var toScreen = box.CanvasToScreenMatrix;
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        {
+            if (item.Graphic is Text text)
+            {
+                DrawText(text, item.Canvas * toScreen, box, onlyPrepare: true);
+            }
+        }
+
+        items.Clear();
+        tints.Clear();
     }
 
     /// <summary>A ring around the control chosen with Tab, so keyboard players see where they are.</summary>
@@ -449,7 +486,8 @@ internal sealed class CanvasRenderer
         painter.FillConvex(o, color, antialias: true, Math.Min(ShapePainter.Feather, thinnestSidePx * 0.25f));
     }
 
-    private void DrawText(Text t, in Matrix3x2 m, Letterbox box)
+    /// <param name="onlyPrepare">Lay out and put the glyphs on the page, but draw nothing and count no frame.</param>
+    private void DrawText(Text t, in Matrix3x2 m, Letterbox box, bool onlyPrepare = false)
     {
         string content = t.Content;
         var c = t.Color;
@@ -474,8 +512,11 @@ internal sealed class CanvasRenderer
         }
 
         var state = StateOf(t);
-        state.StableFrames = px == state.LastPixelSize ? state.StableFrames + 1 : 0;
-        state.LastPixelSize = px;
+        if (!onlyPrepare)
+        {
+            state.StableFrames = px == state.LastPixelSize ? state.StableFrames + 1 : 0;
+            state.LastPixelSize = px;
+        }
 
         // An element at its normal size gets its own atlas at once; a scaled one (an animation)
         // borrows the atlas of its normal size until it has kept one size for a while.
@@ -486,7 +527,7 @@ internal sealed class CanvasRenderer
 
         // A borrowed size (a scaled text, or this frame's atlas budget spent) changes once its own
         // atlas is made, though nothing in the scene moves: the window must draw again for it.
-        WantsAnotherFrame |= !ownSize || atlas.PixelSize != wanted;
+        WantsAnotherFrame |= !onlyPrepare && (!ownSize || atlas.PixelSize != wanted);
 
         // g: window pixels per atlas pixel along the text's vertical axis.
         float g = atlas.PixelSize == px ? 1f : desired / atlas.PixelSize;
@@ -504,6 +545,11 @@ internal sealed class CanvasRenderer
             atlas = fonts.Prepare(atlas, layout.Glyphs);
             state.PreparedAtlas = atlas;
             state.PreparedContent = content;
+        }
+
+        if (onlyPrepare)
+        {
+            return;
         }
 
         var texSize = atlas.TextureSize; // after the glyphs are placed: the page may have grown

@@ -199,8 +199,12 @@ public static class GameTexts
 
     // The verdict of the final panel, chosen from what happened (see GameFlow.Verdict); each names
     // the figures that made it. «в ценах начала игры» where the verdict weighs what money buys.
-    public static string VerdictBankrupt(float left, int quarter) =>
-        $"Капитал почти обнулился: к {Formats.Integer(quarter)}-му кварталу осталось {Formats.Money(left)}, и игра кончилась раньше. Так бывает, когда всё поставлено на одно рискованное вложение.";
+    public static string VerdictBankrupt(float left, int quarter, bool early = true) =>
+        (left < 0.5f
+            ? $"Капитал обнулился к {Formats.Integer(quarter)}-му кварталу"
+            : $"Капитал почти обнулился: к {Formats.Integer(quarter)}-му кварталу осталось {Formats.Money(left)}")
+        + (early ? ", и игра кончилась раньше" : string.Empty)
+        + ". Так бывает, когда всё поставлено на одно рискованное вложение.";
     public static string VerdictCrash(double share) =>
         $"Обвал за один квартал списал {Formats.Percent((float)(share * 100))} капитала. Не держите большую часть денег в одном рискованном вложении.";
     public static string VerdictBankLoss(float lost) =>

@@ -123,7 +123,7 @@ public static class RealEconomyTexts
             1 => string.Empty,
             2 => " дважды",
             3 => " трижды",
-            _ => $" {changes.Count} раза",
+            _ => $" {changes.Count} {GameTexts.Plural(changes.Count, "раз", "раза", "раз")}",
         };
         string many = changes.Count > 1 ? (after > before ? "поднимал" : "снижал") : verb;
         return $"Банк России{times} {many} ключевую ставку: с {Rate(before)} до {Rate(after)} годовых.";

@@ -77,6 +77,7 @@ public class EndPannel : Component
 
         if (VerdictText != null && Game != null)
         {
+            Game.Summary.Length = Turns?.GameStepsValue ?? 0;
             Game.Summary.FinalCapital = wealth;
             Game.Summary.NominalCapital = wealth;
             VerdictText.Content = Verdict.For(Game.Summary);

@@ -10,6 +10,9 @@ public sealed class GameSummary
     /// <summary>Quarters played (reports shown).</summary>
     public int Quarters { get; set; }
 
+    /// <summary>The quarters the game was to last (0: not known), so a game that went its whole length is not said to have ended early.</summary>
+    public int Length { get; set; }
+
     /// <summary>Quarters in which at least half of the capital was left as free cash at the press.</summary>
     public int IdleQuarters { get; set; }
 

@@ -11,7 +11,7 @@ public static class Verdict
 {
     public static IReadOnlyList<(string Name, Func<GameSummary, bool> Holds, Func<GameSummary, string> Text)> Rows { get; } =
     [
-        ("bankrupt", g => g.Bankrupt, g => Texts.VerdictBankrupt(g.NominalCapital, g.Quarters)),
+        ("bankrupt", g => g.Bankrupt, g => Texts.VerdictBankrupt(g.NominalCapital, g.Quarters, early: g.Length == 0 || g.Quarters < g.Length)),
         ("crash took half", g => g.LargestWriteOffShare >= 0.5, g => Texts.VerdictCrash(g.LargestWriteOffShare)),
 
         // Every investment may have earned while idle cash lost more: the cash is to blame, not them.

@@ -17,15 +17,19 @@ namespace Portfel.Play.Class;
 /// </summary>
 public static class RehearsedPupil
 {
-    /// <summary>Plays the game; with <paramref name="stopAfter"/> it is left after that many quarters, as a pupil who closes the window.</summary>
+    /// <summary>
+    /// Plays the game; with <paramref name="stopAfter"/> it is left after that many quarters, as a pupil who closes the window.
+    /// With <paramref name="saveFolder"/> the save for continuing stays there (a window given it as its data folder
+    /// offers to continue the game); <paramref name="onEnd"/> sees the final panel of a game played to the end.
+    /// </summary>
     /// <returns>How many quarters were played.</returns>
     public static int Play(Strategy strategy, GameCode code, string name, string resultsFolder, int quarters = 20, bool real = false, int? stopAfter = null,
-        Action<string>? log = null)
+        Action<string>? log = null, string? saveFolder = null, Action<HeadlessHost>? onEnd = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         log ??= static _ => { };
         // The save for continuing is made as in the window, into a folder of its own that goes with the game.
-        var data = Directory.CreateTempSubdirectory("portfel-rehearsal-");
+        var data = saveFolder != null ? Directory.CreateDirectory(saveFolder) : Directory.CreateTempSubdirectory("portfel-rehearsal-");
         try
         {
             var folders = new AppFolders(data.FullName, data.FullName, data.FullName);
@@ -67,7 +71,7 @@ public static class RehearsedPupil
             }
             else
             {
-                var record = GameDriver.PlayLoaded(host, strategy, code.Seed, 1, $"A rehearsal of code {code}");
+                var record = GameDriver.PlayLoaded(host, strategy, code.Seed, 1, $"A rehearsal of code {code}", onEnd: onEnd);
                 played = record.StepsPlayed;
                 for (int i = 0; i < 600 && recorder is { WritingDone: false }; i++)
                 {
@@ -81,7 +85,10 @@ public static class RehearsedPupil
         }
         finally
         {
-            data.Delete(recursive: true);
+            if (saveFolder == null)
+            {
+                data.Delete(recursive: true);
+            }
         }
     }
 }

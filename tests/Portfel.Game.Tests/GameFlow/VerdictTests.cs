@@ -7,11 +7,11 @@ public class VerdictTests
     // Amounts in thousands, as the game keeps them: 3000 is the start's 3 000 000 Р. By default the
     // investments brought exactly the change and no idle cash lost anything.
     private static GameSummary Game(float final, int quarters = 20, int idle = 0, double writeOff = 0, double bankLoss = 0, int used = 1,
-        double? investments = null, double eaten = 0, float? roubles = null) =>
+        double? investments = null, double eaten = 0, float? roubles = null, int length = 20) =>
         new()
         {
             StartMoney = 3000, FinalCapital = final, NominalCapital = roubles ?? final, InStartPrices = roubles != null,
-            Quarters = quarters, IdleQuarters = idle, LargestWriteOffShare = writeOff, LostAboveInsurance = bankLoss > 0, BankLoss = bankLoss,
+            Quarters = quarters, Length = length, IdleQuarters = idle, LargestWriteOffShare = writeOff, LostAboveInsurance = bankLoss > 0, BankLoss = bankLoss,
             InstrumentsUsed = used, InvestmentResult = investments ?? final - 3000 + eaten, IdleCashLoss = eaten,
         };
 
@@ -21,6 +21,11 @@ public class VerdictTests
     {
         { "bankrupt beats a crash", Game(4, quarters: 6, writeOff: 1, idle: 6, bankLoss: 100), "bankrupt",
             "Капитал почти обнулился: к 6-му кварталу осталось 4 000 Р, и игра кончилась раньше. Так бывает, когда всё поставлено на одно рискованное вложение." },
+        // Written off to nothing in the last quarter: the game went its whole length, and nothing is left to name.
+        { "bankrupt in the last quarter, nothing left", Game(0, writeOff: 1), "bankrupt",
+            "Капитал обнулился к 20-му кварталу. Так бывает, когда всё поставлено на одно рискованное вложение." },
+        { "bankrupt at the end of a lesson's twelve quarters", Game(7, quarters: 12, length: 12), "bankrupt",
+            "Капитал почти обнулился: к 12-му кварталу осталось 7 000 Р. Так бывает, когда всё поставлено на одно рискованное вложение." },
         { "a crash of half beats idle money", Game(900, idle: 15, writeOff: 0.53, bankLoss: 100, used: 4), "crash took half",
             "Обвал за один квартал списал 53% капитала. Не держите большую часть денег в одном рискованном вложении." },
         { "a crash of less than half does not count", Game(2900, writeOff: 0.49), "lost",
