@@ -64,15 +64,23 @@ public static class GameDriver
     /// Plays the game of <paramref name="code"/> as a lesson of <paramref name="steps"/> quarters
     /// (one of <see cref="Classroom.Lengths"/>): the game a pupil of that lesson meets.
     /// </summary>
-    public static GameRecord Play(Strategy strategy, GameCode code, int steps, Action<StepTrace>? onStep = null)
+    /// <paramref name="real"/> plays it in the real years (three of them for 12 quarters).
+    public static GameRecord Play(Strategy strategy, GameCode code, int steps, Action<StepTrace>? onStep = null, bool real = false, Action<HeadlessHost>? onEnd = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         var lesson = new Classroom { IsOn = true, Steps = steps };
-        return PlaySeeded(strategy, code.Seed, 1, $"The {steps}-quarter game of code {code}", onStep, runtime =>
+        return PlaySeeded(strategy, code.Seed, 1, $"The {steps}-quarter game of code {code}{(real ? " in the real years" : string.Empty)}", onStep, runtime =>
         {
             runtime.SetService(lesson);
-            RegisterShippedScenes(runtime);
-        }, null);
+            if (real)
+            {
+                EconomyChoice.Register(runtime, new EconomyChoice { Real = true });
+            }
+            else
+            {
+                RegisterShippedScenes(runtime);
+            }
+        }, onEnd);
     }
 
     private static GameRecord PlaySeeded(Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep, Action<GameRuntime>? registerScenes,
