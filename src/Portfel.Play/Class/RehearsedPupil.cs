@@ -38,6 +38,7 @@ public static class RehearsedPupil
             runtime.SetService(new ResultsPlace { Shared = resultsFolder });
             if (real)
             {
+                runtime.SetService(new Classroom { IsOn = quarters != GameSettings.Default.Steps, Steps = quarters });
                 EconomyChoice.Register(runtime, new EconomyChoice { Real = true });
             }
             else
