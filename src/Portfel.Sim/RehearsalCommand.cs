@@ -28,9 +28,9 @@ public static class RehearsalCommand
             return SimulatorCommand.ExitUsage;
         }
 
-        if (!Classroom.Lengths.Contains(quarters) || (real && quarters != GameSettings.Default.Steps))
+        if (!Classroom.Lengths.Contains(quarters))
         {
-            errors.WriteLine($"portfel-sim: --quarters is one of {string.Join(", ", Classroom.Lengths)} (the real years last 20)");
+            errors.WriteLine($"portfel-sim: --quarters is one of {string.Join(", ", Classroom.Lengths)}");
             return SimulatorCommand.ExitUsage;
         }
 

@@ -63,16 +63,18 @@ public static class GameDriver
     /// <summary>
     /// Plays the game of <paramref name="code"/> as a lesson of <paramref name="steps"/> quarters
     /// (one of <see cref="Classroom.Lengths"/>): the game a pupil of that lesson meets.
+    /// <paramref name="registerScenes"/> replaces the shipped scenes (the real years, for one), as the lesson's window registers them.
     /// </summary>
-    public static GameRecord Play(Strategy strategy, GameCode code, int steps, Action<StepTrace>? onStep = null)
+    public static GameRecord Play(Strategy strategy, GameCode code, int steps, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null,
+        Action<HeadlessHost>? onEnd = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         var lesson = new Classroom { IsOn = true, Steps = steps };
         return PlaySeeded(strategy, code.Seed, 1, $"The {steps}-quarter game of code {code}", onStep, runtime =>
         {
             runtime.SetService(lesson);
-            RegisterShippedScenes(runtime);
-        }, null);
+            (registerScenes ?? RegisterShippedScenes)(runtime);
+        }, onEnd);
     }
 
     private static GameRecord PlaySeeded(Strategy strategy, ulong seed, int game, string which, Action<StepTrace>? onStep, Action<GameRuntime>? registerScenes,

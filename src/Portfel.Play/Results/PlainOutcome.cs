@@ -32,7 +32,7 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
         IReadOnlyList<double> prices = [];
         var record = steps == Portfel.Game.Scenes.GameSettings.Default.Steps
             ? GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth), registerScenes, host => prices = PricesOf(host, capitals.Count))
-            : GameDriver.Play(strategy, code, steps, step => capitals.Add(step.Wealth));
+            : GameDriver.Play(strategy, code, steps, step => capitals.Add(step.Wealth), registerScenes, host => prices = PricesOf(host, capitals.Count));
         return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt)
         {
             Path = [.. capitals.Select(c => (float)c)],
