@@ -180,6 +180,80 @@ try:
     click("Показать")
     wait(6.0)
     shot("teacher-preview")
+
+    # The class on the projector: pupils' games rehearsed by the simulator into a folder, as a lesson's
+    # machines write them; more arrive while the screen is open; then a larger class in the real years.
+    import subprocess, tempfile
+    from windowplay import ROOT
+    sim = os.path.join(ROOT, "src/Portfel.Sim/bin/Debug/net10.0/Portfel.Sim.dll")
+    classes = tempfile.mkdtemp(prefix="portfel-classes-")
+    strategies = ["cash", "deposit", "bonds", "fund", "shares", "crypto", "balanced", "random"]
+    names = ["Аня", "Борис", "Вика", "Гоша", "Даша", "Егор", "Женя", "Зоя", "Илья", "Катя", "Лёва", "Маша", "Маша", "Нина", "Олег", "Петя",
+             "Рита", "Саша", "Таня", "Уля", "Федя", "Хана", "Циля", "Чук", "Шура", "Эля", "Юра", "Яна", "Алиса", "Богдан", "Вера", "Глеб",
+             "Дина", "Ева", "Захар", "Ира"]
+
+    def rehearse(folder, code, pupils, stop=lambda i: None):
+        running = []
+        for i in pupils:
+            extra = ["--stop-after", str(stop(i))] if stop(i) else []
+            running.append(subprocess.Popen(["dotnet", sim, "--code", code, "--strategy", strategies[i % len(strategies)], "--name", names[i],
+                                             "--results", folder, *extra], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL))
+        return running
+
+    try:
+        lesson = os.path.join(classes, "8Б")
+        for p in rehearse(lesson, "2-48213-8", range(6), stop=lambda i: {1: 5, 4: 11}.get(i)):
+            p.wait(120)
+        click("Закрыть")
+        wait(0.6)
+        click("Класс на экране")
+        wait(1.0)
+        g.type_into("Folder", lesson)
+        click("Открыть")
+        wait(4.0)
+        shot("teacher-class-live")
+        for p in rehearse(lesson, "2-48213-8", range(6, 9)):
+            p.wait(120)
+        wait(4.0)
+        shot("teacher-class-arrived")
+        # The same lesson once every pupil has finished: each one's worst fall in place of the quarter.
+        ended = os.path.join(classes, "8В")
+        for p in rehearse(ended, "2-48213-8", range(12)):
+            p.wait(120)
+        g.type_into("Folder", ended)
+        click("Открыть")
+        wait(4.0)
+        shot("teacher-class-end")
+        click("Скрыть имена")
+        wait(0.8)
+        shot("teacher-class-hidden")
+        click("Показать имена")
+        click("График")
+        wait(0.8)
+        shot("teacher-class-chart")
+        click("Таблица")
+
+        real = os.path.join(classes, "9А")
+        batch = list(range(36))
+        for k in range(0, len(batch), 12):
+            for p in rehearse(real, "4-48213-1", batch[k:k + 12], stop=lambda i: 9 if i == 20 else None):
+                p.wait(180)
+        g.type_into("Folder", real)
+        click("Открыть")
+        wait(5.0)
+        shot("teacher-class-real")
+        g.xdo("key", "End")
+        wait(0.8)
+        shot("teacher-class-scrolled")
+        click("В ценах начала")
+        wait(0.8)
+        shot("teacher-class-prices")
+        click("График")
+        wait(0.8)
+        shot("teacher-class-prices-chart")
+    finally:
+        import shutil
+        shutil.rmtree(classes, ignore_errors=True)
 finally:
     g.close()
     display.close()

@@ -124,6 +124,25 @@ public class ServicesTests
         log.Write("f");
         Assert.Equal(["f"], log.Lines);
     }
+
+    [Theory]
+    [InlineData(100, 70)]
+    [InlineData(100, 250)]
+    [InlineData(1000, 1000)]
+    [InlineData(1000, 2345)]
+    public void A_large_debug_log_keeps_the_same_lines_as_it_fills(int capacity, int written)
+    {
+        var log = new DebugLog(capacity);
+        for (int i = 0; i < written; i++)
+        {
+            log.Write(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        int kept = Math.Min(capacity, written);
+        Assert.Equal(capacity, log.Capacity);
+        Assert.Equal(Enumerable.Range(written - kept, kept).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), log.Lines);
+        Assert.Equal((written - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), log.Lines[^1]);
+    }
 }
 
 public sealed class OffFrameWorkTests

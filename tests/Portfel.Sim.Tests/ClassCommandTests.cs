@@ -118,6 +118,21 @@ public sealed class ClassCommandTests : IDisposable
         Assert.DoesNotContain("Боря", output.ToString(), StringComparison.Ordinal);
     }
 
+    // A lesson of twelve real quarters: cash keeps its roubles there (the game's world takes 3–5 % a
+    // quarter), the fund follows the index, and the price levels are there for the start-price column.
+    [Fact]
+    public void A_short_lesson_of_the_real_years_plays_its_strategies_in_the_real_years()
+    {
+        var code = GameCode.Parse("20401-0");
+        var real = PlainOutcome.All(code, 12, real: true);
+        var classic = PlainOutcome.All(code, 12);
+        var cash = real.Single(p => p.Strategy == "cash");
+        Assert.Equal(3000f, cash.FinalCapital);
+        Assert.Equal(12, cash.Prices.Count);
+        Assert.True(classic.Single(p => p.Strategy == "cash").FinalCapital < 2500f, "the game's world takes from idle cash");
+        Assert.NotEqual(classic.Single(p => p.Strategy == "fund").FinalCapital, real.Single(p => p.Strategy == "fund").FinalCapital);
+    }
+
     [Fact]
     public void A_game_of_the_real_years_is_compared_with_the_plain_strategies_of_the_real_years()
     {

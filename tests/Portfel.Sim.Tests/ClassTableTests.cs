@@ -171,6 +171,22 @@ public sealed class ClassTableTests : IDisposable
         Assert.Equal(string.Empty, rows.Single(r => r.Contains("Вера", StringComparison.Ordinal)).Split(';')[column]);
     }
 
+    // Three real years (a lesson of 12 quarters) are played in the real years by the strategies and by the check, not in the game's world.
+    [Fact]
+    public void A_lesson_of_three_real_years_is_checked_and_compared_on_its_own_markets()
+    {
+        RehearsedPupil.Play(Strategy.Find("fund")!, Code, "Галя", folder, quarters: 12, real: true);
+
+        var game = ClassTable.Read([folder]).Games.Single();
+        var pupil = game.Pupils.Single();
+        var fund = game.Plain.Single(p => p.Strategy == "fund");
+
+        Assert.Equal((new LessonCode(Code, real: true, quarters: 12), Trust.Replayed), (game.Lesson, pupil.Trust));
+        Assert.Equal(12, game.Prices.Count);
+        Assert.Equal(Math.Round(fund.FinalCapital * 1000.0), Math.Round(pupil.FinalCapital * 1000.0));
+        Assert.NotEqual(Math.Round(PlainOutcome.Play(Strategy.Find("fund")!, Code, 12).FinalCapital), Math.Round(fund.FinalCapital));
+    }
+
     [Fact]
     public void The_workbook_has_a_sheet_per_game_numbers_as_numbers_and_a_formula_like_name_as_text()
     {

@@ -80,6 +80,39 @@ public sealed class ResultsFileTests : IDisposable
         }
     }
 
+    // A lesson of twelve real quarters: the strategies meet the player's markets, so the player who
+    // played one of them ends on its row (played in the game's world, «Поровну во всё» would differ).
+    [Fact]
+    public void A_short_real_years_lesson_fills_the_page_of_other_choices_from_the_real_years()
+    {
+        var code = GameCode.Parse("20401-0");
+        using var host = new Portfel.Engine.Hosting.HeadlessHost(new Portfel.Engine.Services.SeededRandom(code.Seed));
+        var runtime = host.Runtime;
+        runtime.SetService(new Classroom { IsOn = true, Steps = 12 });
+        EconomyChoice.Register(runtime, new EconomyChoice { Real = true });
+        GameSession.Install(runtime, code).PlayerName = "Оля";
+        ResultsRecorder recorder = null!;
+        runtime.SceneLoaded += scene => recorder = ResultsRecorder.AddTo(scene, folder, line => Assert.DoesNotContain("could not", line));
+        runtime.LoadScene(GameScene.Index);
+        var h = GameScene.Of(runtime);
+        h.NameField.Value = "Оля";
+        h.CodeField.Value = code.ToString();
+        GameDriver.PlayLoaded(host, Strategy.Find("balanced")!, code.Seed, 1, "A real-years lesson of twelve quarters", onEnd: host =>
+        {
+            for (int i = 0; i < 2000 && !(h.OtherChoices.IsFilled && recorder.WritingDone); i++)
+            {
+                host.Step();
+                Thread.Sleep(1);
+            }
+
+            Assert.True(h.OtherChoices.IsFilled);
+            Assert.Equal(12, h.Main.GameStepsValue);
+            Assert.Equal("Поровну во всё", h.OtherChoices.Names[7].Content);
+            Assert.Equal(h.OtherChoices.Capitals[0].Content, h.OtherChoices.Capitals[7].Content);
+            Assert.Equal("3 000 000 Р", h.OtherChoices.Capitals[1].Content);
+        });
+    }
+
     [DiskFact]
     public void Results_that_do_not_fit_on_the_disk_leave_no_file_and_the_panel_says_where_and_why()
     {

@@ -30,6 +30,7 @@ internal sealed partial class DesktopHost
         }
 
         window.FinishWork();
+        SettleSound(window);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         runtime.RequestArrangement(Arrangements.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Arrangement));
         if (runtime.Arrangement != window.LimitsFor)

@@ -162,8 +162,9 @@ internal sealed partial class DesktopHost
         // OpenGL context open (the longest wait of a start); the frame loop waits for it before the
         // first frame. Meanwhile other threads read the settings file (its first JSON costs a
         // start several milliseconds), find the fonts and, from just before the window, decode the
-        // icon and open the audio device. The scene needs the fonts' metrics only, so they are awaited on the
-        // building thread; the window thread waits for all of them once the window is open.
+        // icon; the audio device is opened once the window is. The scene needs the fonts' metrics
+        // only, so they are awaited on the building thread; the window thread waits for the scene,
+        // the settings and the fonts once the window is open.
         var settingsRead = Task.Run(() => new SettingsKeeper(options));
         var measured = fontsFound.ContinueWith(
             static t => new FontMeasurer(t.Result.Regular.Metrics, t.Result.Bold?.Metrics),
@@ -211,16 +212,14 @@ internal sealed partial class DesktopHost
         // raylib's own lines (its warnings too) only when asked: the player gets the game's one line instead.
         RaylibLog.Install(options.Verbose);
 
-        // After the log level is set: raylib tells of every picture it decodes, and the quiet
-        // opening of the audio device turns its messages off for a while.
+        // After the log level is set: raylib tells of every picture it decodes.
         var iconDecoded = Task.Run(WindowIcon.Decode);
-        var soundLines = new ConcurrentQueue<string>();
-        var soundOpened = Task.Run(() => RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose));
         // Always run: raylib otherwise sleeps in the window library while minimised, where a quit signal is never seen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         RaylibLog.WatchWindowOpening(NoWindowAfterAll(sceneBuilt));
         Raylib.InitWindow(options.Width, options.Height, Game.Content.GameTexts.WindowTitleWithVersion(Engine.Hosting.GameVersion.Text, Engine.Hosting.GameVersion.IsDevelopment));
         RaylibLog.StopWatching();
+
         if (!Raylib.IsWindowReady())
         {
             DisplayProbe.ReleaseHeldConnection();
@@ -237,6 +236,11 @@ internal sealed partial class DesktopHost
         {
             return StopBeforeFirstFrame(runtime, sceneBuilt, windowOpen: true);
         }
+
+        // The audio device is opened from now on, beside the first frame: opened beside the window's
+        // set-up it slowed that by a few milliseconds (their libraries load under the same lock).
+        var soundLines = new ConcurrentQueue<string>();
+        var soundOpened = Task.Run(() => RaylibSoundPlayer.Open(soundLines.Enqueue, options.Verbose));
 
         var windowOpenAt = sinceStart.Elapsed;
         if (FontsOrTold() is not { } chosen)
@@ -452,16 +456,26 @@ internal sealed partial class DesktopHost
     }
 
     /// <summary>
-    /// The audio device opened meanwhile, handed to the game once its scene is built: services are
+    /// The audio device, still being opened, handed to the game once its scene is built: services are
     /// not shared while it builds. A failed build leaves the game without sound; the loop reports it.
+    /// Whether there is a device is told to the game when the opening is over (<see cref="SettleSound"/>).
     /// </summary>
-    private static RaylibSoundPlayer SoundAfter(Task<RaylibSoundPlayer> opened, Task sceneBuilt, GameRuntime runtime)
+    private static LateSoundPlayer SoundAfter(Task<RaylibSoundPlayer> opening, Task sceneBuilt, GameRuntime runtime)
     {
         ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
-        var sound = opened.GetAwaiter().GetResult();
+        var sound = new LateSoundPlayer(opening);
         runtime.SetService<ISoundPlayer>(sound);
-        runtime.GetSoundSwitch().HasDevice = sound.Ready;
         return sound;
+    }
+
+    /// <summary>Tells the game whether there is an audio device, once the opening is over; on the window's thread, between frames.</summary>
+    private static void SettleSound(HostWindow window)
+    {
+        if (!window.SoundSettled && window.Sound.TryReady(out bool ready))
+        {
+            window.Runtime.GetSoundSwitch().HasDevice = ready;
+            window.SoundSettled = true;
+        }
     }
 
     private HostFacts Facts(HostWindow window, bool exited) =>

@@ -145,7 +145,16 @@ internal static unsafe class DisplayProbe
             return;
         }
 
-        early = new Thread(() => earlyProblem = Check()) { IsBackground = true, Name = "display check" };
+        early = new Thread(() =>
+        {
+            earlyProblem = Check();
+            if (earlyProblem == null)
+            {
+                // raylib's library is loaded here, beside the window thread's preparations, not at its first call.
+                NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out _);
+            }
+        })
+        { IsBackground = true, Name = "display check" };
         early.Start();
     }
 

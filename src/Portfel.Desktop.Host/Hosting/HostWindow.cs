@@ -11,7 +11,7 @@ namespace Portfel.Desktop.Hosting;
 /// What a start opened for the frame loop and what the loop carries from frame to frame: the
 /// window's parts, the game's runtime and the files the loop writes. Shutdown closes it.
 /// </summary>
-internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, CanvasRenderer renderer, RaylibSoundPlayer sound, ConcurrentQueue<string> soundLines)
+internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, CanvasRenderer renderer, LateSoundPlayer sound, ConcurrentQueue<string> soundLines)
 {
     public GameRuntime Runtime { get; } = runtime;
 
@@ -23,7 +23,10 @@ internal sealed class HostWindow(GameRuntime runtime, SettingsKeeper settings, C
 
     public DesktopInput Input { get; } = new();
 
-    public RaylibSoundPlayer Sound { get; } = sound;
+    public LateSoundPlayer Sound { get; } = sound;
+
+    /// <summary>Whether the game has been told if there is an audio device.</summary>
+    public bool SoundSettled { get; set; }
 
     /// <summary>The audio device's lines, told to the log once the first frame shows.</summary>
     public ConcurrentQueue<string> SoundLines { get; } = soundLines;

@@ -36,10 +36,14 @@ public sealed class DebugLog
 
     private sealed class Ring(int capacity) : IReadOnlyList<string>
     {
-        private readonly string[] items = new string[capacity];
+        // A game writes about a hundred lines; the full ring is 80 KB that every headless game (the
+        // simulator plays thousands side by side) would otherwise clear and keep alive.
+        private const int FirstBlock = 64;
+
+        private string[] items = new string[Math.Min(capacity, FirstBlock)];
         private int start;
 
-        public int Capacity => items.Length;
+        public int Capacity => capacity;
 
         public int Count { get; private set; }
 
@@ -55,6 +59,12 @@ public sealed class DebugLog
 
         public void Add(string line)
         {
+            // Until the ring is full at its capacity it has not wrapped (start is 0), so it grows in place.
+            if (Count == items.Length && items.Length < capacity)
+            {
+                Array.Resize(ref items, (int)Math.Min((long)items.Length * 2, capacity));
+            }
+
             if (Count < items.Length)
             {
                 items[(start + Count) % items.Length] = line;

@@ -58,6 +58,13 @@ public sealed class ParticleEmitter : Component
         return n;
     }
 
+    /// <summary>The live particles to change in place, with no copy made; the picture counts as changed.</summary>
+    public Span<Particle> Change()
+    {
+        PictureChanged();
+        return particles.AsSpan(0, count);
+    }
+
     /// <summary>Replaces the live particles with the first <paramref name="n"/> of <paramref name="from"/> (at most the maximum).</summary>
     public void SetParticles(Particle[] from, int n)
     {

@@ -51,6 +51,23 @@ public sealed class TextField : Selectable
         }
     }
 
+    /// <summary>
+    /// How many characters the field's box shows, where its owner knows (a long folder path): a longer
+    /// value shows its end after «…», as the end is what tells one path from another. Null shows it all.
+    /// </summary>
+    public int? ShownChars
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                Show();
+            }
+        }
+    }
+
     /// <summary>Whether typing goes into this field now.</summary>
     public bool IsTypedInto => IsInteractable && EventSystem.CurrentSelectedGameObject == GameObject;
 
@@ -101,7 +118,8 @@ public sealed class TextField : Selectable
         }
         else
         {
-            Label.Content = value + caret;
+            string shown = ShownChars is int room && value.Length + caret.Length > room ? "…" + value[^Math.Clamp(room - 1 - caret.Length, 1, value.Length)..] : value;
+            Label.Content = shown + caret;
             Label.Color = TextColor;
         }
     }

@@ -27,25 +27,22 @@ public class ParticlesSea : Component
             throw new InvalidOperationException($"{FieldName(nameof(seaResolution))} must not be negative, but is {seaResolution}.");
         }
 
-        // The emitter keeps its own copy: the grid is only the way to it, so it is not kept (every
-        // game played side by side would otherwise hold two).
+        // The grid is laid out in the emitter's own particles: a copy of them would be 50 KB more
+        // for every game the simulator plays.
         int n = seaResolution;
-        var particlesArray = new Particle[n * n];
         emitter.MaxParticles = n * n;
         emitter.Emit(n * n);
-        emitter.GetParticles(particlesArray);
+        var grid = emitter.Change();
 
         for (int i = 0; i < n; i++)
         {
             for (int j = 0; j < n; j++)
             {
                 float h = PerlinNoise.Sample(perlinNoiseAnimX + noiseScale * i, perlinNoiseAnimY + noiseScale * j);
-                ref var p = ref particlesArray[j + i * n];
+                ref var p = ref grid[j + i * n];
                 p.Color = Color32.FromColor(Require(colorGradient).Evaluate(h));
                 p.Position = new Vector3(spacing * i, h * heightScale, spacing * j);
             }
         }
-
-        emitter.SetParticles(particlesArray, particlesArray.Length);
     }
 }

@@ -191,7 +191,7 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
             var replay = new MovesReplay(game.Moves, exactValues: true);
             var record = game.GameQuarters == Portfel.Game.Scenes.GameSettings.Default.Steps
                 ? GameDriver.Play(replay, game.Code, step => capitals.Add(step.Wealth), PlainOutcome.ScenesFor(game.Real))
-                : GameDriver.Play(replay, game.Code, game.GameQuarters, step => capitals.Add(step.Wealth), PlainOutcome.ScenesFor(game.Real));
+                : GameDriver.Play(replay, game.Code, game.GameQuarters, step => capitals.Add(step.Wealth), game.Real);
             bankrupt = record.Bankrupt;
 
             // A finished real-years game writes its last quarter after the income tax still owed, as its final panel shows it.

@@ -36,14 +36,14 @@ public static class RehearsedPupil
             using var host = new HeadlessHost(new SeededRandom(code.Seed));
             var runtime = host.Runtime;
             runtime.SetService(new ResultsPlace { Shared = resultsFolder });
-            // A lesson's length in either economy, as the pupil's window sets it.
-            runtime.SetService(new Classroom { IsOn = quarters != GameSettings.Default.Steps, Steps = quarters });
             if (real)
             {
+                runtime.SetService(new Classroom { IsOn = quarters != GameSettings.Default.Steps, Steps = quarters });
                 EconomyChoice.Register(runtime, new EconomyChoice { Real = true });
             }
             else
             {
+                runtime.SetService(new Classroom { IsOn = quarters != GameSettings.Default.Steps, Steps = quarters });
                 GameDriver.RegisterShippedScenes(runtime);
             }
 

@@ -63,17 +63,23 @@ public static class GameDriver
     /// <summary>
     /// Plays the game of <paramref name="code"/> as a lesson of <paramref name="steps"/> quarters
     /// (one of <see cref="Classroom.Lengths"/>): the game a pupil of that lesson meets.
-    /// <paramref name="registerScenes"/> replaces the shipped scenes (the real years, for one), as the lesson's window registers them.
     /// </summary>
-    public static GameRecord Play(Strategy strategy, GameCode code, int steps, Action<StepTrace>? onStep = null, Action<GameRuntime>? registerScenes = null,
-        Action<HeadlessHost>? onEnd = null)
+    /// <paramref name="real"/> plays it in the real years (three of them for 12 quarters).
+    public static GameRecord Play(Strategy strategy, GameCode code, int steps, Action<StepTrace>? onStep = null, bool real = false, Action<HeadlessHost>? onEnd = null)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         var lesson = new Classroom { IsOn = true, Steps = steps };
-        return PlaySeeded(strategy, code.Seed, 1, $"The {steps}-quarter game of code {code}", onStep, runtime =>
+        return PlaySeeded(strategy, code.Seed, 1, $"The {steps}-quarter game of code {code}{(real ? " in the real years" : string.Empty)}", onStep, runtime =>
         {
             runtime.SetService(lesson);
-            (registerScenes ?? RegisterShippedScenes)(runtime);
+            if (real)
+            {
+                EconomyChoice.Register(runtime, new EconomyChoice { Real = true });
+            }
+            else
+            {
+                RegisterShippedScenes(runtime);
+            }
         }, onEnd);
     }
 

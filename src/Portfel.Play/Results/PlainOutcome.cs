@@ -25,14 +25,15 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
     /// <paramref name="steps"/> is the length of the player's game (a lesson may be shorter), and
     /// <paramref name="registerScenes"/> gives the scenes the player plays when they are not the shipped classic ones.
     /// </summary>
-    public static PlainOutcome Play(Strategy strategy, GameCode code, int steps = 20, Action<Portfel.Engine.GameRuntime>? registerScenes = null)
+    /// <paramref name="real"/> plays a lesson shorter than five years in the real years (five years take the real years' <paramref name="registerScenes"/>).
+    public static PlainOutcome Play(Strategy strategy, GameCode code, int steps = 20, Action<Portfel.Engine.GameRuntime>? registerScenes = null, bool real = false)
     {
         ArgumentNullException.ThrowIfNull(strategy);
         var capitals = new List<double>();
         IReadOnlyList<double> prices = [];
         var record = steps == Portfel.Game.Scenes.GameSettings.Default.Steps
             ? GameDriver.Play(strategy, code, step => capitals.Add(step.Wealth), registerScenes, host => prices = PricesOf(host, capitals.Count))
-            : GameDriver.Play(strategy, code, steps, step => capitals.Add(step.Wealth), registerScenes, host => prices = PricesOf(host, capitals.Count));
+            : GameDriver.Play(strategy, code, steps, step => capitals.Add(step.Wealth), real, host => prices = PricesOf(host, capitals.Count));
         return new PlainOutcome(strategy.Name, record.FinalWealth, GameResult.WorstFall(capitals, record.StartMoney), record.Bankrupt)
         {
             Path = [.. capitals.Select(c => (float)c)],
@@ -56,7 +57,7 @@ public sealed record PlainOutcome(string Strategy, float FinalCapital, double Wo
     {
         var outcomes = new PlainOutcome[Plain.Count];
         var scenes = ScenesFor(real);
-        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code, steps, scenes));
+        Parallel.For(0, Plain.Count, i => outcomes[i] = Play(Plain[i], code, steps, scenes, real));
         return outcomes;
     }
 }

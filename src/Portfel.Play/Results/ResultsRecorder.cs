@@ -62,12 +62,12 @@ public sealed class ResultsRecorder : Component
         {
             // The strategies meet the markets the player meets: the lesson's length, or the real years when the player plays them.
             bool real = h.Main.GameObject.GetComponent<RealEconomy>() != null;
-            plain = PlayPlainInBackground(session.Code, GameScene.ClassroomOf(Runtime).Steps, PlainOutcome.ScenesFor(real));
+            plain = PlayPlainInBackground(session.Code, GameScene.ClassroomOf(Runtime).Steps, real);
         }
     }
 
     // One thread below the window's plays the strategies one after another: the window's frames come first.
-    private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code, int steps, Action<Portfel.Engine.GameRuntime>? registerScenes)
+    private Task<IReadOnlyList<PlainOutcome>> PlayPlainInBackground(GameCode code, int steps, bool real)
     {
         var done = new TaskCompletionSource<IReadOnlyList<PlainOutcome>>(TaskCreationOptions.RunContinuationsAsynchronously);
         bool asBefore = AsBefore;
@@ -85,7 +85,7 @@ public sealed class ResultsRecorder : Component
                 }
 
                 var clock = System.Diagnostics.Stopwatch.StartNew();
-                IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code, steps, registerScenes))];
+                IReadOnlyList<PlainOutcome> outcomes = [.. PlainOutcome.Plain.Select(s => PlainOutcome.Play(s, code, steps, PlainOutcome.ScenesFor(real), real))];
                 plainTook = clock.Elapsed;
                 done.SetResult(outcomes);
             }

@@ -446,7 +446,7 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         public string WriteLessonFile(LessonPlan plan) => throw new IOException("the tour writes no files");
 
         /// <summary>The folder of a class of 36 in the real years, whose sums can be given in start prices.</summary>
-        public const string RealYearsClass = "/the/8Б";
+        public const string RealYearsClass = "/mnt/school/общая папка/2027/9А, реальные годы";
 
         /// <summary>A full class of long names, some mid-game, one bankrupt and one whose file does not add up; or a larger one in the real years.</summary>
         public ClassView ReadClass(string folder)

@@ -14,6 +14,9 @@ namespace Portfel.Game.Scenes.Teacher;
 /// </summary>
 public sealed class ClassBoard : Component
 {
+    // A path's characters are at most this share of the font's size wide (DejaVu Sans, digits and capitals).
+    private const float FolderCharWidth = 0.64f;
+
     /// <summary>Seconds between two reads of the folder.</summary>
     public const double PollSeconds = 3;
 
@@ -113,6 +116,10 @@ public sealed class ClassBoard : Component
             Switch.Label!.Content = showingChart ? T.ShowTable : T.ShowChart;
             Table.SetActive(!showingChart);
             ChartPage.SetActive(showingChart);
+            if (shownGame is { } shown)
+            {
+                ShowFoot(shown);
+            }
         });
         if (Plan.ResultsFolder.Length > 0)
         {
@@ -242,8 +249,9 @@ public sealed class ClassBoard : Component
 
     private void ShowFoot(ClassGame game)
     {
+        // The chart has every pupil: nothing to scroll there.
         bool more = game.Pupils.Count > Room;
-        Foot.GameObject.SetActive(more);
+        Foot.GameObject.SetActive(more && !showingChart);
         if (more)
         {
             Foot.Content = T.ClassScrolled(Top + 1, Math.Min(game.Pupils.Count, Top + Visible), game.Pupils.Count);
@@ -282,6 +290,10 @@ public sealed class ClassBoard : Component
     {
         BuildRows();
         Scrolling();
+
+        // The field does not clip: a path longer than its box shows its end.
+        float width = Folder.Label.GameObject.Transform.Size.X;
+        Folder.ShownChars = width > 0 ? Math.Max(4, (int)(width / (Folder.Label.FontSize * FolderCharWidth))) : null;
         foreach (var (path, local) in Runtime.Input.Dropped)
         {
             Dropped(path, local);
