@@ -26,8 +26,6 @@ public sealed class EconomyChoice
         runtime.SetService(choice);
         runtime.RegisterScene(GameScene.Index, GameScene.Name, scene =>
         {
-            // The real years have windows of five years and, for a lesson of twelve quarters, of three.
-            GameScene.ClassroomOf(runtime).LengthFixed = false;
             var h = GameScene.BuildForLesson(scene);
             if (choice.Real)
             {
