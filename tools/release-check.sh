@@ -56,16 +56,12 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# A display nobody uses.
-display=""
-for n in $(seq 140 199); do
-    if [[ ! -e /tmp/.X11-unix/X$n && ! -e /tmp/.X$n-lock ]]; then display=":$n"; break; fi
-done
-[[ -n $display ]] || { echo "release-check: no free X display number" >&2; exit 1; }
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+# A display nobody uses: Xvfb picks the free number and writes it once it is ready.
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >"$work/xvfb.log" 2>&1 &
 xvfb_pid=$!
-for _ in $(seq 50); do [[ -e /tmp/.X11-unix/X${display#:} ]] && break; sleep 0.1; done
-[[ -e /tmp/.X11-unix/X${display#:} ]] || { echo "release-check: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
+for _ in $(seq 100); do [[ -s $work/display ]] && break; sleep 0.1; done
+[[ -s $work/display ]] || { echo "release-check: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
+display=":$(head -n1 "$work/display")"
 export DISPLAY="$display"
 
 # Every folder the game may write to points into the work folder (the test run keeps the real

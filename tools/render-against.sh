@@ -42,11 +42,11 @@ echo "render-against: building today's tree" >&2
 dotnet build -c Release -v q -nologo bench/Portfel.Desktop.Bench >"$work/new-build.log" 2>&1 || { cat "$work/new-build.log" >&2; exit 1; }
 new="bench/Portfel.Desktop.Bench/bin/Release/net10.0/Portfel.Desktop.Bench.dll"
 
-n=90
-while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
-Xvfb ":$n" -screen 0 1920x1200x24 -nolisten tcp >/dev/null 2>&1 &
+# Xvfb picks the free number and writes it once it is ready.
+Xvfb -displayfd 3 -screen 0 1920x1200x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
 xvfb_pid=$!
-for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+n=$(head -n1 "$work/display")
 export DISPLAY=":$n"
 
 # The first "A" figure after a heading: the line formats differ between revisions, the heading does not.

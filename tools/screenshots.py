@@ -74,6 +74,8 @@ try:
     drag("Slider0", 0.25)
     drag("Slider3", 0.3)
     drag("Slider4", 0.1)
+    # The free cash counts to its new amount in about a second: shot before that, it does not add up.
+    wait(1.5)
     shot("allocation")
     click("Следующий ход")
     wait(1.0)

@@ -10,21 +10,21 @@ DLL = os.path.join(ROOT, "src/Portfel.Desktop/bin/Debug/net10.0/Portfel.Desktop.
 
 
 class Display:
-    """A virtual X display of its own; a number another run takes at the same moment is skipped."""
+    """A virtual X display of its own. Xvfb picks the free number itself (-displayfd), so two runs
+    started at the same moment never share a screen."""
 
     def __init__(self, width, height):
-        self.process = None
-        for number in range(90 + os.getpid() % 100, 400):
-            if os.path.exists(f"/tmp/.X{number}-lock") or os.path.exists(f"/tmp/.X11-unix/X{number}"):
-                continue
-            self.name = f":{number}"
-            self.process = subprocess.Popen(
-                ["Xvfb", self.name, "-screen", "0", f"{max(width, 1280) + 100}x{max(height, 1024) + 100}x24", "-nolisten", "tcp"],
-                stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-            time.sleep(1)
-            if self.process.poll() is None:
-                return
-        raise SystemExit("no free X display number for Xvfb")
+        read_end, write_end = os.pipe()
+        self.process = subprocess.Popen(
+            ["Xvfb", "-displayfd", str(write_end), "-screen", "0", f"{max(width, 1280) + 100}x{max(height, 1024) + 100}x24", "-nolisten", "tcp"],
+            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, pass_fds=(write_end,))
+        os.close(write_end)
+        with os.fdopen(read_end) as ready:
+            number = ready.readline().strip()
+        if not number.isdigit() or self.process.poll() is not None:
+            self.close()
+            raise SystemExit("Xvfb did not start")
+        self.name = f":{number}"
 
     def close(self):
         if self.process:

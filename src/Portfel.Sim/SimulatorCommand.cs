@@ -194,6 +194,10 @@ public static class SimulatorCommand
             double paused = GC.GetTotalPauseDuration().TotalSeconds;
             errors.WriteLine(string.Create(Invariant.Culture,
                 $"Collector: {GC.CollectionCount(0)} collections ({GC.CollectionCount(1)} of the middle generation, {GC.CollectionCount(2)} full), paused {paused:0.00} s ({paused * 100 / seconds:0} % of the run), {GC.GetTotalAllocatedBytes() / 1024.0 / played:0} KiB allocated a game, {(GCSettings.IsServerGC ? "server" : "workstation")} collector."));
+
+            // One compiler thread optimises for every job: its work is a start-up cost that more jobs do not share out.
+            errors.WriteLine(string.Create(Invariant.Culture,
+                $"Compiler: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled, {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.00} s compiling (all threads)."));
         }
 
         return 0;

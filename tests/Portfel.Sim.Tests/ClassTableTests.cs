@@ -53,6 +53,26 @@ public sealed class ClassTableTests : IDisposable
         Assert.Equal("Петя", petya.Shown);
     }
 
+    // A lesson's default: real years, three or five of them. The pupils' files are replayed, and the
+    // plain strategies played, in those years (not in the game's world of the same code), and a
+    // finished game's last quarter is read after the income tax it still owed.
+    [Fact]
+    public void Lessons_in_the_real_years_are_replayed_and_compared_in_those_years()
+    {
+        Assert.Equal(12, RehearsedPupil.Play(Strategy.Find("balanced")!, Code, "Аня", folder, quarters: 12, real: true));
+        Assert.Equal(12, RehearsedPupil.Play(Strategy.Find("shares")!, Code, "Боря", folder, quarters: 12, real: true));
+        Assert.Equal(20, RehearsedPupil.Play(Strategy.Find("fund")!, Code, "Вера", folder, real: true));
+
+        var games = ClassTable.Read([folder]).Games;
+        Assert.Equal([(12, true), (20, true)], games.Select(g => (g.Quarters, g.Real)).Order());
+        Assert.All(games.SelectMany(g => g.Pupils), p => Assert.Equal((Trust.Replayed, (string?)null), (p.Trust, p.Doubt)));
+
+        // Roubles kept as cash do not shrink in the real years; in the game's world inflation takes from them.
+        var three = games.Single(g => g.Quarters == 12);
+        Assert.Equal(3000, three.Plain.Single(p => p.Strategy == "cash").FinalCapital, 0.5);
+        Assert.Equal(Math.Round(three.Plain.Single(p => p.Strategy == "shares").FinalCapital), Math.Round(three.Pupils.Single(p => p.Game.Name == "Боря").FinalCapital));
+    }
+
     [Fact]
     public void Names_with_stars_are_matched_by_the_program_and_each_file_is_read_once()
     {

@@ -37,7 +37,6 @@ public static class GameTexts
     public static string LessonGiven(Portfel.Game.GameFlow.LessonCode code) => $"Урок {code}";
     public static string LessonGivenCaption(Portfel.Game.GameFlow.LessonCode code) =>
         $"Без рекламы. {Years(code.Quarters / 4)}, {(code.Real ? "реальные годы" : "игровой мир")} — так задал учитель.";
-    public const string ClassroomCaptionFixed = "Без рекламы. Реальные годы — всегда 20 кварталов.";
 
     /// <summary>A length a class may choose: «20 кварталов · 5 лет», «12 кварталов · 3 года».</summary>
     public static string LengthChoice(int steps) =>

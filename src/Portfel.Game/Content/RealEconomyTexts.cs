@@ -39,7 +39,7 @@ public static class RealEconomyTexts
     public const string BankKind = "обычный банк";
 
     public static string BondsHint(double yield, int term, bool toTheEnd = false) =>
-        $"{Decimal(yield, "0.##")}% годовых · {Moves(term)}{ToTheEnd(toTheEnd)} · до погашения";
+        $"{Decimal(yield, "0.##")}% в год · {Moves(term)}{ToTheEnd(toTheEnd)} · до погашения";
 
     public static string FundHint(float feePerYear, int term, bool toTheEnd = false) =>
         $"Индекс с дивидендами − {Decimal(feePerYear, "0.#")}% в год · {Moves(term)}{ToTheEnd(toTheEnd)}";

@@ -17,13 +17,10 @@ public sealed class Classroom
     /// <summary>Whether <see cref="Given"/> came from the start screen's code field: then it goes when the code is typed away.</summary>
     public bool GivenTyped { get; set; }
 
-    /// <summary>Set while the economy has years of one length (the real years): then the game keeps the shipped length.</summary>
-    public bool LengthFixed { get; set; }
-
-    /// <summary>Quarters of a game; outside a classroom, or with the length fixed, the shipped length.</summary>
+    /// <summary>Quarters of a game; outside a classroom, the shipped length.</summary>
     public int Steps
     {
-        get => IsOn && !LengthFixed ? field : GameSettings.Default.Steps;
+        get => IsOn ? field : GameSettings.Default.Steps;
         set => field = Lengths.Contains(value)
             ? value
             : throw new ArgumentOutOfRangeException(nameof(value), value, $"A lesson's game lasts {string.Join(" or ", Lengths)} quarters.");

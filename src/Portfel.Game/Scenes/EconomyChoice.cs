@@ -26,8 +26,6 @@ public sealed class EconomyChoice
         runtime.SetService(choice);
         runtime.RegisterScene(GameScene.Index, GameScene.Name, scene =>
         {
-            // The real years have windows of five years and, for a lesson of twelve quarters, of three.
-            GameScene.ClassroomOf(runtime).LengthFixed = false;
             var h = GameScene.BuildForLesson(scene);
             if (choice.Real)
             {
@@ -61,12 +59,13 @@ public sealed class EconomyChoice
         button.AddListener(switcher.Toggle);
 
         // A lesson given by its code keeps its economy. Locked, the button has the colour a disabled one
-        // shows over the background, but opaque: in portrait the start screen's wave runs behind it.
+        // shows over what stands behind it, but opaque: in portrait the start screen's wave runs behind it
+        // (in landscape it stands on the lesson card).
         button.Enabled = GameScene.ClassroomOf(h.StartColumn.Scene.Runtime).Given == null;
         if (!button.Enabled && button.TargetGraphic is { } background)
         {
             button.TargetGraphic = null;
-            background.Color = Theme.Locked;
+            h.StartColumn.Scene.Arranged(Responsive.Of(Theme.Locked, Theme.LockedOnCard), colour => background.Color = colour);
         }
 
         return button;

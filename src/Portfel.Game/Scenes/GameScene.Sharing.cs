@@ -109,7 +109,6 @@ public static partial class GameScene
             lesson.Given = code;
             lesson.GivenTyped = true;
             lesson.IsOn = true;
-            lesson.LengthFixed = false;
             lesson.Steps = code.Quarters;
             if (economy != null)
             {
@@ -267,7 +266,6 @@ public static partial class GameScene
 
         var lesson = ClassroomOf(runtime);
         lesson.IsOn = true;
-        lesson.LengthFixed = false;
         lesson.Given = lesson.Given == null ? null : code;
         lesson.Steps = code.Quarters;
         if (economy != null)

@@ -12,6 +12,9 @@ public static class Theme
 
     /// <summary>A raised card's colour as a disabled button shows it over the background, opaque.</summary>
     public static readonly Color Locked = Color.Hex("#17273D");
+
+    /// <summary>The same over a card.</summary>
+    public static readonly Color LockedOnCard = Color.Hex("#1F314B");
     public static readonly Color Track = Color.Hex("#2E4360");
     public static readonly Color TextPrimary = Color.Hex("#EEF3F8");
     public static readonly Color TextSecondary = Color.Hex("#B4C3D6");

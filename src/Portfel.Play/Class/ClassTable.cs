@@ -193,6 +193,12 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
                 ? GameDriver.Play(replay, game.Code, step => capitals.Add(step.Wealth), PlainOutcome.ScenesFor(game.Real))
                 : GameDriver.Play(replay, game.Code, game.GameQuarters, step => capitals.Add(step.Wealth), game.Real);
             bankrupt = record.Bankrupt;
+
+            // A finished real-years game writes its last quarter after the income tax still owed, as its final panel shows it.
+            if (game.Real && game.Finished && capitals.Count > 0 && capitals.Count == game.Quarters.Count)
+            {
+                capitals[^1] = record.FinalWealth;
+            }
         }
         catch (Exception e) when (e is TurnFailed or InvalidOperationException)
         {

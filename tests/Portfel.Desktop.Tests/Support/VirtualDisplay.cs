@@ -27,40 +27,41 @@ internal sealed class VirtualDisplay : IDisposable
             throw new InvalidOperationException($"Window tests cannot run: {missing}.");
         }
 
-        // Start from a number that depends on the process so parallel runs rarely collide; a taken
-        // number makes Xvfb exit at once and the next one is tried.
-        int first = 100 + Environment.ProcessId % 400;
-        for (int n = first; n < first + 60; n++)
+        // Xvfb picks a free number itself and writes it to its standard output when ready
+        // (-displayfd): two runs started at once never share a screen, which probing lock files
+        // before starting could not promise (the loser exits only after the winner's socket is up).
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
             var start = new ProcessStartInfo("Xvfb")
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(serverOptions))
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(serverOptions))
             {
                 start.ArgumentList.Add(a);
             }
 
             var p = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
             p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var display = new VirtualDisplay(p, n);
-            if (display.WaitReady())
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(ReadyTimeout) && int.TryParse(line.Result, out int number))
             {
-                return display;
+                var display = new VirtualDisplay(p, number);
+                if (display.WaitReady())
+                {
+                    return display;
+                }
+
+                display.Dispose();
+                continue;
             }
 
-            display.Dispose();
+            new VirtualDisplay(p, -1).Dispose();
         }
 
-        throw new InvalidOperationException("No free X display number was found for Xvfb.");
+        throw new InvalidOperationException("Xvfb did not start a display.");
     }
 
     public void Dispose()

@@ -218,6 +218,7 @@ public class TeacherSceneTests
         Assert.NotEqual(Portfel.Engine.Formatting.Formats.Money(game.Pupils[0].Capital), Cell(0, "Capital"));
         Assert.Equal(TeacherTexts.ColumnInStartPrices, host.Scene.Find("Canvas/Page/Table/Head0/Capital")!.GetRequiredComponent<Text>().Content);
         Assert.Same(real, board.Chart.Game);
+        Assert.Empty(host.Scene.FindAll<Text>().Where(t => t.IsActiveAndEnabled && t.FontSize < TeacherScene.SmallText).Select(t => t.GameObject.Path));
         host.Tap(board.Switch);
         host.Step();
         Assert.False(board.Foot.GameObject.ActiveSelf);

@@ -42,11 +42,11 @@ public sealed class LessonCard
 
         if (lesson.IsOn && lesson.Given == null)
         {
-            Label(card, "ClassroomCaption", lesson.LengthFixed ? Texts.ClassroomCaptionFixed : Texts.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
+            Label(card, "ClassroomCaption", Texts.ClassroomCaption, Theme.SmallSize + 1, Theme.TextSecondary, TextAnchor.MiddleCenter, fit: Fit.Height);
         }
 
         var buttons = new List<Button>();
-        if (lesson.IsOn && !lesson.LengthFixed && lesson.Given == null)
+        if (lesson.IsOn && lesson.Given == null)
         {
             var row = Box(card, "Lengths", new Stack { IsHorizontal = true, Spacing = 16 }, height: 64);
             foreach (int steps in Classroom.Lengths)
