@@ -69,24 +69,7 @@ internal sealed class CanvasRenderer
         painter.UsePage(fonts.Page);
         DrawnGlyphs = 0;
         WantsAnotherFrame = false;
-        if (!ReferenceEquals(scene, lastScene))
-        {
-            textStates.Clear();
-            lastScene = scene;
-        }
-        else if (frame % PruneInterval == 0)
-        {
-            PruneTextStates();
-        }
-
-        items.Clear();
-        tints.Clear();
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            Collect(roots[i], Matrix3x2.Identity, isRoot: true);
-        }
-
+        CollectScene(scene, prune: frame % PruneInterval == 0);
         var toScreen = box.CanvasToScreenMatrix;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
@@ -117,20 +100,7 @@ internal sealed class CanvasRenderer
     public void Prepare(Scene scene, Letterbox box)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (!ReferenceEquals(scene, lastScene))
-        {
-            textStates.Clear();
-            lastScene = scene;
-        }
-
-        items.Clear();
-        tints.Clear();
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            Collect(roots[i], Matrix3x2.Identity, isRoot: true);
-        }
-
+        CollectScene(scene, prune: false);
         var toScreen = box.CanvasToScreenMatrix;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
@@ -142,6 +112,28 @@ internal sealed class CanvasRenderer
 
         items.Clear();
         tints.Clear();
+    }
+
+    /// <summary>The scene's graphics in drawing order, with their canvas matrices; a new scene starts its texts' states afresh.</summary>
+    private void CollectScene(Scene scene, bool prune)
+    {
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            textStates.Clear();
+            lastScene = scene;
+        }
+        else if (prune)
+        {
+            PruneTextStates();
+        }
+
+        items.Clear();
+        tints.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], Matrix3x2.Identity, isRoot: true);
+        }
     }
 
     /// <summary>A ring around the control chosen with Tab, so keyboard players see where they are.</summary>
