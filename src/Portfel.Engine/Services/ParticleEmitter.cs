@@ -44,7 +44,12 @@ public sealed class ParticleEmitter : Component
 
         Reserve(count + added);
         var fresh = new Particle(Vector3.Zero, StartColor, StartSize);
-        particles.AsSpan(count, added).Fill(fresh);
+        // A plain loop: the library's Fill over this struct would be compiled in the first frame for it.
+        for (int i = count; i < count + added; i++)
+        {
+            particles[i] = fresh;
+        }
+
         count += added;
         PictureChanged();
     }

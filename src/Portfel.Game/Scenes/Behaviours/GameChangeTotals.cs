@@ -68,6 +68,16 @@ public sealed class GameChangeTotals : Component
             }
         }
 
-        Total.Sum.Content = ChangeText.Of(shown.Sum(), real.Sum());
+        // Added up here, in order: the library's generic sums would be compiled in the start
+        // screen's first frame for this line alone.
+        long shownTotal = 0;
+        double realTotal = 0;
+        for (int k = 0; k < shown.Length; k++)
+        {
+            shownTotal = checked(shownTotal + shown[k]);
+            realTotal += real[k];
+        }
+
+        Total.Sum.Content = ChangeText.Of(shownTotal, realTotal);
     }
 }
