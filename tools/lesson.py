@@ -12,7 +12,7 @@ is shot, then answered «Начать новую»).
 With --teacher the pupils write into one shared folder (--results-dir), as in a lesson with a school
 share, and the teacher's class screen is open on it in a window of its own (1280x720, another
 display) the whole time: OUT/teacher-*.png are shot as the pupils play and after each has finished.
-Writes OUT/results/ (each pupil's CSV and JSON), OUT/class-table.txt and OUT/<pupil>-*.png.
+Writes OUT/results/ (each pupil's results files, one JSON per quarter), OUT/class-table.txt and OUT/<pupil>-*.png.
 Needs Xvfb and xdotool; builds nothing (run `dotnet build` first).
 """
 import argparse, glob, os, shutil, subprocess, sys, time
@@ -115,8 +115,7 @@ try:
             g.shot(f"{name}-others")
             # The results are written when the final panel opens; a second's grace for the disk.
             time.sleep(1.0)
-            written = glob.glob(os.path.join(g.data, "**", "*.csv"), recursive=True) + \
-                glob.glob(os.path.join(g.data, "**", "*.json"), recursive=True)
+            written = glob.glob(os.path.join(g.data, "**", "*.json"), recursive=True)
             written = [f for f in written if "settings" not in os.path.basename(f) and "resume" not in os.path.basename(f)]
             if teacher:
                 written = [f for f in glob.glob(os.path.join(shared, "*.json")) if name in os.path.basename(f)]

@@ -112,6 +112,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--economy", "virtual")]
     [InlineData("--click", "10,10@5")]
+    [InlineData("--class-table", "--settings-dir", "/tmp/s")]
+    [InlineData("--data-dir", "--frames", "3")]
     public void BadArguments_AreRefusedWithAMessage(params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));

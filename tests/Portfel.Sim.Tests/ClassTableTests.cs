@@ -241,4 +241,23 @@ public sealed class ClassTableTests : IDisposable
         // 45 pupils and 7 strategies at 26 rows a page.
         Assert.Equal(3, document.PageCount);
     }
+    [Theory]
+    [InlineData(3000.4f, false)]
+    [InlineData(3001f, true)]
+    public void A_strategy_is_beaten_only_by_more_thousands_than_it_shows(float capital, bool beaten)
+    {
+        var pupil = new GameResult
+        {
+            Code = Code,
+            Name = "Аня",
+            Version = "dev",
+            StartMoney = 3000,
+            Quarters = [new QuarterRow { Quarter = 1, Holdings = [0, 0, 0, 0, 0], FreeCash = capital, Returns = [null, null, null], Capital = capital }],
+            Bankrupt = false,
+            Started = DateTimeOffset.UnixEpoch,
+        };
+        var plain = new PlainOutcome("deposit", 3500f, 0, false) { Path = [3000.2f] };
+
+        Assert.Equal(beaten, ClassTable.Beaten(pupil, [plain]).Count == 1);
+    }
 }

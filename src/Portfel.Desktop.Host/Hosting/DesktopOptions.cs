@@ -164,7 +164,8 @@ internal sealed record DesktopOptions
                     return inline;
                 }
 
-                if (i + 1 >= args.Count)
+                // The next option is not this one's value: a forgotten folder must not swallow it.
+                if (i + 1 >= args.Count || (args[i + 1].Length > 2 && args[i + 1].StartsWith("--", StringComparison.Ordinal)))
                 {
                     throw new OptionsException($"{arg} needs a value.");
                 }

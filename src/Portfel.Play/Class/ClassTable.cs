@@ -168,8 +168,9 @@ public sealed record ClassTable(IReadOnlyList<CodeTable> Games, IReadOnlyList<Re
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(plain);
         int quarter = game.Finished ? int.MaxValue : game.Quarters.Count;
-        double pupil = Math.Round(game.FinalCapital * 1000.0);
-        return [.. plain.Where(s => pupil > Math.Round((quarter == int.MaxValue ? s.FinalCapital : s.CapitalAfter(quarter)) * 1000.0)).Select(s => s.Strategy)];
+        // By the thousands the game shows, as its page of other choices counts them.
+        long pupil = ChangeText.Shown((float)game.FinalCapital);
+        return [.. plain.Where(s => pupil > ChangeText.Shown((float)(quarter == int.MaxValue ? s.FinalCapital : s.CapitalAfter(quarter)))).Select(s => s.Strategy)];
     }
 
     /// <summary>
