@@ -126,7 +126,7 @@ public static class TeacherTexts
 
     /// <summary>The real years, sums in start prices (each divided by how much prices had risen by its quarter): how much they rose over the game.</summary>
     public static string InStartPricesNote(double riseOverGamePercent) =>
-        $". Цены за игру +{Formats.Integer((int)Math.Round(riseOverGamePercent))} %";
+        $". Цены за игру +{Formats.Integer((int)Math.Round(riseOverGamePercent))}%";
 
     /// <summary>A name cut to the room of its column; one told apart from another by what the table adds in brackets keeps the last word of it (the time, or the game's mark).</summary>
     public static string Trimmed(string name)
