@@ -18,10 +18,12 @@ public sealed class FinalVerdictTests
         var rates = new List<int>();
         string description = string.Empty, verdict = string.Empty, caption = string.Empty;
         float final = 0;
+        double idleLoss = 0;
         GameDriver.Play(new KeepCash(), seed, game, onStep: s => rates.Add(s.Inflation!.Value), onEnd: host =>
         {
             var h = GameScene.Of(host.Runtime);
             final = h.Wealth.AllMoney;
+            idleLoss = h.Change.Summary.IdleCashLoss;
             description = h.EndResult.Description.Content;
             verdict = h.EndResult.VerdictText!.Content;
             caption = h.EndResultLabel.Content;
@@ -29,7 +31,10 @@ public sealed class FinalVerdictTests
 
         Assert.Equal(20, rates.Count);
         double level = rates.Aggregate(1.0, (l, r) => l * (1 + r / 100.0));
-        Assert.Equal(GameTexts.InStartPrices((float)((level - 1) * 100), (float)(final / level)), description);
+        // In life the idle cash would have kept its roubles: the start money, only buying less.
+        double worth = (final + idleLoss) / level;
+        Assert.Equal(GameTexts.InStartPrices((float)((level - 1) * 100), (float)worth), description);
+        Assert.InRange(worth * level, GameSettings.Default.StartMoney - 1, GameSettings.Default.StartMoney + 1);
         Assert.Equal(GameTexts.DifferenceCaption(GameSettings.Default, gained: false), caption);
 
         // Idle every quarter: the verdict says so with what inflation took, which is the whole loss.

@@ -108,10 +108,16 @@ public static class RealEconomyScene
         // A quarter's facts and the key rate take more room than a forecast: a taller cloud, a smaller
         // letter, and the tap hint above it.
         h.NewsText.FontSize = Theme.SmallSize + 1;
-        cloud.Transform.SizeDelta = cloud.Transform.SizeDelta with { Y = 400 };
-        cloud.Transform.AnchoredPosition = cloud.Transform.AnchoredPosition with { Y = 330 };
+        cloud.Transform.SizeDelta = cloud.Transform.SizeDelta with { Y = 460 };
+        cloud.Transform.AnchoredPosition = cloud.Transform.AnchoredPosition with { Y = 360 };
         var hint = h.NewsTapHint.Transform;
-        hint.AnchoredPosition = hint.AnchoredPosition with { Y = 548 };
+        hint.AnchoredPosition = hint.AnchoredPosition with { Y = 608 };
+
+        // The taller cloud lifts the hint above the classic slide's reach: the module rests and slides
+        // further down, so nothing of it shows over the main panel.
+        var others = cloud.Parent!;
+        others.GetRequiredComponent<UiMotion.HorizontalMoveToNewPositionScript>().step = 700;
+        others.Transform.AnchoredPosition = others.Transform.AnchoredPosition with { Y = -700 };
 
         var contents = h.ReportLines.Parent!;
         var note = SceneKit.Label(contents, "RealNote", string.Empty, Theme.SmallSize, Theme.PanelTextSecondary, fit: Fit.Height);

@@ -300,10 +300,23 @@ public class RealEconomy : Component, IIdleCashSettlement, IEarlySale
         }
 
         var (year, quarter) = Window.PlayedBefore(step);
-        string text = RealEconomyTexts.News(year, quarter, Window.DataBefore(step), bankFailedLastQuarter);
+        ShowNews(RealEconomyTexts.News(year, quarter, Window.DataBefore(step), bankFailedLastQuarter));
+    }
+
+    // A quarter with a failed bank on top of a crisis and the key rate's decisions says the most:
+    // a smaller letter keeps it inside the news cloud.
+    private const int LongNews = 380;
+
+    /// <summary>Puts a quarter's news in the cloud, in the smaller letter when it is long.</summary>
+    public void ShowNews(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
         LastNews = text;
         if (News != null)
         {
+            bool isLong = text.Length > LongNews;
+            News.FontSize = isLong ? Theme.SmallSize - 2 : Theme.SmallSize + 1;
+            News.LineSpacing = isLong ? 1.1f : 1.25f;
             News.Content = text;
         }
     }

@@ -59,7 +59,9 @@ public class EndPannel : Component
 
         if (Turns != null && Game != null && Investitions.PriceLevel(Runtime, Turns.GameNumber, Game.Summary.Quarters) is { } level)
         {
-            Description.Content = Content.GameTexts.InStartPrices((float)((level - 1) * 100), (float)(wealth / level));
+            // In life idle cash keeps its roubles and only buys less: what this game's prices took from
+            // it goes back before dividing by the price level, or that loss would be counted twice.
+            Description.Content = Content.GameTexts.InStartPrices((float)((level - 1) * 100), (float)((wealth + Game.Summary.IdleCashLoss) / level));
         }
 
         if (FinalCapitalText != null)

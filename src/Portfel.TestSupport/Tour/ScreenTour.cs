@@ -161,6 +161,11 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
         Press(turns, "the start", h.StartButton);
         turns.WaitFor(prefix + "news", "the news to take a press", () => turns.CanPress(h.NewsBackdropButton));
         Look(turns, prefix + "news");
+        if (real)
+        {
+            LongestNews(turns, h);
+        }
+
         Press(turns, "the news read", h.NewsBackdropButton);
         turns.WaitFor(prefix + "main panel", "the next-step button to take a press", () => turns.CanPress(h.NextStepButton));
         Look(turns, prefix + "main panel, nothing invested");
@@ -239,6 +244,24 @@ public sealed class ScreenTour(Arrangement arrangement, Vector2 window, float mi
             description.Content = accountAsPlayed;
         }
         EndPages(turns, h, prefix + "final panel");
+    }
+
+    // The longest news the real years can give, with and without a failed bank on top of the quarter's
+    // markets and decisions, set as the game sets a quarter's news.
+    private void LongestNews(Turns turns, GameScene.Handles h)
+    {
+        var real = h.Main.GameObject.Scene.FindAll<Portfel.Game.Economy.RealEconomy>().Single();
+        string asPlayed = h.NewsText.Content;
+        foreach (bool failed in new[] { false, true })
+        {
+            string longest = Portfel.Game.Economy.RealYears.All
+                .Select(q => RealEconomyTexts.News(q.Year, q.Quarter, q, failed))
+                .MaxBy(news => news.Length)!;
+            real.ShowNews(longest);
+            LookNow(turns.Host, RealYears + (failed ? "news, the longest with a failed bank" : "news, the longest"));
+        }
+
+        real.ShowNews(asPlayed);
     }
 
     // The deposit card's line is the longest of the cards and changes with every quarter's rate: the
