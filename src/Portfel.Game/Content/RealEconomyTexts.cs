@@ -180,7 +180,12 @@ public static class RealEconomyTexts
     public static string Description(float wealth, long inStartPrices, long changes, long pricesTook, long taxOwed) =>
         $"Ваши {Formats.Money(wealth)} — это {Formats.Money(inStartPrices)} в ценах начала игры: изменения за кварталы {Formats.SignedMoney(changes)}, "
         + $"строки «Цены» {Formats.SignedMoney(-pricesTook)}"
-        + (taxOwed != 0 ? $", налог к уплате {Formats.SignedMoney(-taxOwed)}." : ". Какие это были годы — на странице «Годы».");
+        + (taxOwed switch
+        {
+            > 0 => $", налог к уплате {Formats.SignedMoney(-taxOwed)}.",
+            < 0 => $", налог к возврату {Formats.SignedMoney(-taxOwed)}.",
+            _ => ". Какие это были годы — на странице «Годы».",
+        });
 
     /// <summary>Said on the «Годы» page: the coin was picked knowing how it ended.</summary>
     public const string CryptoChosen = "Криптовалюта здесь — биткоин: его выбрали потому, что он пережил эти годы. Многие монеты тех лет потеряли почти всё.";
