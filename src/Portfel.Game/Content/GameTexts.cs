@@ -214,14 +214,16 @@ public static class GameTexts
         ? $"В {Formats.Integer(idle)} {Plural(idle, "квартале", "кварталах", "кварталах")} из {Formats.Integer(quarters)} больше половины денег лежало без дела, и инфляция забрала у них {Formats.Money(eaten)}. Деньги должны работать."
         : $"В {Formats.Integer(idle)} {Plural(idle, "квартале", "кварталах", "кварталах")} из {Formats.Integer(quarters)} больше половины денег лежало без дела и теряло покупательную способность, пока росли цены. Деньги должны работать.";
     public static string VerdictBehindPrices(float roublesGained, float shortInStartPrices) =>
-        $"В рублях капитал вырос на {Formats.Money(roublesGained)}, но цены росли быстрее: в ценах начала игры у вас на {Formats.Money(shortInStartPrices)} меньше, чем было. Вложения не обогнали инфляцию.";
+        $"В рублях за вычетом налогов капитал вырос на {Formats.Money(roublesGained)}, но цены росли быстрее: в ценах начала игры у вас на {Formats.Money(shortInStartPrices)} меньше, чем было. Вложения не обогнали инфляцию.";
     public static string VerdictSpread(int used, float gained, bool inStartPrices) =>
         $"Вы разложили деньги по {Formats.Integer(used)} {Plural(used, "вложению", "вложениям", "вложениям")} и заработали {Formats.Money(gained)}{(inStartPrices ? " сверх роста цен" : string.Empty)}. Так и работает диверсификация.";
     public static string VerdictNarrowGain(int used, float gained, bool inStartPrices) =>
         $"Капитал вырос на {Formats.Money(gained)}{(inStartPrices ? " сверх роста цен" : string.Empty)}, но держался на {(used <= 1 ? "одном вложении" : "двух вложениях")}. Попробуйте разложить деньги шире: так риск меньше.";
     public static string VerdictLoss(float short_, float investments, bool inStartPrices) => short_ < 0.5f
         ? $"Капитал{(inStartPrices ? " в ценах начала игры" : string.Empty)} не вырос ни на рубль. На странице «Рынки» видно, что росло, а что теряло. Попробуйте иначе."
-        : $"Капитал{(inStartPrices ? " в ценах начала игры" : string.Empty)} меньше стартового на {Formats.Money(short_)}: вложения {(investments < 0 ? "потеряли" : "принесли")} {Formats.Money(Math.Abs(investments))}. На странице «Рынки» видно, что росло, а что теряло. Попробуйте иначе.";
+        : inStartPrices
+            ? $"Капитал в ценах начала игры меньше стартового на {Formats.Money(short_)}: в рублях вложения {(investments < 0 ? $"потеряли {Formats.Money(-investments)}, остальное отнял рост цен" : $"принесли {Formats.Money(investments)}, но рост цен отнял больше")}. Попробуйте иначе."
+            : $"Капитал меньше стартового на {Formats.Money(short_)}: вложения {(investments < 0 ? "потеряли" : "принесли")} {Formats.Money(Math.Abs(investments))}. На странице «Рынки» видно, что росло, а что теряло. Попробуйте иначе.";
 
     /// <summary>
     /// The classic final panel's line in start prices: the game's own inflation rates make prices
