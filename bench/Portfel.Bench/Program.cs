@@ -39,7 +39,8 @@ public static class Program
 
             if (parse.GetResult(growth) != null)
             {
-                GrowthCheck.Run(parse.GetValue(growth) ?? GrowthCheck.DefaultCheckpoints, Console.Out);
+                // A bare --growth parses to an empty list, not to none: both mean the default counts.
+                GrowthCheck.Run(parse.GetValue(growth) is { Length: > 0 } counts ? counts : GrowthCheck.DefaultCheckpoints, Console.Out);
                 return 0;
             }
 
