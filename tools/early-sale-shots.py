@@ -74,19 +74,7 @@ try:
     time.sleep(1.0)
     g.shot("real-tax-report")
     after_report(g)
-    steps = g.state().get("steps", 20)
-    while g.step() < steps:
-        g.play_quarter()
-    g.click("Следующий ход")
-    time.sleep(0.8)
-    g.click("Продолжить")
-    time.sleep(2.5)
-    try:
-        g.button(path_end="HouseInterstitial/Overlay/Card/Close", patience=5)
-        g.click(path_end="HouseInterstitial/Overlay/Card/Close")
-    except SystemExit:
-        pass
-    time.sleep(1.0)
+    g.play_to_final()
     g.shot("real-tax-final")
     g.click("За игру", patience=3)
     time.sleep(1.5)

@@ -52,19 +52,7 @@ try:
     g.shot("real-news-after-crisis")
     g.click(path_end="BlackPhone")
     time.sleep(0.9)
-    steps = g.state().get("steps", 20)
-    while g.step() < steps:
-        g.play_quarter()
-    g.click("Следующий ход")
-    time.sleep(0.8)
-    g.click("Продолжить")
-    time.sleep(2.5)
-    try:
-        g.button(path_end="HouseInterstitial/Overlay/Card/Close", patience=5)
-        g.click(path_end="HouseInterstitial/Overlay/Card/Close")
-    except SystemExit:
-        pass
-    time.sleep(1.0)
+    g.play_to_final()
     g.shot("real-final")
     g.click("Годы", patience=3)
     time.sleep(1.5)
