@@ -19,6 +19,16 @@ public static class ShippedGame
         return GameScene.Of(host.Runtime);
     }
 
+    /// <summary>Registers the real years' scenes with <paramref name="settings"/>, loads the game scene and plays its first frame.</summary>
+    public static GameScene.Handles LoadRealGame(this HeadlessHost host, Portfel.Game.Economy.RealEconomySettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        RealEconomyScene.Register(host.Runtime, settings);
+        host.Runtime.LoadScene(GameScene.Index);
+        host.Step();
+        return GameScene.Of(host.Runtime);
+    }
+
     /// <summary>The close button of the advertisement over the final panel.</summary>
     public static Button AdClose(this HeadlessHost host)
     {

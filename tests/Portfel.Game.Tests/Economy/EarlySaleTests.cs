@@ -17,10 +17,7 @@ public class EarlySaleTests
     {
         using var host = new HeadlessHost(new SeededRandom(3));
         var settings = new RealEconomySettings { WindowStart = 2018, BankFailures = false };
-        RealEconomyScene.Register(host.Runtime, settings);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadRealGame(settings);
         var real = h.Main.GetRequiredComponent<RealEconomy>();
         var turns = new Turns(host);
         turns.Start();
@@ -105,10 +102,7 @@ public class EarlySaleTests
     {
         using var host = new HeadlessHost(new SeededRandom(3));
         var settings = new RealEconomySettings { WindowStart = 2018, BankFailures = false };
-        RealEconomyScene.Register(host.Runtime, settings);
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadRealGame(settings);
         var turns = new Turns(host);
         turns.Start();
         var controls = turns.Controls(new SeededRandom(1));
@@ -142,10 +136,7 @@ public class EarlySaleTests
     public void Shares_and_crypto_are_added_to_while_held_and_a_sale_tells_each_part_bought()
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2016, BankFailures = false });
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadRealGame(new RealEconomySettings { WindowStart = 2016, BankFailures = false });
         var real = h.Main.GetRequiredComponent<RealEconomy>();
         var turns = new Turns(host);
         turns.Start();
@@ -192,10 +183,7 @@ public class EarlySaleTests
     public void The_sale_of_shares_or_the_coin_says_its_tax_and_what_is_left_and_the_next_report_takes_that_tax()
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2020, BankFailures = false });
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadRealGame(new RealEconomySettings { WindowStart = 2020, BankFailures = false });
         var turns = new Turns(host);
         turns.Start();
         var controls = turns.Controls(new SeededRandom(1));

@@ -17,10 +17,7 @@ public class RealEconomySceneTests
     public void Idle_cash_keeps_its_roubles_and_the_final_panel_names_the_years_and_reads_the_result_in_start_prices()
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2018, BankFailures = false });
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadRealGame(new RealEconomySettings { WindowStart = 2018, BankFailures = false });
         Assert.False(h.Fund.IsStarted || h.Shares.IsStarted || h.Crypto.IsStarted);
 
         var inflationShown = new List<bool>();
@@ -106,10 +103,7 @@ public class RealEconomySceneTests
     public void In_the_last_quarters_the_terms_are_offered_for_the_quarters_left_and_the_last_offers_none()
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2020, BankFailures = false });
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadRealGame(new RealEconomySettings { WindowStart = 2020, BankFailures = false });
         var turns = new Turns(host);
         turns.Start();
         var open = new List<(int Step, bool Deposit, bool Bonds, bool Fund, int BondTerm)>();
@@ -130,10 +124,7 @@ public class RealEconomySceneTests
     public void A_quarter_in_which_prices_fell_says_so_and_shows_no_loss()
     {
         using var host = new HeadlessHost(new SeededRandom(3));
-        RealEconomyScene.Register(host.Runtime, new RealEconomySettings { WindowStart = 2019, BankFailures = false });
-        host.Runtime.LoadScene(GameScene.Index);
-        host.Step();
-        var h = GameScene.Of(host.Runtime);
+        var h = host.LoadRealGame(new RealEconomySettings { WindowStart = 2019, BankFailures = false });
         var turns = new Turns(host);
         turns.Start();
         var line = h.ReportPanel.GetRequiredComponent<EndStepTab>().Iflation;
