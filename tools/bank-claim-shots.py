@@ -20,11 +20,7 @@ args = ap.parse_args()
 
 display, g = start_real_years(args)
 try:
-    time.sleep(1.5)
-    g.click("Начать игру")
-    time.sleep(2.0)
-    g.click(path_end="BlackPhone")
-    time.sleep(1.2)
+    g.begin()
     g.drag("Slider0", 1.0)
     while g.step() < args.failure:
         g.play_quarter()

@@ -30,11 +30,7 @@ def after_report(g):
 
 display, g = start_real_years(args)
 try:
-    time.sleep(1.5)
-    g.click("Начать игру")
-    time.sleep(2.0)
-    g.click(path_end="BlackPhone")
-    time.sleep(1.2)
+    g.begin()
     g.drag("Slider0", 0.25)
     g.drag("Slider1", 0.3)
     g.drag("Slider2", 0.4)

@@ -18,12 +18,7 @@ args = ap.parse_args()
 
 display, g = start_real_years(args)
 try:
-    time.sleep(1.5)
-    g.click("Начать игру")
-    time.sleep(2.0)
-    g.shot("real-news-first")
-    g.click(path_end="BlackPhone")
-    time.sleep(1.2)
+    g.begin("real-news-first")
     g.drag("Slider0", 0.3)
     g.drag("Slider3", 0.4)
     g.shot("real-cards-first")

@@ -73,14 +73,7 @@ try:
                     time.sleep(1.0)
                 except SystemExit:
                     pass
-                g.click("Следующий ход")
-                time.sleep(1.0)
-                g.click("Продолжить")
-                time.sleep(1.5)
-                try:
-                    g.click(path_end="HouseInterstitial/Overlay/Card/Close", patience=5)
-                except SystemExit:
-                    pass
+                g.play_to_final()
                 g.button("Играть снова", patience=20)
                 time.sleep(1.5)
                 g.shot(name)

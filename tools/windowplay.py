@@ -186,6 +186,16 @@ class Game:
             self.click(path_end="BlackPhone")
             time.sleep(0.8)
 
+    def begin(self, news_shot=None):
+        """Presses «Начать игру» on the start screen and closes the first news, shooting it under NEWS_SHOT if given."""
+        time.sleep(1.5)
+        self.click("Начать игру")
+        time.sleep(2.0)
+        if news_shot:
+            self.shot(news_shot)
+        self.click(path_end="BlackPhone")
+        time.sleep(1.2)
+
     def final_open(self):
         return any(b["reachable"] and b["label"] == "Играть снова" for b in self.state()["buttons"])
 
