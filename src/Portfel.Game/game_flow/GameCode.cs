@@ -55,6 +55,25 @@ public readonly record struct GameCode
         }
     }
 
+    /// <summary>The digits of a typed code, which may be grouped by hyphens or spaces; false at any other character.</summary>
+    internal static bool DigitsOf(string? text, out System.Text.StringBuilder digits)
+    {
+        digits = new System.Text.StringBuilder(8);
+        foreach (char c in text ?? string.Empty)
+        {
+            if (c is >= '0' and <= '9')
+            {
+                digits.Append(c);
+            }
+            else if (c is not ('-' or ' '))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>A code picked by the given draw (for a game started without one).</summary>
     public static GameCode FromDraw(uint draw) => new((int)(draw % Count));
 
@@ -67,18 +86,10 @@ public readonly record struct GameCode
     public static bool TryParse(string? text, out GameCode code, out string error)
     {
         code = default;
-        var digits = new System.Text.StringBuilder(6);
-        foreach (char c in text ?? string.Empty)
+        if (!DigitsOf(text, out var digits))
         {
-            if (c is >= '0' and <= '9')
-            {
-                digits.Append(c);
-            }
-            else if (c is not ('-' or ' '))
-            {
-                error = $"'{text}' is not a game code: a code is five digits and a check digit, such as 48213-5.";
-                return false;
-            }
+            error = $"'{text}' is not a game code: a code is five digits and a check digit, such as 48213-5.";
+            return false;
         }
 
         if (digits.Length != 6)

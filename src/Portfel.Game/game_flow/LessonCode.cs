@@ -41,18 +41,10 @@ public readonly record struct LessonCode
     public static bool TryParse(string? text, out LessonCode code, out string error)
     {
         code = default;
-        var digits = new System.Text.StringBuilder(7);
-        foreach (char c in text ?? string.Empty)
+        if (!GameCode.DigitsOf(text, out var digits))
         {
-            if (c is >= '0' and <= '9')
-            {
-                digits.Append(c);
-            }
-            else if (c is not ('-' or ' '))
-            {
-                error = $"'{text}' is not a lesson code: a lesson code is a kind digit, five digits and a check digit, such as 1-48213-3.";
-                return false;
-            }
+            error = $"'{text}' is not a lesson code: a lesson code is a kind digit, five digits and a check digit, such as 1-48213-3.";
+            return false;
         }
 
         if (digits.Length != 7)
